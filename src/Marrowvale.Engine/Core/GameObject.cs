@@ -22,6 +22,7 @@ public sealed class GameObject : EngineObject
 
     internal GameObject(string name, Scene scene)
     {
+        Runtime = Runtime.Current;
         Name = name;
         Transform = new Transform(this);
         SceneField = scene;
@@ -30,6 +31,9 @@ public sealed class GameObject : EngineObject
     }
 
     public Scene Scene => SceneField!;
+
+    /// <summary>The world this object lives in.</summary>
+    public Runtime Runtime { get; }
 
     public int Layer
     {

@@ -170,7 +170,8 @@ public sealed class Runtime : IDisposable
         else _timedDestroys.Add((Time.Time + delay, o));
     }
 
-    internal void Guard(Action action, string what)
+    /// <summary>Runs an action; an exception is logged (or rethrown under <see cref="RethrowErrors"/>) instead of ending the frame.</summary>
+    public void Guard(Action action, string what)
     {
         try
         {
