@@ -1,1 +1,6 @@
-﻿Console.WriteLine("Hello, World!");
+namespace Marrowvale.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => DesktopProgram.Run(args, Console.Out, Console.Error);
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Desktop;
+
+/// <summary>
+/// Reads the program's arguments into <see cref="DesktopOptions"/>. Options may stand anywhere, before
+/// or after a subcommand, as "--name value" or "--name=value"; the last of a repeated option wins.
+/// Anything wrong throws <see cref="UsageException"/> with a message naming the argument.
+/// </summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: marrowvale [options]
+               marrowvale prefs list | get KEY | set KEY TYPE VALUE [options]
+
+        Runs Marrowvale in a window, or without one with --headless.
+
+        Options:
+          --headless            run without a window; frames are 1/60 s unless --fixed-dt says otherwise
+          --frames N            run N frames, then exit (default: until the window closes or Ctrl+C)
+          --fixed-dt S          advance every frame by S seconds instead of by the real clock
+          --seed N              seed the random source; a headless run with a seed repeats exactly
+          --data-dir DIR        keep preferences and the log in DIR
+                                (default: $XDG_DATA_HOME/marrowvale, else ~/.local/share/marrowvale)
+          --trace FILE          write one JSON line of game state per sampled frame to FILE
+          --trace-every N       sample every Nth frame (default 1)
+          --screenshot FILE     save a PNG of the last frame (with --frames)
+          --input-script FILE   play scripted input from FILE
+          --demo                let the game play by itself
+          --model-sheet FILE    draw the beast models on one sheet saved to FILE
+          --content-server URL  download the content archives from URL (http or https)
+          --no-vsync            do not wait for the display's refresh
+          --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
+          -h, --help            show this text
+
+        Preferences, in the data folder's database (--data-dir may stand before or after the command):
+          prefs list                 every key with its type and value, sorted by key
+          prefs get KEY              the type and value of KEY; exit code 1 when there is no such key
+          prefs set KEY TYPE VALUE   developer use: store VALUE as TYPE (int, float or string)
+            --hold                   after writing, stay until standard input closes (crash tests)
+
+        Exit codes: 0 finished, 1 failed (the message says why), 2 bad command line.
+
+        """;
+
+    private sealed record Option(string? Placeholder, Func<DesktopOptions, string, string, DesktopOptions> Apply);
+
+    private static Option Flag(Func<DesktopOptions, DesktopOptions> apply) => new(null, (o, _, _) => apply(o));
+
+    private static readonly Dictionary<string, Option> Options = new(StringComparer.Ordinal)
+    {
+        ["--help"] = Flag(o => o with { Help = true }),
+        ["-h"] = Flag(o => o with { Help = true }),
+        ["--headless"] = Flag(o => o with { Headless = true }),
+        ["--frames"] = new("N", (o, name, v) => o with { Frames = PositiveInt(name, v) }),
+        ["--fixed-dt"] = new("S", (o, name, v) => o with { FixedDt = PositiveSeconds(name, v) }),
+        ["--seed"] = new("N", (o, name, v) => o with { Seed = Int(name, v) }),
+        ["--data-dir"] = new("DIR", (o, name, v) => o with { DataDir = Text(name, v) }),
+        ["--trace"] = new("FILE", (o, name, v) => o with { TracePath = Text(name, v) }),
+        ["--trace-every"] = new("N", (o, name, v) => o with { TraceEvery = PositiveInt(name, v) }),
+        ["--screenshot"] = new("FILE", (o, name, v) => o with { ScreenshotPath = Text(name, v) }),
+        ["--input-script"] = new("FILE", (o, name, v) => o with { InputScriptPath = Text(name, v) }),
+        ["--demo"] = Flag(o => o with { Demo = true }),
+        ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
+        ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
+        ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
+        ["--fullscreen"] = Flag(o => o with { Fullscreen = true }),
+        ["--hold"] = Flag(o => o with { Hold = true }),
+    };
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var words = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!IsOption(arg))
+            {
+                words.Add(arg);
+                continue;
+            }
+            int eq = arg.IndexOf('=');
+            var name = eq < 0 ? arg : arg[..eq];
+            if (!Options.TryGetValue(name, out var option)) throw new UsageException($"unknown option {name}");
+            string value;
+            if (option.Placeholder is null)
+            {
+                if (eq >= 0) throw new UsageException($"{name} takes no value");
+                value = "";
+            }
+            else if (eq >= 0) value = arg[(eq + 1)..];
+            else if (i + 1 < args.Count && !IsOption(args[i + 1])) value = args[++i];
+            else throw new UsageException($"{name} needs a value: {name} {option.Placeholder}");
+            options = option.Apply(options, name, value);
+        }
+        options = options with { Prefs = ParseCommand(words) };
+        if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
+        return options;
+    }
+
+    /// <summary>"--x" and "-x" are options; "-5" and "-0.5" are values (a negative seed, a preference value).</summary>
+    private static bool IsOption(string arg) =>
+        arg.StartsWith("--", StringComparison.Ordinal) || (arg.Length > 1 && arg[0] == '-' && char.IsLetter(arg[1]));
+
+    private static PrefsRequest? ParseCommand(List<string> words)
+    {
+        if (words.Count == 0) return null;
+        if (words[0] != "prefs") throw new UsageException($"unknown command '{words[0]}' (the only command is prefs)");
+        return words.Skip(1).ToArray() switch
+        {
+            ["list"] => new PrefsRequest(PrefsAction.List),
+            ["get", var key] => new PrefsRequest(PrefsAction.Get, key),
+            ["set", var key, var type, var value] => PrefsSet(key, type, value),
+            _ => throw new UsageException("prefs needs one of: list, get KEY, set KEY TYPE VALUE"),
+        };
+    }
+
+    private static PrefsRequest PrefsSet(string key, string typeName, string text)
+    {
+        object? value = PreferenceTypeName.Parse(typeName) switch
+        {
+            PreferenceType.Int => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null,
+            PreferenceType.Float => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : null,
+            PreferenceType.String => text,
+            _ => throw new UsageException($"prefs set: TYPE must be int, float or string, got '{typeName}'"),
+        };
+        return value is null
+            ? throw new UsageException($"prefs set: '{text}' is not a valid {typeName}")
+            : new PrefsRequest(PrefsAction.Set, key, value);
+    }
+
+    private static int PositiveInt(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+            ? n
+            : throw new UsageException($"{name} needs a whole number of 1 or more, got '{value}'");
+
+    private static int Int(string name, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new UsageException($"{name} needs a whole number, got '{value}'");
+
+    private static float PositiveSeconds(string name, string value) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var s)
+        && float.IsFinite(s) && s > 0f
+            ? s
+            : throw new UsageException($"{name} needs a number of seconds above 0, got '{value}'");
+
+    private static string Text(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a non-empty value") : value;
+
+    private static Uri HttpUrl(string name, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? uri
+            : throw new UsageException($"{name} needs an http or https address, got '{value}'");
+}

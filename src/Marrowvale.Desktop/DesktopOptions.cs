@@ -1,0 +1,33 @@
+namespace Marrowvale.Desktop;
+
+/// <summary>Everything the command line can say. Options the program does not act on yet are kept here for the code that will.</summary>
+public sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before exiting; null runs until the window closes or Ctrl+C.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Seconds per frame instead of the real clock.</summary>
+    public float? FixedDt { get; init; }
+    /// <summary>Seed of the runtime's random source; null picks one at random.</summary>
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? TracePath { get; init; }
+    public int TraceEvery { get; init; } = 1;
+    public string? ScreenshotPath { get; init; }
+    public string? InputScriptPath { get; init; }
+    public bool Demo { get; init; }
+    public string? ModelSheetPath { get; init; }
+    public Uri? ContentServer { get; init; }
+    public bool NoVsync { get; init; }
+    public bool Fullscreen { get; init; }
+    /// <summary>The "prefs" subcommand, when one was given instead of running the game.</summary>
+    public PrefsRequest? Prefs { get; init; }
+    /// <summary>Developer switch for "prefs set": stay alive after writing until standard input closes.</summary>
+    public bool Hold { get; init; }
+}
+
+public enum PrefsAction { List, Get, Set }
+
+/// <summary>A "prefs" subcommand; for <see cref="PrefsAction.Set"/>, <see cref="Value"/> is the parsed int, float or string.</summary>
+public sealed record PrefsRequest(PrefsAction Action, string? Key = null, object? Value = null);

@@ -1,0 +1,72 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Raylib;
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Desktop;
+
+/// <summary>One run of the game: data folder, runtime, trace, boot, then the headless or the window loop.</summary>
+public static class GameSession
+{
+    public static int Run(DesktopOptions options, TextWriter error)
+    {
+        var folder = DataFolder.Resolve(options.DataDir);
+        DataFolderSession data;
+        try
+        {
+            data = DataFolderSession.Open(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DesktopProgram.Fail(error, $"cannot use the data folder {folder}: {e.Message}");
+        }
+        using (data)
+        {
+            // Tests run the program on their own thread; leave its current runtime as it was.
+            var outer = Runtime.HasCurrent ? Runtime.Current : null;
+            int seed = options.Seed ?? Random.Shared.Next();
+            var runtime = new Runtime(seed);
+            try
+            {
+                if (options.TracePath is { } tracePath && !StartTrace(runtime, tracePath, options.TraceEvery, error))
+                    return DesktopProgram.ExitFailed;
+                Log.Info($"随机种子 {seed}");
+                GameBoot.Start(runtime, options);
+                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options), []);
+                new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames).RunUntilInterrupted();
+                return DesktopProgram.ExitOk;
+            }
+            finally
+            {
+                runtime.FindSystem<TraceWriter>()?.Close();
+                runtime.Dispose();
+                outer?.MakeCurrent();
+            }
+        }
+    }
+
+    private static bool StartTrace(Runtime runtime, string path, int every, TextWriter error)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            runtime.GetSystem<TraceWriter>().Open(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), every);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DesktopProgram.Fail(error, $"cannot write the trace file {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static WindowOptions WindowOptionsOf(DesktopOptions options) => new()
+    {
+        Frames = options.Frames ?? 0,
+        FixedDt = options.FixedDt,
+        ScreenshotPath = options.ScreenshotPath,
+        VSync = !options.NoVsync,
+        Fullscreen = options.Fullscreen,
+    };
+}

@@ -1,0 +1,43 @@
+using Marrowvale.Engine;
+
+namespace Marrowvale.Desktop;
+
+/// <summary>
+/// Steps the runtime without a window, one fixed frame time per frame and as fast as the machine
+/// allows, for a number of frames or until cancelled.
+/// </summary>
+public sealed class HeadlessLoop(Runtime runtime, float frameTime, int? frames)
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public int FramesRun { get; private set; }
+
+    public void Run(CancellationToken cancel)
+    {
+        while (!cancel.IsCancellationRequested && (frames is null || FramesRun < frames))
+        {
+            runtime.Step(frameTime);
+            FramesRun++;
+        }
+    }
+
+    /// <summary>Runs until done; Ctrl+C ends the loop after the current frame instead of killing the program.</summary>
+    public void RunUntilInterrupted()
+    {
+        using var interrupted = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            interrupted.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            Run(interrupted.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}
