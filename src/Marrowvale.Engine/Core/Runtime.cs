@@ -53,6 +53,9 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public TemplateRegistry Templates { get; }
 
+    /// <summary>Counts transform changes, so physics can skip re-reading poses when nothing moved.</summary>
+    internal long TransformChanges;
+
     /// <summary>When set, an exception in a callback propagates instead of being logged (tests use this).</summary>
     public bool RethrowErrors { get; set; }
 

@@ -258,6 +258,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        GameObject.Runtime.TransformChanges++;
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Marrowvale.Engine.Physics;
+
+/// <summary>
+/// Finds, once per physics step, which pairs of colliders touch, and tells both sides when a pair
+/// starts, goes on and ends. Rules:
+/// <list type="bullet">
+/// <item>Only pairs with at least one body (rigid body, kinematic or not, or character controller) are
+/// looked at; two colliders of the same body never pair; the layer matrix must let the layers touch.</item>
+/// <item>A trigger pair (either side a trigger) overlaps: OnTriggerEnter/Stay/Exit(other collider).</item>
+/// <item>A contact pair (both solid) needs a dynamic body on one side and the shapes within a small
+/// margin; a character controller's contacts come from its moves. OnCollisionEnter/Stay/Exit(collision).</item>
+/// <item>Events go to every component of the collider's object and, when the collider belongs to a
+/// rigid body on another object, of the body's object too. Objects that are inactive get none.</item>
+/// <item>A pair ends when its shapes part, when either collider is disabled, deactivated or destroyed, or
+/// when a layer change or the matrix takes them apart; the exit comes at the next step. A destroyed
+/// collider's own side hears nothing. A collider disabled and enabled again before that step counts as a
+/// new collider: its old pairs exit and its new ones enter.</item>
+/// <item>Within a step, events run in the order of the pairs' collider ids (the order in which the
+/// colliders were last enabled), enter, stay and exit interleaved.</item>
+/// </list>
+/// </summary>
+internal sealed class ContactTracker
+{
+    private const float ContactMargin = 0.02f;
+
+    private enum Phase { Enter, Stay, Exit }
+
+    private struct Pair
+    {
+        public Collider A, B;
+        public long IdA, IdB;
+        public bool Trigger;
+        /// <summary>Normal points from B toward A.</summary>
+        public Contact Contact;
+    }
+
+    private List<Pair> _previous = [];
+    private List<Pair> _current = [];
+    private readonly List<int> _candidates = [];
+    private readonly List<Component> _receivers = [];
+
+    public void Step(PhysicsWorld world)
+    {
+        _current.Clear();
+        FindBodyPairs(world);
+        FindControllerContacts(world);
+        _current.Sort(static (x, y) => x.IdA != y.IdA ? x.IdA.CompareTo(y.IdA) : x.IdB.CompareTo(y.IdB));
+        RemoveDuplicates(_current);
+        Dispatch(world.Runtime);
+        (_previous, _current) = (_current, _previous);
+    }
+
+    private void FindBodyPairs(PhysicsWorld world)
+    {
+        var bp = world.BroadPhase;
+        for (int s = 0; s < bp.Capacity; s++)
+        {
+            if (bp.ColliderAt(s) is not { } x || !x.HasShape || x.ResolveBody() is not { } bodyX) continue;
+            world.GatherSolids(bp.BoundsOf(s), bp.LayerOf(s), _candidates);
+            foreach (int o in _candidates)
+            {
+                var y = bp.ColliderAt(o)!;
+                if (y == x || !y.HasShape) continue;
+                var bodyY = y.ResolveBody();
+                if (bodyY == bodyX || (bodyY is not null && y.Id < x.Id)) continue;
+                bool trigger = x.IsTrigger || y.IsTrigger;
+                if (!trigger && !IsDynamic(bodyX) && !IsDynamic(bodyY)) continue;
+                if (ShapeContacts.Compute(x.Shape, y.Shape, trigger ? 0f : ContactMargin, out var c)) Add(x, y, trigger, c);
+            }
+        }
+    }
+
+    private void FindControllerContacts(PhysicsWorld world)
+    {
+        foreach (var cc in world.Controllers)
+        {
+            if (!world.IsRegistered(cc)) continue;
+            float reach = MathF.Max(0f, cc.SkinWidth) + ContactMargin;
+            var touched = cc.Touched;
+            for (int i = touched.Count - 1; i >= 0; i--)
+            {
+                var other = touched[i];
+                var c = default(Contact);
+                bool near = world.IsRegistered(other) && ShapeContacts.Compute(cc.Shape, other.Shape, reach, out c);
+                // Standing still keeps only what the controller still leans on.
+                if (!cc.MovedSinceStep && !near) { touched.RemoveAt(i); continue; }
+                if (!world.IsRegistered(other) || other.IsTrigger || !world.Layers.Collide(cc.GameObject.Layer, other.GameObject.Layer)) continue;
+                Add(cc, other, false, c);
+            }
+            cc.MovedSinceStep = false;
+        }
+    }
+
+    private static bool IsDynamic(Component? body) => body is Rigidbody { IsDynamic: true };
+
+    private void Add(Collider x, Collider y, bool trigger, Contact c)
+    {
+        bool xFirst = x.Id < y.Id;
+        _current.Add(new Pair
+        {
+            A = xFirst ? x : y,
+            B = xFirst ? y : x,
+            IdA = Math.Min(x.Id, y.Id),
+            IdB = Math.Max(x.Id, y.Id),
+            Trigger = trigger,
+            Contact = xFirst ? c : c.Flipped(),
+        });
+    }
+
+    private static void RemoveDuplicates(List<Pair> pairs)
+    {
+        int w = 0;
+        for (int r = 0; r < pairs.Count; r++)
+            if (w == 0 || pairs[r].IdA != pairs[w - 1].IdA || pairs[r].IdB != pairs[w - 1].IdB) pairs[w++] = pairs[r];
+        pairs.RemoveRange(w, pairs.Count - w);
+    }
+
+    private void Dispatch(Runtime runtime)
+    {
+        int i = 0, j = 0;
+        while (i < _previous.Count || j < _current.Count)
+        {
+            int cmp = i == _previous.Count ? 1 : j == _current.Count ? -1 : Compare(_previous[i], _current[j]);
+            if (cmp < 0) Send(runtime, _previous[i++], Phase.Exit);
+            else if (cmp > 0) Send(runtime, _current[j++], Phase.Enter);
+            else { Send(runtime, _current[j++], Phase.Stay); i++; }
+        }
+    }
+
+    private static int Compare(in Pair x, in Pair y) => x.IdA != y.IdA ? x.IdA.CompareTo(y.IdA) : x.IdB.CompareTo(y.IdB);
+
+    private void Send(Runtime runtime, in Pair p, Phase phase)
+    {
+        var contact = phase == Phase.Exit ? default : p.Contact;
+        SendTo(runtime, p.A, p.B, phase, p.Trigger, contact);
+        SendTo(runtime, p.B, p.A, phase, p.Trigger, contact.Flipped());
+    }
+
+    private void SendTo(Runtime runtime, Collider self, Collider other, Phase phase, bool trigger, in Contact contact)
+    {
+        if (self.IsDestroyed || self.GameObject is not { ActiveInHierarchy: true } go) return;
+        var collision = trigger ? null : new Collision
+        {
+            Collider = other,
+            Point = contact.Point,
+            Normal = contact.Normal,
+            RelativeVelocity = VelocityOf(self) - VelocityOf(other),
+        };
+        Deliver(runtime, go, other, collision, phase);
+        if (self.ResolveBody() is Rigidbody rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
+            Deliver(runtime, rb.GameObject, other, collision, phase);
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c.ResolveBody() switch
+    {
+        Rigidbody rb => rb.Velocity,
+        CharacterController cc => cc.Velocity,
+        _ => Vector3.Zero,
+    };
+
+    private void Deliver(Runtime runtime, GameObject go, Collider other, Collision? collision, Phase phase)
+    {
+        _receivers.Clear();
+        _receivers.AddRange(go.Components);
+        foreach (var c in _receivers)
+        {
+            if (c.IsDestroyed) continue;
+            try
+            {
+                if (collision is null) CallTrigger(c, other, phase);
+                else CallCollision(c, collision, phase);
+            }
+            catch (Exception e)
+            {
+                Log.Info($"回调出错 ({c}.{(collision is null ? "OnTrigger" : "OnCollision")}{phase}): {e}");
+                if (runtime.RethrowErrors) throw;
+            }
+        }
+    }
+
+    private static void CallTrigger(Component c, Collider other, Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.Enter: c.OnTriggerEnter(other); break;
+            case Phase.Stay: c.OnTriggerStay(other); break;
+            default: c.OnTriggerExit(other); break;
+        }
+    }
+
+    private static void CallCollision(Component c, Collision collision, Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.Enter: c.OnCollisionEnter(collision); break;
+            case Phase.Stay: c.OnCollisionStay(collision); break;
+            default: c.OnCollisionExit(collision); break;
+        }
+    }
+}
