@@ -1,0 +1,75 @@
+namespace Marrowvale.Engine.UI;
+
+public enum TextEffect
+{
+    None,
+    /// <summary>A rim in <see cref="Text.EffectColor"/> on all sides: text over the 3D world.</summary>
+    Outline,
+    /// <summary>A copy offset down and right, behind the text.</summary>
+    Shadow,
+}
+
+/// <summary>
+/// A line or block of text with rich-text markup. Layout is cached and redone when the string, size,
+/// box or measurer changes; preferred sizes come from the same measurer, so headless layout works.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _value = "";
+    private List<RichSpan>? _spans;
+    private TextLayoutResult? _layout;
+    private TextLayoutSettings _layoutSettings;
+    private ITextMeasurer? _layoutMeasurer;
+    private int _layoutMeasureVersion;
+
+    public float FontSize = 36f;
+    public bool Bold;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    /// <summary>Break lines at the box width; otherwise lines run on past it.</summary>
+    public bool Wrap = true;
+    /// <summary>Drop lines that do not fit the box height (the first line always stays).</summary>
+    public bool TruncateLines;
+    public bool RichText = true;
+    public float LineSpacing = 1f;
+    public TextEffect Effect;
+    public Color EffectColor = new(0f, 0f, 0f, 0.85f);
+    /// <summary>Outline width or shadow offset, in canvas units.</summary>
+    public float EffectDistance = 2f;
+
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            value ??= "";
+            if (value == _value) return;
+            _value = value;
+            _spans = null;
+            _layout = null;
+            FontLibrary.AddCodepoints(value);
+        }
+    }
+
+    public IReadOnlyList<RichSpan> Spans => _spans ??= RichText ? UI.RichText.Parse(_value) : [new RichSpan(_value, default)];
+
+    /// <summary>The width the text takes on one line per paragraph, without wrapping.</summary>
+    public float PreferredWidth => TextLayout.Layout(Spans, Settings(float.PositiveInfinity, false), TextMeasure.Current).Width;
+
+    /// <summary>The height the text takes when wrapped at its current width.</summary>
+    public float PreferredHeight => TextLayout.Layout(Spans, Settings(RectTransform.Rect.Width, Wrap) with { TruncateLines = false }, TextMeasure.Current).Height;
+
+    /// <summary>The text placed inside its rectangle with <paramref name="measurer"/> (cached).</summary>
+    public TextLayoutResult GetLayout(ITextMeasurer measurer)
+    {
+        var settings = Settings(RectTransform.Rect.Width, Wrap);
+        if (_layout is not null && settings == _layoutSettings && measurer == _layoutMeasurer && _layoutMeasureVersion == TextMeasure.Version) return _layout;
+        _layoutSettings = settings;
+        _layoutMeasurer = measurer;
+        _layoutMeasureVersion = TextMeasure.Version;
+        _layout = _value.Length == 0 ? TextLayoutResult.Empty : TextLayout.Layout(Spans, settings, measurer);
+        return _layout;
+    }
+
+    private TextLayoutSettings Settings(float width, bool wrap) =>
+        new(FontSize, Bold, width, RectTransform.Rect.Height, wrap, TruncateLines, Alignment, LineSpacing);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Marrowvale.Engine.UI;
+
+/// <summary>Projects a world position to a screen pixel (origin top left); false when it is behind the camera.</summary>
+public delegate bool WorldToScreen(Vector3 world, out Vector2 screen);
+
+/// <summary>
+/// The window as the UI sees it: its pixel size (set by the backend, or by tests), the canvases in draw
+/// order, and the camera projection the renderer lends for world-anchored elements. Layout runs after
+/// the late-frame callbacks, so followers see the camera's final pose.
+/// </summary>
+public sealed class UiScreen : RuntimeSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<WorldFollower> _followers = [];
+    private bool _orderDirty;
+    private Vector2 _size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    public static UiScreen Instance => Runtime.Current.GetSystem<UiScreen>();
+
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            var clamped = Vector2.Max(value, Vector2.One);
+            if (clamped == _size) return;
+            _size = clamped;
+            SizeVersion++;
+        }
+    }
+
+    /// <summary>Bumped on every size change; canvases re-lay themselves out when it moves.</summary>
+    public int SizeVersion { get; private set; }
+
+    /// <summary>The renderer's camera projection; null until a camera exists.</summary>
+    public WorldToScreen? Projection { get; set; }
+
+    /// <summary>Active root canvases, back to front.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (_orderDirty) SortCanvases();
+            return _canvases;
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.RegistrationIndex = _nextRegistration++;
+        _canvases.Add(canvas);
+        _orderDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void MarkOrderDirty() => _orderDirty = true;
+
+    internal void Register(WorldFollower follower)
+    {
+        if (!_followers.Contains(follower)) _followers.Add(follower);
+    }
+
+    internal void Unregister(WorldFollower follower) => _followers.Remove(follower);
+
+    private int _nextRegistration;
+
+    private void SortCanvases()
+    {
+        _canvases.Sort(static (a, b) =>
+        {
+            int c = a.SortingLayer.CompareTo(b.SortingLayer);
+            if (c == 0) c = a.SortOrder.CompareTo(b.SortOrder);
+            return c != 0 ? c : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
+        });
+        _orderDirty = false;
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        foreach (var f in _followers.ToArray()) f.Follow();
+        LayoutAll();
+    }
+
+    /// <summary>Brings every rectangle of every canvas up to date.</summary>
+    public void LayoutAll()
+    {
+        foreach (var c in Canvases) c.RectTransform.LayoutTree();
+    }
+}
