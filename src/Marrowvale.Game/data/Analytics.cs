@@ -1,0 +1,18 @@
+using Marrowvale.Engine;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// Where the data layer sends analytics events. The ad service plugs its event call in here when it
+/// starts; until then events go to the log so nothing is lost silently.
+/// </summary>
+public static class Analytics
+{
+    public static Action<string>? Sink { get; set; }
+
+    public static void Send(string eventName)
+    {
+        if (Sink is { } sink) sink(eventName);
+        else Log.Info("统计事件: " + eventName);
+    }
+}

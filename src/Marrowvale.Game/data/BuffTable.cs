@@ -1,0 +1,25 @@
+namespace Marrowvale.Game;
+
+/// <summary>
+/// The buffs, row i describing <see cref="BuffType"/> i (烧灼 … 虚弱; None has no row). Applying buffs
+/// to targets is combat's part of this class.
+/// </summary>
+public sealed partial class BuffTable
+{
+    public BuffInfo[] buffInfos = [];
+
+    /// <summary>Number of level bands, and so of magnitudes in every row.</summary>
+    public const int BandCount = 5;
+
+    /// <summary>The row of a buff type; None has no row and gives null.</summary>
+    public BuffInfo? GetBuffInfo(BuffType buffType) => buffType == BuffType.None ? null : buffInfos[(int)buffType];
+
+    /// <summary>The level band of the player's current level.</summary>
+    public static int GetIndex() => GetIndex(PlayerTable.CurrentLv);
+
+    /// <summary>Below 20 → 0; 20–29 → 1; 30–39 → 2; 40–49 → 3; 50 and above → 4.</summary>
+    public static int GetIndex(int lv) => lv < 20 ? 0 : Math.Min(lv / 10 - 1, BandCount - 1);
+
+    /// <summary>The magnitude of a row at the player's current level band.</summary>
+    public static float GetValue(BuffInfo info) => info.damageOrOtherEffects[GetIndex()];
+}

@@ -1,0 +1,8 @@
+namespace Marrowvale.Game;
+
+/// <summary>Distance units. Values are stored in preferences and tables and never change.</summary>
+public enum DisUnit
+{
+    CM = 0,
+    M = 1,
+}

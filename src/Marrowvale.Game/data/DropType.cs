@@ -1,0 +1,7 @@
+namespace Marrowvale.Game;
+
+/// <summary>Kinds of dropped pickups. Values are stored in preferences and tables and never change.</summary>
+public enum DropType
+{
+    蛋 = 0,
+}

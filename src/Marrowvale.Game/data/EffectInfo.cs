@@ -1,0 +1,7 @@
+namespace Marrowvale.Game;
+
+/// <summary>One effect; <see cref="prefab"/> names a particle effect template.</summary>
+public sealed class EffectInfo
+{
+    public string prefab = "";
+}

@@ -1,0 +1,15 @@
+namespace Marrowvale.Game;
+
+/// <summary>The skills, held by the drop manager.</summary>
+public sealed class SkillTable
+{
+    public SkillInfo[] skillInfos = [];
+
+    /// <summary>The first entry of that type, or the table's first entry when none matches.</summary>
+    public SkillInfo GetSkillInfoById(SkillType skillType)
+    {
+        foreach (var info in skillInfos)
+            if (info.skillType == skillType) return info;
+        return skillInfos[0];
+    }
+}

@@ -1,0 +1,33 @@
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Game;
+
+/// <summary>The task items, held by the task system; item counts are float preferences named by the item.</summary>
+public sealed class TaskItemTable
+{
+    public TaskItemInfo[] taskItemInfos = [];
+
+    public float GetTaskItemCount(string name) => Prefs.GetFloat(name);
+
+    /// <summary>Adds <paramref name="num"/> to the item's count and saves at once.</summary>
+    public void SetTaskItemCount(string name, float num)
+    {
+        Prefs.SetFloat(name, Prefs.GetFloat(name) + num);
+        Prefs.Save();
+    }
+
+    public string GetTaskItemDescByName(string name)
+    {
+        foreach (var info in taskItemInfos)
+            if (info.name == name) return info.describe;
+        return "";
+    }
+
+    /// <summary>The first item of that kind, or the table's first item when none matches.</summary>
+    public TaskItemInfo GetTaskItmeInfo(TaskItemType taskItemType)
+    {
+        foreach (var info in taskItemInfos)
+            if (info.taskItemType == taskItemType) return info;
+        return taskItemInfos[0];
+    }
+}
