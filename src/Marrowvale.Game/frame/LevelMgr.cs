@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Diagnostics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// The boot service: wipes the store on the very first launch, fetches the shared content when it is
+/// served from a content server, and runs every scene change: download of a scene's archive on first
+/// entry, the loading view, the scene load, and placing the player at the scene's start marker.
+/// </summary>
+public sealed class LevelMgr : MonoSigleton<LevelMgr>
+{
+    public bool isEnableBundles = true;
+    public LoadingPanel? loadingPanel;
+    /// <summary>Template name of the in-game root.</summary>
+    public string manager = nameof(GameManager);
+    public GameObject? GameManagerGo;
+    public SceneLoadOperation? asyncOperation;
+    public bool isBossRoom;
+    public PlayerTable? playerTable;
+    public DownloadManager? downloadManager;
+    public string ServerPath = "";
+    public string ProjectID = "Marrowvale/";
+    public string ZipID = "AssetBundles.zip";
+
+    public static readonly Stopwatch sw = new();
+    public static string LoadTime = "";
+
+    private bool _listening;
+
+    /// <summary>Camera yaw and boss-room flag of each scene after the player is placed.</summary>
+    private static readonly Dictionary<int, (string? Event, float? Yaw, bool Boss)> SceneRows = new()
+    {
+        [2] = (null, null, false),
+        [3] = ("enterFirstBossRoom", 90f, true),
+        [4] = (null, null, false),
+        [5] = ("enterSecondBossRoom", null, true),
+        [6] = (null, null, false),
+        [7] = ("enterThirdBossRoom", 90f, true),
+        [8] = (null, 115f, false),
+        [9] = ("enterFourthBossRoom", 90f, true),
+        [10] = (null, -90f, false),
+        [11] = ("EnterFoxScene", 90f, true),
+        [12] = ("EnterSkyScene", null, false),
+        [13] = ("EnterTreeBossScene", 180f, true),
+        [14] = ("EnterGDScene", null, false),
+    };
+
+    public override void Awake()
+    {
+        base.Awake();
+        // Once for the whole run: subscribing per load would run the handler once per earlier load.
+        if (_listening) return;
+        GameObject.Runtime.Scenes.SceneLoaded += CallBack;
+        _listening = true;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_listening) GameObject.Runtime.Scenes.SceneLoaded -= CallBack;
+        _listening = false;
+    }
+
+    public override void Start()
+    {
+        if (Prefs.GetInt(PrefKeys.IsDeleLocalData) == 0)
+        {
+            Prefs.DeleteAll();
+            Prefs.SetInt(PrefKeys.IsDeleLocalData, 1);
+        }
+        if (!isEnableBundles)
+        {
+            loadingPanel?.ChangeBg(false);
+            LoadScene(1);
+        }
+        else if (Prefs.GetInt(PrefKeys.MainDownLoad) == 1)
+        {
+            LoadTablesThenHome();
+        }
+        else
+        {
+            loadingPanel?.ChangeBg(true);
+            downloadManager?.StartDownload(ZipID, GetDownloadUrl("Main"), () =>
+            {
+                Prefs.SetInt(PrefKeys.MainDownLoad, 1);
+                LoadTablesThenHome();
+            });
+        }
+    }
+
+    private void LoadTablesThenHome()
+    {
+        loadingPanel?.ChangeBg(false);
+        Loader.LoadScriptableObject(nameof(PlayerTable), table =>
+        {
+            playerTable = table;
+            LoadScene(1);
+        });
+    }
+
+    public string GetDownloadUrl(string folder) => ServerPath + ProjectID + folder + "/" + ZipID;
+
+    public static string SceneFolder(int sceneId) => "Scene" + (sceneId - 1);
+
+    public void LoadScene(int sceneId, Action? action = null)
+    {
+        if (!Enum.IsDefined(typeof(SceneId), sceneId))
+        {
+            Log.Info("未知场景: " + sceneId);
+            return;
+        }
+        if (!isEnableBundles || sceneId == 1)
+        {
+            StartRoutine(LoadSceneAsync(sceneId, action));
+            return;
+        }
+        var key = PrefKeys.SceneDownloaded((SceneId)sceneId);
+        if (Prefs.GetInt(key) == 1)
+        {
+            Loader.LoadScene(key, _ => StartRoutine(LoadSceneAsync(sceneId, action)));
+            return;
+        }
+        loadingPanel?.ChangeBg(false);
+        loadingPanel?.GameObject.SetActive(true);
+        downloadManager?.StartDownload(ZipID, GetDownloadUrl(SceneFolder(sceneId)), () =>
+        {
+            Prefs.SetInt(key, 1);
+            Loader.LoadScene(key, _ => StartRoutine(LoadSceneAsync(sceneId, action)));
+        });
+    }
+
+    /// <summary>The scene to resume in: always a field scene, the one below a boss room that was last reached.</summary>
+    public int EnterTargetScene()
+    {
+        int t = Prefs.GetInt(PrefKeys.TargetScene, 0);
+        if (t > 14 || t <= 1) return 2;
+        int stored = Prefs.GetInt(PrefKeys.TargetScene, 2);
+        return t % 2 == 0 ? stored : stored - 1;
+    }
+
+    private IEnumerator LoadSceneAsync(int sceneId, Action? action)
+    {
+        sw.Restart();
+        asyncOperation = GameObject.Runtime.Scenes.LoadSceneAsync(((SceneId)sceneId).ToString());
+        if (loadingPanel is not null)
+        {
+            loadingPanel.GameObject.SetActive(true);
+            if (loadingPanel.progress is not null) loadingPanel.progress.FillAmount = 0f;
+            loadingPanel.SetCurrentBg(sceneId);
+        }
+        while (!asyncOperation.IsDone)
+        {
+            if (loadingPanel?.progress is not null) loadingPanel.progress.FillAmount = asyncOperation.Progress;
+            yield return null;
+        }
+        if (sceneId != 1) MusicManager.Instance.PauseMusic();
+        else if (IsAlive(GameManagerGo)) GameManagerGo!.SetActive(false);
+        yield return null; // the first frame update at which the load reports done
+        action?.Invoke();
+        SceneSetting(sceneId);
+        TimeManager.Instance?.DelayCallBack(0.5f, () => loadingPanel?.GameObject.SetActive(false));
+    }
+
+    /// <summary>The start-game button: the resume scene, creating the in-game root on the way.</summary>
+    public void StartGame()
+    {
+        Analytics.Send("ClickStartGame");
+        MusicManager.Instance.PlaySound(11);
+        LoadScene(EnterTargetScene(), EnsureGameRoot);
+    }
+
+    public void EnsureGameRoot()
+    {
+        if (!IsAlive(GameManagerGo)) GameManagerGo = GameObject.Runtime.Templates.Create(manager);
+        else GameManagerGo!.SetActive(true);
+    }
+
+    /// <summary>The transition into scenes 12 and 14: an effect around the player, then the load 2 s later.</summary>
+    public void EnterBossScene(int bossSceneId)
+    {
+        if (PlayerCtrl.Instance is { IsDestroyed: false } player)
+        {
+            player.canMove = false;
+            var effect = GameObject.Runtime.Templates.Create(DataManager.Instance.effectTable.GetEffect(18));
+            if (effect is not null)
+            {
+                effect.Transform.Position = player.ModelPosition;
+                Destroy(effect, 3f);
+            }
+        }
+        TimeManager.Instance?.DelayCallBack(2f, () =>
+        {
+            MusicManager.Instance.PlaySound(16);
+            LoadScene(bossSceneId);
+        });
+    }
+
+    public SceneInfo? GetSceneInfo() => GameObject.FindWithTag("Scene")?.GetComponent<SceneInfo>();
+
+    public void SceneSetting(int sceneId)
+    {
+        if (!IsAlive(GameManagerGo) || PlayerCtrl.Instance is not { } player || player.IsDestroyed) return;
+        player.SetControllerEnabled(false);
+        var info = GetSceneInfo();
+        if (info?.SceneStartPos is not { } start) return;
+
+        var body = player.Transform.Parent ?? player.Transform;
+        body.Position = start.Position;
+        player.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        player.Transform.LocalRotation = start.LocalRotation;
+        if (CameraCtrl.Instance is { } cam) cam._targetYaw = body.EulerAngles.Y - 360f;
+        player.SetControllerEnabled(true);
+        player.isGod = false;
+        player.canMove = true;
+
+        if (sceneId == 1) return;
+        if (sceneId >= Prefs.GetInt(PrefKeys.TargetScene, 2)) Prefs.SetInt(PrefKeys.TargetScene, sceneId);
+        if (!SceneRows.TryGetValue(sceneId, out var row)) return;
+        if (row.Event is not null) Analytics.Send(row.Event);
+        if (row.Yaw is { } yaw && CameraCtrl.Instance is { } camera) camera._targetYaw = yaw;
+        isBossRoom = row.Boss;
+    }
+
+    /// <summary>Sets <see cref="LoadTime"/> and tidies the loading view whenever a scene finishes loading.</summary>
+    private void CallBack(Scene scene, int buildIndex)
+    {
+        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy)
+        {
+            panel.ChangeBg(false);
+            panel.GameObject.SetActive(false);
+        }
+        LoadTime = string.Format("加载: {0} ms", sw.ElapsedMilliseconds);
+        Log.Info(LoadTime);
+        sw.Stop();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// Builds the game's panels in code with the house style: dark lacquer panels with a thin gold border,
+/// gold main buttons, jade free buttons, texts in the reference sizes. Positions are on the
+/// 2400 × 1080 reference canvas.
+/// </summary>
+public static class UiFactory
+{
+    public static readonly Color Lacquer = new(0.16f, 0.05f, 0.06f, 0.9f);
+    public static readonly Color InkBlue = new(0.07f, 0.09f, 0.16f, 0.9f);
+    public static readonly Color Gold = new(0.93f, 0.74f, 0.33f);
+    public static readonly Color Jade = new(0.30f, 0.72f, 0.55f);
+    public static readonly Color Paper = new(0.97f, 0.93f, 0.84f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
+    public const float Small = 28f, Body = 36f, Title = 48f, Huge = 72f;
+
+    public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
+    {
+        var go = new GameObject(name) { Layer = Layers.UI };
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.RectTransform.Fill();
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle under <paramref name="parent"/>.</summary>
+    public static RectTransform Node(Transform parent, string name)
+    {
+        var go = new GameObject(name) { Layer = Layers.UI };
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        return go.AddComponent<RectTransform>();
+    }
+
+    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rect = Node(parent, name);
+        rect.Place(anchor, pivot ?? anchor, position, size);
+        return rect;
+    }
+
+    public static Image Image(Transform parent, string name, Color color, Sprite? sprite = null)
+    {
+        var rect = Node(parent, name);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        return image;
+    }
+
+    public static Image Image(Transform parent, string name, Color color, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var image = Image(parent, name, color, sprite);
+        image.RectTransform.Place(anchor, anchor, position, size);
+        return image;
+    }
+
+    /// <summary>A lacquer panel with a gold border and rounded corners.</summary>
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null) =>
+        Image(parent, name, fill ?? Lacquer, Sprite.RoundedRect(24f, Gold, 3f), anchor, position, size);
+
+    public static Text Label(Transform parent, string name, string text, float size = Body, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var rect = Node(parent, name);
+        var label = rect.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Color = color ?? Paper;
+        label.Alignment = align;
+        return label;
+    }
+
+    public static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor align, Vector2 anchor, Vector2 position, Vector2 boxSize)
+    {
+        var label = Label(parent, name, text, size, color, align);
+        label.RectTransform.Place(anchor, anchor, position, boxSize);
+        return label;
+    }
+
+    /// <summary>A horizontal bar: a dark track and a filled image on top; returns the fill.</summary>
+    public static Image Bar(Transform parent, string name, Color fillColor, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var track = Image(parent, name, new Color(0f, 0f, 0f, 0.6f), Sprite.RoundedRect(size.Y / 2f), anchor, position, size);
+        var fill = Image(track.Transform, "Fill", fillColor, Sprite.RoundedRect(size.Y / 2f));
+        fill.RectTransform.Fill();
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    public static Vector2 TopLeft => new(0f, 1f);
+    public static Vector2 TopCenter => new(0.5f, 1f);
+    public static Vector2 TopRight => new(1f, 1f);
+    public static Vector2 Center => new(0.5f, 0.5f);
+    public static Vector2 BottomLeft => new(0f, 0f);
+    public static Vector2 BottomCenter => new(0.5f, 0f);
+    public static Vector2 BottomRight => new(1f, 0f);
+}
