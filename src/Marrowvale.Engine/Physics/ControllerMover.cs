@@ -138,9 +138,9 @@ internal sealed class ControllerMover
         foreach (var other in _solids)
         {
             if (!bounds.Intersects(other.World!.BroadPhase.BoundsOf(other.Slot))) continue;
-            if (!ShapeContacts.Compute(shape, other.Shape, 0f, out var c)) continue;
+            if (!ShapeContacts.Compute(shape, other.Shape, 0f, out var c) || c.Depth <= MinDepth) continue;
             if (!_cc.Touched.Contains(other)) _cc.Touched.Add(other);
-            if (c.Depth > MinDepth && (!any || c.Depth > deepest.Depth))
+            if (!any || c.Depth > deepest.Depth)
             {
                 deepest = c;
                 any = true;
