@@ -24,23 +24,15 @@ public sealed class EggTable
     /// <summary>Fragments needed to unlock the named beast, or 0 when no egg yields it.</summary>
     public int GetClipMaxCountByName(string clipName) => FindClip(clipName)?.MaxCount ?? 0;
 
-    public string GetEggDescByName(string eggName)
-    {
-        foreach (var egg in eggInfos)
-            if (egg.eggType.ToString() == eggName) return egg.describe;
-        return "";
-    }
+    public string GetEggDescByName(string eggName) =>
+        eggInfos.FirstOrDefault(egg => egg.eggType.ToString() == eggName)?.describe ?? "";
 
     /// <summary>The named beast's fragment, or the first fragment of the first egg when no egg yields it.</summary>
     public ClipInfo GetClipInfoByName(string clipName) => FindClip(clipName) ?? eggInfos[0].clipInfos[0];
 
-    private ClipInfo? FindClip(string clipName)
-    {
-        foreach (var egg in eggInfos)
-        foreach (var clip in egg.clipInfos)
-            if (clip.monsterId.ToString() == clipName) return clip;
-        return null;
-    }
+    // Eggs in table order, and each egg's fragments in order.
+    private ClipInfo? FindClip(string clipName) =>
+        eggInfos.SelectMany(egg => egg.clipInfos).FirstOrDefault(clip => clip.monsterId.ToString() == clipName);
 
     private static void AddAndSave(string key, int num)
     {

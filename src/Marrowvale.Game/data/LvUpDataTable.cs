@@ -14,12 +14,8 @@ public sealed class LvUpDataTable
     private int[]? _exp;
 
     /// <summary>The first level text of that beast, or the first of the table when none matches.</summary>
-    public LvData GetData(MonsterId monsterId)
-    {
-        foreach (var data in lvDatas)
-            if (data.monsterId == monsterId) return data;
-        return lvDatas[0];
-    }
+    public LvData GetData(MonsterId monsterId) =>
+        lvDatas.FirstOrDefault(data => data.monsterId == monsterId) ?? lvDatas[0];
 
     /// <summary>Number of lines in the experience text.</summary>
     public int ExpLineCount => ExpLines().Length;

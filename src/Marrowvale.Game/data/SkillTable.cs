@@ -6,10 +6,6 @@ public sealed class SkillTable
     public SkillInfo[] skillInfos = [];
 
     /// <summary>The first entry of that type, or the table's first entry when none matches.</summary>
-    public SkillInfo GetSkillInfoById(SkillType skillType)
-    {
-        foreach (var info in skillInfos)
-            if (info.skillType == skillType) return info;
-        return skillInfos[0];
-    }
+    public SkillInfo GetSkillInfoById(SkillType skillType) =>
+        skillInfos.FirstOrDefault(info => info.skillType == skillType) ?? skillInfos[0];
 }

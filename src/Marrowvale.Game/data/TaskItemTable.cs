@@ -16,18 +16,10 @@ public sealed class TaskItemTable
         Prefs.Save();
     }
 
-    public string GetTaskItemDescByName(string name)
-    {
-        foreach (var info in taskItemInfos)
-            if (info.name == name) return info.describe;
-        return "";
-    }
+    public string GetTaskItemDescByName(string name) =>
+        taskItemInfos.FirstOrDefault(info => info.name == name)?.describe ?? "";
 
     /// <summary>The first item of that kind, or the table's first item when none matches.</summary>
-    public TaskItemInfo GetTaskItmeInfo(TaskItemType taskItemType)
-    {
-        foreach (var info in taskItemInfos)
-            if (info.taskItemType == taskItemType) return info;
-        return taskItemInfos[0];
-    }
+    public TaskItemInfo GetTaskItmeInfo(TaskItemType taskItemType) =>
+        taskItemInfos.FirstOrDefault(info => info.taskItemType == taskItemType) ?? taskItemInfos[0];
 }

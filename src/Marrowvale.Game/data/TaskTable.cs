@@ -8,12 +8,8 @@ public sealed class TaskTable
     public TaskInfo[] taskInfos = [];
 
     /// <summary>The first task with that id, or the last task of the table when none matches.</summary>
-    public TaskInfo GetTaskInfo(int taskId)
-    {
-        foreach (var info in taskInfos)
-            if (info.taskId == taskId) return info;
-        return taskInfos[^1];
-    }
+    public TaskInfo GetTaskInfo(int taskId) =>
+        taskInfos.FirstOrDefault(info => info.taskId == taskId) ?? taskInfos[^1];
 
     public int GetTaskState(int taskId) => Prefs.GetInt(PrefKeys.TaskState(taskId));
 
