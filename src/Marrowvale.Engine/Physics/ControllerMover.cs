@@ -89,21 +89,25 @@ internal sealed class ControllerMover
             if (len > maxStep) step *= maxStep / len;
             pos += step;
             remaining -= step;
-            for (int k = 0; k < PushIterations && Deepest(pos, out var contact); k++)
-                pos += Resolve(contact, leg, ref remaining);
+            for (int k = 0; k < PushIterations && Deepest(pos, out var contact, out var other); k++)
+                pos += Resolve(contact, other, leg, ref remaining);
         }
         return pos;
     }
 
-    private Vector3 Resolve(in Contact c, Leg leg, ref Vector3 remaining)
+    private Vector3 Resolve(in Contact c, Collider other, Leg leg, ref Vector3 remaining)
     {
         var n = c.Normal;
-        if (n.Y >= _cosSlope && c.Point.Y <= _stepTop)
+        if (c.Point.Y <= _stepTop && n.Y > 0f)
         {
-            if (remaining.Y < 0f) remaining.Y = 0f;
-            if (leg == Leg.Down) _grounded = true;
-            _flags |= CollisionFlags.Below;
-            return Vector3.UnitY * (c.Depth / n.Y);
+            float rise = n.Y >= _cosSlope ? c.Depth / n.Y : n.Y > 0.05f && IsWalkableEdge(c, other) ? RiseOverEdge(c) : -1f;
+            if (rise >= 0f)
+            {
+                if (remaining.Y < 0f) remaining.Y = 0f;
+                if (leg == Leg.Down) _grounded = true;
+                _flags |= CollisionFlags.Below;
+                return Vector3.UnitY * rise;
+            }
         }
         if (n.Y < -0.1f)
         {
@@ -120,14 +124,37 @@ internal sealed class ControllerMover
         return side * MathF.Min(c.Depth / sideLen, c.Depth * 3f);
     }
 
+    /// <summary>
+    /// The rounded bottom meets a ledge's edge with a steep normal; the ledge is ground when the surface
+    /// just inside the edge is walkable (a slope that is too steep is steep there too).
+    /// </summary>
+    private bool IsWalkableEdge(in Contact c, Collider other)
+    {
+        var inward = new Vector3(-c.Normal.X, 0f, -c.Normal.Z);
+        float len = inward.Length();
+        if (len < 1e-4f) return false;
+        var origin = c.Point + inward / len * 0.02f + Vector3.UnitY * 0.05f;
+        return ShapeRaycast.Cast(other.Shape, origin, -Vector3.UnitY, 0.1f, out _, out var surface) && surface.Y >= _cosSlope;
+    }
+
+    /// <summary>How far to rise so the bottom sphere rests on the edge point instead of cutting into it.</summary>
+    private float RiseOverEdge(in Contact c)
+    {
+        float r = _shape.Radius;
+        float reach = r - c.Depth;
+        float across = new Vector2(c.Normal.X, c.Normal.Z).Length() * reach;
+        return MathF.Sqrt(MathF.Max(0f, r * r - across * across)) - c.Normal.Y * reach;
+    }
+
     private static void Clip(ref Vector3 motion, Vector3 normal)
     {
         float into = Vector3.Dot(motion, normal);
         if (into < 0f) motion -= normal * into;
     }
 
-    private bool Deepest(Vector3 pos, out Contact deepest)
+    private bool Deepest(Vector3 pos, out Contact deepest, out Collider deepestCollider)
     {
+        deepestCollider = null!;
         var offset = pos - _start;
         var shape = _shape;
         shape.P0 += offset;
@@ -143,6 +170,7 @@ internal sealed class ControllerMover
             if (!any || c.Depth > deepest.Depth)
             {
                 deepest = c;
+                deepestCollider = other;
                 any = true;
             }
         }
