@@ -12,23 +12,12 @@ public static class TransformTweens
     public static Tweener<Vector3> TweenLocalMove(this Transform t, Vector3 end, float duration) =>
         Bind(Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration), t);
 
-    public static Tweener<float> TweenMoveX(this Transform t, float end, float duration) =>
-        Bind(Tween.To(() => t.Position.X, v => t.Position = t.Position with { X = v }, end, duration), t);
-
-    public static Tweener<float> TweenMoveY(this Transform t, float end, float duration) =>
-        Bind(Tween.To(() => t.Position.Y, v => t.Position = t.Position with { Y = v }, end, duration), t);
-
-    public static Tweener<float> TweenMoveZ(this Transform t, float end, float duration) =>
-        Bind(Tween.To(() => t.Position.Z, v => t.Position = t.Position with { Z = v }, end, duration), t);
-
-    public static Tweener<float> TweenLocalMoveX(this Transform t, float end, float duration) =>
-        Bind(Tween.To(() => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, end, duration), t);
-
-    public static Tweener<float> TweenLocalMoveY(this Transform t, float end, float duration) =>
-        Bind(Tween.To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, end, duration), t);
-
-    public static Tweener<float> TweenLocalMoveZ(this Transform t, float end, float duration) =>
-        Bind(Tween.To(() => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, end, duration), t);
+    public static Tweener<float> TweenMoveX(this Transform t, float end, float duration) => MoveAxis(t, world: true, 0, end, duration);
+    public static Tweener<float> TweenMoveY(this Transform t, float end, float duration) => MoveAxis(t, world: true, 1, end, duration);
+    public static Tweener<float> TweenMoveZ(this Transform t, float end, float duration) => MoveAxis(t, world: true, 2, end, duration);
+    public static Tweener<float> TweenLocalMoveX(this Transform t, float end, float duration) => MoveAxis(t, world: false, 0, end, duration);
+    public static Tweener<float> TweenLocalMoveY(this Transform t, float end, float duration) => MoveAxis(t, world: false, 1, end, duration);
+    public static Tweener<float> TweenLocalMoveZ(this Transform t, float end, float duration) => MoveAxis(t, world: false, 2, end, duration);
 
     /// <summary>Moves through <paramref name="waypoints"/> (world space) from where the transform is.</summary>
     public static Tweener<Vector3> TweenPath(this Transform t, Vector3[] waypoints, float duration, PathType type = PathType.CatmullRom) =>
@@ -86,6 +75,20 @@ public static class TransformTweens
     public static Tweener<Quaternion> TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
         Wobble(t, Shake(strength, vibrato, randomness, fadeOut), duration);
+
+    /// <summary>Tweens one axis of the position, re-reading the others each step so other movers are not undone.</summary>
+    private static Tweener<float> MoveAxis(Transform t, bool world, int axis, float end, float duration)
+    {
+        Vector3 Get() => world ? t.Position : t.LocalPosition;
+        void Set(float v)
+        {
+            var p = Get();
+            p[axis] = v;
+            if (world) t.Position = p;
+            else t.LocalPosition = p;
+        }
+        return Bind(Tween.To(() => Get()[axis], Set, end, duration), t);
+    }
 
     private static Vector3[] Shake(Vector3 strength, int vibrato, float randomness, bool fadeOut) =>
         Vibration.Shake(strength, vibrato, randomness, fadeOut, Runtime.Current.Random);

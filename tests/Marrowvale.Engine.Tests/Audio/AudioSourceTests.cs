@@ -18,6 +18,13 @@ public class AudioSourceTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
+    private void PlayLoop()
+    {
+        _source.Clip = HalfSecond;
+        _source.Loop = true;
+        _source.Play();
+    }
+
     private void Steps(int n, float dt = 0.1f)
     {
         for (int i = 0; i < n; i++) _rt.Step(dt);
@@ -55,9 +62,7 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void A_looping_clip_plays_until_stopped()
     {
-        _source.Clip = HalfSecond;
-        _source.Loop = true;
-        _source.Play();
+        PlayLoop();
         Steps(30);
         Assert.True(_source.IsPlaying);
         _source.Stop();
@@ -101,9 +106,7 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void Volume_and_mute_reach_voices_that_are_already_sounding()
     {
-        _source.Clip = HalfSecond;
-        _source.Loop = true;
-        _source.Play();
+        PlayLoop();
         _source.PlayOneShot(HalfSecond, 0.5f);
         _source.Volume = 0.6f;
         Assert.Equal([0.6f, 0.3f], _recorder.Sounding.Select(v => v.Volume).Order().Reverse());
@@ -128,9 +131,7 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void Deactivating_or_destroying_the_source_silences_it()
     {
-        _source.Clip = HalfSecond;
-        _source.Loop = true;
-        _source.Play();
+        PlayLoop();
         _source.GameObject.SetActive(false);
         Assert.Empty(_recorder.Sounding);
 
@@ -143,9 +144,7 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void A_copied_source_does_not_control_its_originals_voice()
     {
-        _source.Clip = HalfSecond;
-        _source.Loop = true;
-        _source.Play();
+        PlayLoop();
         var copy = EngineObject.Instantiate(_source);
         Assert.False(copy.IsPlaying);
         copy.Play();
