@@ -14,6 +14,7 @@ public sealed class TimerStream : IDisposable, IStepped
     private readonly Action? _onCompleted;
     private double _elapsed;
     private long _ticks;
+    private readonly long _bornFrame;
 
     internal TimerStream(EngineObject owner, double period, int count, bool unscaled, Action<long> onTick, Action? onCompleted)
     {
@@ -26,7 +27,7 @@ public sealed class TimerStream : IDisposable, IStepped
         _onTick = onTick;
         _onCompleted = onCompleted;
         var runtime = Runtime.Current;
-        BornFrame = runtime.Time.FrameCount;
+        _bornFrame = runtime.Time.FrameCount;
         runtime.GetSystem<TimerSystem>().Add(this);
     }
 
@@ -35,7 +36,7 @@ public sealed class TimerStream : IDisposable, IStepped
     /// <summary>Follows real time rather than game time.</summary>
     public bool Unscaled { get; }
 
-    public long BornFrame { get; }
+    long IStepped.BornFrame => _bornFrame;
 
     bool IStepped.IsFinished => !IsRunning;
 

@@ -50,7 +50,7 @@ internal sealed class PathTween : Tweener<Vector3>
             }
     }
 
-    protected override void Apply(float eased, int cycle)
+    private protected override void Apply(float eased, int cycle)
     {
         var shift = (_points[^1] - _points[0]) * cycle;
         Setter(PointAt(eased) + shift);

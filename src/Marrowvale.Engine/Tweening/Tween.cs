@@ -15,6 +15,7 @@ public abstract partial class Tween : IStepped
     private double _position; // seconds played since the delay ended, over all loops
     private bool _started;
     private EngineObject? _lifetime;
+    private readonly long _bornFrame;
 
     internal float Duration;
     internal float Delay;
@@ -24,11 +25,11 @@ public abstract partial class Tween : IStepped
     internal bool AutoKill = true;
     internal Action? StartCallback, UpdateCallback, CompleteCallback;
 
-    protected Tween(float duration)
+    private protected Tween(float duration)
     {
         Duration = MathF.Max(0f, duration);
         var runtime = Runtime.Current;
-        BornFrame = runtime.Time.FrameCount;
+        _bornFrame = runtime.Time.FrameCount;
         runtime.GetSystem<TweenSystem>().Add(this);
     }
 
@@ -48,7 +49,7 @@ public abstract partial class Tween : IStepped
 
     public bool IsPlaying => IsActive && !IsPaused && !IsComplete;
 
-    public long BornFrame { get; }
+    long IStepped.BornFrame => _bornFrame;
 
     bool IStepped.IsFinished => !IsActive;
 
@@ -72,11 +73,11 @@ public abstract partial class Tween : IStepped
     }
 
     /// <summary>Reads the start value when the tween first starts playing.</summary>
-    protected abstract void Capture();
+    private protected abstract void Capture();
 
     /// <summary>Writes the value at eased progress <paramref name="eased"/> of pass <paramref name="cycle"/>
     /// (always 0 unless looping incrementally). Progress exactly 0 or 1 must write the exact start or end.</summary>
-    protected abstract void Apply(float eased, int cycle);
+    private protected abstract void Apply(float eased, int cycle);
 
     void IStepped.Advance(float dt)
     {

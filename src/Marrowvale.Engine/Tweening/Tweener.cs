@@ -28,7 +28,7 @@ public abstract class Tweener<T> : Tween
         return this;
     }
 
-    protected sealed override void Capture()
+    private protected sealed override void Capture()
     {
         if (!_hasStart) StartValue = _getter();
         OnStartKnown();
@@ -42,7 +42,7 @@ public abstract class Tweener<T> : Tween
 internal sealed class ValueTween<T, TMath>(Func<T> getter, Action<T> setter, T end, float duration)
     : Tweener<T>(getter, setter, duration) where TMath : struct, ITweenMath<T>
 {
-    protected override void Apply(float eased, int cycle)
+    private protected override void Apply(float eased, int cycle)
     {
         if (cycle == 0)
         {

@@ -9,7 +9,7 @@ namespace Marrowvale.Engine.Tweening;
 internal sealed class VibrationTween<T, TMath>(Func<T> getter, Action<T> setter, Vector3[] offsets, float duration)
     : Tweener<T>(getter, setter, duration) where TMath : struct, IDisplace<T>
 {
-    protected override void Apply(float eased, int cycle)
+    private protected override void Apply(float eased, int cycle)
     {
         if (eased <= 0f || eased >= 1f)
         {
