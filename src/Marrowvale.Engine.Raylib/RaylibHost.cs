@@ -1,3 +1,4 @@
+using Marrowvale.Engine.Effects;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -8,6 +9,7 @@ public sealed record WindowOptions
 {
     public int Width { get; init; } = 1600;
     public int Height { get; init; } = 720;
+    /// <summary>Wait for the display between frames; off lets the frame rate run free (benchmarks).</summary>
     public bool VSync { get; init; } = true;
     public bool Fullscreen { get; init; }
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
@@ -16,6 +18,8 @@ public sealed record WindowOptions
     public float? FixedDt { get; init; }
     /// <summary>Where to save a PNG of the last frame when <see cref="Frames"/> ends.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Where F12 saves screenshots (the data folder); null turns F12 off.</summary>
+    public string? ScreenshotFolder { get; init; }
     public string Title { get; init; } = "Marrowvale";
 }
 
@@ -35,10 +39,33 @@ public interface IRaylibLayer
     void Close() { }
 }
 
-/// <summary>The native window and its loop: step the runtime, draw each layer, repeat until closed.</summary>
+/// <summary>
+/// The native window and its loop: step the runtime, draw each layer, repeat until closed.
+/// The game keeps running when the window loses focus: on a phone the game only pauses when the
+/// system pauses the app, and the game's own timers (hatching, ads) expect that.
+/// </summary>
 public static class RaylibHost
 {
+    private static readonly Raylib_cs.Color Backdrop = new(14, 16, 26, 255);
+
     public static int Run(Runtime runtime, WindowOptions options, IReadOnlyList<IRaylibLayer> layers)
+    {
+        OpenWindow(options);
+        try
+        {
+            foreach (var l in layers) l.Open(runtime);
+            Loop(runtime, options, layers);
+        }
+        finally
+        {
+            foreach (var l in layers) l.Close();
+            CloseWindow();
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the resizable window with the options' size, vsync and screen mode.</summary>
+    public static void OpenWindow(WindowOptions options)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -47,36 +74,51 @@ public static class RaylibHost
         InitWindow(options.Width, options.Height, options.Title);
         SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
-        foreach (var l in layers) l.Open(runtime);
+    }
 
-        int frame = 0;
+    private static void Loop(Runtime runtime, WindowOptions options, IReadOnlyList<IRaylibLayer> layers)
+    {
+        int frame = 0, frameRate = 0;
         while (!WindowShouldClose())
         {
             if (IsKeyPressed(KeyboardKey.F11) || (IsKeyDown(KeyboardKey.LeftAlt) && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+            bool snap = IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is not null;
             foreach (var l in layers) l.BeforeStep(runtime);
             runtime.Step(options.FixedDt ?? GetFrameTime());
+            int wanted = runtime.FindSystem<QualitySettings>()?.TargetFrameRate ?? 0;
+            if (wanted != frameRate) SetTargetFPS(frameRate = wanted);
+
             BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(30, 30, 40, 255));
+            ClearBackground(Backdrop);
             foreach (var l in layers) l.Draw(runtime, GetScreenWidth(), GetScreenHeight());
-            EndDrawing();
             frame++;
-            if (options.Frames > 0 && frame >= options.Frames)
-            {
-                if (options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
-                break;
-            }
+            bool last = options.Frames > 0 && frame >= options.Frames;
+            // Read the picture before the buffers swap, while it is still the one just drawn.
+            if (snap) SaveScreenshot(Path.Combine(options.ScreenshotFolder!, $"marrowvale-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+            EndDrawing();
+            if (last) break;
         }
-        foreach (var l in layers) l.Close();
-        CloseWindow();
-        return 0;
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Saves what has been drawn this frame as a PNG; a failure is logged, never thrown.</summary>
+    public static bool SaveScreenshot(string path)
     {
-        var image = LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        ExportImage(image, path);
-        UnloadImage(image);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, full);
+            UnloadImage(image);
+            Log.Info(ok ? $"截图已保存: {full}" : $"截图保存失败: {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Info($"截图保存失败: {path}: {e.Message}");
+            return false;
+        }
     }
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Marrowvale.Engine.Effects;
+using Marrowvale.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Marrowvale.Engine.Raylib.Rendering;
+
+/// <summary>What the last frame cost the renderer.</summary>
+public readonly record struct RenderStats(int DrawCalls, int Quads, int UploadedMeshes, int RenderWidth, int RenderHeight);
+
+/// <summary>
+/// Draws the scene of the active camera: cameras with a render texture first, then the window's
+/// camera into an off-screen image at the quality's render scale (sky, opaque meshes grouped by
+/// material, outlines, blob shadows, transparent meshes back to front, particles), which the post
+/// pass scales to the window with the screen effects. The UI layer draws after this one.
+/// </summary>
+public sealed class RaylibRenderLayer : IRaylibLayer
+{
+    private static readonly Raylib_cs.Color NoCamera = new(14, 16, 26, 255);
+
+    private readonly RenderFrame _frame = new();
+    private readonly GpuTextures _textures = GpuTextures.Shared;
+    private MeshPass? _meshes;
+    private SkyPass? _sky;
+    private QuadPass? _quads;
+    private PostPass? _post;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    public RenderStats LastStats { get; private set; }
+
+    public void Open(Runtime runtime)
+    {
+        _meshes = new MeshPass(_textures);
+        _sky = new SkyPass();
+        _quads = new QuadPass(_textures);
+        _post = new PostPass();
+    }
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        if (_meshes is null || width <= 0 || height <= 0) return;
+        _meshes.BeginFrame();
+        _quads!.BeginFrame();
+        foreach (var cam in RenderRegistry.Of(runtime).Cameras)
+            if (cam.TargetTexture is { } texture) DrawIntoTexture(runtime, cam, texture);
+
+        var camera = Camera.ActiveOf(runtime);
+        if (camera is null)
+        {
+            ClearBackground(NoCamera);
+            return;
+        }
+        camera.PixelSize = new Vector2(width, height);
+        var (rw, rh) = runtime.GetSystem<QualitySettings>().RenderSize(width, height);
+        EnsureTarget(rw, rh);
+        var effects = runtime.FindSystem<ScreenEffects>();
+        var view = effects?.Apply(camera.View) ?? camera.View;
+        BeginTextureMode(_target);
+        RenderView(runtime, camera, view, rw, rh, rh / (float)height);
+        EndTextureMode();
+        _post!.Draw(_target, width, height, effects);
+        LastStats = new RenderStats(_meshes.DrawCalls, _quads.QuadCount, _meshes.Meshes.Count, rw, rh);
+    }
+
+    private void DrawIntoTexture(Runtime runtime, Camera camera, Marrowvale.Engine.Rendering.RenderTexture texture)
+    {
+        var rt = _textures.Target(texture);
+        camera.PixelSize = new Vector2(texture.Width, texture.Height);
+        BeginTextureMode(rt);
+        RenderView(runtime, camera, camera.View, texture.Width, texture.Height, 1f);
+        EndTextureMode();
+    }
+
+    private void RenderView(Runtime runtime, Camera camera, in CameraView view, int width, int height, float pixelScale)
+    {
+        var settings = runtime.GetSystem<RenderSettings>();
+        ClearBackground(GlMath.ToRaylib(camera.BackgroundColor));
+        if (camera.ClearToSky) _sky!.Draw(view, settings, width, height);
+        _frame.Build(runtime, view, camera.CullingMask);
+        var v = GlMath.View(view);
+        var p = GlMath.Projection(view);
+        var vp = v * p;
+        _meshes!.DrawOpaque(_frame, settings, vp);
+        _meshes.DrawOutlines(_frame, vp, new Vector2(width, height), pixelScale);
+        _quads!.DrawShadows(_frame, v, p);
+        _meshes.DrawTransparent(_frame, settings, vp);
+        _quads.DrawParticles(_frame, v, p);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_hasTarget) UnloadRenderTexture(_target);
+        _target = LoadRenderTexture(width, height);
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    public void Close()
+    {
+        if (_hasTarget) UnloadRenderTexture(_target);
+        _hasTarget = false;
+        _meshes?.Dispose();
+        _sky?.Dispose();
+        _post?.Dispose();
+        _textures.Dispose();
+        _meshes = null;
+    }
+}

@@ -1,0 +1,108 @@
+namespace Marrowvale.Engine.Rendering;
+
+/// <summary>How a material mixes with what is behind it.</summary>
+public enum RenderingMode
+{
+    Opaque = 0,
+    /// <summary>Opaque, but pixels under the alpha cut-off are dropped.</summary>
+    Cutout = 1,
+    /// <summary>Alpha blended, lighting fades with the alpha (for fading objects out).</summary>
+    Fade = 2,
+    /// <summary>Alpha blended with premultiplied light (glass-like).</summary>
+    Transparent = 3,
+}
+
+/// <summary>
+/// Surface description: a shader by name, its keywords and its named float and colour properties.
+/// The lit shader reads the well-known properties below; other shaders read what they need by name.
+/// </summary>
+public sealed class Material
+{
+    public const string LitShader = "Lit";
+    public const string ColorProperty = "_Color";
+    public const string EmissionProperty = "_EmissionColor";
+    public const string CutoffProperty = "_Cutoff";
+    public const string DissolveProperty = "_Dissolve";
+    public const string DissolveEdgeColorProperty = "_DissolveEdgeColor";
+    public const string FlashColorProperty = "_FlashColor";
+    public const string FlashAmountProperty = "_FlashAmount";
+    public const string RimProperty = "_Rim";
+    /// <summary>Keyword for faceted shading (face normals) on a smooth mesh.</summary>
+    public const string FlatShadingKeyword = "_FLAT_SHADING";
+    /// <summary>Keyword for no lighting at all: the colour as it is (glows, skies, markers).</summary>
+    public const string UnlitKeyword = "_UNLIT";
+
+    private static int _nextId;
+    private readonly Dictionary<string, float> _floats = [];
+    private readonly Dictionary<string, Color> _colors = [];
+    private readonly HashSet<string> _keywords = [];
+    private RenderingMode _mode;
+
+    public Material(string shader = LitShader) => Shader = shader;
+
+    public Material(Color color, string shader = LitShader) : this(shader) => Color = color;
+
+    /// <summary>A copy with its own properties; the texture is shared.</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Shader = source.Shader;
+        MainTexture = source.MainTexture;
+        _mode = source._mode;
+        RenderQueue = source.RenderQueue;
+        foreach (var (k, v) in source._floats) _floats[k] = v;
+        foreach (var (k, v) in source._colors) _colors[k] = v;
+        _keywords.UnionWith(source._keywords);
+    }
+
+    /// <summary>A number unique to this material, used to sort and batch draws.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    public string Name { get; set; } = "";
+    public string Shader { get; set; }
+    public Texture? MainTexture { get; set; }
+    public int RenderQueue { get; set; } = 2000;
+
+    /// <summary>Changing the mode also moves the material to that mode's default render queue.</summary>
+    public RenderingMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            RenderQueue = value switch
+            {
+                RenderingMode.Opaque => 2000,
+                RenderingMode.Cutout => 2450,
+                _ => 3000,
+            };
+        }
+    }
+
+    public bool IsTransparent => _mode is RenderingMode.Fade or RenderingMode.Transparent;
+
+    public Color Color { get => GetColor(ColorProperty, Color.White); set => SetColor(ColorProperty, value); }
+    public Color Emission { get => GetColor(EmissionProperty, Color.Black); set => SetColor(EmissionProperty, value); }
+    /// <summary>0 shows everything, 1 nothing; the lit shader burns away by a noise threshold with a glowing edge.</summary>
+    public float Dissolve { get => GetFloat(DissolveProperty); set => SetFloat(DissolveProperty, MathUtil.Clamp01(value)); }
+    public Color DissolveEdgeColor { get => GetColor(DissolveEdgeColorProperty, new Color(1f, 0.55f, 0.15f)); set => SetColor(DissolveEdgeColorProperty, value); }
+    /// <summary>The hurt flash: the lit colour is mixed toward <see cref="FlashColor"/> by <see cref="FlashAmount"/>.</summary>
+    public Color FlashColor { get => GetColor(FlashColorProperty, Color.White); set => SetColor(FlashColorProperty, value); }
+    public float FlashAmount { get => GetFloat(FlashAmountProperty); set => SetFloat(FlashAmountProperty, MathUtil.Clamp01(value)); }
+    public float Cutoff { get => GetFloat(CutoffProperty, 0.5f); set => SetFloat(CutoffProperty, value); }
+
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name);
+
+    public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public int GetInt(string name, int fallback = 0) => _floats.TryGetValue(name, out var v) ? (int)MathF.Round(v) : fallback;
+    public void SetInt(string name, int value) => _floats[name] = value;
+    public Color GetColor(string name, Color fallback = default) => _colors.TryGetValue(name, out var v) ? v : fallback;
+    public void SetColor(string name, Color value) => _colors[name] = value;
+
+    public IReadOnlyCollection<string> Keywords => _keywords;
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    public override string ToString() => string.IsNullOrEmpty(Name) ? $"Material {Id} ({Shader})" : Name;
+}
