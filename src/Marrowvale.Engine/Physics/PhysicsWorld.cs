@@ -11,6 +11,13 @@ namespace Marrowvale.Engine.Physics;
 /// the query centre to each collider's surface (0 when the centre is inside), ties broken by the order
 /// in which the colliders were last enabled; ray hits are ordered by distance with the same tie-break.
 /// Queries see transforms as they are at the moment of the call.
+///
+/// Events (details on <see cref="ContactTracker"/>): pairs are looked at only when one side belongs to
+/// a rigid body or a character controller; a trigger pair gives OnTriggerEnter/Stay/Exit, a solid pair
+/// with a dynamic body, or a controller's move against a solid, gives OnCollisionEnter/Stay/Exit, on
+/// both objects, once per step. A collider that is disabled, deactivated, destroyed or moved to a layer
+/// the matrix separates ends its pairs with an exit at the next step (a destroyed side hears nothing);
+/// one enabled while overlapping enters at the next step.
 /// </summary>
 public sealed class PhysicsWorld : RuntimeSystem
 {

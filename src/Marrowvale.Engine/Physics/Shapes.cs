@@ -28,9 +28,6 @@ internal struct WorldShape
 
     public static WorldShape Terrain(HeightField field, Vector3 offset) => new() { Kind = ShapeKind.Terrain, P0 = offset, P1 = offset, Field = field, Rotation = Quaternion.Identity };
 
-    /// <summary>Sphere and capsule both grow a segment by a radius.</summary>
-    public readonly bool IsRounded => Kind is ShapeKind.Sphere or ShapeKind.Capsule;
-
     public readonly Bounds ComputeBounds()
     {
         switch (Kind)

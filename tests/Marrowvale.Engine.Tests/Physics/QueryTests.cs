@@ -128,6 +128,19 @@ public class QueryTests
         Assert.False(P.CheckSphere(Vector3.Zero, 0.1f));
     }
 
+    [Fact]
+    public void A_copied_object_brings_its_own_collider()
+    {
+        using var rt = BuildScene();
+        var copy = EngineObject.Instantiate(GameObject.Find("Crate")!, name: "Crate2");
+        copy.Transform.Position = new Vector3(30, 0, 30);
+        Assert.Equal(["Crate2"], P.OverlapSphere(new Vector3(30, 0, 30), 0.5f).Select(c => c.Name));
+        Assert.Equal(["Crate"], P.OverlapSphere(new Vector3(10, 0, 0), 0.5f).Select(c => c.Name));
+        EngineObject.DestroyImmediate(copy);
+        Assert.Empty(P.OverlapSphere(new Vector3(30, 0, 30), 0.5f));
+        Assert.Single(P.OverlapSphere(new Vector3(10, 0, 0), 0.5f));
+    }
+
     /// <summary>The grid must find exactly what a check of every collider finds, in a crowded scene.</summary>
     [Fact]
     public void Grid_agrees_with_a_full_scan_over_a_large_scene()
