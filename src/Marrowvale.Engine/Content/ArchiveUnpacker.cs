@@ -3,11 +3,12 @@ using System.IO.Compression;
 namespace Marrowvale.Engine.Content;
 
 /// <summary>
-/// Unpacks a zip archive held in memory into a folder. Entries with an empty name, an absolute path,
-/// a ".." component, or a path that lands outside the folder after normalising separators are skipped
-/// and never written. A file whose folder has no directory entry of its own gets its folder created
-/// (common zip tools write no directory entries). Any other error ends the unpack with false; files
-/// already written stay.
+/// Unpacks a zip archive held in memory into a folder. Entries with an empty name are skipped. An entry
+/// with an absolute path, a ".." component, or a path that lands outside the folder after normalising
+/// separators is never written, and the whole archive is refused before anything is written: such an
+/// archive is not one we made, so it must not count as content on the device. A file whose folder has
+/// no directory entry of its own gets its folder created (common zip tools write no directory entries).
+/// Any other error ends the unpack with false; files already written stay.
 /// </summary>
 public static class ArchiveUnpacker
 {
@@ -23,21 +24,26 @@ public static class ArchiveUnpacker
             Directory.CreateDirectory(root);
             using var stream = new MemoryStream(archive, writable: false);
             using var zip = new ZipArchive(stream, ZipArchiveMode.Read);
-            var block = new byte[BlockSize];
+            var targets = new List<(ZipArchiveEntry Entry, string Name, string Target)>();
+            bool refused = false;
             foreach (var entry in zip.Entries)
             {
+                if (entry.FullName.Length == 0) continue;
                 var name = entry.FullName.Replace('\\', '/');
-                if (!IsSafe(name))
+                var target = IsSafe(name) ? Path.GetFullPath(Path.Combine(root, name)) : null;
+                if (target is null || (!target.StartsWith(rootWithSlash, StringComparison.Ordinal) && target != root))
                 {
-                    log("跳过不安全的条目: " + entry.FullName);
+                    log("不安全的条目: " + entry.FullName);
+                    refused = true;
                     continue;
                 }
-                var target = Path.GetFullPath(Path.Combine(root, name));
-                if (!target.StartsWith(rootWithSlash, StringComparison.Ordinal) && target != root)
-                {
-                    log("跳过不安全的条目: " + entry.FullName);
-                    continue;
-                }
+                targets.Add((entry, name, target));
+            }
+            if (refused) return false;
+
+            var block = new byte[BlockSize];
+            foreach (var (entry, name, target) in targets)
+            {
                 if (name.EndsWith('/'))
                 {
                     Directory.CreateDirectory(target);

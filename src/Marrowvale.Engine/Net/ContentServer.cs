@@ -23,6 +23,9 @@ public sealed class ContentServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>Answer without "Content-Length" (chunked), as some servers and proxies do.</summary>
+    public bool Chunked { get; set; }
     public string BaseUrl => $"http://127.0.0.1:{Port}/";
 
     public void Dispose()
@@ -65,7 +68,8 @@ public sealed class ContentServer : IDisposable
             }
             var bytes = File.ReadAllBytes(path);
             ctx.Response.ContentType = "application/zip";
-            ctx.Response.ContentLength64 = bytes.Length;
+            if (Chunked) ctx.Response.SendChunked = true;
+            else ctx.Response.ContentLength64 = bytes.Length;
             ctx.Response.OutputStream.Write(bytes);
             Log.Info($"内容服务: 200 {ctx.Request.Url?.AbsolutePath} ({bytes.Length} 字节)");
         }

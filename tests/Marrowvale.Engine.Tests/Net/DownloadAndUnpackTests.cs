@@ -74,26 +74,30 @@ public class DownloadAndUnpackTests : IDisposable
     }
 
     [Fact]
-    public void Unpacking_writes_files_creates_missing_folders_and_skips_unsafe_entries()
+    public void Unpacking_writes_files_and_creates_folders_that_have_no_entry_of_their_own()
     {
         var target = Path.Combine(_dir, "data");
-        var outside = Path.Combine(_dir, "evil.txt");
-        var archive = Zip(
-            ("tables/", null),
-            ("tables/a.json", "{}"),
-            ("scenes/deep/b.json", "[]"),          // no directory entries of its own
-            ("../evil.txt", "x"),
-            ("tables/../../evil.txt", "x"),
-            ("/abs.txt", "x"),
-            ("..\\evil.txt", "x"));
-        var log = new List<string>();
-        Assert.True(ArchiveUnpacker.Unpack(archive, target, log.Add));
+        var archive = Zip(("tables/", null), ("tables/a.json", "{}"), ("scenes/deep/b.json", "[]"));
+        Assert.True(ArchiveUnpacker.Unpack(archive, target, _ => { }));
         Assert.Equal("{}", File.ReadAllText(Path.Combine(target, "tables/a.json")));
         Assert.Equal("[]", File.ReadAllText(Path.Combine(target, "scenes/deep/b.json")));
-        Assert.False(File.Exists(outside));
+    }
+
+    [Theory]
+    [InlineData("../evil.txt")]
+    [InlineData("tables/../../evil.txt")]
+    [InlineData("/abs.txt")]
+    [InlineData("..\\evil.txt")]
+    [InlineData("C:/evil.txt")]
+    public void An_archive_with_an_escaping_entry_is_refused_before_anything_is_written(string unsafeName)
+    {
+        var target = Path.Combine(_dir, "data");
+        var log = new List<string>();
+        Assert.False(ArchiveUnpacker.Unpack(Zip(("tables/a.json", "{}"), (unsafeName, "x")), target, log.Add));
+        Assert.Single(log, l => l.Contains(unsafeName));
+        Assert.False(File.Exists(Path.Combine(_dir, "evil.txt")));
         Assert.False(File.Exists("/abs.txt"));
-        Assert.Equal(4, log.Count(l => l.StartsWith("跳过")));
-        Assert.Equal(2, Directory.GetFiles(target, "*", SearchOption.AllDirectories).Length);
+        Assert.Empty(Directory.Exists(target) ? Directory.GetFiles(target, "*", SearchOption.AllDirectories) : []);
     }
 
     [Fact]
