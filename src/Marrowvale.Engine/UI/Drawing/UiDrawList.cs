@@ -57,7 +57,7 @@ public sealed class UiDrawList
         switch (g)
         {
             case Image image:
-                EmitImage(image, rect, canvas, color, clip);
+                EmitImage(image, rect, canvas, color, alpha * g.Tint.A, clip);
                 break;
             case Text text:
                 EmitText(text, rect, canvas, color, alpha, clip, measurer);
@@ -69,12 +69,12 @@ public sealed class UiDrawList
         }
     }
 
-    private void EmitImage(Image image, RectTransform rect, Canvas canvas, Color color, UiRect? clip)
+    private void EmitImage(Image image, RectTransform rect, Canvas canvas, Color color, float alpha, UiRect? clip)
     {
         if (color.A <= 0.001f) return;
         var box = ScreenBox(rect, image.DrawRect(rect.Rect), canvas, out float rotation);
         var scale = ScaleOf(rect.LocalToCanvas) * canvas.ScaleFactor;
-        var cmd = SpriteCommand(image.Sprite, box, rotation, color, scale.Y, clip);
+        var cmd = SpriteCommand(image.Sprite, box, rotation, color, alpha, scale.Y, clip);
         if (image.Filled)
         {
             if (image.FillMethod == FillMethod.Radial360)
@@ -94,7 +94,8 @@ public sealed class UiDrawList
         _commands.Add(cmd);
     }
 
-    private static UiDrawCommand SpriteCommand(Sprite? sprite, UiRect box, float rotation, Color color, float scale, UiRect? clip)
+    /// <summary>The rim keeps its own opacity: a see-through panel still has a solid gold edge, faded only by groups.</summary>
+    private static UiDrawCommand SpriteCommand(Sprite? sprite, UiRect box, float rotation, Color color, float alpha, float scale, UiRect? clip)
     {
         var cmd = new UiDrawCommand { Kind = UiDrawKind.Shape, Rect = box, Rotation = rotation, Color = color, Clip = clip };
         if (sprite is null) return cmd;
@@ -103,7 +104,7 @@ public sealed class UiDrawList
         cmd.RingThickness = sprite.RingThickness;
         if (sprite.BorderColor is { } border && sprite.BorderWidth > 0)
         {
-            cmd.BorderColor = border with { A = border.A * color.A };
+            cmd.BorderColor = border with { A = border.A * alpha };
             cmd.BorderWidth = sprite.BorderWidth * scale;
         }
         if (sprite.Texture is not null)
@@ -129,7 +130,7 @@ public sealed class UiDrawList
             var box = new UiRect(topLeft.X, topLeft.Y, p.Width * scale.X, p.Height * scale.Y);
             if (p.Icon is not null)
             {
-                _commands.Add(SpriteCommand(p.Icon, box, 0f, Color.White with { A = alpha }, scale.Y, clip));
+                _commands.Add(SpriteCommand(p.Icon, box, 0f, Color.White with { A = alpha }, alpha, scale.Y, clip));
                 continue;
             }
             var pieceColor = p.Color is { } pc ? pc with { A = pc.A * color.A } : color;

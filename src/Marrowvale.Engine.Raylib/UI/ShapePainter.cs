@@ -1,0 +1,240 @@
+using System.Numerics;
+using Marrowvale.Engine.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Marrowvale.Engine.Raylib.UI;
+
+/// <summary>
+/// Anti-aliased UI shapes drawn as triangles: the outline of a rounded rectangle or circle is filled
+/// as a fan, and a one-pixel fringe fading to transparent runs around it, so edges stay smooth
+/// without multisampling. Borders are strips between the outline and an inset outline.
+/// </summary>
+internal sealed class ShapePainter
+{
+    private const float Fringe = 1f;
+    private readonly List<Vector2> _outer = [], _inner = [], _pie = [];
+
+    public void Draw(in UiDrawCommand c)
+    {
+        var fill = ToRl(c.Color);
+        var box = c.Rect;
+        if (c.Shape == SpriteShape.Ring)
+        {
+            DrawRing(c, fill);
+            return;
+        }
+        if (c.RadialFill)
+        {
+            Pie(c, _pie);
+            FillFan(_pie, fill, closed: false);
+            return;
+        }
+        Outline(c.Shape, box, c.CornerRadius, c.Rotation, _outer);
+        FillFan(_outer, fill, closed: true);
+        if (c.BorderWidth > 0f)
+        {
+            var inset = new UiRect(box.X + c.BorderWidth, box.Y + c.BorderWidth, box.Width - 2 * c.BorderWidth, box.Height - 2 * c.BorderWidth);
+            Outline(c.Shape, inset, MathF.Max(0f, c.CornerRadius - c.BorderWidth), c.Rotation, _inner, box.Center, c.CornerRadius);
+            Strip(_outer, _inner, ToRl(c.BorderColor));
+        }
+    }
+
+    private void DrawRing(in UiDrawCommand c, RlColor color)
+    {
+        var box = c.Rect;
+        float r = MathF.Min(box.Width, box.Height) * 0.5f;
+        float inner = r * (1f - Math.Clamp(c.RingThickness, 0.01f, 1f));
+        var (start, end) = c.RadialFill ? UiGeometry.RadialSweep(c.FillOrigin, c.FillAmount, c.FillClockwise) : (0f, 360f);
+        int steps = ArcSteps(start, end, r);
+        Arc(box.Center, r, start, end, steps, _outer);
+        Arc(box.Center, inner, start, end, steps, _inner);
+        Strip(_outer, _inner, color);
+    }
+
+    /// <summary>Outline points of a shape, clockwise on screen, turned about the box centre; an inset outline passes its outer radius so the point counts match.</summary>
+    private static void Outline(SpriteShape shape, UiRect box, float radius, float rotation, List<Vector2> into, Vector2? pivot = null, float? stepRadius = null)
+    {
+        into.Clear();
+        var centre = box.Center;
+        if (shape == SpriteShape.Circle)
+        {
+            float r = MathF.Min(box.Width, box.Height) * 0.5f;
+            Arc(centre, r, 0f, 360f, ArcSteps(0f, 360f, stepRadius ?? r), into);
+            into.RemoveAt(into.Count - 1);
+        }
+        else
+        {
+            float r = shape == SpriteShape.RoundedRectangle ? Math.Clamp(radius, 0f, MathF.Min(box.Width, box.Height) * 0.5f) : 0f;
+            int steps = CornerSteps(shape == SpriteShape.RoundedRectangle ? stepRadius ?? r : 0f);
+            Corner(new Vector2(box.XMax - r, box.Y + r), r, -90f, steps, into);
+            Corner(new Vector2(box.XMax - r, box.YMax - r), r, 0f, steps, into);
+            Corner(new Vector2(box.X + r, box.YMax - r), r, 90f, steps, into);
+            Corner(new Vector2(box.X + r, box.Y + r), r, 180f, steps, into);
+        }
+        if (rotation != 0f) Rotate(into, pivot ?? centre, rotation);
+    }
+
+    private static int CornerSteps(float r) => r <= 0.5f ? 0 : Math.Clamp((int)(r / 2f), 3, 16);
+
+    private static void Corner(Vector2 centre, float r, float startDegrees, int steps, List<Vector2> into)
+    {
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (startDegrees + 90f * i / Math.Max(1, steps)) * MathF.PI / 180f;
+            into.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+    }
+
+    /// <summary>Points for an arc; outlines of one band share it so their points pair up.</summary>
+    private static int ArcSteps(float startDegrees, float endDegrees, float r) =>
+        Math.Max(2, (int)(MathF.Abs(endDegrees - startDegrees) / 360f * Math.Clamp(r, 12f, 96f)));
+
+    private static void Arc(Vector2 centre, float r, float startDegrees, float endDegrees, int steps, List<Vector2> into)
+    {
+        into.Clear();
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (startDegrees + (endDegrees - startDegrees) * i / steps) * MathF.PI / 180f;
+            into.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+    }
+
+    /// <summary>The swept part of a filled shape: its centre, then boundary points along the sweep.</summary>
+    private static void Pie(in UiDrawCommand c, List<Vector2> into)
+    {
+        into.Clear();
+        var box = c.Rect;
+        var centre = box.Center;
+        var (start, end) = UiGeometry.RadialSweep(c.FillOrigin, c.FillAmount, c.FillClockwise);
+        into.Add(centre);
+        int steps = Math.Max(2, (int)(MathF.Abs(end - start) / 4f));
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (start + (end - start) * i / steps) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            into.Add(centre + dir * BoundaryDistance(c.Shape, box, c.CornerRadius, dir));
+        }
+        if (c.Rotation != 0f) Rotate(into, centre, c.Rotation);
+    }
+
+    /// <summary>How far the shape's edge is from its centre along a unit direction.</summary>
+    internal static float BoundaryDistance(SpriteShape shape, UiRect box, float radius, Vector2 dir)
+    {
+        float hw = box.Width * 0.5f, hh = box.Height * 0.5f;
+        if (shape == SpriteShape.Circle) return MathF.Min(hw, hh);
+        float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        float r = shape == SpriteShape.RoundedRectangle ? Math.Clamp(radius, 0f, MathF.Min(hw, hh)) : 0f;
+        var hit = dir * t;
+        var corner = new Vector2(hw - r, hh - r);
+        var a = new Vector2(MathF.Abs(hit.X), MathF.Abs(hit.Y));
+        if (r <= 0f || a.X <= corner.X || a.Y <= corner.Y) return t;
+        // Inside a corner square: meet the corner's circle instead.
+        var d = new Vector2(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+        float b = Vector2.Dot(d, corner), cc = corner.LengthSquared() - r * r;
+        return b + MathF.Sqrt(MathF.Max(0f, b * b - cc));
+    }
+
+    private static void Rotate(List<Vector2> points, Vector2 pivot, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i] - pivot;
+            points[i] = pivot + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+        }
+    }
+
+    /// <summary>Fills a star-shaped outline from its first point (pies) or its centroid (closed outlines), with a soft rim.</summary>
+    private static void FillFan(List<Vector2> points, RlColor color, bool closed)
+    {
+        if (points.Count < 3 || color.A == 0) return;
+        var centre = closed ? Centroid(points) : points[0];
+        int first = closed ? 0 : 1;
+        int count = points.Count - first;
+        Rlgl.CheckRenderBatchLimit(count * 12 + 12);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        int segments = closed ? count : count - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = points[first + i];
+            var b = points[first + (i + 1) % count];
+            Vertex(centre); Vertex(b); Vertex(a);
+        }
+        var transparent = color with { A = 0 };
+        for (int i = 0; i < segments; i++)
+        {
+            var a = points[first + i];
+            var b = points[first + (i + 1) % count];
+            var na = Outward(points, first, count, i, centre);
+            var nb = Outward(points, first, count, (i + 1) % count, centre);
+            Quad(a, b, b + nb * Fringe, a + na * Fringe, color, transparent);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A band between two outlines of equal point count, soft on both edges.</summary>
+    private static void Strip(List<Vector2> outer, List<Vector2> inner, RlColor color)
+    {
+        int n = Math.Min(outer.Count, inner.Count);
+        if (n < 2 || color.A == 0) return;
+        bool closed = Vector2.DistanceSquared(outer[0], outer[n - 1]) > 0.01f;
+        int segments = closed ? n : n - 1;
+        var transparent = color with { A = 0 };
+        Rlgl.CheckRenderBatchLimit(segments * 18 + 18);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % n;
+            Quad(outer[i], outer[j], inner[j], inner[i], color, color);
+            var oi = Dir(inner[i], outer[i]); var oj = Dir(inner[j], outer[j]);
+            Quad(outer[i], outer[j], outer[j] + oj * Fringe, outer[i] + oi * Fringe, color, transparent);
+            Quad(inner[i], inner[j], inner[j] - oj * Fringe, inner[i] - oi * Fringe, color, transparent);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 Outward(List<Vector2> points, int first, int count, int i, Vector2 centre)
+    {
+        var p = points[first + i];
+        var d = p - centre;
+        return d.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(d);
+    }
+
+    private static Vector2 Dir(Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        return d.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(d);
+    }
+
+    private static Vector2 Centroid(List<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in points) sum += p;
+        return sum / points.Count;
+    }
+
+    /// <summary>Two triangles a-b-c, a-c-d; a and b take the first colour, c and d the second.</summary>
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ab, RlColor cd)
+    {
+        Colored(a, ab); Colored(c, cd); Colored(b, ab);
+        Colored(a, ab); Colored(d, cd); Colored(c, cd);
+    }
+
+    private static void Colored(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    internal static RlColor ToRl(Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}
