@@ -32,6 +32,8 @@ public static class CommandLine
           --content-server URL  download the content archives from URL (http or https)
           --no-vsync            do not wait for the display's refresh
           --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
+          --stress              time the renderer's stress scene (200 beasts) against bare raylib;
+                                --frames N sets the frames timed (default 300)
           -h, --help            show this text
 
         Preferences, in the data folder's database (--data-dir may stand before or after the command):
@@ -66,6 +68,7 @@ public static class CommandLine
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
         ["--fullscreen"] = Flag(o => o with { Fullscreen = true }),
+        ["--stress"] = Flag(o => o with { Stress = true }),
         ["--hold"] = Flag(o => o with { Hold = true }),
     };
 

@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public Uri? ContentServer { get; init; }
     public bool NoVsync { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Run the renderer's stress scene and report its frame costs instead of the game.</summary>
+    public bool Stress { get; init; }
     /// <summary>The "prefs" subcommand, when one was given instead of running the game.</summary>
     public PrefsRequest? Prefs { get; init; }
     /// <summary>Developer switch for "prefs set": stay alive after writing until standard input closes.</summary>

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Raylib.Demo;
 
 namespace Marrowvale.Desktop;
 
@@ -8,5 +9,6 @@ public static class GameBoot
     public static void Start(Runtime runtime, DesktopOptions options)
     {
         Log.Info("Marrowvale 启动");
+        if (options.Demo) DemoScene.Build(runtime);
     }
 }

@@ -1,6 +1,8 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Raylib;
+using Marrowvale.Engine.Raylib.Demo;
+using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Desktop;
@@ -31,8 +33,13 @@ public static class GameSession
                 if (options.TracePath is { } tracePath && !StartTrace(runtime, tracePath, options.TraceEvery, error))
                     return DesktopProgram.ExitFailed;
                 Log.Info($"随机种子 {seed}");
+                if (options.Stress)
+                {
+                    RenderStress.Run(WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
+                    return DesktopProgram.ExitOk;
+                }
                 GameBoot.Start(runtime, options);
-                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options), []);
+                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), [new RaylibRenderLayer()]);
                 new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames).RunUntilInterrupted();
                 return DesktopProgram.ExitOk;
             }
@@ -61,8 +68,9 @@ public static class GameSession
         }
     }
 
-    private static WindowOptions WindowOptionsOf(DesktopOptions options) => new()
+    private static WindowOptions WindowOptionsOf(DesktopOptions options, string dataFolder) => new()
     {
+        ScreenshotFolder = dataFolder,
         Frames = options.Frames ?? 0,
         FixedDt = options.FixedDt,
         ScreenshotPath = options.ScreenshotPath,
