@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marrowvale.Engine.Rendering;
 
@@ -16,8 +17,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Outline width in pixels of the rendered image.</summary>
     public float OutlineWidth = 3f;
 
+    // Which renderer made each instance. Kept outside the component because a template copy
+    // duplicates (and remaps) every field, and would otherwise take its original's instance as its own.
+    private static readonly ConditionalWeakTable<Material, MeshRenderer> InstanceOwners = [];
     private Material? _instance;
-    private MeshRenderer? _instanceOwner;
     private int _boundsVersion = -1;
     private int _boundsMeshVersion = -1;
     private Mesh? _boundsMesh;
@@ -31,13 +34,13 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            // A template copy carries its original's instance field, and a newly assigned shared
-            // material replaces the old instance: both get a fresh copy.
-            if (_instance is null || _instanceOwner != this || SharedMaterial != _instance)
+            // A template copy carries its original's instance, and a newly assigned shared material
+            // replaces the old instance: both get a fresh copy.
+            if (_instance is null || SharedMaterial != _instance || !InstanceOwners.TryGetValue(_instance, out var owner) || owner != this)
             {
                 if (SharedMaterial is null) return null;
                 _instance = new Material(SharedMaterial);
-                _instanceOwner = this;
+                InstanceOwners.AddOrUpdate(_instance, this);
                 SharedMaterial = _instance;
             }
             return _instance;
@@ -45,7 +48,7 @@ public sealed class MeshRenderer : Component
         set
         {
             _instance = value;
-            _instanceOwner = this;
+            if (value is not null) InstanceOwners.AddOrUpdate(value, this);
             SharedMaterial = value;
         }
     }
