@@ -35,7 +35,21 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
     public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
     public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    /// <summary>Where the pivot sits from the anchor point; a move made through the Transform shows here too.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            if (Xy(Transform.LocalPosition) != _writtenLocal) EnsureLayout();
+            return _anchoredPosition;
+        }
+        set
+        {
+            _writtenLocal = Xy(Transform.LocalPosition); // an explicit position wins over an earlier Transform move
+            Set(ref _anchoredPosition, value);
+            EnsureLayout(); // so the Transform's local position reads back at once
+        }
+    }
 
     public override void Awake() => _writtenLocal = Xy(Transform.LocalPosition);
 

@@ -28,7 +28,7 @@ public static class RichText
         ["red"] = Color.Red,
         ["green"] = Color.Green,
         ["blue"] = Color.Blue,
-        ["yellow"] = new Color(1f, 0.92f, 0.016f),
+        ["yellow"] = Color.Yellow,
         ["orange"] = new Color(1f, 0.65f, 0f),
         ["purple"] = new Color(0.5f, 0f, 0.5f),
         ["cyan"] = new Color(0f, 1f, 1f),
