@@ -1,0 +1,9 @@
+namespace Marrowvale.Game;
+
+/// <summary>One roster row of an ordinary spawn area: how many of a kind it holds and how many it already started.</summary>
+public sealed class EnemyCount
+{
+    public EnemyType enemyType;
+    public int maxCount;
+    public int count;
+}
