@@ -28,7 +28,7 @@ public sealed class DemoTerrain
     {
         float r = MathF.Sqrt(x * x + z * z);
         float hills = 1.4f * MathF.Sin(x * 0.11f) * MathF.Cos(z * 0.09f) + 0.8f * MathF.Sin(x * 0.23f + z * 0.17f) + 0.35f * MathF.Sin(x * 0.61f - z * 0.47f);
-        hills *= Smooth(9f, 18f, r);
+        hills *= Curve.SmoothStep(9f, 18f, r);
         float mountains = MathF.Pow(MathF.Max(0f, r - 30f) / 14f, 2f) * 6.5f * (0.75f + 0.25f * MathF.Sin(MathF.Atan2(z, x) * 5f));
         float pd = Vector2.DistanceSquared(new Vector2(x, z), PoolCentre);
         float pool = -2.6f * MathF.Exp(-pd / 40f);
@@ -43,14 +43,8 @@ public sealed class DemoTerrain
         var rock = new Color(0.58f, 0.48f, 0.4f);
         var snow = new Color(0.94f, 0.93f, 0.9f);
         if (height < -1.2f) return sand;
-        var c = Color.Lerp(meadow, moss, Smooth(0.5f, 2.5f, height));
-        c = Color.Lerp(c, rock, Smooth(24f, 38f, slope));
-        return Color.Lerp(c, snow, Smooth(9f, 13f, height));
-    }
-
-    private static float Smooth(float a, float b, float x)
-    {
-        float t = MathUtil.Clamp01((x - a) / (b - a));
-        return t * t * (3f - 2f * t);
+        var c = Color.Lerp(meadow, moss, Curve.SmoothStep(0.5f, 2.5f, height));
+        c = Color.Lerp(c, rock, Curve.SmoothStep(24f, 38f, slope));
+        return Color.Lerp(c, snow, Curve.SmoothStep(9f, 13f, height));
     }
 }

@@ -9,13 +9,7 @@ internal static class Sprites
     public static Texture2D Glow() => Radial("glow", r => MathF.Pow(MathF.Max(0f, 1f - r), 2.2f) * 0.85f + MathF.Pow(MathF.Max(0f, 1f - r * 2.2f), 3f) * 0.15f);
 
     /// <summary>A disc that darkens toward the centre and melts into the ground at its rim.</summary>
-    public static Texture2D Blob() => Radial("blob", r => 1f - Smooth(0.15f, 1f, r));
-
-    private static float Smooth(float a, float b, float x)
-    {
-        float t = MathUtil.Clamp01((x - a) / (b - a));
-        return t * t * (3f - 2f * t);
-    }
+    public static Texture2D Blob() => Radial("blob", r => 1f - Curve.SmoothStep(0.15f, 1f, r));
 
     private static Texture2D Radial(string name, Func<float, float> alphaOfRadius, int size = 64)
     {

@@ -141,7 +141,7 @@ public sealed class ScreenEffects : RuntimeSystem
     }
 
     private static float EaseInQuad(float t) => t * t;
-    private static float SmoothStep(float t) => t * t * (3f - 2f * t);
+    private static float SmoothStep(float t) => Curve.SmoothStep(0f, 1f, t);
 
     /// <summary>Fast in over the first fifth, then an ease back to rest.</summary>
     private static float Punch(float t) => t < 0.2f ? SmoothStep(t / 0.2f) : 1f - SmoothStep((t - 0.2f) / 0.8f);

@@ -44,6 +44,13 @@ public sealed class Curve
     public static Curve Constant(float v) => new((0f, v));
     public static Curve Linear(float from, float to) => new((0f, from), (1f, to));
 
+    /// <summary>0 below <paramref name="from"/>, 1 above <paramref name="to"/>, eased in between.</summary>
+    public static float SmoothStep(float from, float to, float x)
+    {
+        float t = MathUtil.Clamp01((x - from) / (to - from));
+        return t * t * (3f - 2f * t);
+    }
+
     public float Evaluate(float t)
     {
         if (t <= _keys[0].Time) return _keys[0].Value;
