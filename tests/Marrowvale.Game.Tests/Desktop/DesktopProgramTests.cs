@@ -1,0 +1,167 @@
+using System.Text.Json;
+using Marrowvale.Desktop;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Game.Tests.Desktop;
+
+[Collection(DesktopProgramCollection.Name)]
+public sealed class DesktopProgramTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mv-desktop-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string DataDir => Path.Combine(_dir, "data");
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = DesktopProgram.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData(1, 5, new long[] { 1, 2, 3, 4, 5 })]
+    [InlineData(2, 5, new long[] { 2, 4 })]
+    public void A_headless_run_steps_the_fixed_frames_writes_the_trace_and_leaves_the_statics_as_they_were(int every, int frames, long[] traced)
+    {
+        var trace = Path.Combine(_dir, "out", "trace.jsonl");
+        var storeBefore = Prefs.Store;
+        bool hadRuntime = Runtime.HasCurrent;
+
+        var (code, _, err) = Run("--headless", "--frames", $"{frames}", "--fixed-dt", "0.02", "--seed", "7",
+            "--data-dir", DataDir, "--trace", trace, "--trace-every", $"{every}");
+
+        Assert.Equal((0, ""), (code, err));
+        var lines = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(traced, lines.Select(l => l.GetProperty("frame").GetInt64()));
+        Assert.All(lines, l => Assert.Equal(l.GetProperty("frame").GetInt64() * 0.02, l.GetProperty("time").GetDouble(), 1e-5));
+        Assert.All(lines, l => Assert.Equal(JsonValueKind.String, l.GetProperty("scene").ValueKind));
+        Assert.True(File.Exists(Path.Combine(DataDir, SqlitePreferenceStore.FileName)));
+        Assert.Contains("Marrowvale 启动", File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")));
+        Assert.Same(storeBefore, Prefs.Store);
+        Assert.Equal(hadRuntime, Runtime.HasCurrent);
+    }
+
+    [Theory]
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("--frames needs a value", "--headless", "--frames")]
+    [InlineData("--trace needs a value", "--trace", "--headless")]
+    [InlineData("--frames needs a whole number of 1 or more, got '-1'", "--frames", "-1")]
+    [InlineData("got '0'", "--frames", "0")]
+    [InlineData("got 'ten'", "--frames=ten")]
+    [InlineData("--fixed-dt needs a number of seconds above 0, got '0'", "--fixed-dt", "0")]
+    [InlineData("got 'NaN'", "--fixed-dt", "NaN")]
+    [InlineData("--seed needs a whole number, got '1.5'", "--seed", "1.5")]
+    [InlineData("--trace-every needs a whole number of 1 or more", "--trace-every", "0")]
+    [InlineData("--content-server needs an http or https address", "--content-server", "ftp://host/")]
+    [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("unknown command 'play'", "play")]
+    [InlineData("prefs needs one of", "prefs")]
+    [InlineData("prefs needs one of", "prefs", "get")]
+    [InlineData("TYPE must be int, float or string, got 'bool'", "prefs", "set", "k", "bool", "1")]
+    [InlineData("'1.5' is not a valid int", "prefs", "set", "k", "int", "1.5")]
+    [InlineData("--hold only goes with prefs set", "--headless", "--hold")]
+    public void A_bad_command_line_exits_2_with_a_message_and_a_usage_hint(string message, params string[] args)
+    {
+        var (code, output, err) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(message, err);
+        Assert.Contains("--help", err);
+    }
+
+    [Fact]
+    public void Every_option_lands_in_the_options_record_wherever_it_stands()
+    {
+        var parsed = CommandLine.Parse([
+            "--headless", "--frames=3", "--fixed-dt", "0.5", "--seed", "-9", "--data-dir", "d", "--trace", "t.jsonl",
+            "--trace-every", "4", "--screenshot", "s.png", "--input-script", "in.txt", "--demo", "--model-sheet", "m.png",
+            "--content-server", "http://127.0.0.1:8080/", "--no-vsync", "--fullscreen", "--frames", "6",
+        ]);
+
+        Assert.Equal(new DesktopOptions
+        {
+            Headless = true, Frames = 6, FixedDt = 0.5f, Seed = -9, DataDir = "d", TracePath = "t.jsonl", TraceEvery = 4,
+            ScreenshotPath = "s.png", InputScriptPath = "in.txt", Demo = true, ModelSheetPath = "m.png",
+            ContentServer = new Uri("http://127.0.0.1:8080/"), NoVsync = true, Fullscreen = true,
+        }, parsed);
+        Assert.Equal(new PrefsRequest(PrefsAction.Set, "金币", -5), CommandLine.Parse(["prefs", "set", "金币", "int", "-5", "--data-dir", "d"]).Prefs);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var (code, output, _) = Run("--frames", "3", "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--data-dir DIR", output);
+        Assert.Contains("prefs get KEY", output);
+    }
+
+    private void SeedPreferences()
+    {
+        using var store = SqlitePreferenceStore.Open(DataDir);
+        store.SetInt("TargetScene", 3);
+        store.SetFloat("addCritRate", 0.15f);
+        store.SetString("CurrentSkillName", "火焰 吐息");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Prefs_list_prints_every_key_sorted_with_type_and_value(bool dataDirFirst)
+    {
+        SeedPreferences();
+        string[] args = dataDirFirst ? ["--data-dir", DataDir, "prefs", "list"] : ["prefs", "list", "--data-dir", DataDir];
+
+        var (code, output, err) = Run(args);
+
+        Assert.Equal((0, ""), (code, err));
+        Assert.Equal(
+            ["CurrentSkillName\tstring\t火焰 吐息", "TargetScene\tint\t3", "addCritRate\tfloat\t0.15"],
+            output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("addCritRate", 0, "float\t0.15", "")]
+    [InlineData("CurrentSkillName", 0, "string\t火焰 吐息", "")]
+    [InlineData("TargetSceneX", 1, "", "no preference named 'TargetSceneX'")]
+    public void Prefs_get_prints_type_and_value_or_fails_for_an_absent_key(string key, int expectedCode, string expectedOut, string expectedErr)
+    {
+        SeedPreferences();
+
+        var (code, output, err) = Run("prefs", "get", key, "--data-dir", DataDir);
+
+        Assert.Equal(expectedCode, code);
+        Assert.Equal(expectedOut, output.TrimEnd());
+        Assert.Contains(expectedErr, err);
+    }
+
+    [Fact]
+    public void Prefs_set_stores_a_value_that_the_game_then_reads()
+    {
+        Assert.Equal(0, Run("prefs", "set", "Sensitive", "float", "-2.5", "--data-dir", DataDir).Code);
+        Assert.Equal(0, Run("prefs", "set", "TargetScene", "int", "-5", "--data-dir", DataDir).Code);
+
+        using var store = SqlitePreferenceStore.Open(DataDir);
+        Assert.Equal(-2.5f, store.GetFloat("Sensitive"));
+        Assert.Equal(-5, store.GetInt("TargetScene"));
+    }
+
+    [Fact]
+    public void An_unusable_trace_path_fails_with_a_message()
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        bool hadRuntime = Runtime.HasCurrent;
+
+        var (code, _, err) = Run("--headless", "--frames", "1", "--data-dir", DataDir, "--trace", Path.Combine(_dir, "file", "trace.jsonl"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("cannot write the trace file", err);
+        Assert.Equal(hadRuntime, Runtime.HasCurrent);
+    }
+}
