@@ -16,8 +16,12 @@ public sealed class PointerEventData
     public bool Dragging { get; internal set; }
 
     /// <summary>The position in canvas units of the canvas drawing <paramref name="element"/>.</summary>
-    public Vector2 CanvasPosition(RectTransform element) =>
-        element.RootCanvas?.ScreenToCanvas(Position) ?? Position;
+    public Vector2 CanvasPosition(RectTransform element) => ToCanvas(element, Position);
+
+    /// <summary>Where the press began, in canvas units of the canvas drawing <paramref name="element"/>.</summary>
+    public Vector2 CanvasPressPosition(RectTransform element) => ToCanvas(element, PressPosition);
+
+    private static Vector2 ToCanvas(RectTransform element, Vector2 screen) => element.RootCanvas?.ScreenToCanvas(screen) ?? screen;
 
     /// <summary>The position in <paramref name="element"/>'s pivot-relative units.</summary>
     public Vector2 LocalPosition(RectTransform element) => element.CanvasToLocal(CanvasPosition(element));

@@ -47,7 +47,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (Content is null) return;
         _dragging = true;
         Velocity = Vector2.Zero;
-        _pointerStart = e.CanvasPosition(View);
+        _pointerStart = e.CanvasPressPosition(View); // content follows the finger from where it went down
         _contentStart = Content.AnchoredPosition;
     }
 

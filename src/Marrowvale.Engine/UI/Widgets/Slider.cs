@@ -15,8 +15,22 @@ public sealed class Slider : Selectable, IDragHandler
 {
     private float _minValue, _maxValue = 1f, _value;
 
-    public RectTransform? FillRect;
-    public RectTransform? HandleRect;
+    private RectTransform? _fillRect, _handleRect;
+
+    /// <summary>Stretched from the start to the value.</summary>
+    public RectTransform? FillRect
+    {
+        get => _fillRect;
+        set { _fillRect = value; UpdateVisuals(); }
+    }
+
+    /// <summary>Anchored at the value.</summary>
+    public RectTransform? HandleRect
+    {
+        get => _handleRect;
+        set { _handleRect = value; UpdateVisuals(); }
+    }
+
     public SliderDirection Direction = SliderDirection.LeftToRight;
     public bool WholeNumbers;
     public readonly UiEvent<float> OnValueChanged = new();
@@ -46,8 +60,6 @@ public sealed class Slider : Selectable, IDragHandler
     }
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
-
-    public override void Start() => UpdateVisuals();
 
     public override void OnPointerDown(PointerEventData e)
     {
@@ -88,17 +100,17 @@ public sealed class Slider : Selectable, IDragHandler
     {
         float t = NormalizedValue;
         int axis = Horizontal ? 0 : 1;
-        if (FillRect is not null)
+        if (_fillRect is not null)
         {
             var (min, max) = Reversed ? (1f - t, 1f) : (0f, t);
-            FillRect.AnchorMin = Along(Vector2.Zero, axis, min);
-            FillRect.AnchorMax = Along(Vector2.One, axis, max);
+            _fillRect.AnchorMin = Along(Vector2.Zero, axis, min);
+            _fillRect.AnchorMax = Along(Vector2.One, axis, max);
         }
-        if (HandleRect is not null)
+        if (_handleRect is not null)
         {
             float at = Reversed ? 1f - t : t;
-            HandleRect.AnchorMin = Along(Vector2.Zero, axis, at);
-            HandleRect.AnchorMax = Along(Vector2.One, axis, at);
+            _handleRect.AnchorMin = Along(Vector2.Zero, axis, at);
+            _handleRect.AnchorMax = Along(Vector2.One, axis, at);
         }
     }
 
