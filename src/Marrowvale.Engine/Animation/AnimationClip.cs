@@ -21,10 +21,7 @@ public sealed class AnimationClip(string name, float length, bool loop = false, 
     /// <summary>Adds an event; its time is clamped into the clip.</summary>
     public AnimationClip AddEvent(AnimationEvent e)
     {
-        var clamped = e with { Time = Math.Clamp(e.Time, 0f, Length) };
-        int i = _events.Count;
-        while (i > 0 && _events[i - 1].Time > clamped.Time) i--;
-        _events.Insert(i, clamped);
+        TimeOrder.Insert(_events, e with { Time = Math.Clamp(e.Time, 0f, Length) }, static x => x.Time);
         return this;
     }
 

@@ -34,9 +34,7 @@ public abstract class KeyframeTrack<T>(Transform target, TimelineInterpolation i
 
     public KeyframeTrack<T> Key(float time, T value)
     {
-        int i = _keys.Count;
-        while (i > 0 && _keys[i - 1].Time > time) i--;
-        _keys.Insert(i, (time, value));
+        TimeOrder.Insert(_keys, (time, value), static k => k.Item1);
         return this;
     }
 
@@ -90,12 +88,7 @@ public abstract class InstantTrack<T> : TimelineTrack
 
     public override float End => _keys.Count == 0 ? 0f : _keys[^1].Time;
 
-    protected void AddKey(float time, T value)
-    {
-        int i = _keys.Count;
-        while (i > 0 && _keys[i - 1].Time > time) i--;
-        _keys.Insert(i, (time, value));
-    }
+    protected void AddKey(float time, T value) => TimeOrder.Insert(_keys, (time, value), static k => k.Item1);
 
     internal override void Play(double from, double to, double end)
     {
