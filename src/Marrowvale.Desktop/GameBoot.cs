@@ -1,14 +1,25 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Raylib.Demo;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Game;
 
 namespace Marrowvale.Desktop;
 
-/// <summary>Puts the game into a fresh runtime before the first frame.</summary>
+/// <summary>Puts the game (or the renderer's demo scene) into a fresh runtime before the first frame.</summary>
 public static class GameBoot
 {
     public static void Start(Runtime runtime, DesktopOptions options)
     {
         Log.Info("Marrowvale 启动");
-        if (options.Demo) DemoScene.Build(runtime);
+        if (options.Demo)
+        {
+            DemoScene.Build(runtime);
+            return;
+        }
+        GameBootstrap.Install(runtime, new GameSettings
+        {
+            DataPath = DataFolder.Resolve(options.DataDir),
+            ContentServer = options.ContentServer?.ToString(),
+        });
     }
 }
