@@ -37,6 +37,7 @@ public sealed class InputScriptPlayer : RuntimeSystem
         _elapsed = 0;
         _running.Clear();
         Runtime.GetSystem<InputSystem>().Device = Device;
+        Runtime.GetSystem<EventSystem>(); // scripted clicks reach the UI through it, with or without a window
     }
 
     protected internal override void OnInput()
