@@ -66,7 +66,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             return new SqlitePreferenceStore(path);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteCantOpen or SqliteNotADatabase)
+        catch (SqliteException e) when ((e.SqliteErrorCode is SqliteCorrupt or SqliteCantOpen or SqliteNotADatabase) && File.Exists(path))
         {
             var aside = SetAside(path, DateTime.Now);
             Log.Info($"偏好数据库无法使用 ({e.Message})，已改名为 {Path.GetFileName(aside)}，使用新的数据库");
@@ -157,11 +157,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         var stamp = $".corrupt-{now:yyyyMMdd-HHmmss}";
         string suffix = stamp;
-        for (int n = 2; File.Exists(path + suffix) || Directory.Exists(path + suffix); n++) suffix = $"{stamp}-{n}";
+        for (int n = 2; File.Exists(path + suffix); n++) suffix = $"{stamp}-{n}";
         // The WAL goes too: left behind, it would be replayed into the fresh database.
         foreach (var file in new[] { path, path + "-wal", path + "-shm" })
             if (File.Exists(file)) File.Move(file, file + suffix);
-            else if (Directory.Exists(file)) Directory.Move(file, file + suffix);
         return path + suffix;
     }
 

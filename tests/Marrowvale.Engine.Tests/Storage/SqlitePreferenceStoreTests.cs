@@ -11,16 +11,22 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     private string DbPath => Path.Combine(_dir, SqlitePreferenceStore.FileName);
 
-    private T WithStore<T>(Func<SqlitePreferenceStore, T> use)
+    private T Read<T>(Func<SqlitePreferenceStore, T> read)
     {
         using var store = SqlitePreferenceStore.Open(_dir);
-        return use(store);
+        return read(store);
+    }
+
+    private void Write(Action<SqlitePreferenceStore> write)
+    {
+        using var store = SqlitePreferenceStore.Open(_dir);
+        write(store);
     }
 
     [Fact]
     public void Values_survive_a_reopen_with_their_types()
     {
-        WithStore(s =>
+        Write(s =>
         {
             s.SetInt("TargetScene", 7);
             s.SetFloat("addCritRate", 0.15f);
@@ -31,10 +37,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             s.SetInt("min", int.MinValue);
             s.SetFloat("tiny", float.Epsilon);
             s.SetString("empty", "");
-            return 0;
         });
 
-        var entries = WithStore(s => s.Entries());
+        var entries = Read(s => s.Entries());
 
         Assert.Equal(
         [
@@ -47,7 +52,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             new PreferenceEntry("tiny", PreferenceType.Float, "1E-45"),
             new PreferenceEntry("巨蝎", PreferenceType.String, "巨蝎"),
         ], entries);
-        Assert.Equal(float.Epsilon, WithStore(s => s.GetFloat("tiny")));
+        Assert.Equal(float.Epsilon, Read(s => s.GetFloat("tiny")));
     }
 
     public static TheoryData<PreferenceType> AllTypes => [PreferenceType.Int, PreferenceType.Float, PreferenceType.String];
@@ -56,7 +61,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [MemberData(nameof(AllTypes))]
     public void Reading_under_another_type_returns_the_default(PreferenceType stored)
     {
-        WithStore(s =>
+        Write(s =>
         {
             switch (stored)
             {
@@ -64,7 +69,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 case PreferenceType.Float: s.SetFloat("k", 5f); break;
                 default: s.SetString("k", "5"); break;
             }
-            return 0;
         });
 
         // Check the in-memory copy loaded from disk, not only the one filled by the writes.
@@ -78,21 +82,20 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void Deleting_one_key_and_then_all_keys_is_persistent()
     {
-        WithStore(s =>
+        Write(s =>
         {
             s.SetInt("a", 1);
             s.SetInt("b", 2);
             s.SetString("c", "3");
             s.DeleteKey("b");
             s.DeleteKey("never-stored");
-            return 0;
         });
-        Assert.Equal(["a", "c"], WithStore(s => s.Entries().Select(e => e.Key).ToArray()));
-        Assert.Equal(0, WithStore(s => s.GetInt("b")));
+        Assert.Equal(["a", "c"], Read(s => s.Entries().Select(e => e.Key).ToArray()));
+        Assert.Equal(0, Read(s => s.GetInt("b")));
 
-        WithStore(s => { s.DeleteAll(); return 0; });
-        Assert.Empty(WithStore(s => s.Entries()));
-        Assert.False(WithStore(s => s.HasKey("a")));
+        Write(s => s.DeleteAll());
+        Assert.Empty(Read(s => s.Entries()));
+        Assert.False(Read(s => s.HasKey("a")));
     }
 
     public static TheoryData<string> Damage => ["garbage file", "damaged page"];
@@ -107,10 +110,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
         else
         {
-            WithStore(s =>
+            Write(s =>
             {
                 for (int i = 0; i < 500; i++) s.SetString("key" + i, new string('x', 100));
-                return 0;
             });
             using var file = File.Open(DbPath, FileMode.Open);
             file.Position = 4096; // the second page, header and cell pointers included
@@ -122,7 +124,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Log.LineWritten += Capture;
         try
         {
-            WithStore(s => { s.SetInt("fresh", 42); return 0; });
+            Write(s => s.SetInt("fresh", 42));
         }
         finally
         {
@@ -134,8 +136,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Matches(new Regex(@"^prefs\.db\.corrupt-\d{8}-\d{6}$"), name);
         Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(_dir, name)));
         Assert.Single(lines, l => l.Contains(name));
-        Assert.Equal(42, WithStore(s => s.GetInt("fresh")));
-        Assert.Single(WithStore(s => s.Entries()));
+        Assert.Equal(42, Read(s => s.GetInt("fresh")));
+        Assert.Single(Read(s => s.Entries()));
     }
 
     [Fact]
@@ -144,7 +146,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         for (int i = 0; i < 2; i++)
         {
             File.WriteAllText(DbPath, "not a database " + i);
-            WithStore(s => 0);
+            Write(_ => { });
         }
         Assert.Equal(2, Directory.GetFiles(_dir, "prefs.db.corrupt-*").Length);
     }
