@@ -9,7 +9,7 @@ namespace Marrowvale.Bench;
 /// A 300 m × 300 m field of gentle hills with 200 boxes and round rocks: baking it, one path of about
 /// 200 m across it, and one frame of 100 agents walking back and forth over it.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class NavigationBench
 {
     private const int AgentCount = 100;

@@ -23,7 +23,6 @@ public sealed class NavSurface
         Width = width;
         Depth = depth;
         SnapDistance = input.SnapDistance;
-        AgentRadius = input.AgentRadius;
         _heights = new NavHeightField(Min + new Vector2(CellSize * 0.5f), CellSize, width, depth, heights);
         _links = links;
         _regions = regions;
@@ -36,9 +35,6 @@ public sealed class NavSurface
     public int Width { get; }
     public int Depth { get; }
     public float SnapDistance { get; }
-    public float AgentRadius { get; }
-
-    public int WalkableCellCount => _regions.Count(r => r != 0);
 
     /// <summary>The surface height at (x, z), interpolated between cell centres.</summary>
     public float HeightAt(float x, float z) => _heights.Sample(x, z);

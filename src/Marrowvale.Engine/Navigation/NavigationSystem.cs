@@ -24,8 +24,6 @@ public sealed class NavigationSystem : RuntimeSystem
         }
     }
 
-    public IReadOnlyList<NavMeshAgent> Agents => _agents;
-
     internal void Add(NavMeshAgent agent)
     {
         if (!_agents.Contains(agent)) _agents.Add(agent);

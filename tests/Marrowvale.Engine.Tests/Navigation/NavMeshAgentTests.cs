@@ -51,6 +51,33 @@ public class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_destination_out_of_reach_sends_the_agent_to_the_nearest_reachable_point()
+    {
+        NavFootprint[] fence =
+        [
+            new NavBoxFootprint(new Vector2(0f, 3f), new Vector2(3.5f, 0.5f), 0f, 0f, 2f),
+            new NavBoxFootprint(new Vector2(0f, -3f), new Vector2(3.5f, 0.5f), 0f, 0f, 2f),
+            new NavBoxFootprint(new Vector2(3f, 0f), new Vector2(0.5f, 3.5f), 0f, 0f, 2f),
+            new NavBoxFootprint(new Vector2(-3f, 0f), new Vector2(0.5f, 3.5f), 0f, 0f, 2f),
+        ];
+        NavMesh.Active = NavSurfaceTests.Field(fence);
+        var agent = Agent(new Vector3(-12f, 0f, 0f));
+
+        // The yard's inside is cut off; its wall grown by the agent radius ends at x = -4.
+        var target = new Vector3(-0.5f, 0f, 0f);
+        Assert.True(agent.SetDestination(target));
+        Assert.Equal(NavMeshPathStatus.Partial, agent.PathStatus);
+        Run(8f);
+        Assert.Equal(-4f, agent.Transform.Position.X, 1);
+        Assert.Equal(0f, agent.Transform.Position.Z, 1);
+
+        // Farther than the reach from anything reachable: refused.
+        agent.DestinationReach = 2f;
+        Assert.False(agent.SetDestination(target));
+        Assert.False(agent.HasPath);
+    }
+
+    [Fact]
     public void The_agent_turns_toward_where_it_walks()
     {
         NavMesh.Active = NavSurfaceTests.Field();
