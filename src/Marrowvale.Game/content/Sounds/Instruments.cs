@@ -15,7 +15,10 @@ internal static class Instruments
         [new(1f, 1f, 1f), new(2.76f, 0.45f, 0.55f), new(5.4f, 0.22f, 0.3f), new(8.93f, 0.1f, 0.18f)];
 
     private static readonly Partial[] GongPartials =
-        [new(0.5f, 0.45f, 1f), new(1f, 1f, 0.9f), new(1.52f, 0.55f, 0.7f), new(2.03f, 0.4f, 0.55f), new(2.74f, 0.25f, 0.4f), new(3.46f, 0.15f, 0.3f)];
+    [
+        new(0.5f, 0.45f, 1f), new(1f, 1f, 0.9f), new(1.52f, 0.55f, 0.7f),
+        new(2.03f, 0.4f, 0.55f), new(2.74f, 0.25f, 0.4f), new(3.46f, 0.15f, 0.3f),
+    ];
 
     public static Note Tone(float at, Waveform wave, float frequency, float duration, Envelope envelope, float gain = 1f,
         float? sweepTo = null) =>
@@ -49,12 +52,21 @@ internal static class Instruments
 
     public static Note Noise(float at, float duration, Envelope envelope, float gain = 1f, int seed = 1,
         FilterMode? filter = null, float cutoff = 1000f, float? cutoffTo = null, float resonance = 0.7f) =>
-        new(at, new NoiseVoice(duration, envelope, seed) { Filter = filter, Cutoff = cutoff, CutoffTo = cutoffTo, Resonance = resonance }, gain);
+        new(at, new NoiseVoice(duration, envelope, seed)
+        {
+            Filter = filter, Cutoff = cutoff, CutoffTo = cutoffTo, Resonance = resonance,
+        }, gain);
 
     /// <summary>A struck burst of noise that dies over <paramref name="decay"/> seconds.</summary>
     public static Note Burst(float at, float decay, float gain = 1f, int seed = 1, FilterMode? filter = null, float cutoff = 1000f,
         float resonance = 0.7f) =>
         Noise(at, decay, Envelope.Percussive(decay), gain, seed, filter, cutoff, resonance: resonance);
+
+    /// <summary>Snaps of bright noise at <paramref name="times"/> (a crack, a crunch, rattling coins), each
+    /// <paramref name="fade"/> quieter and <paramref name="glide"/> Hz higher than the one before.</summary>
+    public static IEnumerable<Note> Crackle(float[] times, float decay, float gain, float fade, float cutoff, float glide,
+        float resonance, int seed) =>
+        times.Select((t, i) => Burst(t, decay, gain - i * fade, seed + i, FilterMode.BandPass, cutoff + i * glide, resonance));
 
     /// <summary>Air rushing past: band-passed noise that swells in and out while its pitch sweeps.</summary>
     public static Note Whoosh(float at, float duration, float from, float to, float gain = 1f, int seed = 1) =>

@@ -147,24 +147,29 @@ internal static class MusicScores
         for (int b = 0; b < BossBars; b++)
         {
             float at = b * bar;
-            int phrase = b / 4, shift = phrase == 2 ? 5 : 0;
-            bool fill = b % 4 == 3;
-            for (int s = 0; s < 16; s++)
-            {
-                float t = at + s * step;
-                if (BigDrumSteps[s] == 'x' || (fill && s >= 8)) notes.AddRange(Drum(t, 62f, 0.25f, fill && s >= 8 ? 0.5f + (s - 8) * 0.06f : 0.9f, 600 + b * 16 + s));
-                if (s is 4 or 12) notes.Add(Burst(t, 0.12f, 0.5f, 900 + b * 2 + s / 8, FilterMode.BandPass, 1800f, 1f));
-                if (s % 2 == 0) notes.Add(Burst(t, 0.03f, s % 4 == 0 ? 0.18f : 0.1f, 1000 + b * 8 + s / 2, FilterMode.HighPass, 6000f));
-            }
+            int shift = b / 4 == 2 ? 5 : 0;
+            for (int s = 0; s < 16; s++) notes.AddRange(BossPercussion(b, s, at + s * step));
             var riff = b % 2 == 0 ? RiffA : RiffB;
             for (int k = 0; k < riff.Length; k++)
                 notes.Add(Pluck(at + k * 2 * step, Synth.Midi(riff[k] + shift), 0.35f, 0.6f, 1200 + b * 8 + k, brightness: 0.5f, sustain: 0.99f));
             if (b % 2 == 0)
-                notes.AddRange(BossPads[b / 2 % 2].Select(m => Pad(at, Synth.Midi(m + shift), 2 * bar, 0.14f, attack: 0.3f, release: 0.5f, brightness: 1100f)));
-            if (b % 4 == 0) notes.Add(Burst(at, 0.9f, 0.3f, 1400 + b, FilterMode.HighPass, 3500f));
+                notes.AddRange(BossPads[b / 2 % 2].Select(m =>
+                    Pad(at, Synth.Midi(m + shift), 2 * bar, 0.14f, attack: 0.3f, release: 0.5f, brightness: 1100f)));
+            if (b % 4 == 0) notes.Add(Burst(at, 0.9f, 0.3f, 1400 + b, FilterMode.HighPass, 3500f)); // cymbal on each phrase
             if (b % 8 == 0) notes.AddRange(Gong(at, 82f, 1.8f, 0.5f, 1500 + b));
         }
         return Synth.Mix("boss drums", notes, BossBars * bar, loop: true, MusicPeak);
+    }
+
+    /// <summary>Sixteenth <paramref name="s"/> of bar <paramref name="b"/>: the big drum's pattern (rolling through the
+    /// second half of each phrase's last bar), a snare on the back beats and a small cymbal on the eighths.</summary>
+    private static IEnumerable<Note> BossPercussion(int b, int s, float t)
+    {
+        bool roll = b % 4 == 3 && s >= 8;
+        if (roll || BigDrumSteps[s] == 'x')
+            foreach (var n in Drum(t, 62f, 0.25f, roll ? 0.5f + (s - 8) * 0.06f : 0.9f, 600 + b * 16 + s)) yield return n;
+        if (s is 4 or 12) yield return Burst(t, 0.12f, 0.5f, 900 + b * 2 + s / 8, FilterMode.BandPass, 1800f, 1f);
+        if (s % 2 == 0) yield return Burst(t, 0.03f, s % 4 == 0 ? 0.18f : 0.1f, 1000 + b * 8 + s / 2, FilterMode.HighPass, 6000f);
     }
 
     /// <summary>The notes of a written line with their start in seconds and their number in the line.</summary>

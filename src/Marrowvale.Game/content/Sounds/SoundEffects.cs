@@ -89,13 +89,15 @@ internal static class SoundEffects
         [Tone(0f, Waveform.Sine, 190f, 0.12f, Envelope.Percussive(0.12f), 1f, 55f),
          Burst(0f, 0.09f, 0.7f, 7, FilterMode.LowPass, 1300f),
          Burst(0.01f, 0.16f, 0.4f, 8, FilterMode.LowPass, 380f),
-         .. new[] { 0.02f, 0.05f, 0.085f, 0.12f }.Select((t, i) => Burst(t, 0.022f, 0.55f - i * 0.1f, 10 + i, FilterMode.BandPass, 2600f - i * 300f, 2f))]);
+         .. Crackle([0.02f, 0.05f, 0.085f, 0.12f], 0.022f, 0.55f, 0.1f, 2600f, -300f, 2f, 10)]);
 
     private static AudioClip Footstep() => Mix("footstep",
-        [Burst(0f, 0.07f, 0.8f, 12, FilterMode.LowPass, 260f), Tone(0f, Waveform.Sine, 95f, 0.05f, Envelope.Percussive(0.05f), 0.6f, 60f)], 0.6f);
+        [Burst(0f, 0.07f, 0.8f, 12, FilterMode.LowPass, 260f),
+         Tone(0f, Waveform.Sine, 95f, 0.05f, Envelope.Percussive(0.05f), 0.6f, 60f)], 0.6f);
 
     private static AudioClip HitThud() => Mix("hit thud",
-        [Tone(0f, Waveform.Sine, 170f, 0.13f, Envelope.Percussive(0.13f), 1f, 70f), Burst(0f, 0.06f, 0.6f, 13, FilterMode.BandPass, 900f, 1.2f)]);
+        [Tone(0f, Waveform.Sine, 170f, 0.13f, Envelope.Percussive(0.13f), 1f, 70f),
+         Burst(0f, 0.06f, 0.6f, 13, FilterMode.BandPass, 900f, 1.2f)]);
 
     private static AudioClip EvolutionStart() => Mix("evolution start",
         [Tone(0f, Waveform.Sine, 180f, 1.1f, Envelope.Swell(0.9f, 0.2f), 0.6f, 1400f),
@@ -147,7 +149,7 @@ internal static class SoundEffects
     private static AudioClip Impact() => Mix("impact",
         [Tone(0f, Waveform.Sine, 130f, 0.32f, Envelope.Percussive(0.32f), 1f, 38f),
          Burst(0f, 0.16f, 0.8f, 42, FilterMode.LowPass, 650f),
-         .. new[] { 0.04f, 0.09f, 0.15f }.Select((t, i) => Burst(t, 0.03f, 0.3f, 43 + i, FilterMode.BandPass, 1900f + i * 500f, 2f))]);
+         .. Crackle([0.04f, 0.09f, 0.15f], 0.03f, 0.3f, 0f, 1900f, 500f, 2f, 43)]);
 
     private static AudioClip Alarm() => Mix("alarm",
         [.. Enumerable.Range(0, 6).Select(i =>
@@ -155,7 +157,7 @@ internal static class SoundEffects
 
     private static AudioClip EggCrack() => Mix("egg crack",
         [Pluck(0f, 420f, 0.08f, 0.6f, 46, brightness: 0.4f),
-         .. new[] { 0f, 0.035f, 0.06f, 0.11f, 0.13f, 0.2f }.Select((t, i) => Burst(t, 0.02f, 0.9f - i * 0.1f, 47 + i, FilterMode.BandPass, 3200f - i * 200f, 3f))], 0.8f);
+         .. Crackle([0f, 0.035f, 0.06f, 0.11f, 0.13f, 0.2f], 0.02f, 0.9f, 0.1f, 3200f, -200f, 3f, 47)], 0.8f);
 
     private static AudioClip LordGong() => Mix("lord gong", [.. Gong(0f, 98f, 1.9f, 1f, 53), .. Drum(0f, 55f, 0.5f, 0.7f, 54)]);
 
@@ -172,7 +174,8 @@ internal static class SoundEffects
          Tone(0.2f, Waveform.Sine, 1396f, 0.7f, Envelope.Swell(0.4f, 0.5f), 0.08f, 1318f)]);
 
     private static AudioClip CarouselSwish() => Mix("carousel swish",
-        [Noise(0f, 0.05f, new Envelope(0.04f, 0.1f, 0f, 0f), 1f, 58, FilterMode.BandPass, 1500f, 4200f, 1.4f), .. Wood(0.13f, 1500f, 0.3f, 59)], 0.6f);
+        [Noise(0f, 0.05f, new Envelope(0.04f, 0.1f, 0f, 0f), 1f, 58, FilterMode.BandPass, 1500f, 4200f, 1.4f),
+         .. Wood(0.13f, 1500f, 0.3f, 59)], 0.6f);
 
     private static AudioClip SkillEquip() => Mix("skill equip",
         [.. Bell(0f, 1800f, 0.3f, 0.6f), Burst(0f, 0.02f, 0.4f, 60, FilterMode.HighPass, 3000f),
@@ -180,7 +183,7 @@ internal static class SoundEffects
 
     // Coins pour into the counter, then the deal rings.
     private static AudioClip PurchaseConfirm() => Mix("purchase confirm",
-        [.. Enumerable.Range(0, 5).Select(i => Burst(i * 0.035f, 0.025f, 0.35f, 63 + i, FilterMode.BandPass, 4500f + i * 400f, 3f)),
+        [.. Crackle([0f, 0.035f, 0.07f, 0.105f, 0.14f], 0.025f, 0.35f, 0f, 4500f, 400f, 3f, 63),
          .. Bell(0.18f, P(9), 0.5f, 0.7f), .. Bell(0.27f, P(11), 0.8f, 0.8f)]);
 
     private static AudioClip PanelPop() => Mix("panel pop",
@@ -189,7 +192,8 @@ internal static class SoundEffects
 
     // Three gulps rising, then a glint as the item takes effect.
     private static AudioClip ItemUse() => Mix("item use",
-        [.. Enumerable.Range(0, 3).Select(i => Tone(i * 0.08f, Waveform.Sine, 380f + i * 110f, 0.07f, Envelope.Percussive(0.07f), 1f, 800f + i * 250f)),
+        [.. Enumerable.Range(0, 3).Select(i =>
+            Tone(i * 0.08f, Waveform.Sine, 380f + i * 110f, 0.07f, Envelope.Percussive(0.07f), 1f, 800f + i * 250f)),
          .. Bell(0.26f, P(12), 0.6f, 0.6f)]);
 
     private static AudioClip CoinPickup() => Mix("coin pickup",
