@@ -32,6 +32,25 @@ public class GameSoundsTests(BuiltAudio built) : IClassFixture<BuiltAudio>
         Assert.True(Peak(x[^tail..]) < 0.05f * clip.Peak, $"{clip.Name} is cut off while sounding");
     }
 
+    // Where a sound's character is plain in numbers: its pitch (from how often it crosses zero) and length.
+    [Theory]
+    [InlineData(12, 500f, 3000f, 0.1f)]  // a wooden click
+    [InlineData(14, 500f, 4000f, 0.15f)] // the draw's tick
+    [InlineData(4, 0f, 2000f, 0.3f)]     // a crunch
+    [InlineData(3, 1000f, 8000f, 2f)]    // bright bells
+    [InlineData(9, 1000f, 8000f, 2f)]
+    [InlineData(16, 0f, 150f, 3f)]       // low gongs
+    [InlineData(22, 0f, 150f, 3f)]
+    [InlineData(23, 0f, 150f, 3f)]
+    [InlineData(40, 0f, 150f, 3f)]
+    public void Sounds_have_their_character(int index, float minHz, float maxHz, float maxSeconds)
+    {
+        var clip = built.Sounds[index]!;
+        float hz = Fingerprint.Of(clip).ZeroCrossings * clip.SampleRate / 2f;
+        Assert.InRange(hz, minHz, maxHz);
+        Assert.True(clip.Length <= maxSeconds, $"{clip.Name} lasts {clip.Length} s");
+    }
+
     [Theory]
     [InlineData(0, 30f)]
     [InlineData(1, 20f)]
