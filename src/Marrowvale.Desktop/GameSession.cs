@@ -1,9 +1,12 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Raylib;
 using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Raylib.Rendering;
+using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Desktop;
 
@@ -39,7 +42,11 @@ public static class GameSession
                     return DesktopProgram.ExitOk;
                 }
                 GameBoot.Start(runtime, options);
-                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), [new RaylibRenderLayer()]);
+                if (options.InputScriptPath is { } script) runtime.GetSystem<InputScriptPlayer>().Play(InputScript.Load(script));
+                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), [new RaylibRenderLayer(), new RaylibUiLayer()]);
+                // Without a window the UI lays out for the default window, so scripted clicks land where they would on screen.
+                var window = new WindowOptions();
+                runtime.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(window.Width, window.Height);
                 new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames).RunUntilInterrupted();
                 return DesktopProgram.ExitOk;
             }
