@@ -35,7 +35,8 @@ internal sealed class ShapePainter
         if (c.BorderWidth > 0f)
         {
             var inset = new UiRect(box.X + c.BorderWidth, box.Y + c.BorderWidth, box.Width - 2 * c.BorderWidth, box.Height - 2 * c.BorderWidth);
-            Outline(c.Shape, inset, MathF.Max(0f, c.CornerRadius - c.BorderWidth), c.Rotation, _inner, box.Center, c.CornerRadius);
+            float stepRadius = c.Shape == SpriteShape.Circle ? MathF.Min(box.Width, box.Height) * 0.5f : c.CornerRadius;
+            Outline(c.Shape, inset, MathF.Max(0f, c.CornerRadius - c.BorderWidth), c.Rotation, _inner, box.Center, stepRadius);
             Strip(_outer, _inner, ToRl(c.BorderColor));
         }
     }

@@ -18,19 +18,22 @@ public static class UiDemo
     private static readonly Color Gold = new(0.86f, 0.68f, 0.3f);
     private static readonly Color Jade = new(0.2f, 0.62f, 0.48f);
 
+    /// <summary>Far from the game's own icon sets, so showing the sample never replaces one of them.</summary>
+    public const int DemoIconSet = 900;
+
     public static Canvas Build(Runtime runtime)
     {
         runtime.MakeCurrent();
         var root = new GameObject("UiDemo");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 100;
-        IconSets.Register(1, [Sprite.Circle(Gold, 3f, "coin")]);
+        IconSets.Register(DemoIconSet, [Sprite.Circle(Gold, 3f, "coin")]);
 
         var panel = Panel(root.Transform, "Panel", new Vector2(0.5f), new Vector2(0, 40), new Vector2(1500, 820), Lacquer);
         var band = Box(panel, "TitleBand", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1400, 96), Sprite.RoundedRect(20, Gold, 2), new Color(0.3f, 0.08f, 0.08f, 0.95f));
         Label(band.Transform, "Title", "灵兽图鉴 · Bestiary", 56, Gold, Vector2.Zero, new Vector2(1300, 90), bold: true);
 
-        Label(panel, "Intro", "<color=#f0d890>九尾狐</color> Lv.<b>42</b>  战力 <size=56>12800</size>\n恭喜获得<t=1,0> 300个! Coins +300", 40, Color.White,
+        Label(panel, "Intro", "<color=#f0d890>九尾狐</color> Lv.<b>42</b>  战力 <size=56>12800</size>\n恭喜获得<t=900,0> 300个! Coins +300", 40, Color.White,
             new Vector2(-250, 215), new Vector2(900, 150), TextAnchor.UpperLeft);
 
         Bar(panel, "HpBar", new Vector2(-250, 110), 0.72f, new Color(0.85f, 0.2f, 0.2f), "7200/10000");

@@ -19,7 +19,7 @@ public sealed class UiDrawList
         screen.LayoutAll();
         foreach (var canvas in screen.Canvases)
         {
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue; // a canvas moved under another is drawn with it
             Visit(canvas.Transform, canvas, 1f, null, measurer);
         }
     }

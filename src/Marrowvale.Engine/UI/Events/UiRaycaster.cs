@@ -16,7 +16,7 @@ public static class UiRaycaster
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue; // a canvas moved under another is drawn with it
             var hit = Visit(canvas.Transform, canvas.ScreenToCanvas(screenPoint));
             if (hit is not null) return hit;
         }
