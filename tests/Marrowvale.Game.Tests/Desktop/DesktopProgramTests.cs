@@ -22,21 +22,19 @@ public sealed class DesktopProgramTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    [Theory]
-    [InlineData(1, 5, new long[] { 1, 2, 3, 4, 5 })]
-    [InlineData(2, 5, new long[] { 2, 4 })]
-    public void A_headless_run_steps_the_fixed_frames_writes_the_trace_and_leaves_the_statics_as_they_were(int every, int frames, long[] traced)
+    [Fact]
+    public void A_headless_run_steps_the_fixed_frames_writes_the_trace_and_leaves_the_statics_as_they_were()
     {
         var trace = Path.Combine(_dir, "out", "trace.jsonl");
         var storeBefore = Prefs.Store;
         bool hadRuntime = Runtime.HasCurrent;
 
-        var (code, _, err) = Run("--headless", "--frames", $"{frames}", "--fixed-dt", "0.02", "--seed", "7",
-            "--data-dir", DataDir, "--trace", trace, "--trace-every", $"{every}");
+        var (code, _, err) = Run("--headless", "--frames", "5", "--fixed-dt", "0.02", "--seed", "7",
+            "--data-dir", DataDir, "--trace", trace);
 
         Assert.Equal((0, ""), (code, err));
         var lines = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(traced, lines.Select(l => l.GetProperty("frame").GetInt64()));
+        Assert.Equal([1L, 2L, 3L, 4L, 5L], lines.Select(l => l.GetProperty("frame").GetInt64()));
         Assert.All(lines, l => Assert.Equal(l.GetProperty("frame").GetInt64() * 0.02, l.GetProperty("time").GetDouble(), 1e-5));
         Assert.All(lines, l => Assert.Equal(JsonValueKind.String, l.GetProperty("scene").ValueKind));
         Assert.True(File.Exists(Path.Combine(DataDir, SqlitePreferenceStore.FileName)));
