@@ -212,7 +212,7 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         player.Transform.LocalRotation = start.LocalRotation;
         if (CameraCtrl.Instance is { } cam) cam._targetYaw = body.EulerAngles.Y - 360f;
         player.SetControllerEnabled(true);
-        player.isGod = false;
+        player.God.ReleaseAll();
         player.canMove = true;
 
         if (sceneId == 1) return;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Tweening;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// The one damage rule of the game (attack against defence with a floor, the five-element table, the
+/// rates, the spread and the critical factor) and the floating combat texts over what was hit.
+/// </summary>
+public sealed class HUDText : Component
+{
+    public static HUDText? Instance;
+
+    /// <summary>Share of the attack a hit never falls below, before the spread.</summary>
+    public const float Floor = 0.15f;
+    public const float SpreadLow = 0.85f, SpreadHigh = 1.15f;
+
+    public Canvas? ParnetCanvas;
+    /// <summary>Template 0: ordinary number; template 2: big (critical or eating) number.</summary>
+    public Text?[] TextPrefabs = [];
+    public float FadeTime = 0.6f;
+    public Color color = Color.White;
+
+    // Rows: attacker's element; columns: target's element, both in ArmorType order.
+    private static readonly float[,] ElementTable =
+    {
+        { 1f, 1.25f, 1f, 0.75f, 1f, 0.75f },
+        { 0.75f, 1f, 1f, 1f, 1.25f, 0.75f },
+        { 1f, 1f, 1f, 1.25f, 0.75f, 0.75f },
+        { 1.25f, 1f, 0.75f, 1f, 1f, 0.75f },
+        { 1f, 0.75f, 1.25f, 1f, 1f, 0.75f },
+        { 1f, 1f, 1f, 1f, 1f, 1f },
+    };
+
+    private static readonly Dictionary<ArmorType, string> ElementColours = new()
+    {
+        [ArmorType.金] = "#ffdb51",
+        [ArmorType.木] = "#2bda22",
+        [ArmorType.水] = "#34c9fe",
+        [ArmorType.火] = "#e74924",
+        [ArmorType.土] = "#9d6400",
+        [ArmorType.普攻] = "#ffffff",
+    };
+
+    public override void Awake() => Instance = this;
+
+    /// <summary>The damage of one hit, in single precision, truncated toward zero.</summary>
+    public static int DamageCounter(int I_atk, int P_def, ArmorType I_armorType, ArmorType P_armorType, bool isBigHit, float damRate, float otherDamRate)
+    {
+        float rate = GetDamageRate(I_armorType, P_armorType);
+        float floor = I_atk * Floor;
+        float difference = I_atk - P_def;
+        float hitBase = floor >= difference ? floor : difference;
+        float spread = Roll.Inclusive(SpreadLow, SpreadHigh);
+        float damage = spread * (rate * (hitBase * damRate * (otherDamRate + 1f)));
+        if (isBigHit) damage *= PropData.addCritDam;
+        return (int)damage;
+    }
+
+    /// <summary>The element multiplier of an attacker of element <paramref name="self"/> on a target of <paramref name="target"/>.</summary>
+    public static float GetDamageRate(ArmorType self, ArmorType target) =>
+        IsElement(self) && IsElement(target) ? ElementTable[(int)self, (int)target] : 1f;
+
+    /// <summary>The critical roll: the crit chance in percent against a whole number in [0, 100).</summary>
+    public static bool isBigHit() => PropData.addCritRate * 100f >= Rng.Range(0, 100);
+
+    private static bool IsElement(ArmorType t) => t is >= ArmorType.金 and <= ArmorType.普攻;
+
+    public Color GetColorByArmorType(ArmorType armorType)
+    {
+        if (ElementColours.TryGetValue(armorType, out var hex) && Color.TryParseHex(hex, out var c)) color = c;
+        return color;
+    }
+
+    /// <summary>
+    /// A floating text 3 m above <paramref name="worldpos"/>: it rises (or sinks, for <see cref="AniType.Down"/>)
+    /// 100 canvas units while it fades, over <see cref="FadeTime"/>, and is then removed.
+    /// </summary>
+    public void Add(string content, Vector3 worldpos, AniType aniType, int index, ArmorType armorType)
+    {
+        if (ParnetCanvas is null || TextPrefabs.Length == 0) return;
+        var template = index >= 0 && index < TextPrefabs.Length && TextPrefabs[index] is { } t ? t : TextPrefabs[0];
+        if (template is null) return;
+
+        var anchor = new GameObject("FloatingTextAnchor");
+        anchor.Transform.Position = worldpos + new Vector3(0f, 3f, 0f);
+        var label = Instantiate(template.GameObject, ParnetCanvas.Transform, "FloatingText").GetComponent<Text>()!;
+        label.GameObject.SetActive(true);
+        label.Color = GetColorByArmorType(armorType);
+        label.Value = content;
+        var follower = label.GameObject.GetComponent<WorldFollower>() ?? label.GameObject.AddComponent<WorldFollower>();
+        follower.Target = anchor.Transform;
+
+        float rise = aniType switch { AniType.Down => -100f, AniType.Damage or AniType.Recover => 100f, _ => 0f };
+        if (rise == 0f) return;
+        Tween.To(() => follower.ScreenOffset.Y, y => follower.ScreenOffset = new Vector2(0f, y), rise, FadeTime)
+            .SetEase(Ease.InOutQuad).SetTarget(label)
+            .OnUpdate(() => label.Alpha = 1f - MathF.Max(0f, follower.ScreenOffset.Y / rise - 0.5f) * 2f)
+            .OnComplete(() =>
+            {
+                Destroy(label.GameObject);
+                Destroy(anchor);
+            });
+    }
+}

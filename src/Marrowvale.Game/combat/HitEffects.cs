@@ -1,0 +1,23 @@
+using System.Numerics;
+using Marrowvale.Engine;
+
+namespace Marrowvale.Game;
+
+/// <summary>Makes effects of the effect table by number.</summary>
+public static class HitEffects
+{
+    /// <summary>Seconds an effect lives when it does not remove itself.</summary>
+    public const float Lifetime = 2f;
+
+    /// <summary>A copy of effect <paramref name="index"/> at <paramref name="position"/>, or null when the table has no template for it.</summary>
+    public static GameObject? Spawn(int index, Vector3 position)
+    {
+        var name = DataManager.Instance.effectTable.GetEffect(index);
+        if (string.IsNullOrEmpty(name) || !Runtime.Current.Templates.Contains(name)) return null;
+        var effect = Runtime.Current.Templates.Create(name);
+        if (effect is null) return null;
+        effect.Transform.Position = position;
+        EngineObject.Destroy(effect, Lifetime);
+        return effect;
+    }
+}

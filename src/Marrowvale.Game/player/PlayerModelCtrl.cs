@@ -1,0 +1,414 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Audio;
+using Marrowvale.Engine.Effects;
+using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.Tweening;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// The beast model's combat side, driven by its animation events: at the impact frame it strikes
+/// what is in reach (one creature, one egg or claw, one lord), or releases the skill, and bites
+/// bodies and cracked eggs, paying coins and experience. Its trigger notices edible bodies and pickups.
+/// </summary>
+public sealed class PlayerModelCtrl : Component
+{
+    /// <summary>Level from which the reach grows by a hundredth per level.</summary>
+    public const int ReachGrowthLevel = 60;
+    /// <summary>How much farther than the reach the bite looks for a body.</summary>
+    public const float BiteExtra = 5f;
+    private static readonly EnemyType[] Lords =
+        [EnemyType.巨蝎, EnemyType.血猿, EnemyType.火龙, EnemyType.巨鲲, EnemyType.九尾, EnemyType.人参果树精, EnemyType.刑天];
+
+    public Transform? AtkPos;
+    public float AtkRadius = 2.5f;
+    public GameObject? buffGo;
+    public Transform? EffectPos;
+    public bool isFirst = true;
+    public float ffTimeer, ffTimerTotal;
+    public GameObject? chaseTarget;
+    public bool isFocusEnemy;
+    public bool isIn;
+    public bool isCanEat;
+    public EnemyAi? tmpEnemyAi;
+    /// <summary>The last lord hit or touched, through the base it shares with creatures.</summary>
+    public BaseAi? tmpBossAI;
+    public Item? TmpItem;
+    public AudioSource? audioSource;
+    public AudioClip? die, atk;
+    public AudioClip?[] audioSteps = new AudioClip?[4];
+    public AudioClip?[] audioHits = new AudioClip?[3];
+    public GameObject?[] AtkEffects = [];
+
+    private bool _focusClearPending;
+
+    public override void Start()
+    {
+        if (GameObject.Runtime.Scenes.ActiveScene.Name != SceneId.首页场景.ToString())
+            PlayerCtrl.Instance?.EnablePlayerSkill();
+        Messenger.AddListener<bool>("CanEat", OnCanEat);
+    }
+
+    public override void OnDestroy() => Messenger.RemoveListener<bool>("CanEat", OnCanEat);
+
+    private void OnCanEat(bool canEat) => isCanEat = canEat;
+
+    /// <summary>The strike reach at a player level.</summary>
+    public float StrikeReach(int level) =>
+        level >= ReachGrowthLevel ? AtkRadius * (1f + (level - ReachGrowthLevel) * 0.01f) : AtkRadius;
+
+    // ---------- animation events ----------
+
+    public void AttackEvent(int index)
+    {
+        PlayAtkEffect(index);
+        PlaySound(atk);
+        var player = PlayerCtrl.Instance;
+        if (player?.SetFreeSkill == true)
+        {
+            player.ReleaseSkill();
+        }
+        else
+        {
+            float r = StrikeReach(PlayerTable.CurrentLv);
+            CheckEnemy(r);
+            CheckEgg(r);
+            CheckHand(r);
+            CheckBoss(r);
+        }
+        if (!isCanEat) return;
+        if (player?.SetFreeSkill == true)
+        {
+            player.ReleaseSkill();
+            return;
+        }
+        Bite();
+    }
+
+    public void AttackOverEvent()
+    {
+        ResetRunSpeed();
+        TimeManager.Instance?.DelayCallBack(0.5f, MuteEffect);
+    }
+
+    public void HurtAnimEvent()
+    {
+        PlaySound(RandomOf(audioHits));
+        SpeedChangeAni(0.5f);
+    }
+
+    public void HurtAnimOverEvent() => ResetRunSpeed();
+
+    public void PlayRunSound() => MusicManager.Instance.PlaySound1(RandomOf(audioSteps));
+
+    /// <summary>A slow-motion of <paramref name="time"/> seconds.</summary>
+    public void FrameFrozen(float time) => ffTimeer = ffTimerTotal = time;
+
+    /// <summary>Shows the slash effect of strike <paramref name="index"/>; an index beyond the list shows nothing.</summary>
+    public void PlayAtkEffect(int index)
+    {
+        if (index >= 0 && index < AtkEffects.Length) MyTools.SetActive(AtkEffects[index], true);
+    }
+
+    public void MuteEffect()
+    {
+        foreach (var effect in AtkEffects) MyTools.SetActive(effect, false);
+    }
+
+    public void PlaySound(AudioClip? clip)
+    {
+        if (clip is null || !GameObject.ActiveInHierarchy) return;
+        audioSource ??= GameObject.AddComponent<AudioSource>();
+        bool muted = Prefs.GetInt(PrefKeys.SoundMute) == 1;
+        audioSource.Volume = muted ? 0f : 0.5f;
+        if (!muted) audioSource.PlayOneShot(clip);
+    }
+
+    // ---------- strikes ----------
+
+    public void CheckEnemy(float atkRange)
+    {
+        var first = FirstFound(Layers.Enemy, atkRange);
+        if (first is null) return;
+        AtkVfx(first.GameObject);
+        if (!first.CompareTag("Enemy") || first.GetComponentInParent<EnemyAi>() is not { } enemy) return;
+        if (Strike(enemy) is not { } damage) return;
+        if (isFirst && enemy.die is not null) enemy.PlaySound(enemy.die);
+        isFirst = false;
+        tmpEnemyAi = enemy;
+        Apply(enemy, damage);
+    }
+
+    public void CheckBoss(float atkRange)
+    {
+        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(Layers.Enemy));
+        if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
+        AtkVfx(found[0].GameObject);
+        var c = found.FirstOrDefault(x => x.CompareTag("Boss"));
+        if (c?.GetComponentInParent<BaseAi>() is not { } boss || Strike(boss) is not { } damage) return;
+        tmpBossAI = boss;
+        Apply(boss, damage);
+    }
+
+    public void CheckEgg(float atkRange)
+    {
+        var first = FirstFound(Layers.Egg, atkRange);
+        if (first is null) return;
+        AtkVfx(first.GameObject);
+        if (!first.CompareTag("Prop") || first.GetComponentInParent<Egg>() is not { } egg) return;
+        var textAt = chaseTarget?.Transform.Position ?? egg.Transform.Position;
+        StrikeTargets.HitEgg(egg, textAt, ArmorType.普攻);
+        var crack = egg.HatchEffect;
+        TimeManager.Instance?.DelayCallBack(0.5f, () => MyTools.SetActive(crack, false));
+    }
+
+    public void CheckHand(float atkRange)
+    {
+        var first = FirstFound(Layers.Egg, atkRange);
+        if (first is null) return;
+        AtkVfx(first.GameObject);
+        if (first.CompareTag("Hand") && first.GetComponentInParent<Trap>() is { } trap)
+            StrikeTargets.HitClaw(trap, trap.Transform.Position, ArmorType.普攻);
+    }
+
+    /// <summary>Rolls and shows the damage of one strike; null (nothing to apply) when the target is already dead.</summary>
+    private static int? Strike(BaseAi target)
+    {
+        var record = PlayerCtrl.Record;
+        bool crit = HUDText.isBigHit();
+        int damage = HUDText.DamageCounter(record.atkValue, 0, record.armorType, target.currentEnemyInfo.armorType, crit, 1f, 0f);
+        HUDText.Instance?.Add((crit ? "&$" : "- ") + damage, target.Transform.Position, AniType.Damage, crit ? 2 : 0, ArmorType.普攻);
+        return target.currentEnemyInfo.hp > 0 ? damage : null;
+    }
+
+    private static void Apply(BaseAi target, int damage)
+    {
+        target.UpdateEnemyHp(damage);
+        Messenger.Broadcast("ShowEnemyInfo", target.currentEnemyInfo, true);
+    }
+
+    /// <summary>The nearest collider of a layer in reach, when its object is active.</summary>
+    private Collider? FirstFound(int layer, float range)
+    {
+        var found = Physics.OverlapSphere(Transform.Position, range, Layers.Mask(layer));
+        return found.Length > 0 && found[0].GameObject.ActiveInHierarchy ? found[0] : null;
+    }
+
+    /// <summary>The feel of a landed hit: a hit sound, a stagger of the run, half-speed time easing back, sparks, a turn to the target and a shake.</summary>
+    public void AtkVfx(GameObject target)
+    {
+        MusicManager.Instance.PlaySound1(RandomOf(audioHits));
+        SpeedChangeAni(0.5f);
+        ffTimeer = ffTimerTotal = 1f;
+        HitEffects.Spawn(0, AtkPos?.Position ?? Transform.Position);
+        chaseTarget = target;
+        isFocusEnemy = true;
+        ScreenEffects.Current.Shake(0.25f, 0.9f, 20f);
+    }
+
+    /// <summary>Stops the run and lets it build back to the beast's speed over twice <paramref name="interval"/>.</summary>
+    public void SpeedChangeAni(float interval)
+    {
+        if (PlayerCtrl.Instance is not { } player) return;
+        float full = PlayerCtrl.Record.runSpeed;
+        Tween.Kill(player);
+        player.RunSpeed = 0f;
+        Tween.To(() => player.RunSpeed, v => player.RunSpeed = v, full, 2f * interval)
+            .SetTarget(player)
+            .OnComplete(() => player.RunSpeed = full);
+    }
+
+    private static void ResetRunSpeed()
+    {
+        if (PlayerCtrl.Instance is { } player) player.RunSpeed = PlayerCtrl.Record.runSpeed;
+    }
+
+    // ---------- the bite ----------
+
+    private void Bite()
+    {
+        MusicManager.Instance.PlaySound(4);
+        var centre = AtkPos?.Position ?? Transform.Position;
+        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(Layers.EnemyDie) | Layers.Mask(Layers.EggDie));
+        if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
+        var first = found[0];
+        if (first.CompareTag("Prop") && first.GetComponentInParent<Egg>() is { } egg) EatEgg(egg);
+        else if (first.CompareTag("Enemy") && first.GetComponentInParent<EnemyAi>() is { } enemy) EatCreature(enemy);
+        else if (first.CompareTag("Boss") && first.GetComponentInParent<BaseAi>() is { } boss) EatLord(boss);
+    }
+
+    private void EatEgg(Egg egg)
+    {
+        egg.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
+        {
+            Analytics.Send("eatEgg");
+            Destroy(egg.GameObject);
+        });
+        int exp = (int)(PlayerCtrl.Record.maxExp * 0.45f);
+        TimeManager.Instance?.DelayCallBack(1f, () =>
+        {
+            ClearEdible();
+            Messenger.Broadcast("UpdatePlayerExp", exp);
+        });
+    }
+
+    private void EatCreature(EnemyAi enemy)
+    {
+        if (enemy.AITrigger is not null) enemy.AITrigger.Enabled = false;
+        var body = enemy.GameObject;
+        body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
+        {
+            ClearEdible();
+            body.SetActive(false);
+        });
+        RemoveOutline(enemy);
+        ShowCoinEffect(body.Transform.Position, body.Transform.Position, enemy.currentEnemyInfo);
+        string? lordEvent = enemy.enemyType switch
+        {
+            EnemyType.巨鲲 => "defeatFourthBoss",
+            EnemyType.九尾 => "FoxDie",
+            EnemyType.刑天 => "SkyHitDie",
+            _ => null,
+        };
+        if (lordEvent is not null) Analytics.Send(lordEvent);
+    }
+
+    private void EatLord(BaseAi boss)
+    {
+        if (boss.AITrigger is not null) boss.AITrigger.Enabled = false;
+        var body = boss.GameObject;
+        var kind = boss.enemyType;
+        body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
+        {
+            ClearEdible();
+            body.SetActive(false);
+            RemoveOutline(boss);
+            string? lordEvent = kind switch
+            {
+                EnemyType.巨蝎 => "defeatFirstBoss",
+                EnemyType.血猿 => "defeatSecondBoss",
+                EnemyType.火龙 => "defeatThirdBoss",
+                _ => null,
+            };
+            if (lordEvent is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(lordEvent));
+        });
+    }
+
+    private void ClearEdible()
+    {
+        isIn = false;
+        isCanEat = false;
+    }
+
+    /// <summary>Pays for an eaten creature (lords pay through their reward instead): coin sparks, coins and its experience.</summary>
+    public static void ShowCoinEffect(Vector3 currentPos, Vector3 targetPos, EnemyInfo enemyInfo)
+    {
+        if (Lords.Contains(enemyInfo.enemyType)) return;
+        HitEffects.Spawn(16, currentPos + Vector3.UnitY);
+        Messenger.Broadcast("UpdateCoin", enemyInfo.lv * 5 + 30);
+        Messenger.Broadcast("UpdatePlayerExp", enemyInfo.exp);
+    }
+
+    // ---------- contacts ----------
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        switch (go.Layer)
+        {
+            case Layers.Item:
+                TmpItem = other.GetComponentInParent<Item>();
+                if (TmpItem is not null) Messenger.Broadcast("ShowItemInfo", true, TmpItem);
+                break;
+            case Layers.EggDie:
+                isCanEat = true;
+                Messenger.Broadcast("CanEat", true);
+                break;
+            case Layers.EnemyDie when Body(other) is { } body:
+                isCanEat = true;
+                Remember(body);
+                Messenger.Broadcast("CanEat", true);
+                break;
+        }
+    }
+
+    public override void OnTriggerStay(Collider other)
+    {
+        if (isIn) return;
+        var body = other.GameObject.Layer == Layers.EnemyDie ? Body(other) : null;
+        bool egg = other.GameObject.Layer == Layers.EggDie && other.CompareTag("Prop");
+        if (body is null && !egg) return;
+        isIn = true;
+        isCanEat = true;
+        if (body is not null) Remember(body);
+        Messenger.Broadcast("CanEat", true);
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        switch (other.GameObject.Layer)
+        {
+            case Layers.EnemyDie or Layers.EggDie:
+                ClearEdible();
+                if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
+                Messenger.Broadcast("CanEat", false);
+                break;
+            case Layers.Item when other.GetComponentInParent<Item>() is { } item:
+                Messenger.Broadcast("ShowItemInfo", false, item);
+                break;
+        }
+    }
+
+    /// <summary>A dead creature or lord behind a collider, by its tag.</summary>
+    private static BaseAi? Body(Collider c) =>
+        c.CompareTag("Enemy") ? c.GetComponentInParent<EnemyAi>() : c.CompareTag("Boss") ? c.GetComponentInParent<BaseAi>() : null;
+
+    /// <summary>Remembers an edible body and outlines it.</summary>
+    private void Remember(BaseAi body)
+    {
+        if (body is EnemyAi enemy) tmpEnemyAi = enemy;
+        else tmpBossAI = body;
+        var node = (body.OutLineNode ?? body.Transform).GameObject;
+        if (node.GetComponent<Outline>() is null) node.AddComponent<Outline>();
+        if (PlayerCtrl.Instance is { } player) player.outlineEffect = true;
+    }
+
+    private static void RemoveOutline(BaseAi body) =>
+        Destroy((body.OutLineNode ?? body.Transform).GameObject.GetComponent<Outline>());
+
+    // ---------- per physics step ----------
+
+    public override void FixedUpdate()
+    {
+        float step = Time.DeltaTime;
+        if (isFocusEnemy && PlayerCtrl.Instance is { } player)
+        {
+            if (chaseTarget is { IsDestroyed: false } target)
+            {
+                var to = MathUtil.Flat(target.Transform.Position - player.Transform.Position);
+                if (to.LengthSquared() > 1e-6f)
+                    player.Transform.Rotation = Quaternion.Slerp(player.Transform.Rotation, MathUtil.LookRotation(to), MathUtil.Clamp01(step * 20f));
+            }
+            if (!_focusClearPending)
+            {
+                _focusClearPending = true;
+                TimeManager.Instance?.DelayCallBack(0.1f, () =>
+                {
+                    chaseTarget = null;
+                    isFocusEnemy = false;
+                    _focusClearPending = false;
+                });
+            }
+        }
+        if (ffTimeer > 0f)
+        {
+            ffTimeer -= step;
+            Time.TimeScale = MathUtil.Clamp01(MathUtil.LerpUnclamped(0.5f, 1f, 1f - ffTimeer / ffTimerTotal));
+        }
+    }
+
+    private static AudioClip? RandomOf(AudioClip?[] clips) => clips.Length == 0 ? null : clips[Rng.Range(0, clips.Length)];
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Physics;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// Gives a freshly made beast model what the player needs of it: the combat component, the bite
+/// point in front of the head, and the trigger through which it touches bodies and pickups.
+/// </summary>
+public static class PlayerModelParts
+{
+    public const string AtkPosName = "AtkPos";
+
+    public static PlayerModelCtrl Ensure(GameObject model)
+    {
+        model.Layer = Layers.Player;
+        var ctrl = model.GetComponent<PlayerModelCtrl>() ?? model.AddComponent<PlayerModelCtrl>();
+        if (ctrl.AtkPos is null)
+        {
+            var atk = model.Transform.Find(AtkPosName) ?? new GameObject(AtkPosName).Transform;
+            atk.SetParent(model.Transform, worldPositionStays: false);
+            atk.LocalPosition = new Vector3(0f, 1f, 1.5f);
+            ctrl.AtkPos = atk;
+        }
+        ctrl.EffectPos ??= model.Transform;
+        if (model.GetComponent<SphereCollider>() is null)
+        {
+            var trigger = model.AddComponent<SphereCollider>();
+            trigger.IsTrigger = true;
+            trigger.Center = new Vector3(0f, 1f, 0.8f);
+            trigger.Radius = 2f;
+        }
+        return ctrl;
+    }
+}
