@@ -24,6 +24,7 @@ public static class DemoScene
     {
         runtime.MakeCurrent();
         var terrain = new DemoTerrain();
+        DemoPanel.Build();
         Atmosphere(runtime, terrain);
         Cameras();
         Ground(terrain);

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Animation;
 
 namespace Marrowvale.Game;
 
@@ -31,6 +32,9 @@ public static class MyTools
         int rest = time % 3600;
         return string.Format("{0:D2}:{1:D2}", rest / 60, rest % 60);
     }
+
+    /// <summary>True when any clip of the animator's controller has exactly this name.</summary>
+    public static bool CheckClipName(Animator? animator, string clipName) => animator?.HasClip(clipName) ?? false;
 
     public static T ToEnum<T>(string name) where T : struct, Enum => Enum.Parse<T>(name);
 

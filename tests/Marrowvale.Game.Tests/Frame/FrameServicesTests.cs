@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Animation;
 using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.Frame;
@@ -120,6 +121,19 @@ public class FrameServicesTests : IDisposable
         var all = MyTools.GetRandomSequence2(5, 4);
         Assert.Equal([1, 2, 3, 4], all.Order());
         Assert.Equal(4, MyTools.GetRandomSequence2(5, 9).Length); // capped at total - 1
+    }
+
+    [Fact]
+    public void Clip_names_are_matched_exactly()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Attack", new AnimationClip("Atk_1", 1f, false));
+        var animator = new GameObject("m").AddComponent<Animator>();
+        animator.Controller = controller;
+        Assert.True(MyTools.CheckClipName(animator, "Atk_1"));
+        Assert.False(MyTools.CheckClipName(animator, "Atk_2"));
+        Assert.False(MyTools.CheckClipName(animator, "Attack")); // a state name is not a clip name
+        Assert.False(MyTools.CheckClipName(null, "Atk_1"));
     }
 
     [Fact]

@@ -49,6 +49,18 @@ public sealed class RenderSmokeTests : IDisposable
         Assert.True(bottom.G > bottom.R && bottom.G > bottom.B, $"the bottom band {bottom} is not ground-green");
         Assert.True(Distance(top, bottom) > 0.2, $"sky {top} and ground {bottom} look alike");
 
+        // The lacquer panel at the top left holds dark lacquer, light text and the gold bar.
+        int lacquer = 0, light = 0, gold = 0;
+        for (int y = 40; y < 170; y++)
+            for (int x = 40; x < 540; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r < 80 && r > g && g < 40) lacquer++;
+                if (r > 200 && g > 150) light++;
+                if (r > 200 && g is > 150 and < 215 && b < 130) gold++;
+            }
+        Assert.True(lacquer > 20_000 && light > 500 && gold > 2_000, $"panel pixels: lacquer {lacquer}, light {light}, gold {gold}");
+
         // The demo camera starts on -Z looking along +Z with the vermilion gate and beast at +X:
         // in a mirrored picture they would be on the left.
         int left = 0, right = 0;

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Engine.Raylib.Demo;
+
+/// <summary>A small lacquer panel over the demo scene: Chinese and Latin text and a filled bar.</summary>
+public static class DemoPanel
+{
+    public static readonly Color Lacquer = new(0.16f, 0.05f, 0.06f, 0.92f);
+    public static readonly Color Gold = new(0.93f, 0.74f, 0.33f);
+
+    public static void Build()
+    {
+        var canvasGo = new GameObject("DemoCanvas") { Layer = Layers.UI };
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.RectTransform.Fill();
+
+        var panel = Element(canvasGo.Transform, "Panel", new Vector2(0, 1), new Vector2(48, -48), new Vector2(760, 210));
+        var bg = panel.GameObject.AddComponent<Image>();
+        bg.Color = Lacquer;
+        bg.Sprite = Sprite.RoundedRect(24f, Gold, 3f);
+
+        var title = Element(panel.Transform, "Title", new Vector2(0, 1), new Vector2(32, -20), new Vector2(700, 70));
+        var text = title.GameObject.AddComponent<global::Marrowvale.Engine.UI.Text>();
+        text.Value = "山海异兽录 · <color=#8fe3c0>Marrowvale</color>";
+        text.FontSize = 48f;
+        text.Color = Gold;
+        text.Alignment = TextAnchor.MiddleLeft;
+
+        var track = Element(panel.Transform, "Track", new Vector2(0, 0), new Vector2(32, 40), new Vector2(696, 40));
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Color = new Color(0f, 0f, 0f, 0.6f);
+        trackImage.Sprite = Sprite.RoundedRect(20f);
+        var fill = Element(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.Fill();
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Color = Gold;
+        fillImage.Sprite = Sprite.RoundedRect(20f);
+        fillImage.Filled = true;
+        fillImage.FillAmount = 0.62f;
+
+        var label = Element(track.Transform, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        label.Fill();
+        var value = label.GameObject.AddComponent<global::Marrowvale.Engine.UI.Text>();
+        value.Value = "经验 EXP 62%";
+        value.FontSize = 28f;
+        value.Effect = TextEffect.Outline;
+    }
+
+    private static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name) { Layer = Layers.UI };
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.Place(anchor, anchor, position, size);
+        return rect;
+    }
+}
