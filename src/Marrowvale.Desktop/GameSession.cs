@@ -2,6 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Raylib;
+using Marrowvale.Engine.Raylib.Audio;
 using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
@@ -43,7 +44,7 @@ public static class GameSession
                 }
                 GameBoot.Start(runtime, options);
                 if (options.InputScriptPath is { } script) runtime.GetSystem<InputScriptPlayer>().Play(InputScript.Load(script));
-                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), [new RaylibRenderLayer(), new RaylibUiLayer()]);
+                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers());
                 // Without a window the UI lays out for the default window, so scripted clicks land where they would on screen.
                 var window = new WindowOptions();
                 runtime.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(window.Width, window.Height);
@@ -57,6 +58,13 @@ public static class GameSession
                 outer?.MakeCurrent();
             }
         }
+    }
+
+    /// <summary>The scene, then the UI over it (asking the scene renderer for its model views), then sound.</summary>
+    private static IRaylibLayer[] WindowLayers()
+    {
+        var scene = new RaylibRenderLayer();
+        return [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
     }
 
     private static bool StartTrace(Runtime runtime, string path, int every, TextWriter error)

@@ -15,7 +15,7 @@ public static class DemoPanel
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.RectTransform.Fill();
 
-        var panel = Element(canvasGo.Transform, "Panel", new Vector2(0, 1), new Vector2(48, -48), new Vector2(760, 210));
+        var panel = Element(canvasGo.Transform, "Panel", new Vector2(0, 1), new Vector2(48, -48), new Vector2(980, 210));
         var bg = panel.GameObject.AddComponent<Image>();
         bg.Color = Lacquer;
         bg.Sprite = Sprite.RoundedRect(24f, Gold, 3f);
@@ -45,6 +45,28 @@ public static class DemoPanel
         value.Value = "经验 EXP 62%";
         value.FontSize = 28f;
         value.Effect = TextEffect.Outline;
+
+        var portrait = Element(panel.Transform, "Portrait", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(190, 190));
+        var view = portrait.GameObject.AddComponent<ModelView>();
+        view.Subject = Studio();
+        view.CameraOffset = new Vector3(1.6f, 1.4f, 3.2f);
+        view.Color = Color.White; // tints the picture
+        view.Background = new Color(0.1f, 0.12f, 0.2f, 1f);
+    }
+
+    /// <summary>A beast posed far below the world on the portrait layer, turning slowly for the panel's picture.</summary>
+    private static GameObject Studio()
+    {
+        var beast = DemoCreature.Build(DemoCreature.Elements[2], new Vector3(0, -500, 0), 200f);
+        SetLayer(beast.Transform, Layers.Portrait);
+        beast.AddComponent<Spin>().DegreesPerSecond = 40f;
+        return beast;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
     }
 
     private static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Marrowvale.Engine.Effects;
 using Marrowvale.Engine.Rendering;
+using Marrowvale.Engine.Raylib.UI;
+using Marrowvale.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -13,9 +15,10 @@ public readonly record struct RenderStats(int DrawCalls, int Quads, int Uploaded
 /// Draws the scene of the active camera: cameras with a render texture first, then the window's
 /// camera into an off-screen image at the quality's render scale (sky, opaque meshes grouped by
 /// material, outlines, blob shadows, transparent meshes back to front, particles), which the post
-/// pass scales to the window with the screen effects. The UI layer draws after this one.
+/// pass scales to the window with the screen effects. The UI layer draws after this one, and asks it
+/// for the pictures of its model views.
 /// </summary>
-public sealed class RaylibRenderLayer : IRaylibLayer
+public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
 {
     private static readonly Raylib_cs.Color NoCamera = new(14, 16, 26, 255);
 
@@ -27,6 +30,8 @@ public sealed class RaylibRenderLayer : IRaylibLayer
     private PostPass? _post;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private readonly Dictionary<int, RenderTexture2D> _modelTargets = [];
+    private Runtime? _runtime;
 
     public RenderStats LastStats { get; private set; }
 
@@ -41,6 +46,7 @@ public sealed class RaylibRenderLayer : IRaylibLayer
     public void Draw(Runtime runtime, int width, int height)
     {
         if (_meshes is null || width <= 0 || height <= 0) return;
+        _runtime = runtime;
         _meshes.BeginFrame();
         _quads!.BeginFrame();
         foreach (var cam in RenderRegistry.Of(runtime).Cameras)
@@ -73,12 +79,40 @@ public sealed class RaylibRenderLayer : IRaylibLayer
         EndTextureMode();
     }
 
-    private void RenderView(Runtime runtime, Camera camera, in CameraView view, int width, int height, float pixelScale)
+    /// <summary>
+    /// Draws a panel's 3D subject from the view's camera offsets into its own picture. Only the
+    /// subject's layer is drawn, so a subject posed away from the world shows alone.
+    /// </summary>
+    public Raylib_cs.Texture2D? Render(ModelView view)
+    {
+        if (_meshes is null || _runtime is null || view.Subject is not { ActiveInHierarchy: true } subject) return null;
+        if (!_modelTargets.TryGetValue(view.Target.Id, out var target))
+        {
+            target = LoadRenderTexture(view.Target.Width, view.Target.Height);
+            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _modelTargets[view.Target.Id] = target;
+        }
+        var t = subject.Transform;
+        var eye = t.TransformPoint(view.CameraOffset);
+        var look = t.TransformPoint(view.LookAtOffset);
+        var camera = new CameraView(eye, MathUtil.LookRotation(look - eye), view.FieldOfView, 0.05f, 500f,
+            view.Target.Width / (float)view.Target.Height);
+        BeginTextureMode(target);
+        RenderView(_runtime, camera, view.Target.Width, view.Target.Height, 1f, view.Background, clearToSky: false, 1 << subject.Layer);
+        EndTextureMode();
+        return target.Texture;
+    }
+
+    private void RenderView(Runtime runtime, Camera camera, in CameraView view, int width, int height, float pixelScale) =>
+        RenderView(runtime, view, width, height, pixelScale, camera.BackgroundColor, camera.ClearToSky, camera.CullingMask);
+
+    private void RenderView(Runtime runtime, in CameraView view, int width, int height, float pixelScale,
+        Color background, bool clearToSky, int cullingMask)
     {
         var settings = runtime.GetSystem<RenderSettings>();
-        ClearBackground(GlMath.ToRaylib(camera.BackgroundColor));
-        if (camera.ClearToSky) _sky!.Draw(view, settings, width, height);
-        _frame.Build(runtime, view, camera.CullingMask);
+        ClearBackground(GlMath.ToRaylib(background));
+        if (clearToSky) _sky!.Draw(view, settings, width, height);
+        _frame.Build(runtime, view, cullingMask);
         var v = GlMath.View(view);
         var p = GlMath.Projection(view);
         var vp = v * p;
@@ -103,6 +137,8 @@ public sealed class RaylibRenderLayer : IRaylibLayer
     {
         if (_hasTarget) UnloadRenderTexture(_target);
         _hasTarget = false;
+        foreach (var t in _modelTargets.Values) UnloadRenderTexture(t);
+        _modelTargets.Clear();
         _meshes?.Dispose();
         _sky?.Dispose();
         _post?.Dispose();

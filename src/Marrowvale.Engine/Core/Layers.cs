@@ -20,6 +20,8 @@ public static class Layers
     public const int Trigger = 15;
     public const int PlayerModel = 16;
     public const int Effect = 17;
+    /// <summary>Objects posed away from the world for pictures inside panels.</summary>
+    public const int Portrait = 18;
 
     private static readonly string[] Names = BuildNames();
 
@@ -43,6 +45,7 @@ public static class Layers
         names[Trigger] = "Trigger";
         names[PlayerModel] = "PlayerModel";
         names[Effect] = "Effect";
+        names[Portrait] = "Portrait";
         for (int i = 0; i < names.Length; i++) names[i] ??= "";
         return names;
     }

@@ -17,6 +17,9 @@ public sealed class MusicManager : MonoSigleton<MusicManager>
     public AudioClip?[] sounds = [];
     public AudioSource?[] audioSource = [];
 
+    // Music asked for while the clips were still being made starts when they arrive.
+    private (int Index, bool Loop)? _waitingMusic;
+
     private AudioSource? Music => audioSource.Length > 0 ? audioSource[0] : null;
     private AudioSource? Effects => audioSource.Length > 1 ? audioSource[1] : null;
     private static bool MusicMuted => Prefs.GetInt(PrefKeys.MusicMute) == 1;
@@ -28,8 +31,25 @@ public sealed class MusicManager : MonoSigleton<MusicManager>
         if (Effects is { } effects) effects.Volume = SoundMuted ? 0f : SoundVolume;
     }
 
+    /// <summary>Installs the clip lists; music asked for before they existed starts now.</summary>
+    public void SetClips(AudioClip?[] music, AudioClip?[] effects)
+    {
+        bgMusics = music;
+        sounds = effects;
+        if (_waitingMusic is { } wanted)
+        {
+            _waitingMusic = null;
+            PlayMusic(wanted.Index, MusicVolume, wanted.Loop);
+        }
+    }
+
     public void PlayMusic(int index, float volume = MusicVolume, bool IsLoop = true)
     {
+        if (bgMusics.Length == 0)
+        {
+            _waitingMusic = (index, IsLoop);
+            return;
+        }
         if (Music is not { } music || Clip(bgMusics, index) is not { } clip || MusicMuted) return;
         music.Clip = clip;
         music.Loop = IsLoop;
@@ -39,6 +59,7 @@ public sealed class MusicManager : MonoSigleton<MusicManager>
 
     public void PauseMusic()
     {
+        _waitingMusic = null;
         if (MusicMuted || Music is not { } music) return;
         music.Clip = null;
         music.Loop = false;
