@@ -13,6 +13,8 @@ public static class CommandLine
     public const string Usage = """
         Usage: marrowvale [options]
                marrowvale prefs list | get KEY | set KEY TYPE VALUE [options]
+               marrowvale pack-content DIR
+               marrowvale serve-content --port P [--root DIR]
 
         Runs Marrowvale in a window, or without one with --headless.
 
@@ -42,6 +44,12 @@ public static class CommandLine
           prefs set KEY TYPE VALUE   developer use: store VALUE as TYPE (int, float or string)
             --hold                   after writing, stay until standard input closes (crash tests)
 
+        Content archives (what a content server hands out: Main and Scene1 ... Scene13):
+          pack-content DIR           write every archive of the shipped content as DIR/<folder>/AssetBundles.zip
+          serve-content --port P     serve archives on http://127.0.0.1:P/ until Ctrl+C; give the game
+                                     --content-server http://127.0.0.1:P/ to download from it
+            --root DIR               serve the archives packed in DIR (default: pack the shipped content first)
+
         Exit codes: 0 finished, 1 failed (the message says why), 2 bad command line.
 
         """;
@@ -70,6 +78,8 @@ public static class CommandLine
         ["--fullscreen"] = Flag(o => o with { Fullscreen = true }),
         ["--stress"] = Flag(o => o with { Stress = true }),
         ["--hold"] = Flag(o => o with { Hold = true }),
+        ["--port"] = new("P", (o, name, v) => o with { Port = Port(name, v) }),
+        ["--root"] = new("DIR", (o, name, v) => o with { ContentRoot = Text(name, v) }),
     };
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -98,7 +108,8 @@ public static class CommandLine
             else throw new UsageException($"{name} needs a value: {name} {option.Placeholder}");
             options = option.Apply(options, name, value);
         }
-        options = options with { Prefs = ParseCommand(words) };
+        if (words.Count > 0 && words[0] is "pack-content" or "serve-content") options = options with { Content = ParseContentCommand(words, options) };
+        else options = options with { Prefs = ParseCommand(words) };
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
         return options;
     }
@@ -107,10 +118,24 @@ public static class CommandLine
     private static bool IsOption(string arg) =>
         arg.StartsWith("--", StringComparison.Ordinal) || (arg.Length > 1 && arg[0] == '-' && char.IsLetter(arg[1]));
 
+    private static ContentRequest ParseContentCommand(List<string> words, DesktopOptions options) => words.ToArray() switch
+    {
+        ["pack-content", var dir] => new ContentRequest(ContentAction.Pack, dir),
+        ["pack-content", ..] => throw new UsageException("pack-content needs one folder: pack-content DIR"),
+        ["serve-content"] when options.Port is null => throw new UsageException("serve-content needs --port P"),
+        ["serve-content"] => new ContentRequest(ContentAction.Serve, options.ContentRoot),
+        _ => throw new UsageException("serve-content takes no words, only --port P [--root DIR]"),
+    };
+
+    private static int Port(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 65535
+            ? n
+            : throw new UsageException($"{name} needs a port number from 1 to 65535, got '{value}'");
+
     private static PrefsRequest? ParseCommand(List<string> words)
     {
         if (words.Count == 0) return null;
-        if (words[0] != "prefs") throw new UsageException($"unknown command '{words[0]}' (the only command is prefs)");
+        if (words[0] != "prefs") throw new UsageException($"unknown command '{words[0]}' (commands: prefs, pack-content, serve-content)");
         return words.Skip(1).ToArray() switch
         {
             ["list"] => new PrefsRequest(PrefsAction.List),

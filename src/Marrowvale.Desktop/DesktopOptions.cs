@@ -27,7 +27,16 @@ public sealed record DesktopOptions
     public PrefsRequest? Prefs { get; init; }
     /// <summary>Developer switch for "prefs set": stay alive after writing until standard input closes.</summary>
     public bool Hold { get; init; }
+    /// <summary>The "pack-content" or "serve-content" subcommand.</summary>
+    public ContentRequest? Content { get; init; }
+    public int? Port { get; init; }
+    public string? ContentRoot { get; init; }
 }
+
+public enum ContentAction { Pack, Serve }
+
+/// <summary>A content-archive subcommand: the folder to pack into, or the folder of archives to serve (null: pack the shipped content first).</summary>
+public sealed record ContentRequest(ContentAction Action, string? Folder);
 
 public enum PrefsAction { List, Get, Set }
 

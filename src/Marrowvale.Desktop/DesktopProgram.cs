@@ -26,6 +26,7 @@ public static class DesktopProgram
             return ExitOk;
         }
         if (options.Prefs is { } prefs) return PrefsCommand.Run(prefs, options, output, error);
+        if (options.Content is { } content) return ContentCommand.Run(content, options, output, error);
         return GameSession.Run(options, error);
     }
 

@@ -58,6 +58,9 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("unknown command 'play'", "play")]
+    [InlineData("pack-content needs one folder", "pack-content")]
+    [InlineData("serve-content needs --port P", "serve-content")]
+    [InlineData("--port needs a port number from 1 to 65535, got '70000'", "serve-content", "--port", "70000")]
     [InlineData("prefs needs one of", "prefs")]
     [InlineData("prefs needs one of", "prefs", "get")]
     [InlineData("TYPE must be int, float or string, got 'bool'", "prefs", "set", "k", "bool", "1")]
@@ -161,5 +164,18 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("cannot write the trace file", err);
         Assert.Equal(hadRuntime, Runtime.HasCurrent);
+    }
+
+    [Fact]
+    public void Pack_content_writes_the_shared_archive_and_one_per_scene()
+    {
+        var (code, output, err) = Run("pack-content", Path.Combine(_dir, "archives"));
+        Assert.Equal((0, ""), (code, err));
+        var folders = new[] { "Main" }.Concat(Enumerable.Range(1, 13).Select(n => "Scene" + n)).ToArray();
+        Assert.Equal(folders.Length, output.Trim().Split('\n').Length);
+        foreach (var folder in folders)
+            Assert.True(File.Exists(Path.Combine(_dir, "archives", folder, "AssetBundles.zip")), folder);
+        using var main = System.IO.Compression.ZipFile.OpenRead(Path.Combine(_dir, "archives", "Main", "AssetBundles.zip"));
+        Assert.Contains(main.Entries, e => e.FullName == "content/tables/PlayerTable.json");
     }
 }
