@@ -11,12 +11,12 @@ namespace Marrowvale.Game;
 public sealed class GameManager : MonoSigleton<GameManager>
 {
     public EventSystem? eventSystem;
-    public GameObject? gamePanel;
+    public GamePanel? gamePanel;
     public GameObject? PlayPanel;
     public GameObject? LosePanel;
     public GameObject? BossFightPanel;
     public GameObject? challengePanel;
-    public GameObject? propSelectPanel;
+    public PropSelectPanel? propSelectPanel;
     public GameObject? selectPanel;
     public GameObject? hatchPanel;
     public GameObject? bookPanel;
@@ -24,7 +24,7 @@ public sealed class GameManager : MonoSigleton<GameManager>
     public GameObject? bossRewardPanel;
     public GameObject? taskPanel;
     public GameObject? SkillselectPanel;
-    public GameObject? btnGroups;
+    public BtnGroups? btnGroups;
 
     public override void Awake()
     {

@@ -17,6 +17,12 @@ public static class UiFactory
     public static readonly Color Jade = new(0.30f, 0.72f, 0.55f);
     public static readonly Color Paper = new(0.97f, 0.93f, 0.84f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    /// <summary>Text on gold and jade buttons.</summary>
+    public static readonly Color Ink = new(0.18f, 0.07f, 0.05f);
+    public static readonly Color Vermilion = new(0.82f, 0.22f, 0.15f);
+
+    /// <summary>Sound of an ordinary button press.</summary>
+    public const int ClickSound = 12;
 
     public const float Small = 28f, Body = 36f, Title = 48f, Huge = 72f;
 
@@ -30,11 +36,11 @@ public static class UiFactory
         return canvas;
     }
 
-    /// <summary>An empty rectangle under <paramref name="parent"/>.</summary>
-    public static RectTransform Node(Transform parent, string name)
+    /// <summary>An empty rectangle under <paramref name="parent"/> (a template root has none).</summary>
+    public static RectTransform Node(Transform? parent, string name)
     {
         var go = new GameObject(name) { Layer = Layers.UI };
-        go.Transform.SetParent(parent, worldPositionStays: false);
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
         return go.AddComponent<RectTransform>();
     }
 
@@ -45,7 +51,7 @@ public static class UiFactory
         return rect;
     }
 
-    public static Image Image(Transform parent, string name, Color color, Sprite? sprite = null)
+    public static Image Image(Transform? parent, string name, Color color, Sprite? sprite = null)
     {
         var rect = Node(parent, name);
         var image = rect.GameObject.AddComponent<Image>();
@@ -54,7 +60,7 @@ public static class UiFactory
         return image;
     }
 
-    public static Image Image(Transform parent, string name, Color color, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    public static Image Image(Transform? parent, string name, Color color, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var image = Image(parent, name, color, sprite);
         image.RectTransform.Place(anchor, anchor, position, size);
@@ -62,7 +68,7 @@ public static class UiFactory
     }
 
     /// <summary>A lacquer panel with a gold border and rounded corners.</summary>
-    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null) =>
+    public static Image Panel(Transform? parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null) =>
         Image(parent, name, fill ?? Lacquer, Sprite.RoundedRect(24f, Gold, 3f), anchor, position, size);
 
     public static Text Label(Transform parent, string name, string text, float size = Body, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
@@ -93,6 +99,66 @@ public static class UiFactory
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         return fill;
+    }
+
+    /// <summary>
+    /// A rounded button with a centred label; gold for the main action, jade for free actions. It plays
+    /// <paramref name="sound"/> before any listener added later runs (null: silent).
+    /// </summary>
+    public static Button Button(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size,
+        float textSize = Body, int? sound = ClickSound)
+    {
+        var image = Image(parent, name, color, Sprite.RoundedRect(MathF.Min(size.X, size.Y) * 0.3f, Paper.WithAlpha(0.7f), 2f), anchor, position, size);
+        var text = Label(image.Transform, "Label", label, textSize, Ink);
+        text.RectTransform.Fill();
+        text.RaycastTarget = false;
+        text.Bold = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        if (sound is { } clip) button.OnClick.AddListener(() => MusicManager.Instance.PlaySound(clip));
+        return button;
+    }
+
+    /// <summary>The round close button at the top right of a panel.</summary>
+    public static Button CloseButton(Transform panel, int? sound = ClickSound)
+    {
+        var button = Button(panel, "CloseBtn", "×", Vermilion, TopRight, new Vector2(-10, -10), new Vector2(72, 72), Body, sound);
+        button.GetComponent<Image>()!.Sprite = Sprite.Circle(Gold, 3f);
+        button.GetComponentInChildren<Text>()!.Color = Paper;
+        return button;
+    }
+
+    /// <summary>
+    /// A modal panel: a full-screen dimmer that swallows clicks, holding a centred lacquer panel with a title
+    /// band. The dimmer is the object to open and close; the panel is where the content goes.
+    /// </summary>
+    public static (GameObject Root, Image Panel, Text Title) Modal(Transform parent, string name, string title, Vector2 size)
+    {
+        var dim = Image(parent, name, Dim);
+        dim.RectTransform.Fill();
+        var panel = Panel(dim.Transform, "Panel", Center, Vector2.Zero, size);
+        var band = Image(panel.Transform, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), TopCenter, new Vector2(0, -12), new Vector2(size.X - 24, 84));
+        band.RaycastTarget = false;
+        var titleText = Label(band.Transform, "Title", title, Title, Gold);
+        titleText.RectTransform.Fill();
+        titleText.Effect = TextEffect.Shadow;
+        return (dim.GameObject, panel, titleText);
+    }
+
+    /// <summary>The colour of a rarity, the same on frames, card backs, tags and egg glows.</summary>
+    public static Color RarityColor(QualityType quality) => quality switch
+    {
+        QualityType.稀有 => new Color(0.32f, 0.58f, 0.98f),
+        QualityType.史诗 => new Color(0.68f, 0.42f, 0.94f),
+        QualityType.神话 => new Color(1f, 0.64f, 0.16f),
+        _ => new Color(0.88f, 0.88f, 0.84f),
+    };
+
+    /// <summary>Text with a dark outline, readable over the 3D world.</summary>
+    public static Text Outlined(this Text text)
+    {
+        text.Effect = TextEffect.Outline;
+        return text;
     }
 
     public static Vector2 TopLeft => new(0f, 1f);

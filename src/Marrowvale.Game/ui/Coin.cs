@@ -1,0 +1,43 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game;
+
+/// <summary>A coin counter: shows the coin total whenever it is enabled and whenever the total changes.</summary>
+public sealed class Coin : Component
+{
+    private static readonly HashSet<Coin> Shown = [];
+
+    public Text? CoinText;
+
+    public override void OnEnable()
+    {
+        Shown.Add(this);
+        Refresh();
+    }
+
+    public override void OnDisable() => Shown.Remove(this);
+
+    public void Refresh()
+    {
+        if (CoinText is not null) CoinText.Value = PlayerCtrl.Record.coin.ToString();
+    }
+
+    public static void RefreshAll()
+    {
+        foreach (var coin in Shown.ToArray())
+            if (coin.IsDestroyed) Shown.Remove(coin);
+            else coin.Refresh();
+    }
+
+    /// <summary>
+    /// Spends <paramref name="price"/> coins when the player has them; a larger spend is refused here, so
+    /// the total never goes below zero through a purchase.
+    /// </summary>
+    public static bool TrySpend(int price)
+    {
+        if (price < 0 || PlayerCtrl.Record.coin < price) return false;
+        Messenger.Broadcast("UpdateCoin", -price);
+        return true;
+    }
+}

@@ -1,0 +1,63 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game;
+
+/// <summary>The HUD's preview of the next boss challenge for the player's level, and the late-scene unlock banners.</summary>
+public sealed class LvTips : Component
+{
+    public Image? Icon;
+    public Text? title;
+    public Text? content;
+    /// <summary>Seven preview pictures.</summary>
+    public Sprite?[] sprites = [];
+    public Button? BossRoomBtn;
+
+    private readonly record struct Preview(int FromLv, string Title, string Content, int Image);
+
+    private static readonly Preview[] Previews =
+    [
+        new(65, "神魔战场", "65级开放", 5),
+        new(52, "失落天宫", "60级开放", 6),
+        new(42, "涂山九尾", "50级开放", 4),
+        new(32, "噬月巨鲲", "40级开放", 3),
+        new(22, "炼狱魔龙", "30级开放", 2),
+        new(12, "齐天巨猿", "20级开放", 1),
+        new(int.MinValue, "魔鏖巨蝎", "10级开放", 0),
+    ];
+
+    public override void Start()
+    {
+        BossRoomBtn?.OnClick.AddListener(OpenChallenge);
+        ShowLvTips(PlayerTable.CurrentLv);
+    }
+
+    public void ShowLvTips(int lv)
+    {
+        var preview = Previews.First(p => lv >= p.FromLv);
+        if (title is not null) title.Value = preview.Title;
+        if (content is not null) content.Value = preview.Content;
+        if (Icon is not null) Icon.Sprite = sprites.ElementAtOrDefault(preview.Image);
+        if (lv >= 65) UnlockOnce(PrefKeys.GDunLocked, "神魔战场");
+        else if (lv >= 60) UnlockOnce(PrefKeys.SkyunLocked, "失落天宫");
+    }
+
+    private static void UnlockOnce(string key, string sceneName)
+    {
+        if (Prefs.GetInt(key) != 0) return;
+        TipManager.Instance?.ShowUnLockedTips(sceneName, "副本解锁", 0, null);
+        Prefs.SetInt(key, 1);
+        Prefs.Save();
+    }
+
+    private static void OpenChallenge()
+    {
+        if (LevelMgr.Instance.isBossRoom)
+        {
+            TipManager.Instance?.ShowMissonTips("请先完成Boss挑战!!!", -1);
+            return;
+        }
+        if (GameManager.Existing?.challengePanel is { } panel) PanelMotion.Open(panel);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Tweening;
+
+namespace Marrowvale.Game;
+
+/// <summary>How every panel comes and goes: it grows from 0.1 to full size, and shrinks to nothing before it is hidden.</summary>
+public static class PanelMotion
+{
+    public const float Duration = 0.3f;
+
+    /// <summary>Activates the panel and grows it from 0.1 to 1.</summary>
+    public static void Open(GameObject panel)
+    {
+        panel.SetActive(true);
+        Tween.Kill(panel.Transform);
+        panel.Transform.LocalScale = new Vector3(0.1f);
+        panel.Transform.TweenScale(1f, Duration);
+    }
+
+    /// <summary>Shrinks the panel to 0, deactivates it, then runs <paramref name="closed"/>.</summary>
+    public static void Close(GameObject panel, Action? closed = null)
+    {
+        Tween.Kill(panel.Transform);
+        panel.Transform.TweenScale(0f, Duration).OnComplete(() =>
+        {
+            panel.SetActive(false);
+            closed?.Invoke();
+        });
+    }
+}

@@ -1,0 +1,163 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// The interface's small pictures, painted from simple shapes: coins, experience, arrows, stars, the video
+/// mark, banner icons and the pickup items. Each is painted once per process and looks the same every run.
+/// Inline text icons use set 1: [1] coin, [2] experience.
+/// </summary>
+public static class UiIcons
+{
+    public const int InlineSet = 1;
+    private const int Size = 64;
+
+    private static readonly ConcurrentDictionary<string, Sprite> Painted = new();
+
+    private static readonly Color GoldLight = new(1f, 0.88f, 0.45f), GoldDark = new(0.72f, 0.48f, 0.12f);
+
+    public static Sprite Coin => Paint("coin", (x, y) =>
+    {
+        float d = Disc(x, y, 0.92f);
+        var c = Color.Lerp(GoldDark, GoldLight, Math.Clamp(0.6f - y * 0.5f, 0f, 1f));
+        float hole = Box(x, y, 0.22f, 0.22f);
+        float rim = Math.Clamp(1f - MathF.Abs(MathF.Sqrt(x * x + y * y) - 0.72f) * 20f, 0f, 1f) * 0.5f;
+        return Color.Lerp(c, GoldDark, rim).WithAlpha(d * (1f - hole));
+    });
+
+    public static Sprite Exp => Paint("exp", (x, y) =>
+    {
+        float gem = Cover(0.9f - (MathF.Abs(x) * 1.1f + MathF.Abs(y)));
+        var c = Color.Lerp(new Color(0.1f, 0.55f, 0.3f), new Color(0.6f, 1f, 0.7f), Math.Clamp(0.5f - x * 0.4f - y * 0.5f, 0f, 1f));
+        return c.WithAlpha(gem);
+    });
+
+    public static Sprite ArrowUp => Arrow("arrow-up", up: true, new Color(0.3f, 0.9f, 0.4f));
+    public static Sprite ArrowDown => Arrow("arrow-down", up: false, new Color(0.95f, 0.3f, 0.25f));
+
+    public static Sprite Star => Paint("star", (x, y) =>
+    {
+        float a = MathF.Atan2(x, -y), r = MathF.Sqrt(x * x + y * y);
+        float edge = 0.42f + 0.53f * MathF.Pow(MathF.Abs(MathF.Cos(2.5f * a)), 4f);
+        return Color.Lerp(GoldDark, GoldLight, Math.Clamp(0.7f - y * 0.5f, 0f, 1f)).WithAlpha(Cover(edge - r));
+    });
+
+    /// <summary>The mark on offers that start a rewarded video: a film frame with a play triangle.</summary>
+    public static Sprite Video => Paint("video", (x, y) =>
+    {
+        float frame = Cover(0.85f - MathF.Max(MathF.Abs(x), MathF.Abs(y) * 1.3f));
+        float play = Cover(MathF.Min(0.42f - MathF.Abs(y) * 1.2f - x * 0.7f, x + 0.3f) * 2f);
+        return Color.Lerp(new Color(0.85f, 0.2f, 0.15f), Color.White, play).WithAlpha(frame);
+    });
+
+    public static Sprite Unlock => Paint("unlock", (x, y) =>
+    {
+        float body = Box(x, y - 0.3f, 0.62f, 0.45f);
+        float shackle = Cover(1f - MathF.Abs(MathF.Sqrt(x * x + (y + 0.15f) * (y + 0.15f)) - 0.42f) * 9f) * (y < 0f ? 1f : 0f);
+        return Color.Lerp(GoldDark, GoldLight, 0.5f - y * 0.3f).WithAlpha(MathF.Max(body, shackle));
+    });
+
+    public static Sprite Task => Paint("task", (x, y) =>
+    {
+        float disc = Disc(x, y, 0.9f);
+        float tick = MathF.Max(Segment(x, y, new(-0.45f, 0f), new(-0.12f, 0.35f), 0.13f), Segment(x, y, new(-0.12f, 0.35f), new(0.5f, -0.35f), 0.13f));
+        return Color.Lerp(new Color(0.2f, 0.6f, 0.45f), Color.White, tick).WithAlpha(disc);
+    });
+
+    /// <summary>The warning picture of scene events: a red triangle with an exclamation mark.</summary>
+    public static Sprite Warning => Paint("warning", (x, y) =>
+    {
+        float tri = Cover(MathF.Min(0.85f - y, (y + 0.9f) * 0.55f - MathF.Abs(x)) * 2f);
+        float mark = MathF.Max(Segment(x, y, new(0f, -0.35f), new(0f, 0.25f), 0.1f), Disc(x, y - 0.55f, 0.1f));
+        return Color.Lerp(new Color(0.9f, 0.15f, 0.1f), new Color(1f, 0.95f, 0.8f), mark).WithAlpha(tri);
+    });
+
+    /// <summary>A pickup item's picture, one colour and shape per kind.</summary>
+    public static Sprite Item(ItemType type) => type switch
+    {
+        ItemType.血龙果 => Fruit("item-fruit", new Color(0.85f, 0.12f, 0.18f)),
+        ItemType.玉蜂涎 => Drop("item-honey", new Color(1f, 0.72f, 0.2f)),
+        ItemType.龙血灵芝 => Mushroom("item-lingzhi", new Color(0.6f, 0.18f, 0.25f)),
+        ItemType.荒原仙人掌 => Cactus("item-cactus", new Color(0.3f, 0.65f, 0.3f)),
+        ItemType.红莲岩 => Crystal("item-crystal", new Color(0.95f, 0.3f, 0.35f)),
+        _ => Mushroom("item-penglai", new Color(0.95f, 0.75f, 0.85f)),
+    };
+
+    /// <summary>Registers the inline icon set the floating messages use.</summary>
+    public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
+
+    private static Sprite Arrow(string name, bool up, Color color) => Paint(name, (x, y) =>
+    {
+        float s = up ? y : -y;
+        float head = Cover(MathF.Min(s + 0.85f, 0.05f - s) * 3f) * Cover((s + 0.85f) * 0.9f - MathF.Abs(x));
+        float stem = Box(x, s - 0.45f, 0.24f, 0.45f);
+        return color.WithAlpha(MathF.Max(head, stem));
+    });
+
+    private static Sprite Fruit(string name, Color c) => Paint(name, (x, y) =>
+    {
+        float fruit = Disc(x, y - 0.1f, 0.75f);
+        float leaf = Disc((x - 0.25f) * 1.8f, (y + 0.7f) * 3f, 0.9f);
+        var col = Color.Lerp(c, Color.White, Disc(x + 0.3f, y + 0.15f, 0.18f) * 0.6f);
+        return Color.Lerp(col, new Color(0.3f, 0.7f, 0.3f), leaf * (1f - fruit)).WithAlpha(MathF.Max(fruit, leaf));
+    });
+
+    private static Sprite Drop(string name, Color c) => Paint(name, (x, y) =>
+    {
+        float round = Disc(x, y - 0.25f, 0.62f);
+        float tip = Cover((0.62f - MathF.Abs(x) * 1.6f - (-0.9f - y) * -0.9f) * 2f) * (y < -0.1f ? 1f : 0f) * Cover(y + 0.95f);
+        return Color.Lerp(c, Color.White, Disc(x + 0.2f, y - 0.1f, 0.15f) * 0.7f).WithAlpha(MathF.Max(round, tip));
+    });
+
+    private static Sprite Mushroom(string name, Color c) => Paint(name, (x, y) =>
+    {
+        float cap = Disc(x, (y + 0.05f) * 1.6f, 0.9f) * (y < 0.1f ? 1f : 0f);
+        float stem = Box(x, y - 0.5f, 0.2f, 0.42f);
+        var capColour = Color.Lerp(c, Color.White, Disc(x * 2f, (y + 0.3f) * 3f, 0.4f) * 0.5f);
+        return (cap > 0f ? capColour : new Color(0.95f, 0.9f, 0.78f)).WithAlpha(MathF.Max(cap, stem));
+    });
+
+    private static Sprite Cactus(string name, Color c) => Paint(name, (x, y) =>
+    {
+        float trunk = Box(x, y, 0.22f, 0.85f);
+        float arm = MathF.Max(Box(x - 0.42f, y + 0.1f, 0.16f, 0.32f), Box(x + 0.42f, y - 0.15f, 0.16f, 0.28f));
+        float join = MathF.Max(Box(x - 0.3f, y - 0.15f, 0.2f, 0.1f), Box(x + 0.3f, y - 0.08f, 0.2f, 0.1f));
+        return c.WithAlpha(MathF.Max(trunk, MathF.Max(arm, join)));
+    });
+
+    private static Sprite Crystal(string name, Color c) => Paint(name, (x, y) =>
+    {
+        float gem = Cover((0.5f - MathF.Abs(x)) * 3f) * Cover((0.95f - MathF.Abs(y) - MathF.Abs(x) * 0.9f) * 3f);
+        return Color.Lerp(c, Color.White, x < 0f ? 0.35f : 0f).WithAlpha(gem);
+    });
+
+    private static float Cover(float signedInside) => Math.Clamp(signedInside * Size * 0.5f, 0f, 1f);
+    private static float Disc(float x, float y, float r) => Cover(r - MathF.Sqrt(x * x + y * y));
+    private static float Box(float x, float y, float hx, float hy) => Cover(MathF.Min(hx - MathF.Abs(x), hy - MathF.Abs(y)));
+
+    private static float Segment(float x, float y, Vector2 a, Vector2 b, float width)
+    {
+        var p = new Vector2(x, y);
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Cover(width - Vector2.Distance(p, a + ab * t));
+    }
+
+    /// <summary>Paints a square icon; the shader gets x right and y down, both in −1 … 1.</summary>
+    private static Sprite Paint(string name, Func<float, float, Color> shader) => Painted.GetOrAdd(name, n =>
+    {
+        var pixels = new byte[Size * Size * 4];
+        for (int py = 0; py < Size; py++)
+            for (int px = 0; px < Size; px++)
+            {
+                var c = shader((px + 0.5f) / Size * 2f - 1f, (py + 0.5f) / Size * 2f - 1f);
+                var (r, g, b, a) = c.ToBytes();
+                int o = (py * Size + px) * 4;
+                pixels[o] = r; pixels[o + 1] = g; pixels[o + 2] = b; pixels[o + 3] = a;
+            }
+        return Sprite.FromTexture(new UiTexture("icon-" + n, Size, Size, pixels), n);
+    });
+}
