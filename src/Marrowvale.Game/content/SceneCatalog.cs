@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Physics;
 
 namespace Marrowvale.Game;
@@ -17,9 +18,21 @@ public static class SceneCatalog
             runtime.Scenes.Register(id.ToString(), (int)id, _ => BuildField(id));
     }
 
-    /// <summary>A walkable ground with the scene definition and its start marker.</summary>
+    /// <summary>
+    /// The scene from its authored layout. A layout that is missing or unreadable is logged and
+    /// replaced by a plain ground with the scene definition and its start marker, so the game goes on.
+    /// </summary>
     private static void BuildField(SceneId id)
     {
+        var store = Loader.Bundles.Store;
+        var problems = new List<string>();
+        var layout = SceneLayouts.Load(store, id, problems);
+        foreach (var problem in problems) Log.Info(problem);
+        if (layout is not null && layout.roster.Length > 0)
+        {
+            SceneBuilder.Build(Runtime.Current, layout, ReadSkills(store));
+            return;
+        }
         var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(65, 4f, new Vector3(-128, 0, -128), (_, _) => 0f);
 
@@ -27,6 +40,21 @@ public static class SceneCatalog
         var start = new GameObject("SceneStartPos");
         start.Transform.SetParent(sceneGo.Transform);
         start.Transform.Position = new Vector3(0, 0.1f, 0);
-        sceneGo.AddComponent<SceneInfo>().SceneStartPos = start.Transform;
+        var info = sceneGo.AddComponent<SceneInfo>();
+        info.sceneId = id;
+        info.SceneStartPos = start.Transform;
+    }
+
+    private static SkillTable ReadSkills(ContentStore store)
+    {
+        try
+        {
+            return store.ReadJson<SkillTable>(GameTables.TableFile(nameof(SkillTable)));
+        }
+        catch (ContentException e)
+        {
+            Log.Info(e.Message);
+            return new SkillTable();
+        }
     }
 }

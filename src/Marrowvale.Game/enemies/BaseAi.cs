@@ -51,37 +51,108 @@ public abstract class BaseAi : Component
     /// <summary>True for 白虎, 玄武, 朱雀 and 青龙.</summary>
     public static bool IsFourBeast(EnemyType enemyType) => enemyType is >= EnemyType.白虎 and <= EnemyType.青龙;
 
-    /// <summary>A point of the territory around the creature, dropped onto the terrain below it.</summary>
-    public virtual Vector3 GetRandomPos(int range)
+    /// <summary>Lord kinds whose death is remembered until their re-challenge countdown ends.</summary>
+    private static readonly Dictionary<EnemyType, string> LordDeadFlags = new()
     {
-        throw new NotImplementedException();
+        [EnemyType.巨蝎] = PrefKeys.ScoIsDead,
+        [EnemyType.血猿] = PrefKeys.ApeIsDead,
+        [EnemyType.火龙] = PrefKeys.DarIsDead,
+        [EnemyType.巨鲲] = PrefKeys.KunIsDead,
+        [EnemyType.九尾] = PrefKeys.FoxIsDead,
+        [EnemyType.人参果树精] = PrefKeys.TreeBossIsDead,
+        [EnemyType.刑天] = PrefKeys.SkyHitIsDead,
+    };
+
+    private const float ForwardDot = 0.98f;
+    private const float TurnStep = 0.1f;
+    private const float GroundProbe = 50f;
+
+    public override void Awake()
+    {
+        hpPanel = GetComponentInChildren<HeadHPPanel>(true);
+        navMeshAgent = GetComponent<NavMeshAgent>();
+        anim = GetComponentInChildren<Animator>(true);
+        player = PlayerCtrl.Instance is { IsDestroyed: false } p ? p.GameObject : null;
     }
 
+    /// <summary>The player's object, found again when the player was created after this creature.</summary>
+    protected GameObject? Player
+    {
+        get
+        {
+            if (player is null || player.IsDestroyed)
+                player = PlayerCtrl.Instance is { IsDestroyed: false } p ? p.GameObject : null;
+            return player;
+        }
+    }
+
+    /// <summary>A point of the territory around the creature, dropped onto the terrain below it.</summary>
+    public Vector3 GetRandomPos(int range)
+    {
+        int a = Rng.Range(-range, range);
+        int b = Rng.Range(-range, range);
+        var here = Transform.Position;
+        var candidate = new Vector3(here.X + 0.8f * a, here.Y, here.Z + 0.8f * b);
+        if (Physics.Raycast(candidate, -Vector3.UnitY, out var hit, GroundProbe, Layers.Mask(Layers.Terrain)))
+            candidate.Y = hit.Point.Y;
+        return candidate;
+    }
+
+    /// <summary>
+    /// True when the target lies straight ahead on the ground plane; otherwise, with
+    /// <paramref name="isLookAt"/>, turns a tenth of the way toward it.
+    /// </summary>
     public bool CheckTargetIsForword(Vector3 target, bool isLookAt)
     {
-        throw new NotImplementedException();
+        var d = MathUtil.NormalizedOrZero(MathUtil.Flat(target - Transform.Position));
+        if (Vector3.Dot(Transform.Forward, d) > ForwardDot) return true;
+        if (!isLookAt) return false;
+        var look = target - Transform.Position;
+        if (canFly) look.Y += 1.2f;
+        else look.Y = 0f;
+        if (look.LengthSquared() < 1e-8f) return false;
+        var current = Transform.LocalRotation;
+        var wanted = MathUtil.LookRotation(look);
+        // Keeping the pitch component holds the body level while it swings round.
+        wanted = Quaternion.Normalize(new Quaternion(current.X, wanted.Y, wanted.Z, wanted.W));
+        Transform.LocalRotation = Quaternion.Slerp(current, wanted, TurnStep);
+        return false;
     }
 
     /// <summary>Metres or centimetres to the target; flyers measure on the ground plane.</summary>
     public float GetDistanceWithTarget(DisUnit disUnit, GameObject target, bool isFly)
     {
-        throw new NotImplementedException();
+        var a = Transform.Position;
+        var b = target.Transform.Position;
+        if (isFly) a.Y = b.Y = 0f;
+        float metres = Vector3.Distance(a, b);
+        return disUnit == DisUnit.CM ? metres * 100f : metres;
     }
 
     public void FocusPlayer()
     {
-        throw new NotImplementedException();
+        if (Player is not { } target) return;
+        var look = target.Transform.Position - Transform.Position;
+        if (look.LengthSquared() < 1e-8f) return;
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathUtil.LookRotation(look), 2f * Time.DeltaTime);
     }
 
     public void PlaySound(AudioClip? clip)
     {
-        throw new NotImplementedException();
+        if (audioSource is null && GameObject.ActiveInHierarchy) audioSource = GameObject.AddComponent<AudioSource>();
+        if (clip is null || audioSource is null) return;
+        int mute = Prefs.GetInt(PrefKeys.SoundMute);
+        audioSource.Volume = mute != 0 ? 0f : 0.5f;
+        if (mute != 1) audioSource.PlayOneShot(clip);
     }
 
-    /// <summary>The bookkeeping of a death: target panel, re-challenge timer, lord kills and their tasks.</summary>
+    /// <summary>The bookkeeping of a death: the target panel hides and a lord kind's death is recorded.</summary>
     public virtual void EnemyDieEvent()
     {
-        throw new NotImplementedException();
+        Messenger.Broadcast("ShowEnemyInfo", currentEnemyInfo, false);
+        if (!LordDeadFlags.TryGetValue(enemyType, out var flag)) return;
+        if (enemyType == EnemyType.人参果树精 && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
+        Prefs.SetInt(flag, 1);
     }
 
     /// <summary>An attack locks further attacks for twice <see cref="atkTime"/>.</summary>

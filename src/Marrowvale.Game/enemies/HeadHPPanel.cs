@@ -1,23 +1,56 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game;
 
-/// <summary>A creature's overhead bar: level and name, health, and a lagging bar that shows the last hit.</summary>
+/// <summary>
+/// A creature's overhead bar: level and name, health, and a lagging bar that shows the last hit. The
+/// bar hides itself until the creature is hurt; the canvas it sits on is what distance hiding switches.
+/// </summary>
 public sealed class HeadHPPanel : Component
 {
     public Text? LvAndName;
     public Image? hp;
     public Image? hurt;
 
+    /// <summary>Titles shown instead of the kind's name for the lords and the giant insects.</summary>
+    private static readonly Dictionary<string, string> Titles = new()
+    {
+        ["九尾"] = "领主·九尾妖狐",
+        ["血猿"] = "领主·齐天巨猿",
+        ["恐蚁"] = "异虫·恐蚁",
+        ["巨鲲"] = "领主·噬月巨鲲",
+        ["人参果树精"] = "领主·不死菩提树",
+        ["巨蝎"] = "领主·魔鏖巨蝎",
+        ["刑天"] = "领主·魔兵刑天",
+        ["豪蚣"] = "异虫·豪蚣",
+        ["火龙"] = "领主·炼狱魔龙",
+    };
+
+    /// <summary>The object that carries the bar as a whole (its canvas), switched off when the creature is hidden.</summary>
+    public GameObject Holder => GetComponentInParent<Canvas>()?.GameObject ?? GameObject;
+
+    public override void Start()
+    {
+        GameObject.SetActive(false);
+        if (hp is not null) hp.FillAmount = 1f;
+        if (hurt is not null) hurt.FillAmount = 1f;
+    }
+
     public void InitData(int lv, string name)
     {
-        throw new NotImplementedException();
+        if (LvAndName is not null) LvAndName.Value = string.Format("Lv{0} {1}", lv, Titles.GetValueOrDefault(name, name));
     }
 
     /// <summary>Takes <paramref name="hp"/> off the fill (a fraction of the maximum; −1 refills).</summary>
     public void ShowEnemyInfo(float hp)
     {
-        throw new NotImplementedException();
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        if (this.hp is not { } bar) return;
+        bar.FillAmount = MathUtil.Clamp01(bar.FillAmount - hp);
+        if (hurt is { } lag && lag.FillAmount != bar.FillAmount)
+            lag.TweenFill(bar.FillAmount, 1f).SetEase(Ease.OutCubic);
+        if (bar.FillAmount <= 0f) GameObject.SetActive(false);
     }
 }

@@ -1,0 +1,23 @@
+using Marrowvale.Engine;
+
+namespace Marrowvale.Game;
+
+/// <summary>A creature's bite on the player: a plain hit of its attack against the player's defence, with the hit effect.</summary>
+public static class CreatureBite
+{
+    private const int HitEffect = 0;
+
+    public static int Damage(float atkValue, int playerDef) =>
+        HUDText.DamageCounter((int)atkValue, playerDef, ArmorType.普攻, ArmorType.普攻, false, 1f, 0f);
+
+    public static void Land(EnemyAi creature, PlayerCtrl player)
+    {
+        var runtime = creature.GameObject.Runtime;
+        if (runtime.Templates.Create(DataManager.Instance.effectTable.GetEffect(HitEffect)) is { } effect)
+        {
+            effect.Transform.Position = player.ModelPosition;
+            EngineObject.Destroy(effect, 2f);
+        }
+        player.UpdatePlayerHp(Damage(creature.currentEnemyInfo.atkValue, PrefView.GetInt(PrefKeys.Def)));
+    }
+}

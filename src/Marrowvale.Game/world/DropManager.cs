@@ -1,0 +1,14 @@
+using Marrowvale.Engine;
+
+namespace Marrowvale.Game;
+
+/// <summary>The scene's drop service; for now it holds the drop switch and the skill table the player's skills read.</summary>
+public sealed class DropManager : Component
+{
+    public static DropManager? Instance;
+
+    public bool isEnableDropSystem;
+    public SkillTable skillTable = new();
+
+    public override void Awake() => Instance = this;
+}

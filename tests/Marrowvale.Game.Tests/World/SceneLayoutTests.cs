@@ -1,0 +1,85 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
+using Marrowvale.Engine.Navigation;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Game;
+
+namespace Marrowvale.Game.Tests.World;
+
+public class SceneLayoutTests : IDisposable
+{
+    private readonly Runtime _rt = new(seed: 5) { RethrowErrors = true };
+    private readonly ContentStore _store = ContentStore.BesideAssemblies();
+
+    public SceneLayoutTests()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        Messenger.ClearAllDelegate();
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        Messenger.ClearAllDelegate();
+    }
+
+    private static readonly SceneId[] LordScenes = [SceneId.始龙之地, SceneId.九黎沼泽, SceneId.大荒之地, SceneId.劫烬火山, SceneId.蓬莱仙岛];
+    private static readonly SceneId[] BossRooms = [SceneId.黄金沙漠, SceneId.旷野森林, SceneId.炎热地狱, SceneId.无尽大海, SceneId.青丘之山, SceneId.云顶天宫];
+
+    public static TheoryData<SceneId> Scenes => [.. Enum.GetValues<SceneId>().Where(s => s != SceneId.首页场景)];
+
+    [Theory, MemberData(nameof(Scenes))]
+    public void Every_layout_loads_validates_bakes_and_starts_the_player_on_walkable_ground(SceneId id)
+    {
+        var problems = new List<string>();
+        var layout = SceneLayouts.Load(_store, id, problems);
+        Assert.Empty(problems);
+        Assert.NotNull(layout);
+        Assert.Equal(id, layout.sceneId);
+
+        var info = SceneBuilder.Build(_rt, layout, new SkillTable());
+        var surface = NavMesh.Active;
+        Assert.NotNull(surface);
+        Assert.True(surface.SamplePosition(info.SceneStartPos!.Position, 0.5f, out _), "the start marker stands on walkable ground");
+        for (int i = 0; i < layout.areas.Length; i++)
+        {
+            var area = GameObject.Find("EnemyBorn" + i)!.GetComponent<EnemyBorn>()!;
+            Assert.True(SpawnArea.RandomPoint(area.Transform.Position, area.radius, out _), $"spawn area {i} lies over walkable ground");
+        }
+        Assert.Same(info, SceneInfo.Current);
+        Assert.NotNull(SceneCtrl.Instance);
+        Assert.NotNull(DropManager.Instance);
+
+        int creatures = layout.areas.Sum(a => a.rows.Sum(r => r.count));
+        if (BossRooms.Contains(id))
+        {
+            Assert.Contains(layout.areas, a => a.rows.Any(r => r.kind == layout.roster[0].enemyType));
+        }
+        else
+        {
+            Assert.True(layout.size >= 250f);
+            Assert.InRange(creatures, 40, 80);
+            Assert.True(layout.roster.Select(r => r.enemyType).Distinct().Count() >= 4, "several kinds");
+        }
+        Assert.Equal(LordScenes.Contains(id), layout.lord is not null);
+    }
+
+    [Fact]
+    public void An_empty_roster_or_egg_list_is_a_content_error_naming_the_scene()
+    {
+        var layout = new SceneLayout { sceneId = SceneId.始龙之地 };
+        var problems = SceneLayouts.Validate(layout, SceneLayouts.FileOf(SceneId.始龙之地));
+        Assert.Contains("scenes/始龙之地.json: 花名册为空", problems);
+        Assert.Contains("scenes/始龙之地.json: 天降神蛋列表为空", problems);
+    }
+
+    [Fact]
+    public void A_missing_layout_is_reported_not_thrown()
+    {
+        var problems = new List<string>();
+        var empty = new ContentStore(Directory.CreateTempSubdirectory("mv-scenes-").FullName);
+        Assert.Null(SceneLayouts.Load(empty, SceneId.始龙之地, problems));
+        Assert.Single(problems);
+    }
+}
