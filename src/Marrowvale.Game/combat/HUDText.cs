@@ -68,11 +68,11 @@ public sealed class HUDText : Component
 
     private static bool IsElement(ArmorType t) => t is >= ArmorType.金 and <= ArmorType.普攻;
 
-    public Color GetColorByArmorType(ArmorType armorType)
-    {
-        if (ElementColours.TryGetValue(armorType, out var hex) && Color.TryParseHex(hex, out var c)) color = c;
-        return color;
-    }
+    /// <summary>The element's text colour; an unknown value keeps the colour chosen last.</summary>
+    public Color GetColorByArmorType(ArmorType armorType) => color = ColourOf(armorType) ?? color;
+
+    public static Color? ColourOf(ArmorType armorType) =>
+        ElementColours.TryGetValue(armorType, out var hex) && Color.TryParseHex(hex, out var c) ? c : null;
 
     /// <summary>
     /// A floating text 3 m above <paramref name="worldpos"/>: it rises (or sinks, for <see cref="AniType.Down"/>)

@@ -53,7 +53,7 @@ public sealed class SkillDamage : Component
     {
         foreach (var c in Found(Layers.Enemy))
         {
-            if (!c.CompareTag("Enemy") || c.GetComponentInParent<EnemyAi>() is not { } enemy) continue;
+            if (!c.CompareTag("Enemy") || c.GetComponentInParent<BaseAi>() is not { } enemy) continue;
             if (!Hit(enemy, rate)) return;
         }
     }

@@ -34,7 +34,7 @@ public sealed class PlayerModelCtrl : Component
     public bool isIn;
     public bool isCanEat;
     public EnemyAi? tmpEnemyAi;
-    /// <summary>The last lord hit or touched, through the base it shares with creatures.</summary>
+    /// <summary>The last lord hit or touched, through the base lords share with creatures.</summary>
     public BaseAi? tmpBossAI;
     public Item? TmpItem;
     public AudioSource? audioSource;
@@ -134,11 +134,11 @@ public sealed class PlayerModelCtrl : Component
         var first = FirstFound(Layers.Enemy, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
-        if (!first.CompareTag("Enemy") || first.GetComponentInParent<EnemyAi>() is not { } enemy) return;
+        if (!first.CompareTag("Enemy") || first.GetComponentInParent<BaseAi>() is not { } enemy) return;
         if (Strike(enemy) is not { } damage) return;
         if (isFirst && enemy.die is not null) enemy.PlaySound(enemy.die);
         isFirst = false;
-        tmpEnemyAi = enemy;
+        tmpEnemyAi = enemy as EnemyAi;
         Apply(enemy, damage);
     }
 
@@ -236,7 +236,7 @@ public sealed class PlayerModelCtrl : Component
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
         var first = found[0];
         if (first.CompareTag("Prop") && first.GetComponentInParent<Egg>() is { } egg) EatEgg(egg);
-        else if (first.CompareTag("Enemy") && first.GetComponentInParent<EnemyAi>() is { } enemy) EatCreature(enemy);
+        else if (first.CompareTag("Enemy") && first.GetComponentInParent<BaseAi>() is { } enemy) EatCreature(enemy);
         else if (first.CompareTag("Boss") && first.GetComponentInParent<BaseAi>() is { } boss) EatLord(boss);
     }
 
@@ -255,7 +255,7 @@ public sealed class PlayerModelCtrl : Component
         });
     }
 
-    private void EatCreature(EnemyAi enemy)
+    private void EatCreature(BaseAi enemy)
     {
         if (enemy.AITrigger is not null) enemy.AITrigger.Enabled = false;
         var body = enemy.GameObject;
@@ -364,13 +364,13 @@ public sealed class PlayerModelCtrl : Component
 
     /// <summary>A dead creature or lord behind a collider, by its tag.</summary>
     private static BaseAi? Body(Collider c) =>
-        c.CompareTag("Enemy") ? c.GetComponentInParent<EnemyAi>() : c.CompareTag("Boss") ? c.GetComponentInParent<BaseAi>() : null;
+        c.CompareTag("Enemy") || c.CompareTag("Boss") ? c.GetComponentInParent<BaseAi>() : null;
 
     /// <summary>Remembers an edible body and outlines it.</summary>
     private void Remember(BaseAi body)
     {
-        if (body is EnemyAi enemy) tmpEnemyAi = enemy;
-        else tmpBossAI = body;
+        if (body.CompareTag("Boss")) tmpBossAI = body;
+        else tmpEnemyAi = body as EnemyAi;
         var node = (body.OutLineNode ?? body.Transform).GameObject;
         if (node.GetComponent<Outline>() is null) node.AddComponent<Outline>();
         if (PlayerCtrl.Instance is { } player) player.outlineEffect = true;

@@ -126,7 +126,7 @@ public sealed class UICanvasControllerInput : Component
         bool hints = !input.GamepadInUse;
         if (_hintsShown == hints) return;
         _hintsShown = hints;
-        foreach (var hint in KeyHints) MyTools.SetActive(hint, hints);
+        foreach (var hint in KeyHints) hint.SetActive(hints);
     }
 
     /// <summary>Presses a button the way a click does: nothing when it is hidden or disabled.</summary>
