@@ -1,6 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
+using Marrowvale.Game.Sprites;
 
 namespace Marrowvale.Game;
 
@@ -75,7 +76,7 @@ public sealed class PropSelectPanel : Component
             slot.index = k;
             if (slot.RoleName is not null) slot.RoleName.Value = info.cardName;
             if (slot.RoleDesc is not null) slot.RoleDesc.Value = card.cardDesc;
-            if (slot.RoleIcon is not null) slot.RoleIcon.Color = UiFactory.RarityColor(info.cardType);
+            if (slot.RoleIcon is not null) slot.RoleIcon.Sprite = GameSprites.Get(info.cardIcon);
             if (s > 0) slot.ShowPrice(card.price);
         }
     }

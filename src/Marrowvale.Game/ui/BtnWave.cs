@@ -8,8 +8,6 @@ namespace Marrowvale.Game;
 /// <summary>The ripple of a pressed button: a circle that grows over the button and fades. Quick presses each get their own.</summary>
 public sealed class BtnWave : Component, IPointerDownHandler
 {
-    public const int WaveEffect = 14;
-
     public float AnimatorTime = 0.5f;
     public Color waveColor = new(1f, 1f, 1f, 0.5882353f);
     public RectTransform? imageRect;
@@ -22,8 +20,7 @@ public sealed class BtnWave : Component, IPointerDownHandler
     public void PlayAni()
     {
         if (rectTrans is null) return;
-        var name = DataManager.Instance.effectTable.GetEffect(WaveEffect);
-        if (name.Length == 0 || GameObject.Runtime.Templates.Create(name, Transform) is not { } wave) return;
+        if (GameObject.Runtime.Templates.Create(TipTemplates.ButtonWave, Transform) is not { } wave) return;
         var image = wave.GetComponent<Image>();
         if (image is null) return;
         imageRect = image.RectTransform;

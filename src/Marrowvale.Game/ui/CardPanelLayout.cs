@@ -45,7 +45,7 @@ public static class CardPanelLayout
         slot.SelectUi = glow.GameObject;
         var tag = UiFactory.Image(back.Transform, "Rarity", colour, Sprite.RoundedRect(16f), UiFactory.TopCenter, new Vector2(0, -24), new Vector2(150, 48));
         UiFactory.Label(tag.Transform, "Text", rarity.ToString(), UiFactory.Small, UiFactory.Ink).RectTransform.Fill();
-        slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", colour, UiIcons.Star, UiFactory.TopCenter, new Vector2(0, -96), new Vector2(170, 170));
+        slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -96), new Vector2(170, 170));
         slot.RoleName = UiFactory.Label(back.Transform, "Name", "", UiFactory.Title, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -290), new Vector2(440, 70)).Outlined();
         slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", UiFactory.Body, UiFactory.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -380), new Vector2(420, 200));
         return slot;

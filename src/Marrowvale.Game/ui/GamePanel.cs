@@ -3,6 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
+using Marrowvale.Game.Sprites;
 
 namespace Marrowvale.Game;
 
@@ -36,8 +37,6 @@ public sealed class GamePanel : Component
     public Image? EatProgress;
     public PropSelectPanel? LvUpPanel;
     public LvTips? lvTips;
-    /// <summary>The live portrait: the player's beast seen by the portrait camera.</summary>
-    public ModelView? Portrait;
 
     /// <summary>The experience rate: 1, or the boost's rate while it runs.</summary>
     public static float rate = 1f;
@@ -82,7 +81,7 @@ public sealed class GamePanel : Component
     public void UpDatePlayerInfo()
     {
         var record = Record;
-        if (Portrait is not null) Portrait.Subject = PlayerCtrl.Instance?.PlayerModel;
+        if (HeadProtrait is not null) HeadProtrait.Sprite = GameSprites.Get(record.headPortrait);
         if (classText is not null) SetClassInfo(classText);
         if (nameText is not null) nameText.Value = record.monsterId.ToString();
         if (lvText is not null) lvText.Value = record.lv.ToString();

@@ -33,14 +33,9 @@ public static class HudLayout
         var card = UiFactory.Panel(t, "PlayerInfo", UiFactory.TopLeft, new Vector2(48, -48), new Vector2(720, 230), UiFactory.InkBlue.WithAlpha(0.72f));
         card.RaycastTarget = false;
         var frame = UiFactory.Image(card.Transform, "HeadFrame", UiFactory.Lacquer.WithAlpha(1f), Sprite.Circle(UiFactory.Gold, 4f), UiFactory.TopLeft, new Vector2(18, -18), new Vector2(194, 194));
-        panel.HeadProtrait = frame;
-        var view = UiFactory.Node(frame.Transform, "Portrait");
-        view.Place(UiFactory.Center, UiFactory.Center, Vector2.Zero, new Vector2(176, 176));
-        panel.Portrait = view.GameObject.AddComponent<ModelView>();
-        panel.Portrait.Color = new Color(0.3f, 0.2f, 0.18f);
-        panel.Portrait.Target = RenderTextureRef.Create(256, 256);
-        panel.Portrait.CameraOffset = new Vector3(0.6f, 1.1f, 2.6f);
-        panel.Portrait.LookAtOffset = new Vector3(0f, 0.7f, 0f);
+        frame.RaycastTarget = false;
+        panel.HeadProtrait = UiFactory.Image(frame.Transform, "HeadProtrait", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(180, 180));
+        panel.HeadProtrait.PreserveAspect = true;
 
         var x = 232f;
         panel.nameText = UiFactory.Label(card.Transform, "Name", "", UiFactory.Title, UiFactory.Paper, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(x, -20), new Vector2(260, 64)).Outlined();

@@ -14,8 +14,6 @@ public sealed class TipManager : Component
 {
     public static TipManager? Instance;
 
-    /// <summary>The effect-table entry of the floating message.</summary>
-    public const int FloatingLabelEffect = 15;
     public const float MessageGap = 1.5f;
 
     public string UnLockedTips = TipTemplates.UnLockedTips;
@@ -85,8 +83,7 @@ public sealed class TipManager : Component
 
     private void FloatMessage(string tips, int type)
     {
-        var name = DataManager.Instance.effectTable.GetEffect(FloatingLabelEffect);
-        if (Copy(name, 1) is not { } go) return;
+        if (Copy(TipTemplates.FloatingLabel, 1) is not { } go) return;
         var label = go.GetComponentInChildren<Text>();
         var back = go.GetComponent<Image>();
         if (label is not null) label.Value = tips;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
+using Marrowvale.Game.Sprites;
 
 namespace Marrowvale.Game;
 
 /// <summary>
 /// The looks of the tips: templates for the banners, cards, warning and item panel that the tip service
-/// copies, the floating label and button ripple of the effect table, and the one confirmation popup.
+/// copies, the floating label and the button ripple (interface objects, kept apart from the scene
+/// effects of the effect table), and the one confirmation popup.
 /// </summary>
 public static class TipTemplates
 {
@@ -15,10 +17,10 @@ public static class TipTemplates
     public const string RoleDesc = "Tip.RoleDesc";
     public const string ItemPanel = "Tip.ItemPanel";
     public const string WarningImg = "Tip.Warning";
-    public const string FloatingLabel = "Effect.MissionTip";
-    public const string ButtonWave = "Effect.ButtonWave";
+    public const string FloatingLabel = "Tip.FloatingLabel";
+    public const string ButtonWave = "Tip.ButtonWave";
 
-    /// <summary>Registers every template the tips use, leaving alone any another part already supplies.</summary>
+    /// <summary>Registers every template the tips and button ripples use.</summary>
     public static void Register(TemplateRegistry templates)
     {
         UiIcons.RegisterInline();
@@ -27,7 +29,7 @@ public static class TipTemplates
             (UnLockedTips, BuildUnlocked), (PowerUpTips, BuildPowerUp), (RoleDesc, BuildRoleDesc), (ItemPanel, BuildItemPanel),
             (WarningImg, BuildWarning), (FloatingLabel, BuildFloatingLabel), (ButtonWave, BuildWave),
         })
-            if (!templates.Contains(name)) templates.RegisterFactory(name, build);
+            templates.RegisterFactory(name, build);
     }
 
     /// <summary>The confirmation popup, built hidden under <paramref name="layer"/>.</summary>
@@ -109,7 +111,7 @@ public static class TipTemplates
     {
         var bg = UiFactory.Panel(null, "ItemPanel", UiFactory.BottomCenter, new Vector2(0, 330), new Vector2(760, 250));
         var panel = bg.GameObject.AddComponent<ItemPanel>();
-        panel.sprites = Enum.GetValues<ItemType>().Select(t => (Sprite?)UiIcons.Item(t)).ToArray();
+        panel.sprites = Enum.GetValues<ItemType>().Select(t => (Sprite?)GameSprites.Get("Icon.Item." + t)).ToArray();
         panel.itemIcon = UiFactory.Image(bg.Transform, "Icon", Color.White, null, new Vector2(0f, 0.5f), new Vector2(110, 10), new Vector2(150, 150));
         panel.itmeName = UiFactory.Label(bg.Transform, "Name", "", UiFactory.Title, UiFactory.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(460, -50), new Vector2(460, 60));
         panel.itmeDesc = UiFactory.Label(bg.Transform, "Desc", "", UiFactory.Small, UiFactory.Paper, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(460, -125), new Vector2(460, 90));

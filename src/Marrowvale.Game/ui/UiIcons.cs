@@ -7,7 +7,7 @@ namespace Marrowvale.Game;
 
 /// <summary>
 /// The interface's small pictures, painted from simple shapes: coins, experience, arrows, stars, the video
-/// mark, banner icons and the pickup items. Each is painted once per process and looks the same every run.
+/// mark and the banner icons. Each is painted once per process and looks the same every run.
 /// Inline text icons use set 1: [1] coin, [2] experience.
 /// </summary>
 public static class UiIcons
@@ -75,17 +75,6 @@ public static class UiIcons
         return Color.Lerp(new Color(0.9f, 0.15f, 0.1f), new Color(1f, 0.95f, 0.8f), mark).WithAlpha(tri);
     });
 
-    /// <summary>A pickup item's picture, one colour and shape per kind.</summary>
-    public static Sprite Item(ItemType type) => type switch
-    {
-        ItemType.血龙果 => Fruit("item-fruit", new Color(0.85f, 0.12f, 0.18f)),
-        ItemType.玉蜂涎 => Drop("item-honey", new Color(1f, 0.72f, 0.2f)),
-        ItemType.龙血灵芝 => Mushroom("item-lingzhi", new Color(0.6f, 0.18f, 0.25f)),
-        ItemType.荒原仙人掌 => Cactus("item-cactus", new Color(0.3f, 0.65f, 0.3f)),
-        ItemType.红莲岩 => Crystal("item-crystal", new Color(0.95f, 0.3f, 0.35f)),
-        _ => Mushroom("item-penglai", new Color(0.95f, 0.75f, 0.85f)),
-    };
-
     /// <summary>Registers the inline icon set the floating messages use.</summary>
     public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
 
@@ -95,43 +84,6 @@ public static class UiIcons
         float head = Cover(MathF.Min(s + 0.85f, 0.05f - s) * 3f) * Cover((s + 0.85f) * 0.9f - MathF.Abs(x));
         float stem = Box(x, s - 0.45f, 0.24f, 0.45f);
         return color.WithAlpha(MathF.Max(head, stem));
-    });
-
-    private static Sprite Fruit(string name, Color c) => Paint(name, (x, y) =>
-    {
-        float fruit = Disc(x, y - 0.1f, 0.75f);
-        float leaf = Disc((x - 0.25f) * 1.8f, (y + 0.7f) * 3f, 0.9f);
-        var col = Color.Lerp(c, Color.White, Disc(x + 0.3f, y + 0.15f, 0.18f) * 0.6f);
-        return Color.Lerp(col, new Color(0.3f, 0.7f, 0.3f), leaf * (1f - fruit)).WithAlpha(MathF.Max(fruit, leaf));
-    });
-
-    private static Sprite Drop(string name, Color c) => Paint(name, (x, y) =>
-    {
-        float round = Disc(x, y - 0.25f, 0.62f);
-        float tip = Cover((0.62f - MathF.Abs(x) * 1.6f - (-0.9f - y) * -0.9f) * 2f) * (y < -0.1f ? 1f : 0f) * Cover(y + 0.95f);
-        return Color.Lerp(c, Color.White, Disc(x + 0.2f, y - 0.1f, 0.15f) * 0.7f).WithAlpha(MathF.Max(round, tip));
-    });
-
-    private static Sprite Mushroom(string name, Color c) => Paint(name, (x, y) =>
-    {
-        float cap = Disc(x, (y + 0.05f) * 1.6f, 0.9f) * (y < 0.1f ? 1f : 0f);
-        float stem = Box(x, y - 0.5f, 0.2f, 0.42f);
-        var capColour = Color.Lerp(c, Color.White, Disc(x * 2f, (y + 0.3f) * 3f, 0.4f) * 0.5f);
-        return (cap > 0f ? capColour : new Color(0.95f, 0.9f, 0.78f)).WithAlpha(MathF.Max(cap, stem));
-    });
-
-    private static Sprite Cactus(string name, Color c) => Paint(name, (x, y) =>
-    {
-        float trunk = Box(x, y, 0.22f, 0.85f);
-        float arm = MathF.Max(Box(x - 0.42f, y + 0.1f, 0.16f, 0.32f), Box(x + 0.42f, y - 0.15f, 0.16f, 0.28f));
-        float join = MathF.Max(Box(x - 0.3f, y - 0.15f, 0.2f, 0.1f), Box(x + 0.3f, y - 0.08f, 0.2f, 0.1f));
-        return c.WithAlpha(MathF.Max(trunk, MathF.Max(arm, join)));
-    });
-
-    private static Sprite Crystal(string name, Color c) => Paint(name, (x, y) =>
-    {
-        float gem = Cover((0.5f - MathF.Abs(x)) * 3f) * Cover((0.95f - MathF.Abs(y) - MathF.Abs(x) * 0.9f) * 3f);
-        return Color.Lerp(c, Color.White, x < 0f ? 0.35f : 0f).WithAlpha(gem);
     });
 
     private static float Cover(float signedInside) => Math.Clamp(signedInside * Size * 0.5f, 0f, 1f);

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Audio;
+using Marrowvale.Engine.Rendering;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.Tweening;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game;
+
+/// <summary>
+/// The home screen: the first tap, the egg draw, the lucky-get panel, the first hatch and the reveal of
+/// the first beast, and the start-game button. A returning player goes straight to the start button with
+/// their beast on the stage. The first beast is a random 幼兽 whatever egg the draw showed.
+/// </summary>
+public sealed class UiManager : Component
+{
+    public static UiManager? Instance;
+
+    public const string GlossShader = "Custom/InnerGloss";
+    public const string GlossProperty = "_FresnelBright";
+    public const float RevealTime = 2.5f;
+    /// <summary>Scale of a beast on the stage relative to its size in the field.</summary>
+    public const float StageScale = 1.6f;
+
+    public MainPanel? mainPanel;
+    public DrawPanel? drawPanel;
+    public HatchEgg? hatchEgg;
+    public GameObject? LuckyGetPanel;
+    public Image? LuckyGetEggImg;
+    public Button? StartHatchBtn;
+    public AudioSource? audioSource;
+    public Transform? ModelNode;
+    public int targetIndex;
+
+    private bool _hatching;
+
+    public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Start()
+    {
+        mainPanel?.StartBgBtn?.OnClick.AddListener(OnStartTap);
+        mainPanel?.StartGameBtn?.OnClick.AddListener(() => LevelMgr.Instance.StartGame());
+        StartHatchBtn?.OnClick.AddListener(StartHatch);
+        MusicManager.Instance.PlayMusic(0);
+    }
+
+    private static bool HasRole => Prefs.GetInt(PrefKeys.IsHaveRole) == 1;
+
+    private void OnStartTap()
+    {
+        Analytics.Send("clickStart");
+        MusicManager.Instance.PauseMusic();
+        MusicManager.Instance.PlaySound(0);
+        MyTools.SetActive(mainPanel?.StartBg, false);
+        if (HasRole)
+        {
+            ShowStartButton();
+            ShowModel(reveal: false);
+            hatchEgg?.ShowOrNot(false);
+            foreach (var go in new[] { LuckyGetPanel, drawPanel?.GameObject, hatchEgg?.EggPoint?.GameObject })
+                if (go is not null) Destroy(go);
+            return;
+        }
+        Analytics.Send("enterSelectionInterface");
+        if (drawPanel is not null) PanelMotion.Open(drawPanel.GameObject);
+    }
+
+    /// <summary>The wheel stopped on egg <paramref name="index"/>: the lucky-get panel shows it.</summary>
+    public void DrawEgg(int index, Sprite? taget)
+    {
+        MusicManager.Instance.PlaySound(13);
+        targetIndex = index;
+        if (LuckyGetPanel is null) return;
+        LuckyGetPanel.SetActive(true);
+        LuckyGetPanel.Transform.LocalScale = Vector3.Zero;
+        LuckyGetPanel.Transform.TweenScale(1f, 0.5f);
+        if (LuckyGetEggImg is not null) LuckyGetEggImg.Sprite = taget;
+    }
+
+    private void StartHatch()
+    {
+        if (_hatching) return;
+        _hatching = true;
+        Analytics.Send("clickStartHatch");
+        MyTools.SetActive(LuckyGetPanel, false);
+        MyTools.SetActive(drawPanel?.GameObject, false);
+        if (audioSource is not null && Prefs.GetInt(PrefKeys.SoundMute) != 1)
+        {
+            audioSource.Volume = 0.5f;
+            audioSource.Loop = true;
+            audioSource.Play();
+        }
+        var egg = hatchEgg?.Eggs.ElementAtOrDefault(targetIndex);
+        if (egg is not null)
+        {
+            hatchEgg!.ShowEgg(targetIndex);
+            egg.Transform.TweenShakeScale(1f, new Vector3(2f), 20, 90f, fadeOut: true).SetEase(Ease.InOutSine).SetLoops(-1);
+        }
+        MyTools.SetActive(hatchEgg?.HatchEffect, true);
+        if (mainPanel is null) Hatched(egg);
+        else mainPanel.ShowHatchProgress(() => Hatched(egg));
+    }
+
+    private void Hatched(GameObject? egg)
+    {
+        audioSource?.Stop();
+        if (egg is not null) Tween.Kill(egg.Transform);
+        hatchEgg?.ShowOrNot(false);
+        MyTools.SetActive(hatchEgg?.HatchEffect, false);
+        ShowModel(reveal: true);
+        Prefs.SetInt(PrefKeys.IsHaveRole, 1);
+        Prefs.Save();
+    }
+
+    /// <summary>Puts the player's beast on the stage; a new player first gets a random 幼兽.</summary>
+    public void ShowModel(bool reveal)
+    {
+        var record = PlayerCtrl.Record;
+        if (!HasRole)
+        {
+            record.stateType = StateType.幼兽;
+            record.InitPlayerData(StateType.幼兽, Rng.Range(0, Math.Max(1, record.Y_Pool.Monsters.Length)));
+        }
+        if (ModelNode is null) return;
+        string name = record.monsterId.ToString();
+        var model = (record.prefab.Length > 0 ? GameObject.Runtime.Templates.Create(record.prefab, ModelNode, name) : null)
+                    ?? StandInBeast.Build(ModelNode, name);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        float scale = (record.originalScale > 0f ? record.originalScale : 1f) * StageScale;
+        if (reveal)
+        {
+            model.Transform.LocalScale = Vector3.Zero;
+            Gloss(model);
+        }
+        model.Transform.TweenScale(scale, 0.5f);
+    }
+
+    /// <summary>The reveal: the beast glows from within and the glow fades; then the start button appears.</summary>
+    private void Gloss(GameObject model)
+    {
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Material is not null).ToArray();
+        var shaders = renderers.Select(r => r.Material!.Shader).ToArray();
+        foreach (var r in renderers)
+        {
+            r.Material!.Shader = GlossShader;
+            r.Material.SetFloat(GlossProperty, 5f);
+        }
+        float bright = 5f;
+        Tween.To(() => bright, b =>
+            {
+                bright = b;
+                foreach (var r in renderers) r.Material!.SetFloat(GlossProperty, b);
+            }, 0f, RevealTime).SetEase(Ease.Linear).SetTarget(model)
+            .OnComplete(() =>
+            {
+                for (int k = 0; k < renderers.Length; k++) renderers[k].Material!.Shader = shaders[k];
+                TimeManager.Instance?.DelayCallBack(0.1f, ShowStartButton);
+            });
+    }
+
+    private void ShowStartButton()
+    {
+        if (mainPanel?.StartGameBtn is not { } button) return;
+        PanelMotion.Open(button.GameObject);
+    }
+}

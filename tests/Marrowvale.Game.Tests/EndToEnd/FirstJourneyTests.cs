@@ -1,0 +1,174 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+using Marrowvale.Game.Tests.Boot;
+
+namespace Marrowvale.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The first session of a new player, on the real game over a preference file in a fresh data folder:
+/// the home screen to the first beast, into 始龙之地, kills and bites until a level-up, a card; then a
+/// second boot on the same folder resumes there with the same beast and level.
+/// </summary>
+public sealed class FirstJourneyTests : BootFixture
+{
+    private SqlitePreferenceStore? _store;
+
+    private void OpenStore()
+    {
+        _store?.Dispose();
+        _store = SqlitePreferenceStore.Open(DataDir);
+        Prefs.Store = _store;
+    }
+
+    public override void Dispose()
+    {
+        Rt?.Dispose();
+        Prefs.Store = new MemoryPreferenceStore();
+        _store?.Dispose();
+        base.Dispose();
+    }
+
+    [Fact(Skip = "the field scenes have no creatures yet; runs as soon as 始龙之地 is populated")]
+    public void A_new_player_hunts_to_a_level_up_takes_a_card_and_resumes_in_the_field() => Journey(HuntUntil);
+
+    /// <summary>The same journey with the bites' rewards sent as the eating sends them, until creatures roam the field.</summary>
+    [Fact]
+    public void A_new_player_eats_to_a_level_up_takes_a_card_and_resumes_in_the_field() => Journey(done =>
+    {
+        for (int bite = 0; bite < 10 && !done(); bite++)
+        {
+            Messenger.Broadcast("UpdateCoin", 35);
+            Messenger.Broadcast("UpdatePlayerExp", 30);
+            StepUntil(done, 2f);
+        }
+        return done();
+    });
+
+    private void Journey(Func<Func<bool>, bool> levelUp)
+    {
+        OpenStore();
+        Boot();
+        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()), "home scene");
+        Steps(3);
+
+        Tap("HomeCanvas/StartBg");
+        Assert.True(StepUntil(() => Shown("HomeCanvas/DrawPanel")), "draw panel");
+        Steps(20);
+        Tap("HomeCanvas/DrawPanel/DrawBtn");
+        Assert.True(StepUntil(() => Shown("HomeCanvas/LuckyGetPanel")), "lucky-get panel");
+        Steps(30);
+        Tap("HomeCanvas/LuckyGetPanel/Panel/StartHatchBtn");
+        Assert.True(StepUntil(() => Shown("HomeCanvas/StartGameBtn")), "start button after the hatch");
+
+        var record = LevelMgr.Instance.playerTable!;
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.IsHaveRole));
+        Assert.Equal(StateType.幼兽, record.stateType);
+        Assert.Contains(record.monsterId, record.Y_Pool.Monsters.Select(m => m.monsterId));
+        var beast = record.monsterId;
+
+        Steps(20);
+        Tap("HomeCanvas/StartGameBtn");
+        Assert.True(StepUntil(() => ActiveScene == SceneId.始龙之地.ToString() && GameManager.Existing?.gamePanel is not null
+                                    && PlayerCtrl.Instance?.canMove == true), "into the first field");
+        Steps(30);
+        int startCoins = record.coin;
+
+        var cards = GameManager.Instance.propSelectPanel!;
+        Assert.True(levelUp(() => cards.IsOpen), "a level-up opens the card panel");
+        Assert.Equal(2, record.lv);
+        Assert.True(record.coin > startCoins, "eating pays coins");
+        Assert.True(PlayerCtrl.Instance!.isGod, "the open card panel keeps the player safe");
+
+        Steps(30);
+        var slot = cards.propItems[0];
+        var card = cards.propCardTable.NorCardPool[slot.index].cards[PropCardTable.GetBand(2)];
+        Tap("PanelCanvas/PropSelectPanel/Panel/DefaultBtn");
+        Tap("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"); // a second tap while it closes takes nothing more
+        Assert.True(StepUntil(() => !Shown("PanelCanvas/PropSelectPanel")), "the panel closes");
+        Steps(10);
+
+        Assert.Equal(card.addAtk, PropData.addAtk);
+        Assert.Equal(card.addHpMax, PropData.addHpMax);
+        Assert.Equal(card.addDef, PropData.addDef);
+        var level = record.GetLvDataByMonsterId(2);
+        Assert.Equal(level.atk + card.addAtk, record.atkValue);
+        Assert.Equal(level.hp + card.addHpMax, record.maxHp);
+        Assert.Equal(record.GetPower(), Prefs.GetInt(PrefKeys.TarPower));
+        Assert.False(PlayerCtrl.Instance!.isGod);
+        Assert.Equal((int)SceneId.始龙之地, Prefs.GetInt(PrefKeys.TargetScene));
+        int exp = record.exp, coins = record.coin;
+
+        // A second launch on the same folder.
+        Rt.Dispose();
+        Messenger.ClearAllDelegate();
+        OpenStore();
+        Boot();
+        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()), "home again");
+        Steps(3);
+        Tap("HomeCanvas/StartBg");
+        Assert.True(StepUntil(() => Shown("HomeCanvas/StartGameBtn")), "a returning player goes straight to the start button");
+        Assert.Null(UiPath.Find("HomeCanvas/DrawPanel"));
+        Steps(20);
+        Tap("HomeCanvas/StartGameBtn");
+        Assert.True(StepUntil(() => ActiveScene == SceneId.始龙之地.ToString() && PlayerCtrl.Instance?.canMove == true), "resumes in the field");
+        record = LevelMgr.Instance.playerTable!;
+        Assert.Equal(2, record.lv);
+        Assert.Equal(beast, record.monsterId);
+        Assert.Equal(exp, record.exp);
+        Assert.Equal(coins, record.coin);
+        Assert.Equal(card.addAtk, PropData.addAtk);
+    }
+
+    private void Tap(string path)
+    {
+        var go = UiPath.Find(path);
+        Assert.True(go is not null, "no " + path);
+        Assert.True(UiTestDriver.Click(go!), "could not tap " + path);
+        Steps(2);
+    }
+
+    private static bool Shown(string path) => UiPath.Find(path) is { ActiveInHierarchy: true } go && go.Transform.LocalScale.X > 0.99f;
+
+    /// <summary>Walks to the nearest live creature, bites it until it falls, eats it; repeats until <paramref name="done"/>.</summary>
+    private bool HuntUntil(Func<bool> done)
+    {
+        for (int kills = 0; kills < 12 && !done(); kills++)
+        {
+            var prey = GameObject.FindGameObjectsWithTag("Enemy")
+                .Where(e => e.GetComponent<EnemyAi>() is { } ai && ai.currentEnemyInfo.hp > 0)
+                .OrderBy(e => Vector3.Distance(e.Transform.Position, PlayerCtrl.Instance!.Transform.Position))
+                .FirstOrDefault();
+            if (prey is null) throw new Xunit.Sdk.XunitException("no creature in " + ActiveScene);
+            var ai = prey.GetComponent<EnemyAi>()!;
+            if (!StepUntil(() => { Face(prey); Press("AttackBtn"); return ai.currentEnemyInfo.hp <= 0 || done(); }, 30f)) return false;
+            StepUntil(() => { Face(prey); Press("EatBtn"); return done() || !IsAlive(prey) || prey.Layer != Layers.EnemyDie; }, 10f);
+            StepUntil(done, 3f);
+        }
+        return done();
+    }
+
+    private static bool IsAlive(GameObject go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
+
+    /// <summary>Stands the player right in front of the creature, facing it.</summary>
+    private static void Face(GameObject prey)
+    {
+        var player = PlayerCtrl.Instance!;
+        var body = player.Transform.Parent ?? player.Transform;
+        var to = prey.Transform.Position - body.Position;
+        to.Y = 0;
+        if (to.LengthSquared() < 1e-4f) return;
+        var dir = Vector3.Normalize(to);
+        player.SetControllerEnabled(false);
+        body.Position = prey.Transform.Position - dir * 1.6f;
+        player.Transform.LocalPosition = Vector3.Zero;
+        player.Transform.Rotation = MathUtil.LookRotation(dir);
+        player.SetControllerEnabled(true);
+    }
+
+    private void Press(string button)
+    {
+        if (UiPath.Find(button) is { ActiveInHierarchy: true } go) UiTestDriver.Click(go);
+    }
+}
