@@ -33,6 +33,19 @@ public class EnemyAiTests() : CreatureWorld(
     }
 
     [Fact]
+    public void With_its_model_the_bite_lands_on_the_clip_event()
+    {
+        Marrowvale.Game.Models.GameModels.Register(Rt);
+        var ai = Spawn(EnemyType.岩牛, Vector3.Zero);
+        Assert.NotNull(ai.anim);
+        Assert.True(ai.anim.HasClip(Clips.Attack(1)));
+        PlaceAt(PlayerGo, new Vector3(4, 0, 0));
+        Assert.True(RunUntil(() => ai.AIState == AIState.Attack, 6f));
+        Assert.True(RunUntil(() => PlayerHp < 1000, 2f), "the strike clip's event lands the bite");
+        Assert.True(RunUntil(() => ai.AIState == AIState.Chase, 2f), "the clip's end goes back to the chase");
+    }
+
+    [Fact]
     public void A_creature_gives_up_beyond_its_territory_goes_home_and_regenerates()
     {
         var ai = Spawn(EnemyType.岩牛, Vector3.Zero);

@@ -3,82 +3,100 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
+using Marrowvale.Game.Models;
 
 namespace Marrowvale.Game;
 
 /// <summary>
-/// The creature templates, one per <see cref="EnemyType"/>: a body with its navigation agent, the solid
-/// collider and the body trigger, the model, a blob shadow, the overhead bar and <see cref="EnemyAi"/>.
-/// A kind whose model template is not registered gets a plain capsule body.
+/// The creature templates, one per <see cref="EnemyType"/> and one per lord: a body with its navigation
+/// agent, the solid collider and the body trigger sized to the model, the model, the overhead bar and
+/// <see cref="EnemyAi"/>. A kind whose model is not registered gets a plain capsule body.
 /// </summary>
 public static class CreatureTemplates
 {
-    public static string NameOf(EnemyType kind) => "Creature." + kind;
+    private const string Prefix = "Creature.";
 
-    /// <summary>The model template the models register for a creature kind.</summary>
-    public static string ModelNameOf(EnemyType kind) => "Enemy." + kind;
+    public static string NameOf(EnemyType kind, bool lord = false) => Prefix + kind + (lord ? GameModels.LordSuffix : "");
 
     public static void Register(Runtime runtime)
     {
         foreach (var kind in Enum.GetValues<EnemyType>())
-            runtime.Templates.RegisterFactory(NameOf(kind), () => Build(runtime, kind));
+        {
+            runtime.Templates.RegisterFactory(NameOf(kind), () => Build(runtime, kind, lord: false));
+            runtime.Templates.RegisterFactory(NameOf(kind, lord: true), () => Build(runtime, kind, lord: true));
+        }
     }
 
-    public static GameObject Build(Runtime runtime, EnemyType kind)
+    public static GameObject Build(Runtime runtime, EnemyType kind, bool lord)
     {
-        var size = CreatureKinds.Of(kind);
+        var motion = CreatureKinds.Of(kind);
         var root = new GameObject(kind.ToString()) { Tag = "Enemy", Layer = Layers.Enemy };
         root.SetActive(false);
 
+        var size = AddModel(runtime, root.Transform, kind, lord, motion);
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.Radius = MathF.Max(0.4f, size.Length * 0.35f);
+        agent.Radius = Math.Clamp(MathF.Max(size.X, size.Z) * 0.35f, 0.3f, 2.5f);
         agent.AngularSpeed = 360f;
         agent.Acceleration = 16f;
 
         var body = root.AddComponent<BoxCollider>();
-        body.Center = new Vector3(0f, size.Height * 0.5f, 0f);
-        body.Size = new Vector3(size.Length * 0.7f, size.Height, size.Length);
+        body.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        body.Size = size;
         var corpse = root.AddComponent<BoxCollider>();
         corpse.IsTrigger = true;
-        corpse.Center = new Vector3(0f, size.Height * 0.25f, 0f);
-        corpse.Size = new Vector3(size.Length, size.Height * 0.5f, size.Length * 1.2f);
-
-        AddModel(runtime, root.Transform, kind, size);
-        root.AddComponent<GroundProjector>().Radius = size.Length * 0.6f;
-        OverheadBar.Build(root.Transform, size.Height);
+        corpse.Center = new Vector3(0f, size.Y * 0.25f, 0f);
+        corpse.Size = new Vector3(size.X * 1.3f, size.Y * 0.5f, size.Z * 1.2f);
+        OverheadBar.Build(root.Transform, size.Y);
 
         var ai = root.AddComponent<EnemyAi>();
         ai.enemyType = kind;
-        ai.canFly = size.Flyer;
-        ai.walkSpeed = size.Walk;
-        ai.runSpeed = size.Run;
+        ai.canFly = motion.Flyer;
+        ai.walkSpeed = motion.Walk;
+        ai.runSpeed = motion.Run;
         ai.AICollider = body;
         ai.AITrigger = corpse;
-        ai.OutLineNode = root.Transform;
+        ai.OutLineNode = root.Transform.Find("Model");
         ai.EffectPos = root.Transform;
         root.SetActive(true);
         return root;
     }
 
-    private static void AddModel(Runtime runtime, Transform root, EnemyType kind, CreatureKinds.Kind size)
+    /// <summary>The model under the root; returns the size of its body (width, height, length).</summary>
+    private static Vector3 AddModel(Runtime runtime, Transform root, EnemyType kind, bool lord, CreatureKinds.Kind motion)
     {
-        if (runtime.Templates.Contains(ModelNameOf(kind)) && runtime.Templates.Create(ModelNameOf(kind), root, "Model") is not null) return;
-        var model = new GameObject("Model");
-        model.Transform.SetParent(root, false);
-        float radius = size.Height * 0.4f;
-        model.Transform.LocalPosition = new Vector3(0f, size.Height * 0.5f, 0f);
-        model.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Capsule(radius, MathF.Max(size.Length, 2f * radius));
-        renderer.SharedMaterial = new Material(ElementColour(kind));
+        string name = GameModels.EnemyName(kind, lord);
+        if (runtime.Templates.Contains(name) && runtime.Templates.Create(name, root, "Model") is { } model)
+        {
+            // The lord grows to its size when it is made a lord, so its model starts at the plain size.
+            if (lord) model.Transform.LocalScale /= ModelBuilder.LordScale;
+            model.AddComponent<CreatureClipEvents>();
+            return Measure(model);
+        }
+        var capsule = new GameObject("Model");
+        capsule.Transform.SetParent(root, false);
+        float radius = motion.Height * 0.4f;
+        capsule.Transform.LocalPosition = new Vector3(0f, motion.Height * 0.5f, 0f);
+        capsule.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        var renderer = capsule.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Capsule(radius, MathF.Max(motion.Length, 2f * radius));
+        renderer.SharedMaterial = new Material(new Color(0.7f, 0.52f, 0.3f));
+        root.GameObject.AddComponent<GroundProjector>().Radius = motion.Length * 0.6f;
+        return new Vector3(motion.Length * 0.7f, motion.Height, motion.Length);
     }
 
-    private static Color ElementColour(EnemyType kind) => ((int)kind % 5) switch
+    private static Vector3 Measure(GameObject model)
     {
-        0 => new Color(0.9f, 0.8f, 0.45f),
-        1 => new Color(0.45f, 0.7f, 0.4f),
-        2 => new Color(0.3f, 0.6f, 0.8f),
-        3 => new Color(0.85f, 0.35f, 0.2f),
-        _ => new Color(0.7f, 0.52f, 0.3f),
-    };
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(true);
+        if (renderers.Count == 0) return Vector3.One;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            var b = r.WorldBounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        var extent = max - min;
+        return new Vector3(MathF.Max(0.3f, extent.X), MathF.Max(0.3f, max.Y), MathF.Max(0.3f, extent.Z));
+    }
 }

@@ -3,6 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
+using Marrowvale.Game.Models;
 
 namespace Marrowvale.Game;
 
@@ -46,6 +47,7 @@ public sealed class SceneBuilder
 
     private SceneInfo Run(Runtime runtime, SkillTable skills)
     {
+        if (!runtime.Templates.Contains(GameModels.EnemyName(EnemyType.鸡))) GameModels.Register(runtime);
         CreatureTemplates.Register(runtime);
         BuildGround();
         BuildSheet();
@@ -194,7 +196,7 @@ public sealed class SceneBuilder
         if (_layout.lord is not { } lord) return;
         var lordBorn = Area("LordEnemyBorn", lord.x, lord.z, lord.radius).AddComponent<LordEnemyBorn>();
         lordBorn.radius = lord.radius;
-        lordBorn.EnemyPrefab = CreatureTemplates.NameOf(lord.kind);
+        lordBorn.EnemyPrefab = CreatureTemplates.NameOf(lord.kind, lord: true);
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
     }
 
