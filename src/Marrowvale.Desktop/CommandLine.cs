@@ -30,6 +30,7 @@ public static class CommandLine
           --screenshot FILE     save a PNG of the last frame (with --frames)
           --input-script FILE   play scripted input from FILE
           --demo                let the game play by itself
+          --scene NAME          start in a developer scene (PlayerTest: the player on flat ground)
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --no-vsync            do not wait for the display's refresh
@@ -72,6 +73,7 @@ public static class CommandLine
         ["--screenshot"] = new("FILE", (o, name, v) => o with { ScreenshotPath = Text(name, v) }),
         ["--input-script"] = new("FILE", (o, name, v) => o with { InputScriptPath = Text(name, v) }),
         ["--demo"] = Flag(o => o with { Demo = true }),
+        ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == Game.PlayerTestScene.Name ? v : throw new UsageException($"{name}: unknown scene '{v}' (the developer scene is {Game.PlayerTestScene.Name})") }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),

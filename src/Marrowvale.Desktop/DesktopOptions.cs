@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? InputScriptPath { get; init; }
     public bool Demo { get; init; }
+    /// <summary>A developer scene to start in directly, with the in-game root, instead of the home screen.</summary>
+    public string? Scene { get; init; }
     public string? ModelSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     public bool NoVsync { get; init; }

@@ -16,10 +16,12 @@ public static class GameBoot
             DemoScene.Build(runtime);
             return;
         }
-        GameBootstrap.Install(runtime, new GameSettings
+        var settings = new GameSettings
         {
             DataPath = DataFolder.Resolve(options.DataDir),
             ContentServer = options.ContentServer?.ToString(),
-        });
+        };
+        if (options.Scene is null) GameBootstrap.Install(runtime, settings);
+        else PlayerTestScene.Install(runtime, settings);
     }
 }

@@ -52,6 +52,7 @@ public static class PlayerTestScene
         }
         Ground();
         Stones();
+        Sky();
     }
 
     /// <summary>The root and the creatures come into the running scene, as when a game starts.</summary>
@@ -87,7 +88,9 @@ public static class PlayerTestScene
     {
         var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(65, 4f, new Vector3(-GroundHalfSize, 0f, -GroundHalfSize), (_, _) => 0f);
-        ground.AddComponent<MeshRenderer>().Mesh = MeshFactory.Plane(GroundHalfSize * 2f, GroundHalfSize * 2f, 32, 32, new Color(0.46f, 0.6f, 0.34f));
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Plane(GroundHalfSize * 2f, GroundHalfSize * 2f, 32, 32, new Color(0.46f, 0.6f, 0.34f));
+        renderer.SharedMaterial = new Material(Color.White);
         return ground;
     }
 
@@ -99,7 +102,27 @@ public static class PlayerTestScene
             var go = new GameObject("Stone") { Layer = Layers.Obstacle };
             go.Transform.Position = new Vector3(x, h / 2f, z);
             go.AddComponent<BoxCollider>().Size = new Vector3(1.4f, h, 1.4f);
-            go.AddComponent<MeshRenderer>().Mesh = MeshFactory.Box(new Vector3(1.4f, h, 1.4f), stone);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = MeshFactory.Box(new Vector3(1.4f, h, 1.4f), stone);
+            renderer.SharedMaterial = new Material(Color.White);
         }
+    }
+
+    /// <summary>A bright day: a sky, light fog and a low sun from the side so the beasts read well.</summary>
+    private static void Sky()
+    {
+        var settings = RenderSettings.Current;
+        settings.Skybox = RenderSettings.DefaultSky();
+        settings.Fog = true;
+        settings.FogColor = new Color(0.78f, 0.84f, 0.86f);
+        settings.FogDensity = 0.008f;
+        settings.AmbientSkyColor = new Color(0.62f, 0.7f, 0.8f);
+        settings.AmbientGroundColor = new Color(0.42f, 0.38f, 0.3f);
+        var sunGo = new GameObject("Sun");
+        sunGo.Transform.Rotation = MathUtil.Euler(50f, -40f, 0f);
+        var sun = sunGo.AddComponent<Light>();
+        sun.Color = new Color(1f, 0.95f, 0.85f);
+        sun.Intensity = 1.1f;
+        settings.Sun = sun;
     }
 }
