@@ -28,8 +28,9 @@ public sealed class Popup : Component
         _closing = false;
         if (Title is not null) Title.Value = title;
         if (Tips is not null) Tips.Value = tips;
-        MyTools.SetActive(VideoIcon, isVideo);
-        MyTools.SetActive(CloseBtn?.GameObject, hasCloseBtn);
+        // Set the parts' own flags: the popup itself may still be hidden.
+        VideoIcon?.SetActive(isVideo);
+        CloseBtn?.GameObject.SetActive(hasCloseBtn);
         MusicManager.Instance.PlaySound(OpenSound);
         ModalHold.Hold(this);
         PanelMotion.Open(GameObject);

@@ -1,0 +1,121 @@
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Game.Tests.Ui;
+
+public sealed class HudAndCardTests : InGameFixture
+{
+    [Fact]
+    public void Bars_with_no_maximum_are_empty_and_a_target_at_zero_health_hides_its_panel()
+    {
+        EnterField();
+        var hud = Root.gamePanel!;
+        Record.maxHp = 0;
+        Record.hp = 0;
+        hud.UpdatePlayerHp();
+        Assert.Equal(0f, hud.hpProgress!.FillAmount);
+        Assert.Equal("0/0", hud.hpText!.Value);
+
+        hud.ShowEnemyInfo(new EnemyInfo { enemyType = default, lv = 3, hp = 50, maxHp = 100 }, true);
+        Assert.True(hud.MonsterInfoObj!.ActiveSelf);
+        Assert.Equal(0.5f, hud.MonsterHPProgress!.FillAmount, 3);
+        Assert.Equal("Lv:3", hud.MonsterLv!.Value);
+        hud.ShowEnemyInfo(new EnemyInfo { hp = 0, maxHp = 0 }, true);
+        Assert.False(hud.MonsterInfoObj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(60, StateType.神兽, "神兽")]
+    [InlineData(61, StateType.荒兽, "神明")]
+    [InlineData(12, StateType.猛兽, "猛兽")]
+    public void The_class_text_reads_the_class_until_level_61_in_the_class_colour(int level, StateType state, string text)
+    {
+        EnterField();
+        Record.lv = level;
+        Record.stateType = state;
+        var hud = Root.gamePanel!;
+        hud.SetClassInfo(hud.classText!);
+        Assert.Equal(text, hud.classText!.Value);
+        Assert.Equal(GamePanel.ClassColor(state), hud.classText.Color);
+    }
+
+    [Theory]
+    [InlineData(100, 101, false, 100)]
+    [InlineData(100, 100, true, 0)]
+    [InlineData(100, -5, false, 100)]
+    public void A_spend_larger_than_the_coins_is_refused(int coins, int price, bool spent, int left)
+    {
+        EnterField(coins: coins);
+        Assert.Equal(spent, Coin.TrySpend(price));
+        Steps(1);
+        Assert.Equal(left, Record.coin);
+    }
+
+    /// <summary>At a band boundary the card dealt and the card applied are the new level's.</summary>
+    [Theory]
+    [InlineData(9, 10, true)]
+    [InlineData(19, 20, true)]
+    [InlineData(59, 60, false)]
+    public void A_level_up_deals_from_the_new_level_band_and_offers_evolution_below_60(int from, int to, bool canBigUp)
+    {
+        EnterField(level: from);
+        int bigUps = 0;
+        Messenger.AddListener("CanBigUp", () => bigUps++);
+        var cards = Root.propSelectPanel!;
+        cards.LvUp(0);
+        Steps(20);
+        Assert.Equal(to, Record.lv);
+        Assert.Equal(canBigUp ? 1 : 0, bigUps);
+        var shown = cards.propItems[0];
+        var card = cards.propCardTable.NorCardPool[shown.index].cards[PropCardTable.GetBand(to)];
+        Assert.Equal(card.cardDesc, shown.RoleDesc!.Value);
+
+        cards.LvUp(0); // a second level-up while it is open deals nothing new
+        Assert.Equal(card.cardDesc, shown.RoleDesc.Value);
+        int atk = PropData.addAtk;
+        Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"));
+        Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn");
+        Assert.Equal(atk + card.addAtk, PropData.addAtk);
+        Assert.Equal(Record.GetLvDataByMonsterId(Record.lv).atk + PropData.addAtk, Record.atkValue);
+        Assert.Equal(Record.GetPower(), Prefs.GetInt(PrefKeys.TarPower));
+    }
+
+    [Fact]
+    public void A_rare_card_without_the_coins_asks_for_a_video_and_then_costs_nothing()
+    {
+        EnterField(level: 3, coins: 10);
+        var cards = Root.propSelectPanel!;
+        cards.LvUp(0);
+        Steps(20);
+        var slot = cards.propItems[1];
+        var card = cards.propCardTable.RareCardPool[slot.index].cards[PropCardTable.GetBand(4)];
+        Assert.True(slot.price > 10);
+        Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/SelectBtn1"));
+        Steps(20);
+        Assert.True(Tips.Popup!.IsOpen);
+        Assert.Equal("金币不足?", Tips.Popup.Title!.Value);
+        Assert.True(Click("TipCanvas/Layer2/Popup/Panel/ConfirmBtn"));
+        Assert.Equal(card.addHpMax, PropData.addHpMax);
+        Assert.Equal(10, Record.coin);
+        Steps(40);
+        Assert.False(cards.IsOpen);
+        Assert.False(PlayerCtrl.Instance!.isGod);
+    }
+
+    [Fact]
+    public void A_multi_level_grant_opens_the_cards_once_at_the_final_level()
+    {
+        EnterField();
+        int opened = 0;
+        var cards = Root.propSelectPanel!;
+        Messenger.Broadcast("UpdatePlayerExp", Record.maxExp * 3);
+        for (int i = 0; i < 80; i++)
+        {
+            bool was = cards.IsOpen;
+            Steps(1);
+            if (!was && cards.IsOpen) opened++;
+        }
+        Assert.Equal(1, opened);
+        Assert.True(Record.lv >= 3);
+        Assert.Equal(0, Root.gamePanel!.tmpLv);
+    }
+}

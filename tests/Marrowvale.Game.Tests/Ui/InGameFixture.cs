@@ -1,0 +1,41 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+using Marrowvale.Game.Tests.Boot;
+
+namespace Marrowvale.Game.Tests.Ui;
+
+/// <summary>The real game booted with a beast already hatched and stood in the first field with its interface.</summary>
+public abstract class InGameFixture : BootFixture
+{
+    protected GameManager Root = null!;
+    protected PlayerTable Record = null!;
+
+    protected void EnterField(int level = 1, int coins = 0)
+    {
+        Boot();
+        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
+        Record = LevelMgr.Instance.playerTable!;
+        Record.stateType = StateType.幼兽;
+        Record.InitPlayerData(StateType.幼兽, 0);
+        Prefs.SetInt(PrefKeys.IsHaveRole, 1);
+        Record.lv = level;
+        Record.SetData(level);
+        Record.coin = coins;
+        LevelMgr.Instance.StartGame();
+        Assert.True(StepUntil(() => GameManager.Existing?.gamePanel is not null && PlayerCtrl.Instance?.canMove == true));
+        Steps(5);
+        Root = GameManager.Instance;
+    }
+
+    protected TipManager Tips => TipManager.Instance!;
+
+    protected void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
+
+    protected static bool Click(string path) => UiPath.Find(path) is { } go && UiTestDriver.Click(go);
+
+    /// <summary>The floating messages on screen, by text.</summary>
+    protected List<string> FloatingMessages() =>
+        GameObject.Find("TipCanvas")!.Transform.Find("Layer1")!.GameObject.GetComponentsInChildren<Text>()
+            .Where(t => t.GameObject.Transform.Parent?.GameObject.Name == TipTemplates.FloatingLabel).Select(t => t.Value).ToList();
+}

@@ -1,0 +1,92 @@
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Tests.Ui;
+
+public sealed class TipTests : InGameFixture
+{
+    [Fact]
+    public void Messages_requested_together_appear_a_gap_apart_and_a_later_one_waits_the_gap()
+    {
+        EnterField();
+        StepSeconds(6f);
+        foreach (var m in new[] { "一", "二", "三" }) Tips.ShowMissonTips(m, -1);
+        Steps(2);
+        Assert.Equal(["一"], FloatingMessages());
+        StepSeconds(1.5f);
+        Assert.Contains("二", FloatingMessages());
+        Assert.DoesNotContain("三", FloatingMessages());
+        StepSeconds(1.5f);
+        Assert.Contains("三", FloatingMessages());
+        StepSeconds(3f);
+        Assert.Empty(FloatingMessages());
+
+        Tips.ShowMissonTips("四", -1);
+        StepSeconds(1.3f);
+        Assert.Empty(FloatingMessages());
+        StepSeconds(0.4f);
+        Assert.Equal(["四"], FloatingMessages());
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_popup_runs_its_callback_once_on_confirm_and_never_on_close(bool confirm, int expected)
+    {
+        EnterField();
+        int runs = 0;
+        Tips.ShowPopup("标题", "内容", () => runs++, isVideo: true, hasCloseBtn: true);
+        var popup = Tips.Popup!;
+        Steps(20);
+        Assert.True(PlayerCtrl.Instance!.isGod);
+        Assert.True(popup.VideoIcon!.ActiveSelf);
+        var button = confirm ? popup.ConfirmBtn! : popup.CloseBtn!;
+        Assert.True(UiTestDriver.Click(button.GameObject));
+        Assert.Equal(expected, runs);
+        UiTestDriver.Click(popup.ConfirmBtn!.GameObject); // a second tap while it closes
+        Assert.Equal(expected, runs);
+        Steps(20);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.False(PlayerCtrl.Instance!.isGod);
+
+        Tips.ShowPopup("再来", "同一个", null, isVideo: false, hasCloseBtn: false);
+        Steps(20);
+        Assert.Same(popup, Tips.Popup);
+        Assert.Equal("再来", popup.Title!.Value);
+        Assert.False(popup.CloseBtn!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_power_drop_shows_the_difference_with_the_down_arrow_and_stores_the_new_power()
+    {
+        EnterField();
+        Tips.ShowPowerChange(1200, 1100);
+        Steps(2);
+        var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
+        Assert.Equal("-100", banner.AddPower!.Value);
+        Assert.Same(banner.sprites[1], banner.arraw!.Sprite);
+        StepSeconds(2.6f);
+        Assert.Equal("1100", banner.OriPower!.Value);
+        Assert.Equal(1100, Prefs.GetInt(PrefKeys.OriPower));
+    }
+
+    [Theory]
+    [InlineData(60, "失落天宫", PrefKeys.SkyunLocked)]
+    [InlineData(65, "神魔战场", PrefKeys.GDunLocked)]
+    public void A_late_scene_unlock_banner_shows_once(int level, string title, string key)
+    {
+        EnterField();
+        var preview = Root.gamePanel!.lvTips!;
+        preview.ShowLvTips(level);
+        Assert.Equal(title, preview.title!.Value);
+        Assert.Equal(1, Prefs.GetInt(key));
+        Steps(2);
+        Assert.Single(UnlockBanners());
+        preview.ShowLvTips(level + 1);
+        Steps(2);
+        Assert.Single(UnlockBanners());
+    }
+
+    private static List<UnLockedTips> UnlockBanners() =>
+        Engine.GameObject.Find("TipCanvas")!.GetComponentsInChildren<UnLockedTips>().ToList();
+}
