@@ -7,6 +7,7 @@ using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.Storage;
+using Marrowvale.Game.Models;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Desktop;
@@ -42,6 +43,7 @@ public static class GameSession
                     RenderStress.Run(WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
                     return DesktopProgram.ExitOk;
                 }
+                if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
                 GameBoot.Start(runtime, options);
                 if (options.InputScriptPath is { } script) runtime.GetSystem<InputScriptPlayer>().Play(InputScript.Load(script));
                 if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers());
@@ -65,6 +67,19 @@ public static class GameSession
     {
         var scene = new RaylibRenderLayer();
         return [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
+    }
+
+    /// <summary>Each page of the model sheet in its own window run, saved when its frames are done.</summary>
+    private static int DrawModelSheets(DesktopOptions options, string dataFolder, int seed, string path)
+    {
+        foreach (var page in ModelSheet.Pages)
+        {
+            using var runtime = new Runtime(seed);
+            ModelSheet.Build(runtime, page);
+            var window = WindowOptionsOf(options, dataFolder) with { Frames = options.Frames ?? 30, FixedDt = options.FixedDt ?? 1f / 30f, ScreenshotPath = ModelSheet.PathOf(path, page) };
+            RaylibHost.Run(runtime, window, WindowLayers());
+        }
+        return DesktopProgram.ExitOk;
     }
 
     private static bool StartTrace(Runtime runtime, string path, int every, TextWriter error)

@@ -10,6 +10,8 @@ namespace Marrowvale.Game.Models;
 /// </summary>
 public static class BeastCatalog
 {
+    // Declared first: the tables below use it while they are built.
+    private static readonly Color White = new(0.95f, 0.94f, 0.9f);
     private static readonly Dictionary<MonsterId, BeastDescriptor> Beasts = BuildBeasts();
     private static readonly Dictionary<string, BeastDescriptor> CreaturesOnly = BuildCreatures();
 
@@ -23,8 +25,6 @@ public static class BeastCatalog
 
     private static BeastDescriptor D(string name, ArmorType element, QualityType rarity, int tier, float scale) =>
         new() { Name = name, Element = element, Rarity = rarity, Tier = tier, Scale = scale };
-
-    private static readonly Color White = new(0.95f, 0.94f, 0.9f);
 
     private static Dictionary<MonsterId, BeastDescriptor> BuildBeasts()
     {
@@ -71,7 +71,7 @@ public static class BeastCatalog
             D("玄武", ArmorType.水, QualityType.神话, 4, 3f) with { Length = 1.3f, Girth = 0.42f, LegLength = 0.28f, Shell = ShellKind.Dome, HeadSize = 0.26f, Neck = 0.3f, Tail = TailKind.Serpent, TailLength = 1.4f, BodyColor = new Color(0.16f, 0.26f, 0.3f) },
             // True spirits.
             D("鼉神", ArmorType.水, QualityType.普通, 5, 2.8f) with { Length = 2f, Girth = 0.4f, LegLength = 0.25f, Neck = 0.05f, HeadSize = 0.32f, Spikes = 6, Tail = TailKind.Thick, TailLength = 1.3f, BodyColor = new Color(0.36f, 0.46f, 0.34f) },
-            D("相柳", ArmorType.水, QualityType.稀有, 5, 3f) with { Plan = BodyPlan.Serpent, Heads = 9, Neck = 0.8f, Segments = 7, Length = 2f, Girth = 0.35f, HeadSize = 0.18f, Spikes = 2, Legs = 0, Tail = TailKind.None, BodyColor = new Color(0.2f, 0.44f, 0.4f) },
+            D("相柳", ArmorType.水, QualityType.稀有, 5, 3f) with { Plan = BodyPlan.Serpent, Heads = 9, Neck = 1f, Segments = 7, Length = 2f, Girth = 0.35f, HeadSize = 0.22f, Spikes = 2, Legs = 0, Tail = TailKind.None, BodyColor = new Color(0.2f, 0.44f, 0.4f) },
             D("混沌", ArmorType.土, QualityType.稀有, 5, 3f) with { Legs = 6, Heads = 0, Length = 1.2f, Girth = 0.6f, LegLength = 0.35f, Wings = WingKind.Feather, WingSpan = 0.9f, Tail = TailKind.None, BodyColor = new Color(0.92f, 0.72f, 0.3f), BellyColor = new Color(0.95f, 0.5f, 0.25f) },
             D("穷奇", ArmorType.金, QualityType.稀有, 5, 3f) with { Head = HeadKind.Round, Length = 1.4f, Girth = 0.44f, LegLength = 0.5f, HeadSize = 0.34f, Ears = EarKind.Pointed, Wings = WingKind.Bat, WingSpan = 1.6f, Spikes = 5, Mane = true, Horns = HornKind.Bull, TailLength = 0.9f, BodyColor = new Color(0.66f, 0.5f, 0.28f) },
             D("年兽", ArmorType.火, QualityType.史诗, 5, 2.9f) with { Head = HeadKind.Round, Length = 1.4f, Girth = 0.5f, LegLength = 0.45f, HeadSize = 0.4f, Horns = HornKind.Single, Mane = true, Tail = TailKind.Bushy, Spikes = 3, Ears = EarKind.Pointed },

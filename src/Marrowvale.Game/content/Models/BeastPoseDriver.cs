@@ -53,8 +53,11 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
             var r = Rest[i];
             Vector3 offset = default;
             Quaternion turn = Turn(r, c, ref offset);
-            if (offset != default) bone.LocalPosition = r.Position + offset;
-            bone.LocalRotation = r.Rotation * turn;
+            // Unchanged parts are left alone: a write re-marks the whole subtree below the part.
+            var position = r.Position + offset;
+            if (bone.LocalPosition != position) bone.LocalPosition = position;
+            var rotation = r.Rotation * turn;
+            if (!Same(bone.LocalRotation, rotation)) bone.LocalRotation = rotation;
         }
     }
 
@@ -120,6 +123,8 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
         float sign = r.Side > 0 ? 1f : -1f;
         return MathUtil.Euler(sign * c.GaitSin * c.ArmSwing - c.ArmRaise + c.Tuck * 0.2f, 0, 0);
     }
+
+    private static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
 
     /// <summary>amplitude · sin(phase − offset) from the pair (amplitude · sin, amplitude · cos).</summary>
     private static float Wave(float sin, float cos, float offset) => sin * MathF.Cos(offset) - cos * MathF.Sin(offset);

@@ -327,8 +327,8 @@ public sealed partial class ModelBuilder
     private void ChestFace(float g, float h)
     {
         for (int s = -1; s <= 1; s += 2)
-            Shape(Side("ChestEye", s), _torso, Round, _accent, new Vector3(s * g * 0.42f, h * 0.15f, g * 0.82f), new Vector3(g * 0.36f));
-        Shape("NavelMouth", _torso, Round, _dark, new Vector3(0, -h * 0.13f, g * 0.92f), new Vector3(g * 0.7f, g * 0.22f, g * 0.2f));
+            Shape(Side("ChestEye", s), _torso, Round, _accent, new Vector3(s * g * 0.42f, h * 0.15f, g * 1.02f), new Vector3(g * 0.36f));
+        Shape("NavelMouth", _torso, Round, _dark, new Vector3(0, -h * 0.13f, g * 1.08f), new Vector3(g * 0.7f, g * 0.22f, g * 0.2f));
     }
 
     private void Crest(int parent, Vector3 at, float size)

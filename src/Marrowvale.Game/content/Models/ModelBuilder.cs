@@ -352,13 +352,14 @@ public sealed partial class ModelBuilder
     private void WingsAt(int parent, Vector3 shoulder)
     {
         if (_d.Wings == WingKind.None) return;
-        float span = _d.WingSpan * (1f + _d.Tier * 0.08f);
+        // Wing span counts both wings; higher classes spread wider.
+        float span = _d.WingSpan * 0.6f * (1f + _d.Tier * 0.06f);
         bool bat = _d.Wings == WingKind.Bat;
         for (int s = -1; s <= 1; s += 2)
         {
             int wing = Pivot(Side("Wing", s), parent, PartRole.Wing, new Vector3(s * shoulder.X, shoulder.Y, shoulder.Z), 0, s);
             var mat = bat ? _dark : _body;
-            Shape("Arm", wing, Round, mat, new Vector3(s * span * 0.5f, 0, -span * 0.08f), new Vector3(span, 0.07f, span * 0.38f), Euler(0, s * 8f, 0));
+            Shape("Arm", wing, Round, mat, new Vector3(s * span * 0.5f, 0, -span * 0.08f), new Vector3(span, 0.08f, span * 0.5f), Euler(0, s * 8f, 0));
             Shape("Pinions", wing, Round, bat ? _body : _belly, new Vector3(s * span * 0.62f, -0.02f, -span * 0.3f), new Vector3(span * 0.8f, 0.05f, span * 0.42f), Euler(0, -s * 18f, 0));
             if (_d.Glow >= 0.5f) Shape("Edge", wing, Round, _accent, new Vector3(s * span * 0.85f, 0, -span * 0.28f), new Vector3(span * 0.3f, 0.04f, span * 0.3f), Euler(0, -s * 30f, 0));
         }

@@ -1,0 +1,85 @@
+using System.Text.RegularExpressions;
+using Marrowvale.Engine.UI;
+using Marrowvale.Game.Sprites;
+
+namespace Marrowvale.Game.Tests.Models;
+
+public sealed partial class SpriteTests
+{
+    /// <summary>Every picture name the shipped tables use.</summary>
+    public static TheoryData<string> TableSpriteNames()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "tables");
+        var names = Directory.GetFiles(folder, "*.json")
+            .SelectMany(f => SpriteName().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value))
+            .Distinct().Order(StringComparer.Ordinal);
+        var data = new TheoryData<string>();
+        foreach (var n in names) data.Add(n);
+        return data;
+    }
+
+    [GeneratedRegex("\"(Icon\\.[^\"]+)\"")]
+    private static partial Regex SpriteName();
+
+    [Theory]
+    [MemberData(nameof(TableSpriteNames))]
+    public void Every_table_sprite_is_drawn(string name)
+    {
+        var sprite = GameSprites.Get(name);
+
+        Assert.Same(sprite, GameSprites.Get(name));
+        Assert.Equal(name, sprite.Name);
+        var texture = sprite.Texture!;
+        Assert.True(Coverage(texture) > 0.03, $"{name} is nearly empty");
+        // Silhouettes are one ink on purpose; everything else is shaded.
+        if (!name.StartsWith("Icon.Mask.")) Assert.True(Colours(texture) > 12, $"{name} is flat");
+    }
+
+    [Fact]
+    public void Silhouettes_are_flat_ink_and_portraits_are_not()
+    {
+        var mask = GameSprites.Get("Icon.Mask.青龙").Texture!;
+        var portrait = GameSprites.Get("Icon.Big.青龙").Texture!;
+
+        Assert.True(Coverage(mask) > 0.05);
+        Assert.True(Colours(mask, opaqueOnly: true) <= 2, "a silhouette is one ink");
+        Assert.True(Colours(portrait, opaqueOnly: true) > 50);
+    }
+
+    [Fact]
+    public void Beasts_get_portraits_of_their_own()
+    {
+        var a = GameSprites.Get("Icon.Head.白虎").Texture!.Pixels!;
+        var b = GameSprites.Get("Icon.Head.玄武").Texture!.Pixels!;
+        int differing = 0;
+        for (int i = 0; i < a.Length; i += 4)
+            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 60) differing++;
+        Assert.True(differing > a.Length / 4 / 10);
+    }
+
+    [Fact]
+    public void An_unknown_name_gets_a_drawn_stand_in()
+    {
+        var sprite = GameSprites.Get("Icon.Nowhere.无名");
+
+        Assert.NotNull(sprite.Texture);
+        Assert.True(Coverage(sprite.Texture!) > 0.2);
+    }
+
+    private static double Coverage(UiTexture t)
+    {
+        int n = 0;
+        for (int i = 3; i < t.Pixels!.Length; i += 4)
+            if (t.Pixels[i] > 25) n++;
+        return n / (double)(t.Width * t.Height);
+    }
+
+    private static int Colours(UiTexture t, bool opaqueOnly = false)
+    {
+        var seen = new HashSet<int>();
+        var p = t.Pixels!;
+        for (int i = 0; i < p.Length; i += 4)
+            if (p[i + 3] > (opaqueOnly ? 250 : 25)) seen.Add(p[i] << 16 | p[i + 1] << 8 | p[i + 2]);
+        return seen.Count;
+    }
+}
