@@ -30,23 +30,8 @@ public sealed class FirstJourneyTests : BootFixture
         base.Dispose();
     }
 
-    [Fact(Skip = "the field scenes have no creatures yet; runs as soon as 始龙之地 is populated")]
-    public void A_new_player_hunts_to_a_level_up_takes_a_card_and_resumes_in_the_field() => Journey(HuntUntil);
-
-    /// <summary>The same journey with the bites' rewards sent as the eating sends them, until creatures roam the field.</summary>
     [Fact]
-    public void A_new_player_eats_to_a_level_up_takes_a_card_and_resumes_in_the_field() => Journey(done =>
-    {
-        for (int bite = 0; bite < 10 && !done(); bite++)
-        {
-            Messenger.Broadcast("UpdateCoin", 35);
-            Messenger.Broadcast("UpdatePlayerExp", 30);
-            StepUntil(done, 2f);
-        }
-        return done();
-    });
-
-    private void Journey(Func<Func<bool>, bool> levelUp)
+    public void A_new_player_hunts_to_a_level_up_takes_a_card_and_resumes_in_the_field()
     {
         OpenStore();
         Boot();
@@ -76,7 +61,7 @@ public sealed class FirstJourneyTests : BootFixture
         int startCoins = record.coin;
 
         var cards = GameManager.Instance.propSelectPanel!;
-        Assert.True(levelUp(() => cards.IsOpen), "a level-up opens the card panel");
+        Assert.True(HuntUntil(() => cards.IsOpen), "a level-up opens the card panel");
         Assert.Equal(2, record.lv);
         Assert.True(record.coin > startCoins, "eating pays coins");
         Assert.True(PlayerCtrl.Instance!.isGod, "the open card panel keeps the player safe");
@@ -134,13 +119,27 @@ public sealed class FirstJourneyTests : BootFixture
     /// <summary>Walks to the nearest live creature, bites it until it falls, eats it; repeats until <paramref name="done"/>.</summary>
     private bool HuntUntil(Func<bool> done)
     {
-        for (int kills = 0; kills < 12 && !done(); kills++)
+        var visited = new HashSet<GameObject>();
+        for (int kills = 0; kills < 25 && !done(); kills++)
         {
             var prey = GameObject.FindGameObjectsWithTag("Enemy")
                 .Where(e => e.GetComponent<EnemyAi>() is { } ai && ai.currentEnemyInfo.hp > 0)
                 .OrderBy(e => Vector3.Distance(e.Transform.Position, PlayerCtrl.Instance!.Transform.Position))
                 .FirstOrDefault();
-            if (prey is null) throw new Xunit.Sdk.XunitException("no creature in " + ActiveScene);
+            if (prey is null)
+            {
+                // Creatures fill a spawn area the first time the player walks in.
+                var area = Rt.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<EnemyBorn>()).Select(b => b.GameObject)
+                    .Where(go => !visited.Contains(go))
+                    .OrderBy(go => Vector3.Distance(go.Transform.Position, PlayerCtrl.Instance!.Transform.Position)).FirstOrDefault();
+                if (area is null) throw new Xunit.Sdk.XunitException("no creature in " + ActiveScene);
+                visited.Add(area);
+                StandAt(area.Transform.Position + new Vector3(0f, 0.5f, 0f));
+                StepUntil(() => false, 0.5f);
+                Steps(250);
+                kills--;
+                continue;
+            }
             var ai = prey.GetComponent<EnemyAi>()!;
             if (!StepUntil(() => { Face(prey); Press("AttackBtn"); return ai.currentEnemyInfo.hp <= 0 || done(); }, 30f)) return false;
             StepUntil(() => { Face(prey); Press("EatBtn"); return done() || !IsAlive(prey) || prey.Layer != Layers.EnemyDie; }, 10f);
@@ -150,6 +149,16 @@ public sealed class FirstJourneyTests : BootFixture
     }
 
     private static bool IsAlive(GameObject go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
+
+    private static void StandAt(Vector3 point)
+    {
+        var player = PlayerCtrl.Instance!;
+        var body = player.Transform.Parent ?? player.Transform;
+        player.SetControllerEnabled(false);
+        body.Position = point;
+        player.Transform.LocalPosition = Vector3.Zero;
+        player.SetControllerEnabled(true);
+    }
 
     /// <summary>Stands the player right in front of the creature, facing it.</summary>
     private static void Face(GameObject prey)
