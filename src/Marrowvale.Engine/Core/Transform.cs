@@ -15,7 +15,12 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _dirty = true;
+    // Every change takes a fresh stamp from one process-wide counter. A transform's version is the
+    // newest stamp on it or an ancestor, so moving a parent changes every descendant's version without
+    // visiting them, and the cached world pose is current while the version it was built at holds.
+    private static long _stampCounter;
+    private long _stamp = NextStamp();
+    private long _builtAt = -1;
 
     internal Transform(GameObject go) => GameObject = go;
 
@@ -26,8 +31,19 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped whenever the world pose may have changed; renderers use it to skip unchanged objects.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever the world pose may have changed; renderers use it to skip unchanged objects.</summary>
+    public long Version
+    {
+        get
+        {
+            long v = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p._stamp > v) v = p._stamp;
+            return v;
+        }
+    }
+
+    private static long NextStamp() => Interlocked.Increment(ref _stampCounter);
 
     public Transform Root
     {
@@ -67,7 +83,7 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty) Recompute();
+            EnsureWorld();
             return _world;
         }
     }
@@ -84,7 +100,7 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty) Recompute();
+            EnsureWorld();
             return _worldRotation;
         }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -257,15 +273,14 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
+        _stamp = NextStamp();
         GameObject.Runtime.TransformChanges++;
-        if (_dirty && _children.Count == 0) return;
-        _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
     }
 
-    private void Recompute()
+    private void EnsureWorld()
     {
+        long version = Version;
+        if (version == _builtAt) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is null)
         {
@@ -277,6 +292,6 @@ public sealed class Transform
             _world = local * Parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
-        _dirty = false;
+        _builtAt = version;
     }
 }

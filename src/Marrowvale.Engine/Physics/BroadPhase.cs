@@ -19,7 +19,7 @@ internal sealed class BroadPhase
     private readonly Stack<int> _free = new();
     private Collider?[] _colliders = new Collider?[64];
     private Transform?[] _transforms = new Transform?[64];
-    private int[] _versions = new int[64];
+    private long[] _versions = new long[64];
     private Bounds[] _bounds = new Bounds[64];
     private int[] _layers = new int[64];
     private (int X0, int Z0, int X1, int Z1)[] _cells = new (int X0, int Z0, int X1, int Z1)[64];

@@ -29,7 +29,7 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = [];
     internal int RestSteps;
-    internal int PoseVersion = -1;
+    internal long PoseVersion = -1;
 
     public bool IsSleeping { get; private set; }
 

@@ -21,7 +21,7 @@ public sealed class MeshRenderer : Component
     // duplicates (and remaps) every field, and would otherwise take its original's instance as its own.
     private static readonly ConditionalWeakTable<Material, MeshRenderer> InstanceOwners = [];
     private Material? _instance;
-    private int _boundsVersion = -1;
+    private long _boundsVersion = -1;
     private int _boundsMeshVersion = -1;
     private Mesh? _boundsMesh;
     private Bounds _worldBounds;

@@ -19,7 +19,8 @@ public sealed class RectTransform : Component
     private UiRect _rect;
     private Matrix3x2 _toCanvas = Matrix3x2.Identity;
     private Vector2 _writtenLocal;
-    private int _seenTransformVersion = -1, _seenParentVersion = -1;
+    private long _seenTransformVersion = -1;
+    private int _seenParentVersion = -1;
     private Transform? _seenParentTransform;
     private RectTransform? _parentRect;
     private Canvas? _ownCanvas;
