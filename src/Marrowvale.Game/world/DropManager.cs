@@ -11,4 +11,9 @@ public sealed class DropManager : Component
     public SkillTable skillTable = new();
 
     public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 }

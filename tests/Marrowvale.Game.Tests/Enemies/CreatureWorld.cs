@@ -68,6 +68,8 @@ public abstract class CreatureWorld : IDisposable
     {
         Rt.Dispose();
         Messenger.ClearAllDelegate();
+        // The statics would otherwise hand this world's player to the next test.
+        PlayerCtrl.Instance = null;
     }
 
     protected static void PlaceAt(GameObject go, Vector3 position) => go.Transform.Position = position;

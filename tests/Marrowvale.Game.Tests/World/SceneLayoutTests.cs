@@ -22,6 +22,8 @@ public class SceneLayoutTests : IDisposable
     {
         _rt.Dispose();
         Messenger.ClearAllDelegate();
+        SceneCtrl.Instance = null;
+        DropManager.Instance = null;
     }
 
     private static readonly SceneId[] LordScenes = [SceneId.始龙之地, SceneId.九黎沼泽, SceneId.大荒之地, SceneId.劫烬火山, SceneId.蓬莱仙岛];

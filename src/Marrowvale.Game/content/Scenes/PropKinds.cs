@@ -58,7 +58,7 @@ public static class PropKinds
     {
         if (Materials.TryGetValue(c, out var m) && !glow) return m;
         m = new Material(c);
-        if (glow) m.Emission = c;
+        if (glow) m.Emission = c * 0.5f;
         else Materials[c] = m;
         return m;
     }

@@ -90,6 +90,8 @@ public sealed class SceneBuilder
         renderer.Mesh = MeshFactory.Terrain(heights, cell, (h, deg) =>
             Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f)), origin);
         renderer.SharedMaterial = new Material(Color.White);
+        // The ground takes no rim light; the rim is there to lift creatures and props off it.
+        renderer.SharedMaterial.SetFloat(Material.RimProperty, 0f);
         RenderSettings.Current.GroundSampler = p => MeshFactory.TerrainHeight(heights, cell, origin, p.X, p.Z);
     }
 
@@ -189,16 +191,18 @@ public sealed class SceneBuilder
         for (int i = 0; i < _layout.areas.Length; i++)
         {
             var spec = _layout.areas[i];
-            var born = Area("EnemyBorn" + i, spec.x, spec.z, spec.radius).AddComponent<EnemyBorn>();
+            var born = Area("EnemyBorn" + i, spec.x, spec.z, Reach(spec.reach, spec.radius)).AddComponent<EnemyBorn>();
             born.radius = spec.radius;
             born.enemyBorn = [.. spec.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
         }
         if (_layout.lord is not { } lord) return;
-        var lordBorn = Area("LordEnemyBorn", lord.x, lord.z, lord.radius).AddComponent<LordEnemyBorn>();
+        var lordBorn = Area("LordEnemyBorn", lord.x, lord.z, Reach(lord.reach, lord.radius)).AddComponent<LordEnemyBorn>();
         lordBorn.radius = lord.radius;
         lordBorn.EnemyPrefab = CreatureTemplates.NameOf(lord.kind, lord: true);
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
     }
+
+    private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;
 
     private GameObject Area(string name, float x, float z, float radius)
     {

@@ -81,6 +81,8 @@ public sealed class PropCluster
 public sealed class SpawnSpec
 {
     public float x, z, radius = 20f;
+    /// <summary>Radius of the trigger that wakes the area; the spawn radius when 0 (a boss arena wakes from its edge).</summary>
+    public float reach;
     public SpawnRow[] rows = [];
 }
 
@@ -93,6 +95,7 @@ public sealed class SpawnRow
 public sealed class LordSpec
 {
     public float x, z, radius = 8f;
+    public float reach;
     public EnemyType kind;
     public int lv, hp, atk, egg;
 }
