@@ -18,6 +18,9 @@ public sealed class WorldFollower : Component
 
     public bool IsVisible { get; private set; }
 
+    // Until the first follow the graphics may show at the element's own place; the first pass settles them.
+    private bool _followed;
+
     public override void OnEnable() => UiScreen.Instance.Register(this);
 
     public override void OnDisable() => UiScreen.Instance.Unregister(this);
@@ -38,9 +41,10 @@ public sealed class WorldFollower : Component
             var anchorRef = AnchorReference(rect, parent);
             rect.AnchoredPosition = inParent + ScreenOffset - anchorRef;
         }
-        if (visible != IsVisible && HideWhenBehind)
+        if ((visible != IsVisible || !_followed) && HideWhenBehind)
             foreach (var g in GameObject.GetComponentsInChildren<Graphic>(true)) g.Enabled = visible;
         IsVisible = visible;
+        _followed = true;
     }
 
     private static Vector2 AnchorReference(RectTransform rect, RectTransform? parent)
