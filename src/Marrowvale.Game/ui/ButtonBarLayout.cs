@@ -4,7 +4,7 @@ using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game;
 
-/// <summary>The function buttons: a row of round buttons under the coins at the top right, each with its ripple.</summary>
+/// <summary>The function buttons: rows of round buttons under the coins at the top right, each with its ripple.</summary>
 public static class ButtonBarLayout
 {
     private const float Size = 120f, Gap = 22f;
@@ -14,32 +14,38 @@ public static class ButtonBarLayout
         var bar = UiFactory.Node(hud, "BtnGroups", UiFactory.TopRight, new Vector2(-48, -146), new Vector2(1500, 330));
         var groups = bar.GameObject.AddComponent<BtnGroups>();
         groups.propSelectPanel = cards;
-        int slot = 0;
-        Button Next(string name, string label, Color color, int? sound = UiFactory.ClickSound) =>
-            Round(bar.Transform, name, label, color, slot++, 0, sound);
+        var top = Row(bar.Transform, "Row0", 0f);
+        var second = Row(bar.Transform, "Row1", -(Size + 50f));
 
-        groups.SetBtn = Next("SetBtn", "设置", UiFactory.InkBlue.WithAlpha(1f));
-        groups.ChallengeBtn = Next("ChallengeBtn", "挑战", UiFactory.Vermilion);
-        groups.SkillSelectBtn = Next("SkillSelectBtn", "技能", UiFactory.Jade);
-        groups.HatchBtn = Next("HatchBtn", "孵化", UiFactory.Gold);
-        groups.BookBtn = Next("BookBtn", "图鉴", UiFactory.Jade);
-        groups.BagBtn = Next("BagBtn", "背包", UiFactory.Gold);
-        groups.ExpUpBtn = Next("ExpUpBtn", BtnGroups.BoostLabel, UiFactory.Gold, sound: null);
+        // Left to right; hidden buttons leave no gap, so the row stays packed against the right edge.
+        groups.EggCallBtn = Round(top, "EggCallBtn", "天降神蛋", UiFactory.Vermilion, sound: null);
+        groups.ExpUpBtn = Round(top, "ExpUpBtn", BtnGroups.BoostLabel, UiFactory.Gold, sound: null);
         groups.expText = groups.ExpUpBtn.GetComponentInChildren<Text>();
-        groups.EggCallBtn = Next("EggCallBtn", "天降神蛋", UiFactory.Vermilion, sound: null);
-        slot = 0;
-        groups.SkySceneBtn = Round(bar.Transform, "SkySceneBtn", "失落天宫", UiFactory.InkBlue.WithAlpha(1f), slot++, 1, UiFactory.ClickSound);
-        groups.GDSceneBtn = Round(bar.Transform, "GDSceneBtn", "神魔战场", UiFactory.Lacquer.WithAlpha(1f), slot, 1, UiFactory.ClickSound);
+        groups.BagBtn = Round(top, "BagBtn", "背包", UiFactory.Gold);
+        groups.BookBtn = Round(top, "BookBtn", "图鉴", UiFactory.Jade);
+        groups.HatchBtn = Round(top, "HatchBtn", "孵化", UiFactory.Gold);
+        groups.SkillSelectBtn = Round(top, "SkillSelectBtn", "技能", UiFactory.Jade);
+        groups.ChallengeBtn = Round(top, "ChallengeBtn", "挑战", UiFactory.Vermilion);
+        groups.SetBtn = Round(top, "SetBtn", "设置", UiFactory.InkBlue.WithAlpha(1f));
+        groups.GDSceneBtn = Round(second, "GDSceneBtn", "神魔战场", UiFactory.Lacquer.WithAlpha(1f));
+        groups.SkySceneBtn = Round(second, "SkySceneBtn", "失落天宫", UiFactory.InkBlue.WithAlpha(1f));
         foreach (var video in new[] { groups.ExpUpBtn, groups.EggCallBtn })
             UiFactory.Image(video.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopRight, new Vector2(6, 6), new Vector2(44, 44)).RaycastTarget = false;
         return groups;
     }
 
-    /// <summary>A round button counted from the right edge of its row.</summary>
-    private static Button Round(Transform bar, string name, string label, Color color, int slot, int row, int? sound)
+    private static Transform Row(Transform bar, string name, float y)
     {
-        var position = new Vector2(-slot * (Size + Gap), -row * (Size + 50));
-        var button = UiFactory.Button(bar, name, "", color, UiFactory.TopRight, position, new Vector2(Size, Size), UiFactory.Small, sound);
+        var row = UiFactory.Node(bar, name, UiFactory.TopRight, new Vector2(0, y), new Vector2(1500, Size));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.UpperRight;
+        layout.Spacing = Gap;
+        return row.Transform;
+    }
+
+    private static Button Round(Transform row, string name, string label, Color color, int? sound = UiFactory.ClickSound)
+    {
+        var button = UiFactory.Button(row, name, "", color, UiFactory.TopRight, Vector2.Zero, new Vector2(Size, Size), UiFactory.Small, sound);
         button.GetComponent<Image>()!.Sprite = Sprite.Circle(UiFactory.Gold, 4f);
         var text = button.GetComponentInChildren<Text>()!;
         text.Value = label;

@@ -16,6 +16,7 @@ public static class HomeLayout
 
     public static UiManager Build(HatchEgg stage)
     {
+        TipTemplates.Register(Runtime.Current.Templates);
         var canvas = UiFactory.Canvas("HomeCanvas", 10);
         var t = canvas.Transform;
         var manager = canvas.GameObject.AddComponent<UiManager>();
