@@ -64,6 +64,7 @@ public class EnemyAi : BaseAi
     private bool _hasIdle02;
     private bool _hasAttackClip;
     private bool _shown = true;
+    private bool _barWasUp;
     private Callback? _onBossComing;
     private Callback<bool>? _onPoisonFog;
 
@@ -578,7 +579,12 @@ public class EnemyAi : BaseAi
         if (isShow == _shown) return;
         _shown = isShow;
         foreach (var r in meshRenderers) r.Enabled = isShow;
-        if (hpPanel is not null) hpPanel.Holder.SetActive(isShow);
+        if (hpPanel is not null)
+        {
+            // Shown again only if it was up: an unhurt creature's bar stays hidden.
+            if (!isShow) _barWasUp = hpPanel.GameObject.ActiveSelf;
+            hpPanel.GameObject.SetActive(isShow && _barWasUp);
+        }
         if (anim is not null) anim.Enabled = isShow;
         if (navMeshAgent is { IsOnNavMesh: true } agent) agent.IsStopped = !isShow;
     }

@@ -4,10 +4,7 @@ using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game;
 
-/// <summary>
-/// A creature's overhead bar: level and name, health, and a lagging bar that shows the last hit. The
-/// bar hides itself until the creature is hurt; the canvas it sits on is what distance hiding switches.
-/// </summary>
+/// <summary>A creature's overhead bar: level and name, health, and a lagging bar that shows the last hit; hidden until the creature is hurt.</summary>
 public sealed class HeadHPPanel : Component
 {
     public Text? LvAndName;
@@ -27,9 +24,6 @@ public sealed class HeadHPPanel : Component
         ["豪蚣"] = "异虫·豪蚣",
         ["火龙"] = "领主·炼狱魔龙",
     };
-
-    /// <summary>The object that carries the bar as a whole (its canvas), switched off when the creature is hidden.</summary>
-    public GameObject Holder => GetComponentInParent<Canvas>()?.GameObject ?? GameObject;
 
     public override void Start()
     {

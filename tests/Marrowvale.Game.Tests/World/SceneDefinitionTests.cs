@@ -5,26 +5,8 @@ using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.World;
 
-public class SceneDefinitionTests : IDisposable
+public class SceneDefinitionTests : SceneWorld
 {
-    private readonly Runtime _rt = new(seed: 5) { RethrowErrors = true };
-    private readonly List<string> _events = [];
-
-    public SceneDefinitionTests()
-    {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = _events.Add;
-        new GameObject("TimeManager").AddComponent<TimeManager>();
-    }
-
-    public void Dispose()
-    {
-        Analytics.Sink = null;
-        _rt.Dispose();
-        Messenger.ClearAllDelegate();
-    }
-
     private static EnemyInfo Row(EnemyType kind, int lv) => new() { enemyType = kind, lv = lv, hp = 10, maxHp = 10 };
 
     private (SceneInfo Info, GameObject Door) MakeScene(SceneId id, int playerLevel)
@@ -79,10 +61,10 @@ public class SceneDefinitionTests : IDisposable
     {
         var (info, _) = MakeScene(SceneId.始龙之地, 1);
         info.v = 359.995f;
-        _rt.Step(0.02f);
+        Rt.Step(0.02f);
         Assert.Equal(0f, info.v);
         Assert.Equal(0f, RenderSettings.Current.SkyRotation);
-        _rt.Step(0.02f);
+        Rt.Step(0.02f);
         Assert.Equal(0.01f, info.v, 4);
     }
 
@@ -95,11 +77,11 @@ public class SceneDefinitionTests : IDisposable
         info.dirLight = sun;
         info.color = sun.Color;
         Messenger.Broadcast("BossComing");
-        for (int i = 0; i < 200; i++) _rt.Step(0.02f);
+        for (int i = 0; i < 200; i++) Rt.Step(0.02f);
         Assert.Equal(1.5f, info.Speed);
         Assert.Equal(0.3f, RenderSettings.Current.SkyExposure, 3);
         Assert.Equal(0.25f, sun.Color.R, 3);
-        for (int i = 0; i < 2000; i++) _rt.Step(0.02f);
+        for (int i = 0; i < 2000; i++) Rt.Step(0.02f);
         Assert.Equal(0.5f, info.Speed);
         Assert.Equal(1f, RenderSettings.Current.SkyExposure, 3);
         Assert.Equal(1f, sun.Color.R, 3);

@@ -1,33 +1,19 @@
 using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.World;
 
-public class SceneDirectorTests : IDisposable
+public class SceneDirectorTests : SceneWorld
 {
-    private readonly Runtime _rt = new(seed: 5) { RethrowErrors = true };
-    private readonly List<string> _sent = [];
     private readonly SceneCtrl _director;
 
     private static readonly string[] Hazards = ["BossComingEvent", "FogComing", "SandStormComing", "StoneRainComing", "MagamFallComing", "SkyHitComing"];
 
     public SceneDirectorTests()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = _sent.Add;
-        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => _sent.Add(hazard));
-        new GameObject("TimeManager").AddComponent<TimeManager>();
+        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => Sent.Add(hazard));
         _director = new GameObject("SceneCtrl").AddComponent<SceneCtrl>();
-        _rt.Step(0.02f);
-    }
-
-    public void Dispose()
-    {
-        Analytics.Sink = null;
-        _rt.Dispose();
-        Messenger.ClearAllDelegate();
+        Rt.Step(0.02f);
     }
 
     [Theory]
@@ -46,7 +32,7 @@ public class SceneDirectorTests : IDisposable
     public void A_level_up_sends_the_events_of_its_exact_level(int level, string[] expected)
     {
         Messenger.Broadcast("LvEvent", level);
-        Assert.Equal(expected, _sent);
+        Assert.Equal(expected, Sent);
     }
 
     [Fact]

@@ -2,29 +2,13 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Storage;
 using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.World;
 
-public class SceneLayoutTests : IDisposable
+public class SceneLayoutTests : SceneWorld
 {
-    private readonly Runtime _rt = new(seed: 5) { RethrowErrors = true };
     private readonly ContentStore _store = ContentStore.BesideAssemblies();
-
-    public SceneLayoutTests()
-    {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-    }
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        Messenger.ClearAllDelegate();
-        SceneCtrl.Instance = null;
-        DropManager.Instance = null;
-    }
 
     private static readonly SceneId[] LordScenes = [SceneId.始龙之地, SceneId.九黎沼泽, SceneId.大荒之地, SceneId.劫烬火山, SceneId.蓬莱仙岛];
     private static readonly SceneId[] BossRooms = [SceneId.黄金沙漠, SceneId.旷野森林, SceneId.炎热地狱, SceneId.无尽大海, SceneId.青丘之山, SceneId.云顶天宫];
@@ -40,7 +24,7 @@ public class SceneLayoutTests : IDisposable
         Assert.NotNull(layout);
         Assert.Equal(id, layout.sceneId);
 
-        var info = SceneBuilder.Build(_rt, layout, new SkillTable());
+        var info = SceneBuilder.Build(Rt, layout, new SkillTable());
         var surface = NavMesh.Active;
         Assert.NotNull(surface);
         Assert.True(surface.SamplePosition(info.SceneStartPos!.Position, 0.5f, out _), "the start marker stands on walkable ground");

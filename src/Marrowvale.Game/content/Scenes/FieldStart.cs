@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Game.Models;
@@ -24,17 +23,7 @@ public static class FieldStart
     public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead)
     {
         runtime.MakeCurrent();
-        Loader.Bundles = new AssetBundleManager(settings.ShippedContent);
-        GameTables tables;
-        try
-        {
-            tables = GameTables.Load(Loader.Bundles.Store);
-        }
-        catch (ContentException e)
-        {
-            Log.Info("场景预览没有内容表: " + e.Message);
-            tables = new GameTables();
-        }
+        var tables = ShippedTables.Load(settings);
         GameModels.Register(runtime);
         CreatureTemplates.Register(runtime);
         GameRootTemplate.Register(runtime);

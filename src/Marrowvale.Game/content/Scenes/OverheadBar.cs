@@ -13,12 +13,13 @@ public static class OverheadBar
 
     public static HeadHPPanel Build(Transform creature, float height)
     {
-        var canvas = UiFactory.Canvas("HPCanvas", sortOrder: -10, creature);
-        var bar = UiFactory.Node(canvas.Transform, "HeadHPPanel", UiFactory.BottomLeft, Vector2.Zero, new Vector2(Size.X, Size.Y + 40f), new Vector2(0.5f, 0f));
+        // The panel is the canvas itself, so a hidden bar costs the interface nothing.
+        var canvas = UiFactory.Canvas(nameof(HeadHPPanel), sortOrder: -10, creature);
+        var panel = canvas.GameObject.AddComponent<HeadHPPanel>();
+        var bar = UiFactory.Node(canvas.Transform, "Bar", UiFactory.BottomLeft, Vector2.Zero, new Vector2(Size.X, Size.Y + 40f), new Vector2(0.5f, 0f));
         var follower = bar.GameObject.AddComponent<WorldFollower>();
         follower.Target = creature;
         follower.WorldOffset = new Vector3(0f, height + 0.5f, 0f);
-        var panel = bar.GameObject.AddComponent<HeadHPPanel>();
         var lag = UiFactory.Bar(bar.Transform, "Hurt", Lag, UiFactory.BottomCenter, Vector2.Zero, Size);
         panel.hurt = lag;
         var health = UiFactory.Image(lag.Transform.Parent!, "Hp", Health, Sprite.RoundedRect(Size.Y / 2f));
