@@ -30,7 +30,9 @@ public static class CommandLine
           --screenshot FILE     save a PNG of the last frame (with --frames)
           --input-script FILE   play scripted input from FILE
           --demo                let the game play by itself
-          --scene NAME          start in a developer scene (PlayerTest: the player on flat ground)
+          --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
+                                or PlayerTest (the player on flat ground)
+          --overhead            with a field or boss scene: look down on the whole scene
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --no-vsync            do not wait for the display's refresh
@@ -73,7 +75,8 @@ public static class CommandLine
         ["--screenshot"] = new("FILE", (o, name, v) => o with { ScreenshotPath = Text(name, v) }),
         ["--input-script"] = new("FILE", (o, name, v) => o with { InputScriptPath = Text(name, v) }),
         ["--demo"] = Flag(o => o with { Demo = true }),
-        ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == Game.PlayerTestScene.Name ? v : throw new UsageException($"{name}: unknown scene '{v}' (the developer scene is {Game.PlayerTestScene.Name})") }),
+        ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == Game.PlayerTestScene.Name || Game.FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {Game.PlayerTestScene.Name})") }),
+        ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),

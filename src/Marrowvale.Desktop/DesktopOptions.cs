@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public bool Demo { get; init; }
     /// <summary>A developer scene to start in directly, with the in-game root, instead of the home screen.</summary>
     public string? Scene { get; init; }
+    /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>
+    public bool Overhead { get; init; }
     public string? ModelSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     public bool NoVsync { get; init; }

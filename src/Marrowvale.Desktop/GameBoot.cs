@@ -22,6 +22,7 @@ public static class GameBoot
             ContentServer = options.ContentServer?.ToString(),
         };
         if (options.Scene is null) GameBootstrap.Install(runtime, settings);
+        else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead);
         else PlayerTestScene.Install(runtime, settings);
     }
 }
