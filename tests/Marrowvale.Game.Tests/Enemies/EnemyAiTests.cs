@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
+using Marrowvale.Engine.UI;
 using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.Enemies;
@@ -117,6 +118,29 @@ public class EnemyAiTests() : CreatureWorld(
         Assert.Equal(bodyCenter, ai.AICollider.Center);
         Assert.False(ai.AITrigger.Enabled);
         Assert.Equal(AIState.Patrol, ai.AIState);
+    }
+
+    [Fact]
+    public void A_hit_raises_the_overhead_bar_over_the_creature_until_it_dies()
+    {
+        var camera = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 5, -12);
+        camera.AddComponent<Camera>();
+        var ai = Spawn(EnemyType.岩牛, Vector3.Zero);
+        PlaceAt(PlayerGo, new Vector3(30, 0, 0));
+        Run(0.1f);
+        var bar = ai.hpPanel!;
+        Assert.False(bar.GameObject.ActiveSelf);
+
+        ai.UpdateEnemyHp(25);
+        Run(0.1f);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Equal(0.75f, bar.hp!.FillAmount, 3);
+        Assert.True(bar.GetComponentInChildren<WorldFollower>()!.IsVisible, "the bar is placed over the creature on screen");
+        Assert.Equal("Lv3 岩牛", bar.LvAndName!.Value);
+
+        ai.UpdateEnemyHp(100);
+        Assert.False(bar.GameObject.ActiveSelf);
     }
 
     [Fact]

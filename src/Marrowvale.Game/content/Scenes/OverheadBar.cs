@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game;
@@ -13,6 +14,7 @@ public static class OverheadBar
 
     public static HeadHPPanel Build(Transform creature, float height)
     {
+        UiScreen.Instance.Projection ??= ThroughMainCamera;
         // The panel is the canvas itself, so a hidden bar costs the interface nothing.
         var canvas = UiFactory.Canvas(nameof(HeadHPPanel), sortOrder: -10, creature);
         var panel = canvas.GameObject.AddComponent<HeadHPPanel>();
@@ -32,5 +34,16 @@ public static class OverheadBar
         panel.LvAndName.Effect = TextEffect.Outline;
         panel.LvAndName.RectTransform.Pivot = new Vector2(0.5f, 0f);
         return panel;
+    }
+
+    /// <summary>Where a world point falls in the window (top-left origin) through the main camera; false behind it or without one.</summary>
+    private static bool ThroughMainCamera(Vector3 world, out Vector2 screen)
+    {
+        screen = default;
+        if (Camera.Main is not { } camera) return false;
+        var p = camera.View.WorldToScreenPoint(world, UiScreen.Instance.Size);
+        if (p.Z <= 0f) return false;
+        screen = new Vector2(p.X, p.Y);
+        return true;
     }
 }
