@@ -69,6 +69,9 @@ public sealed class ADManager : MonoSigleton<ADManager>
 
     public void androidToast(string str) => Log.Info("提示: " + str);
 
+    /// <summary>Opens the store's rating page; the desktop build has no store, so it only notes the request.</summary>
+    public void haoping() => onEvent("haoping");
+
     public void onVideoComplete()
     {
         _action?.Invoke();

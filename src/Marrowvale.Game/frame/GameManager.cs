@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game;
@@ -32,7 +33,36 @@ public sealed class GameManager : MonoSigleton<GameManager>
         eventSystem = GameObject.Runtime.GetSystem<EventSystem>();
     }
 
-    public override void Start() => Init();
+    public const float HaopingDelay = 900f;
+
+    public override void Start()
+    {
+        Init();
+        if (Prefs.GetInt(PrefKeys.Haoping) == 0 && ADManager.Instance.isNotTapTap)
+            TimeManager.Instance?.DelayCallBack(HaopingDelay, OpenHaoping);
+    }
+
+    /// <summary>The rating prompt; stored as shown at once, so it comes at most once per install whatever the player picks.</summary>
+    public void OpenHaoping()
+    {
+        TipManager.Instance?.ShowPopup("意见收集", "喜欢这个游戏吗?\n给予我们好评, 获得经验奖励", ClickHaoping, false, true);
+        Prefs.SetInt(PrefKeys.Haoping, 1);
+    }
+
+    public void ClickHaoping()
+    {
+        ADManager.Instance.haoping();
+        TimeManager.Instance?.DelayCallBack(1f, () =>
+        {
+            float r = Rng.Range(0.8f, 1.2f);
+            Messenger.Broadcast("UpdatePlayerExp", (int)(r * (PlayerTable.CurrentLv * 100)));
+        });
+    }
+
+    /// <summary>After an egg is eaten: offer to digest it further for the experience boost.</summary>
+    public void EggPopPanelAct() =>
+        TimeManager.Instance?.DelayCallBack(5f, () => TipManager.Instance?.ShowPopup("经验提升", "是否进一步消化神蛋?\n3分钟内获取经验提升",
+            () => btnGroups?.ExpDoubleVideo(), true, true));
 
     public void Init()
     {

@@ -242,6 +242,7 @@ public sealed class PlayerModelCtrl : Component
 
     private void EatEgg(Egg egg)
     {
+        GameManager.Existing?.EggPopPanelAct();
         egg.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
         {
             Analytics.Send("eatEgg");

@@ -1,0 +1,48 @@
+using Marrowvale.Engine.Storage;
+using Marrowvale.Game.Tests.Ui;
+
+namespace Marrowvale.Game.Tests.Boot;
+
+public class GameRootTests : InGameFixture
+{
+    private bool RatingShown => Tips.Popup is { IsOpen: true } p && p.Title?.Value == "意见收集";
+
+    private void RunGameSeconds(float seconds)
+    {
+        // Long frames keep the wait short; physics drops its backlog past the catch-up cap.
+        for (float t = 0; t < seconds; t += 1f) Rt.Step(1f);
+    }
+
+    [Fact]
+    public void The_rating_prompt_comes_once_900_seconds_in_and_never_after_it_was_shown()
+    {
+        EnterField();
+        RunGameSeconds(GameManager.HaopingDelay - 10f);
+        Assert.False(RatingShown);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Haoping));
+        RunGameSeconds(20f);
+        Assert.True(RatingShown);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.Haoping)); // stored at once, before any choice
+
+        Tips.Popup!.Dismiss();
+        Boot();
+        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
+        LevelMgr.Instance.StartGame();
+        Assert.True(StepUntil(() => GameManager.Existing?.gamePanel is not null));
+        RunGameSeconds(GameManager.HaopingDelay + 20f);
+        Assert.False(RatingShown);
+    }
+
+    [Fact]
+    public void Rating_rewards_experience_of_about_a_hundred_per_level_a_second_later()
+    {
+        EnterField(level: 5);
+        int granted = 0;
+        Messenger.AddListener<int>("UpdatePlayerExp", e => granted += e);
+        Root.ClickHaoping();
+        StepSeconds(0.5f);
+        Assert.Equal(0, granted);
+        StepSeconds(1f);
+        Assert.InRange(granted, 400, 600);
+    }
+}
