@@ -3,6 +3,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Tweening;
+using Marrowvale.Game.Models;
 
 namespace Marrowvale.Game;
 
@@ -83,10 +84,10 @@ public class EnemyAi : BaseAi
     {
         isDes = false;
         meshRenderers = [.. GameObject.GetComponentsInChildren<MeshRenderer>(true)];
-        _hasRun = anim?.HasClip(Clips.Run) ?? false;
-        _hasAtk2 = anim?.HasClip(Clips.Attack(2)) ?? false;
-        _hasIdle02 = anim?.HasClip(Clips.Idle02) ?? false;
-        _hasAttackClip = anim?.HasClip(Clips.Attack(1)) ?? false;
+        _hasRun = anim?.HasClip(BeastClips.Run) ?? false;
+        _hasAtk2 = anim?.HasClip(BeastClips.Attack(2)) ?? false;
+        _hasIdle02 = anim?.HasClip(BeastClips.Idle02) ?? false;
+        _hasAttackClip = anim?.HasClip(BeastClips.Attack(1)) ?? false;
         _onBossComing ??= OnBossComing;
         _onPoisonFog ??= OnPoisonFogComing;
         Messenger.AddListener("BossComing", _onBossComing);
@@ -182,8 +183,8 @@ public class EnemyAi : BaseAi
             case AIState.Idle: EnterIdle(); break;
             case AIState.Patrol: EnterPatrol(); break;
             case AIState.ReadyToChase:
-                if (enemyType == EnemyType.食人花) Play(Clips.Wake);
-                else if (!canFly) Play(Clips.Idle);
+                if (enemyType == EnemyType.食人花) Play(BeastClips.Wake);
+                else if (!canFly) Play(BeastClips.Idle);
                 StartRoutine(ReadyToChase());
                 isFocusPlayer = true;
                 SetFreeSkill(2);
@@ -201,7 +202,7 @@ public class EnemyAi : BaseAi
             case AIState.ChaseOver: StartRoutine(ChaseOver()); break;
             case AIState.Escape: EnterRun(10f, 20f, activeOnly: true); break;
             case AIState.ReadyToEscape:
-                Play(Clips.Idle);
+                Play(BeastClips.Idle);
                 StartRoutine(ReadyToEscape());
                 isFocusPlayer = true;
                 SetFreeSkill(3);
@@ -218,7 +219,7 @@ public class EnemyAi : BaseAi
     private void EnterIdle()
     {
         if (enemyType == EnemyType.食人花) return;
-        Play(canFly ? Clips.Fly : Clips.Idle);
+        Play(canFly ? BeastClips.Fly : BeastClips.Idle);
         if (navMeshAgent is { IsOnNavMesh: true }) SetEnemyState(AIState.Patrol);
     }
 
@@ -305,9 +306,9 @@ public class EnemyAi : BaseAi
         if (!isWalking)
         {
             isWalking = true;
-            if (!canFly) Play(Clips.Walk);
+            if (!canFly) Play(BeastClips.Walk);
         }
-        if (agent.HasPath) Play(canFly ? Clips.Fly : Clips.Walk);
+        if (agent.HasPath) Play(canFly ? BeastClips.Fly : BeastClips.Walk);
         var home = new Vector3(startPoint.X, Transform.Position.Y, startPoint.Z);
         if (Vector3.Distance(Transform.Position, home) >= 0.8f * currentEnemyInfo.territorialLimits && agent.Destination != startPoint)
             SetDestinationOnMesh(startPoint);
@@ -346,18 +347,18 @@ public class EnemyAi : BaseAi
         if (IsChaseOver())
         {
             SetEnemyState(AIState.ChaseOver);
-            if (!canFly) Play(Clips.Idle);
+            if (!canFly) Play(BeastClips.Idle);
             Halt();
             return;
         }
         SetDestinationOnMesh(target.Transform.Position);
         if (canFly)
         {
-            Play(Clips.Fly);
+            Play(BeastClips.Fly);
             if (navMeshAgent is { BaseOffset: > 1.3f } flyer && MathF.Abs(Transform.Position.Y - target.Transform.Position.Y) > 0.5f)
                 flyer.BaseOffset -= 0.05f;
         }
-        else Play(_hasRun ? Clips.Run : Clips.Walk);
+        else Play(_hasRun ? BeastClips.Run : BeastClips.Walk);
     }
 
     /// <summary>The player has left the territory by a fifth beyond its edge.</summary>
@@ -401,7 +402,7 @@ public class EnemyAi : BaseAi
         {
             if (anim is not null) anim.Speed = 1f;
             SetEnemyState(AIState.EscapeOver);
-            Play(Clips.Idle);
+            Play(BeastClips.Idle);
             Halt();
         }
         FleeHomeRule(2f * currentEnemyInfo.territorialLimits, 15f);
@@ -421,14 +422,14 @@ public class EnemyAi : BaseAi
         switch (enemyType)
         {
             case EnemyType.九尾 or EnemyType.人参果树精:
-                Play(Clips.Attack(Rng.Range(1, 4)));
+                Play(BeastClips.Attack(Rng.Range(1, 4)));
                 break;
             case EnemyType.刑天:
-                Play(Clips.Attack(Rng.Range(1, 6)));
+                Play(BeastClips.Attack(Rng.Range(1, 6)));
                 if (Player is { } target && GetDistanceWithTarget(DisUnit.M, target, false) > 30f) SetEnemyState(AIState.Chase);
                 break;
             default:
-                Play(_hasAtk2 ? Clips.Attack(Rng.Range(1, 3)) : Clips.Attack(1));
+                Play(_hasAtk2 ? BeastClips.Attack(Rng.Range(1, 3)) : BeastClips.Attack(1));
                 break;
         }
         if (!_hasAttackClip) StartRoutine(BiteWithoutClip());
@@ -457,8 +458,8 @@ public class EnemyAi : BaseAi
     /// <summary>Animation event: the bite animation has ended.</summary>
     public void AttackOverEvent()
     {
-        if (canFly) Play(Clips.Fly);
-        else Play(_hasIdle02 ? Clips.Idle02 : Clips.Idle);
+        if (canFly) Play(BeastClips.Fly);
+        else Play(_hasIdle02 ? BeastClips.Idle02 : BeastClips.Idle);
         if (navMeshAgent is { IsOnNavMesh: true } agent) agent.IsStopped = false;
         SetEnemyState(AIState.Chase);
     }
@@ -466,7 +467,7 @@ public class EnemyAi : BaseAi
     public override void UpdateEnemyHp(float damage)
     {
         PlaySound(hurt);
-        if (!inHurt) Play(Clips.Hurt);
+        if (!inHurt) Play(BeastClips.Hurt);
         currentEnemyInfo.hp -= damage;
         if (currentEnemyInfo.maxHp > 0f) hpPanel?.ShowEnemyInfo(damage / currentEnemyInfo.maxHp);
         // A creature already dying takes the health and the bar, but never runs its death twice.
@@ -499,7 +500,7 @@ public class EnemyAi : BaseAi
     {
         isFocusPlayer = false;
         PlaySound(die);
-        Play(Clips.Die);
+        Play(BeastClips.Die);
         LayOutBody();
         StopAllRoutines();
         _regen = null;
@@ -675,7 +676,7 @@ public class EnemyAi : BaseAi
             if (AICollider is not null) AICollider.Enabled = true;
             if (navMeshAgent is not null) navMeshAgent.Enabled = true;
             currentEnemyInfo.territorialLimits = currentEnemyInfo.safeDistance = 60;
-            Play(Clips.Idle);
+            Play(BeastClips.Idle);
             SetEnemyState(AIState.Patrol);
         }
         else if (currentEnemyInfo.maxHp <= currentEnemyInfo.exp)
@@ -683,7 +684,7 @@ public class EnemyAi : BaseAi
             if (AICollider is not null) AICollider.Enabled = false;
             if (navMeshAgent is not null) navMeshAgent.Enabled = false;
             currentEnemyInfo.safeDistance = 0;
-            Play(Clips.Sleep);
+            Play(BeastClips.Sleep);
             SetEnemyState(AIState.Idle);
         }
     }
@@ -700,7 +701,7 @@ public class EnemyAi : BaseAi
 
     private IEnumerator TurnToPlayer()
     {
-        if (!canFly) anim?.CrossFade(Clips.Walk, 0f);
+        if (!canFly) anim?.CrossFade(BeastClips.Walk, 0f);
         isCanTrun = true;
         yield return new WaitForSeconds(SequenceStep);
         SetEnemyState(AIState.Chase);
@@ -770,10 +771,10 @@ public class EnemyAi : BaseAi
     {
         if (_hasRun)
         {
-            Play(Clips.Run);
+            Play(BeastClips.Run);
             return;
         }
-        Play(Clips.Walk);
+        Play(BeastClips.Walk);
         if (anim is not null) anim.Speed = runSpeed / 1.5f;
     }
 

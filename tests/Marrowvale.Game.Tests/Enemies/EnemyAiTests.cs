@@ -39,7 +39,7 @@ public class EnemyAiTests() : CreatureWorld(
         Marrowvale.Game.Models.GameModels.Register(Rt);
         var ai = Spawn(EnemyType.岩牛, Vector3.Zero);
         Assert.NotNull(ai.anim);
-        Assert.True(ai.anim.HasClip(Clips.Attack(1)));
+        Assert.True(ai.anim.HasClip(Marrowvale.Game.Models.BeastClips.Attack(1)));
         PlaceAt(PlayerGo, new Vector3(4, 0, 0));
         Assert.True(RunUntil(() => ai.AIState == AIState.Attack, 6f));
         Assert.True(RunUntil(() => PlayerHp < 1000, 2f), "the strike clip's event lands the bite");

@@ -9,14 +9,20 @@ public class SpawnerTests() : CreatureWorld(Row(EnemyType.岩牛), Row(EnemyType
 {
     private static readonly Vector3 AreaAt = new(-40, 0, -40);
 
-    private EnemyBorn MakeArea(params (EnemyType Kind, int Count)[] rows)
+    /// <summary>An area object at <see cref="AreaAt"/> with its trigger sphere.</summary>
+    private static GameObject AreaObject(string name, float reach)
     {
-        var go = new GameObject("EnemyBorn") { Layer = Layers.Trigger };
+        var go = new GameObject(name) { Layer = Layers.Trigger };
         go.Transform.Position = AreaAt;
         var trigger = go.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = 10f;
-        var born = go.AddComponent<EnemyBorn>();
+        trigger.Radius = reach;
+        return go;
+    }
+
+    private EnemyBorn MakeArea(params (EnemyType Kind, int Count)[] rows)
+    {
+        var born = AreaObject("EnemyBorn", 10f).AddComponent<EnemyBorn>();
         born.radius = 10f;
         born.enemyBorn = [.. rows.Select(r => new EnemyCount { enemyType = r.Kind, maxCount = r.Count })];
         return born;
@@ -106,11 +112,7 @@ public class SpawnerTests() : CreatureWorld(Row(EnemyType.岩牛), Row(EnemyType
     [Fact]
     public void A_lord_area_makes_exactly_one_lord_with_its_own_statistics()
     {
-        var go = new GameObject("LordEnemyBorn") { Layer = Layers.Trigger };
-        go.Transform.Position = AreaAt;
-        var trigger = go.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 8f;
+        var go = AreaObject("LordEnemyBorn", 8f);
         var born = go.AddComponent<LordEnemyBorn>();
         born.radius = 4f;
         born.EnemyPrefab = CreatureTemplates.NameOf(EnemyType.岩牛);
