@@ -116,14 +116,19 @@ public sealed class FirstJourneyTests : BootFixture
 
     private static bool Shown(string path) => UiPath.Find(path) is { ActiveInHierarchy: true } go && go.Transform.LocalScale.X > 0.99f;
 
-    /// <summary>Walks to the nearest live creature, bites it until it falls, eats it; repeats until <paramref name="done"/>.</summary>
+    /// <summary>
+    /// Walks to the nearest live creature, bites it until it falls, eats the body; repeats until
+    /// <paramref name="done"/>. Bounded in frames, so a slow machine plays the same hunt.
+    /// </summary>
     private bool HuntUntil(Func<bool> done)
     {
+        var record = LevelMgr.Instance.playerTable!;
         var visited = new HashSet<GameObject>();
-        for (int kills = 0; kills < 25 && !done(); kills++)
+        var skipped = new HashSet<GameObject>();
+        for (int round = 0; round < 60 && !done(); round++)
         {
             var prey = GameObject.FindGameObjectsWithTag("Enemy")
-                .Where(e => e.GetComponent<EnemyAi>() is { } ai && ai.currentEnemyInfo.hp > 0)
+                .Where(e => !skipped.Contains(e) && e.GetComponent<EnemyAi>() is { } ai && ai.currentEnemyInfo.hp > 0)
                 .OrderBy(e => Vector3.Distance(e.Transform.Position, PlayerCtrl.Instance!.Transform.Position))
                 .FirstOrDefault();
             if (prey is null)
@@ -132,20 +137,35 @@ public sealed class FirstJourneyTests : BootFixture
                 var area = Rt.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<EnemyBorn>()).Select(b => b.GameObject)
                     .Where(go => !visited.Contains(go))
                     .OrderBy(go => Vector3.Distance(go.Transform.Position, PlayerCtrl.Instance!.Transform.Position)).FirstOrDefault();
-                if (area is null) throw new Xunit.Sdk.XunitException("no creature in " + ActiveScene);
+                if (area is null) throw new Xunit.Sdk.XunitException("no creature left in " + ActiveScene);
                 visited.Add(area);
                 StandAt(area.Transform.Position + new Vector3(0f, 0.5f, 0f));
-                StepUntil(() => false, 0.5f);
-                Steps(250);
-                kills--;
+                Steps(300);
                 continue;
             }
             var ai = prey.GetComponent<EnemyAi>()!;
-            if (!StepUntil(() => { Face(prey); Press("AttackBtn"); return ai.currentEnemyInfo.hp <= 0 || done(); }, 30f)) return false;
-            StepUntil(() => { Face(prey); Press("EatBtn"); return done() || !IsAlive(prey) || prey.Layer != Layers.EnemyDie; }, 10f);
-            StepUntil(done, 3f);
+            if (!Run(1500, () => { Face(prey); Press("AttackBtn"); return ai.currentEnemyInfo.hp <= 0 || done(); }))
+            {
+                skipped.Add(prey);
+                continue;
+            }
+            int exp = record.exp, lv = record.lv;
+            Run(200, () => done() || prey.Layer == Layers.EnemyDie || !IsAlive(prey));
+            Run(500, () => { Face(prey); Press("EatBtn"); return done() || record.exp != exp || record.lv != lv || !IsAlive(prey); });
+            Run(150, done);
         }
         return done();
+    }
+
+    /// <summary>Steps up to <paramref name="frames"/> frames until <paramref name="until"/> holds.</summary>
+    private bool Run(int frames, Func<bool> until)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (until()) return true;
+            Rt.Step(0.02f);
+        }
+        return until();
     }
 
     private static bool IsAlive(GameObject go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
