@@ -21,7 +21,7 @@ public sealed class SceneCtrl : Component
     public float RangY;
     public float RangZ = 0.3f;
 
-    /// <summary>Seconds the warning image takes before the egg starts to fall.</summary>
+    /// <summary>Seconds the warning image takes before the egg starts to fall (waited out here when no tip service shows it).</summary>
     public const float WarningSeconds = 7.8f;
     public const float BossPromptDelay = 8f;
 
@@ -64,6 +64,9 @@ public sealed class SceneCtrl : Component
         ShowBossComing(lv);
         ShowEggComing(lv);
         ShowBossChallgePanel(lv);
+        var root = GameManager.Existing;
+        root?.gamePanel?.GetComponentInChildren<LvTips>(true)?.ShowLvTips(lv);
+        root?.btnGroups?.CheckGDAndSky(lv);
     }
 
     /// <summary>Starts the hazard event that belongs to this exact level.</summary>
@@ -104,10 +107,15 @@ public sealed class SceneCtrl : Component
     /// <summary>One sky-fall egg: the warning, then the fall.</summary>
     public void EggComing()
     {
-        TimeManager.Instance?.DelayCallBack(WarningSeconds, () =>
-        {
-            if (!IsDestroyed) StartRoutine(EggDown());
-        });
+        if (TipManager.Instance is { } tips) tips.ShowWarningImg(sprite, StartEggFall);
+        else TimeManager.Instance?.DelayCallBack(WarningSeconds, StartEggFall);
+    }
+
+    private void StartEggFall()
+    {
+        if (IsDestroyed) return;
+        StartRoutine(EggDown());
+        TipManager.Instance?.ShowMissonTips("天降<color=#ffff00>神蛋</color>,吞噬可获得大量经验值!", -1);
     }
 
     private IEnumerator EggDown()

@@ -99,6 +99,7 @@ public sealed class SceneInfo : Component
                 if (IsDestroyed) return;
                 Speed = 0.5f;
                 FadeSky(DarkExposure, 1f, color);
+                TipManager.Instance?.ShowMissonTips("巨龙离去,天空恢复正常!", -1);
             });
         });
     }
