@@ -155,7 +155,9 @@ public sealed class RoutineScheduler
                     return;
                 }
                 var top = r.Stack.Peek();
-                if (!top.MoveNext())
+                bool more = top.MoveNext();
+                if (r.Finished) return; // the routine stopped itself
+                if (!more)
                 {
                     r.Stack.Pop();
                     continue;

@@ -90,4 +90,32 @@ public class RoutineTests : IDisposable
         Run(_rt, 60, 0.02f);
         Assert.DoesNotContain("three", log);
     }
+
+    [Fact]
+    public void A_routine_may_stop_itself_or_its_siblings()
+    {
+        var host = new GameObject("h").AddComponent<Probe>();
+        RoutineHandle? self = null;
+        var log = new List<string>();
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            self!.Stop();
+            log.Add("after stop");
+            yield return null;
+            log.Add("never");
+        }
+        self = host.StartRoutine(StopsItself());
+        IEnumerator StopsAll()
+        {
+            yield return null;
+            host.StopAllRoutines();
+            yield return null;
+            log.Add("never either");
+        }
+        host.StartRoutine(StopsAll());
+        Run(_rt, 3, 0.02f);
+        Assert.Equal(["after stop"], log);
+        Assert.False(self.IsRunning);
+    }
 }
