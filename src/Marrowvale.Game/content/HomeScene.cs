@@ -19,6 +19,8 @@ public static class HomeScene
     private static readonly Color Ink = new(0.24f, 0.3f, 0.42f);
     private static readonly Color Vermilion = new(0.78f, 0.2f, 0.14f);
     private static readonly Color Gold = new(0.95f, 0.74f, 0.3f);
+    private static readonly Color Umber = new(0.38f, 0.26f, 0.18f);
+    private static readonly Color Pine = new(0.18f, 0.4f, 0.3f);
 
     public static void Build()
     {
@@ -44,16 +46,16 @@ public static class HomeScene
     private static void Atmosphere()
     {
         var rs = RenderSettings.Current;
-        rs.SkyTop = new Color(0.22f, 0.4f, 0.72f);
-        rs.SkyHorizon = new Color(0.98f, 0.82f, 0.6f);
+        rs.SkyTop = new Color(0.16f, 0.34f, 0.7f);
+        rs.SkyHorizon = new Color(1f, 0.8f, 0.58f);
         rs.SkyBottom = new Color(0.7f, 0.66f, 0.6f);
         rs.Skybox.SetColor(RenderSettings.SkyCloudProperty, new Color(1f, 0.94f, 0.88f, 0.9f));
         rs.SkyRotation = 73f;
         rs.AmbientSkyColor = new Color(0.5f, 0.55f, 0.68f);
         rs.AmbientGroundColor = new Color(0.36f, 0.3f, 0.26f);
         rs.Fog = true;
-        rs.FogColor = new Color(0.9f, 0.84f, 0.76f);
-        rs.FogDensity = 0.014f;
+        rs.FogColor = new Color(0.92f, 0.82f, 0.7f);
+        rs.FogDensity = 0.0065f;
         rs.GroundSampler = null;
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Color = new Color(1f, 0.9f, 0.74f);
@@ -67,19 +69,28 @@ public static class HomeScene
         var go = new GameObject("HomeCamera") { Tag = Marrowvale.Engine.Rendering.Camera.MainCameraTag };
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 42f;
-        go.Transform.Position = new Vector3(0f, 3.4f, -10f);
-        go.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 1.7f, 0f) - go.Transform.Position);
+        go.Transform.Position = new Vector3(0f, 2.9f, -10.5f);
+        go.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 2.6f, 0f) - go.Transform.Position);
     }
 
     private static void Valley()
     {
         Part("Ground", MeshFactory.Plane(260f, 260f, 1, 1, Moss), Vector3.Zero, Vector3.One, null);
         var rng = new Random(5);
-        for (int k = 0; k < 9; k++)
+        // Two ranges of ink-blue peaks, the near one greener, clustered behind the stage.
+        for (int k = 0; k < 14; k++)
         {
-            float x = -90f + k * 22f + (float)rng.NextDouble() * 8f, h = 22f + (float)rng.NextDouble() * 26f;
-            Part("Mountain" + k, MeshFactory.Cone(14f + (float)rng.NextDouble() * 8f, h, 7, Color.Lerp(Ink, Moss, (float)rng.NextDouble() * 0.4f)),
-                new Vector3(x, 0f, 70f + (float)rng.NextDouble() * 30f), Vector3.One, null);
+            bool near = k % 2 == 0;
+            float x = -110f + k * 16f + (float)rng.NextDouble() * 10f;
+            float h = (near ? 16f : 30f) + (float)rng.NextDouble() * 18f;
+            var tone = near ? Color.Lerp(Ink, Moss, 0.45f) : Ink;
+            Part("Mountain" + k, MeshFactory.Cone((near ? 12f : 18f) + (float)rng.NextDouble() * 6f, h, 7, tone),
+                new Vector3(x, 0f, (near ? 55f : 85f) + (float)rng.NextDouble() * 15f), Vector3.One, MathUtil.Euler(0f, k * 37f, 0f));
+        }
+        foreach (var (x, z) in new[] { (-9f, 9f), (-11f, 12f), (-13.5f, 8f), (10f, 10f), (12.5f, 13f), (14f, 7.5f) })
+        {
+            Part("Trunk", MeshFactory.Cylinder(0.25f, 1.4f, 8, Umber), new Vector3(x, 0.7f, z), Vector3.One, null);
+            Part("Crown", MeshFactory.Cone(1.5f, 3.4f, 8, Pine), new Vector3(x, 1.2f, z), Vector3.One, null);
         }
         foreach (var (x, z, h) in new[] { (-6.5f, 3f, 2.6f), (-7.6f, 4.6f, 1.8f), (6.8f, 3.6f, 2.2f), (8.2f, 1.8f, 1.4f) })
             Part("StandingStone", MeshFactory.Box(new Vector3(0.9f, h, 0.7f), Stone * 0.85f), new Vector3(x, h / 2f, z), Vector3.One, MathUtil.Euler(0f, x * 13f, 4f));

@@ -53,7 +53,11 @@ public static class HomeLayout
         cover.RectTransform.Fill();
         button = cover.GameObject.AddComponent<Button>();
         button.Transition = SelectionTransition.None;
-        var hint = UiFactory.Label(cover.Transform, "Hint", "点击屏幕开始", UiFactory.Title, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(900, 80)).Outlined();
+        var band = UiFactory.Image(cover.Transform, "HintBand", UiFactory.Lacquer.WithAlpha(0.6f), Sprite.RoundedRect(40f, UiFactory.Gold.WithAlpha(0.5f), 2f), UiFactory.BottomCenter, new Vector2(0, 70), new Vector2(760, 96));
+        band.RaycastTarget = false;
+        var hint = UiFactory.Label(band.Transform, "Hint", "点击屏幕开始", UiFactory.Title, UiFactory.Gold).Outlined();
+        hint.RectTransform.Fill();
+        hint.RaycastTarget = false;
         hint.TweenAlpha(0.25f, 1.1f).SetLoops(-1, LoopType.Yoyo);
         return cover.GameObject;
     }

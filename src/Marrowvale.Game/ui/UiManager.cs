@@ -20,8 +20,8 @@ public sealed class UiManager : Component
     public const string GlossShader = "Custom/InnerGloss";
     public const string GlossProperty = "_FresnelBright";
     public const float RevealTime = 2.5f;
-    /// <summary>Scale of a beast on the stage relative to its size in the field.</summary>
-    public const float StageScale = 1.6f;
+    /// <summary>Height in metres a beast is shown at on the stage, whatever its size in the field.</summary>
+    public const float StageHeight = 2.4f;
 
     public MainPanel? mainPanel;
     public DrawPanel? drawPanel;
@@ -133,13 +133,34 @@ public sealed class UiManager : Component
                     ?? StandInBeast.Build(ModelNode, name);
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalRotation = Quaternion.Identity;
-        float scale = (record.originalScale > 0f ? record.originalScale : 1f) * StageScale;
+        model.Transform.LocalScale = Vector3.One;
+        float scale = StageFit(model);
         if (reveal)
         {
             model.Transform.LocalScale = Vector3.Zero;
             Gloss(model);
         }
         model.Transform.TweenScale(scale, 0.5f);
+    }
+
+    /// <summary>
+    /// The scale that stands the beast <see cref="StageHeight"/> tall (long beasts are held to half again
+    /// that length), so small and large beasts both fill the stage; the models share no common size.
+    /// </summary>
+    private static float StageFit(GameObject model)
+    {
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh is not null).ToArray();
+        if (renderers.Length == 0) return 1f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var b in renderers.Select(r => r.WorldBounds))
+        {
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        var size = max - min;
+        float span = MathF.Max(size.Y, MathF.Max(size.X, size.Z) / 1.5f);
+        return span > 1e-3f ? StageHeight / span : 1f;
     }
 
     /// <summary>The reveal: the beast glows from within and the glow fades; then the start button appears.</summary>
