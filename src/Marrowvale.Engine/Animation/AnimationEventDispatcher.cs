@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Marrowvale.Engine.Animation;
@@ -8,30 +9,54 @@ namespace Marrowvale.Engine.Animation;
 /// method (public or not, own or inherited) with the event's name is called. A method taking the
 /// event's kind of argument is preferred, then one taking none, then one taking another int, float or
 /// string (it gets that value of the event). Components without such a method are passed over.
-/// Lookups are cached per component type.
+/// Lookups are cached per component type as compiled calls, so delivering an event allocates nothing.
 /// </summary>
 internal static class AnimationEventDispatcher
 {
-    private sealed record Handler(MethodInfo Method, AnimationEventArgument Pass);
+    private sealed record Handler(MethodInfo Method, AnimationEventArgument Pass)
+    {
+        public readonly Action<Component, AnimationEvent> Call = Compile(Method, Pass);
+    }
 
     private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgument), Handler?> Cache = new();
 
+    // Events may add or remove components of the object; they are delivered to the ones there when it fired.
+    [ThreadStatic] private static List<Component>? _receivers;
+
     public static void Send(GameObject target, AnimationEvent e)
     {
-        foreach (var c in target.Components.ToArray())
+        var receivers = _receivers ??= [];
+        int start = receivers.Count; // a handler may fire another event: keep the outer list below ours
+        receivers.AddRange(target.Components);
+        try
         {
-            if (c.IsDestroyed) continue;
-            var handler = Cache.GetOrAdd((c.GetType(), e.FunctionName, e.Argument), static key => Resolve(key.Item1, key.Item2, key.Item3));
-            if (handler is null) continue;
-            object?[]? args = handler.Pass switch
+            for (int i = start; i < receivers.Count; i++)
             {
-                AnimationEventArgument.Int => [e.IntParameter],
-                AnimationEventArgument.Float => [e.FloatParameter],
-                AnimationEventArgument.String => [e.StringParameter],
-                _ => null,
-            };
-            handler.Method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, args, null);
+                var c = receivers[i];
+                if (c.IsDestroyed) continue;
+                var handler = Cache.GetOrAdd((c.GetType(), e.FunctionName, e.Argument), static key => Resolve(key.Item1, key.Item2, key.Item3));
+                handler?.Call(c, e);
+            }
         }
+        finally
+        {
+            receivers.RemoveRange(start, receivers.Count - start);
+        }
+    }
+
+    private static Action<Component, AnimationEvent> Compile(MethodInfo method, AnimationEventArgument pass)
+    {
+        var component = Expression.Parameter(typeof(Component), "c");
+        var ev = Expression.Parameter(typeof(AnimationEvent), "e");
+        var instance = Expression.Convert(component, method.DeclaringType!);
+        Expression[] args = pass switch
+        {
+            AnimationEventArgument.Int => [Expression.Property(ev, nameof(AnimationEvent.IntParameter))],
+            AnimationEventArgument.Float => [Expression.Property(ev, nameof(AnimationEvent.FloatParameter))],
+            AnimationEventArgument.String => [Expression.Property(ev, nameof(AnimationEvent.StringParameter))],
+            _ => [],
+        };
+        return Expression.Lambda<Action<Component, AnimationEvent>>(Expression.Call(instance, method, args), component, ev).Compile();
     }
 
     private static Handler? Resolve(Type type, string name, AnimationEventArgument argument)
