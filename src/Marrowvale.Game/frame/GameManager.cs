@@ -38,7 +38,8 @@ public sealed class GameManager : MonoSigleton<GameManager>
     public override void Start()
     {
         Init();
-        if (Prefs.GetInt(PrefKeys.Haoping) == 0 && ADManager.Instance.isNotTapTap)
+        // Asking must not create the ad service: it takes over the analytics sink when it starts.
+        if (Prefs.GetInt(PrefKeys.Haoping) == 0 && (ADManager.Existing?.isNotTapTap ?? true))
             TimeManager.Instance?.DelayCallBack(HaopingDelay, OpenHaoping);
     }
 
