@@ -157,18 +157,19 @@ public sealed class Animator : Component, IAnimated
         if (events.Count == 0) return;
         int version = _version;
         double length = clip.Length;
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
         if (!clip.Loop)
         {
-            foreach (var e in events)
-                if (PlayWindow.Covers(e.Time / length, from, to, 1.0) && !Fire(e, version)) return;
+            for (int i = 0; i < events.Count; i++)
+                if (PlayWindow.Covers(events[i].Time / length, from, to, 1.0) && !Fire(events[i], version)) return;
             return;
         }
         long first = (long)Math.Floor(from), last = (long)Math.Floor(to);
         // A frame spanning many passes fires only the latest ones.
         first = Math.Max(first, last - MaxPassesPerFrame + 1);
         for (long pass = first; pass <= last; pass++)
-            foreach (var e in events)
-                if (PlayWindow.Covers(pass + e.Time / length, from, to, double.PositiveInfinity) && !Fire(e, version)) return;
+            for (int i = 0; i < events.Count; i++)
+                if (PlayWindow.Covers(pass + events[i].Time / length, from, to, double.PositiveInfinity) && !Fire(events[i], version)) return;
     }
 
     /// <summary>Sends one event; false when the handler changed the state or switched the animator off.</summary>
@@ -178,14 +179,23 @@ public sealed class Animator : Component, IAnimated
         return _version == version && IsActiveAndEnabled;
     }
 
+    private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
+    }
+
     private void TakeTransition()
     {
         var current = _current.State!;
-        foreach (var t in _controller!.Transitions)
+        var transitions = _controller!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is null ? t.To == current.Name : t.From != current.Name) continue;
             if (t.ExitTime is { } exit && _current.Time < exit) continue;
-            if (!t.Conditions.All(Holds)) continue;
+            if (!AllHold(t.Conditions)) continue;
             foreach (var c in t.Conditions)
                 if (c.Mode == AnimatorConditionMode.If && TypeOf(c.Parameter) == AnimatorParameterType.Trigger) ResetTrigger(c.Parameter);
             CrossFade(t.To, t.Duration, -1, 0f);
