@@ -161,7 +161,11 @@ public sealed class BtnGroups : Component
         TimeManager.Instance?.DelayCallBack(1f, () => button.Interactable = true);
     }
 
-    private void OnBigUpSuccess() => Show(SkillSelectBtn, true);
+    private void OnBigUpSuccess()
+    {
+        if (InGameUi.PlayControls?.SkillBtn is { } skill) skill.Interactable = true;
+        Show(SkillSelectBtn, true);
+    }
 
     private void OnEnableHatchAndBag()
     {

@@ -192,6 +192,7 @@ public sealed class GamePanel : Component
         Analytics.Send("firstEat");
         if (EatProgressObj is null || EatProgress is null) return;
         EatProgressObj.SetActive(true);
+        MyTools.SetActive(InGameUi.PlayControls?.EatBtn?.GameObject, false);
         Tween.Kill(EatProgress);
         EatProgress.FillAmount = 0f;
         EatProgress.TweenFill(1f, DataManager.Instance.EatSpeed).SetEase(Ease.Linear).OnComplete(() => EatProgressObj.SetActive(false));

@@ -12,6 +12,9 @@ public static class InGameUi
 {
     public const int HudOrder = 10, PanelOrder = 20, TipOrder = 30;
 
+    /// <summary>The touch controls of the play panel, when the in-game root has them.</summary>
+    public static UICanvasControllerInput? PlayControls => GameManager.Existing?.PlayPanel?.GetComponent<UICanvasControllerInput>();
+
     public static void Build(GameObject root, GameManager manager)
     {
         TipTemplates.Register(root.Runtime.Templates);
