@@ -67,7 +67,6 @@ public sealed class BtnGroups : Component
         Show(BagBtn, guideDone || Prefs.GetInt(PrefKeys.EnableHatchSystemAndBagSystem) == 1);
         Show(BookBtn, guideDone || Prefs.GetInt(PrefKeys.EnableBookSystem) == 1);
         CheckGDAndSky(record.lv);
-        Messenger.AddListener<int>("LvEvent", CheckGDAndSky);
     }
 
     /// <summary>The sky palace shortcut from level 60, the battlefield from 65.</summary>

@@ -95,7 +95,6 @@ public sealed class GamePanel : Component
 
         int ori = Prefs.GetInt(PrefKeys.OriPower), tar = Prefs.GetInt(PrefKeys.TarPower);
         if (ori != tar) TipManager.Instance?.ShowPowerChange(ori, tar);
-        lvTips?.ShowLvTips(record.lv);
     }
 
     public void SetClassInfo(Text text)
