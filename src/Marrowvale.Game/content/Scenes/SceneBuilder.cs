@@ -190,10 +190,10 @@ public sealed class SceneBuilder
     {
         for (int i = 0; i < _layout.areas.Length; i++)
         {
-            var spec = _layout.areas[i];
-            var born = Area("EnemyBorn" + i, spec.x, spec.z, Reach(spec.reach, spec.radius)).AddComponent<EnemyBorn>();
-            born.radius = spec.radius;
-            born.enemyBorn = [.. spec.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
+            var area = _layout.areas[i];
+            var born = Area("EnemyBorn" + i, area.x, area.z, Reach(area.reach, area.radius)).AddComponent<EnemyBorn>();
+            born.radius = area.radius;
+            born.enemyBorn = [.. area.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
         }
         if (_layout.lord is not { } lord) return;
         var lordBorn = Area("LordEnemyBorn", lord.x, lord.z, Reach(lord.reach, lord.radius)).AddComponent<LordEnemyBorn>();
