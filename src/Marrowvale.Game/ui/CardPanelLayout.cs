@@ -23,9 +23,9 @@ public static class CardPanelLayout
         cards.propItems = Slots.Select(s => Card(panel.Transform, s.Name, s.Rarity, s.X)).ToArray();
 
         cards.DefaultBtn = UiFactory.Button(panel.Transform, "DefaultBtn", "免费领取", UiFactory.Jade, UiFactory.BottomCenter, new Vector2(-560, 50), new Vector2(360, 100), UiFactory.Title, PropSelectPanel.PickSound);
-        cards.SelectBtn1 = PriceButton(panel.Transform, "SelectBtn1", cards.propItems[1], 0f);
-        cards.SelectBtn2 = PriceButton(panel.Transform, "SelectBtn2", cards.propItems[2], 470f);
-        cards.AdSelectBtn2 = UiFactory.Button(panel.Transform, "AdSelectBtn2", "看视频", UiFactory.Jade, UiFactory.BottomCenter, new Vector2(720, 50), new Vector2(200, 100), UiFactory.Body);
+        cards.SelectBtn1 = PriceButton(panel.Transform, "SelectBtn1", cards.propItems[1], 0f, 360f);
+        cards.SelectBtn2 = PriceButton(panel.Transform, "SelectBtn2", cards.propItems[2], 440f, 250f);
+        cards.AdSelectBtn2 = UiFactory.Button(panel.Transform, "AdSelectBtn2", "看视频", UiFactory.Jade, UiFactory.BottomCenter, new Vector2(690, 50), new Vector2(210, 100), UiFactory.Body);
         UiFactory.Image(cards.AdSelectBtn2.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-10, 10), new Vector2(48, 48)).RaycastTarget = false;
         root.SetActive(false);
         return cards;
@@ -51,9 +51,9 @@ public static class CardPanelLayout
         return slot;
     }
 
-    private static Button PriceButton(Transform panel, string name, RoleItem slot, float x)
+    private static Button PriceButton(Transform panel, string name, RoleItem slot, float x, float width)
     {
-        var button = UiFactory.Button(panel, name, "", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(x, 50), new Vector2(360, 100), UiFactory.Title, PropSelectPanel.PickSound);
+        var button = UiFactory.Button(panel, name, "", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(x, 50), new Vector2(width, 100), UiFactory.Title, PropSelectPanel.PickSound);
         slot.CoinObj = button.GameObject;
         UiFactory.Image(button.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(60, 60)).RaycastTarget = false;
         return button;
