@@ -56,6 +56,8 @@ public static class CardPanelLayout
         var button = UiFactory.Button(panel, name, "", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(x, 50), new Vector2(width, 100), UiFactory.Title, PropSelectPanel.PickSound);
         slot.CoinObj = button.GameObject;
         UiFactory.Image(button.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(60, 60)).RaycastTarget = false;
+        // The price sits right of the coin.
+        button.GetComponentInChildren<Text>()!.RectTransform.Place(UiFactory.Center, UiFactory.Center, new Vector2(34, 0), new Vector2(width - 90, 100));
         return button;
     }
 }
