@@ -178,7 +178,8 @@ public sealed class PlayerCtrl : Component
     private void Regenerate()
     {
         var record = Record;
-        if (isAutoRecive && record.hp < record.maxHp)
+        // Leaving a fight re-allows regeneration even for a beast that has just died; the dead stay at 0.
+        if (isAutoRecive && !isDie && record.hp < record.maxHp)
         {
             MyTools.SetActive(HealthLoopEffect, true);
             interval += Time.DeltaTime;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
@@ -182,7 +183,8 @@ public sealed class GamePanel : Component
             MonsterHurtProgress.TweenFill(fill, BarTime).SetEase(Ease.OutCubic);
         }
         if (fill <= 0f) MonsterInfoObj.SetActive(false);
-        if (MonsterHp is not null) MonsterHp.Value = (int)info.hp + "/" + info.maxHp;
+        // Seven significant digits, as the tables were tuned for: a tiered 288 × 1.1 reads 316.8, not 316.80002.
+        if (MonsterHp is not null) MonsterHp.Value = (int)info.hp + "/" + info.maxHp.ToString("G7", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The bite: the eat bar fills over the eating time, then hides.</summary>

@@ -61,7 +61,7 @@ public sealed class FirstJourneyTests : BootFixture
         int startCoins = record.coin;
 
         var cards = GameManager.Instance.propSelectPanel!;
-        Assert.True(HuntUntil(() => cards.IsOpen), "a level-up opens the card panel");
+        Assert.True(HuntUntil(() => cards.IsOpen), $"a level-up opens the card panel (lv {record.lv}, exp {record.exp}, coins {record.coin}, hp {record.hp}, die {PlayerCtrl.Instance?.isDie})");
         Assert.Equal(2, record.lv);
         Assert.True(record.coin > startCoins, "eating pays coins");
         Assert.True(PlayerCtrl.Instance!.isGod, "the open card panel keeps the player safe");

@@ -115,5 +115,9 @@ public class HealthTests : PlayerWorld
         Run(0.2f);
         Assert.True(Manager.LosePanel.ActiveSelf);
         Assert.True(Marrowvale.Engine.UI.EventSystem.Instance.Enabled);
+
+        Player.isAutoRecive = true; // what leaving the creatures' detection sphere does
+        Run(4f);
+        Assert.Equal(0, Record.hp);
     }
 }
