@@ -29,6 +29,7 @@ public static class HomeLayout
         main.StartBgBtn = coverButton;
         main.StartGameBtn = UiFactory.Button(t, StartGameBtn, "开始游戏", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(560, 140), UiFactory.Huge * 0.75f, sound: null);
         main.StartGameBtn.GameObject.SetActive(false);
+        BeastCard(t, main);
         main.HatchProgress = UiFactory.Bar(t, "HatchProgress", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(1100, 36));
         main.tips = UiFactory.Label(main.HatchProgress.Transform.Parent!, "Tips", "", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, 64), new Vector2(900, 56)).Outlined();
         main.HatchProgress.Transform.Parent!.GameObject.SetActive(false);
@@ -45,6 +46,17 @@ public static class HomeLayout
         UiFactory.Label(t, "Title", "山海异兽录", 150f, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -90), new Vector2(1600, 200)).Effect = TextEffect.Shadow;
         var sub = UiFactory.Label(t, "Subtitle", "— 吞噬 · 进化 · 孵化异兽 —", UiFactory.Title, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -280), new Vector2(1200, 70));
         sub.Outlined();
+    }
+
+    private static void BeastCard(Transform t, MainPanel main)
+    {
+        var card = UiFactory.Panel(t, "BeastCard", new Vector2(0f, 0.5f), new Vector2(300, -40), new Vector2(460, 300));
+        main.BeastName = UiFactory.Label(card.Transform, "Name", "", UiFactory.Huge * 0.8f, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -60), new Vector2(420, 80));
+        main.BeastName.Effect = TextEffect.Shadow;
+        main.BeastClass = UiFactory.Label(card.Transform, "Class", "", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -125), new Vector2(420, 50));
+        main.BeastDesc = UiFactory.Label(card.Transform, "Describe", "", UiFactory.Small, UiFactory.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -210), new Vector2(400, 120));
+        card.GameObject.SetActive(false);
+        main.BeastCard = card.GameObject;
     }
 
     private static GameObject StartCover(Transform t, out Button button)

@@ -16,11 +16,32 @@ public sealed class MainPanel : Component
     public Image? HatchProgress;
     public Text? tips;
 
+    // The beast card beside the stage: who the player is before the first step into the field.
+    public GameObject? BeastCard;
+    public Text? BeastName;
+    public Text? BeastClass;
+    public Text? BeastDesc;
+
     public override void Start()
     {
         Analytics.Send("enterGame");
         // The settings have no panel yet; their button stays hidden until they do.
         MyTools.SetActive(SettingBtn?.GameObject, false);
+    }
+
+    /// <summary>Fills the beast card from the player record and opens it.</summary>
+    public void ShowBeast(PlayerTable record)
+    {
+        if (BeastCard is null) return;
+        var beast = record.GetMonsterData(record.stateType, record.monsterId);
+        if (BeastName is not null) BeastName.Value = record.monsterId.ToString();
+        if (BeastClass is not null)
+        {
+            BeastClass.Value = beast is null ? record.stateType.ToString() : record.stateType + " · " + beast.monsterType + " · " + beast.armorType;
+            BeastClass.Color = beast is null ? UiFactory.Paper : UiFactory.RarityColor(beast.monsterType);
+        }
+        if (BeastDesc is not null) BeastDesc.Value = record.describe;
+        PanelMotion.Open(BeastCard);
     }
 
     /// <summary>Fills the hatch bar over the hatch time with its percentage, then runs <paramref name="action"/>.</summary>

@@ -188,6 +188,7 @@ public sealed class UiManager : Component
 
     private void ShowStartButton()
     {
+        mainPanel?.ShowBeast(PlayerCtrl.Record);
         if (mainPanel?.StartGameBtn is not { } button) return;
         PanelMotion.Open(button.GameObject);
     }

@@ -52,6 +52,8 @@ public sealed class FirstJourneyTests : BootFixture
         Assert.Equal(StateType.幼兽, record.stateType);
         Assert.Contains(record.monsterId, record.Y_Pool.Monsters.Select(m => m.monsterId));
         var beast = record.monsterId;
+        Assert.True(StepUntil(() => Shown("HomeCanvas/BeastCard")), "the beast card beside the stage");
+        Assert.Equal(beast.ToString(), UiPath.Find("HomeCanvas/BeastCard/Name")!.GetComponent<Text>()!.Value);
 
         Steps(20);
         Tap("HomeCanvas/StartGameBtn");
@@ -95,6 +97,7 @@ public sealed class FirstJourneyTests : BootFixture
         Tap("HomeCanvas/StartBg");
         Assert.True(StepUntil(() => Shown("HomeCanvas/StartGameBtn")), "a returning player goes straight to the start button");
         Assert.Null(UiPath.Find("HomeCanvas/DrawPanel"));
+        Assert.Equal(beast.ToString(), UiPath.Find("HomeCanvas/BeastCard/Name")!.GetComponent<Text>()!.Value);
         Steps(20);
         Tap("HomeCanvas/StartGameBtn");
         Assert.True(StepUntil(() => ActiveScene == SceneId.始龙之地.ToString() && PlayerCtrl.Instance?.canMove == true), "resumes in the field");
