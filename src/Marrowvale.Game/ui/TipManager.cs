@@ -85,14 +85,13 @@ public sealed class TipManager : Component
     {
         if (Copy(TipTemplates.FloatingLabel, 1) is not { } go) return;
         var label = go.GetComponentInChildren<Text>();
-        var back = go.GetComponent<Image>();
+        var fade = go.GetComponent<CanvasGroup>();
         if (label is not null) label.Value = tips;
         MusicManager.Instance.PlaySound(type switch { 0 => 8, 1 => 6, _ => 5 });
         go.Transform.LocalPosition = new System.Numerics.Vector3(0f, 130f, 0f);
         go.Transform.TweenLocalMoveY(250f, 1f).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
-            back?.TweenAlpha(0f, 0.5f);
-            label?.TweenAlpha(0f, 0.5f);
+            fade?.TweenAlpha(0f, 0.5f);
             TimeManager.Instance?.DelayCallBack(0.5f, () =>
             {
                 Destroy(go);

@@ -58,6 +58,7 @@ public static class TipTemplates
         var label = UiFactory.Label(back.Transform, "Text", "", UiFactory.Body, UiFactory.Paper).Outlined();
         label.RectTransform.Fill();
         label.RaycastTarget = false;
+        back.GameObject.AddComponent<CanvasGroup>(); // fades the gold rim too, which keeps its own opacity
         return back.GameObject;
     }
 

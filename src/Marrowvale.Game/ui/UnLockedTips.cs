@@ -21,36 +21,25 @@ public sealed class UnLockedTips : Component
         if (title is not null) title.Value = _title;
         if (content is not null) content.Value = _content;
         if (Icon is not null) Icon.Sprite = Icons.ElementAtOrDefault(_index == 0 ? 0 : 1);
-        Graphic?[] all = [bg, Icon, title, content];
-        foreach (var g in all) if (g is not null) g.Alpha = 0f;
-        if (_index == 0) Unlock(all);
-        else TaskDone(action);
+        // One group fades the whole banner: the panel's gold rim keeps its own opacity under a graphic fade.
+        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        if (_index == 0) Unlock(group);
+        else TaskDone(group, action);
     }
 
-    private void Unlock(Graphic?[] all)
+    private void Unlock(CanvasGroup group)
     {
-        foreach (var g in all)
-        {
-            if (g is null) continue;
-            g.TweenAlpha(1f, 2f).SetDelay(5f);
-            g.TweenAlpha(0f, 3f).SetDelay(10f);
-        }
+        group.TweenAlpha(1f, 2f).SetDelay(5f);
+        group.TweenAlpha(0f, 3f).SetDelay(10f);
         Destroy(GameObject, 13.1f);
     }
 
-    private void TaskDone(Action? action)
+    private void TaskDone(CanvasGroup group, Action? action)
     {
-        foreach (var g in new Graphic?[] { bg, Icon, title })
-        {
-            if (g is null) continue;
-            g.TweenAlpha(1f, 1f);
-            g.TweenAlpha(0f, 1f).SetDelay(3f);
-        }
-        if (content is not null)
-        {
-            content.TweenColor(Done, 1f).OnStart(() => action?.Invoke());
-            content.TweenAlpha(0f, 1f).SetDelay(3f);
-        }
+        group.TweenAlpha(1f, 1f);
+        group.TweenAlpha(0f, 1f).SetDelay(3f);
+        if (content is not null) content.TweenColor(Done, 1f).OnStart(() => action?.Invoke());
         else action?.Invoke();
         Destroy(GameObject, 4f);
     }

@@ -87,6 +87,32 @@ public sealed class TipTests : InGameFixture
         Assert.Single(UnlockBanners());
     }
 
+    [Fact]
+    public void Banners_and_messages_fade_whole_so_no_empty_gold_frame_lingers()
+    {
+        EnterField();
+        StepSeconds(6f);
+        var list = new UiDrawList();
+        List<UiDrawCommand> Rims()
+        {
+            list.Build(UiScreen.Instance, ApproximateTextMeasurer.Instance);
+            return list.Commands.Where(c => c.BorderWidth > 0 && c.BorderColor.A > 0f).ToList();
+        }
+        var before = Rims();
+
+        Tips.ShowUnLockedTips("解锁", "新场景", 0, null); // fades in only after 5 s
+        Tips.ShowMissonTips("消息", -1);
+        StepSeconds(1.25f); // the message is halfway through its fade-out
+        var halfway = Rims().Except(before).ToList();
+        StepSeconds(0.5f);
+        var gone = Rims().Except(before).ToList();
+
+        // Only the message's rim is drawn, as faded as its fill; then neither tip draws one.
+        var rim = Assert.Single(halfway);
+        Assert.InRange(rim.BorderColor.A, 0.01f, 0.6f * 0.75f);
+        Assert.Empty(gone);
+    }
+
     private static List<UnLockedTips> UnlockBanners() =>
         Engine.GameObject.Find("TipCanvas")!.GetComponentsInChildren<UnLockedTips>().ToList();
 }
