@@ -223,14 +223,14 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         isBossRoom = row.Boss;
     }
 
-    /// <summary>Sets <see cref="LoadTime"/> and tidies the loading view whenever a scene finishes loading.</summary>
+    /// <summary>
+    /// Sets <see cref="LoadTime"/> and tidies the loading view whenever a scene finishes loading. The view
+    /// itself stays up until the loading sequence takes it down 0.5 s after placing the player: closed here,
+    /// it showed a frame or two of the bare scene and of a HUD whose panels had not started yet.
+    /// </summary>
     private void CallBack(Scene scene, int buildIndex)
     {
-        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy)
-        {
-            panel.ChangeBg(false);
-            panel.GameObject.SetActive(false);
-        }
+        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy) panel.ChangeBg(false);
         LoadTime = string.Format("加载: {0} ms", sw.ElapsedMilliseconds);
         Log.Info(LoadTime);
         sw.Stop();

@@ -56,4 +56,8 @@ public abstract class BootFixture : IDisposable
     }
 
     protected string ActiveScene => Rt.Scenes.ActiveScene.Name;
+
+    /// <summary>The scene is loaded and the loading view, which takes every tap while it is up, has closed.</summary>
+    protected bool Entered(SceneId scene) =>
+        ActiveScene == scene.ToString() && LevelMgr.Instance?.loadingPanel?.GameObject.ActiveSelf == false;
 }

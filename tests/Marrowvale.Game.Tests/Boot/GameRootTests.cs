@@ -34,6 +34,24 @@ public class GameRootTests : InGameFixture
     }
 
     [Fact]
+    public void The_loading_view_stays_over_the_field_until_the_player_and_the_hud_are_set_up()
+    {
+        Boot();
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        Prefs.SetInt(PrefKeys.IsHaveRole, 1);
+        LevelMgr.Instance.StartGame();
+        var loading = LevelMgr.Instance.loadingPanel!.GameObject;
+        int frames = 0;
+        for (; loading.ActiveSelf && frames < 500; frames++) Rt.Step(0.02f);
+        Assert.False(loading.ActiveSelf);
+
+        // The first frame without the view already shows the beast's HUD and the placed player.
+        var hud = GameManager.Instance.gamePanel!;
+        Assert.Equal(LevelMgr.Instance.playerTable!.monsterId.ToString(), hud.nameText!.Value);
+        Assert.True(PlayerCtrl.Instance!.canMove);
+    }
+
+    [Fact]
     public void Rating_rewards_experience_of_about_a_hundred_per_level_a_second_later()
     {
         EnterField(level: 5);

@@ -35,7 +35,7 @@ public sealed class FirstJourneyTests : BootFixture
     {
         OpenStore();
         Boot();
-        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()), "home scene");
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)), "home scene");
         Steps(3);
 
         Tap("HomeCanvas/StartBg");
@@ -57,7 +57,7 @@ public sealed class FirstJourneyTests : BootFixture
 
         Steps(20);
         Tap("HomeCanvas/StartGameBtn");
-        Assert.True(StepUntil(() => ActiveScene == SceneId.始龙之地.ToString() && GameManager.Existing?.gamePanel is not null
+        Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && GameManager.Existing?.gamePanel is not null
                                     && PlayerCtrl.Instance?.canMove == true), "into the first field");
         Steps(30);
         int startCoins = record.coin;
@@ -92,7 +92,7 @@ public sealed class FirstJourneyTests : BootFixture
         Messenger.ClearAllDelegate();
         OpenStore();
         Boot();
-        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()), "home again");
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)), "home again");
         Steps(3);
         Tap("HomeCanvas/StartBg");
         Assert.True(StepUntil(() => Shown("HomeCanvas/StartGameBtn")), "a returning player goes straight to the start button");
@@ -100,7 +100,7 @@ public sealed class FirstJourneyTests : BootFixture
         Assert.Equal(beast.ToString(), UiPath.Find("HomeCanvas/BeastCard/Name")!.GetComponent<Text>()!.Value);
         Steps(20);
         Tap("HomeCanvas/StartGameBtn");
-        Assert.True(StepUntil(() => ActiveScene == SceneId.始龙之地.ToString() && PlayerCtrl.Instance?.canMove == true), "resumes in the field");
+        Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && PlayerCtrl.Instance?.canMove == true), "resumes in the field");
         record = LevelMgr.Instance.playerTable!;
         Assert.Equal(2, record.lv);
         Assert.Equal(beast, record.monsterId);

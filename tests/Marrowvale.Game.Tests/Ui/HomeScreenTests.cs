@@ -8,7 +8,7 @@ public sealed class HomeScreenTests : BootFixture
     private UiManager Home()
     {
         Boot();
-        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
         Steps(3);
         return UiManager.Instance!;
     }

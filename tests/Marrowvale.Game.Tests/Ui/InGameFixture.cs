@@ -14,7 +14,7 @@ public abstract class InGameFixture : BootFixture
     protected void EnterField(int level = 1, int coins = 0)
     {
         Boot();
-        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
         Record = LevelMgr.Instance.playerTable!;
         Record.stateType = StateType.幼兽;
         Record.InitPlayerData(StateType.幼兽, 0);
@@ -23,7 +23,7 @@ public abstract class InGameFixture : BootFixture
         Record.SetData(level);
         Record.coin = coins;
         LevelMgr.Instance.StartGame();
-        Assert.True(StepUntil(() => GameManager.Existing?.gamePanel is not null && PlayerCtrl.Instance?.canMove == true));
+        Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && GameManager.Existing?.gamePanel is not null && PlayerCtrl.Instance?.canMove == true));
         Steps(5);
         Root = GameManager.Instance;
     }
