@@ -34,7 +34,7 @@ public static class LandscapePainter
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Palette, Sprite> Painted = new();
 
     /// <summary>The painted picture of a palette; painting is deterministic, so each is painted once per process.</summary>
-    public static Sprite Paint(Palette p) => Painted.GetOrAdd(p, static pal => Render(pal, 360, 162));
+    public static Sprite Paint(Palette p) => Painted.GetOrAdd(p, static pal => Render(pal, 480, 216));
 
     private static Sprite Render(Palette p, int width, int height)
     {
@@ -60,11 +60,13 @@ public static class LandscapePainter
                     float baseY = 0.50f + depth * 0.28f;
                     float amp = 0.10f + depth * 0.06f;
                     float ridge = baseY - amp * Ridge(u * (2f + r), phase[r * 3], phase[r * 3 + 1], phase[r * 3 + 2]);
-                    if (v < ridge) continue;
+                    // The crest covers its pixel partly: blending by that share keeps the skyline smooth when stretched.
+                    float cover = Math.Clamp((v - ridge) * (height - 1) + 0.5f, 0f, 1f);
+                    if (cover <= 0f) continue;
                     var tone = Color.Lerp(p.Far, p.Near, depth);
                     // Ink wash: darker at the crest, lifting into mist below it.
                     float below = Math.Clamp((v - ridge) / 0.25f, 0f, 1f);
-                    c = Color.Lerp(tone, Color.Lerp(tone, p.Horizon, 0.45f * (1f - depth)), below);
+                    c = Color.Lerp(c, Color.Lerp(tone, Color.Lerp(tone, p.Horizon, 0.45f * (1f - depth)), below), cover);
                 }
                 int o = (y * width + x) * 4;
                 var (cr, cg, cb, _) = c.ToBytes();
