@@ -253,6 +253,8 @@ public sealed class UICanvasControllerInput : Component
 
     private void OnCanBigUp()
     {
+        // Without the choice panel the button could only refuse; it shows once there is a choice to make.
+        if (GameManager.Existing?.selectPanel is null) return;
         Show(EvolveBtn, true);
         if (EvolveBtn is not null) EvolveBtn.Interactable = true;
     }

@@ -54,6 +54,24 @@ public class ControlsTests : PlayerWorld
     }
 
     [Fact]
+    public void The_evolve_offer_shows_its_button_only_when_there_is_a_choice_panel_and_R_opens_it()
+    {
+        Messenger.Broadcast("CanBigUp");
+        Assert.False(Panel.EvolveBtn!.GameObject.ActiveSelf);
+
+        var choice = new GameObject("SelectPanel");
+        choice.SetActive(false);
+        Manager.selectPanel = choice;
+        Messenger.Broadcast("CanBigUp");
+        Assert.True(Panel.EvolveBtn.GameObject.ActiveSelf);
+        Tap(Key.R);
+        Assert.True(choice.ActiveSelf);
+        Assert.False(Panel.EvolveBtn.GameObject.ActiveSelf);
+        Assert.True(Player.isGod);
+        Assert.False(Player.canMove);
+    }
+
+    [Fact]
     public void J_and_a_click_on_the_open_screen_attack()
     {
         Tap(Key.J);
