@@ -74,7 +74,6 @@ public static class TipTemplates
         var bg = UiFactory.Panel(null, "UnLockedTips", UiFactory.TopCenter, new Vector2(0, -300), new Vector2(900, 170));
         bg.RaycastTarget = false;
         var tips = bg.GameObject.AddComponent<UnLockedTips>();
-        tips.bg = bg;
         tips.Icons = [UiIcons.Unlock, UiIcons.Task];
         tips.Icon = UiFactory.Image(bg.Transform, "Icon", Color.White, UiIcons.Unlock, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
         tips.title = UiFactory.Label(bg.Transform, "Title", "", UiFactory.Title, UiFactory.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(560, 32), new Vector2(700, 64));

@@ -9,7 +9,6 @@ public sealed class UnLockedTips : Component
 {
     public static readonly Color Done = new(0f, 1f, 0f, 1f);
 
-    public Image? bg;
     public Image? Icon;
     public Text? title;
     public Text? content;
