@@ -40,7 +40,7 @@ public sealed class MainPanel : Component
             BeastClass.Value = beast is null ? record.stateType.ToString() : record.stateType + " · " + beast.monsterType + " · " + beast.armorType;
             BeastClass.Color = beast is null ? UiFactory.Paper : UiFactory.RarityColor(beast.monsterType);
         }
-        if (BeastDesc is not null) BeastDesc.Value = record.describe;
+        if (BeastDesc is not null) BeastDesc.Value = beast?.describe ?? "";
         PanelMotion.Open(BeastCard);
     }
 
