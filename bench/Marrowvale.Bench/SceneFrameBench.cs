@@ -4,8 +4,6 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Game;
-using Marrowvale.Game.Models;
 
 namespace Marrowvale.Bench;
 

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Game;
 
 namespace Marrowvale.Bench;
 

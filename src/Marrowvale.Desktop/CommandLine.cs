@@ -75,7 +75,7 @@ public static class CommandLine
         ["--screenshot"] = new("FILE", (o, name, v) => o with { ScreenshotPath = Text(name, v) }),
         ["--input-script"] = new("FILE", (o, name, v) => o with { InputScriptPath = Text(name, v) }),
         ["--demo"] = Flag(o => o with { Demo = true }),
-        ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == Game.PlayerTestScene.Name || Game.FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {Game.PlayerTestScene.Name})") }),
+        ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),

@@ -1,5 +1,4 @@
 using Marrowvale.Engine.Net;
-using Marrowvale.Game;
 
 namespace Marrowvale.Desktop;
 

@@ -1,7 +1,6 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Game;
 
 namespace Marrowvale.Desktop;
 

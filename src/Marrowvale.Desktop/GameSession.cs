@@ -7,7 +7,6 @@ using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Game.Models;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Desktop;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marrowvale.Engine.UI;
-using Marrowvale.Engine.UI.Fonts;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

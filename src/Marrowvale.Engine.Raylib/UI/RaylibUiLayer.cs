@@ -3,7 +3,6 @@ using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Raylib.Input;
 using Marrowvale.Engine.Raylib.Text;
 using Marrowvale.Engine.UI;
-using Marrowvale.Engine.UI.Fonts;
 using static Raylib_cs.Raylib;
 
 namespace Marrowvale.Engine.Raylib.UI;

@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ads;
 
 /// <summary>
 /// The one service panels ask for rewarded videos, interstitials and analytics. This build has ads

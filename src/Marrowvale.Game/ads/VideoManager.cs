@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ads;
 
 /// <summary>The thin wrapper most panels request rewarded videos through.</summary>
 public sealed class VideoManager

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Collection;
 
 /// <summary>Which effects of a wheel cell to show: the running highlight, the win glow, or both.</summary>
 public enum EffType

@@ -3,7 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Collection;
 
 /// <summary>
 /// The lucky wheel of the home screen: a highlight runs round the egg cells, speeds up, slows down and

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Collection;
 
 /// <summary>The home screen's egg stage: one egg model shown at a time, and the sky turning a degree a second behind it.</summary>
 public sealed class HatchEgg : Component

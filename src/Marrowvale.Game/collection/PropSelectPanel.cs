@@ -1,9 +1,8 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
-using Marrowvale.Game.Sprites;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Collection;
 
 /// <summary>
 /// The attribute-card panel opened by every level-up: it stores the new level, then offers a free common

@@ -3,7 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Combat;
 
 /// <summary>
 /// The one damage rule of the game (attack against defence with a floor, the five-element table, the

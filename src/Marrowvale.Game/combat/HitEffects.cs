@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Combat;
 
 /// <summary>Makes effects of the effect table by number.</summary>
 public static class HitEffects

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Combat;
 
 /// <summary>
 /// Stand-in skill objects for every skill the table names, until each skill gets its own effect: a

@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Combat;
 
 /// <summary>Random draws the combat rules need beyond the engine's half-open ranges.</summary>
 public static class Roll

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Combat;
 
 /// <summary>
 /// A skill object: a hidden effect object with damage areas under it. Casting shows the effect for

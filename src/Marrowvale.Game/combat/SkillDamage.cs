@@ -3,7 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Effects;
 using Marrowvale.Engine.Physics;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Combat;
 
 /// <summary>
 /// The damage area of a skill: each time its object is switched on it hits everything of the other

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>Floating text styles. Values are stored in preferences and tables and never change.</summary>
 public enum AniType

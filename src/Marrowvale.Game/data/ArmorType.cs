@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>Element; 普攻 is a plain attack without element. Values are stored in preferences and tables and never change.</summary>
 public enum ArmorType

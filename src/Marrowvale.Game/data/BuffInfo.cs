@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>One buff. <see cref="buffPrefab"/> names the effect template shown while the buff lasts.</summary>
 public sealed class BuffInfo

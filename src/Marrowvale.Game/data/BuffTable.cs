@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// The buffs, row i describing <see cref="BuffType"/> i (烧灼 … 虚弱; None has no row). Applying buffs

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The bonuses of an attribute card within one level band.</summary>
 public sealed class Card

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>An attribute card: one <see cref="Card"/> per level band. <see cref="cardIcon"/> is a sprite name.</summary>
 public sealed class CardInfo

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>A beast fragment an egg can yield. <see cref="clipIcon"/> is a sprite name.</summary>
 public sealed class ClipInfo

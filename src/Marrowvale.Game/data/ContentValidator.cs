@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// Checks the loaded tables for every entry the game indexes: all 46 beasts in the pools, their level

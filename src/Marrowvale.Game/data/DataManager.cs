@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// The persistent holder of the egg, buff, level and effect tables and of the game's tuning values.

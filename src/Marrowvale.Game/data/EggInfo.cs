@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// One egg kind. <see cref="EggIcon"/> and <see cref="EggSmallIcon"/> are sprite names and

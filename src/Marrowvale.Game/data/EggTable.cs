@@ -1,6 +1,6 @@
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// The eggs, indexed by <see cref="EggType"/> value, and the egg and fragment stocks, which live in the

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>Egg kinds; the member name keys the egg stock. Values are stored in preferences and tables and never change.</summary>
 public enum EggType

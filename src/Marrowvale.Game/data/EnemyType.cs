@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The creatures of the scenes; numbers differ from MonsterId for the same name. Values are stored in preferences and tables and never change.</summary>
 public enum EnemyType

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// What one experience grant did to the record and what the HUD shows for it: the gain tip (null for

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// Every authored table of the game, read from content and checked before anyone indexes it. The level

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// A level-up step the HUD runs one second after a grant: the card panel's <c>LvUp(TargetLevel)</c>

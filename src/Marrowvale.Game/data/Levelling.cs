@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// The levelling rule, as plain steps over the record. The HUD applies a grant with <see cref="Gain"/>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// One beast's level text: line n holds "hp,atk,def" of level n. The text is split once, on first use,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// The level tables: one experience text shared by all beasts (line n is the experience that completes

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// One beast of a growth class. Pictures and the model are asset names, resolved by the content and

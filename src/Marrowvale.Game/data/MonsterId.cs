@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The playable beasts; the member name keys unlock flags and fragment stocks. Values are stored in preferences and tables and never change.</summary>
 public enum MonsterId

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The beasts of one growth class; entry 0 is the class's default beast.</summary>
 public sealed class MonsterPool

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// The player table: the six beast pools, loaded from content, and the player's persistent record.

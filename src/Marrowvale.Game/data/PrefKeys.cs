@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>
 /// Every preference key the game stores, in one place: fixed names as constants and patterned keys as

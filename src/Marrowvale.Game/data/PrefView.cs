@@ -1,6 +1,6 @@
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>Reads and saving writes of one preference, for the record views that cache nothing.</summary>
 internal static class PrefView

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The attribute cards in three pools by rarity.</summary>
 public sealed class PropCardTable

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The totals of every attribute card picked, and the death count: views over the preferences.</summary>
 public static class PropData

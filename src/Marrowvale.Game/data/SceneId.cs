@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The scenes; a member name is also the scene to load and its content-present key. There is no 0. Values are stored in preferences and tables and never change.</summary>
 public enum SceneId

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>One skill. <see cref="skillPrefab"/> names the skill's template and <see cref="skillIcon"/> a sprite.</summary>
 public sealed class SkillInfo

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The skills, held by the drop manager.</summary>
 public sealed class SkillTable

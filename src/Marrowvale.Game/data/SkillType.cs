@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The skills; the member name is the skill object's name and its unlock key. Values are stored in preferences and tables and never change.</summary>
 public enum SkillType

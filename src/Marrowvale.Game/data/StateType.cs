@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>Growth class of a beast; the member name is shown on the HUD. Values are stored in preferences and tables and never change.</summary>
 public enum StateType

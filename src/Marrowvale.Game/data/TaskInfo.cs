@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>One task of the task chain.</summary>
 public sealed class TaskInfo

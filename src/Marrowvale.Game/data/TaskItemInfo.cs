@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>One kind of task item; <see cref="ItemIcon"/> and <see cref="SmallIcon"/> are sprite names.</summary>
 public sealed class TaskItemInfo

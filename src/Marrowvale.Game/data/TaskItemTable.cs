@@ -1,6 +1,6 @@
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The task items, held by the task system; item counts are float preferences named by the item.</summary>
 public sealed class TaskItemTable

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>Places a task can point the player to. Values are stored in preferences and tables and never change.</summary>
 public enum TaskPosType

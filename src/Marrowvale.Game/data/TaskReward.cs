@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>One reward of a task: coins, experience, an egg by name, fragments by beast name …</summary>
 public sealed class TaskReward

@@ -1,6 +1,6 @@
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>The tasks, held by the task system; a task's state lives in the preference named by its id.</summary>
 public sealed class TaskTable

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Data;
 
 /// <summary>Splits the line-feed separated text assets; a final line feed adds no empty line.</summary>
 public static class TextLines

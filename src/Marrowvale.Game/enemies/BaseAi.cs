@@ -7,7 +7,7 @@ using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>
 /// What creatures and bosses share: their parts, the statistics of the current life, speeds, sounds,

@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>
 /// Sits on a creature's model, whose animator sends the clip events to its own object, and hands them

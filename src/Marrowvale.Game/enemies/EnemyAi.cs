@@ -3,9 +3,8 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Tweening;
-using Marrowvale.Game.Models;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>
 /// A roaming creature: its life's statistics, the behaviour state machine (wander, notice, chase and

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>An ordinary spawn area: a small roster of kinds, each made from the scene's roster row.</summary>
 public sealed class EnemyBorn : SpawnArea

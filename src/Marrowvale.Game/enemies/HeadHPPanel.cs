@@ -2,7 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>A creature's overhead bar: level and name, health, and a lagging bar that shows the last hit; hidden until the creature is hurt.</summary>
 public sealed class HeadHPPanel : Component

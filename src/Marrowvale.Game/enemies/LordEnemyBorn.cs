@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>A lord spawn area: exactly one lord from its own template, with its own lord statistics.</summary>
 public sealed class LordEnemyBorn : SpawnArea

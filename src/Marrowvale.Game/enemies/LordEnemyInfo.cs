@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>The statistics a lord spawn area gives its lord; <see cref="maxCount"/> is not consulted.</summary>
 public sealed class LordEnemyInfo

@@ -4,7 +4,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Physics;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Enemies;
 
 /// <summary>
 /// A sphere that fills itself with creatures the first time the player walks in. Its creatures become

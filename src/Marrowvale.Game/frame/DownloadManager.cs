@@ -3,7 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Net;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// Downloads one content archive at a time and unpacks it into the data folder, reporting progress to

@@ -2,7 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// The in-game root: created once on the first entry into a field scene and kept from then on. It

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// The boot service: wipes the store on the very first launch, fetches the shared content when it is

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>Asks the asset-bundle manager for a table or a scene by name and hands the result to a callback.</summary>
 public static class Loader

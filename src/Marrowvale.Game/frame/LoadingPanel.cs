@@ -2,7 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// The full-screen loading view: a background picture (a scene picture or a slideshow), a random tip,

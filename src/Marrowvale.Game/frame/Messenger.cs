@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 public delegate void Callback();
 public delegate void Callback<in T>(T arg1);

@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// Base of the persistent services. Creating the component makes it the instance and keeps its object

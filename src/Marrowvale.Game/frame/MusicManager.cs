@@ -2,7 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Audio;
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// The game's two audio channels: [0] music, [1] sound effects; a new clip replaces the one playing on

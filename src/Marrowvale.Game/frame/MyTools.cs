@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>Small helpers shared by the whole game.</summary>
 public static class MyTools

@@ -1,7 +1,7 @@
 using System.Collections;
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// The delayed-callback service behind every timed step of the game. Pending calls belong to this

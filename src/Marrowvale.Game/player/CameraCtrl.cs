@@ -5,7 +5,7 @@ using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The third-person follow camera: the yaw and pitch of the camera target, the follow distance and

@@ -6,7 +6,7 @@ using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Tweening;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The detection sphere around the player: it shows the overhead bars of nearby creatures, keeps

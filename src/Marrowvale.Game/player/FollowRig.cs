@@ -3,7 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The third-person follow stage of the camera: it sits <see cref="CameraDistance"/> behind the

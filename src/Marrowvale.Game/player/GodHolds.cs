@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// Who is keeping the player invulnerable. Many things do at once (an open panel, a skill being cast,

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Input;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// Keeps the control scheme from switching by itself. On the desktop every device (keys, mouse,

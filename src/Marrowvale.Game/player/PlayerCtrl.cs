@@ -9,7 +9,7 @@ using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The player's body: it owns the beast model, moves the character over the ground from the move

@@ -7,7 +7,7 @@ using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Tweening;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The beast model's combat side, driven by its animation events: at the impact frame it strikes

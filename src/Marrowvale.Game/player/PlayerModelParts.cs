@@ -2,7 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// Gives a freshly made beast model what the player needs of it: the combat component, the bite

@@ -3,7 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
 using Marrowvale.Engine.Rendering;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// A plain capsule body with the beast animator vocabulary (idle, walk and run blend, three strikes, hurt,

@@ -5,7 +5,7 @@ using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The play panel: the joystick and look zone feed the input state, and the run, skill, evolve, eat and

@@ -3,7 +3,7 @@ using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Timers;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The function buttons of the HUD. They unlock as the game goes on (and stay unlocked through the

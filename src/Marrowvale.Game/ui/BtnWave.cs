@@ -3,7 +3,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>The ripple of a pressed button: a circle that grows over the button and fades. Quick presses each get their own.</summary>
 public sealed class BtnWave : Component, IPointerDownHandler

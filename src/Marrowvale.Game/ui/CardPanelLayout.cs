@@ -2,7 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>The attribute-card panel's look: three cards side by side, each framed in its rarity's colour, with its button below.</summary>
 public static class CardPanelLayout

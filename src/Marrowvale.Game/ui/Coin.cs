@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>A coin counter: shows the coin total whenever it is enabled and whenever the total changes.</summary>
 public sealed class Coin : Component

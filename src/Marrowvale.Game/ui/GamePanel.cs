@@ -4,9 +4,8 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
-using Marrowvale.Game.Sprites;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The heads-up display: portrait, name, class, level, power, health and experience bars, the target

@@ -2,9 +2,8 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
-using Marrowvale.Game.Sprites;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>The title screen's interface: the title, the tap-to-start cover, the egg wheel, the lucky-get panel, the hatch bar and the start button.</summary>
 public static class HomeLayout

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>The HUD's look: the player's card at the top left, the target panel at the top centre, coins at the top right, the eat and evolution bars low in the middle.</summary>
 public static class HudLayout

@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>What the pickup-item panel needs of a herb or crystal lying in a scene.</summary>
 public interface IPanelItem

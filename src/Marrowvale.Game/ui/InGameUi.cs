@@ -2,7 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card

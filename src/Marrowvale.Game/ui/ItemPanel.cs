@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>The panel of the herb or crystal the player stands at: its picture, name and text, and the take button.</summary>
 public sealed class ItemPanel : Component

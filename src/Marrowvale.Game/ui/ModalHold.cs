@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The invulnerability a modal panel or a pending video offer keeps on the player. Each holder takes and

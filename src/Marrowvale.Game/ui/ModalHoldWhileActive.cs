@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>Keeps the player invulnerable exactly while the panel it sits on is active.</summary>
 public sealed class ModalHoldWhileActive : Component

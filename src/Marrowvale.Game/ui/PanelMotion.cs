@@ -2,7 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>How every panel comes and goes: it grows from 0.1 to full size, and shrinks to nothing before it is hidden.</summary>
 public static class PanelMotion

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The confirmation popup. One object serves every request: showing it again replaces its texts and

@@ -2,7 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Transient messages and dialogs of the in-game interface. Banners, cards, warnings and floating

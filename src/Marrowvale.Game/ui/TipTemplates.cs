@@ -1,9 +1,8 @@
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
-using Marrowvale.Game.Sprites;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The looks of the tips: templates for the banners, cards, warning and item panel that the tip service

@@ -3,7 +3,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The interface's small pictures, painted from simple shapes: coins, experience, arrows, stars, the video

@@ -6,7 +6,7 @@ using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The home screen: the first tap, the egg draw, the lucky-get panel, the first hatch and the reveal of

@@ -2,7 +2,7 @@ using System.Collections;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>The blinking warning picture of scene events: it appears, blinks three times with an alarm, then hands over.</summary>
 public sealed class WarningTip : Component

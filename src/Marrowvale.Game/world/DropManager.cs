@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.World;
 
 /// <summary>The scene's drop service; for now it holds the drop switch and the skill table the player's skills read.</summary>
 public sealed class DropManager : Component

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.World;
 
 /// <summary>The sky-fall egg: it must be cracked by hits before it can be eaten.</summary>
 public sealed class Egg : Component

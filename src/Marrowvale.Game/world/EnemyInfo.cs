@@ -1,4 +1,4 @@
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.World;
 
 /// <summary>
 /// One creature kind's statistics in a scene roster. A value: each creature takes its own copy for the

@@ -1,7 +1,7 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.World;
 
 /// <summary>A herb or crystal placed in a scene; the item panel eats it and it grows back.</summary>
 public sealed class Item : Component

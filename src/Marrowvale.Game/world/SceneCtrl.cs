@@ -4,7 +4,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.World;
 
 /// <summary>
 /// The scene director: on fixed levels it starts the hazard events, drops a sky-fall egg beside the

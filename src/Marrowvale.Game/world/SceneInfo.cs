@@ -2,7 +2,7 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Tweening;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.World;
 
 /// <summary>
 /// The scene definition, on the object tagged "Scene": which scene this is, the roster of its creature

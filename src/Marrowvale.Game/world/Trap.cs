@@ -1,6 +1,6 @@
 using Marrowvale.Engine;
 
-namespace Marrowvale.Game;
+namespace Marrowvale.Game.World;
 
 /// <summary>The dragon's foot: a falling hazard that can also be broken for a reward.</summary>
 public sealed class Trap : Component

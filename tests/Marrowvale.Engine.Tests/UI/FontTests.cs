@@ -1,5 +1,4 @@
 using Marrowvale.Engine.UI;
-using Marrowvale.Engine.UI.Fonts;
 
 namespace Marrowvale.Engine.Tests.UI;
 

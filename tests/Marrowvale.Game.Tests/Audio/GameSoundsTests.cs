@@ -1,5 +1,4 @@
 using Marrowvale.Engine.Audio;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.Audio;
 

@@ -3,7 +3,6 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.Enemies;
 

@@ -3,7 +3,6 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.UI;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.Enemies;
 
@@ -36,10 +35,10 @@ public class EnemyAiTests() : CreatureWorld(
     [Fact]
     public void With_its_model_the_bite_lands_on_the_clip_event()
     {
-        Marrowvale.Game.Models.GameModels.Register(Rt);
+        Marrowvale.Game.Builders.GameModels.Register(Rt);
         var ai = Spawn(EnemyType.岩牛, Vector3.Zero);
         Assert.NotNull(ai.anim);
-        Assert.True(ai.anim.HasClip(Marrowvale.Game.Models.BeastClips.Attack(1)));
+        Assert.True(ai.anim.HasClip(Marrowvale.Game.Builders.BeastClips.Attack(1)));
         PlaceAt(PlayerGo, new Vector3(4, 0, 0));
         Assert.True(RunUntil(() => ai.AIState == AIState.Attack, 6f));
         Assert.True(RunUntil(() => PlayerHp < 1000, 2f), "the strike clip's event lands the bite");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.Enemies;
 

@@ -1,5 +1,4 @@
 using Marrowvale.Engine;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.Frame;
 

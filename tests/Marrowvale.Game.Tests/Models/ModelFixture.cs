@@ -1,5 +1,4 @@
 using Marrowvale.Engine;
-using Marrowvale.Game.Models;
 
 namespace Marrowvale.Game.Tests.Models;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
 using Marrowvale.Engine.Content;
-using Marrowvale.Game.Models;
 
 namespace Marrowvale.Game.Tests.Models;
 

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Marrowvale.Engine.UI;
-using Marrowvale.Game.Sprites;
 
 namespace Marrowvale.Game.Tests.Models;
 

@@ -1,7 +1,6 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.World;
 

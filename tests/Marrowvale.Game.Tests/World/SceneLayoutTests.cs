@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Navigation;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.World;
 

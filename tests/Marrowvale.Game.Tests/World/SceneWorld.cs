@@ -1,6 +1,5 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Game;
 
 namespace Marrowvale.Game.Tests.World;
 

@@ -1,6 +1,6 @@
-using static Marrowvale.Engine.UI.Fonts.OpenTypeFile;
+using static Marrowvale.Engine.UI.OpenTypeFile;
 
-namespace Marrowvale.Engine.UI.Fonts;
+namespace Marrowvale.Engine.UI;
 
 /// <summary>
 /// Which glyph a font draws for each character, read from its "cmap" table (the Unicode subtables of

@@ -1,6 +1,6 @@
-using static Marrowvale.Engine.UI.Fonts.OpenTypeFile;
+using static Marrowvale.Engine.UI.OpenTypeFile;
 
-namespace Marrowvale.Engine.UI.Fonts;
+namespace Marrowvale.Engine.UI;
 
 /// <summary>
 /// One font ready for the backend: standalone font bytes (a collection's face already copied out), its

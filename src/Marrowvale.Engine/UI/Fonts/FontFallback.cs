@@ -1,4 +1,4 @@
-namespace Marrowvale.Engine.UI.Fonts;
+namespace Marrowvale.Engine.UI;
 
 /// <summary>
 /// Picks the face for each character: characters below the CJK blocks go to the Latin face (clear

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Marrowvale.Engine.UI.Fonts;
+namespace Marrowvale.Engine.UI;
 
 /// <summary>Measures text with the real fonts' advance widths, each character in the face that draws it.</summary>
 public sealed class FontMetricsMeasurer(FontFallback fonts) : ITextMeasurer

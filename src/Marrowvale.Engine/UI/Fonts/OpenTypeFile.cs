@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Marrowvale.Engine.UI.Fonts;
+namespace Marrowvale.Engine.UI;
 
 /// <summary>A font file's bytes could not be read as a font.</summary>
 public sealed class FontFormatException(string message) : Exception(message);

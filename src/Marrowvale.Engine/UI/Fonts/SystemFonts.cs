@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Marrowvale.Engine.UI.Fonts;
+namespace Marrowvale.Engine.UI;
 
 /// <summary>Where to look for fonts; tests replace the environment, the file system and the font matcher.</summary>
 public sealed record FontSearch

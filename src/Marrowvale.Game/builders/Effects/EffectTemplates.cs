@@ -1,0 +1,183 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// The effect templates the effect table names (indices 0 to 18), as additive glows: hit sparks with a
+/// white flash, a golden level-up column, evolution swirls and bursts, boss arrivals, stuns, roars,
+/// shot balls and slams, ground fire and poison, the button wave, the mission marker, the coin burst,
+/// the pickup arrival and the boss-scene portal. One-shot effects remove themselves when done;
+/// looping ones (stun stars, shot balls, the wave, the marker, the coin's glint) live until removed.
+/// </summary>
+public static class EffectTemplates
+{
+    private static readonly Color Gold = new(1f, 0.82f, 0.35f);
+    private static readonly Color Ivory = new(1f, 0.96f, 0.86f);
+    private static readonly Color Vermilion = new(1f, 0.36f, 0.16f);
+    private static readonly Color Azure = new(0.35f, 0.75f, 1f);
+    private static readonly Color Jade = new(0.4f, 1f, 0.65f);
+    private static readonly Color Venom = new(0.5f, 1f, 0.3f);
+    private static readonly Color Violet = new(0.7f, 0.35f, 1f);
+    private static readonly Color Dust = new(0.78f, 0.64f, 0.44f, 0.7f);
+
+    /// <summary>An effect: its layers of particles and whether it plays once.</summary>
+    public sealed record Recipe(string Name, bool OneShot, params ParticleEmitterSettings[] Layers);
+
+    public static readonly IReadOnlyList<Recipe> All =
+    [
+        new("Effect.Hit", true, ParticlePresets.Sparks(Ivory), Flash(Ivory, 1.4f)),
+        new("Effect.BossAppear", true, Ring(new Color(1f, 0.3f, 0.2f), 10f, 60), Rising(new Color(0.9f, 0.2f, 0.15f), 2f, 3f)),
+        new("Effect.LevelUp", true, Once(ParticlePresets.Column(Gold), 1.4f), Burst(Gold, 30, 3f, 0.25f)),
+        new("Effect.EvolveStart", true, Once(ParticlePresets.Column(Azure), 2.4f), Gather(Ivory, 2.4f)),
+        new("Effect.EvolveFinish", true, Burst(Gold, 60, 8f, 0.4f), Ring(Ivory, 7f, 48), Flash(Ivory, 3f)),
+        new("Effect.BossStun", false, Halo(Gold)),
+        new("Effect.BossStateChange", true, Burst(Vermilion, 40, 6f, 0.35f), Rising(Vermilion, 1.5f, 2f)),
+        new("Effect.BossRoar", false, Ball(Vermilion, 0.9f), Trail(new Color(1f, 0.6f, 0.2f))),
+        new("Effect.BossShotBall", false, Ball(Azure, 0.8f), Trail(Azure)),
+        new("Effect.BossShotBallPoison", false, Ball(Venom, 0.8f), Trail(Venom)),
+        new("Effect.BossAttack", true, ParticlePresets.Sparks(Gold), Flash(new Color(1f, 0.7f, 0.4f), 1.8f)),
+        new("Effect.BossAttackHeavy", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Vermilion), Flash(Gold, 2.5f)),
+        new("Effect.GroundFire", true, Once(ParticlePresets.Embers(Vermilion), 5f)),
+        new("Effect.GroundPoison", true, Once(Bubbles(Venom), 5f)),
+        new("Effect.ButtonWave", false, Pulse(Gold)),
+        new("Effect.MissionTip", false, Beacon(Gold)),
+        new("Effect.CoinBurst", false, Burst(Gold, 20, 4f, 0.2f), Glint(Gold)),
+        new("Effect.PickupArrive", true, Ring(Jade, 4f, 30), Rising(Ivory, 0.6f, 1.2f)),
+        new("Effect.BossPortal", true, Swirl(Violet), Once(ParticlePresets.Column(Violet), 2.2f), Flash(Violet, 4f)),
+    ];
+
+    public static void Register(Runtime runtime)
+    {
+        foreach (var recipe in All)
+            runtime.Templates.RegisterFactory(recipe.Name, () => Build(recipe));
+    }
+
+    public static GameObject Build(Recipe recipe)
+    {
+        var root = new GameObject(recipe.Name);
+        var systems = new ParticleSystem[recipe.Layers.Length];
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var layer = new GameObject("Layer" + i);
+            layer.Transform.SetParent(root.Transform, false);
+            systems[i] = layer.AddComponent<ParticleSystem>();
+            systems[i].Settings = recipe.Layers[i];
+        }
+        if (recipe.OneShot) root.AddComponent<EffectLifetime>().Systems = systems;
+        return root;
+    }
+
+    // ---- layers ----
+
+    private static ParticleEmitterSettings Once(ParticleEmitterSettings s, float duration)
+    {
+        s.Looping = false;
+        s.Duration = duration;
+        return s;
+    }
+
+    /// <summary>One big short glow: the white frame of a hit.</summary>
+    private static ParticleEmitterSettings Flash(Color color, float size) => new()
+    {
+        Duration = 0.1f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 1)],
+        StartLifetime = 0.14f, StartSpeed = 0f, StartSize = size, StartColor = color,
+        SizeOverLifetime = Curve.Linear(0.6f, 1.2f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 1,
+    };
+
+    private static ParticleEmitterSettings Burst(Color color, int count, float speed, float size) => new()
+    {
+        Duration = 0.3f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, count)],
+        StartLifetime = new FloatRange(0.5f, 1f), StartSpeed = new FloatRange(speed * 0.5f, speed), StartSize = new FloatRange(size * 0.6f, size),
+        StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.3f, Drag = 2.5f, GravityModifier = 0.3f,
+        SizeOverLifetime = Curve.Linear(1f, 0.2f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = count,
+    };
+
+    /// <summary>A flat shock ring along the ground.</summary>
+    private static ParticleEmitterSettings Ring(Color color, float speed, int count, bool alpha = false) => new()
+    {
+        Duration = 0.2f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, count)],
+        StartLifetime = new FloatRange(0.5f, 0.8f), StartSpeed = new FloatRange(speed * 0.8f, speed), StartSize = new FloatRange(0.4f, 0.7f),
+        StartColor = color, Shape = ParticleShape.Cone, ShapeAngle = 90f, ShapeRadius = 0.2f, Drag = 3f,
+        SizeOverLifetime = Curve.Linear(0.6f, 1.4f), ColorOverLifetime = Gradient.FadeOut(Color.White),
+        Blend = alpha ? ParticleBlend.Alpha : ParticleBlend.Additive, MaxParticles = count,
+    };
+
+    private static ParticleEmitterSettings Rising(Color color, float duration, float speed) => new()
+    {
+        Duration = duration, Looping = false, RateOverTime = 40f, StartLifetime = new FloatRange(0.6f, 1.2f),
+        StartSpeed = new FloatRange(speed * 0.5f, speed), StartSize = new FloatRange(0.15f, 0.35f), StartColor = color,
+        ShapeAngle = 10f, ShapeRadius = 1f, SizeOverLifetime = Curve.Linear(1f, 0.3f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 80,
+    };
+
+    /// <summary>Light drawn inward from all round: the gathering of an evolution.</summary>
+    private static ParticleEmitterSettings Gather(Color color, float duration) => new()
+    {
+        Duration = duration, Looping = false, RateOverTime = 50f, StartLifetime = 0.7f, StartSpeed = new FloatRange(-4f, -3f),
+        StartSize = new FloatRange(0.15f, 0.3f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 2.6f,
+        SizeOverLifetime = Curve.Linear(0.5f, 1.2f), ColorOverLifetime = new Gradient((0f, Color.Clear), (0.3f, Color.White), (1f, Color.White.WithAlpha(0.2f))), MaxParticles = 60,
+    };
+
+    /// <summary>Stars circling above a stunned head.</summary>
+    private static ParticleEmitterSettings Halo(Color color) => new()
+    {
+        Duration = 1f, RateOverTime = 10f, StartLifetime = 0.8f, StartSpeed = new FloatRange(0.3f, 0.6f), StartSize = new FloatRange(0.2f, 0.3f),
+        StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.6f, SimulationSpace = ParticleSpace.Local,
+        ColorOverLifetime = new Gradient((0f, Color.Clear), (0.3f, Color.White), (1f, Color.Clear)), MaxParticles = 16,
+    };
+
+    /// <summary>The glowing core of a thrown ball, riding with it.</summary>
+    private static ParticleEmitterSettings Ball(Color color, float size) => new()
+    {
+        Duration = 0.2f, RateOverTime = 20f, StartLifetime = 0.25f, StartSpeed = 0f, StartSize = new FloatRange(size * 0.8f, size),
+        StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.05f, SimulationSpace = ParticleSpace.Local,
+        ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 8,
+    };
+
+    /// <summary>Embers left behind in the world as the ball flies.</summary>
+    private static ParticleEmitterSettings Trail(Color color) => new()
+    {
+        Duration = 1f, RateOverTime = 40f, StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(0.1f, 0.5f),
+        StartSize = new FloatRange(0.2f, 0.4f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.3f,
+        SizeOverLifetime = Curve.Linear(1f, 0.1f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 40,
+    };
+
+    private static ParticleEmitterSettings Bubbles(Color color) => new()
+    {
+        Duration = 1f, RateOverTime = 18f, StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(0.3f, 0.8f),
+        StartSize = new FloatRange(0.2f, 0.45f), StartColor = color, ShapeAngle = 8f, ShapeRadius = 1.2f,
+        SizeOverLifetime = new Curve((0f, 0.4f), (0.8f, 1f), (1f, 1.4f)), ColorOverLifetime = new Gradient((0f, Color.White), (0.85f, Color.White), (1f, Color.Clear)), MaxParticles = 40,
+    };
+
+    /// <summary>Rings that widen and fade, again and again: the wave behind a button.</summary>
+    private static ParticleEmitterSettings Pulse(Color color) => new()
+    {
+        Duration = 1.2f, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 24)], StartLifetime = 1f, StartSpeed = 1.5f,
+        StartSize = 0.25f, StartColor = color, Shape = ParticleShape.Cone, ShapeAngle = 90f, ShapeRadius = 0.3f, Drag = 1f,
+        SimulationSpace = ParticleSpace.Local, ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 48,
+    };
+
+    /// <summary>A column of motes over a mission target.</summary>
+    private static ParticleEmitterSettings Beacon(Color color) => new()
+    {
+        Duration = 2f, RateOverTime = 14f, StartLifetime = new FloatRange(1.5f, 2.2f), StartSpeed = new FloatRange(1.2f, 2f),
+        StartSize = new FloatRange(0.2f, 0.35f), StartColor = color, ShapeAngle = 3f, ShapeRadius = 0.4f,
+        SizeOverLifetime = Curve.Linear(1f, 0.3f), ColorOverLifetime = new Gradient((0f, Color.Clear), (0.2f, Color.White), (1f, Color.Clear)), MaxParticles = 40,
+    };
+
+    /// <summary>The coin's own glint while it flies to the player.</summary>
+    private static ParticleEmitterSettings Glint(Color color) => new()
+    {
+        Duration = 0.3f, RateOverTime = 16f, StartLifetime = 0.3f, StartSpeed = 0f, StartSize = new FloatRange(0.35f, 0.5f),
+        StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.05f, SimulationSpace = ParticleSpace.Local,
+        ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 8,
+    };
+
+    /// <summary>A dark whirl of light rising around the player as the boss scene opens.</summary>
+    private static ParticleEmitterSettings Swirl(Color color) => new()
+    {
+        Duration = 2.2f, Looping = false, RateOverTime = 70f, StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(1f, 2.5f),
+        StartSize = new FloatRange(0.3f, 0.6f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 1.8f, GravityModifier = -0.15f,
+        SizeOverLifetime = Curve.Linear(1f, 0.2f), ColorOverLifetime = new Gradient((0f, Color.Clear), (0.2f, Color.White), (1f, Color.Clear)), MaxParticles = 140,
+    };
+}

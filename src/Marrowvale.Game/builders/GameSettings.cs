@@ -1,0 +1,17 @@
+namespace Marrowvale.Game.Builders;
+
+/// <summary>What the program tells the game at start: where its data lives and where content comes from.</summary>
+public sealed record GameSettings
+{
+    /// <summary>The per-user data folder (preferences, log, unpacked content).</summary>
+    public required string DataPath { get; init; }
+
+    /// <summary>The content server's base URL ending in "/", or null to read the content shipped with the program.</summary>
+    public string? ContentServer { get; init; }
+
+    /// <summary>The content shipped beside the program.</summary>
+    public string ShippedContent { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Where downloaded archives unpack their content inside the data folder.</summary>
+    public string DownloadedContent => Path.Combine(DataPath, "content");
+}

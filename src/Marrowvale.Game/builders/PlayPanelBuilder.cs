@@ -1,0 +1,102 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Input;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// The play panel: the joystick at the bottom left, the look zone over the right of the screen, and
+/// the attack, skill, eat, run and evolve buttons in an arc at the bottom right, each with its key cap.
+/// </summary>
+public static class PlayPanelBuilder
+{
+    public static UICanvasControllerInput Build(Transform parent)
+    {
+        var canvas = UiFactory.Canvas("PlayPanel", 10, parent);
+        var t = canvas.Transform;
+        var input = canvas.GameObject.AddComponent<UICanvasControllerInput>();
+
+        var look = UiFactory.Image(t, "LookZone", Color.Clear);
+        look.RectTransform.AnchorMin = new Vector2(0.35f, 0f);
+        look.RectTransform.AnchorMax = Vector2.One;
+        look.RectTransform.SizeDelta = Vector2.Zero;
+        look.RectTransform.AnchoredPosition = Vector2.Zero;
+        input.lookZone = look.GameObject.AddComponent<LookZone>();
+        input.lookZone.Magnitude = 40f;
+        input.lookTap = look.GameObject.AddComponent<Button>();
+        input.lookTap.Transition = SelectionTransition.None;
+
+        var stick = UiFactory.Image(t, "Joystick", new Color(1f, 1f, 1f, 0.18f), Sprite.Circle(UiFactory.Paper.WithAlpha(0.5f), 3f), UiFactory.BottomLeft, new Vector2(330, 300), new Vector2(340, 340));
+        var handle = UiFactory.Image(stick.Transform, "Handle", UiFactory.Paper.WithAlpha(0.75f), Sprite.Circle(), UiFactory.Center, Vector2.Zero, new Vector2(150, 150));
+        handle.RaycastTarget = false;
+        input.joystick = stick.GameObject.AddComponent<VirtualJoystick>();
+        input.joystick.Range = 120f;
+        input.joystick.Handle = handle.RectTransform;
+
+        var hints = new List<GameObject>();
+        input.AttackBtn = RoundButton(t, "AttackBtn", "咬", UiFactory.Gold, new Vector2(-250, 250), 260f, "J", hints);
+        input.SkillBtn = RoundButton(t, "SkillBtn", "", UiFactory.Jade, new Vector2(-560, 170), 180f, "Q", hints);
+        input.SKillIcon = input.SkillBtn.GetComponent<Image>();
+        input.SkillName = Caption(input.SkillBtn.Transform, "SkillName", new Vector2(0, -120));
+        input.SKillCD = Overlay(input.SkillBtn.Transform, "SKillCD");
+        input.CDText = UiFactory.Label(input.SkillBtn.Transform, "CDText", "", UiFactory.Title, UiFactory.Paper);
+        input.CDText.RectTransform.Fill();
+        input.CDText.RaycastTarget = false;
+        input.CDText.Outlined();
+        input.SkillTip = SkillTip(input.SkillBtn.Transform);
+
+        input.EatBtn = RoundButton(t, "EatBtn", "吞噬", UiFactory.Vermilion, new Vector2(-540, 440), 170f, "E", hints);
+        input.RunBtn = RoundButton(t, "RunBtn", "冲刺", UiFactory.Jade, new Vector2(-260, 560), 160f, "Shift", hints);
+        input.SpeedCD = Overlay(input.RunBtn.Transform, "SpeedCD");
+        input.SpeedCD.Color = new Color(1f, 1f, 1f, 0.35f);
+        input.EvolveBtn = RoundButton(t, "EvolveBtn", "进化", UiFactory.Gold, new Vector2(-800, 300), 170f, "R", hints);
+        input.bigUpWave = UiFactory.Image(input.EvolveBtn.Transform, "BigUpWave", UiFactory.Gold.WithAlpha(0.4f), Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(230, 230)).GameObject;
+        input.bigUpWave.GetComponent<Image>()!.RaycastTarget = false;
+        input.KeyHints = [.. hints];
+        return input;
+    }
+
+    private static Button RoundButton(Transform parent, string name, string label, Color color, Vector2 fromBottomRight, float size, string key, List<GameObject> hints)
+    {
+        var button = UiFactory.Button(parent, name, label, color, UiFactory.BottomRight, fromBottomRight, new Vector2(size, size), size > 200f ? UiFactory.Title : UiFactory.Body, sound: null);
+        button.GetComponent<Image>()!.Sprite = Sprite.Circle(UiFactory.Paper.WithAlpha(0.8f), 3f);
+        var cap = UiFactory.Image(button.Transform, "Key", UiFactory.InkBlue, Sprite.RoundedRect(10f, UiFactory.Paper.WithAlpha(0.8f), 2f), UiFactory.TopLeft, new Vector2(10, -10), new Vector2(MathF.Max(56, key.Length * 22 + 24), 48));
+        cap.RaycastTarget = false;
+        var text = UiFactory.Label(cap.Transform, "Label", key, UiFactory.Small, UiFactory.Paper);
+        text.RectTransform.Fill();
+        text.RaycastTarget = false;
+        hints.Add(cap.GameObject);
+        return button;
+    }
+
+    /// <summary>A dark radial overlay that shows how much of a cooldown is left.</summary>
+    private static Image Overlay(Transform button, string name)
+    {
+        var overlay = UiFactory.Image(button, name, new Color(0f, 0f, 0f, 0.55f), Sprite.Circle());
+        overlay.RectTransform.Fill();
+        overlay.RaycastTarget = false;
+        overlay.Filled = true;
+        overlay.FillMethod = FillMethod.Radial360;
+        overlay.FillAmount = 1f;
+        return overlay;
+    }
+
+    private static Text Caption(Transform button, string name, Vector2 position)
+    {
+        var label = UiFactory.Label(button, name, "", UiFactory.Small, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.Center, position, new Vector2(260, 44));
+        label.RaycastTarget = false;
+        label.Outlined();
+        return label;
+    }
+
+    private static GameObject SkillTip(Transform button)
+    {
+        var tip = UiFactory.Panel(button, "SkillTip", UiFactory.Center, new Vector2(0, 190), new Vector2(300, 80), UiFactory.InkBlue);
+        tip.RaycastTarget = false;
+        var text = UiFactory.Label(tip.Transform, "Text", "新技能!", UiFactory.Small, UiFactory.Gold);
+        text.RectTransform.Fill();
+        text.RaycastTarget = false;
+        return tip.GameObject;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
+using Marrowvale.Engine.Physics;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// Registers every scene by its <see cref="SceneId"/> member name with the scene's build index (its id).
+/// The home scene is the title screen; a field or boss scene is built from its layout.
+/// </summary>
+public static class SceneCatalog
+{
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(SceneId.首页场景.ToString(), (int)SceneId.首页场景, _ => HomeScene.Build());
+        foreach (var id in Enum.GetValues<SceneId>().Where(s => s != SceneId.首页场景))
+            runtime.Scenes.Register(id.ToString(), (int)id, _ => BuildField(id));
+    }
+
+    /// <summary>
+    /// The scene from its authored layout. A layout that is missing or unreadable is logged and
+    /// replaced by a plain ground with the scene definition and its start marker, so the game goes on.
+    /// </summary>
+    private static void BuildField(SceneId id)
+    {
+        var store = Loader.Bundles.Store;
+        var problems = new List<string>();
+        var layout = SceneLayouts.Load(store, id, problems);
+        foreach (var problem in problems) Log.Info(problem);
+        if (layout is not null && layout.roster.Length > 0)
+        {
+            SceneBuilder.Build(Runtime.Current, layout, ReadSkills(store));
+            return;
+        }
+        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
+        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(65, 4f, new Vector3(-128, 0, -128), (_, _) => 0f);
+
+        var sceneGo = new GameObject(id.ToString()) { Tag = "Scene" };
+        var start = new GameObject("SceneStartPos");
+        start.Transform.SetParent(sceneGo.Transform);
+        start.Transform.Position = new Vector3(0, 0.1f, 0);
+        var info = sceneGo.AddComponent<SceneInfo>();
+        info.sceneId = id;
+        info.SceneStartPos = start.Transform;
+    }
+
+    private static SkillTable ReadSkills(ContentStore store)
+    {
+        try
+        {
+            return store.ReadJson<SkillTable>(GameTables.TableFile(nameof(SkillTable)));
+        }
+        catch (ContentException e)
+        {
+            Log.Info(e.Message);
+            return new SkillTable();
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Navigation;
+using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// The creature templates, one per <see cref="EnemyType"/> and one per lord: a body with its navigation
+/// agent, the solid collider and the body trigger sized to the model, the model, the overhead bar and
+/// <see cref="EnemyAi"/>. A kind whose model is not registered gets a plain capsule body.
+/// </summary>
+public static class CreatureTemplates
+{
+    private const string Prefix = "Creature.";
+
+    public static string NameOf(EnemyType kind, bool lord = false) => Prefix + kind + (lord ? GameModels.LordSuffix : "");
+
+    public static void Register(Runtime runtime)
+    {
+        foreach (var kind in Enum.GetValues<EnemyType>())
+        {
+            runtime.Templates.RegisterFactory(NameOf(kind), () => Build(runtime, kind, lord: false));
+            runtime.Templates.RegisterFactory(NameOf(kind, lord: true), () => Build(runtime, kind, lord: true));
+        }
+    }
+
+    public static GameObject Build(Runtime runtime, EnemyType kind, bool lord)
+    {
+        var motion = CreatureKinds.Of(kind);
+        var root = new GameObject(kind.ToString()) { Tag = "Enemy", Layer = Layers.Enemy };
+        root.SetActive(false);
+
+        var size = AddModel(runtime, root.Transform, kind, lord, motion);
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Radius = Math.Clamp(MathF.Max(size.X, size.Z) * 0.35f, 0.3f, 2.5f);
+        agent.AngularSpeed = 360f;
+        agent.Acceleration = 16f;
+
+        var body = root.AddComponent<BoxCollider>();
+        body.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        body.Size = size;
+        var corpse = root.AddComponent<BoxCollider>();
+        corpse.IsTrigger = true;
+        corpse.Center = new Vector3(0f, size.Y * 0.25f, 0f);
+        corpse.Size = new Vector3(size.X * 1.3f, size.Y * 0.5f, size.Z * 1.2f);
+        OverheadBar.Build(root.Transform, size.Y);
+
+        var ai = root.AddComponent<EnemyAi>();
+        ai.enemyType = kind;
+        ai.canFly = motion.Flyer;
+        ai.walkSpeed = motion.Walk;
+        ai.runSpeed = motion.Run;
+        ai.AICollider = body;
+        ai.AITrigger = corpse;
+        ai.OutLineNode = root.Transform.Find("Model");
+        ai.EffectPos = root.Transform;
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>The model under the root; returns the size of its body (width, height, length).</summary>
+    private static Vector3 AddModel(Runtime runtime, Transform root, EnemyType kind, bool lord, CreatureKinds.Kind motion)
+    {
+        string name = GameModels.EnemyName(kind, lord);
+        if (runtime.Templates.Contains(name) && runtime.Templates.Create(name, root, "Model") is { } model)
+        {
+            // The lord grows to its size when it is made a lord, so its model starts at the plain size.
+            if (lord) model.Transform.LocalScale /= ModelBuilder.LordScale;
+            model.AddComponent<CreatureClipEvents>();
+            return Measure(model);
+        }
+        var capsule = new GameObject("Model");
+        capsule.Transform.SetParent(root, false);
+        float radius = motion.Height * 0.4f;
+        capsule.Transform.LocalPosition = new Vector3(0f, motion.Height * 0.5f, 0f);
+        capsule.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        var renderer = capsule.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Capsule(radius, MathF.Max(motion.Length, 2f * radius));
+        renderer.SharedMaterial = new Material(new Color(0.7f, 0.52f, 0.3f));
+        root.GameObject.AddComponent<GroundProjector>().Radius = motion.Length * 0.6f;
+        return new Vector3(motion.Length * 0.7f, motion.Height, motion.Length);
+    }
+
+    private static Vector3 Measure(GameObject model)
+    {
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(true);
+        if (renderers.Count == 0) return Vector3.One;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in renderers)
+        {
+            var b = r.WorldBounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        var extent = max - min;
+        return new Vector3(MathF.Max(0.3f, extent.X), MathF.Max(0.3f, max.Y), MathF.Max(0.3f, extent.Z));
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// Starts a run straight in a field or boss scene, without the home screen, for looking at a scene:
+/// the services, the in-game root with the current beast brought to the scene's level band, and the
+/// scene with the player at its start marker. With <c>overhead</c> a camera looks down on the whole
+/// scene instead of following the player.
+/// </summary>
+public static class FieldStart
+{
+    public const string ServicesScene = "FieldStart";
+
+    /// <summary>The scene of that <see cref="SceneId"/> member name; the home scene does not count.</summary>
+    public static bool TryParse(string name, out SceneId id) =>
+        Enum.TryParse(name, out id) && Enum.IsDefined(id) && id != SceneId.首页场景;
+
+    public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead)
+    {
+        runtime.MakeCurrent();
+        var tables = ShippedTables.Load(settings);
+        GameModels.Register(runtime);
+        CreatureTemplates.Register(runtime);
+        GameRootTemplate.Register(runtime);
+        SceneCatalog.Register(runtime);
+        runtime.Scenes.Register(ServicesScene, 0, _ => BuildServices(tables));
+        runtime.Scenes.SceneLoaded += (_, index) =>
+        {
+            if (index == 0)
+            {
+                // The in-game root is made once its services stand, then the scene is entered.
+                LevelMgr.Existing?.EnsureGameRoot();
+                runtime.Scenes.LoadScene(id.ToString());
+            }
+            else if (index == (int)id)
+            {
+                LevelMgr.Existing?.SceneSetting(index);
+                if (overhead) LookDown();
+            }
+        };
+        runtime.Scenes.LoadScene(ServicesScene);
+    }
+
+    private static void BuildServices(GameTables tables)
+    {
+        var services = new GameObject("Services");
+        services.AddComponent<TimeManager>();
+        services.AddComponent<DataManager>().SetTables(tables);
+        // Disabled, the level manager only holds the record and places the player; it never boots.
+        var level = services.AddComponent<LevelMgr>();
+        level.Enabled = false;
+        level.playerTable = tables.playerTable;
+        EngineObject.DontDestroyOnLoad(services);
+        if (tables.playerTable.maxHp <= 0) tables.playerTable.InitPlayerData(StateType.幼兽, 0);
+        tables.playerTable.hp = tables.playerTable.maxHp;
+    }
+
+    /// <summary>A camera high over the scene, looking down on the whole ground.</summary>
+    private static void LookDown()
+    {
+        foreach (var cam in RenderRegistry.Of(Runtime.Current).Cameras.ToArray()) cam.Enabled = false;
+        RenderSettings.Current.Fog = false;
+        float size = GameObject.Find("Terrain")?.GetComponent<TerrainCollider>()?.Field?.Size ?? 300f;
+        var go = new GameObject("OverheadCamera");
+        go.Transform.Position = new Vector3(0f, 0.75f * size, -0.55f * size);
+        go.Transform.Rotation = MathUtil.Euler(55f, 0f, 0f);
+        go.AddComponent<Camera>().FarClipPlane = 3f * size;
+    }
+}

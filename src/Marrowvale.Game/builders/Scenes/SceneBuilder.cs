@@ -1,0 +1,215 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Navigation;
+using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// Builds a field or boss scene from its layout: the ground with its collider and walkable surface, the
+/// props, sky, fog and sun, the scene definition with its start marker and door, the director, the drop
+/// service, and the spawn areas.
+/// </summary>
+public sealed class SceneBuilder
+{
+    /// <summary>Edge of a cell of the walkable surface, metres.</summary>
+    public const float NavCell = 1f;
+
+    private readonly SceneLayout _layout;
+    private readonly SceneTheme _theme;
+    private readonly float _half;
+    private readonly List<NavFootprint> _footprints = [];
+
+    private SceneBuilder(SceneLayout layout)
+    {
+        _layout = layout;
+        _theme = layout.theme;
+        _half = layout.size / 2f;
+    }
+
+    /// <summary>Builds the scene into the scene being loaded; returns the scene definition.</summary>
+    public static SceneInfo Build(Runtime runtime, SceneLayout layout, SkillTable skills) => new SceneBuilder(layout).Run(runtime, skills);
+
+    /// <summary>Ground height at world (x, z): base level, hills and hollows, and a gentle roll.</summary>
+    public float Height(float x, float z)
+    {
+        var t = _layout.terrain;
+        float h = t.roll * (MathF.Sin(x / t.rollScale) * MathF.Cos(z / (t.rollScale * 1.3f)) + 0.5f * MathF.Sin((x + z) / (t.rollScale * 0.6f)));
+        foreach (var hill in t.hills)
+        {
+            float dx = x - hill.x, dz = z - hill.z;
+            h += hill.height * MathF.Exp(-(dx * dx + dz * dz) / (hill.radius * hill.radius));
+        }
+        return h;
+    }
+
+    private SceneInfo Run(Runtime runtime, SkillTable skills)
+    {
+        if (!runtime.Templates.Contains(GameModels.EnemyName(EnemyType.鸡))) GameModels.Register(runtime);
+        CreatureTemplates.Register(runtime);
+        BuildGround();
+        BuildSheet();
+        foreach (var (cluster, i) in _layout.props.Select((c, i) => (c, i))) PlaceCluster(cluster, i);
+        var sun = BuildSky();
+        var door = _layout.door is { } d ? BuildDoor(d) : null;
+        NavMesh.Active = NavSurface.Bake(new NavBakeInput
+        {
+            Min = new Vector2(-_half, -_half),
+            Size = new Vector2(_layout.size, _layout.size),
+            CellSize = NavCell,
+            HeightSampler = Height,
+            Obstacles = _footprints,
+            MaxSlope = 40f,
+        });
+        var info = BuildDirector(sun, door, skills);
+        BuildSpawners();
+        return info;
+    }
+
+    private Color C(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+
+    private void BuildGround()
+    {
+        float cell = _layout.terrain.cellSize;
+        int n = (int)MathF.Ceiling(_layout.size / cell) + 1;
+        var origin = new Vector3(-_half, 0f, -_half);
+        var heights = new float[n, n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+                heights[x, z] = Height(origin.X + x * cell, origin.Z + z * cell);
+
+        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
+        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(n, cell, origin, Height);
+        var low = C(_theme.ground);
+        var high = C(_theme.groundHigh);
+        var slope = C(_theme.slope);
+        float top = MathF.Max(1f, _layout.terrain.hills.Select(h => h.height).DefaultIfEmpty(0f).Max());
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Terrain(heights, cell, (h, deg) =>
+            Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f)), origin);
+        renderer.SharedMaterial = new Material(Color.White);
+        // The ground takes no rim light; the rim is there to lift creatures and props off it.
+        renderer.SharedMaterial.SetFloat(Material.RimProperty, 0f);
+        RenderSettings.Current.GroundSampler = p => MeshFactory.TerrainHeight(heights, cell, origin, p.X, p.Z);
+    }
+
+    /// <summary>Water, lava or cloud over the low ground; walked through, so it never blocks.</summary>
+    private void BuildSheet()
+    {
+        if (_theme.sheet is not { } hex) return;
+        var sheet = new GameObject("Sheet");
+        sheet.Transform.Position = new Vector3(0f, _theme.sheetLevel, 0f);
+        var r = sheet.AddComponent<MeshRenderer>();
+        float edge = _layout.size * 3f;
+        r.Mesh = MeshFactory.Plane(edge, edge, 1, 1, C(hex));
+        var mat = new Material(C(hex) with { A = 0.8f }) { Mode = RenderingMode.Fade };
+        if (_theme.sheetGlows) mat.Emission = C(hex) * 0.6f;
+        r.SharedMaterial = mat;
+    }
+
+    private void PlaceCluster(PropCluster cluster, int index)
+    {
+        // A fixed seed per cluster: the same layout always looks the same.
+        var random = new Random((int)_layout.sceneId * 1000 + index);
+        for (int i = 0; i < cluster.count; i++)
+        {
+            float a = (float)random.NextDouble() * MathF.Tau;
+            float d = cluster.spread * MathF.Sqrt((float)random.NextDouble());
+            float x = Math.Clamp(cluster.x + MathF.Cos(a) * d, -_half + 2f, _half - 2f);
+            float z = Math.Clamp(cluster.z + MathF.Sin(a) * d, -_half + 2f, _half - 2f);
+            var prop = PropKinds.Build(cluster.kind, cluster.scale * (0.8f + 0.4f * (float)random.NextDouble()), random);
+            prop.Go.Transform.Position = new Vector3(x, Height(x, z), z);
+            prop.Go.Transform.Rotation = MathUtil.Euler(0f, (float)random.NextDouble() * 360f, 0f);
+            if (prop.Blocks <= 0f) continue;
+            prop.Go.Layer = Layers.Obstacle;
+            var body = prop.Go.AddComponent<CapsuleCollider>();
+            body.Radius = prop.Blocks / cluster.scale;
+            body.Height = 8f;
+            body.Center = new Vector3(0f, 4f, 0f);
+            _footprints.Add(new NavCircleFootprint(new Vector2(x, z), prop.Blocks, -1f, 20f));
+        }
+    }
+
+    private Light BuildSky()
+    {
+        var settings = RenderSettings.Current;
+        settings.Skybox = RenderSettings.DefaultSky();
+        settings.SkyTop = C(_theme.skyTop);
+        settings.SkyHorizon = C(_theme.skyHorizon);
+        settings.SkyBottom = C(_theme.skyBottom);
+        settings.Fog = true;
+        settings.FogColor = C(_theme.fog);
+        settings.FogDensity = _theme.fogDensity;
+        settings.AmbientSkyColor = C(_theme.ambientSky);
+        settings.AmbientGroundColor = C(_theme.ambientGround);
+        var sunGo = new GameObject("Sun");
+        sunGo.Transform.Rotation = MathUtil.Euler(_theme.sunPitch, _theme.sunYaw, 0f);
+        var sun = sunGo.AddComponent<Light>();
+        sun.Color = C(_theme.sun);
+        sun.Intensity = _theme.sunIntensity;
+        settings.Sun = sun;
+        return sun;
+    }
+
+    private GameObject BuildDoor(Marker marker)
+    {
+        var door = PropKinds.Build("gate", 1f, new Random(1)).Go;
+        door.Name = "NextSceneDoor";
+        door.Transform.Position = new Vector3(marker.x, Height(marker.x, marker.z), marker.z);
+        door.Transform.Rotation = MathUtil.Euler(0f, marker.yaw, 0f);
+        return door;
+    }
+
+    private SceneInfo BuildDirector(Light sun, GameObject? door, SkillTable skills)
+    {
+        var sceneGo = new GameObject(_layout.sceneId.ToString()) { Tag = "Scene" };
+        sceneGo.SetActive(false);
+        var start = new GameObject("SceneStartPos");
+        start.Transform.SetParent(sceneGo.Transform);
+        var s = _layout.start;
+        start.Transform.Position = new Vector3(s.x, Height(s.x, s.z) + 0.1f, s.z);
+        start.Transform.LocalRotation = MathUtil.Euler(0f, s.yaw, 0f);
+
+        var info = sceneGo.AddComponent<SceneInfo>();
+        info.sceneId = _layout.sceneId;
+        info.enemyInfos = _layout.roster;
+        info.SceneStartPos = start.Transform;
+        info.NextSceneDoor = door;
+        info.dirLight = sun;
+        var director = sceneGo.AddComponent<SceneCtrl>();
+        director.Eggs = _layout.eggs;
+        director.RangY = _layout.eggHeight;
+        sceneGo.AddComponent<DropManager>().skillTable = skills;
+        sceneGo.SetActive(true);
+        return info;
+    }
+
+    private void BuildSpawners()
+    {
+        for (int i = 0; i < _layout.areas.Length; i++)
+        {
+            var area = _layout.areas[i];
+            var born = Area("EnemyBorn" + i, area.x, area.z, Reach(area.reach, area.radius)).AddComponent<EnemyBorn>();
+            born.radius = area.radius;
+            born.enemyBorn = [.. area.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
+        }
+        if (_layout.lord is not { } lord) return;
+        var lordBorn = Area("LordEnemyBorn", lord.x, lord.z, Reach(lord.reach, lord.radius)).AddComponent<LordEnemyBorn>();
+        lordBorn.radius = lord.radius;
+        lordBorn.EnemyPrefab = CreatureTemplates.NameOf(lord.kind, lord: true);
+        lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
+    }
+
+    private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;
+
+    private GameObject Area(string name, float x, float z, float radius)
+    {
+        var go = new GameObject(name) { Layer = Layers.Trigger };
+        go.Transform.Position = new Vector3(x, Height(x, z), z);
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = radius;
+        return go;
+    }
+}

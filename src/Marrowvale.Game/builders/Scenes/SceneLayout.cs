@@ -1,0 +1,101 @@
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// An authored scene, read from content/scenes/&lt;scene name&gt;.json: the ground, the look of the sky
+/// and light, clusters of props, the start marker, the door onward, the roster and its spawn areas,
+/// the lord area and the sky-fall eggs. Colours are "#rrggbb" strings; positions are metres on the
+/// ground plane, the scene centred on the origin.
+/// </summary>
+public sealed class SceneLayout
+{
+    public SceneId sceneId;
+    /// <summary>Edge of the square of ground, metres.</summary>
+    public float size = 300f;
+    public SceneTheme theme = new();
+    public TerrainSpec terrain = new();
+    public Marker start = new();
+    public Marker? door;
+    public PropCluster[] props = [];
+    public EnemyInfo[] roster = [];
+    public SpawnSpec[] areas = [];
+    public LordSpec? lord;
+    /// <summary>Template names of the sky-fall eggs.</summary>
+    public string[] eggs = [];
+    /// <summary>Height above the player at which a sky-fall egg appears.</summary>
+    public float eggHeight = 14f;
+}
+
+public sealed class SceneTheme
+{
+    public string skyTop = "#5a8fd0";
+    public string skyHorizon = "#dfe8e0";
+    public string skyBottom = "#8c9a8c";
+    public string fog = "#c8d6da";
+    public float fogDensity = 0.01f;
+    public string ground = "#6f9a4e";
+    public string groundHigh = "#a7b06a";
+    public string slope = "#7d7462";
+    public string ambientSky = "#a0b2d0";
+    public string ambientGround = "#6b5c4a";
+    public string sun = "#fff4e0";
+    public float sunIntensity = 1f;
+    public float sunPitch = 50f;
+    public float sunYaw = 30f;
+    /// <summary>A flat sheet of water, lava or cloud over the low ground; none when empty.</summary>
+    public string? sheet;
+    public float sheetLevel;
+    public bool sheetGlows;
+}
+
+/// <summary>Ground heights: a base level, round hills (negative heights make hollows), and gentle rolling noise.</summary>
+public sealed class TerrainSpec
+{
+    public float cellSize = 4f;
+    public float roll = 1.5f;
+    public float rollScale = 40f;
+    public Hill[] hills = [];
+}
+
+public sealed class Hill
+{
+    public float x, z, radius, height;
+}
+
+public sealed class Marker
+{
+    public float x, z;
+    /// <summary>Facing, degrees about the vertical.</summary>
+    public float yaw;
+}
+
+/// <summary>A cluster of one prop kind: <see cref="count"/> copies scattered within <see cref="spread"/> of the centre.</summary>
+public sealed class PropCluster
+{
+    public string kind = "";
+    public float x, z;
+    public int count = 1;
+    public float spread;
+    public float scale = 1f;
+}
+
+public sealed class SpawnSpec
+{
+    public float x, z, radius = 20f;
+    /// <summary>Radius of the trigger that wakes the area; the spawn radius when 0 (a boss arena wakes from its edge).</summary>
+    public float reach;
+    public SpawnRow[] rows = [];
+}
+
+public sealed class SpawnRow
+{
+    public EnemyType kind;
+    public int count;
+}
+
+public sealed class LordSpec
+{
+    public float x, z, radius = 8f;
+    public float reach;
+    public EnemyType kind;
+    public int lv, hp, atk, egg;
+}

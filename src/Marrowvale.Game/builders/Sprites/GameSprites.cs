@@ -1,0 +1,190 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// Every picture the tables name, drawn on first use and kept: beast portraits "Icon.Head.*" (the head
+/// on a rarity-rimmed disc), fragment icons "Icon.Clip.*" (the portrait on a broken shard), evolution
+/// pictures "Icon.Big.*" (the whole beast on a glowing card), silhouettes "Icon.Mask.*" (the beast in
+/// flat ink), eggs "Icon.Egg.*" and "Icon.EggSmall.*", and medallions for items, skills and cards.
+/// An unknown name gets a drawn stand-in and a log line, never null.
+/// </summary>
+public static class GameSprites
+{
+    public const int PortraitSize = 128, BigSize = 256, SmallSize = 64, IconSize = 96;
+
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly Color Ink = new(0.08f, 0.07f, 0.1f, 0.92f);
+    private static readonly Color Lacquer = new(0.16f, 0.05f, 0.06f);
+    private static readonly Color Gold = new(0.86f, 0.68f, 0.3f);
+
+    public static Sprite Get(string name) => Cache.GetOrAdd(name ?? "", Draw);
+
+    private static Sprite Draw(string name)
+    {
+        var pixels = Paint(name);
+        if (pixels is null)
+        {
+            Log.Info("未找到图标, 使用替代图: " + name);
+            pixels = StandIn();
+        }
+        return Sprite.FromTexture(pixels.ToTexture(name), name);
+    }
+
+    private static Pixels? Paint(string name)
+    {
+        var dot = name.LastIndexOf('.');
+        if (dot <= 0) return null;
+        string family = name[..dot], key = name[(dot + 1)..];
+        switch (family)
+        {
+            case "Icon.Head": return DescriptorOf(key) is { } h ? Portrait(h) : null;
+            case "Icon.Clip": return DescriptorOf(key) is { } c ? Fragment(c) : null;
+            case "Icon.Big": return DescriptorOf(key) is { } b ? Card(b) : null;
+            case "Icon.Mask": return DescriptorOf(key) is { } m ? Silhouette(m) : null;
+            case "Icon.Egg": return Enum.TryParse<EggType>(key, out var e) ? Egg(e, PortraitSize) : null;
+            case "Icon.EggSmall": return Enum.TryParse<EggType>(key, out var s) ? Egg(s, SmallSize) : null;
+            case "Icon.Item": return Medallion(key, IconSize, Emblem.Orb);
+            case "Icon.ItemSmall": return Medallion(key, SmallSize, Emblem.Orb);
+            case "Icon.Skill": return Medallion(key, IconSize, Emblem.Rune);
+            case "Icon.Card": return Medallion(key, IconSize, Emblem.Card);
+            default: return null;
+        }
+    }
+
+    private static BeastDescriptor? DescriptorOf(string key) =>
+        Enum.TryParse<MonsterId>(key, out var beast) ? BeastCatalog.Of(beast)
+        : Enum.TryParse<EnemyType>(key, out var creature) ? BeastCatalog.Of(creature)
+        : null;
+
+    private static Pixels Portrait(BeastDescriptor d)
+    {
+        int n = PortraitSize;
+        var c = new Vector2(n / 2f);
+        var palette = ElementPalette.Of(d.Element);
+        var p = new Pixels(n, n);
+        p.Fill(Shapes.Circle(c, n * 0.47f), q => Color.Lerp(palette.Belly, Lacquer, Vector2.Distance(q, c) / (n * 0.5f)));
+        var face = ModelPortraits.Head(GameModels.PlanOf(d), n);
+        p.Stamp(face, 0, 0, (x, y) => Math.Clamp(n * 0.47f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c), 0f, 1f));
+        p.Fill(Shapes.Ring(c, n * 0.46f, 5f), RarityColors.Of(d.Rarity));
+        return p;
+    }
+
+    private static Pixels Fragment(BeastDescriptor d)
+    {
+        int n = PortraitSize;
+        Vector2[] shard = [new(n * 0.22f, n * 0.08f), new(n * 0.7f, n * 0.04f), new(n * 0.62f, n * 0.3f), new(n * 0.95f, n * 0.45f), new(n * 0.78f, n * 0.93f), new(n * 0.3f, n * 0.97f), new(n * 0.38f, n * 0.62f), new(n * 0.05f, n * 0.5f)];
+        var inside = Shapes.Polygon(shard);
+        var p = new Pixels(n, n);
+        p.Fill(inside, new Color(0.12f, 0.16f, 0.2f));
+        var face = ModelPortraits.Head(GameModels.PlanOf(d), n);
+        p.Stamp(face, 0, 0, (x, y) => Math.Clamp(-inside(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f));
+        var rim = RarityColors.Of(d.Rarity);
+        p.Fill(q => MathF.Abs(inside(q)) - 2.5f, rim);
+        return p;
+    }
+
+    private static Pixels Card(BeastDescriptor d)
+    {
+        int n = BigSize;
+        var c = new Vector2(n / 2f);
+        var palette = ElementPalette.Of(d.Element);
+        var rim = RarityColors.Of(d.Rarity);
+        var p = new Pixels(n, n);
+        p.Fill(Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f), q => Color.Lerp(Color.Lerp(palette.Glow, palette.Body, 0.4f), Lacquer, Vector2.Distance(q, c) / (n * 0.62f)));
+        p.Stamp(ModelPortraits.Body(GameModels.PlanOf(d), n));
+        p.Fill(q => MathF.Abs(Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f)(q)) - 3f, rim);
+        return p;
+    }
+
+    private static Pixels Silhouette(BeastDescriptor d)
+    {
+        var body = ModelPortraits.Body(GameModels.PlanOf(d), BigSize);
+        var p = new Pixels(BigSize, BigSize);
+        for (int y = 0; y < BigSize; y++)
+            for (int x = 0; x < BigSize; x++)
+                if (body[x, y].A > 0f) p[x, y] = Ink with { A = Ink.A * body[x, y].A };
+        return p;
+    }
+
+    private static Pixels Egg(EggType egg, int n)
+    {
+        var look = EggModel.LookOf(egg);
+        var glow = RarityColors.Of(look.Rarity);
+        var c = new Vector2(n / 2f, n * 0.54f);
+        float r = n * 0.36f;
+        var p = new Pixels(n, n);
+        p.Fill(Shapes.Circle(new Vector2(n / 2f), n * 0.48f), q => glow with { A = 0.55f * MathF.Max(0f, 1f - Vector2.Distance(q, new Vector2(n / 2f)) / (n * 0.48f)) });
+        var light = c + new Vector2(-r * 0.35f, -r * 0.45f);
+        p.Fill(Shapes.Egg(c, r), q => Color.Lerp(Color.Lerp(look.Shell, Color.White, 0.45f), Dim(look.Shell, 0.6f), Vector2.Distance(q, light) / (r * 1.8f)));
+        foreach (var s in EggModel.SpotDirections)
+        {
+            if (s.Z < 0f) continue;
+            p.Fill(Shapes.Circle(c + new Vector2(s.X, -s.Y) * r * 0.6f, r * 0.11f), look.Spots);
+        }
+        p.Fill(q => MathF.Abs(Shapes.Egg(c, r)(q)) - n * 0.012f, glow);
+        return p;
+    }
+
+    private enum Emblem { Orb, Rune, Card }
+
+    /// <summary>A round badge in the colour of the element the name mentions (or one of its own), with an emblem.</summary>
+    private static Pixels Medallion(string key, int n, Emblem emblem)
+    {
+        var colour = ElementColour(key);
+        var c = new Vector2(n / 2f);
+        var p = new Pixels(n, n);
+        if (emblem == Emblem.Card)
+        {
+            var card = Shapes.RoundedRect(new Vector2(n * 0.16f, n * 0.06f), new Vector2(n * 0.84f, n * 0.94f), n * 0.08f);
+            p.Fill(card, q => Color.Lerp(colour, Lacquer, (q.Y / n) * 0.8f));
+            p.Fill(q => MathF.Abs(card(q)) - 1.5f, Gold);
+            p.Fill(Shapes.Star(c, n * 0.22f, n * 0.1f, 4), Color.Lerp(colour, Color.White, 0.6f));
+            return p;
+        }
+        p.Fill(Shapes.Circle(c, n * 0.46f), q => Color.Lerp(Dim(colour, 0.55f), Lacquer, Vector2.Distance(q, c) / (n * 0.5f)));
+        p.Fill(Shapes.Ring(c, n * 0.44f, n * 0.04f), Gold);
+        if (emblem == Emblem.Orb)
+        {
+            var light = c + new Vector2(-n * 0.08f, -n * 0.1f);
+            p.Fill(Shapes.Circle(c, n * 0.26f), q => Color.Lerp(Color.Lerp(colour, Color.White, 0.6f), Dim(colour, 0.7f), Vector2.Distance(q, light) / (n * 0.4f)));
+        }
+        else
+        {
+            p.Fill(Shapes.Star(c, n * 0.3f, n * 0.12f, 5, Hash(key) % 7 * 0.2f), Color.Lerp(colour, Color.White, 0.35f));
+            p.Fill(Shapes.Circle(c, n * 0.08f), Color.White);
+        }
+        return p;
+    }
+
+    private static Color ElementColour(string key)
+    {
+        foreach (var (glyph, element) in new[] { ('金', ArmorType.金), ('木', ArmorType.木), ('水', ArmorType.水), ('冰', ArmorType.水), ('霜', ArmorType.水), ('火', ArmorType.火), ('焰', ArmorType.火), ('炎', ArmorType.火), ('土', ArmorType.土), ('岩', ArmorType.土), ('毒', ArmorType.木) })
+            if (key.Contains(glyph)) return ElementPalette.Of(element).Glow;
+        return ElementPalette.Of((ArmorType)(Hash(key) % 5)).Glow;
+    }
+
+    private static Color Dim(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    private static int Hash(string s)
+    {
+        int h = 17;
+        foreach (var ch in s) h = h * 31 + ch;
+        return h & int.MaxValue;
+    }
+
+    /// <summary>The stand-in for names nobody drew: a grey medallion with a question ring.</summary>
+    private static Pixels StandIn()
+    {
+        int n = IconSize;
+        var c = new Vector2(n / 2f);
+        var p = new Pixels(n, n);
+        p.Fill(Shapes.Circle(c, n * 0.46f), new Color(0.3f, 0.3f, 0.34f));
+        p.Fill(Shapes.Ring(c, n * 0.3f, n * 0.08f), new Color(0.85f, 0.85f, 0.8f));
+        p.Fill(Shapes.Circle(c, n * 0.07f), new Color(0.85f, 0.85f, 0.8f));
+        return p;
+    }
+}
