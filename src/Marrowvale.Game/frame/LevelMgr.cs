@@ -51,6 +51,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
     public override void Awake()
     {
         base.Awake();
+        // Every way into the game makes a level manager, so its object is where the trace's game values live.
+        if (GetComponent<GameTrace>() is null) GameObject.AddComponent<GameTrace>();
         // Once for the whole run: subscribing per load would run the handler once per earlier load.
         if (_listening) return;
         GameObject.Runtime.Scenes.SceneLoaded += CallBack;
