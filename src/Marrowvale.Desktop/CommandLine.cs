@@ -27,7 +27,7 @@ public static class CommandLine
                                 (default: $XDG_DATA_HOME/marrowvale, else ~/.local/share/marrowvale)
           --trace FILE          write one JSON line of game state per sampled frame to FILE
           --trace-every N       sample every Nth frame (default 1)
-          --screenshot FILE     save a PNG of the last frame (with --frames)
+          --screenshot FILE     save a PNG of the last frame (with --frames; needs a window, so not with --headless)
           --input-script FILE   play scripted input from FILE
           --demo                let the game play by itself
           --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
@@ -116,6 +116,8 @@ public static class CommandLine
         if (words.Count > 0 && words[0] is "pack-content" or "serve-content") options = options with { Content = ParseContentCommand(words, options) };
         else options = options with { Prefs = ParseCommand(words) };
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
+        // A headless run draws nothing, so a screenshot of it would silently never appear.
+        if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it does not go with --headless");
         return options;
     }
 
@@ -152,6 +154,7 @@ public static class CommandLine
 
     private static PrefsRequest PrefsSet(string key, string typeName, string text)
     {
+        if (key.Length == 0) throw new UsageException("prefs set: KEY must not be empty");
         object? value = PreferenceTypeName.Parse(typeName) switch
         {
             PreferenceType.Int => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null,

@@ -16,6 +16,16 @@ public static class GameSession
 {
     public static int Run(DesktopOptions options, TextWriter error)
     {
+        InputScript? script = null;
+        try
+        {
+            if (options.InputScriptPath is { } scriptPath) script = InputScript.Load(scriptPath);
+        }
+        catch (InputScriptTooLargeException e)
+        {
+            error.WriteLine($"{DesktopProgram.Name}: --input-script: {e.Message}");
+            return DesktopProgram.ExitUsage;
+        }
         var folder = DataFolder.Resolve(options.DataDir);
         DataFolderSession data;
         try
@@ -44,7 +54,7 @@ public static class GameSession
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
                 GameBoot.Start(runtime, options);
-                if (options.InputScriptPath is { } script) runtime.GetSystem<InputScriptPlayer>().Play(InputScript.Load(script));
+                if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
                 if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers());
                 // Without a window the UI lays out for the default window, so scripted clicks land where they would on screen.
                 var window = new WindowOptions();

@@ -66,6 +66,8 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("TYPE must be int, float or string, got 'bool'", "prefs", "set", "k", "bool", "1")]
     [InlineData("'1.5' is not a valid int", "prefs", "set", "k", "int", "1.5")]
     [InlineData("--hold only goes with prefs set", "--headless", "--hold")]
+    [InlineData("KEY must not be empty", "prefs", "set", "", "int", "1")]
+    [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "s.png")]
     public void A_bad_command_line_exits_2_with_a_message_and_a_usage_hint(string message, params string[] args)
     {
         var (code, output, err) = Run(args);
@@ -80,14 +82,14 @@ public sealed class DesktopProgramTests : IDisposable
     public void Every_option_lands_in_the_options_record_wherever_it_stands()
     {
         var parsed = CommandLine.Parse([
-            "--headless", "--frames=3", "--fixed-dt", "0.5", "--seed", "-9", "--data-dir", "d", "--trace", "t.jsonl",
+            "--frames=3", "--fixed-dt", "0.5", "--seed", "-9", "--data-dir", "d", "--trace", "t.jsonl",
             "--trace-every", "4", "--screenshot", "s.png", "--input-script", "in.txt", "--demo", "--model-sheet", "m.png",
             "--content-server", "http://127.0.0.1:8080/", "--no-vsync", "--fullscreen", "--frames", "6",
         ]);
 
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Frames = 6, FixedDt = 0.5f, Seed = -9, DataDir = "d", TracePath = "t.jsonl", TraceEvery = 4,
+            Frames = 6, FixedDt = 0.5f, Seed = -9, DataDir = "d", TracePath = "t.jsonl", TraceEvery = 4,
             ScreenshotPath = "s.png", InputScriptPath = "in.txt", Demo = true, ModelSheetPath = "m.png",
             ContentServer = new Uri("http://127.0.0.1:8080/"), NoVsync = true, Fullscreen = true,
         }, parsed);
@@ -140,6 +142,47 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(expectedCode, code);
         Assert.Equal(expectedOut, output.TrimEnd());
         Assert.Contains(expectedErr, err);
+    }
+
+    public static TheoryData<string> OversizedScripts => ["an endless device", "a file over a megabyte", "a line of 5000 characters"];
+
+    [Theory]
+    [MemberData(nameof(OversizedScripts))]
+    public void An_input_script_beyond_its_limits_exits_2_and_copies_nothing_into_the_log(string feeds)
+    {
+        var script = Path.Combine(_dir, "script.txt");
+        switch (feeds)
+        {
+            case "an endless device": script = "/dev/zero"; break;
+            case "a file over a megabyte": File.WriteAllText(script, string.Concat(Enumerable.Repeat("at 1 key W\n", 120_000))); break;
+            default: File.WriteAllText(script, "at 1 click " + new string('x', 5000)); break;
+        }
+
+        var (code, _, err) = Run("--headless", "--frames", "1", "--data-dir", DataDir, "--input-script", script);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--input-script", err);
+        Assert.True(err.Length < 300, err);
+        Assert.False(File.Exists(Path.Combine(DataDir, "marrowvale.log")) && File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")).Contains("xxxx"));
+    }
+
+    [Fact]
+    public void Prefs_list_shows_a_row_the_game_cannot_read_as_unreadable()
+    {
+        SeedPreferences();
+        using (var c = SqlitePreferenceStore.OpenConnection(Path.Combine(DataDir, SqlitePreferenceStore.FileName)))
+        using (var command = c.CreateCommand())
+        {
+            command.CommandText = "UPDATE prefs SET value = 1099511627776 WHERE key = 'TargetScene'";
+            command.ExecuteNonQuery();
+        }
+
+        var (code, output, err) = Run("prefs", "list", "--data-dir", DataDir);
+
+        Assert.Equal((0, ""), (code, err));
+        var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("TargetScene\tunreadable\t1099511627776", lines[^1]);
     }
 
     [Fact]
