@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Boot;
@@ -13,6 +14,7 @@ public class SceneFlowTests : BootFixture
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
         Assert.False(Prefs.HasKey("left-by-an-old-install"));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.IsDeleLocalData));
+        Assert.Equal(LoadingTips.Read(ContentStore.BesideAssemblies()), LevelMgr.Instance.loadingPanel!.Tips);
 
         Prefs.SetInt(PrefKeys.Coin, 42);
         Boot();
