@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Boot;
@@ -14,6 +15,7 @@ public class SceneFlowTests : BootFixture
         Assert.False(Prefs.HasKey("left-by-an-old-install"));
         Assert.Single(LogLines, l => l.StartsWith("首次启动: 清除 1 项"));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.IsDeleLocalData));
+        Assert.Equal(LoadingTips.Read(ContentStore.BesideAssemblies()), LevelMgr.Instance.loadingPanel!.Tips);
 
         Prefs.SetInt(PrefKeys.Coin, 42);
         Boot();

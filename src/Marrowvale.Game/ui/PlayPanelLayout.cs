@@ -3,13 +3,13 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Game.Builders;
+namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The play panel: the joystick at the bottom left, the look zone over the right of the screen, and
 /// the attack, skill, eat, run and evolve buttons in an arc at the bottom right, each with its key cap.
 /// </summary>
-public static class PlayPanelBuilder
+public static class PlayPanelLayout
 {
     public static UICanvasControllerInput Build(Transform parent)
     {
