@@ -33,6 +33,7 @@ public static class CommandLine
           --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
+          --level N             with --scene: play the beast at level N instead of the scene's own band
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --no-vsync            do not wait for the display's refresh
@@ -77,6 +78,7 @@ public static class CommandLine
         ["--demo"] = Flag(o => o with { Demo = true }),
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
+        ["--level"] = new("N", (o, name, v) => o with { Level = PositiveInt(name, v) }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
@@ -118,6 +120,7 @@ public static class CommandLine
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
         // A headless run draws nothing, so a screenshot of it would silently never appear.
         if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it does not go with --headless");
+        if (options.Level is not null && options.Scene is null) throw new UsageException("--level only goes with --scene");
         return options;
     }
 

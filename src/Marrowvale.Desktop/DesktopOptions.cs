@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>
     public bool Overhead { get; init; }
+    /// <summary>With a scene: the beast's level instead of the scene's band.</summary>
+    public int? Level { get; init; }
     public string? ModelSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     public bool NoVsync { get; init; }

@@ -19,6 +19,7 @@ public static class GameBoot
         {
             DataPath = DataFolder.Resolve(options.DataDir),
             ContentServer = options.ContentServer?.ToString(),
+            StartLevel = options.Level,
         };
         if (options.Scene is null) GameBootstrap.Install(runtime, settings);
         else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead);

@@ -9,6 +9,9 @@ public sealed record GameSettings
     /// <summary>The content server's base URL ending in "/", or null to read the content shipped with the program.</summary>
     public string? ContentServer { get; init; }
 
+    /// <summary>A developer start straight in a scene: the beast's level there, or null for the scene's own band.</summary>
+    public int? StartLevel { get; init; }
+
     /// <summary>The content shipped beside the program.</summary>
     public string ShippedContent { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -68,6 +68,8 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--hold only goes with prefs set", "--headless", "--hold")]
     [InlineData("KEY must not be empty", "prefs", "set", "", "int", "1")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "s.png")]
+    [InlineData("--level needs a whole number of 1 or more, got '0'", "--scene", "始龙之地", "--level", "0")]
+    [InlineData("--level only goes with --scene", "--headless", "--level", "5")]
     public void A_bad_command_line_exits_2_with_a_message_and_a_usage_hint(string message, params string[] args)
     {
         var (code, output, err) = Run(args);
@@ -76,6 +78,31 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal("", output);
         Assert.Contains(message, err);
         Assert.Contains("--help", err);
+    }
+
+    /// <summary>A scene started directly gets a beast of its level band (its weakest creature's level), or of --level.</summary>
+    [Theory]
+    [InlineData("始龙之地", 0, 1, "幼兽")]
+    [InlineData("九黎沼泽", 0, 10, "幼兽")]
+    [InlineData("失落天宫", 0, 50, "神兽")]
+    [InlineData("神魔战场", 0, 60, "真灵")]
+    [InlineData("始龙之地", 25, 25, "荒兽")]
+    [InlineData("PlayerTest", 11, 11, "猛兽")]
+    public void A_scene_started_directly_brings_the_beast_to_its_level(string scene, int level, int expectedLevel, string expectedClass)
+    {
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        var args = new List<string> { "--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "1", "--data-dir", DataDir,
+            "--trace", trace, "--trace-every", "30", "--scene", scene };
+        if (level > 0) args.AddRange(["--level", level.ToString()]);
+
+        var (code, _, err) = Run([.. args]);
+
+        Assert.Equal((0, ""), (code, err));
+        var last = JsonDocument.Parse(File.ReadAllLines(trace)[^1]).RootElement;
+        Assert.Equal(expectedLevel, last.GetProperty("level").GetInt32());
+        Assert.Equal(expectedClass, last.GetProperty("class").GetString());
+        Assert.Equal(last.GetProperty("maxHp").GetInt32(), last.GetProperty("hp").GetInt32());
+        Assert.True(last.GetProperty("maxHp").GetInt32() > 0);
     }
 
     [Fact]
