@@ -33,6 +33,10 @@ public static class CommandLine
           --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
+          --crowd K             with a field or boss scene: gather its whole roster, K times over,
+                                within 30 m of the player, who is held in place (the busiest case)
+          --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
+                                mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --no-vsync            do not wait for the display's refresh
@@ -77,6 +81,8 @@ public static class CommandLine
         ["--demo"] = Flag(o => o with { Demo = true }),
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
+        ["--crowd"] = new("K", (o, name, v) => o with { Crowd = PositiveInt(name, v) }),
+        ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
@@ -116,6 +122,8 @@ public static class CommandLine
         if (words.Count > 0 && words[0] is "pack-content" or "serve-content") options = options with { Content = ParseContentCommand(words, options) };
         else options = options with { Prefs = ParseCommand(words) };
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
+        if (options.Crowd is not null && (options.Scene is null || options.Scene == PlayerTestScene.Name))
+            throw new UsageException("--crowd needs --scene with a field or boss scene");
         return options;
     }
 

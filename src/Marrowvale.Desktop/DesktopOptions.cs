@@ -21,6 +21,10 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>
     public bool Overhead { get; init; }
+    /// <summary>With a field or boss scene: its rosters, this many times over, gathered around the player held in place.</summary>
+    public int? Crowd { get; init; }
+    /// <summary>Print one line of frame statistics at exit.</summary>
+    public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     public bool NoVsync { get; init; }
