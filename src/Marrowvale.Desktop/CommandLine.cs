@@ -34,6 +34,10 @@ public static class CommandLine
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
           --level N             with --scene: play the beast at level N instead of the scene's own band
+          --crowd K             with a field or boss scene: gather its whole roster, K times over,
+                                within 30 m of the player, who is held in place (the busiest case)
+          --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
+                                mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --no-vsync            do not wait for the display's refresh
@@ -79,6 +83,8 @@ public static class CommandLine
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--level"] = new("N", (o, name, v) => o with { Level = PositiveInt(name, v) }),
+        ["--crowd"] = new("K", (o, name, v) => o with { Crowd = PositiveInt(name, v) }),
+        ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
@@ -121,6 +127,8 @@ public static class CommandLine
         // A headless run draws nothing, so a screenshot of it would silently never appear.
         if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it does not go with --headless");
         if (options.Level is not null && options.Scene is null) throw new UsageException("--level only goes with --scene");
+        if (options.Crowd is not null && (options.Scene is null || options.Scene == PlayerTestScene.Name))
+            throw new UsageException("--crowd needs --scene with a field or boss scene");
         return options;
     }
 

@@ -23,6 +23,10 @@ public sealed record DesktopOptions
     public bool Overhead { get; init; }
     /// <summary>With a scene: the beast's level instead of the scene's band.</summary>
     public int? Level { get; init; }
+    /// <summary>With a field or boss scene: its rosters, this many times over, gathered around the player held in place.</summary>
+    public int? Crowd { get; init; }
+    /// <summary>Print one line of frame statistics at exit.</summary>
+    public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     public bool NoVsync { get; init; }

@@ -22,7 +22,7 @@ public static class GameBoot
             StartLevel = options.Level,
         };
         if (options.Scene is null) GameBootstrap.Install(runtime, settings);
-        else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead);
+        else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead, options.Crowd ?? 0);
         else PlayerTestScene.Install(runtime, settings);
     }
 }

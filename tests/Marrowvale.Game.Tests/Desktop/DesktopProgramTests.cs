@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Marrowvale.Desktop;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Desktop;
@@ -70,6 +71,9 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "s.png")]
     [InlineData("--level needs a whole number of 1 or more, got '0'", "--scene", "始龙之地", "--level", "0")]
     [InlineData("--level only goes with --scene", "--headless", "--level", "5")]
+    [InlineData("--crowd needs --scene with a field or boss scene", "--crowd", "2")]
+    [InlineData("--crowd needs --scene with a field or boss scene", "--crowd", "2", "--scene", "PlayerTest")]
+    [InlineData("--crowd needs a whole number of 1 or more, got '0'", "--crowd", "0", "--scene", "始龙之地")]
     public void A_bad_command_line_exits_2_with_a_message_and_a_usage_hint(string message, params string[] args)
     {
         var (code, output, err) = Run(args);
@@ -106,12 +110,27 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_run_gathers_the_roster_that_many_times_and_prints_its_statistics_line()
+    {
+        var layout = SceneLayouts.Load(ContentStore.BesideAssemblies(), SceneId.神魔战场, [])!;
+        int roster = layout.areas.Sum(a => a.rows.Sum(r => r.count));
+
+        var (code, output, err) = Run("--headless", "--scene", "神魔战场", "--crowd", "2", "--stats", "--frames", "130",
+            "--fixed-dt", "0.05", "--seed", "2", "--data-dir", DataDir);
+
+        Assert.Equal((0, ""), (code, err));
+        Assert.Matches(@"^stats: frames=10 fps=\d+\.\d frame_ms=\d+\.\d\d p95_ms=\d+\.\d\d draws=0 draws_max=0 alloc_b=\d+ peak_mib=[1-9]\d*\r?\n$", output);
+        Assert.Contains($"人群: {2 * roster} 只生物", File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")));
+    }
+
+    [Fact]
     public void Every_option_lands_in_the_options_record_wherever_it_stands()
     {
         var parsed = CommandLine.Parse([
             "--frames=3", "--fixed-dt", "0.5", "--seed", "-9", "--data-dir", "d", "--trace", "t.jsonl",
             "--trace-every", "4", "--screenshot", "s.png", "--input-script", "in.txt", "--demo", "--model-sheet", "m.png",
             "--content-server", "http://127.0.0.1:8080/", "--no-vsync", "--fullscreen", "--frames", "6",
+            "--scene", "始龙之地", "--crowd", "3", "--stats",
         ]);
 
         Assert.Equal(new DesktopOptions
@@ -119,6 +138,7 @@ public sealed class DesktopProgramTests : IDisposable
             Frames = 6, FixedDt = 0.5f, Seed = -9, DataDir = "d", TracePath = "t.jsonl", TraceEvery = 4,
             ScreenshotPath = "s.png", InputScriptPath = "in.txt", Demo = true, ModelSheetPath = "m.png",
             ContentServer = new Uri("http://127.0.0.1:8080/"), NoVsync = true, Fullscreen = true,
+            Scene = "始龙之地", Crowd = 3, Stats = true,
         }, parsed);
         Assert.Equal(new PrefsRequest(PrefsAction.Set, "金币", -5), CommandLine.Parse(["prefs", "set", "金币", "int", "-5", "--data-dir", "d"]).Prefs);
     }

@@ -9,7 +9,8 @@ namespace Marrowvale.Game.Builders;
 /// Starts a run straight in a field or boss scene, without the home screen, for looking at a scene:
 /// the services, the in-game root with the beast brought to the scene's level band (or to the level the
 /// developer asked for), and the scene with the player at its start marker. With <c>overhead</c> a camera looks down on the whole
-/// scene instead of following the player.
+/// scene instead of following the player; with <c>crowd</c> above 0 the scene's rosters, that many
+/// times over, gather around the player held in place (<see cref="Crowd"/>).
 /// </summary>
 public static class FieldStart
 {
@@ -19,7 +20,7 @@ public static class FieldStart
     public static bool TryParse(string name, out SceneId id) =>
         Enum.TryParse(name, out id) && Enum.IsDefined(id) && id != SceneId.首页场景;
 
-    public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead)
+    public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead, int crowd = 0)
     {
         runtime.MakeCurrent();
         var tables = ShippedTables.Load(settings);
@@ -40,6 +41,7 @@ public static class FieldStart
             else if (index == (int)id)
             {
                 LevelMgr.Existing?.SceneSetting(index);
+                if (crowd > 0) Crowd.GatherAroundPlayer(crowd);
                 if (overhead) LookDown();
             }
         };
