@@ -19,8 +19,10 @@ public static class GameBoot
         {
             DataPath = DataFolder.Resolve(options.DataDir),
             ContentServer = options.ContentServer?.ToString(),
+            Ads = options.Ads ?? AdSetup.SavedMode(),
         };
-        if (options.Scene is null) GameBootstrap.Install(runtime, settings);
+        if (options.AdDemo) Demo.Install(runtime, settings);
+        else if (options.Scene is null) GameBootstrap.Install(runtime, settings);
         else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead);
         else PlayerTestScene.Install(runtime, settings);
     }

@@ -27,6 +27,7 @@ public static class FieldStart
         CreatureTemplates.Register(runtime);
         GameRootTemplate.Register(runtime);
         SceneCatalog.Register(runtime);
+        AdSetup.Install(runtime, settings.Ads, settings.DataPath);
         runtime.Scenes.Register(ServicesScene, 0, _ => BuildServices(tables));
         runtime.Scenes.SceneLoaded += (_, index) =>
         {
