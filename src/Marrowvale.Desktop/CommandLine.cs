@@ -40,6 +40,10 @@ public static class CommandLine
                                 mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
+          --ads MODE            which ads the stand-in shows: off (rewards at once), rewarded (short
+                                rewarded videos only; the default) or all (every kind, for testing);
+                                without it the settings key "AdMode" decides
+          --ad-demo             developer screen with one button per ad request
           --no-vsync            do not wait for the display's refresh
           --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
           --stress              time the renderer's stress scene (200 beasts) against bare raylib;
@@ -87,6 +91,8 @@ public static class CommandLine
         ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
+        ["--ads"] = new("MODE", (o, name, v) => o with { Ads = AdSetup.TryParseMode(v, out var mode) ? mode : throw new UsageException($"{name} needs one of {string.Join(", ", AdSetup.ModeNames)}, got '{v}'") }),
+        ["--ad-demo"] = Flag(o => o with { AdDemo = true }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
         ["--fullscreen"] = Flag(o => o with { Fullscreen = true }),
         ["--stress"] = Flag(o => o with { Stress = true }),

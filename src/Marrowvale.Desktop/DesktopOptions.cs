@@ -29,6 +29,10 @@ public sealed record DesktopOptions
     public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
+    /// <summary>The ad mode asked for on the command line; null leaves it to the settings.</summary>
+    public Marrowvale.Engine.Bridge.AdStandInMode? Ads { get; init; }
+    /// <summary>Start in the developer screen of ad requests.</summary>
+    public bool AdDemo { get; init; }
     public bool NoVsync { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Run the renderer's stress scene and report its frame costs instead of the game.</summary>

@@ -15,7 +15,7 @@ public sealed class HeadlessLoop(Runtime runtime, float frameTime, int? frames, 
     public void Run(CancellationToken cancel)
     {
         stats?.Mark(0);
-        while (!cancel.IsCancellationRequested && (frames is null || FramesRun < frames))
+        while (!cancel.IsCancellationRequested && !ApplicationLifetime.IsQuitting(runtime) && (frames is null || FramesRun < frames))
         {
             runtime.Step(frameTime);
             FramesRun++;

@@ -21,7 +21,7 @@ public static class Log
             if (ToConsole) Console.WriteLine(line);
             try
             {
-                _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+                _file?.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
             }
             catch (IOException e)
             {

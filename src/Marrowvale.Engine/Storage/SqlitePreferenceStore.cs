@@ -105,7 +105,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException e) when ((e.SqliteErrorCode is SqliteCorrupt or SqliteCantOpen or SqliteNotADatabase) && File.Exists(path))
         {
-            var aside = SetAside(path, DateTime.Now);
+            var aside = SetAside(path, WallClock.Now);
             Log.Info($"偏好数据库无法使用 ({e.Message})，已改名为 {Path.GetFileName(aside)}，使用新的数据库");
             return new SqlitePreferenceStore(path);
         }

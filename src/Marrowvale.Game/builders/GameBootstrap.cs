@@ -19,6 +19,7 @@ public static class GameBootstrap
         runtime.Scenes.Register(BootScene, 0, _ => BuildBoot(runtime, settings));
         SceneCatalog.Register(runtime);
         GameRootTemplate.Register(runtime);
+        AdSetup.Install(runtime, settings.Ads, settings.DataPath);
         runtime.Scenes.LoadScene(BootScene);
     }
 

@@ -24,6 +24,7 @@ public static class PlayerTestScene
         GameModels.Register(runtime);
         CreatureTemplates.Register(runtime);
         GameRootTemplate.Register(runtime);
+        AdSetup.Install(runtime, settings.Ads, settings.DataPath);
         runtime.Scenes.Register(Name, BuildIndex, _ => Build(tables, settings.StartLevel));
         runtime.Scenes.LoadScene(Name);
         Enter(runtime);

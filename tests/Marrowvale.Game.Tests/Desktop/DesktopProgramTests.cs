@@ -58,6 +58,7 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--content-server needs an http or https address", "--content-server", "ftp://host/")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--ads needs one of off, rewarded, all, got 'some'", "--ads", "some")]
     [InlineData("unknown command 'play'", "play")]
     [InlineData("pack-content needs one folder", "pack-content")]
     [InlineData("serve-content needs --port P", "serve-content")]
@@ -130,7 +131,7 @@ public sealed class DesktopProgramTests : IDisposable
             "--frames=3", "--fixed-dt", "0.5", "--seed", "-9", "--data-dir", "d", "--trace", "t.jsonl",
             "--trace-every", "4", "--screenshot", "s.png", "--input-script", "in.txt", "--demo", "--model-sheet", "m.png",
             "--content-server", "http://127.0.0.1:8080/", "--no-vsync", "--fullscreen", "--frames", "6",
-            "--scene", "始龙之地", "--crowd", "3", "--stats",
+            "--scene", "始龙之地", "--crowd", "3", "--stats", "--ads", "All", "--ad-demo",
         ]);
 
         Assert.Equal(new DesktopOptions
@@ -138,7 +139,7 @@ public sealed class DesktopProgramTests : IDisposable
             Frames = 6, FixedDt = 0.5f, Seed = -9, DataDir = "d", TracePath = "t.jsonl", TraceEvery = 4,
             ScreenshotPath = "s.png", InputScriptPath = "in.txt", Demo = true, ModelSheetPath = "m.png",
             ContentServer = new Uri("http://127.0.0.1:8080/"), NoVsync = true, Fullscreen = true,
-            Scene = "始龙之地", Crowd = 3, Stats = true,
+            Scene = "始龙之地", Crowd = 3, Stats = true, Ads = Marrowvale.Engine.Bridge.AdStandInMode.All, AdDemo = true,
         }, parsed);
         Assert.Equal(new PrefsRequest(PrefsAction.Set, "金币", -5), CommandLine.Parse(["prefs", "set", "金币", "int", "-5", "--data-dir", "d"]).Prefs);
     }

@@ -29,6 +29,7 @@ public static class FieldStart
         GameRootTemplate.Register(runtime);
         SceneCatalog.Register(runtime);
         int level = settings.StartLevel ?? BandLevel(id);
+        AdSetup.Install(runtime, settings.Ads, settings.DataPath);
         runtime.Scenes.Register(ServicesScene, 0, _ => BuildServices(tables, level));
         runtime.Scenes.SceneLoaded += (_, index) =>
         {
