@@ -30,15 +30,15 @@ public static class AdOverlayLayout
         var root = UiFactory.Image(parent, "Video", Screen);
         root.RectTransform.Fill();
         overlay.Video = root.GameObject;
-        var frame = UiFactory.Panel(root.Transform, "Frame", UiFactory.Center, new Vector2(0, 40), new Vector2(1500, 760));
+        var frame = UiFactory.Panel(root.Transform, "Frame", UiFactory.Center, new Vector2(0, 80), new Vector2(1500, 760));
         var mask = UiFactory.Node(frame.Transform, "Screen", UiFactory.Center, new Vector2(0, 30), new Vector2(1420, 580));
         mask.GameObject.AddComponent<RectMask2D>();
         var picture = UiFactory.Image(mask.Transform, "Picture", Color.White, LandscapePainter.Paint(LandscapePainter.Slideshow[0]), UiFactory.Center, Vector2.Zero, new Vector2(1560, 700));
         picture.RaycastTarget = false;
         overlay.VideoPicture = picture;
-        UiFactory.Label(frame.Transform, "Badge", standIn.Title, UiFactory.Body, UiFactory.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(130, -40), new Vector2(220, 56)).Outlined();
+        UiFactory.Label(frame.Transform, "Badge", "奖励视频", UiFactory.Body, UiFactory.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(130, -40), new Vector2(220, 56)).Outlined();
         overlay.VideoProgress = UiFactory.Bar(frame.Transform, "Progress", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 50), new Vector2(1420, 18));
-        overlay.Countdown = UiFactory.Label(root.Transform, "Countdown", "", UiFactory.Title, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(1200, 70)).Outlined();
+        overlay.Countdown = UiFactory.Label(frame.Transform, "Countdown", "", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleRight, UiFactory.TopRight, new Vector2(-260, -40), new Vector2(440, 56)).Outlined();
         overlay.ClaimBtn = UiFactory.Button(root.Transform, "ClaimBtn", "领取奖励", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 60), new Vector2(420, 100), UiFactory.Title);
         overlay.ClaimBtn.OnClick.AddListener(standIn.ClaimVideo);
         overlay.ClaimBtn.GameObject.SetActive(false);

@@ -24,7 +24,7 @@ public sealed class StandInOverlayTests : AdWorld
         StepSeconds(2f);
         Assert.Equal(gameTime, Time.GameSeconds);
         Assert.False(Click("AdOverlay/Video/ClaimBtn"));
-        Assert.Equal("3 秒后可领取奖励", UiPath.Find("AdOverlay/Video/Countdown")!.GetComponent<Text>()!.Value);
+        Assert.Equal("3 秒后可领取奖励", UiPath.Find("AdOverlay/Video/Frame/Countdown")!.GetComponent<Text>()!.Value);
 
         if (claim)
         {
