@@ -105,7 +105,7 @@ public sealed class SkillDamage : Component
     {
         Shake();
         var record = PlayerCtrl.Record;
-        int damage = HUDText.DamageCounter(record.atkValue, 0, record.armorType, target.currentEnemyInfo.armorType, false, PropData.addSkillDamage + rate, 0f);
+        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, record.armorType, target.currentEnemyInfo.armorType, false, PropData.addSkillDamage + rate, 0f);
         HUDText.Instance?.Add("- " + damage, target.Transform.Position, AniType.Damage, 0, armorType);
         target.UpdateEnemyHp(damage);
         if (target.currentEnemyInfo.hp <= 0) return false;

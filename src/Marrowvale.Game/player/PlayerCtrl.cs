@@ -64,6 +64,10 @@ public sealed class PlayerCtrl : Component
     public Skill? skill;
     public List<GameObject> SkillGoList = [];
 
+    /// <summary>Running boosts (the revival's rage gift) over the stored attack and run speed; never saved, so quitting inside one keeps nothing.</summary>
+    public float AttackScale = 1f;
+    public float SpeedScale = 1f;
+
     /// <summary>Everything currently keeping the player invulnerable; see <see cref="GodHolds"/>.</summary>
     public readonly GodHolds God = new();
 
@@ -79,6 +83,9 @@ public sealed class PlayerCtrl : Component
 
     /// <summary>The player record of the running game (an empty record before the tables are read).</summary>
     public static PlayerTable Record => LevelMgr.Existing?.playerTable ?? NoRecord;
+
+    /// <summary>The attack a strike deals: the stored attack times the running boost.</summary>
+    public static int AttackValue => (int)(Record.atkValue * (Instance is { IsDestroyed: false } p ? p.AttackScale : 1f));
 
     /// <summary>Where the beast model stands (the body when no model is installed).</summary>
     public Vector3 ModelPosition => (PlayerModel is { IsDestroyed: false } m ? m : GameObject).Transform.Position;
@@ -144,7 +151,7 @@ public sealed class PlayerCtrl : Component
         float dt = Time.DeltaTime;
         var move = _input?.Move ?? Vector2.Zero;
         bool hasInput = move.LengthSquared() >= 1e-10f;
-        float targetSpeed = hasInput ? RunSpeed : 0f;
+        float targetSpeed = hasInput ? RunSpeed * SpeedScale : 0f;
         var velocity = _controller!.Velocity;
         float currentSpeed = new Vector2(velocity.X, velocity.Z).Length();
         float inputMagnitude = _input?.AnalogMovement == true ? move.Length() : 1f;

@@ -179,7 +179,7 @@ public sealed class PlayerModelCtrl : Component
     {
         var record = PlayerCtrl.Record;
         bool crit = HUDText.isBigHit();
-        int damage = HUDText.DamageCounter(record.atkValue, 0, record.armorType, target.currentEnemyInfo.armorType, crit, 1f, 0f);
+        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, record.armorType, target.currentEnemyInfo.armorType, crit, 1f, 0f);
         HUDText.Instance?.Add((crit ? "&$" : "- ") + damage, target.Transform.Position, AniType.Damage, crit ? 2 : 0, ArmorType.普攻);
         return target.currentEnemyInfo.hp > 0 ? damage : null;
     }
