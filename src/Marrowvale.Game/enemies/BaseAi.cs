@@ -51,16 +51,16 @@ public abstract class BaseAi : Component
     /// <summary>True for 白虎, 玄武, 朱雀 and 青龙.</summary>
     public static bool IsFourBeast(EnemyType enemyType) => enemyType is >= EnemyType.白虎 and <= EnemyType.青龙;
 
-    /// <summary>Lord kinds whose death is remembered until their re-challenge countdown ends.</summary>
-    private static readonly Dictionary<EnemyType, string> LordDeadFlags = new()
+    /// <summary>Lord kinds whose death is remembered until their re-challenge countdown ends, and the task each kill reports.</summary>
+    private static readonly Dictionary<EnemyType, (string Flag, int TaskId)> LordDeadFlags = new()
     {
-        [EnemyType.巨蝎] = PrefKeys.ScoIsDead,
-        [EnemyType.血猿] = PrefKeys.ApeIsDead,
-        [EnemyType.火龙] = PrefKeys.DarIsDead,
-        [EnemyType.巨鲲] = PrefKeys.KunIsDead,
-        [EnemyType.九尾] = PrefKeys.FoxIsDead,
-        [EnemyType.人参果树精] = PrefKeys.TreeBossIsDead,
-        [EnemyType.刑天] = PrefKeys.SkyHitIsDead,
+        [EnemyType.巨蝎] = (PrefKeys.ScoIsDead, 1003),
+        [EnemyType.血猿] = (PrefKeys.ApeIsDead, 1007),
+        [EnemyType.火龙] = (PrefKeys.DarIsDead, 1010),
+        [EnemyType.巨鲲] = (PrefKeys.KunIsDead, 1013),
+        [EnemyType.九尾] = (PrefKeys.FoxIsDead, 1016),
+        [EnemyType.人参果树精] = (PrefKeys.TreeBossIsDead, 1019),
+        [EnemyType.刑天] = (PrefKeys.SkyHitIsDead, 1020),
     };
 
     private const float ForwardDot = 0.98f;
@@ -150,9 +150,10 @@ public abstract class BaseAi : Component
     public virtual void EnemyDieEvent()
     {
         Messenger.Broadcast("ShowEnemyInfo", currentEnemyInfo, false);
-        if (!LordDeadFlags.TryGetValue(enemyType, out var flag)) return;
+        if (!LordDeadFlags.TryGetValue(enemyType, out var lord)) return;
         if (enemyType == EnemyType.人参果树精 && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
-        Prefs.SetInt(flag, 1);
+        Prefs.SetInt(lord.Flag, 1);
+        TaskSystem.Instance?.CheckTask(lord.TaskId, TaskSystem.KeyOf(lord.TaskId));
     }
 
     /// <summary>An attack locks further attacks for twice <see cref="atkTime"/>.</summary>
