@@ -1,5 +1,5 @@
+using Marrowvale.Desktop.Demo;
 using Marrowvale.Engine;
-using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Desktop;

@@ -22,6 +22,7 @@ public static class FieldStart
     public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead)
     {
         runtime.MakeCurrent();
+        GameLayers.Register();
         var tables = ShippedTables.Load(settings);
         GameModels.Register(runtime);
         CreatureTemplates.Register(runtime);
