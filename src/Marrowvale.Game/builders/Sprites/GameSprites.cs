@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
@@ -16,21 +15,16 @@ public static class GameSprites
 {
     public const int PortraitSize = 128, BigSize = 256, SmallSize = 64, IconSize = 96;
 
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static readonly Color Ink = new(0.08f, 0.07f, 0.1f, 0.92f);
     private static readonly Color Lacquer = Palette.Lacquer with { A = 1f };
 
-    public static Sprite Get(string name) => Cache.GetOrAdd(name ?? "", Draw);
+    public static Sprite Get(string name) => SpritePainter.Get(name ?? "", Draw);
 
-    private static Sprite Draw(string name)
+    private static Pixels Draw(string name)
     {
-        var pixels = Paint(name);
-        if (pixels is null)
-        {
-            Log.Info("未找到图标, 使用替代图: " + name);
-            pixels = StandIn();
-        }
-        return Sprite.FromTexture(pixels.ToTexture(name), name);
+        if (Paint(name) is { } pixels) return pixels;
+        Log.Info("未找到图标, 使用替代图: " + name);
+        return StandIn();
     }
 
     private static Pixels? Paint(string name)
