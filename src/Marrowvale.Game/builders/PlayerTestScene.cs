@@ -19,12 +19,7 @@ public static class PlayerTestScene
 
     public static void Install(Runtime runtime, GameSettings settings)
     {
-        runtime.MakeCurrent();
-        GameLayers.Register();
-        var tables = ShippedTables.Load(settings);
-        GameModels.Register(runtime);
-        CreatureTemplates.Register(runtime);
-        GameRootTemplate.Register(runtime);
+        var tables = FieldStart.PrepareDirectStart(runtime, settings);
         runtime.Scenes.Register(Name, BuildIndex, _ => Build(tables));
         runtime.Scenes.LoadScene(Name);
         Enter(runtime);

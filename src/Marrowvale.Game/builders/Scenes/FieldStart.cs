@@ -21,12 +21,7 @@ public static class FieldStart
 
     public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead)
     {
-        runtime.MakeCurrent();
-        GameLayers.Register();
-        var tables = ShippedTables.Load(settings);
-        GameModels.Register(runtime);
-        CreatureTemplates.Register(runtime);
-        GameRootTemplate.Register(runtime);
+        var tables = PrepareDirectStart(runtime, settings);
         SceneCatalog.Register(runtime);
         runtime.Scenes.Register(ServicesScene, 0, _ => BuildServices(tables));
         runtime.Scenes.SceneLoaded += (_, index) =>
@@ -44,6 +39,21 @@ public static class FieldStart
             }
         };
         runtime.Scenes.LoadScene(ServicesScene);
+    }
+
+    /// <summary>
+    /// What a run that skips the home screen needs before its first scene: the layer names, the models,
+    /// the creature and in-game root templates, and the shipped tables (returned).
+    /// </summary>
+    public static GameTables PrepareDirectStart(Runtime runtime, GameSettings settings)
+    {
+        runtime.MakeCurrent();
+        GameLayers.Register();
+        var tables = ShippedTables.Load(settings);
+        GameModels.Register(runtime);
+        CreatureTemplates.Register(runtime);
+        GameRootTemplate.Register(runtime);
+        return tables;
     }
 
     private static void BuildServices(GameTables tables)
