@@ -35,7 +35,7 @@ public class SceneFrameBench
                      ?? throw new InvalidOperationException(string.Join("; ", problems));
         SceneBuilder.Build(_rt, layout, new SkillTable());
 
-        var player = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         player.AddComponent<CharacterController>().Center = new Vector3(0f, 1f, 0f);
         // The body that takes the bites, without a beast to start.
         player.AddComponent<PlayerCtrl>().Enabled = false;

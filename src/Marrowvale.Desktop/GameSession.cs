@@ -1,13 +1,12 @@
+using Marrowvale.Desktop.Demo;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Raylib;
 using Marrowvale.Engine.Raylib.Audio;
-using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Desktop;
 
@@ -49,7 +48,8 @@ public static class GameSession
                 Log.Info($"随机种子 {seed}");
                 if (options.Stress)
                 {
-                    RenderStress.Run(WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
+                    StressScene.Build(runtime);
+                    RenderStress.Run(runtime, WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
                     return DesktopProgram.ExitOk;
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
@@ -62,9 +62,6 @@ public static class GameSession
                     if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
                     return code;
                 }
-                // Without a window the UI lays out for the default window, so scripted clicks land where they would on screen.
-                var window = new WindowOptions();
-                runtime.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(window.Width, window.Height);
                 new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames, stats).RunUntilInterrupted();
                 if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
                 return DesktopProgram.ExitOk;

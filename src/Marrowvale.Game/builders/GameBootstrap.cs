@@ -15,6 +15,7 @@ public static class GameBootstrap
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.MakeCurrent();
+        GameLayers.Register();
         Loader.Bundles = new AssetBundleManager(settings.ContentServer is null ? settings.ShippedContent : settings.DownloadedContent);
         runtime.Scenes.Register(BootScene, 0, _ => BuildBoot(runtime, settings));
         SceneCatalog.Register(runtime);

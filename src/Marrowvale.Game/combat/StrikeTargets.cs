@@ -17,7 +17,7 @@ public static class StrikeTargets
         HUDText.Instance?.Add("-1", textAt, AniType.Damage, 0, colour);
         if (egg.count > 0) return false;
         egg.count = 0;
-        egg.GameObject.Layer = Layers.EggDie;
+        egg.GameObject.Layer = GameLayers.EggDie;
         return true;
     }
 

@@ -93,7 +93,7 @@ public abstract class BaseAi : Component
         int b = Rng.Range(-range, range);
         var here = Transform.Position;
         var candidate = new Vector3(here.X + 0.8f * a, here.Y, here.Z + 0.8f * b);
-        if (Physics.Raycast(candidate, -Vector3.UnitY, out var hit, GroundProbe, Layers.Mask(Layers.Terrain)))
+        if (Physics.Raycast(candidate, -Vector3.UnitY, out var hit, GroundProbe, Layers.Mask(GameLayers.Terrain)))
             candidate.Y = hit.Point.Y;
         return candidate;
     }

@@ -543,7 +543,7 @@ public class EnemyAi : BaseAi
                 if (hpPanel is not null) hpPanel.GameObject.SetActive(false);
                 break;
             default:
-                GameObject.Layer = Layers.EnemyDie;
+                GameObject.Layer = GameLayers.EnemyDie;
                 break;
         }
     }
@@ -553,7 +553,7 @@ public class EnemyAi : BaseAi
     {
         if (isDes || IsDestroyed) return;
         GameObject.SetActive(true);
-        GameObject.Layer = Layers.Enemy;
+        GameObject.Layer = GameLayers.Enemy;
         isAttack = isDying = false;
         if (AICollider is not null)
         {

@@ -92,7 +92,7 @@ public sealed class CheckEnemy : Component
     private void PullIn()
     {
         var centre = Transform.Position;
-        foreach (var c in Physics.OverlapSphere(centre, PullRange, Layers.Mask(Layers.Enemy)))
+        foreach (var c in Physics.OverlapSphere(centre, PullRange, Layers.Mask(GameLayers.Enemy)))
         {
             if (!c.CompareTag("Enemy") || c.GetComponentInParent<BaseAi>() is not { } enemy) continue;
             if (enemy.enemyType is EnemyType.巨鲲 or EnemyType.九尾) continue;

@@ -43,7 +43,7 @@ public sealed class PlayerCtrl : Component
     public bool Grounded = true;
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
-    public int GroundLayers = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Terrain) | Layers.Mask(Layers.Obstacle);
+    public int GroundLayers = Layers.Mask(Layers.Default) | Layers.Mask(GameLayers.Terrain) | Layers.Mask(GameLayers.Obstacle);
     public float _jumpTimeoutDelta, _fallTimeoutDelta;
     public float JumpTimeout = 0.5f;
     public float FallTimeout = 0.15f;

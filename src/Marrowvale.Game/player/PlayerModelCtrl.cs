@@ -131,7 +131,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckEnemy(float atkRange)
     {
-        var first = FirstFound(Layers.Enemy, atkRange);
+        var first = FirstFound(GameLayers.Enemy, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (!first.CompareTag("Enemy") || first.GetComponentInParent<BaseAi>() is not { } enemy) return;
@@ -144,7 +144,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckBoss(float atkRange)
     {
-        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(Layers.Enemy));
+        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(GameLayers.Enemy));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
         AtkVfx(found[0].GameObject);
         var c = found.FirstOrDefault(x => x.CompareTag("Boss"));
@@ -155,7 +155,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckEgg(float atkRange)
     {
-        var first = FirstFound(Layers.Egg, atkRange);
+        var first = FirstFound(GameLayers.Egg, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (!first.CompareTag("Prop") || first.GetComponentInParent<Egg>() is not { } egg) return;
@@ -167,7 +167,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckHand(float atkRange)
     {
-        var first = FirstFound(Layers.Egg, atkRange);
+        var first = FirstFound(GameLayers.Egg, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (first.CompareTag("Hand") && first.GetComponentInParent<Trap>() is { } trap)
@@ -232,7 +232,7 @@ public sealed class PlayerModelCtrl : Component
     {
         MusicManager.Instance.PlaySound(4);
         var centre = AtkPos?.Position ?? Transform.Position;
-        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(Layers.EnemyDie) | Layers.Mask(Layers.EggDie));
+        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
         var first = found[0];
         if (first.CompareTag("Prop") && first.GetComponentInParent<Egg>() is { } egg) EatEgg(egg);
@@ -320,15 +320,15 @@ public sealed class PlayerModelCtrl : Component
         var go = other.GameObject;
         switch (go.Layer)
         {
-            case Layers.Item:
+            case GameLayers.Item:
                 TmpItem = other.GetComponentInParent<Item>();
                 if (TmpItem is not null) Messenger.Broadcast("ShowItemInfo", true, TmpItem);
                 break;
-            case Layers.EggDie:
+            case GameLayers.EggDie:
                 isCanEat = true;
                 Messenger.Broadcast("CanEat", true);
                 break;
-            case Layers.EnemyDie when Body(other) is { } body:
+            case GameLayers.EnemyDie when Body(other) is { } body:
                 isCanEat = true;
                 Remember(body);
                 Messenger.Broadcast("CanEat", true);
@@ -339,8 +339,8 @@ public sealed class PlayerModelCtrl : Component
     public override void OnTriggerStay(Collider other)
     {
         if (isIn) return;
-        var body = other.GameObject.Layer == Layers.EnemyDie ? Body(other) : null;
-        bool egg = other.GameObject.Layer == Layers.EggDie && other.CompareTag("Prop");
+        var body = other.GameObject.Layer == GameLayers.EnemyDie ? Body(other) : null;
+        bool egg = other.GameObject.Layer == GameLayers.EggDie && other.CompareTag("Prop");
         if (body is null && !egg) return;
         isIn = true;
         isCanEat = true;
@@ -352,12 +352,12 @@ public sealed class PlayerModelCtrl : Component
     {
         switch (other.GameObject.Layer)
         {
-            case Layers.EnemyDie or Layers.EggDie:
+            case GameLayers.EnemyDie or GameLayers.EggDie:
                 ClearEdible();
                 if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
                 Messenger.Broadcast("CanEat", false);
                 break;
-            case Layers.Item when other.GetComponentInParent<Item>() is { } item:
+            case GameLayers.Item when other.GetComponentInParent<Item>() is { } item:
                 Messenger.Broadcast("ShowItemInfo", false, item);
                 break;
         }

@@ -67,9 +67,9 @@ public class StrikeTests : PlayerWorld
         var egg = go.AddComponent<Egg>();
         egg.count = DataManager.Instance.EggMaxCount;
         for (int i = 0; i < 3; i++) Model.AttackEvent(1);
-        Assert.Equal(Layers.Egg, go.Layer);
+        Assert.Equal(GameLayers.Egg, go.Layer);
         Model.AttackEvent(1);
-        Assert.Equal(Layers.EggDie, go.Layer);
+        Assert.Equal(GameLayers.EggDie, go.Layer);
         Assert.Equal(0, egg.count);
 
         Model.isCanEat = true;

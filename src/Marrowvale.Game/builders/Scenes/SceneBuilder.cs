@@ -74,24 +74,14 @@ public sealed class SceneBuilder
         float cell = _layout.terrain.cellSize;
         int n = (int)MathF.Ceiling(_layout.size / cell) + 1;
         var origin = new Vector3(-_half, 0f, -_half);
-        var heights = new float[n, n];
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-                heights[x, z] = Height(origin.X + x * cell, origin.Z + z * cell);
-
-        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
-        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(n, cell, origin, Height);
         var low = C(_theme.ground);
         var high = C(_theme.groundHigh);
         var slope = C(_theme.slope);
         float top = MathF.Max(1f, _layout.terrain.hills.Select(h => h.height).DefaultIfEmpty(0f).Max());
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Terrain(heights, cell, (h, deg) =>
-            Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f)), origin);
-        renderer.SharedMaterial = new Material(Color.White);
-        // The ground takes no rim light; the rim is there to lift creatures and props off it.
-        renderer.SharedMaterial.SetFloat(Material.RimProperty, 0f);
-        RenderSettings.Current.GroundSampler = p => MeshFactory.TerrainHeight(heights, cell, origin, p.X, p.Z);
+        var ground = new TerrainGrid(Height, origin, cell, n - 1).Build("Terrain", (h, deg) =>
+            Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f))).GameObject;
+        ground.Layer = GameLayers.Terrain;
+        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(n, cell, origin, Height);
     }
 
     /// <summary>Water, lava or cloud over the low ground; walked through, so it never blocks.</summary>
@@ -122,7 +112,7 @@ public sealed class SceneBuilder
             prop.Go.Transform.Position = new Vector3(x, Height(x, z), z);
             prop.Go.Transform.Rotation = MathUtil.Euler(0f, (float)random.NextDouble() * 360f, 0f);
             if (prop.Blocks <= 0f) continue;
-            prop.Go.Layer = Layers.Obstacle;
+            prop.Go.Layer = GameLayers.Obstacle;
             var body = prop.Go.AddComponent<CapsuleCollider>();
             body.Radius = prop.Blocks / cluster.scale;
             body.Height = 8f;
@@ -143,13 +133,7 @@ public sealed class SceneBuilder
         settings.FogDensity = _theme.fogDensity;
         settings.AmbientSkyColor = C(_theme.ambientSky);
         settings.AmbientGroundColor = C(_theme.ambientGround);
-        var sunGo = new GameObject("Sun");
-        sunGo.Transform.Rotation = MathUtil.Euler(_theme.sunPitch, _theme.sunYaw, 0f);
-        var sun = sunGo.AddComponent<Light>();
-        sun.Color = C(_theme.sun);
-        sun.Intensity = _theme.sunIntensity;
-        settings.Sun = sun;
-        return sun;
+        return SceneLighting.Sun(_theme.sunPitch, _theme.sunYaw, C(_theme.sun), _theme.sunIntensity);
     }
 
     private GameObject BuildDoor(Marker marker)
@@ -205,7 +189,7 @@ public sealed class SceneBuilder
 
     private GameObject Area(string name, float x, float z, float radius)
     {
-        var go = new GameObject(name) { Layer = Layers.Trigger };
+        var go = new GameObject(name) { Layer = GameLayers.Trigger };
         go.Transform.Position = new Vector3(x, Height(x, z), z);
         var trigger = go.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
