@@ -121,7 +121,7 @@ public sealed class PropSelectPanel : Component
         record.ApplyBonuses();
         Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
         Prefs.Save();
-        Messenger.Broadcast("UpDatePlayerInfo");
+        Messenger.Broadcast(GameEvents.UpDatePlayerInfo);
     }
 
     private void Close()

@@ -149,7 +149,7 @@ public abstract class BaseAi : Component
     /// <summary>The bookkeeping of a death: the target panel hides and a lord kind's death is recorded.</summary>
     public virtual void EnemyDieEvent()
     {
-        Messenger.Broadcast("ShowEnemyInfo", currentEnemyInfo, false);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, currentEnemyInfo, false);
         if (!LordDeadFlags.TryGetValue(enemyType, out var flag)) return;
         if (enemyType == EnemyType.人参果树精 && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
         Prefs.SetInt(flag, 1);

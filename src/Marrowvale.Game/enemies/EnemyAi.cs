@@ -89,8 +89,8 @@ public class EnemyAi : BaseAi
         _hasAttackClip = anim?.HasClip(BeastClips.Attack(1)) ?? false;
         _onBossComing ??= OnBossComing;
         _onPoisonFog ??= OnPoisonFogComing;
-        Messenger.AddListener("BossComing", _onBossComing);
-        Messenger.AddListener("PoisonFogComing", _onPoisonFog);
+        Messenger.AddListener(GameEvents.BossComing, _onBossComing);
+        Messenger.AddListener(GameEvents.PoisonFogComing, _onPoisonFog);
     }
 
     public override void OnEnable() => SetEnemyState(AIState.Idle);
@@ -98,8 +98,8 @@ public class EnemyAi : BaseAi
     public override void OnDestroy()
     {
         isDes = true;
-        if (_onBossComing is not null) Messenger.RemoveListener("BossComing", _onBossComing);
-        if (_onPoisonFog is not null) Messenger.RemoveListener("PoisonFogComing", _onPoisonFog);
+        if (_onBossComing is not null) Messenger.RemoveListener(GameEvents.BossComing, _onBossComing);
+        if (_onPoisonFog is not null) Messenger.RemoveListener(GameEvents.PoisonFogComing, _onPoisonFog);
     }
 
     /// <summary>Called once by the spawner after creating the creature; <paramref name="enemyInfo"/> is set for lords only.</summary>
@@ -734,7 +734,7 @@ public class EnemyAi : BaseAi
     private void AutoLifeBack()
     {
         if (currentEnemyInfo.hp >= currentEnemyInfo.maxHp) return;
-        Messenger.Broadcast("ShowEnemyInfo", currentEnemyInfo, false);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, currentEnemyInfo, false);
         CancelRegen();
         _regen = StartRoutine(Regenerate());
     }

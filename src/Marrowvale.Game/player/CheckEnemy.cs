@@ -25,10 +25,10 @@ public sealed class CheckEnemy : Component
     {
         sphereCollider ??= GetComponent<SphereCollider>();
         if (sphereCollider is not null) sphereCollider.Radius = DataManager.Instance.CanSeeEnemy;
-        Messenger.AddListener<int>("StartBigUp", OnStartBigUp);
+        Messenger.AddListener(GameEvents.StartBigUp, OnStartBigUp);
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<int>("StartBigUp", OnStartBigUp);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.StartBigUp, OnStartBigUp);
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -104,7 +104,7 @@ public sealed class CheckEnemy : Component
             {
                 body.SetActive(false);
                 Destroy((enemy.OutLineNode ?? enemy.Transform).GameObject.GetComponent<Outline>());
-                Messenger.Broadcast("CanEat", false);
+                Messenger.Broadcast(GameEvents.CanEat, false);
             });
             ShowBar(enemy, false);
             enemy.UpdateEnemyHp(99999);

@@ -49,10 +49,10 @@ public sealed class PlayerModelCtrl : Component
     {
         if (GameObject.Runtime.Scenes.ActiveScene.Name != SceneId.首页场景.ToString())
             PlayerCtrl.Instance?.EnablePlayerSkill();
-        Messenger.AddListener<bool>("CanEat", OnCanEat);
+        Messenger.AddListener(GameEvents.CanEat, OnCanEat);
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<bool>("CanEat", OnCanEat);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.CanEat, OnCanEat);
 
     private void OnCanEat(bool canEat) => isCanEat = canEat;
 
@@ -187,7 +187,7 @@ public sealed class PlayerModelCtrl : Component
     private static void Apply(BaseAi target, int damage)
     {
         target.UpdateEnemyHp(damage);
-        Messenger.Broadcast("ShowEnemyInfo", target.currentEnemyInfo, true);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, target.currentEnemyInfo, true);
     }
 
     /// <summary>The nearest collider of a layer in reach, when its object is active.</summary>
@@ -231,6 +231,7 @@ public sealed class PlayerModelCtrl : Component
     private void Bite()
     {
         MusicManager.Instance.PlaySound(4);
+        GameManager.Existing?.gamePanel?.PlayerEatAni();
         var centre = AtkPos?.Position ?? Transform.Position;
         var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(Layers.EnemyDie) | Layers.Mask(Layers.EggDie));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
@@ -252,7 +253,7 @@ public sealed class PlayerModelCtrl : Component
         TimeManager.Instance?.DelayCallBack(1f, () =>
         {
             ClearEdible();
-            Messenger.Broadcast("UpdatePlayerExp", exp);
+            Messenger.Broadcast(GameEvents.UpdatePlayerExp, exp);
         });
     }
 
@@ -309,8 +310,8 @@ public sealed class PlayerModelCtrl : Component
     {
         if (Lords.Contains(enemyInfo.enemyType)) return;
         HitEffects.Spawn(16, currentPos + Vector3.UnitY);
-        Messenger.Broadcast("UpdateCoin", enemyInfo.lv * 5 + 30);
-        Messenger.Broadcast("UpdatePlayerExp", enemyInfo.exp);
+        Messenger.Broadcast(GameEvents.UpdateCoin, enemyInfo.lv * 5 + 30);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, enemyInfo.exp);
     }
 
     // ---------- contacts ----------
@@ -322,16 +323,16 @@ public sealed class PlayerModelCtrl : Component
         {
             case Layers.Item:
                 TmpItem = other.GetComponentInParent<Item>();
-                if (TmpItem is not null) Messenger.Broadcast("ShowItemInfo", true, TmpItem);
+                if (TmpItem is not null) Messenger.Broadcast(GameEvents.ShowItemInfo, true, TmpItem);
                 break;
             case Layers.EggDie:
                 isCanEat = true;
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
             case Layers.EnemyDie when Body(other) is { } body:
                 isCanEat = true;
                 Remember(body);
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
         }
     }
@@ -345,7 +346,7 @@ public sealed class PlayerModelCtrl : Component
         isIn = true;
         isCanEat = true;
         if (body is not null) Remember(body);
-        Messenger.Broadcast("CanEat", true);
+        Messenger.Broadcast(GameEvents.CanEat, true);
     }
 
     public override void OnTriggerExit(Collider other)
@@ -355,10 +356,10 @@ public sealed class PlayerModelCtrl : Component
             case Layers.EnemyDie or Layers.EggDie:
                 ClearEdible();
                 if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
-                Messenger.Broadcast("CanEat", false);
+                Messenger.Broadcast(GameEvents.CanEat, false);
                 break;
             case Layers.Item when other.GetComponentInParent<Item>() is { } item:
-                Messenger.Broadcast("ShowItemInfo", false, item);
+                Messenger.Broadcast(GameEvents.ShowItemInfo, false, item);
                 break;
         }
     }

@@ -61,7 +61,7 @@ public sealed class HudAndCardTests : InGameFixture
     {
         EnterField(level: from);
         int bigUps = 0;
-        Messenger.AddListener("CanBigUp", () => bigUps++);
+        Messenger.AddListener(GameEvents.CanBigUp, () => bigUps++);
         var cards = Root.propSelectPanel!;
         cards.LvUp(0);
         Steps(20);
@@ -109,7 +109,7 @@ public sealed class HudAndCardTests : InGameFixture
         EnterField();
         int opened = 0;
         var cards = Root.propSelectPanel!;
-        Messenger.Broadcast("UpdatePlayerExp", Record.maxExp * 3);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, Record.maxExp * 3);
         for (int i = 0; i < 80; i++)
         {
             bool was = cards.IsOpen;
