@@ -95,7 +95,7 @@ public sealed class CheckEnemy : Component
         foreach (var c in Physics.OverlapSphere(centre, PullRange, Layers.Mask(Layers.Enemy)))
         {
             if (!c.CompareTag("Enemy") || c.GetComponentInParent<BaseAi>() is not { } enemy) continue;
-            if (enemy.enemyType is EnemyType.巨鲲 or EnemyType.九尾) continue;
+            if (enemy.Kind.NeverPulledIn) continue;
             if (enemy.AICollider is not null) enemy.AICollider.Enabled = false;
             if (enemy.AITrigger is not null) enemy.AITrigger.Enabled = false;
             if (enemy.navMeshAgent is not null) enemy.navMeshAgent.Enabled = false;

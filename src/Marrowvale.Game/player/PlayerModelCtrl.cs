@@ -20,8 +20,6 @@ public sealed class PlayerModelCtrl : Component
     public const int ReachGrowthLevel = 60;
     /// <summary>How much farther than the reach the bite looks for a body.</summary>
     public const float BiteExtra = 5f;
-    private static readonly EnemyType[] Lords =
-        [EnemyType.巨蝎, EnemyType.血猿, EnemyType.火龙, EnemyType.巨鲲, EnemyType.九尾, EnemyType.人参果树精, EnemyType.刑天];
 
     public Transform? AtkPos;
     public float AtkRadius = 2.5f;
@@ -268,34 +266,20 @@ public sealed class PlayerModelCtrl : Component
         });
         RemoveOutline(enemy);
         ShowCoinEffect(body.Transform.Position, body.Transform.Position, enemy.currentEnemyInfo);
-        string? lordEvent = enemy.enemyType switch
-        {
-            EnemyType.巨鲲 => "defeatFourthBoss",
-            EnemyType.九尾 => "FoxDie",
-            EnemyType.刑天 => "SkyHitDie",
-            _ => null,
-        };
-        if (lordEvent is not null) Analytics.Send(lordEvent);
+        if (enemy.Kind.EatenEvent is { } eaten) Analytics.Send(eaten);
     }
 
     private void EatLord(BaseAi boss)
     {
         if (boss.AITrigger is not null) boss.AITrigger.Enabled = false;
         var body = boss.GameObject;
-        var kind = boss.enemyType;
+        var eaten = boss.Kind.BossEatenEvent;
         body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
         {
             ClearEdible();
             body.SetActive(false);
             RemoveOutline(boss);
-            string? lordEvent = kind switch
-            {
-                EnemyType.巨蝎 => "defeatFirstBoss",
-                EnemyType.血猿 => "defeatSecondBoss",
-                EnemyType.火龙 => "defeatThirdBoss",
-                _ => null,
-            };
-            if (lordEvent is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(lordEvent));
+            if (eaten is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(eaten));
         });
     }
 
@@ -308,7 +292,7 @@ public sealed class PlayerModelCtrl : Component
     /// <summary>Pays for an eaten creature (lords pay through their reward instead): coin sparks, coins and its experience.</summary>
     public static void ShowCoinEffect(Vector3 currentPos, Vector3 targetPos, EnemyInfo enemyInfo)
     {
-        if (Lords.Contains(enemyInfo.enemyType)) return;
+        if (CreatureKinds.Of(enemyInfo.enemyType).Boss) return;
         HitEffects.Spawn(16, currentPos + Vector3.UnitY);
         Messenger.Broadcast(GameEvents.UpdateCoin, enemyInfo.lv * 5 + 30);
         Messenger.Broadcast(GameEvents.UpdatePlayerExp, enemyInfo.exp);
