@@ -4,9 +4,9 @@ namespace Marrowvale.Desktop;
 
 /// <summary>
 /// Steps the runtime without a window, one fixed frame time per frame and as fast as the machine
-/// allows, for a number of frames or until cancelled.
+/// allows, for a number of frames or until cancelled, timing each frame into <c>stats</c> when given.
 /// </summary>
-public sealed class HeadlessLoop(Runtime runtime, float frameTime, int? frames)
+public sealed class HeadlessLoop(Runtime runtime, float frameTime, int? frames, FrameStats? stats = null)
 {
     public const float DefaultFrameTime = 1f / 60f;
 
@@ -14,10 +14,12 @@ public sealed class HeadlessLoop(Runtime runtime, float frameTime, int? frames)
 
     public void Run(CancellationToken cancel)
     {
-        while (!cancel.IsCancellationRequested && (frames is null || FramesRun < frames))
+        stats?.Mark(0);
+        while (!cancel.IsCancellationRequested && !ApplicationLifetime.IsQuitting(runtime) && (frames is null || FramesRun < frames))
         {
             runtime.Step(frameTime);
             FramesRun++;
+            stats?.Mark(0);
         }
     }
 

@@ -27,7 +27,7 @@ public static class GameRootTemplate
         var camera = BuildCamera(root.Transform, player);
         player._mainCamera = camera.GameObject;
         BuildFloatingTexts(root.Transform);
-        manager.PlayPanel = PlayPanelBuilder.Build(root.Transform).GameObject;
+        manager.PlayPanel = PlayPanelLayout.Build(root.Transform).GameObject;
         InGameUi.Build(root, manager);
         root.AddComponent<MobileDisableAutoSwitchControls>().playerInput = InputSystem.Instance;
         return root;

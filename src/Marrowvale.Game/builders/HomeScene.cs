@@ -25,7 +25,6 @@ public static class HomeScene
     {
         // The boot does not register the procedural models yet; the stage needs its beasts and eggs.
         if (!Runtime.Current.Templates.Contains(GameModels.BeastName(MonsterId.爪蛙))) GameModels.Register(Runtime.Current);
-        _ = ADManager.Instance; // the ad and analytics service lives from the first screen on
         Atmosphere();
         Camera();
         Valley();

@@ -24,16 +24,18 @@ public static class PlayerTestScene
         GameModels.Register(runtime);
         CreatureTemplates.Register(runtime);
         GameRootTemplate.Register(runtime);
-        runtime.Scenes.Register(Name, BuildIndex, _ => Build(tables));
+        AdSetup.Install(runtime, settings.Ads, settings.DataPath);
+        runtime.Scenes.Register(Name, BuildIndex, _ => Build(tables, settings.StartLevel));
         runtime.Scenes.LoadScene(Name);
         Enter(runtime);
     }
 
-    private static void Build(GameTables tables)
+    private static void Build(GameTables tables, int? level)
     {
         Services(tables);
         var record = tables.playerTable;
-        if (record.maxHp <= 0)
+        if (level is { } asked) FieldStart.BringBeast(record, asked);
+        else if (record.maxHp <= 0)
         {
             record.InitPlayerData(StateType.幼兽, 0);
             record.hp = record.maxHp;

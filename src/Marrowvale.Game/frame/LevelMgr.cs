@@ -51,6 +51,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
     public override void Awake()
     {
         base.Awake();
+        // Every way into the game makes a level manager, so its object is where the trace's game values live.
+        if (GetComponent<GameTrace>() is null) GameObject.AddComponent<GameTrace>();
         // Once for the whole run: subscribing per load would run the handler once per earlier load.
         if (_listening) return;
         GameObject.Runtime.Scenes.SceneLoaded += CallBack;
@@ -65,11 +67,7 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
 
     public override void Start()
     {
-        if (Prefs.GetInt(PrefKeys.IsDeleLocalData) == 0)
-        {
-            Prefs.DeleteAll();
-            Prefs.SetInt(PrefKeys.IsDeleLocalData, 1);
-        }
+        WipeOnFirstLaunch();
         if (!isEnableBundles)
         {
             loadingPanel?.ChangeBg(false);
@@ -88,6 +86,27 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
                 LoadTablesThenHome();
             });
         }
+    }
+
+    /// <summary>
+    /// The one wipe of a first launch. Only a store without the marker is wiped, and a wipe that deletes
+    /// anything says so; a marker of another type or value is a damaged marker over a real save, which
+    /// is kept and the marker mended.
+    /// </summary>
+    private static void WipeOnFirstLaunch()
+    {
+        if (Prefs.HasKey(PrefKeys.IsDeleLocalData))
+        {
+            if (Prefs.GetInt(PrefKeys.IsDeleLocalData, -1) == 1) return;
+            Log.Info($"{PrefKeys.IsDeleLocalData} 的值无效, 存档保留, 标记已修复");
+        }
+        else
+        {
+            int count = Prefs.Store.Entries().Count;
+            if (count > 0) Log.Info($"首次启动: 清除 {count} 项旧设置 ({PrefKeys.IsDeleLocalData} 不存在)");
+            Prefs.DeleteAll();
+        }
+        Prefs.SetInt(PrefKeys.IsDeleLocalData, 1);
     }
 
     private void LoadTablesThenHome()

@@ -7,15 +7,16 @@ namespace Marrowvale.Game.Ui;
 /// <summary>The function buttons: rows of round buttons under the coins at the top right, each with its ripple.</summary>
 public static class ButtonBarLayout
 {
-    private const float Size = 120f, Gap = 22f;
+    // Five to a row, so both rows stay clear of the target panel at the top centre of a 16:9 screen.
+    private const float Size = 100f, Gap = 14f;
 
     public static BtnGroups Build(Transform hud, PropSelectPanel cards)
     {
-        var bar = UiFactory.Node(hud, "BtnGroups", UiFactory.TopRight, new Vector2(-48, -146), new Vector2(1500, 330));
+        var bar = UiFactory.Node(hud, "BtnGroups", UiFactory.TopRight, new Vector2(-48, -140), new Vector2(600, 2 * Size + 22f));
         var groups = bar.GameObject.AddComponent<BtnGroups>();
         groups.propSelectPanel = cards;
         var top = Row(bar.Transform, "Row0", 0f);
-        var second = Row(bar.Transform, "Row1", -(Size + 50f));
+        var second = Row(bar.Transform, "Row1", -(Size + 22f));
 
         // Left to right; hidden buttons leave no gap, so the row stays packed against the right edge.
         groups.EggCallBtn = Round(top, "EggCallBtn", "天降神蛋", UiFactory.Vermilion, sound: null);
@@ -24,9 +25,9 @@ public static class ButtonBarLayout
         groups.BagBtn = Round(top, "BagBtn", "背包", UiFactory.Gold);
         groups.BookBtn = Round(top, "BookBtn", "图鉴", UiFactory.Jade);
         groups.HatchBtn = Round(top, "HatchBtn", "孵化", UiFactory.Gold);
-        groups.SkillSelectBtn = Round(top, "SkillSelectBtn", "技能", UiFactory.Jade);
-        groups.ChallengeBtn = Round(top, "ChallengeBtn", "挑战", UiFactory.Vermilion);
-        groups.SetBtn = Round(top, "SetBtn", "设置", UiFactory.InkBlue.WithAlpha(1f));
+        groups.SkillSelectBtn = Round(second, "SkillSelectBtn", "技能", UiFactory.Jade);
+        groups.ChallengeBtn = Round(second, "ChallengeBtn", "挑战", UiFactory.Vermilion);
+        groups.SetBtn = Round(second, "SetBtn", "设置", UiFactory.InkBlue.WithAlpha(1f));
         groups.GDSceneBtn = Round(second, "GDSceneBtn", "神魔战场", UiFactory.Lacquer.WithAlpha(1f));
         groups.SkySceneBtn = Round(second, "SkySceneBtn", "失落天宫", UiFactory.InkBlue.WithAlpha(1f));
         foreach (var video in new[] { groups.ExpUpBtn, groups.EggCallBtn })
@@ -36,7 +37,7 @@ public static class ButtonBarLayout
 
     private static Transform Row(Transform bar, string name, float y)
     {
-        var row = UiFactory.Node(bar, name, UiFactory.TopRight, new Vector2(0, y), new Vector2(1500, Size));
+        var row = UiFactory.Node(bar, name, UiFactory.TopRight, new Vector2(0, y), new Vector2(600, Size));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.UpperRight;
         layout.Spacing = Gap;

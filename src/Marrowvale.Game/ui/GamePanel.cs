@@ -43,6 +43,9 @@ public sealed class GamePanel : Component
     /// <summary>The pending level of a multi-level gain; 0 when none is pending.</summary>
     public int tmpLv;
 
+    private bool _levelUpPending;
+    private int _heldExp;
+
     private static PlayerTable Record => PlayerCtrl.Record;
 
     public override void Awake()
@@ -122,27 +125,53 @@ public sealed class GamePanel : Component
 
     public void UpdatePlayerExp(int exp) => CheckExp(exp);
 
-    /// <summary>An experience grant by the levelling rule: the tip, the bar, and the level-up step one second later.</summary>
+    /// <summary>
+    /// An experience grant by the levelling rule: the tip, the bar, and the level-up step one second later.
+    /// While a level-up step waits, the bar stands full at the old level, so a grant then is held and added
+    /// to the new level's bar by the step; otherwise each such grant would schedule a level-up of its own.
+    /// </summary>
     public void CheckExp(int exp)
     {
-        var gain = Levelling.Gain(Record, exp, rate);
         if (exp == 0) return;
-        if (gain.Tip is not null) TipManager.Instance?.ShowMissonTips(gain.Tip, 1);
+        int amount = Levelling.Scaled(exp, rate);
+        if (_levelUpPending)
+        {
+            _heldExp += amount;
+            ShowGainTip(Levelling.GainTip(exp, amount));
+            ShowExperienceEffect();
+            return;
+        }
+        Present(Levelling.Add(Record, amount, Levelling.GainTip(exp, amount)));
+    }
+
+    private void Present(ExpGain gain)
+    {
+        ShowGainTip(gain.Tip);
         ShowExperienceEffect();
         AnimateExp(gain.BarFills, 0);
         if (gain.LevelUp is not { } plan) return;
         tmpLv = plan.TargetLevel;
+        _levelUpPending = true;
         var effect = Spawn(LevelUpEffect, PlayerCtrl.Instance?.ModelNode);
         TimeManager.Instance?.DelayCallBack(1f, () => LevelUpStep(plan, effect));
+    }
+
+    private static void ShowGainTip(string? tip)
+    {
+        if (tip is not null) TipManager.Instance?.ShowMissonTips(tip, 1);
     }
 
     private void LevelUpStep(LevelUpPlan plan, GameObject? effect)
     {
         tmpLv = 0;
+        _levelUpPending = false;
         LvUpPanel?.LvUp(plan.TargetLevel);
         MusicManager.Instance.PlaySound(3);
         if (Levelling.CarryOver(Record, plan) is { } fill && expProgress is not null) expProgress.FillAmount = fill;
         if (effect is not null) Destroy(effect, 2f);
+        int held = _heldExp;
+        _heldExp = 0;
+        if (held != 0) Present(Levelling.Add(Record, held));
     }
 
     private void AnimateExp(IReadOnlyList<float> fills, int from)

@@ -113,7 +113,7 @@ public sealed class FirstJourneyTests : BootFixture
     {
         var go = UiPath.Find(path);
         Assert.True(go is not null, "no " + path);
-        Assert.True(UiTestDriver.Click(go!), "could not tap " + path);
+        Assert.True(UiClicker.Click(go!), "could not tap " + path);
         Steps(2);
     }
 
@@ -201,6 +201,6 @@ public sealed class FirstJourneyTests : BootFixture
 
     private void Press(string button)
     {
-        if (UiPath.Find(button) is { ActiveInHierarchy: true } go) UiTestDriver.Click(go);
+        if (UiPath.Find(button) is { ActiveInHierarchy: true } go) UiClicker.Click(go);
     }
 }

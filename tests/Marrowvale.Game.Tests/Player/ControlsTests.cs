@@ -77,7 +77,7 @@ public class ControlsTests : PlayerWorld
         Tap(Key.J);
         Assert.Equal("Atk_1", Player._animator!.GetCurrentStateInfo().Name);
         Run(1.1f);
-        Assert.True(UiTestDriver.Click(Panel.lookTap!.GameObject));
+        Assert.True(UiClicker.Click(Panel.lookTap!.GameObject));
         Run(0.02f);
         Assert.Equal("Atk_2", Player._animator.GetCurrentStateInfo().Name);
     }

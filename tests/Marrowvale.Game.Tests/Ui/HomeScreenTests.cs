@@ -19,7 +19,7 @@ public sealed class HomeScreenTests : BootFixture
     public void The_wheel_runs_its_whole_speed_sequence_then_stops_on_the_chosen_cell(int index)
     {
         var home = Home();
-        UiTestDriver.Click(UiPath.Find("HomeCanvas/StartBg")!);
+        UiClicker.Click(UiPath.Find("HomeCanvas/StartBg")!);
         Steps(20);
         var wheel = home.drawPanel!;
         wheel.OnClickDrawFun(index);

@@ -120,4 +120,60 @@ public sealed class HudAndCardTests : InGameFixture
         Assert.True(Record.lv >= 3);
         Assert.Equal(0, Root.gamePanel!.tmpLv);
     }
+
+    /// <summary>Grants that arrive while a level-up waits add to the bar the player sees; each level reached offers its card.</summary>
+    [Theory]
+    [InlineData(new[] { -1, 5, 5 }, 2, 9, 1)]
+    [InlineData(new[] { -1, 5, 0 }, 2, 4, 1)]
+    [InlineData(new[] { 0, 0, 0 }, 2, 0, 1)]
+    public void Grants_during_a_pending_level_up_add_to_the_bar_it_finds(int[] grants, int endLv, int endExp, int cardsTaken)
+    {
+        EnterField();
+        var cards = Root.propSelectPanel!;
+        int first = Record.maxExp;
+        // The first grant is relative to the requirement (-1: one short of it), the rest are plain amounts.
+        Messenger.Broadcast("UpdatePlayerExp", first + grants[0]);
+        for (int i = 1; i < grants.Length; i++)
+        {
+            Steps(5);
+            if (grants[i] != 0) Messenger.Broadcast("UpdatePlayerExp", grants[i]);
+        }
+        int taken = TakeEveryCard(cards);
+        Assert.Equal((endLv, endExp), (Record.lv, Record.exp));
+        Assert.Equal(cardsTaken, taken);
+    }
+
+    [Fact]
+    public void A_grant_during_a_pending_level_up_that_fills_the_next_level_too_offers_two_cards()
+    {
+        EnterField();
+        var cards = Root.propSelectPanel!;
+        int level1 = Record.maxExp;
+        int level2 = Record.GetLvDataByMonsterId(2).exp;
+        Messenger.Broadcast("UpdatePlayerExp", level1);
+        Steps(5);
+        Messenger.Broadcast("UpdatePlayerExp", level2 + 3);
+        int taken = TakeEveryCard(cards);
+        Assert.Equal((3, 3), (Record.lv, Record.exp));
+        Assert.Equal(2, taken);
+    }
+
+    /// <summary>Steps for a while taking the free card each time the panel stands open; returns how many were taken.</summary>
+    private int TakeEveryCard(PropSelectPanel cards)
+    {
+        int taken = 0;
+        float before = CardTotals();
+        for (int i = 0; i < 400; i++)
+        {
+            Steps(1);
+            if (!cards.IsOpen) continue;
+            Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn");
+            if (CardTotals() == before) continue;
+            taken++;
+            before = CardTotals();
+        }
+        return taken;
+    }
+
+    private static float CardTotals() => PropData.addHpMax + PropData.addAtk + PropData.addDef + PropData.addCritRate * 1000f;
 }

@@ -41,9 +41,9 @@ public sealed class TipTests : InGameFixture
         Assert.True(PlayerCtrl.Instance!.isGod);
         Assert.True(popup.VideoIcon!.ActiveSelf);
         var button = confirm ? popup.ConfirmBtn! : popup.CloseBtn!;
-        Assert.True(UiTestDriver.Click(button.GameObject));
+        Assert.True(UiClicker.Click(button.GameObject));
         Assert.Equal(expected, runs);
-        UiTestDriver.Click(popup.ConfirmBtn!.GameObject); // a second tap while it closes
+        UiClicker.Click(popup.ConfirmBtn!.GameObject); // a second tap while it closes
         Assert.Equal(expected, runs);
         Steps(20);
         Assert.False(popup.GameObject.ActiveSelf);

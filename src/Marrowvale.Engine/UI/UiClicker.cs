@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Marrowvale.Engine.UI;
 
 /// <summary>Clicks UI objects the way a player would: at the centre of the object on screen, through the event system.</summary>
-public static class UiTestDriver
+public static class UiClicker
 {
     /// <summary>The window point at the centre of an element, or null if it is not on a canvas.</summary>
     public static Vector2? ScreenCenter(GameObject go)
