@@ -33,7 +33,7 @@ public sealed class GameTraceTests : InGameFixture
         Assert.True(creatures > 0, "the first field has creatures");
 
         Root.propSelectPanel!.LvUp(0);
-        Messenger.Broadcast("UpdateCoin", 5);
+        Messenger.Broadcast(GameEvents.UpdateCoin, 5);
         Steps(2);
         Assert.Equal((5, 120), (Read("level"), Read("coins")));
         Assert.Equal("PropSelectPanel", Read("modal"));

@@ -44,7 +44,7 @@ public sealed class PickupAndEatTests : InGameFixture
         Assert.Equal(type.ToString(), Panel.itmeName!.Value);
         Assert.Equal("描述", Panel.itmeDesc!.Value);
 
-        Assert.True(UiTestDriver.Click(Panel.GetBtn!.GameObject));
+        Assert.True(UiClicker.Click(Panel.GetBtn!.GameObject));
         Assert.Equal(exp, granted);
         Assert.Equal(Math.Min(1 + heal, Record.maxHp), Record.hp);
         Assert.Null(Panel);
