@@ -90,6 +90,19 @@ public static class Messenger
 
     public static void ClearAllDelegate() => Table.Clear();
 
+    /// <summary>Handlers that a broadcast could still call, over every event; a count that keeps growing is a leak.</summary>
+    public static int ListenerCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var entry in Table.Values)
+                foreach (var s in entry.Subscriptions)
+                    if (!s.IsDead) count++;
+            return count;
+        }
+    }
+
     private static void Add(GameEventKey e, Delegate handler, EngineObject? owner)
     {
         // Dropping the dead here too keeps an event that is rarely sent from collecting destroyed owners.

@@ -61,4 +61,15 @@ public sealed class GameTraceTests : InGameFixture
         Steps(2);
         Assert.Equal(before - 1, Read("creatures"));
     }
+
+    [Fact]
+    public void A_destroyed_creature_takes_its_event_handlers_out_of_the_count()
+    {
+        EnterField();
+        Steps(50);
+        int before = (int)Read("listeners")!;
+        Assert.True(before > 0, "the game listens to its events");
+        EngineObject.DestroyImmediate(GameObject.FindGameObjectsWithTag("Enemy")[0]);
+        Assert.Equal(before - 2, Read("listeners"));
+    }
 }
