@@ -109,7 +109,7 @@ public sealed class SkillDamage : Component
         HUDText.Instance?.Add("- " + damage, target.Transform.Position, AniType.Damage, 0, armorType);
         target.UpdateEnemyHp(damage);
         if (target.currentEnemyInfo.hp <= 0) return false;
-        Messenger.Broadcast("ShowEnemyInfo", target.currentEnemyInfo, true);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, target.currentEnemyInfo, true);
         return true;
     }
 

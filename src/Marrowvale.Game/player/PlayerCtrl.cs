@@ -96,7 +96,7 @@ public sealed class PlayerCtrl : Component
         ChangeSkill();
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<SkillInfo>("ChangeSkill", OnChangeSkill);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.ChangeSkill, OnChangeSkill);
 
     /// <summary>A disabled controller ignores moves, so the body can be placed freely.</summary>
     public void SetControllerEnabled(bool enabled)
@@ -193,7 +193,7 @@ public sealed class PlayerCtrl : Component
                 isAutoRecive = false;
             }
             HUDText.Instance?.Add("<color=green>+" + amount + "</color>", ModelPosition, AniType.Recover, 0, ArmorType.普攻);
-            Messenger.Broadcast("UpdatePlayerHp");
+            Messenger.Broadcast(GameEvents.UpdatePlayerHp);
         }
         else
         {
@@ -217,7 +217,7 @@ public sealed class PlayerCtrl : Component
             record.hp = 0;
             Die();
         }
-        Messenger.Broadcast("UpdatePlayerHp");
+        Messenger.Broadcast(GameEvents.UpdatePlayerHp);
         isAutoRecive = false;
     }
 
@@ -376,24 +376,24 @@ public sealed class PlayerCtrl : Component
         if (record.skillType == SkillType.None || skillTable is not { skillInfos.Length: > 0 })
         {
             if (GameObject.Runtime.Scenes.ActiveScene.Name != SceneId.首页场景.ToString())
-                Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", false, "", null);
+                Messenger.Broadcast(GameEvents.EnableSkill, false, "", null);
             return;
         }
         var info = skillTable.GetSkillInfoById(record.skillType);
         Equip(info);
         string skillName = info.skillType.ToString();
-        Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", true, skillName, null);
+        Messenger.Broadcast(GameEvents.EnableSkill, true, skillName, null);
         Prefs.SetString(PrefKeys.SkillUnlocked(info.skillType), skillName);
         Prefs.SetString(PrefKeys.CurrentSkillName, skillName);
     }
 
     /// <summary>Listens for a skill chosen in the skill selection.</summary>
-    public void ChangeSkill() => Messenger.AddListener<SkillInfo>("ChangeSkill", OnChangeSkill);
+    public void ChangeSkill() => Messenger.AddListener(GameEvents.ChangeSkill, OnChangeSkill);
 
     private void OnChangeSkill(SkillInfo info)
     {
         Equip(info);
-        Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", true, info.skillType.ToString(), null);
+        Messenger.Broadcast(GameEvents.EnableSkill, true, info.skillType.ToString(), null);
     }
 
     private void Equip(SkillInfo info)

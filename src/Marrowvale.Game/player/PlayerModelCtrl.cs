@@ -20,8 +20,6 @@ public sealed class PlayerModelCtrl : Component
     public const int ReachGrowthLevel = 60;
     /// <summary>How much farther than the reach the bite looks for a body.</summary>
     public const float BiteExtra = 5f;
-    private static readonly EnemyType[] Lords =
-        [EnemyType.巨蝎, EnemyType.血猿, EnemyType.火龙, EnemyType.巨鲲, EnemyType.九尾, EnemyType.人参果树精, EnemyType.刑天];
 
     public Transform? AtkPos;
     public float AtkRadius = 2.5f;
@@ -49,10 +47,10 @@ public sealed class PlayerModelCtrl : Component
     {
         if (GameObject.Runtime.Scenes.ActiveScene.Name != SceneId.首页场景.ToString())
             PlayerCtrl.Instance?.EnablePlayerSkill();
-        Messenger.AddListener<bool>("CanEat", OnCanEat);
+        Messenger.AddListener(GameEvents.CanEat, OnCanEat);
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<bool>("CanEat", OnCanEat);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.CanEat, OnCanEat);
 
     private void OnCanEat(bool canEat) => isCanEat = canEat;
 
@@ -187,7 +185,7 @@ public sealed class PlayerModelCtrl : Component
     private static void Apply(BaseAi target, int damage)
     {
         target.UpdateEnemyHp(damage);
-        Messenger.Broadcast("ShowEnemyInfo", target.currentEnemyInfo, true);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, target.currentEnemyInfo, true);
     }
 
     /// <summary>The nearest collider of a layer in reach, when its object is active.</summary>
@@ -231,6 +229,7 @@ public sealed class PlayerModelCtrl : Component
     private void Bite()
     {
         MusicManager.Instance.PlaySound(4);
+        GameManager.Existing?.gamePanel?.PlayerEatAni();
         var centre = AtkPos?.Position ?? Transform.Position;
         var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
@@ -252,7 +251,7 @@ public sealed class PlayerModelCtrl : Component
         TimeManager.Instance?.DelayCallBack(1f, () =>
         {
             ClearEdible();
-            Messenger.Broadcast("UpdatePlayerExp", exp);
+            Messenger.Broadcast(GameEvents.UpdatePlayerExp, exp);
         });
     }
 
@@ -267,34 +266,20 @@ public sealed class PlayerModelCtrl : Component
         });
         RemoveOutline(enemy);
         ShowCoinEffect(body.Transform.Position, body.Transform.Position, enemy.currentEnemyInfo);
-        string? lordEvent = enemy.enemyType switch
-        {
-            EnemyType.巨鲲 => "defeatFourthBoss",
-            EnemyType.九尾 => "FoxDie",
-            EnemyType.刑天 => "SkyHitDie",
-            _ => null,
-        };
-        if (lordEvent is not null) Analytics.Send(lordEvent);
+        if (enemy.Kind.EatenEvent is { } eaten) Analytics.Send(eaten);
     }
 
     private void EatLord(BaseAi boss)
     {
         if (boss.AITrigger is not null) boss.AITrigger.Enabled = false;
         var body = boss.GameObject;
-        var kind = boss.enemyType;
+        var eaten = boss.Kind.BossEatenEvent;
         body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
         {
             ClearEdible();
             body.SetActive(false);
             RemoveOutline(boss);
-            string? lordEvent = kind switch
-            {
-                EnemyType.巨蝎 => "defeatFirstBoss",
-                EnemyType.血猿 => "defeatSecondBoss",
-                EnemyType.火龙 => "defeatThirdBoss",
-                _ => null,
-            };
-            if (lordEvent is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(lordEvent));
+            if (eaten is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(eaten));
         });
     }
 
@@ -307,10 +292,10 @@ public sealed class PlayerModelCtrl : Component
     /// <summary>Pays for an eaten creature (lords pay through their reward instead): coin sparks, coins and its experience.</summary>
     public static void ShowCoinEffect(Vector3 currentPos, Vector3 targetPos, EnemyInfo enemyInfo)
     {
-        if (Lords.Contains(enemyInfo.enemyType)) return;
+        if (CreatureKinds.Of(enemyInfo.enemyType).Boss) return;
         HitEffects.Spawn(16, currentPos + Vector3.UnitY);
-        Messenger.Broadcast("UpdateCoin", enemyInfo.lv * 5 + 30);
-        Messenger.Broadcast("UpdatePlayerExp", enemyInfo.exp);
+        Messenger.Broadcast(GameEvents.UpdateCoin, enemyInfo.lv * 5 + 30);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, enemyInfo.exp);
     }
 
     // ---------- contacts ----------
@@ -322,16 +307,16 @@ public sealed class PlayerModelCtrl : Component
         {
             case GameLayers.Item:
                 TmpItem = other.GetComponentInParent<Item>();
-                if (TmpItem is not null) Messenger.Broadcast("ShowItemInfo", true, TmpItem);
+                if (TmpItem is not null) Messenger.Broadcast(GameEvents.ShowItemInfo, true, TmpItem);
                 break;
             case GameLayers.EggDie:
                 isCanEat = true;
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
             case GameLayers.EnemyDie when Body(other) is { } body:
                 isCanEat = true;
                 Remember(body);
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
         }
     }
@@ -345,7 +330,7 @@ public sealed class PlayerModelCtrl : Component
         isIn = true;
         isCanEat = true;
         if (body is not null) Remember(body);
-        Messenger.Broadcast("CanEat", true);
+        Messenger.Broadcast(GameEvents.CanEat, true);
     }
 
     public override void OnTriggerExit(Collider other)
@@ -355,10 +340,10 @@ public sealed class PlayerModelCtrl : Component
             case GameLayers.EnemyDie or GameLayers.EggDie:
                 ClearEdible();
                 if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
-                Messenger.Broadcast("CanEat", false);
+                Messenger.Broadcast(GameEvents.CanEat, false);
                 break;
             case GameLayers.Item when other.GetComponentInParent<Item>() is { } item:
-                Messenger.Broadcast("ShowItemInfo", false, item);
+                Messenger.Broadcast(GameEvents.ShowItemInfo, false, item);
                 break;
         }
     }

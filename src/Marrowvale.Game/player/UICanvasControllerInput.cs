@@ -49,10 +49,10 @@ public sealed class UICanvasControllerInput : Component
     public override void Start()
     {
         Init();
-        Messenger.AddListener<bool>("CanEat", OnCanEat);
-        Messenger.AddListener("CanBigUp", OnCanBigUp);
-        Messenger.AddListener("ShowSkillTip", OnShowSkillTip);
-        Messenger.AddListener<bool, string, Sprite?>("EnableSkill", OnEnableSkill);
+        Messenger.AddListener(GameEvents.CanEat, OnCanEat);
+        Messenger.AddListener(GameEvents.CanBigUp, OnCanBigUp);
+        Messenger.AddListener(GameEvents.ShowSkillTip, OnShowSkillTip);
+        Messenger.AddListener(GameEvents.EnableSkill, OnEnableSkill);
         RunBtn?.OnClick.AddListener(Sprint);
         SkillBtn?.OnClick.AddListener(SkillPress);
         EvolveBtn?.OnClick.AddListener(Evolve);
@@ -82,10 +82,10 @@ public sealed class UICanvasControllerInput : Component
 
     public override void OnDestroy()
     {
-        Messenger.RemoveListener<bool>("CanEat", OnCanEat);
-        Messenger.RemoveListener("CanBigUp", OnCanBigUp);
-        Messenger.RemoveListener("ShowSkillTip", OnShowSkillTip);
-        Messenger.RemoveListener<bool, string, Sprite?>("EnableSkill", OnEnableSkill);
+        Messenger.RemoveListener(GameEvents.CanEat, OnCanEat);
+        Messenger.RemoveListener(GameEvents.CanBigUp, OnCanBigUp);
+        Messenger.RemoveListener(GameEvents.ShowSkillTip, OnShowSkillTip);
+        Messenger.RemoveListener(GameEvents.EnableSkill, OnEnableSkill);
     }
 
     public void VirtualMoveInput(float x, float y) => inputState?.SetVirtualMove(new Vector2(x, y));

@@ -37,7 +37,7 @@ public sealed class Coin : Component
     public static bool TrySpend(int price)
     {
         if (price < 0 || PlayerCtrl.Record.coin < price) return false;
-        Messenger.Broadcast("UpdateCoin", -price);
+        Messenger.Broadcast(GameEvents.UpdateCoin, -price);
         return true;
     }
 }

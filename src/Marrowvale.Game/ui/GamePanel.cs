@@ -58,13 +58,13 @@ public sealed class GamePanel : Component
     public override void Start()
     {
         UpDatePlayerInfo();
-        Messenger.AddListener("UpdatePlayerHp", UpdatePlayerHp);
-        Messenger.AddListener<int>("UpdatePlayerExp", UpdatePlayerExp);
-        Messenger.AddListener<int>("UpdateCoin", UpdatePlayerCoin);
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", ShowEnemyInfo);
-        Messenger.AddListener("UpDatePlayerInfo", UpDatePlayerInfo);
-        Messenger.AddListener<int>("StartBigUp", BigUp);
-        Messenger.AddListener<int>("ChangeModel", ChangeModel);
+        Messenger.AddListener(GameEvents.UpdatePlayerHp, UpdatePlayerHp);
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, UpdatePlayerExp);
+        Messenger.AddListener(GameEvents.UpdateCoin, UpdatePlayerCoin);
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, ShowEnemyInfo);
+        Messenger.AddListener(GameEvents.UpDatePlayerInfo, UpDatePlayerInfo);
+        Messenger.AddListener(GameEvents.StartBigUp, BigUp);
+        Messenger.AddListener(GameEvents.ChangeModel, ChangeModel);
     }
 
     /// <summary>The class colours of the class text, by growth class.</summary>
@@ -275,13 +275,13 @@ public sealed class GamePanel : Component
             player.InitInfo(true);
             player.canMove = true;
         }
-        Messenger.Broadcast("BigUpSuccess");
+        Messenger.Broadcast(GameEvents.BigUpSuccess);
         Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
         Prefs.Save();
         UpDatePlayerInfo();
         TipManager.Instance?.ShowClassInfo(record.monsterId.ToString(), record.stateType.ToString(), record.describe);
         if (record.stateType == StateType.猛兽)
-            TimeManager.Instance?.DelayCallBack(1f, () => Messenger.Broadcast("ShowSkillTip"));
+            TimeManager.Instance?.DelayCallBack(1f, () => Messenger.Broadcast(GameEvents.ShowSkillTip));
     }
 
     private static GameObject? Spawn(int effect, Transform? parent)

@@ -40,7 +40,7 @@ public abstract class CreatureWorld : IDisposable
         Prefs.Store = new MemoryPreferenceStore();
         Prefs.SetInt(PrefKeys.Hp, 1000);
         Messenger.ClearAllDelegate();
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", (info, show) => Sent.Add(("ShowEnemyInfo", show)));
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, (info, show) => Sent.Add(("ShowEnemyInfo", show)));
 
         var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(51, 4f, new Vector3(-100, 0, -100), (_, _) => 0f);

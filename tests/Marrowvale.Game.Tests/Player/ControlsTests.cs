@@ -45,24 +45,24 @@ public class ControlsTests : PlayerWorld
     {
         Tap(Key.E);
         Assert.Equal("Blend Tree", Player._animator!.GetCurrentStateInfo().Name);
-        Messenger.Broadcast("CanEat", true);
+        Messenger.Broadcast(GameEvents.CanEat, true);
         Assert.True(Panel.EatBtn!.GameObject.ActiveSelf);
         Tap(Key.E);
         Assert.Equal("Atk_2", Player._animator.GetCurrentStateInfo().Name);
-        Messenger.Broadcast("CanEat", false);
+        Messenger.Broadcast(GameEvents.CanEat, false);
         Assert.False(Panel.EatBtn.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void The_evolve_offer_shows_its_button_only_when_there_is_a_choice_panel_and_R_opens_it()
     {
-        Messenger.Broadcast("CanBigUp");
+        Messenger.Broadcast(GameEvents.CanBigUp);
         Assert.False(Panel.EvolveBtn!.GameObject.ActiveSelf);
 
         var choice = new GameObject("SelectPanel");
         choice.SetActive(false);
         Manager.selectPanel = choice;
-        Messenger.Broadcast("CanBigUp");
+        Messenger.Broadcast(GameEvents.CanBigUp);
         Assert.True(Panel.EvolveBtn.GameObject.ActiveSelf);
         Tap(Key.R);
         Assert.True(choice.ActiveSelf);
@@ -129,7 +129,7 @@ public class SkillButtonTests() : PlayerWorld(SkillType.震地)
         Assert.Equal(1, Prefs.GetInt(PrefKeys.FirstUse));
         Assert.False(Panel.SKillCD!.GameObject.ActiveSelf);
         Assert.Equal("震地", Prefs.GetString(PrefKeys.CurrentSkillName));
-        Messenger.Broadcast("ShowSkillTip");
+        Messenger.Broadcast(GameEvents.ShowSkillTip);
         Assert.True(Panel.SkillTip!.ActiveSelf);
         UICanvasControllerInput.Press(Panel.SkillBtn);
         Assert.False(Panel.SkillTip.ActiveSelf);

@@ -39,8 +39,8 @@ public abstract class PlayerWorld : IDisposable
         if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
         Log.LineWritten -= Capture;
         if (Player is null) throw new InvalidOperationException("the test field did not build:\n" + string.Join("\n", log));
-        Messenger.AddListener<int>("UpdateCoin", c => Sent.Add("coin " + c));
-        Messenger.AddListener<int>("UpdatePlayerExp", x => Sent.Add("exp " + x));
+        Messenger.AddListener(GameEvents.UpdateCoin, c => Sent.Add("coin " + c));
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, x => Sent.Add("exp " + x));
         Run(0.1f);
     }
 

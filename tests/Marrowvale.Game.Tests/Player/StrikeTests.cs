@@ -47,7 +47,7 @@ public class StrikeTests : PlayerWorld
         var near = Creature(model + new Vector3(0f, 0f, 1.5f));
         var far = Creature(model + new Vector3(0f, 0f, 2.6f));
         var shown = new List<(EnemyInfo Info, bool Show)>();
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", (i, s) => shown.Add((i, s)));
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, (i, s) => shown.Add((i, s)));
         Model.AttackEvent(1);
         Assert.Single(near.Taken);
         Assert.Empty(far.Taken);

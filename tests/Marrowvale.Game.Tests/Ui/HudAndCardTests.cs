@@ -61,7 +61,7 @@ public sealed class HudAndCardTests : InGameFixture
     {
         EnterField(level: from);
         int bigUps = 0;
-        Messenger.AddListener("CanBigUp", () => bigUps++);
+        Messenger.AddListener(GameEvents.CanBigUp, () => bigUps++);
         var cards = Root.propSelectPanel!;
         cards.LvUp(0);
         Steps(20);
@@ -109,7 +109,7 @@ public sealed class HudAndCardTests : InGameFixture
         EnterField();
         int opened = 0;
         var cards = Root.propSelectPanel!;
-        Messenger.Broadcast("UpdatePlayerExp", Record.maxExp * 3);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, Record.maxExp * 3);
         for (int i = 0; i < 80; i++)
         {
             bool was = cards.IsOpen;
@@ -132,11 +132,11 @@ public sealed class HudAndCardTests : InGameFixture
         var cards = Root.propSelectPanel!;
         int first = Record.maxExp;
         // The first grant is relative to the requirement (-1: one short of it), the rest are plain amounts.
-        Messenger.Broadcast("UpdatePlayerExp", first + grants[0]);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, first + grants[0]);
         for (int i = 1; i < grants.Length; i++)
         {
             Steps(5);
-            if (grants[i] != 0) Messenger.Broadcast("UpdatePlayerExp", grants[i]);
+            if (grants[i] != 0) Messenger.Broadcast(GameEvents.UpdatePlayerExp, grants[i]);
         }
         int taken = TakeEveryCard(cards);
         Assert.Equal((endLv, endExp), (Record.lv, Record.exp));
@@ -150,9 +150,9 @@ public sealed class HudAndCardTests : InGameFixture
         var cards = Root.propSelectPanel!;
         int level1 = Record.maxExp;
         int level2 = Record.GetLvDataByMonsterId(2).exp;
-        Messenger.Broadcast("UpdatePlayerExp", level1);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, level1);
         Steps(5);
-        Messenger.Broadcast("UpdatePlayerExp", level2 + 3);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, level2 + 3);
         int taken = TakeEveryCard(cards);
         Assert.Equal((3, 3), (Record.lv, Record.exp));
         Assert.Equal(2, taken);

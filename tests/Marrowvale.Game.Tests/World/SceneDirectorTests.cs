@@ -6,11 +6,12 @@ public class SceneDirectorTests : SceneWorld
 {
     private readonly SceneCtrl _director;
 
-    private static readonly string[] Hazards = ["BossComingEvent", "FogComing", "SandStormComing", "StoneRainComing", "MagamFallComing", "SkyHitComing"];
+    private static readonly GameEvent[] Hazards =
+        [GameEvents.BossComingEvent, GameEvents.FogComing, GameEvents.SandStormComing, GameEvents.StoneRainComing, GameEvents.MagamFallComing, GameEvents.SkyHitComing];
 
     public SceneDirectorTests()
     {
-        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => Sent.Add(hazard));
+        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => Sent.Add(hazard.Name));
         _director = new GameObject("SceneCtrl").AddComponent<SceneCtrl>();
         Rt.Step(0.02f);
     }
@@ -30,7 +31,7 @@ public class SceneDirectorTests : SceneWorld
     [InlineData(106, new string[0])]
     public void A_level_up_sends_the_events_of_its_exact_level(int level, string[] expected)
     {
-        Messenger.Broadcast("LvEvent", level);
+        Messenger.Broadcast(GameEvents.LvEvent, level);
         Assert.Equal(expected, Sent);
     }
 
