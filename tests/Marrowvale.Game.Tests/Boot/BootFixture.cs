@@ -1,5 +1,4 @@
 using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Boot;
 
@@ -12,8 +11,7 @@ public abstract class BootFixture : IDisposable
 
     protected BootFixture()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         Log.LineWritten += Capture;
     }
 
@@ -26,7 +24,7 @@ public abstract class BootFixture : IDisposable
     {
         Log.LineWritten -= Capture;
         Rt?.Dispose();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 

@@ -6,7 +6,14 @@ namespace Marrowvale.Game.Tests.Frame;
 public class FrameServicesTests : IDisposable
 {
     private readonly Runtime _rt = new(seed: 3);
-    public void Dispose() => _rt.Dispose();
+
+    public FrameServicesTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        GameStatics.Reset();
+    }
 
     private TimeManager MakeTimeManager() => new GameObject("TimeManager").AddComponent<TimeManager>();
 

@@ -4,8 +4,8 @@ namespace Marrowvale.Game.Tests.Frame;
 
 public class MessengerTests : IDisposable
 {
-    public MessengerTests() => Messenger.ClearAllDelegate();
-    public void Dispose() => Messenger.ClearAllDelegate();
+    public MessengerTests() => GameStatics.Reset();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void Broadcast_without_entry_or_with_another_type_does_nothing()

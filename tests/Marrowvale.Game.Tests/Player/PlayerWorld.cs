@@ -26,8 +26,7 @@ public abstract class PlayerWorld : IDisposable
 
     protected PlayerWorld(SkillType skill = SkillType.None)
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         Analytics.Sink = e => Sent.Add("analytics " + e);
         Rt = new Runtime(seed: 11) { RethrowErrors = true };
         GameRootTemplate.Register(Rt);
@@ -98,8 +97,7 @@ public abstract class PlayerWorld : IDisposable
     public virtual void Dispose()
     {
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
+        GameStatics.Reset();
     }
 
     protected void Run(float seconds)
