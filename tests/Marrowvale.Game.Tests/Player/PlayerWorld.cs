@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
@@ -31,8 +32,8 @@ public abstract class PlayerWorld : IDisposable
         Rt = new Runtime(seed: 11) { RethrowErrors = true };
         GameRootTemplate.Register(Rt);
         Rt.Scenes.Register("Field", 2, _ => Build(skill));
-        var log = new List<string>();
-        void Capture(string line) => log.Add(line);
+        var log = new ConcurrentQueue<string>();
+        void Capture(string line) => log.Enqueue(line);
         Log.LineWritten += Capture;
         Rt.Scenes.LoadScene("Field");
         if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
