@@ -44,7 +44,7 @@ public class QueryTests
     {
         using var rt = BuildScene();
         var found = P.OverlapSphere(new Vector3(x, y, z), r, mask, triggers);
-        Assert.True(expected == string.Join(",", found.Select(c => c.Name)), why + ": got " + string.Join(",", found.Select(c => c.Name)));
+        Assert.Equal((why, expected), (why, string.Join(",", found.Select(c => c.Name))));
         var buffer = new Collider[1];
         int n = P.OverlapSphereNonAlloc(new Vector3(x, y, z), r, buffer, mask, triggers);
         Assert.Equal(found.Length == 0 ? 0 : 1, n);
@@ -81,7 +81,7 @@ public class QueryTests
     {
         using var rt = BuildScene();
         bool hit = P.Raycast(origin, dir, out var h, max, mask, triggers);
-        Assert.True(hit == (expected != ""), why);
+        Assert.Equal((why, expected != ""), (why, hit));
         if (!hit) return;
         Assert.Equal(expected, h.Collider.Name);
         Assert.Equal(distance, h.Distance, 3);

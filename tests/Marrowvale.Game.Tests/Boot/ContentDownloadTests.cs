@@ -103,7 +103,7 @@ public class ContentDownloadTests : BootFixture
         _server = new ContentServer(_served, FreePort());
         Boot(_server.BaseUrl);
         Steps(50);
-        Assert.True(StepUntil(() => LogLines.Any(l => l.StartsWith("下载出错") || l == "解压失败!"), 10), kind);
+        Assert.True(StepUntil(() => LogLines.Any(l => l.StartsWith("下载出错") || l == "解压失败!")), kind);
         Steps(20);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.MainDownLoad));
         Assert.NotEqual(SceneId.首页场景.ToString(), ActiveScene);

@@ -1,4 +1,3 @@
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Data;
 
@@ -11,16 +10,10 @@ public abstract class DataFixture : IDisposable
 {
     protected DataFixture()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
+        GameStatics.Reset();
     }
 
-    public void Dispose()
-    {
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
-    }
+    public void Dispose() => GameStatics.Reset();
 
     protected static PlayerTable SmallPlayerTable() => new()
     {

@@ -11,7 +11,13 @@ public sealed class DesktopProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mv-desktop-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public DesktopProgramTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private string DataDir => Path.Combine(_dir, "data");
 

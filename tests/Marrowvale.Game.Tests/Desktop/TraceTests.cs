@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Marrowvale.Engine;
@@ -76,8 +77,8 @@ public sealed class TraceTests : IDisposable
         registry.Register("speed", () => float.NaN);
         registry.Register("ok", () => 1);
         _runtime.GetSystem<TraceWriter>().Open(_output, every: 1);
-        var logged = new List<string>();
-        void Capture(string line) { lock (logged) logged.Add(line); }
+        var logged = new ConcurrentQueue<string>();
+        void Capture(string line) => logged.Enqueue(line);
         Log.LineWritten += Capture;
         try
         {

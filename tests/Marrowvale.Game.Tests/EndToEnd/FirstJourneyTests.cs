@@ -24,10 +24,8 @@ public sealed class FirstJourneyTests : BootFixture
 
     public override void Dispose()
     {
-        Rt?.Dispose();
-        Prefs.Store = new MemoryPreferenceStore();
-        _store?.Dispose();
         base.Dispose();
+        _store?.Dispose();
     }
 
     [Fact]
@@ -89,7 +87,7 @@ public sealed class FirstJourneyTests : BootFixture
 
         // A second launch on the same folder.
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         OpenStore();
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)), "home again");

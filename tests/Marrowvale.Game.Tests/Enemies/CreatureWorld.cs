@@ -37,9 +37,8 @@ public abstract class CreatureWorld : IDisposable
 
     protected CreatureWorld(params EnemyInfo[] roster)
     {
-        Prefs.Store = new MemoryPreferenceStore();
+        GameStatics.Reset();
         Prefs.SetInt(PrefKeys.Hp, 1000);
-        Messenger.ClearAllDelegate();
         Messenger.AddListener(GameEvents.ShowEnemyInfo, (info, show) => Sent.Add(("ShowEnemyInfo", show)));
 
         var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
@@ -66,9 +65,7 @@ public abstract class CreatureWorld : IDisposable
     public virtual void Dispose()
     {
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
-        // The statics would otherwise hand this world's player to the next test.
-        PlayerCtrl.Instance = null;
+        GameStatics.Reset();
     }
 
     protected static void PlaceAt(GameObject go, Vector3 position) => go.Transform.Position = position;

@@ -142,14 +142,24 @@ public class EnemyAiTests() : CreatureWorld(
         Assert.False(bar.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_destroyed_creature_never_respawns()
+    [Theory]
+    [InlineData(false)] // destroyed while its body lies there
+    [InlineData(true)] // destroyed after its body was eaten
+    public void A_destroyed_creature_never_respawns(bool eatenFirst)
     {
         var ai = Spawn(EnemyType.岩牛, Vector3.Zero);
+        var go = ai.GameObject;
         ai.UpdateEnemyHp(500);
-        EngineObject.Destroy(ai.GameObject);
+        Rt.Step(Dt);
+        if (eatenFirst) go.SetActive(false);
+        EngineObject.Destroy(go);
         Run(ai.resetTime + 1f);
-        Assert.True(ai.isDes);
+
+        Assert.False(EngineObject.IsAlive(go));
+        Assert.Empty(GameObject.FindGameObjectsWithTag(go.Tag));
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 5f, Layers.Mask(GameLayers.Enemy)));
+        Assert.Equal((AIState.Die, GameLayers.EnemyDie), (ai.AIState, go.Layer));
+        Assert.True(ai.currentEnemyInfo.hp <= 0f, "the respawn would have restored its health");
     }
 
     public static TheoryData<float, int, float, float, int> Tiers => new()

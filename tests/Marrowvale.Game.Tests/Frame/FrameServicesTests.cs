@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
 
@@ -6,7 +7,14 @@ namespace Marrowvale.Game.Tests.Frame;
 public class FrameServicesTests : IDisposable
 {
     private readonly Runtime _rt = new(seed: 3);
-    public void Dispose() => _rt.Dispose();
+
+    public FrameServicesTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        GameStatics.Reset();
+    }
 
     private TimeManager MakeTimeManager() => new GameObject("TimeManager").AddComponent<TimeManager>();
 
@@ -57,8 +65,8 @@ public class FrameServicesTests : IDisposable
     public void A_failing_delayed_call_is_logged_and_the_others_still_run()
     {
         var tm = MakeTimeManager();
-        var lines = new List<string>();
-        void Capture(string l) => lines.Add(l);
+        var lines = new ConcurrentQueue<string>();
+        void Capture(string l) => lines.Enqueue(l);
         Log.LineWritten += Capture;
         try
         {

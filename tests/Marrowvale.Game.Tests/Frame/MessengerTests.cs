@@ -7,8 +7,8 @@ public class MessengerTests : IDisposable
     private static readonly GameEvent E = new("E");
     private static readonly GameEvent<int> Coins = new("Coins");
 
-    public MessengerTests() => Messenger.ClearAllDelegate();
-    public void Dispose() => Messenger.ClearAllDelegate();
+    public MessengerTests() => GameStatics.Reset();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void Broadcast_without_listeners_does_nothing_and_a_payload_reaches_its_listener()

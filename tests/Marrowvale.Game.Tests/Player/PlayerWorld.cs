@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
@@ -26,14 +27,13 @@ public abstract class PlayerWorld : IDisposable
 
     protected PlayerWorld(SkillType skill = SkillType.None)
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         Analytics.Sink = e => Sent.Add("analytics " + e);
         Rt = new Runtime(seed: 11) { RethrowErrors = true };
         GameRootTemplate.Register(Rt);
         Rt.Scenes.Register("Field", 2, _ => Build(skill));
-        var log = new List<string>();
-        void Capture(string line) => log.Add(line);
+        var log = new ConcurrentQueue<string>();
+        void Capture(string line) => log.Enqueue(line);
         Log.LineWritten += Capture;
         Rt.Scenes.LoadScene("Field");
         if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
@@ -98,8 +98,7 @@ public abstract class PlayerWorld : IDisposable
     public virtual void Dispose()
     {
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
+        GameStatics.Reset();
     }
 
     protected void Run(float seconds)

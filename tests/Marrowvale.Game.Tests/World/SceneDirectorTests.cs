@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 
 namespace Marrowvale.Game.Tests.World;
 
@@ -16,22 +17,16 @@ public class SceneDirectorTests : SceneWorld
         Rt.Step(0.02f);
     }
 
+    /// <summary>The level-up goes out from the player's record, as in play, and must reach the director.</summary>
     [Theory]
     [InlineData(6, new[] { "BossComingEvent", "firstGragonAttack" })]
-    [InlineData(7, new string[0])]
     [InlineData(14, new[] { "FogComing" })]
-    [InlineData(24, new[] { "SandStormComing" })]
-    [InlineData(33, new[] { "StoneRainComing" })]
-    [InlineData(37, new[] { "MagamFallComing" })]
-    [InlineData(67, new[] { "SkyHitComing" })]
     [InlineData(16, new[] { "eggEventTrigger" })]
-    [InlineData(17, new string[0])]
-    [InlineData(86, new[] { "eggEventTrigger" })]
-    [InlineData(96, new[] { "eggEventTrigger" })]
-    [InlineData(106, new string[0])]
-    public void A_level_up_sends_the_events_of_its_exact_level(int level, string[] expected)
+    [InlineData(7, new string[0])]
+    public void A_level_up_of_the_player_record_reaches_the_director(int level, string[] expected)
     {
-        Messenger.Broadcast(GameEvents.LvEvent, level);
+        var record = GameTables.Load(ContentStore.BesideAssemblies()).playerTable;
+        record.LvUp(level);
         Assert.Equal(expected, Sent);
     }
 

@@ -1,0 +1,67 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Marrowvale.Engine.Content;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+using Marrowvale.Game.Tests.Ui;
+
+namespace Marrowvale.Game.Tests.Frame;
+
+public sealed class GameStaticsTests : InGameFixture
+{
+    /// <summary>Statics whose start value is not null (or zero).</summary>
+    private static readonly Dictionary<string, Func<object?, bool>> StartValues = new()
+    {
+        ["GamePanel.rate"] = v => v is 1f,
+        ["LevelMgr.LoadTime"] = v => v is "",
+        ["Loader.Bundles"] = v => v is AssetBundleManager m && m.Store.Root == Loader.ShippedBundles().Store.Root,
+    };
+
+    [Fact]
+    public void Reset_returns_every_game_static_to_its_start_state()
+    {
+        EnterField();
+        Click("PlayPanel/AttackBtn");
+        Assert.Contains("PlayerCtrl.Instance", NotAtStart()); // a game in play leaves its world behind in the statics
+        Assert.Contains("LevelMgr.instance", NotAtStart());
+        Assert.NotEmpty(Messenger.eventTable);
+        Assert.True(Prefs.HasKey(PrefKeys.IsDeleLocalData));
+        var bundles = Loader.Bundles;
+
+        GameStatics.Reset();
+
+        Assert.Empty(NotAtStart());
+        Assert.Empty(Messenger.eventTable);
+        Assert.False(Prefs.HasKey(PrefKeys.IsDeleLocalData));
+        Assert.Same(ApproximateTextMeasurer.Instance, TextMeasure.Current);
+        Assert.NotSame(bundles, Loader.Bundles);
+    }
+
+    /// <summary>Every writable static field of the game, by "Type.field", that does not hold its start value.</summary>
+    private static List<string> NotAtStart()
+    {
+        var off = new List<string>();
+        foreach (var type in GameTypes())
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || field.IsInitOnly) continue;
+                var name = type.Name.Split('`')[0] + "." + field.Name.Replace("<", "").Replace(">k__BackingField", "");
+                if (type.IsConstructedGenericType) name = type.GetGenericArguments()[0].Name + "." + field.Name;
+                var value = field.GetValue(null);
+                bool atStart = StartValues.TryGetValue(name, out var isStart) ? isStart(value) : value is null || (field.FieldType.IsValueType && value.Equals(Activator.CreateInstance(field.FieldType)));
+                if (!atStart) off.Add(name);
+            }
+        return off;
+    }
+
+    /// <summary>The game's own types, with each persistent service's closed base for its instance field.</summary>
+    private static IEnumerable<Type> GameTypes()
+    {
+        foreach (var type in typeof(GameStatics).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.IsGenericTypeDefinition) continue;
+            yield return type;
+            if (type.BaseType is { IsConstructedGenericType: true } closed && closed.Assembly == type.Assembly) yield return closed;
+        }
+    }
+}
