@@ -1,3 +1,4 @@
+using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Ui;
@@ -176,4 +177,14 @@ public sealed class HudAndCardTests : InGameFixture
     }
 
     private static float CardTotals() => PropData.addHpMax + PropData.addAtk + PropData.addDef + PropData.addCritRate * 1000f;
+
+    [Theory]
+    [InlineData(115)]
+    [InlineData(0)]
+    public void The_coin_counter_shows_the_saved_total_as_soon_as_the_hud_shows(int saved)
+    {
+        EnterField(coins: saved);
+        var counter = GameObject.Find("Coin")!.GetComponent<Coin>()!;
+        Assert.Equal(saved.ToString(), counter.CoinText!.Value);
+    }
 }
