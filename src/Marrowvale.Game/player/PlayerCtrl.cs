@@ -81,6 +81,9 @@ public sealed class PlayerCtrl : Component
     public static PlayerTable Record => LevelMgr.Existing?.playerTable ?? NoRecord;
 
     /// <summary>Where the beast model stands (the body when no model is installed).</summary>
+    /// <summary>The beast's model scale from its record; 1 for a record without one.</summary>
+    public static float ModelScale => Record.originalScale > 0f ? Record.originalScale : 1f;
+
     public Vector3 ModelPosition => (PlayerModel is { IsDestroyed: false } m ? m : GameObject).Transform.Position;
 
     public override void Awake()
@@ -211,7 +214,8 @@ public sealed class PlayerCtrl : Component
         effects.Shake(0.2f, 0.5f, 15f);
         var record = Record;
         record.hp -= damage;
-        HUDText.Instance?.Add("<color=#565554>- " + damage + "</color>", ModelPosition, AniType.Down, 0, ArmorType.普攻);
+        // Just over the beast's back, in the hurt red, so it reads against sky and ground alike.
+        HUDText.Instance?.Add("<color=#ff4a3a>- " + damage + "</color>", ModelPosition, AniType.Down, 0, ArmorType.普攻, ModelScale + 0.4f);
         if (record.hp <= 0)
         {
             record.hp = 0;
@@ -333,7 +337,7 @@ public sealed class PlayerCtrl : Component
         meshRenderer = model.GetComponentInChildren<MeshRenderer>(true);
         PlayerModelParts.Ensure(model);
 
-        float scale = record.originalScale > 0f ? record.originalScale : 1f;
+        float scale = ModelScale;
         if (IsPlayScaleAni)
         {
             PlayGloss();
