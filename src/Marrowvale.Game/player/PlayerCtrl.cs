@@ -60,6 +60,8 @@ public sealed class PlayerCtrl : Component
     public bool SetFreeSkill;
     public bool SkillComplete = true;
     public bool isAtkCD = true;
+    private bool _biteQueued;
+    private float _rearmAt;
     public int index = 1;
     public Skill? skill;
     public List<GameObject> SkillGoList = [];
@@ -249,6 +251,8 @@ public sealed class PlayerCtrl : Component
         if (!SkillComplete) return;
         ClearSetFreeSkill();
         Analytics.Send("firstAttack");
+        // A press while the last bite recovers is kept for the moment it has: one press, not a pile.
+        if (!isAtkCD && !isDie) _biteQueued = true;
         if (isAtkCD && !isDie && _animator is not null)
         {
             isAtkCD = false;
@@ -314,7 +318,29 @@ public sealed class PlayerCtrl : Component
         God.Release(GodHolder.Skill);
     }
 
-    private void RearmAttack() => TimeManager.Instance?.DelayCallBack(DataManager.Instance.AtkSpeed, () => isAtkCD = true);
+    private void RearmAttack()
+    {
+        float recovery = DataManager.Instance.AtkSpeed;
+        _rearmAt = Time.GameSeconds + recovery;
+        TimeManager.Instance?.DelayCallBack(recovery, () =>
+        {
+            isAtkCD = true;
+            if (!_biteQueued) return;
+            _biteQueued = false;
+            Attack();
+        });
+    }
+
+    /// <summary>How much of the bite's recovery is still to come: 1 just after a bite, 0 when the next may start.</summary>
+    public float BiteRecovery
+    {
+        get
+        {
+            float recovery = DataManager.Instance.AtkSpeed;
+            if (isAtkCD || recovery <= 0f) return 0f;
+            return Math.Clamp((_rearmAt - Time.GameSeconds) / recovery, 0f, 1f);
+        }
+    }
 
     /// <summary>Builds the model of the current beast; with <paramref name="IsPlayScaleAni"/> it glows and grows in.</summary>
     public void InitInfo(bool IsPlayScaleAni = false)

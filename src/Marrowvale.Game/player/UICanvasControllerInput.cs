@@ -35,6 +35,8 @@ public sealed class UICanvasControllerInput : Component
     public Tween? tween;
 
     public Button? AttackBtn;
+    /// <summary>The shade over the attack button while the bite recovers.</summary>
+    public Image? AtkCD;
     public VirtualJoystick? joystick;
     public LookZone? lookZone;
     /// <summary>A click on the look zone that did not drag it attacks, as a click on the open world does.</summary>
@@ -119,6 +121,8 @@ public sealed class UICanvasControllerInput : Component
         // Escape belongs to the settings panel; until it exists the key says so.
         if (input.WasPressed(InputAction.Pause)) Hint("设置面板即将开放");
 
+        ShowBiteRecovery();
+
         if (input.State.DeviceLook != Vector2.Zero)
         {
             float sensitive = Sensitive;
@@ -132,6 +136,14 @@ public sealed class UICanvasControllerInput : Component
         if (_hintsShown == hints) return;
         _hintsShown = hints;
         foreach (var hint in KeyHints) hint.SetActive(hints);
+    }
+
+    private void ShowBiteRecovery()
+    {
+        if (AtkCD is null) return;
+        float left = PlayerCtrl.Instance is { IsDestroyed: false } player ? player.BiteRecovery : 0f;
+        AtkCD.FillAmount = left;
+        MyTools.SetActive(AtkCD.GameObject, left > 0f);
     }
 
     /// <summary>Presses a button the way a click does: nothing when it is hidden or disabled. True when it acted.</summary>
