@@ -60,6 +60,8 @@ public sealed class PlayerCtrl : Component
     public bool SetFreeSkill;
     public bool SkillComplete = true;
     public bool isAtkCD = true;
+    private bool _biteQueued;
+    private float _rearmAt;
     public int index = 1;
     public Skill? skill;
     public List<GameObject> SkillGoList = [];
@@ -81,6 +83,9 @@ public sealed class PlayerCtrl : Component
     public static PlayerTable Record => LevelMgr.Existing?.playerTable ?? NoRecord;
 
     /// <summary>Where the beast model stands (the body when no model is installed).</summary>
+    /// <summary>The beast's model scale from its record; 1 for a record without one.</summary>
+    public static float ModelScale => Record.originalScale > 0f ? Record.originalScale : 1f;
+
     public Vector3 ModelPosition => (PlayerModel is { IsDestroyed: false } m ? m : GameObject).Transform.Position;
 
     public override void Awake()
@@ -211,7 +216,8 @@ public sealed class PlayerCtrl : Component
         effects.Shake(0.2f, 0.5f, 15f);
         var record = Record;
         record.hp -= damage;
-        HUDText.Instance?.Add("<color=#565554>- " + damage + "</color>", ModelPosition, AniType.Down, 0, ArmorType.普攻);
+        // Just over the beast's back, in the hurt red, so it reads against sky and ground alike.
+        HUDText.Instance?.Add("<color=#ff4a3a>- " + damage + "</color>", ModelPosition, AniType.Down, 0, ArmorType.普攻, ModelScale + 0.4f);
         if (record.hp <= 0)
         {
             record.hp = 0;
@@ -245,6 +251,8 @@ public sealed class PlayerCtrl : Component
         if (!SkillComplete) return;
         ClearSetFreeSkill();
         Analytics.Send("firstAttack");
+        // A press while the last bite recovers is kept for the moment it has: one press, not a pile.
+        if (!isAtkCD && !isDie) _biteQueued = true;
         if (isAtkCD && !isDie && _animator is not null)
         {
             isAtkCD = false;
@@ -310,7 +318,29 @@ public sealed class PlayerCtrl : Component
         God.Release(GodHolder.Skill);
     }
 
-    private void RearmAttack() => TimeManager.Instance?.DelayCallBack(DataManager.Instance.AtkSpeed, () => isAtkCD = true);
+    private void RearmAttack()
+    {
+        float recovery = DataManager.Instance.AtkSpeed;
+        _rearmAt = Time.GameSeconds + recovery;
+        TimeManager.Instance?.DelayCallBack(recovery, () =>
+        {
+            isAtkCD = true;
+            if (!_biteQueued) return;
+            _biteQueued = false;
+            Attack();
+        });
+    }
+
+    /// <summary>How much of the bite's recovery is still to come: 1 just after a bite, 0 when the next may start.</summary>
+    public float BiteRecovery
+    {
+        get
+        {
+            float recovery = DataManager.Instance.AtkSpeed;
+            if (isAtkCD || recovery <= 0f) return 0f;
+            return Math.Clamp((_rearmAt - Time.GameSeconds) / recovery, 0f, 1f);
+        }
+    }
 
     /// <summary>Builds the model of the current beast; with <paramref name="IsPlayScaleAni"/> it glows and grows in.</summary>
     public void InitInfo(bool IsPlayScaleAni = false)
@@ -333,7 +363,7 @@ public sealed class PlayerCtrl : Component
         meshRenderer = model.GetComponentInChildren<MeshRenderer>(true);
         PlayerModelParts.Ensure(model);
 
-        float scale = record.originalScale > 0f ? record.originalScale : 1f;
+        float scale = ModelScale;
         if (IsPlayScaleAni)
         {
             PlayGloss();

@@ -16,6 +16,9 @@ public sealed class Coin : Component
         Refresh();
     }
 
+    // A counter added to a live interface is enabled before its text is wired; it shows the total once it starts.
+    public override void Start() => Refresh();
+
     public override void OnDisable() => Shown.Remove(this);
 
     public void Refresh()

@@ -57,6 +57,13 @@ public sealed class GamePanel : Component
 
     public override void Start()
     {
+        // Until a first change is recorded the power before it is the power shown now, not 0.
+        if (!Prefs.HasKey(PrefKeys.OriPower))
+        {
+            int power = Record.GetPower();
+            Prefs.SetInt(PrefKeys.OriPower, power);
+            Prefs.SetInt(PrefKeys.TarPower, power);
+        }
         UpDatePlayerInfo();
         Messenger.AddListener(GameEvents.UpdatePlayerHp, UpdatePlayerHp);
         Messenger.AddListener(GameEvents.UpdatePlayerExp, UpdatePlayerExp);

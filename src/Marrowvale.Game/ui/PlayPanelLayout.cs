@@ -37,6 +37,8 @@ public static class PlayPanelLayout
 
         var hints = new List<GameObject>();
         input.AttackBtn = RoundButton(t, "AttackBtn", "咬", Palette.Gold, ArcCentre, 0f, 0f, 250f, "J", hints);
+        input.AtkCD = Overlay(input.AttackBtn.Transform, "AtkCD");
+        input.AtkCD.GameObject.SetActive(false);
         input.SkillBtn = RoundButton(t, "SkillBtn", "", Palette.Jade, ArcCentre, 340f, 8f, 170f, "Q", hints);
         input.SKillIcon = input.SkillBtn.GetComponent<Image>();
         input.SkillName = Caption(input.SkillBtn.Transform, "SkillName", new Vector2(0, -120));

@@ -82,13 +82,14 @@ public static class TipTemplates
 
     private static GameObject BuildPowerUp()
     {
-        var bg = UiFactory.Panel(null, "PowerUpTips", UiFactory.Center, new Vector2(0, 180), new Vector2(640, 120));
+        // Laid out left to right with room for six-digit powers and differences.
+        var bg = UiFactory.Panel(null, "PowerUpTips", UiFactory.Center, new Vector2(0, 180), new Vector2(760, 120));
         bg.RaycastTarget = false;
         var tips = bg.GameObject.AddComponent<PowerUpTips>();
-        UiFactory.Label(bg.Transform, "Label", "战力", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(140, 70));
-        tips.OriPower = UiFactory.Label(bg.Transform, "OriPower", "", UiFactory.Huge * 0.8f, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(310, 0), new Vector2(260, 90)).Outlined();
-        tips.arraw = UiFactory.Image(bg.Transform, "Arrow", Color.White, UiIcons.ArrowUp, new Vector2(0f, 0.5f), new Vector2(480, 0), new Vector2(56, 56));
-        tips.AddPower = UiFactory.Label(bg.Transform, "AddPower", "", UiFactory.Body, Palette.Jade, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(580, 0), new Vector2(140, 60));
+        UiFactory.Label(bg.Transform, "Label", "战力", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(140, 70));
+        tips.OriPower = UiFactory.Label(bg.Transform, "OriPower", "", UiFactory.Huge * 0.8f, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(180, 0), new Vector2(250, 90)).Outlined();
+        tips.arraw = UiFactory.Image(bg.Transform, "Arrow", Color.White, UiIcons.ArrowUp, new Vector2(0f, 0.5f), new Vector2(440, 0), new Vector2(56, 56));
+        tips.AddPower = UiFactory.Label(bg.Transform, "AddPower", "", UiFactory.Body, Palette.Jade, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(506, 0), new Vector2(230, 60));
         tips.sprites = [UiIcons.ArrowUp, UiIcons.ArrowDown];
         return bg.GameObject;
     }

@@ -41,6 +41,29 @@ public class ControlsTests : PlayerWorld
     }
 
     [Fact]
+    public void A_bite_pressed_during_the_recovery_comes_once_the_recovery_ends_and_the_button_shows_the_wait()
+    {
+        Run(0.1f);
+        float recovery = DataManager.Instance.AtkSpeed;
+        var shade = Panel.AtkCD!;
+        Tap(Key.J);
+        Assert.False(Player.isAtkCD);
+        Assert.True(shade.GameObject.ActiveInHierarchy);
+        Assert.InRange(shade.FillAmount, 0.8f, 1f);
+        Run(recovery * 0.5f);
+        Assert.InRange(shade.FillAmount, 0.3f, 0.7f);
+        Tap(Key.J); // remembered
+        Tap(Key.J); // one press is remembered, not two
+        Run(recovery * 0.5f);
+        Assert.False(Player.isAtkCD); // the remembered bite started as soon as the first recovered
+        Run(recovery + 0.1f);
+        Assert.True(Player.isAtkCD);
+        Assert.False(shade.GameObject.ActiveInHierarchy);
+        Run(recovery);
+        Assert.True(Player.isAtkCD); // nothing more was queued
+    }
+
+    [Fact]
     public void A_key_whose_button_is_hidden_does_nothing_and_does_its_work_once_shown()
     {
         Tap(Key.E);

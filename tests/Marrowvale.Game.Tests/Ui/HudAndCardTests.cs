@@ -1,3 +1,5 @@
+using Marrowvale.Engine.UI;
+using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Ui;
@@ -176,4 +178,30 @@ public sealed class HudAndCardTests : InGameFixture
     }
 
     private static float CardTotals() => PropData.addHpMax + PropData.addAtk + PropData.addDef + PropData.addCritRate * 1000f;
+
+    [Theory]
+    [InlineData(115)]
+    [InlineData(0)]
+    public void The_coin_counter_shows_the_saved_total_as_soon_as_the_hud_shows(int saved)
+    {
+        EnterField(coins: saved);
+        var counter = GameObject.Find("Coin")!.GetComponent<Coin>()!;
+        Assert.Equal(saved.ToString(), counter.CoinText!.Value);
+    }
+
+    [Fact]
+    public void Damage_the_beast_takes_floats_just_over_it_in_a_bright_outlined_red()
+    {
+        EnterField();
+        var player = PlayerCtrl.Instance!;
+        player.UpdatePlayerHp(17);
+        Steps(1);
+        var label = GameObject.Find("HUDText")!.GetComponentsInChildren<Text>()
+            .Single(t => t.GameObject.Name == "FloatingText" && t.Value.Contains("17"));
+        var colour = label.Spans.Select(sp => sp.Style.Color).FirstOrDefault(c => c is not null) ?? label.Color;
+        Assert.True(colour.R > 0.8f && colour.G < 0.5f && colour.B < 0.5f, $"colour {colour}");
+        Assert.Equal(TextEffect.Outline, label.Effect);
+        float above = label.GetComponent<WorldFollower>()!.Target!.Position.Y - player.ModelPosition.Y;
+        Assert.InRange(above, 0.5f, Record.originalScale + 0.8f);
+    }
 }

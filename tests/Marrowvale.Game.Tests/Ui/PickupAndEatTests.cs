@@ -83,7 +83,7 @@ public sealed class PickupAndEatTests : InGameFixture
             Steps(1);
             Assert.True(InGameUi.PlayControls!.EatBtn!.GameObject.ActiveSelf);
             PlayerCtrl.Instance!.Eat();
-            Assert.True(StepUntil(() => hud.EatProgressObj!.ActiveSelf, maxFrames: 120));
+            Assert.True(StepUntil(() => hud.EatProgressObj!.ActiveSelf, maxFrames: 100));
             Assert.Contains("firstEat", sent);
             Assert.False(InGameUi.PlayControls.EatBtn.GameObject.ActiveSelf);
             StepSeconds(DataManager.Instance.EatSpeed * 0.5f);
