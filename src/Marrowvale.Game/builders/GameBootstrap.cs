@@ -58,7 +58,7 @@ public static class GameBootstrap
         var levelGo = new GameObject(nameof(LevelMgr));
         var level = levelGo.AddComponent<LevelMgr>();
         level.isEnableBundles = settings.ContentServer is not null;
-        level.ServerPath = settings.ContentServer ?? "";
+        level.ServerPath = LevelMgr.BaseAddress(settings.ContentServer);
         var downloader = levelGo.AddComponent<DownloadManager>();
         downloader.DataPath = settings.DataPath;
         level.downloadManager = downloader;
@@ -94,6 +94,7 @@ public static class GameBootstrap
         panel.tip = UiFactory.Label(t, "Tip", "", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 175), new Vector2(2000, 60));
         panel.info = UiFactory.Label(t, "Info", "", UiFactory.Small, UiFactory.Paper, TextAnchor.MiddleLeft, UiFactory.BottomCenter, new Vector2(-300, 50), new Vector2(1200, 50));
         panel.speedTxt = UiFactory.Label(t, "Speed", "", UiFactory.Small, UiFactory.Paper, TextAnchor.MiddleRight, UiFactory.BottomCenter, new Vector2(600, 50), new Vector2(600, 50));
+        panel.retryBtn = UiFactory.Button(t, "RetryBtn", "重试", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 300), new Vector2(320, 100));
         canvas.GameObject.SetActive(false);
         return panel;
     }

@@ -210,8 +210,9 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
-    public void Pack_content_writes_the_shared_archive_and_one_per_scene()
+    public void Pack_content_writes_the_shared_archive_and_one_per_scene_and_replaces_them_when_run_again()
     {
+        Assert.Equal(0, Run("pack-content", Path.Combine(_dir, "archives")).Code);
         var (code, output, err) = Run("pack-content", Path.Combine(_dir, "archives"));
         Assert.Equal((0, ""), (code, err));
         var folders = new[] { "Main" }.Concat(Enumerable.Range(1, 13).Select(n => "Scene" + n)).ToArray();
