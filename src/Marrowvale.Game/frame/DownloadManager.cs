@@ -1,6 +1,7 @@
 using System.Collections;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Net;
 
 namespace Marrowvale.Game.Frame;
@@ -31,6 +32,11 @@ public sealed class DownloadManager : Component
 
     public bool IsBusy => request is { IsDone: false };
 
+    /// <summary>What the downloader is doing, for the trace: idle, downloading, unpacking, done, or failed with the reason.</summary>
+    public string State { get; private set; } = "idle";
+
+    public override void Awake() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("download", () => State);
+
     public void StartDownload(string ZipID, string url, Action action)
     {
         if (IsBusy)
@@ -45,6 +51,7 @@ public sealed class DownloadManager : Component
     {
         var archive = Path.Combine(DataPath, ArchiveFile);
         request = new HttpDownload(url, archive, limits);
+        State = "downloading " + url;
         lastUpdateTime = Time.RealtimeSinceStartup;
         lastUpdateBytes = 0;
         while (!request.IsDone)
@@ -60,6 +67,7 @@ public sealed class DownloadManager : Component
             yield break;
         }
         Log.Info("下载完成!");
+        State = "unpacking";
         loadingPanel?.StartUnZip(false);
         yield return WaitForEndOfFrame.Instance; // let the unpacking message reach the screen first
         bool unpacked = SaveZip(archive);
@@ -67,6 +75,7 @@ public sealed class DownloadManager : Component
         if (unpacked)
         {
             Log.Info("解压完成!");
+            State = "done";
             loadingPanel?.StartUnZip(true);
             action();
         }
@@ -78,8 +87,11 @@ public sealed class DownloadManager : Component
     }
 
     /// <summary>Shows the failure and offers the same download again; nothing retries by itself.</summary>
-    private void Fail(string reason, string zipId, string url, Action action) =>
+    private void Fail(string reason, string zipId, string url, Action action)
+    {
+        State = "failed: " + reason;
         loadingPanel?.ShowFailure(FailureTip + " (" + reason + ")", () => StartDownload(zipId, url, action));
+    }
 
     private void Report(HttpDownload d)
     {
@@ -109,5 +121,9 @@ public sealed class DownloadManager : Component
         }
     }
 
-    public override void OnDestroy() => request?.Dispose();
+    public override void OnDestroy()
+    {
+        request?.Dispose();
+        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("download");
+    }
 }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Net;
 using Marrowvale.Engine.UI;
 using Marrowvale.Engine.Storage;
@@ -104,6 +105,8 @@ public class ContentDownloadTests : BootFixture
         Assert.False(File.Exists(Path.Combine(DataDir, "prefs.db")));
         Assert.True(panel.GameObject.ActiveSelf);
         Assert.StartsWith(DownloadManager.FailureTip, panel.info!.Value);
+        // An archive that unpacks but brings no usable tables is a finished download; the boot refuses it.
+        Assert.StartsWith(kind == "only a readme" ? "done" : "failed: ", (string?)Rt.GetSystem<TraceRegistry>().Values.Single(v => v.Name == "download").Read());
 
         // The player fixes the network and taps retry: the good archive now arrives and the game goes on.
         ContentArchives.PackAll(Path.Combine(AppContext.BaseDirectory, "content"), _served);

@@ -37,6 +37,7 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal([1L, 2L, 3L, 4L, 5L], lines.Select(l => l.GetProperty("frame").GetInt64()));
         Assert.All(lines, l => Assert.Equal(l.GetProperty("frame").GetInt64() * 0.02, l.GetProperty("time").GetDouble(), 1e-5));
         Assert.All(lines, l => Assert.Equal(JsonValueKind.String, l.GetProperty("scene").ValueKind));
+        Assert.All(lines, l => Assert.True(l.GetProperty("prefsPending").GetInt32() >= 0));
         Assert.True(File.Exists(Path.Combine(DataDir, SqlitePreferenceStore.FileName)));
         Assert.Contains("Marrowvale 启动", File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")));
         Assert.Same(storeBefore, Prefs.Store);
