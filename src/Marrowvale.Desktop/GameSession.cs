@@ -46,6 +46,8 @@ public static class GameSession
                 if (options.TracePath is { } tracePath && !StartTrace(runtime, tracePath, options.TraceEvery, error))
                     return DesktopProgram.ExitFailed;
                 Log.Info($"随机种子 {seed}");
+                if (Prefs.Store is SqlitePreferenceStore store)
+                    runtime.GetSystem<TraceRegistry>().Register("prefsPending", () => store.PendingWrites);
                 if (options.Stress)
                 {
                     StressScene.Build(runtime);

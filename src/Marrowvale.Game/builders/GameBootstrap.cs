@@ -44,7 +44,7 @@ public static class GameBootstrap
         var levelGo = new GameObject(nameof(LevelMgr));
         var level = levelGo.AddComponent<LevelMgr>();
         level.isEnableBundles = settings.ContentServer is not null;
-        level.ServerPath = settings.ContentServer ?? "";
+        level.ServerPath = LevelMgr.BaseAddress(settings.ContentServer);
         var downloader = levelGo.AddComponent<DownloadManager>();
         downloader.DataPath = settings.DataPath;
         level.downloadManager = downloader;

@@ -75,18 +75,40 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         }
         else if (Prefs.GetInt(PrefKeys.MainDownLoad) == 1)
         {
-            LoadTablesThenHome();
+            LoadTablesThenHome(onBroken: () =>
+            {
+                // The tables on the device no longer load (a file deleted or damaged): fetch them again.
+                Prefs.SetInt(PrefKeys.MainDownLoad, 0);
+                Log.Info(BrokenContentTip);
+                loadingPanel?.ShowMessage(BrokenContentTip);
+                DownloadMain();
+            });
         }
         else
         {
-            loadingPanel?.ChangeBg(true);
-            downloadManager?.StartDownload(ZipID, GetDownloadUrl("Main"), () =>
-            {
-                Prefs.SetInt(PrefKeys.MainDownLoad, 1);
-                LoadTablesThenHome();
-            });
+            DownloadMain();
         }
     }
+
+    public const string BrokenContentTip = "本地资源已损坏, 正在重新下载";
+    public const string InvalidContentTip = "下载的资源无法使用";
+
+    /// <summary>The shared archive counts as present only once the tables it brought load and validate.</summary>
+    private void DownloadMain()
+    {
+        loadingPanel?.ChangeBg(true);
+        downloadManager?.StartDownload(ZipID, GetDownloadUrl("Main"), () => LoadTablesThenHome(
+            onLoaded: () => Prefs.SetInt(PrefKeys.MainDownLoad, 1),
+            onBroken: () =>
+            {
+                Log.Info(InvalidContentTip);
+                loadingPanel?.ShowFailure(DownloadManager.FailureTip + " (" + InvalidContentTip + ")", DownloadMain);
+            }));
+    }
+
+    /// <summary>The server address as given, ending in "/" so archive paths append to it.</summary>
+    public static string BaseAddress(string? server) =>
+        string.IsNullOrEmpty(server) || server.EndsWith('/') ? server ?? "" : server + "/";
 
     /// <summary>
     /// The one wipe of a first launch. Only a store without the marker is wiped, and a wipe that deletes
@@ -109,11 +131,17 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         Prefs.SetInt(PrefKeys.IsDeleLocalData, 1);
     }
 
-    private void LoadTablesThenHome()
+    private void LoadTablesThenHome(Action? onLoaded = null, Action? onBroken = null)
     {
         loadingPanel?.ChangeBg(false);
         Loader.LoadScriptableObject(nameof(PlayerTable), table =>
         {
+            if (table is null && onBroken is not null)
+            {
+                onBroken();
+                return;
+            }
+            onLoaded?.Invoke();
             playerTable = table;
             LoadScene(1);
         });

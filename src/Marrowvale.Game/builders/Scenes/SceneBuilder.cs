@@ -20,6 +20,12 @@ public sealed class SceneBuilder
     private readonly SceneTheme _theme;
     private readonly float _half;
     private readonly List<NavFootprint> _footprints = [];
+    private float _lowest, _highest;
+
+    /// <summary>Thickness and reach above the highest ground of the walls round the playable square.</summary>
+    private const float WallThickness = 4f, WallReach = 200f;
+    /// <summary>How far below the lowest ground the fall-out zone lies.</summary>
+    private const float FallDepth = 30f;
 
     private SceneBuilder(SceneLayout layout)
     {
@@ -63,6 +69,7 @@ public sealed class SceneBuilder
             MaxSlope = 40f,
         });
         var info = BuildDirector(sun, door, skills);
+        BuildBounds(info.SceneStartPos!);
         BuildSpawners();
         return info;
     }
@@ -78,7 +85,10 @@ public sealed class SceneBuilder
         var high = C(_theme.groundHigh);
         var slope = C(_theme.slope);
         float top = MathF.Max(1f, _layout.terrain.hills.Select(h => h.height).DefaultIfEmpty(0f).Max());
-        var ground = new TerrainGrid(Height, origin, cell, n - 1).Build("Terrain", (h, deg) =>
+        var grid = new TerrainGrid(Height, origin, cell, n - 1);
+        _lowest = grid.Heights.Cast<float>().Min();
+        _highest = grid.Heights.Cast<float>().Max();
+        var ground = grid.Build("Terrain", (h, deg) =>
             Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f))).GameObject;
         ground.Layer = GameLayers.Terrain;
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(n, cell, origin, Height);
@@ -167,6 +177,40 @@ public sealed class SceneBuilder
         sceneGo.AddComponent<DropManager>().skillTable = skills;
         sceneGo.SetActive(true);
         return info;
+    }
+
+    /// <summary>
+    /// Invisible walls along the four edges of the ground keep the player, creatures and dropped items
+    /// on it; anything that still gets below the ground falls into the fall-out zone, which puts it back.
+    /// </summary>
+    private void BuildBounds(Transform start)
+    {
+        float bottom = _lowest - FallDepth, top = _highest + WallReach;
+        float length = _layout.size + 2f * WallThickness, height = top - bottom;
+        float offset = _half + WallThickness / 2f;
+        (Vector3 Centre, Vector3 Size)[] walls =
+        [
+            (new Vector3(0f, 0f, offset), new Vector3(length, height, WallThickness)),
+            (new Vector3(0f, 0f, -offset), new Vector3(length, height, WallThickness)),
+            (new Vector3(offset, 0f, 0f), new Vector3(WallThickness, height, length)),
+            (new Vector3(-offset, 0f, 0f), new Vector3(WallThickness, height, length)),
+        ];
+        for (int i = 0; i < walls.Length; i++)
+        {
+            var wall = new GameObject("Wall" + i) { Layer = GameLayers.Obstacle };
+            wall.Transform.Position = walls[i].Centre + new Vector3(0f, (top + bottom) / 2f, 0f);
+            wall.AddComponent<BoxCollider>().Size = walls[i].Size;
+        }
+
+        var zone = new GameObject(nameof(AreaFall)) { Layer = GameLayers.Trigger };
+        zone.Transform.Position = new Vector3(0f, bottom, 0f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(length * 3f, 10f, length * 3f);
+        var fall = zone.AddComponent<AreaFall>();
+        fall.RestartPos = start;
+        fall.half = _half;
+        fall.groundHeight = Height;
     }
 
     private void BuildSpawners()
