@@ -20,8 +20,6 @@ public sealed class PlayerCtrl : Component
 {
     public static PlayerCtrl? Instance;
 
-    public const string InnerGlossShader = "Custom/InnerGloss";
-    public const string FresnelBright = "_FresnelBright";
     /// <summary>Seconds from the skill press until the cast counts as finished.</summary>
     public const float SkillWindUp = 1.5f;
     /// <summary>Seconds from death to the lose panel.</summary>
@@ -389,13 +387,7 @@ public sealed class PlayerCtrl : Component
 
     private void PlayGloss()
     {
-        if (meshRenderer?.Material is not { } material) return;
-        string previous = material.Shader;
-        material.Shader = InnerGlossShader;
-        material.SetFloat(FresnelBright, 5f);
-        Tween.To(() => material.GetFloat(FresnelBright), v => material.SetFloat(FresnelBright, v), 0f, 2.5f)
-            .SetTarget(material)
-            .OnComplete(() => material.Shader = previous);
+        if (meshRenderer is not null) GlossReveal.Play([meshRenderer], meshRenderer);
     }
 
     /// <summary>Equips the current beast's own skill, or announces that it has none.</summary>
