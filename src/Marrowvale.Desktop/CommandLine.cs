@@ -34,6 +34,7 @@ public static class CommandLine
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
+          --skill-sheet FILE    draw every skill mid-cast on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --no-vsync            do not wait for the display's refresh
           --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
@@ -78,6 +79,7 @@ public static class CommandLine
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
+        ["--skill-sheet"] = new("FILE", (o, name, v) => o with { SkillSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
         ["--fullscreen"] = Flag(o => o with { Fullscreen = true }),

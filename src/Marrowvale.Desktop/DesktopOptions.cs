@@ -22,6 +22,7 @@ public sealed record DesktopOptions
     /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>
     public bool Overhead { get; init; }
     public string? ModelSheetPath { get; init; }
+    public string? SkillSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     public bool NoVsync { get; init; }
     public bool Fullscreen { get; init; }

@@ -382,7 +382,7 @@ public sealed class PlayerCtrl : Component
         var info = skillTable.GetSkillInfoById(record.skillType);
         Equip(info);
         string skillName = info.skillType.ToString();
-        Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", true, skillName, null);
+        AnnounceSkill(info);
         Prefs.SetString(PrefKeys.SkillUnlocked(info.skillType), skillName);
         Prefs.SetString(PrefKeys.CurrentSkillName, skillName);
     }
@@ -393,8 +393,12 @@ public sealed class PlayerCtrl : Component
     private void OnChangeSkill(SkillInfo info)
     {
         Equip(info);
-        Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", true, info.skillType.ToString(), null);
+        AnnounceSkill(info);
     }
+
+    /// <summary>The skill button shows the equipped skill's name and icon.</summary>
+    private static void AnnounceSkill(SkillInfo info) =>
+        Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", true, info.skillType.ToString(), string.IsNullOrEmpty(info.skillIcon) ? null : GameSprites.Get(info.skillIcon));
 
     private void Equip(SkillInfo info)
     {
