@@ -66,6 +66,8 @@ public sealed class PlayerCtrl : Component
 
     /// <summary>Everything currently keeping the player invulnerable; see <see cref="GodHolds"/>.</summary>
     public readonly GodHolds God = new();
+    /// <summary>Buff changes to speed and attack, kept out of the saved record.</summary>
+    public readonly TemporaryStats Boosts = new();
 
     private static readonly PlayerTable NoRecord = new();
     private int _castId;
@@ -79,6 +81,12 @@ public sealed class PlayerCtrl : Component
 
     /// <summary>The player record of the running game (an empty record before the tables are read).</summary>
     public static PlayerTable Record => LevelMgr.Existing?.playerTable ?? NoRecord;
+
+    /// <summary>The run speed of the beast with the buffs on it now.</summary>
+    public float FullRunSpeed => Record.runSpeed * Boosts.SpeedFactor;
+
+    /// <summary>The attack the player hits with: the record's, less any weakness on it now.</summary>
+    public static int AttackValue => Math.Max(0, Record.atkValue - (Instance?.Boosts.AttackLoss ?? 0));
 
     /// <summary>Where the beast model stands (the body when no model is installed).</summary>
     public Vector3 ModelPosition => (PlayerModel is { IsDestroyed: false } m ? m : GameObject).Transform.Position;
@@ -316,7 +324,7 @@ public sealed class PlayerCtrl : Component
     public void InitInfo(bool IsPlayScaleAni = false)
     {
         var record = Record;
-        RunSpeed = record.runSpeed;
+        RunSpeed = FullRunSpeed;
         var parent = ModelNode ?? Transform;
         if (IsAlive(PlayerModel)) DestroyImmediate(PlayerModel);
         string name = record.monsterId.ToString();

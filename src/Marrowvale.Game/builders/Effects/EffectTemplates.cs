@@ -49,7 +49,7 @@ public static class EffectTemplates
 
     public static void Register(Runtime runtime)
     {
-        foreach (var recipe in All)
+        foreach (var recipe in All.Concat(BuffEffectTemplates.All))
             runtime.Templates.RegisterFactory(recipe.Name, () => Build(recipe));
     }
 
