@@ -117,6 +117,7 @@ public class EnemyAi : BaseAi
         {
             navMeshAgent?.Warp(pos);
             startPoint = pos;
+            dissolve?.FadeIn();
         }
         else startPoint = Transform.Position;
 
@@ -477,6 +478,7 @@ public class EnemyAi : BaseAi
             SetEnemyState(AIState.Die);
             return;
         }
+        if (damage > 0f) dissolve?.HurtFade();
         if (currentEnemyInfo.hp <= 0.5f * currentEnemyInfo.maxHp)
         {
             isFocusPlayer = true;
@@ -565,6 +567,7 @@ public class EnemyAi : BaseAi
         hpPanel?.ShowEnemyInfo(-1f);
         Transform.LocalScale = Vector3.One * scale;
         currentEnemyInfo.enemyAtkType = TmpatkType;
+        dissolve?.FadeIn();
         if (navMeshAgent is { } agent)
         {
             agent.Enabled = true;
