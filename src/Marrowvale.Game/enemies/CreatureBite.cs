@@ -19,5 +19,8 @@ public static class CreatureBite
             EngineObject.Destroy(effect, 2f);
         }
         player.UpdatePlayerHp(Damage(creature.currentEnemyInfo.atkValue, PrefView.GetInt(PrefKeys.Def)));
+        // The man-eating flower's bite poisons.
+        if (creature.enemyType == EnemyType.食人花 && player.PlayerModel?.GetComponent<PlayerModelCtrl>() is { } model && BuffTable.IsSlotEmpty(model.buffGo))
+            model.buffGo = DataManager.Instance.buffTable.SetBuff(BuffType.中毒, model);
     }
 }

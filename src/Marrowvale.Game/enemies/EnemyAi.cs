@@ -26,6 +26,10 @@ public class EnemyAi : BaseAi
     public float currentRSpeed;
     public float disDis = 40f;
     public float TotalTime;
+    /// <summary>The creature's own skill template, if it has one; <see cref="SkillGo"/> is its copy.</summary>
+    public string? skillPre;
+    public GameObject? SkillGo;
+    public Skill? EnemySkill;
     public GameObject? 闪电;
     public GameObject? 狐火;
     public GameObject? 地衍火;
@@ -89,6 +93,8 @@ public class EnemyAi : BaseAi
         _hasAttackClip = anim?.HasClip(BeastClips.Attack(1)) ?? false;
         _onBossComing ??= OnBossComing;
         _onPoisonFog ??= OnPoisonFogComing;
+        SkillGo ??= CreatureSkill.Make(this, skillPre);
+        EnemySkill = SkillGo?.GetComponent<Skill>();
         Messenger.AddListener("BossComing", _onBossComing);
         Messenger.AddListener("PoisonFogComing", _onPoisonFog);
     }
@@ -252,6 +258,8 @@ public class EnemyAi : BaseAi
     public override void Update()
     {
         UpdateStateInfo();
+        if (canFly && !isDying && AIState is not (AIState.Chase or AIState.Attack or AIState.Die) && navMeshAgent is { } flyer)
+            FlightHeight.Step(flyer, Transform, Player?.Transform, Time.DeltaTime);
         if (isDying || Time.FrameCount % VisibilityInterval != 0 || IsLargeKind(enemyType) || Player is not { } target) return;
         disDis = VisibleDistance;
         ShowAi(Vector3.Distance(target.Transform.Position, Transform.Position) < disDis);
@@ -318,7 +326,6 @@ public class EnemyAi : BaseAi
             SetEnemyState(AIState.Idle);
             return;
         }
-        if (canFly && agent.BaseOffset < 10f) agent.BaseOffset += 0.05f;
         ReactToPlayer();
     }
 
@@ -449,6 +456,7 @@ public class EnemyAi : BaseAi
     public void AttackEvent()
     {
         if (PlayerCtrl.Instance is not { IsDestroyed: false } playerCtrl || playerCtrl.isGod) return;
+        if (CreatureSkill.TryCast(EnemySkill, currentEnemyInfo.atkValue)) return;
         SetFreeSkill(1);
         PlaySound(atk);
         if (Player is not { } target || GetDistanceWithTarget(DisUnit.CM, target, canFly) > currentEnemyInfo.atkDis) return;

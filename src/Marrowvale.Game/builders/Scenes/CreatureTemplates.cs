@@ -57,6 +57,7 @@ public static class CreatureTemplates
         ai.AITrigger = corpse;
         ai.OutLineNode = root.Transform.Find("Model");
         ai.EffectPos = root.Transform;
+        ai.skillPre = CreatureSkill.TemplateOf(kind, PlayerCtrl.Record);
         root.SetActive(true);
         return root;
     }
