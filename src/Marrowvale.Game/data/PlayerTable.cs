@@ -93,6 +93,8 @@ public sealed class PlayerTable
 
         // 真灵 falls back to the first 神兽, as it always has.
         var fallbackPool = stateType == StateType.真灵 ? S_Pool : pool;
+        // An empty record (before the tables are read) has no beasts to fall back on.
+        if (fallbackPool is not { Monsters.Length: > 0 }) return null;
         originalScale = FallbackScale[(int)stateType];
         return fallbackPool.Monsters[0];
     }

@@ -200,7 +200,7 @@ public sealed class UICanvasControllerInput : Component
         {
             RunBtn.Interactable = true;
             MyTools.SetActive(player.RunEffect, false);
-            player.RunSpeed = PlayerCtrl.Record.runSpeed;
+            player.RunSpeed = player.FullRunSpeed;
             if (player._animator is not null) player._animator.Speed = 1f;
             Speed();
         });
