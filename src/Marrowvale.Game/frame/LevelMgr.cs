@@ -277,7 +277,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
     /// </summary>
     private void CallBack(Scene scene, int buildIndex)
     {
-        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy) panel.ChangeBg(false);
+        // The view stays up until the player is placed, so it keeps the picture of the scene entered.
+        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy) LoadingPanel.PlayMusic();
         LoadTime = string.Format("加载: {0} ms", sw.ElapsedMilliseconds);
         Log.Info(LoadTime);
         sw.Stop();
