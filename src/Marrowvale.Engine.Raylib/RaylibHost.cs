@@ -79,7 +79,7 @@ public static class RaylibHost
     private static void Loop(Runtime runtime, WindowOptions options, IReadOnlyList<IRaylibLayer> layers)
     {
         int frame = 0, frameRate = 0;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !ApplicationLifetime.IsQuitting(runtime))
         {
             if (IsKeyPressed(KeyboardKey.F11) || (IsKeyDown(KeyboardKey.LeftAlt) && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
             bool snap = IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is not null;
@@ -94,7 +94,7 @@ public static class RaylibHost
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
             // Read the picture before the buffers swap, while it is still the one just drawn.
-            if (snap) SaveScreenshot(Path.Combine(options.ScreenshotFolder!, $"marrowvale-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (snap) SaveScreenshot(Path.Combine(options.ScreenshotFolder!, $"marrowvale-{WallClock.Now:yyyyMMdd-HHmmss-fff}.png"));
             if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
             EndDrawing();
             if (last) break;

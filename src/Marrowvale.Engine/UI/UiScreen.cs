@@ -14,6 +14,7 @@ public sealed class UiScreen : RuntimeSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<WorldFollower> _followers = [];
+    private readonly List<WorldFollower> _following = [];
     private bool _orderDirty;
     private Vector2 _size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
@@ -39,12 +40,12 @@ public sealed class UiScreen : RuntimeSystem
     public WorldToScreen? Projection { get; set; }
 
     /// <summary>Active root canvases, back to front.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public ListView<Canvas> Canvases
     {
         get
         {
             if (_orderDirty) SortCanvases();
-            return _canvases;
+            return new(_canvases);
         }
     }
 
@@ -82,7 +83,11 @@ public sealed class UiScreen : RuntimeSystem
 
     protected internal override void OnLateFrame()
     {
-        foreach (var f in _followers.ToArray()) f.Follow();
+        // Following may add or remove followers; walk a copy kept from frame to frame.
+        _following.Clear();
+        _following.AddRange(_followers);
+        foreach (var f in _following) f.Follow();
+        _following.Clear();
         LayoutAll();
     }
 

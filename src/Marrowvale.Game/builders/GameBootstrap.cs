@@ -15,10 +15,12 @@ public static class GameBootstrap
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.MakeCurrent();
+        GameLayers.Register();
         Loader.Bundles = new AssetBundleManager(settings.ContentServer is null ? settings.ShippedContent : settings.DownloadedContent);
         runtime.Scenes.Register(BootScene, 0, _ => BuildBoot(runtime, settings));
         SceneCatalog.Register(runtime);
         GameRootTemplate.Register(runtime);
+        AdSetup.Install(runtime, settings.Ads, settings.DataPath);
         runtime.Scenes.LoadScene(BootScene);
     }
 
@@ -42,7 +44,7 @@ public static class GameBootstrap
         var levelGo = new GameObject(nameof(LevelMgr));
         var level = levelGo.AddComponent<LevelMgr>();
         level.isEnableBundles = settings.ContentServer is not null;
-        level.ServerPath = settings.ContentServer ?? "";
+        level.ServerPath = LevelMgr.BaseAddress(settings.ContentServer);
         var downloader = levelGo.AddComponent<DownloadManager>();
         downloader.DataPath = settings.DataPath;
         level.downloadManager = downloader;

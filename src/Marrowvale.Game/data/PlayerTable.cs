@@ -125,7 +125,7 @@ public sealed class PlayerTable
     /// <summary>Announces level <paramref name="lv"/> ("LvEvent"), stores its values and reports milestone levels.</summary>
     public void LvUp(int lv, bool isSetExp = false)
     {
-        Messenger.Broadcast("LvEvent", lv);
+        Messenger.Broadcast(GameEvents.LvEvent, lv);
         SetData(lv, isSetExp);
         if (Array.IndexOf(AnalyticsLevels, lv) >= 0) Analytics.Send("level" + lv);
     }

@@ -78,6 +78,8 @@ public static class PrefKeys
     public const string View = "View";
     public const string EnterUserGuide = "EnterUserGuide";
     public const string VivoGamecenterDay = "vivo_gamecenter_day";
+    /// <summary>Which ads the desktop shows: "off", "rewarded" or "all".</summary>
+    public const string AdMode = "AdMode";
 
     /// <summary>The five lords' dead flags, by lord index 0 to 4.</summary>
     public static readonly IReadOnlyList<string> LordIsDead = [ScoIsDead, ApeIsDead, DarIsDead, KunIsDead, FoxIsDead];

@@ -48,20 +48,8 @@ public abstract class BaseAi : Component
     /// <summary>Damage (positive) or healing (negative) from bites, skills and buff ticks.</summary>
     public abstract void UpdateEnemyHp(float damage);
 
-    /// <summary>True for 白虎, 玄武, 朱雀 and 青龙.</summary>
-    public static bool IsFourBeast(EnemyType enemyType) => enemyType is >= EnemyType.白虎 and <= EnemyType.青龙;
-
-    /// <summary>Lord kinds whose death is remembered until their re-challenge countdown ends.</summary>
-    private static readonly Dictionary<EnemyType, string> LordDeadFlags = new()
-    {
-        [EnemyType.巨蝎] = PrefKeys.ScoIsDead,
-        [EnemyType.血猿] = PrefKeys.ApeIsDead,
-        [EnemyType.火龙] = PrefKeys.DarIsDead,
-        [EnemyType.巨鲲] = PrefKeys.KunIsDead,
-        [EnemyType.九尾] = PrefKeys.FoxIsDead,
-        [EnemyType.人参果树精] = PrefKeys.TreeBossIsDead,
-        [EnemyType.刑天] = PrefKeys.SkyHitIsDead,
-    };
+    /// <summary>What sets this creature's kind apart.</summary>
+    public CreatureKinds.Kind Kind => CreatureKinds.Of(enemyType);
 
     private const float ForwardDot = 0.98f;
     private const float TurnStep = 0.1f;
@@ -93,7 +81,7 @@ public abstract class BaseAi : Component
         int b = Rng.Range(-range, range);
         var here = Transform.Position;
         var candidate = new Vector3(here.X + 0.8f * a, here.Y, here.Z + 0.8f * b);
-        if (Physics.Raycast(candidate, -Vector3.UnitY, out var hit, GroundProbe, Layers.Mask(Layers.Terrain)))
+        if (Physics.Raycast(candidate, -Vector3.UnitY, out var hit, GroundProbe, Layers.Mask(GameLayers.Terrain)))
             candidate.Y = hit.Point.Y;
         return candidate;
     }
@@ -149,9 +137,10 @@ public abstract class BaseAi : Component
     /// <summary>The bookkeeping of a death: the target panel hides and a lord kind's death is recorded.</summary>
     public virtual void EnemyDieEvent()
     {
-        Messenger.Broadcast("ShowEnemyInfo", currentEnemyInfo, false);
-        if (!LordDeadFlags.TryGetValue(enemyType, out var flag)) return;
-        if (enemyType == EnemyType.人参果树精 && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, currentEnemyInfo, false);
+        var kind = Kind;
+        if (kind.DeadFlag is not { } flag) return;
+        if (kind.DeadFlagOnlyBeforeAllTasks && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
         Prefs.SetInt(flag, 1);
     }
 

@@ -20,11 +20,19 @@ public sealed class LoadingPanel : Component
     public Text? info;
     public Text? speedTxt;
     public Image? progress;
+    /// <summary>Shown with a failure; a tap runs the retry it was given.</summary>
+    public Button? retryBtn;
     public int interval;
+    private Action? _retry;
     public int index;
 
     public override void Start()
     {
+        if (retryBtn is not null)
+        {
+            retryBtn.OnClick.AddListener(Retry);
+            retryBtn.GameObject.SetActive(_retry is not null);
+        }
         if (info is null) return;
         info.Value = "";
         info.GameObject.SetActive(false);
@@ -102,16 +110,35 @@ public sealed class LoadingPanel : Component
         });
     }
 
-    /// <summary>A failed download or unpack stays on screen; say so instead of leaving the player guessing.</summary>
-    public void ShowFailure(string message)
+    /// <summary>A failed download or unpack stays on screen with its reason and a retry button for <paramref name="retry"/>.</summary>
+    public void ShowFailure(string message, Action retry)
     {
         GameObject.SetActive(true);
+        _retry = retry;
+        retryBtn?.GameObject.SetActive(true);
         info?.GameObject.SetActive(true);
         if (info is not null)
         {
             info.Value = message;
             info.Color = new Color(1f, 0.55f, 0.45f);
         }
+    }
+
+    /// <summary>A plain message in the info line (no retry offered).</summary>
+    public void ShowMessage(string message)
+    {
+        GameObject.SetActive(true);
+        info?.GameObject.SetActive(true);
+        if (info is not null) info.Value = message;
+    }
+
+    private void Retry()
+    {
+        var retry = _retry;
+        _retry = null;
+        retryBtn?.GameObject.SetActive(false);
+        if (info is not null) info.Color = Palette.Paper;
+        retry?.Invoke();
     }
 
     public void BgImgFadeIn(bool isChange)

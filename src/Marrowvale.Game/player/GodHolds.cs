@@ -35,6 +35,17 @@ public sealed class GodHolds
 
     public bool IsHeldBy(object holder) => _holders.Contains(holder);
 
+    /// <summary>The name of the first open panel that holds, or null when no panel does.</summary>
+    public string? ModalPanel
+    {
+        get
+        {
+            foreach (var holder in _holders)
+                if (holder is Component { IsDestroyed: false } panel) return panel.GameObject.Name;
+            return null;
+        }
+    }
+
     /// <summary>Drops every hold. Only arriving in a scene does this: the player starts there afresh.</summary>
     public void ReleaseAll() => _holders.Clear();
 }

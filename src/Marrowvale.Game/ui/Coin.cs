@@ -16,6 +16,9 @@ public sealed class Coin : Component
         Refresh();
     }
 
+    // A counter added to a live interface is enabled before its text is wired; it shows the total once it starts.
+    public override void Start() => Refresh();
+
     public override void OnDisable() => Shown.Remove(this);
 
     /// <summary>Drops the counters of a world that is gone without disabling them.</summary>
@@ -40,7 +43,7 @@ public sealed class Coin : Component
     public static bool TrySpend(int price)
     {
         if (price < 0 || PlayerCtrl.Record.coin < price) return false;
-        Messenger.Broadcast("UpdateCoin", -price);
+        Messenger.Broadcast(GameEvents.UpdateCoin, -price);
         return true;
     }
 }

@@ -38,7 +38,7 @@ public sealed class MainPanel : Component
         if (BeastClass is not null)
         {
             BeastClass.Value = beast is null ? record.stateType.ToString() : record.stateType + " · " + beast.monsterType + " · " + beast.armorType;
-            BeastClass.Color = beast is null ? UiFactory.Paper : UiFactory.RarityColor(beast.monsterType);
+            BeastClass.Color = beast is null ? Palette.Paper : UiFactory.RarityColor(beast.monsterType);
         }
         if (BeastDesc is not null) BeastDesc.Value = beast?.describe ?? "";
         PanelMotion.Open(BeastCard);

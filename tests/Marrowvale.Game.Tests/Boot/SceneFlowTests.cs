@@ -13,6 +13,7 @@ public class SceneFlowTests : BootFixture
         Boot();
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
         Assert.False(Prefs.HasKey("left-by-an-old-install"));
+        Assert.Single(LogLines, l => l.StartsWith("首次启动: 清除 1 项"));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.IsDeleLocalData));
         Assert.Equal(LoadingTips.Read(ContentStore.BesideAssemblies()), LevelMgr.Instance.loadingPanel!.Tips);
 
@@ -20,6 +21,26 @@ public class SceneFlowTests : BootFixture
         Boot();
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
         Assert.Equal(42, Prefs.GetInt(PrefKeys.Coin));
+    }
+
+    [Theory]
+    [InlineData("the marker stored as a string")]
+    [InlineData("the marker stored as a float")]
+    [InlineData("the marker stored as int 2")]
+    public void A_damaged_first_launch_marker_keeps_the_save_and_says_so(string feeds)
+    {
+        Prefs.SetInt(PrefKeys.Coin, 115);
+        switch (feeds)
+        {
+            case "the marker stored as a string": Prefs.SetString(PrefKeys.IsDeleLocalData, "1"); break;
+            case "the marker stored as a float": Prefs.SetFloat(PrefKeys.IsDeleLocalData, 1f); break;
+            default: Prefs.SetInt(PrefKeys.IsDeleLocalData, 2); break;
+        }
+        Boot();
+        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
+        Assert.Equal(115, Prefs.GetInt(PrefKeys.Coin));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.IsDeleLocalData));
+        Assert.Single(LogLines, l => l.StartsWith(PrefKeys.IsDeleLocalData));
     }
 
     [Theory]

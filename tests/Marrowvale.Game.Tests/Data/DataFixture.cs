@@ -58,9 +58,9 @@ public abstract class DataFixture : IDisposable
     protected static List<string> RecordEvents()
     {
         var events = new List<string>();
-        Messenger.AddListener<int>("LvEvent", lv => events.Add("LvEvent:" + lv));
-        Messenger.AddListener("UpDatePlayerInfo", () => events.Add("UpDatePlayerInfo"));
-        Messenger.AddListener("CanBigUp", () => events.Add("CanBigUp"));
+        Messenger.AddListener(GameEvents.LvEvent, lv => events.Add("LvEvent:" + lv));
+        Messenger.AddListener(GameEvents.UpDatePlayerInfo, () => events.Add("UpDatePlayerInfo"));
+        Messenger.AddListener(GameEvents.CanBigUp, () => events.Add("CanBigUp"));
         return events;
     }
 }

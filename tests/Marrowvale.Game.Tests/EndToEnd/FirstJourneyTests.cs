@@ -151,7 +151,7 @@ public sealed class FirstJourneyTests : BootFixture
                 continue;
             }
             int exp = record.exp, lv = record.lv;
-            Run(200, () => done() || prey.Layer == Layers.EnemyDie || !IsAlive(prey));
+            Run(200, () => done() || prey.Layer == GameLayers.EnemyDie || !IsAlive(prey));
             Run(500, () => { Face(prey); Press("EatBtn"); return done() || record.exp != exp || record.lv != lv || !IsAlive(prey); });
             Run(150, done);
         }

@@ -39,9 +39,9 @@ public abstract class CreatureWorld : IDisposable
     {
         GameStatics.Reset();
         Prefs.SetInt(PrefKeys.Hp, 1000);
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", (info, show) => Sent.Add(("ShowEnemyInfo", show)));
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, (info, show) => Sent.Add(("ShowEnemyInfo", show)));
 
-        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
+        var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(51, 4f, new Vector3(-100, 0, -100), (_, _) => 0f);
         NavMesh.Active = NavSurface.Bake(new NavBakeInput { Min = new Vector2(-100, -100), Size = new Vector2(200, 200), CellSize = 1f });
         new GameObject("TimeManager").AddComponent<TimeManager>();
@@ -51,7 +51,7 @@ public abstract class CreatureWorld : IDisposable
         Scene.enemyInfos = roster.Length > 0 ? roster : [Row(EnemyType.岩牛)];
 
         var root = new GameObject("PlayerRoot");
-        PlayerGo = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        PlayerGo = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         PlayerGo.Transform.SetParent(root.Transform, false);
         var cc = PlayerGo.AddComponent<CharacterController>();
         cc.Center = new Vector3(0, 1, 0);

@@ -113,6 +113,8 @@ public class FrameServicesTests : IDisposable
     [InlineData(59, "00:59")]
     [InlineData(3725, "02:05")]
     [InlineData(3600, "00:00")]
+    [InlineData(-5, "00:00")]
+    [InlineData(-3725, "00:00")]
     public void ToTimeFormat(int seconds, string expected) => Assert.Equal(expected, MyTools.ToTimeFormat(seconds));
 
     [Fact]

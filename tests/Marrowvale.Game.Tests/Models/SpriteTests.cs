@@ -65,6 +65,30 @@ public sealed partial class SpriteTests
         Assert.True(Coverage(sprite.Texture!) > 0.2);
     }
 
+    public static TheoryData<string, Func<Sprite>, bool> PaintedPictures => new()
+    {
+        { "coin icon", () => UiIcons.Coin, false },
+        { "warning icon", () => UiIcons.Warning, false },
+        { "scene landscape", () => LandscapePainter.Paint(LandscapePainter.Scenes[0]), true },
+        { "slideshow landscape", () => LandscapePainter.Paint(LandscapePainter.Slideshow[^1]), true },
+        { "beast portrait", () => GameSprites.Get("Icon.Head.爪蛙"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PaintedPictures))]
+    public void Painted_pictures_are_painted_once_and_landscapes_cover_their_whole_frame(string what, Func<Sprite> paint, bool opaque)
+    {
+        var sprite = paint();
+
+        Assert.Same(sprite, paint());
+        var pixels = sprite.Texture!.Pixels!;
+        int clear = 0;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] < 255) clear++;
+        Assert.True(opaque ? clear == 0 : clear > 0, $"{what}: {clear} pixels not fully opaque");
+        Assert.True(Colours(sprite.Texture) > 8, $"{what} is nearly flat");
+    }
+
     private static double Coverage(UiTexture t)
     {
         int n = 0;

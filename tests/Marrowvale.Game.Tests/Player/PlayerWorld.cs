@@ -39,8 +39,8 @@ public abstract class PlayerWorld : IDisposable
         if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
         Log.LineWritten -= Capture;
         if (Player is null) throw new InvalidOperationException("the test field did not build:\n" + string.Join("\n", log));
-        Messenger.AddListener<int>("UpdateCoin", c => Sent.Add("coin " + c));
-        Messenger.AddListener<int>("UpdatePlayerExp", x => Sent.Add("exp " + x));
+        Messenger.AddListener(GameEvents.UpdateCoin, c => Sent.Add("coin " + c));
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, x => Sent.Add("exp " + x));
         Run(0.1f);
     }
 
@@ -109,7 +109,7 @@ public abstract class PlayerWorld : IDisposable
     /// <summary>A creature stand-in: solid body on "Enemy" (or, dead, only its body trigger on "EnemyDie").</summary>
     protected Dummy Creature(Vector3 at, float hp = 500f, string tag = "Enemy", int exp = 40, int lv = 3)
     {
-        var go = new GameObject("Creature") { Tag = tag, Layer = hp > 0 ? Layers.Enemy : Layers.EnemyDie };
+        var go = new GameObject("Creature") { Tag = tag, Layer = hp > 0 ? GameLayers.Enemy : GameLayers.EnemyDie };
         go.Transform.Position = at;
         var body = go.AddComponent<BoxCollider>();
         body.Size = new Vector3(1f, 2f, 1f);
@@ -134,7 +134,7 @@ public abstract class PlayerWorld : IDisposable
 
     protected GameObject Breakable(Vector3 at, string tag)
     {
-        var go = new GameObject(tag) { Tag = tag, Layer = Layers.Egg };
+        var go = new GameObject(tag) { Tag = tag, Layer = GameLayers.Egg };
         go.Transform.Position = at;
         go.AddComponent<SphereCollider>().Radius = 0.5f;
         return go;
@@ -153,7 +153,7 @@ public sealed class Dummy : BaseAi
         Taken.Add(damage);
         currentEnemyInfo.hp -= damage;
         if (currentEnemyInfo.hp > 0) return;
-        GameObject.Layer = Layers.EnemyDie;
+        GameObject.Layer = GameLayers.EnemyDie;
         AICollider!.Enabled = false;
         AITrigger!.Enabled = true;
     }

@@ -70,6 +70,47 @@ public sealed class TipTests : InGameFixture
         Assert.Equal(1100, Prefs.GetInt(PrefKeys.OriPower));
     }
 
+    [Fact]
+    public void The_first_power_banner_counts_from_the_power_before_the_card()
+    {
+        EnterField();
+        int before = Record.GetPower();
+        Root.propSelectPanel!.LvUp(0);
+        Steps(20);
+        Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"));
+        Steps(40);
+        var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
+        int after = Prefs.GetInt(PrefKeys.TarPower);
+        Assert.True(after > before);
+        Assert.Equal("+" + (after - before), banner.AddPower!.Value);
+        Assert.InRange(int.Parse(banner.OriPower!.Value), before, after);
+    }
+
+    /// <summary>The banner's parts stay inside it and apart, for small and large powers and differences.</summary>
+    [Theory]
+    [InlineData(228, 335)]
+    [InlineData(99999, 123456)]
+    [InlineData(500000, 400000)]
+    public void The_power_banner_keeps_its_numbers_inside(int ori, int tar)
+    {
+        EnterField();
+        Tips.ShowPowerChange(ori, tar);
+        Steps(2);
+        var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
+        var box = banner.GetComponent<RectTransform>()!.CanvasRect;
+        var parts = new[] { banner.OriPower!.RectTransform, banner.AddPower!.RectTransform, banner.arraw!.RectTransform };
+        foreach (var part in parts)
+        {
+            var r = part.CanvasRect;
+            Assert.True(r.X >= box.X && r.XMax <= box.XMax, $"{part.GameObject.Name} {r} leaves {box}");
+        }
+        foreach (var text in new[] { banner.OriPower, banner.AddPower })
+            Assert.True(text.PreferredWidth <= text.RectTransform.CanvasRect.Width + 0.5f, $"{text.Value} is wider than its box");
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+                Assert.True(parts[i].CanvasRect.Intersect(parts[j].CanvasRect).Width <= 0.5f, $"{parts[i].GameObject.Name} overlaps {parts[j].GameObject.Name}");
+    }
+
     [Theory]
     [InlineData(60, "失落天宫", PrefKeys.SkyunLocked)]
     [InlineData(65, "神魔战场", PrefKeys.GDunLocked)]

@@ -7,11 +7,12 @@ public class SceneDirectorTests : SceneWorld
 {
     private readonly SceneCtrl _director;
 
-    private static readonly string[] Hazards = ["BossComingEvent", "FogComing", "SandStormComing", "StoneRainComing", "MagamFallComing", "SkyHitComing"];
+    private static readonly GameEvent[] Hazards =
+        [GameEvents.BossComingEvent, GameEvents.FogComing, GameEvents.SandStormComing, GameEvents.StoneRainComing, GameEvents.MagamFallComing, GameEvents.SkyHitComing];
 
     public SceneDirectorTests()
     {
-        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => Sent.Add(hazard));
+        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => Sent.Add(hazard.Name));
         _director = new GameObject("SceneCtrl").AddComponent<SceneCtrl>();
         Rt.Step(0.02f);
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
@@ -16,22 +15,16 @@ public static class GameSprites
 {
     public const int PortraitSize = 128, BigSize = 256, SmallSize = 64, IconSize = 96;
 
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static readonly Color Ink = new(0.08f, 0.07f, 0.1f, 0.92f);
-    private static readonly Color Lacquer = new(0.16f, 0.05f, 0.06f);
-    private static readonly Color Gold = new(0.86f, 0.68f, 0.3f);
+    private static readonly Color Lacquer = Palette.Lacquer with { A = 1f };
 
-    public static Sprite Get(string name) => Cache.GetOrAdd(name ?? "", Draw);
+    public static Sprite Get(string name) => SpritePainter.Get(name ?? "", Draw);
 
-    private static Sprite Draw(string name)
+    private static Pixels Draw(string name)
     {
-        var pixels = Paint(name);
-        if (pixels is null)
-        {
-            Log.Info("未找到图标, 使用替代图: " + name);
-            pixels = StandIn();
-        }
-        return Sprite.FromTexture(pixels.ToTexture(name), name);
+        if (Paint(name) is { } pixels) return pixels;
+        Log.Info("未找到图标, 使用替代图: " + name);
+        return StandIn();
     }
 
     private static Pixels? Paint(string name)
@@ -141,12 +134,12 @@ public static class GameSprites
         {
             var card = Shapes.RoundedRect(new Vector2(n * 0.16f, n * 0.06f), new Vector2(n * 0.84f, n * 0.94f), n * 0.08f);
             p.Fill(card, q => Color.Lerp(colour, Lacquer, (q.Y / n) * 0.8f));
-            p.Fill(q => MathF.Abs(card(q)) - 1.5f, Gold);
+            p.Fill(q => MathF.Abs(card(q)) - 1.5f, Palette.Gold);
             p.Fill(Shapes.Star(c, n * 0.22f, n * 0.1f, 4), Color.Lerp(colour, Color.White, 0.6f));
             return p;
         }
         p.Fill(Shapes.Circle(c, n * 0.46f), q => Color.Lerp(Dim(colour, 0.55f), Lacquer, Vector2.Distance(q, c) / (n * 0.5f)));
-        p.Fill(Shapes.Ring(c, n * 0.44f, n * 0.04f), Gold);
+        p.Fill(Shapes.Ring(c, n * 0.44f, n * 0.04f), Palette.Gold);
         if (emblem == Emblem.Orb)
         {
             var light = c + new Vector2(-n * 0.08f, -n * 0.1f);

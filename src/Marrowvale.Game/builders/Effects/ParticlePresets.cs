@@ -1,4 +1,7 @@
-namespace Marrowvale.Engine.Rendering;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
+
+namespace Marrowvale.Game.Builders;
 
 /// <summary>Ready emitter templates in the game's style: additive glows in an element's colour.</summary>
 public static class ParticlePresets

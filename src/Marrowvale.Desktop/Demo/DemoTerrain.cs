@@ -1,28 +1,24 @@
 using System.Numerics;
+using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 
-namespace Marrowvale.Engine.Raylib.Demo;
+namespace Marrowvale.Desktop.Demo;
 
 /// <summary>Rolling meadow hills around a flat plaza, a pool hollow and a ring of mountains.</summary>
-public sealed class DemoTerrain
+public static class DemoTerrain
 {
     public const float CellSize = 1.5f;
     public const int Cells = 72;
     public static readonly Vector3 Origin = new(-Cells * CellSize / 2f, 0f, -Cells * CellSize / 2f);
     public static readonly Vector2 PoolCentre = new(-15f, 12f);
 
-    public float[,] Heights { get; } = new float[Cells + 1, Cells + 1];
-
-    public DemoTerrain()
+    /// <summary>The meadow's ground object, made the ground the scene's shadows fall on.</summary>
+    public static TerrainGrid Build()
     {
-        for (int x = 0; x <= Cells; x++)
-            for (int z = 0; z <= Cells; z++)
-                Heights[x, z] = HeightAt(Origin.X + x * CellSize, Origin.Z + z * CellSize);
+        var grid = new TerrainGrid(HeightAt, Origin, CellSize, Cells);
+        grid.Build("Terrain", ColourOf);
+        return grid;
     }
-
-    public float? Sample(Vector3 p) => MeshFactory.TerrainHeight(Heights, CellSize, Origin, p.X, p.Z);
-
-    public Mesh BuildMesh() => MeshFactory.Terrain(Heights, CellSize, ColourOf, Origin);
 
     private static float HeightAt(float x, float z)
     {

@@ -1,41 +1,35 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Material = Marrowvale.Engine.Rendering.Material;
 
-namespace Marrowvale.Engine.Raylib.Demo;
+namespace Marrowvale.Engine.Raylib.Rendering;
 
 /// <summary>Frame costs of one stress run: the engine's full frame against a bare raylib loop drawing the same meshes.</summary>
-public readonly record struct RenderStressResult(int Creatures, int Renderers, int ParticleSystems, int Frames, double EngineMs, double BareMs, int Width, int Height)
+public readonly record struct RenderStressResult(int Renderers, int ParticleSystems, int Frames, double EngineMs, double BareMs, int Width, int Height)
 {
     public double EngineFps => 1000.0 / EngineMs;
     public double BareFps => 1000.0 / BareMs;
     public double Ratio => EngineMs / BareMs;
 
     public override string ToString() =>
-        $"render stress {Width}x{Height}: {Creatures} creatures ({Renderers} renderers), {ParticleSystems} particle effects, {Frames} frames each; " +
+        $"render stress {Width}x{Height}: {Renderers} renderers, {ParticleSystems} particle effects, {Frames} frames each; " +
         $"engine {EngineMs:F2} ms/frame ({EngineFps:F1} fps), bare raylib {BareMs:F2} ms/frame ({BareFps:F1} fps), ratio {Ratio:F2}";
 }
 
 /// <summary>
-/// The renderer's stress scene: 200 walking beasts of about twenty parts on the demo terrain with ten
-/// particle effects. It times the engine's whole frame (step, scene walk, sort, sky, meshes,
-/// shadows, particles, post) and then a bare raylib loop that draws the same meshes at the same
-/// poses with raylib's own default material, in the same window, and reports both.
+/// Times a scene two ways in one window: the engine's whole frame (step, scene walk, sort, sky, meshes,
+/// shadows, particles, post), then a bare raylib loop that draws the same meshes at the same poses with
+/// raylib's own default material, and reports both. The caller builds the scene and owns the runtime.
 /// </summary>
 public static class RenderStress
 {
-    public const int CreatureCount = 200;
     private const int WarmUpFrames = 30;
 
-    public static RenderStressResult Run(WindowOptions window, int frames = 300)
+    public static RenderStressResult Run(Runtime runtime, WindowOptions window, int frames = 300)
     {
-        var runtime = new Runtime(7);
-        Build(runtime);
         RaylibHost.OpenWindow(window with { VSync = false });
         try
         {
@@ -50,57 +44,13 @@ public static class RenderStress
             double bare = TimeBare(runtime, frames);
             layer.Close();
             var registry = RenderRegistry.Of(runtime);
-            var result = new RenderStressResult(CreatureCount, registry.Renderers.Count, registry.ParticleSystems.Count, frames, engine, bare, GetScreenWidth(), GetScreenHeight());
+            var result = new RenderStressResult(registry.Renderers.Count, registry.ParticleSystems.Count, frames, engine, bare, GetScreenWidth(), GetScreenHeight());
             Log.Info(result.ToString());
             return result;
         }
         finally
         {
             CloseWindow();
-            runtime.Dispose();
-        }
-    }
-
-    public static void Build(Runtime runtime)
-    {
-        runtime.MakeCurrent();
-        var terrain = new DemoTerrain();
-        var rs = runtime.GetSystem<RenderSettings>();
-        rs.GroundSampler = terrain.Sample;
-        rs.FogColor = new Color(0.88f, 0.87f, 0.8f);
-        rs.FogDensity = 0.008f;
-        runtime.GetSystem<QualitySettings>().Level = 1;
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = MathUtil.Euler(50f, 30f, 0f);
-        var ground = new GameObject("Terrain").AddComponent<MeshRenderer>();
-        ground.Mesh = terrain.BuildMesh();
-        ground.SharedMaterial = new Material(Color.White);
-
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        var orbit = cam.GameObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0, 0, 4);
-        orbit.Radius = 34f;
-        orbit.Height = 20f;
-        orbit.Speed = 6f;
-
-        var rng = runtime.Random;
-        for (int i = 0; i < CreatureCount; i++)
-        {
-            // A sunflower spiral fills the meadow evenly without overlaps.
-            float r = 3f + 1.9f * MathF.Sqrt(i), a = i * 2.39996f;
-            var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            p.Y = terrain.Sample(p) ?? 0f;
-            DemoCreature.Build(DemoCreature.Elements[i % DemoCreature.Elements.Length], p, rng.Range(0f, 360f), rng.Range(0.8f, 1.2f));
-        }
-        var presets = new Func<Color, ParticleEmitterSettings>[] { ParticlePresets.Column, ParticlePresets.Embers, ParticlePresets.Motes };
-        for (int i = 0; i < 10; i++)
-        {
-            float a = i / 10f * MathF.Tau;
-            var ps = new GameObject("Effect").AddComponent<ParticleSystem>();
-            var p = new Vector3(MathF.Cos(a) * 14f, 0, MathF.Sin(a) * 14f);
-            ps.Transform.Position = p with { Y = (terrain.Sample(p) ?? 0f) + 1f };
-            ps.Settings = presets[i % presets.Length](DemoCreature.Elements[i % DemoCreature.Elements.Length].Eyes);
         }
     }
 

@@ -1,14 +1,12 @@
 using System.Numerics;
+using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
-namespace Marrowvale.Engine.Raylib.Demo;
+namespace Marrowvale.Desktop.Demo;
 
 /// <summary>A small lacquer panel over the demo scene: Chinese and Latin text and a filled bar.</summary>
 public static class DemoPanel
 {
-    public static readonly Color Lacquer = new(0.16f, 0.05f, 0.06f, 0.92f);
-    public static readonly Color Gold = new(0.93f, 0.74f, 0.33f);
-
     public static void Build()
     {
         var canvasGo = new GameObject("DemoCanvas") { Layer = Layers.UI };
@@ -17,14 +15,14 @@ public static class DemoPanel
 
         var panel = Element(canvasGo.Transform, "Panel", new Vector2(0, 1), new Vector2(48, -48), new Vector2(980, 210));
         var bg = panel.GameObject.AddComponent<Image>();
-        bg.Color = Lacquer;
-        bg.Sprite = Sprite.RoundedRect(24f, Gold, 3f);
+        bg.Color = Palette.Lacquer;
+        bg.Sprite = Sprite.RoundedRect(24f, Palette.Gold, 3f);
 
         var title = Element(panel.Transform, "Title", new Vector2(0, 1), new Vector2(32, -20), new Vector2(700, 70));
-        var text = title.GameObject.AddComponent<global::Marrowvale.Engine.UI.Text>();
+        var text = title.GameObject.AddComponent<Text>();
         text.Value = "山海异兽录 · <color=#8fe3c0>Marrowvale</color>";
         text.FontSize = 48f;
-        text.Color = Gold;
+        text.Color = Palette.Gold;
         text.Alignment = TextAnchor.MiddleLeft;
 
         var track = Element(panel.Transform, "Track", new Vector2(0, 0), new Vector2(32, 40), new Vector2(696, 40));
@@ -34,14 +32,14 @@ public static class DemoPanel
         var fill = Element(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.Fill();
         var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Color = Gold;
+        fillImage.Color = Palette.Gold;
         fillImage.Sprite = Sprite.RoundedRect(20f);
         fillImage.Filled = true;
         fillImage.FillAmount = 0.62f;
 
         var label = Element(track.Transform, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         label.Fill();
-        var value = label.GameObject.AddComponent<global::Marrowvale.Engine.UI.Text>();
+        var value = label.GameObject.AddComponent<Text>();
         value.Value = "经验 EXP 62%";
         value.FontSize = 28f;
         value.Effect = TextEffect.Outline;
@@ -57,8 +55,8 @@ public static class DemoPanel
     /// <summary>A beast posed far below the world on the portrait layer, turning slowly for the panel's picture.</summary>
     private static GameObject Studio()
     {
-        var beast = DemoCreature.Build(DemoCreature.Elements[2], new Vector3(0, -500, 0), 200f);
-        SetLayer(beast.Transform, Layers.Portrait);
+        var beast = DemoBeasts.Build(DemoBeasts.ByElement[2], new Vector3(0, -500, 0), 200f);
+        SetLayer(beast.Transform, GameLayers.Portrait);
         beast.AddComponent<Spin>().DegreesPerSecond = 40f;
         return beast;
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 
-namespace Marrowvale.Engine.Raylib.Demo;
+namespace Marrowvale.Desktop.Demo;
 
 /// <summary>Circles a point at a fixed radius and height, always looking at it.</summary>
 public sealed class OrbitCamera : Component

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Marrowvale.Engine;
 using Marrowvale.Engine.Effects;
 using Marrowvale.Engine.Rendering;
 
-namespace Marrowvale.Engine.Raylib.Demo;
+namespace Marrowvale.Desktop.Demo;
 
 /// <summary>
 /// A show-case of the renderer: a faceted meadow with a pool, a lacquered pavilion, standing stones
@@ -12,9 +13,6 @@ namespace Marrowvale.Engine.Raylib.Demo;
 /// </summary>
 public static class DemoScene
 {
-    private static readonly Color Vermilion = new(0.8f, 0.18f, 0.12f);
-    private static readonly Color Gold = new(0.95f, 0.74f, 0.26f);
-    private static readonly Color Jade = new(0.2f, 0.6f, 0.46f);
     private static readonly Color InkBlue = new(0.16f, 0.2f, 0.36f);
     private static readonly Color Ivory = new(0.95f, 0.92f, 0.84f);
     private static readonly Color Stone = new(0.62f, 0.62f, 0.6f);
@@ -23,11 +21,11 @@ public static class DemoScene
     public static void Build(Runtime runtime)
     {
         runtime.MakeCurrent();
-        var terrain = new DemoTerrain();
+        var terrain = DemoTerrain.Build();
         DemoPanel.Build();
-        Atmosphere(runtime, terrain);
+        Atmosphere(runtime);
         Cameras();
-        Ground(terrain);
+        Ground();
         Pavilion();
         Gate(new Vector3(11f, 0, -6f), terrain);
         StandingStones(new Vector3(-9f, 0, -9f), terrain);
@@ -39,7 +37,7 @@ public static class DemoScene
         Effects(terrain);
     }
 
-    private static void Atmosphere(Runtime runtime, DemoTerrain terrain)
+    private static void Atmosphere(Runtime runtime)
     {
         var rs = runtime.GetSystem<RenderSettings>();
         rs.SkyTop = new Color(0.2f, 0.42f, 0.74f);
@@ -53,32 +51,22 @@ public static class DemoScene
         rs.Fog = true;
         rs.FogColor = new Color(0.88f, 0.87f, 0.8f);
         rs.FogDensity = 0.0095f;
-        rs.GroundSampler = terrain.Sample;
         runtime.GetSystem<QualitySettings>().Level = 0;
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Color = new Color(1f, 0.93f, 0.8f);
-        sun.Intensity = 0.9f;
-        sun.Transform.Rotation = MathUtil.Euler(48f, 35f, 0f);
-        rs.Sun = sun;
+        SceneLighting.Sun(48f, 35f, new Color(1f, 0.93f, 0.8f), 0.9f);
         runtime.GetSystem<SkyDrift>();
     }
 
     private static void Cameras()
     {
-        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = go.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
-        var orbit = go.AddComponent<OrbitCamera>();
+        var orbit = SceneLighting.MainCamera(50f).GameObject.AddComponent<OrbitCamera>();
         orbit.Target = new Vector3(0, 2.8f, 0);
         orbit.Radius = 26f;
         orbit.Height = 6.5f;
         orbit.Speed = 4f;
     }
 
-    private static void Ground(DemoTerrain terrain)
+    private static void Ground()
     {
-        var ground = Renderer("Terrain", terrain.BuildMesh(), new Material(Color.White), Vector3.Zero);
-        ground.SharedMaterial!.SetFloat(Material.RimProperty, 0f);
         var water = new Material(new Color(0.16f, 0.46f, 0.66f, 0.8f)) { Mode = RenderingMode.Fade, Emission = new Color(0.04f, 0.1f, 0.12f) };
         water.SetFloat(Material.RimProperty, 0.6f);
         Renderer("Pool", MeshFactory.Plane(15f, 15f, 6, 6), water, new Vector3(DemoTerrain.PoolCentre.X, -1.05f, DemoTerrain.PoolCentre.Y));
@@ -90,10 +78,10 @@ public static class DemoScene
     private static void Pavilion()
     {
         var root = new GameObject("Pavilion").Transform;
-        var lacquer = new Material(Vermilion);
-        var gold = new Material(Gold) { Emission = Gold * 0.08f };
+        var lacquer = new Material(Palette.Vermilion);
+        var gold = new Material(Palette.Gold) { Emission = Palette.Gold * 0.08f };
         var roof = new Material(InkBlue);
-        var jade = new Material(Jade);
+        var jade = new Material(Palette.Jade);
         Renderer("Base", MeshFactory.Box(new Vector3(7f, 0.5f, 7f)), new Material(Ivory), new Vector3(0, 0.45f, 0), root);
         foreach (var (x, z) in new[] { (-2.6f, -2.6f), (2.6f, -2.6f), (-2.6f, 2.6f), (2.6f, 2.6f) })
             Renderer("Pillar", MeshFactory.Cylinder(0.28f, 3.6f, 10), lacquer, new Vector3(x, 2.5f, z), root);
@@ -106,12 +94,12 @@ public static class DemoScene
         Renderer("Altar", MeshFactory.Box(new Vector3(1.4f, 0.9f, 1.4f)), jade, new Vector3(0, 1.15f, 0), root);
     }
 
-    private static void Gate(Vector3 at, DemoTerrain terrain)
+    private static void Gate(Vector3 at, TerrainGrid terrain)
     {
         var root = new GameObject("Gate").Transform;
         root.Position = Grounded(at, terrain);
         root.Rotation = MathUtil.Euler(0, 70, 0);
-        var lacquer = new Material(Vermilion);
+        var lacquer = new Material(Palette.Vermilion);
         var ink = new Material(InkBlue);
         foreach (var x in new[] { -2.2f, 2.2f })
         {
@@ -120,10 +108,10 @@ public static class DemoScene
         }
         Renderer("Lintel", MeshFactory.Box(new Vector3(6.6f, 0.5f, 0.7f)), ink, new Vector3(0, 5.6f, 0), root);
         Renderer("Tie", MeshFactory.Box(new Vector3(5.2f, 0.35f, 0.45f)), lacquer, new Vector3(0, 4.7f, 0), root);
-        Renderer("Plaque", MeshFactory.Box(new Vector3(1.1f, 0.9f, 0.2f)), new Material(Gold), new Vector3(0, 5.15f, -0.4f), root);
+        Renderer("Plaque", MeshFactory.Box(new Vector3(1.1f, 0.9f, 0.2f)), new Material(Palette.Gold), new Vector3(0, 5.15f, -0.4f), root);
     }
 
-    private static void StandingStones(Vector3 centre, DemoTerrain terrain)
+    private static void StandingStones(Vector3 centre, TerrainGrid terrain)
     {
         var mat = new Material(Stone);
         mat.EnableKeyword(Material.FlatShadingKeyword);
@@ -141,7 +129,7 @@ public static class DemoScene
         }
     }
 
-    private static void DragonBones(Vector3 centre, DemoTerrain terrain)
+    private static void DragonBones(Vector3 centre, TerrainGrid terrain)
     {
         var bone = new Material(Ivory);
         var rib = MeshFactory.Capsule(0.22f, 4.2f, 8, 3);
@@ -157,10 +145,10 @@ public static class DemoScene
             }
         var skull = Renderer("Skull", MeshFactory.IcoSphere(1.1f, 1), bone, new Vector3(0, 0.8f, 5.3f), root);
         skull.Transform.LocalScale = new Vector3(1f, 0.8f, 1.4f);
-        Renderer("Horn", MeshFactory.Cone(0.3f, 2.2f, 6), new Material(Gold), new Vector3(0.5f, 1.8f, 5f), root).Transform.LocalEulerAngles = new Vector3(-30, 0, -20);
+        Renderer("Horn", MeshFactory.Cone(0.3f, 2.2f, 6), new Material(Palette.Gold), new Vector3(0.5f, 1.8f, 5f), root).Transform.LocalEulerAngles = new Vector3(-30, 0, -20);
     }
 
-    private static void Grove(Vector3 centre, DemoTerrain terrain, int count, bool peach)
+    private static void Grove(Vector3 centre, TerrainGrid terrain, int count, bool peach)
     {
         var trunk = new Material(Umber);
         var leaves = new Material(peach ? new Color(0.96f, 0.62f, 0.7f) : new Color(0.22f, 0.5f, 0.34f));
@@ -182,29 +170,29 @@ public static class DemoScene
         }
     }
 
-    private static void Beasts(DemoTerrain terrain)
+    private static void Beasts(TerrainGrid terrain)
     {
-        var p = DemoCreature.Elements;
-        DemoCreature.Build(p[1], Grounded(new Vector3(-4.5f, 0, -5.5f), terrain) + new Vector3(0, 0.25f, 0), 200f, 1.2f)
+        var (metal, wood, water, fire, earth) = (DemoBeasts.ByElement[0], DemoBeasts.ByElement[1], DemoBeasts.ByElement[2], DemoBeasts.ByElement[3], DemoBeasts.ByElement[4]);
+        DemoBeasts.Build(wood, Grounded(new Vector3(-4.5f, 0, -5.5f), terrain) + new Vector3(0, 0.25f, 0), 200f, 1.2f)
             .AddComponent<Outline>().Color = new Color(1f, 0.86f, 0.32f);
-        DemoCreature.Build(p[3], Grounded(new Vector3(5f, 0, -4.5f), terrain) + new Vector3(0, 0.25f, 0), 150f, 1f);
-        DemoCreature.Build(p[2], Grounded(new Vector3(-8f, 0, 8f), terrain), 120f, 0.9f);
-        DemoCreature.Build(p[4], Grounded(new Vector3(16f, 0, 2f), terrain), 250f, 1.1f);
-        var ghost = DemoCreature.Build(p[0], Grounded(new Vector3(6.5f, 0, -11f), terrain), 230f, 1.3f);
+        DemoBeasts.Build(fire, Grounded(new Vector3(5f, 0, -4.5f), terrain) + new Vector3(0, 0.25f, 0), 150f, 1f);
+        DemoBeasts.Build(water, Grounded(new Vector3(-8f, 0, 8f), terrain), 120f, 0.9f);
+        DemoBeasts.Build(earth, Grounded(new Vector3(16f, 0, 2f), terrain), 250f, 1.1f);
+        var ghost = DemoBeasts.Build(metal, Grounded(new Vector3(6.5f, 0, -11f), terrain), 230f, 1.3f);
         ghost.AddComponent<DissolveLoop>().Phase = 0.12f;
-        var orb = Renderer("Spirit Orb", MeshFactory.IcoSphere(0.9f, 2), new Material(Vermilion) { Emission = new Color(0.3f, 0.05f, 0.02f) },
+        var orb = Renderer("Spirit Orb", MeshFactory.IcoSphere(0.9f, 2), new Material(Palette.Vermilion) { Emission = new Color(0.3f, 0.05f, 0.02f) },
             Grounded(new Vector3(-1.5f, 0, -12f), terrain) + new Vector3(0, 2.2f, 0));
         orb.GameObject.AddComponent<Bob>();
         orb.GameObject.AddComponent<DissolveLoop>().Phase = 0.2f;
-        orb.SharedMaterial!.DissolveEdgeColor = Gold;
+        orb.SharedMaterial!.DissolveEdgeColor = Palette.Gold;
         orb.CastShadows = true;
     }
 
-    private static void Effects(DemoTerrain terrain)
+    private static void Effects(TerrainGrid terrain)
     {
         var column = new GameObject("Golden Column").AddComponent<ParticleSystem>();
         column.Transform.Position = new Vector3(0, 1.6f, 0);
-        column.Settings = ParticlePresets.Column(Gold);
+        column.Settings = ParticlePresets.Column(Palette.Gold);
         foreach (var at in new[] { new Vector3(-3.4f, 0, -4.2f), new Vector3(3.4f, 0, -4.2f) })
         {
             var p = Grounded(at, terrain);
@@ -218,18 +206,10 @@ public static class DemoScene
         fireflies.Settings = ParticlePresets.Motes(new Color(0.6f, 1f, 0.6f));
     }
 
-    private static Vector3 Grounded(Vector3 p, DemoTerrain terrain) => p with { Y = terrain.Sample(p) ?? 0f };
+    private static Vector3 Grounded(Vector3 p, TerrainGrid terrain) => p with { Y = terrain.Sample(p) ?? 0f };
 
-    private static MeshRenderer Renderer(string name, Mesh mesh, Material material, Vector3 position, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
+    private static MeshRenderer Renderer(string name, Mesh mesh, Material material, Vector3 position, Transform? parent = null) =>
+        MeshPart.Add(parent, name, mesh, material, position);
 }
 
 /// <summary>Turns the sky slowly, as the scenes do.</summary>

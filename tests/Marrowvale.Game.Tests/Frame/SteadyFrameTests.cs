@@ -1,0 +1,45 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Tests.Frame;
+
+/// <summary>The busiest real frame: a field scene with the HUD, every creature's overhead bar, fights, contacts and animation.</summary>
+public sealed class SteadyFrameTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mv-frame-").FullName;
+    private readonly Runtime _rt;
+
+    public SteadyFrameTests()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        Messenger.ClearAllDelegate();
+        _rt = new Runtime(seed: 5);
+        _rt.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(1600, 720);
+        FieldStart.Install(_rt, new GameSettings { DataPath = _dir }, SceneId.神魔战场, overhead: false, crowd: 1);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        Messenger.ClearAllDelegate();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    // Creatures that come into view or leave it, and their bars, still allocate a few bytes now and then
+    // (about 10 a frame on average); one boxed enumerator or closure per frame is 32 bytes or more.
+    private const long BytesPerFrame = 16;
+
+    [Fact]
+    public void After_warm_up_a_crowded_frame_allocates_next_to_nothing_on_the_main_thread()
+    {
+        for (int i = 0; i < 1500; i++) _rt.Step(0.02f);
+        Assert.True(GameObject.FindWithTag("Player") is not null, "the scene has no player");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) _rt.Step(0.02f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes < 300 * BytesPerFrame, $"300 frames allocated {bytes} bytes ({bytes / 300} per frame)");
+    }
+}
