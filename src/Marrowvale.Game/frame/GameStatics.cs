@@ -24,6 +24,9 @@ public static class GameStatics
         LevelMgr.LoadTime = "";
         GamePanel.rate = 1f;
         Coin.ForgetAll();
+        InertEnable.intime = 0;
+        guoneishow.hasshow = false;
+        Native_Selfad.allAd.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;
