@@ -23,6 +23,10 @@ public static class GameStatics
         Analytics.Sink = null;
         LevelMgr.LoadTime = "";
         GamePanel.rate = 1f;
+        Coin.ForgetAll();
+        InertEnable.intime = 0;
+        guoneishow.hasshow = false;
+        Native_Selfad.allAd.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;

@@ -21,6 +21,9 @@ public sealed class Coin : Component
 
     public override void OnDisable() => Shown.Remove(this);
 
+    /// <summary>Drops the counters of a world that is gone without disabling them.</summary>
+    internal static void ForgetAll() => Shown.Clear();
+
     public void Refresh()
     {
         if (CoinText is not null) CoinText.Value = PlayerCtrl.Record.coin.ToString();

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
@@ -24,6 +25,7 @@ public sealed class GameStaticsTests : InGameFixture
         Click("PlayPanel/AttackBtn");
         Assert.Contains("PlayerCtrl.Instance", NotAtStart()); // a game in play leaves its world behind in the statics
         Assert.Contains("LevelMgr.instance", NotAtStart());
+        Assert.Contains("Coin.Shown", NotAtStart()); // the coin counter on screen
         Assert.NotEmpty(Messenger.eventTable);
         Assert.True(Prefs.HasKey(PrefKeys.IsDeleLocalData));
         var bundles = Loader.Bundles;
@@ -37,22 +39,35 @@ public sealed class GameStaticsTests : InGameFixture
         Assert.NotSame(bundles, Loader.Bundles);
     }
 
-    /// <summary>Every writable static field of the game, by "Type.field", that does not hold its start value.</summary>
+    /// <summary>
+    /// Every static field of the game, by "Type.field", that does not hold its start value: a writable
+    /// one off its start value, or a fixed collection that holds objects of a world.
+    /// </summary>
     private static List<string> NotAtStart()
     {
         var off = new List<string>();
         foreach (var type in GameTypes())
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsLiteral || field.IsInitOnly) continue;
+                if (field.IsLiteral) continue;
                 var name = type.Name.Split('`')[0] + "." + field.Name.Replace("<", "").Replace(">k__BackingField", "");
                 if (type.IsConstructedGenericType) name = type.GetGenericArguments()[0].Name + "." + field.Name;
                 var value = field.GetValue(null);
+                if (field.IsInitOnly)
+                {
+                    // A fixed table or a cache is fine; a collection holding a world's objects is not.
+                    if (value is System.Collections.IEnumerable items && items.Cast<object?>().Any(IsWorldObject)) off.Add(name);
+                    continue;
+                }
                 bool atStart = StartValues.TryGetValue(name, out var isStart) ? isStart(value) : value is null || (field.FieldType.IsValueType && value.Equals(Activator.CreateInstance(field.FieldType)));
                 if (!atStart) off.Add(name);
             }
         return off;
     }
+
+    /// <summary>An object of a world, or a dictionary entry whose value is one.</summary>
+    private static bool IsWorldObject(object? item) => item is EngineObject
+        || item?.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(KeyValuePair<,>) && t.GetProperty("Value")!.GetValue(item) is EngineObject;
 
     /// <summary>The game's own types, with each persistent service's closed base for its instance field.</summary>
     private static IEnumerable<Type> GameTypes()

@@ -1,5 +1,4 @@
 using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Frame;
@@ -12,8 +11,7 @@ public sealed class SteadyFrameTests : IDisposable
 
     public SteadyFrameTests()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         _rt = new Runtime(seed: 5);
         _rt.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(1600, 720);
         FieldStart.Install(_rt, new GameSettings { DataPath = _dir }, SceneId.神魔战场, overhead: false, crowd: 1);
@@ -22,7 +20,7 @@ public sealed class SteadyFrameTests : IDisposable
     public void Dispose()
     {
         _rt.Dispose();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 

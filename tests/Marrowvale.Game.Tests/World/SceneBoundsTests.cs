@@ -3,7 +3,6 @@ using Marrowvale.Engine;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.World;
 
@@ -14,18 +13,12 @@ public sealed class SceneBoundsTests : IDisposable
     private readonly Runtime _rt = new(seed: 3) { RethrowErrors = true };
     private readonly string _dir = Directory.CreateTempSubdirectory("mv-bounds-").FullName;
 
-    public SceneBoundsTests()
-    {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-    }
+    public SceneBoundsTests() => GameStatics.Reset();
 
     public void Dispose()
     {
         _rt.Dispose();
-        Messenger.ClearAllDelegate();
-        SceneCtrl.Instance = null;
-        DropManager.Instance = null;
+        GameStatics.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 
