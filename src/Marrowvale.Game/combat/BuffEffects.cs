@@ -18,6 +18,9 @@ public static class BuffEffects
     private static readonly Vector3 CreatureOffset = new(0f, 0.5f, 0f);
     private static readonly Vector3 BossOffset = new(0f, 1f, 0f);
 
+    /// <summary>Buffs put on and not yet ended (for the trace).</summary>
+    public static int Running { get; private set; }
+
     /// <summary>The effect object of the buff now on <paramref name="target"/>; null for None, an unknown row or a target of another kind.</summary>
     public static GameObject? SetBuff(BuffTable table, BuffType buffType, Component? target)
     {
@@ -35,11 +38,16 @@ public static class BuffEffects
             BuffType.烧灼 or BuffType.中毒 or BuffType.流血 => BuffAffect(target, info),
             _ => BuffSpecialAffect(target, info, effect),
         };
-        TimeManager.Instance?.DelayCallBack(lasts, () =>
+        if (TimeManager.Instance is { } time)
         {
-            end();
-            if (EngineObject.IsAlive(effect)) EngineObject.Destroy(effect);
-        });
+            Running++;
+            time.DelayCallBack(lasts, () =>
+            {
+                Running--;
+                end();
+                if (EngineObject.IsAlive(effect)) EngineObject.Destroy(effect);
+            });
+        }
         return effect;
     }
 

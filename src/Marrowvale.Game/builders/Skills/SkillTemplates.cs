@@ -96,6 +96,28 @@ public static class SkillTemplates
             runtime.Templates.RegisterFactory(TemplateName(recipe.Type), () => Build(recipe, forPlayer: true));
             runtime.Templates.RegisterFactory(EnemyTemplateName(recipe.Type), () => Build(recipe, forPlayer: false));
         }
+        runtime.Templates.RegisterFactory(SkillIndicator.TemplateName, BuildIndicator);
+    }
+
+    /// <summary>A lord's ground marker: a red disc of unit radius with a bright rim, scaled to the strike when shown.</summary>
+    public static GameObject BuildIndicator()
+    {
+        var root = new GameObject(SkillIndicator.TemplateName);
+        root.SetActive(false);
+        var marker = new GameObject("Projector");
+        marker.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var warning = new Color(1f, 0.2f, 0.12f);
+        foreach (var (mesh, alpha) in new[] { (SkillKit.Disc, 0.35f), (SkillKit.Ring, 0.9f) })
+        {
+            var piece = new GameObject(mesh.Name);
+            piece.Transform.SetParent(marker.Transform, worldPositionStays: false);
+            piece.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+            var r = piece.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = SkillKit.GlowMaterial(warning, alpha);
+        }
+        root.AddComponent<SkillIndicator>().projector = marker.Transform;
+        return root;
     }
 
     /// <summary>The whole damage rate of a skill: the longer its cooldown, the harder it hits (1 at 6 s).</summary>
