@@ -23,6 +23,7 @@ public static class GameStatics
         Analytics.Sink = null;
         LevelMgr.LoadTime = "";
         GamePanel.rate = 1f;
+        LanguageManager.ResetStatics();
 
         HUDText.Instance = null;
         UiManager.Instance = null;

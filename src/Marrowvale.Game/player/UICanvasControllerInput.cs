@@ -108,6 +108,8 @@ public sealed class UICanvasControllerInput : Component
     public override void Update()
     {
         var input = InputSystem.Instance;
+        // While the game stands still (the settings are open) keys belong to the panel.
+        if (GameObject.Runtime.Time.Paused) return;
         if (input.WasPressed(InputAction.Attack)) Press(AttackBtn);
         if (input.WasPressed(InputAction.Eat)) Press(EatBtn);
         if (input.WasPressed(InputAction.Skill)) Press(SkillBtn);
