@@ -14,6 +14,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
 {
     public bool isEnableBundles = true;
     public LoadingPanel? loadingPanel;
+    /// <summary>The settings, opened from the home screen, the button bar and Esc; re-applied after every scene load.</summary>
+    public SettingPanel? settingPanel;
     /// <summary>Template name of the in-game root.</summary>
     public string manager = nameof(GameManager);
     public GameObject? GameManagerGo;
@@ -207,6 +209,7 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         yield return null; // the first frame update at which the load reports done
         action?.Invoke();
         SceneSetting(sceneId);
+        settingPanel?.InitData();
         TimeManager.Instance?.DelayCallBack(0.5f, () => loadingPanel?.GameObject.SetActive(false));
     }
 

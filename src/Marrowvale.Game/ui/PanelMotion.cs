@@ -14,31 +14,31 @@ public static class PanelMotion
 {
     public const float Duration = 0.3f;
 
-    /// <summary>Activates the panel and grows it from 0.1 to 1.</summary>
-    public static void Open(GameObject panel)
+    /// <summary>Activates the panel and grows it from 0.1 to 1; <paramref name="unscaled"/> for a panel shown while game time stands still.</summary>
+    public static void Open(GameObject panel, bool unscaled = false)
     {
         panel.SetActive(true);
         var (body, dim) = Parts(panel);
         Tween.Kill(body);
         body.LocalScale = new Vector3(0.1f);
-        body.TweenScale(1f, Duration);
+        body.TweenScale(1f, Duration).SetUpdate(unscaled);
         if (dim is null) return;
         Tween.Kill(dim);
         dim.Color = dim.Color with { A = 0f };
-        dim.TweenAlpha(Palette.Dim.A, Duration);
+        dim.TweenAlpha(Palette.Dim.A, Duration).SetUpdate(unscaled);
     }
 
     /// <summary>Shrinks the panel to 0, deactivates it, then runs <paramref name="closed"/>.</summary>
-    public static void Close(GameObject panel, Action? closed = null)
+    public static void Close(GameObject panel, Action? closed = null, bool unscaled = false)
     {
         var (body, dim) = Parts(panel);
         Tween.Kill(body);
         if (dim is not null)
         {
             Tween.Kill(dim);
-            dim.TweenAlpha(0f, Duration);
+            dim.TweenAlpha(0f, Duration).SetUpdate(unscaled);
         }
-        body.TweenScale(0f, Duration).OnComplete(() =>
+        body.TweenScale(0f, Duration).SetUpdate(unscaled).OnComplete(() =>
         {
             panel.SetActive(false);
             closed?.Invoke();

@@ -114,7 +114,7 @@ public static class UiFactory
     {
         var button = Button(panel, "CloseBtn", "×", Palette.Vermilion, TopRight, new Vector2(-10, -10), new Vector2(72, 72), Body, sound);
         button.GetComponent<Image>()!.Sprite = Sprite.Circle(Palette.Gold, 3f);
-        button.GetComponentInChildren<Text>()!.Color = Palette.Paper;
+        button.GetComponentInChildren<Text>(true)!.Color = Palette.Paper;
         return button;
     }
 
