@@ -21,6 +21,9 @@ public static class BuffEffects
     /// <summary>Buffs put on and not yet ended (for the trace).</summary>
     public static int Running { get; private set; }
 
+    /// <summary>A world that ends with buffs on leaves their count behind; the next one starts from none.</summary>
+    internal static void ForgetRunning() => Running = 0;
+
     /// <summary>The effect object of the buff now on <paramref name="target"/>; null for None, an unknown row or a target of another kind.</summary>
     public static GameObject? SetBuff(BuffTable table, BuffType buffType, Component? target)
     {
