@@ -77,8 +77,9 @@ public sealed class SettingPanel : Component
         Hight?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.Hight, record.cameraHight));
         View?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.View, DataManager.Instance.CameraDis));
         bool home = InHome;
-        MyTools.SetActive(HomeBtn?.GameObject, !home);
-        MyTools.SetActive(TranslateBtn?.GameObject, !home);
+        // Their own flags: the panel itself is usually hidden at this point.
+        HomeBtn?.GameObject.SetActive(!home);
+        TranslateBtn?.GameObject.SetActive(!home);
         DesktopSettings.Apply(GameObject.Runtime);
         if (!home) ApplyCamera();
     }
