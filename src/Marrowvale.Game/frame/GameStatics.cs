@@ -24,6 +24,7 @@ public static class GameStatics
         LevelMgr.LoadTime = "";
         GamePanel.rate = 1f;
         LanguageManager.ResetStatics();
+        EscapeClose.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;

@@ -110,7 +110,7 @@ public static class SettingPanelLayout
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
-        if (caption.Length == 0) toggle.OnValueChanged.AddListener(on => text.Value = on ? "开" : "关");
+        if (caption.Length == 0) toggle.OnValueChanged.AddListener(on => SettingPanel.ShowState(toggle, on));
         toggle.OnValueChanged.AddListener(_ => MusicManager.Instance.PlaySound(UiFactory.ClickSound));
         return toggle;
     }
