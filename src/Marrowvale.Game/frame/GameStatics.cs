@@ -29,6 +29,7 @@ public static class GameStatics
         Native_Selfad.allAd.Clear();
         LanguageManager.ResetStatics();
         BuffEffects.ForgetRunning();
+        EscapeClose.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;

@@ -78,6 +78,11 @@ public sealed class LoadingPanel : Component
     }
 
     /// <summary>Called every frame of a download with bytes per second, bytes received and bytes in all.</summary>
+    /// <summary>"1.18 MB / 2.50 MB" whatever the system's number format: a comma would read as a thousands mark.</summary>
+    public static string SizeText(float bytes, float total) => Megabytes(bytes) + " MB / " + Megabytes(total) + " MB";
+
+    private static string Megabytes(float bytes) => (bytes / 1024f / 1024f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
     public void UpdateDownloadInfo(float speed, float downCur, float totalLen)
     {
         GameObject.SetActive(true);
@@ -86,12 +91,12 @@ public sealed class LoadingPanel : Component
         if (tip is not null) tip.Value = NetworkTip;
         // Without a "Content-Length" the total is 0; the bar then stays empty rather than dividing by it.
         if (progress is not null) progress.FillAmount = totalLen > 0 ? downCur / totalLen : 0f;
-        if (info is not null) info.Value = string.Format("{0} MB / {1} MB", (downCur / 1024f / 1024f).ToString("0.00"), (totalLen / 1024f / 1024f).ToString("0.00"));
+        if (info is not null) info.Value = SizeText(downCur, totalLen);
         interval++;
         if (interval % 10 == 0)
         {
             interval = 0;
-            if (speedTxt is not null) speedTxt.Value = "  速度:" + string.Format("{0} MB/s", (speed / 1024f / 1024f).ToString("0.00"));
+            if (speedTxt is not null) speedTxt.Value = "  速度:" + Megabytes(speed) + " MB/s";
         }
     }
 

@@ -80,7 +80,7 @@ public static class DesktopSettings
         if (!bindings.TryRebind(action, binding, out var conflict))
         {
             string holder = conflict.Action is { } other ? ActionName(other) : ReservedName(conflict.Reserved);
-            return $"{binding.DisplayName} 已用于{holder}, 请换一个";
+            return LanguageManager.Format("{0} 已用于{1}, 请换一个", binding.DisplayName, holder);
         }
         Prefs.SetString(PrefKeys.Binding(action, binding.Kind), binding.ToString());
         Prefs.Save();

@@ -17,10 +17,13 @@ public sealed class EscapeClose : Component
     {
         get
         {
-            Open.RemoveAll(e => e.IsDestroyed || !e.GameObject.ActiveInHierarchy);
+            Open.RemoveAll(e => e.IsDestroyed || !Runtime.HasCurrent || e.GameObject.Runtime != Runtime.Current || !e.GameObject.ActiveInHierarchy);
             return Open.Count > 0 ? Open[^1] : null;
         }
     }
+
+    /// <summary>Forgets every panel (a new game world starts).</summary>
+    public static void Clear() => Open.Clear();
 
     public override void OnEnable()
     {

@@ -24,6 +24,9 @@ public static class HomeLayout
         var main = canvas.GameObject.AddComponent<MainPanel>();
         manager.mainPanel = main;
         main.SettingBtn = UiFactory.Button(t, "SettingBtn", "设置", Palette.InkBlue.WithAlpha(1f), UiFactory.TopRight, new Vector2(-48, -48), new Vector2(120, 120), UiFactory.Small);
+        var settingLabel = main.SettingBtn.GetComponentInChildren<Text>(true)!;
+        settingLabel.Color = Palette.Gold;
+        settingLabel.FontSize = 22f;
         main.StartBg = StartCover(t, out var coverButton);
         main.StartBgBtn = coverButton;
         main.StartGameBtn = UiFactory.Button(t, StartGameBtn, "开始游戏", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(560, 140), UiFactory.Huge * 0.75f, sound: null);

@@ -77,8 +77,9 @@ public sealed class SettingPanel : Component
         Hight?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.Hight, record.cameraHight));
         View?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.View, DataManager.Instance.CameraDis));
         bool home = InHome;
-        MyTools.SetActive(HomeBtn?.GameObject, !home);
-        MyTools.SetActive(TranslateBtn?.GameObject, !home);
+        // Their own flags: the panel itself is usually hidden at this point.
+        HomeBtn?.GameObject.SetActive(!home);
+        TranslateBtn?.GameObject.SetActive(!home);
         DesktopSettings.Apply(GameObject.Runtime);
         if (!home) ApplyCamera();
     }
@@ -220,9 +221,9 @@ public sealed class SettingPanel : Component
     {
         var display = GameObject.Runtime.GetSystem<DisplaySettings>();
         if (WindowSizeText is not null) WindowSizeText.Value = $"{display.WindowSize.Width} x {display.WindowSize.Height}";
-        FullscreenToggle?.SetIsOnWithoutNotify(display.Fullscreen);
-        VSyncToggle?.SetIsOnWithoutNotify(display.VSync);
-        InvertToggle?.SetIsOnWithoutNotify(Prefs.GetInt(PrefKeys.InvertLook) == 1);
+        ShowState(FullscreenToggle, display.Fullscreen);
+        ShowState(VSyncToggle, display.VSync);
+        ShowState(InvertToggle, Prefs.GetInt(PrefKeys.InvertLook) == 1);
         MasterVolume?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.MasterVolume, 1f));
         UiScale?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.UiScale, 1f));
         if (LanguageText is not null) LanguageText.Value = LanguageName(Prefs.GetString(PrefKeys.Language));
@@ -238,6 +239,16 @@ public sealed class SettingPanel : Component
             if (i < KeyBtns.Length) SetLabel(KeyBtns[i], bindings.First(action, BindingKind.Key)?.DisplayName ?? "-");
             if (i < PadBtns.Length) SetLabel(PadBtns[i], bindings.First(action, BindingKind.GamepadButton)?.DisplayName ?? "-");
         }
+    }
+
+    /// <summary>Sets an on/off box without firing it, its caption reading the state (dark on gold, light on black).</summary>
+    public static void ShowState(Toggle? toggle, bool on)
+    {
+        if (toggle is null) return;
+        toggle.SetIsOnWithoutNotify(on);
+        if (toggle.GetComponentInChildren<Text>(true) is not { } text) return;
+        text.Value = on ? "开" : "关";
+        text.Color = on ? Palette.Ink : Palette.Paper;
     }
 
     private static string LanguageName(string code) => code switch

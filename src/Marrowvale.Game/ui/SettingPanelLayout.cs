@@ -12,7 +12,7 @@ public static class SettingPanelLayout
 {
     public const int CanvasOrder = 40;
     private static readonly Vector2 PanelSize = new(1800, 900);
-    private const float RowGap = 70f, FirstRow = 220f, HeadingY = 300f;
+    private const float RowGap = 64f, FirstRow = 232f, HeadingY = 306f;
     private static readonly float[] Columns = [-600f, 0f, 600f];
 
     public static SettingPanel Build(Transform parent)
@@ -67,9 +67,9 @@ public static class SettingPanelLayout
         setting.BindingMessage = UiFactory.Label(t, "BindingMessage", "", UiFactory.Small, Palette.Gold, TextAnchor.UpperCenter, UiFactory.Center, new Vector2(Columns[2], FirstRow - n * RowGap - 20), new Vector2(540, 130));
         UiFactory.Label(t, "FixedKeys", "WASD 移动 · 拖动鼠标转动视角 · F11 全屏 · Esc 设置", UiFactory.Small, Palette.Paper.WithAlpha(0.7f), TextAnchor.UpperCenter, UiFactory.Center, new Vector2(Columns[2], FirstRow - n * RowGap - 160), new Vector2(540, 110));
 
-        setting.HomeBtn = UiFactory.Button(t, "HomeBtn", "回到主界面", Palette.Jade, UiFactory.Center, new Vector2(-500, -385), new Vector2(320, 84));
-        setting.TranslateBtn = UiFactory.Button(t, "TranslateBtn", "返回野外", Palette.Jade, UiFactory.Center, new Vector2(-120, -385), new Vector2(320, 84));
-        setting.SaveSettingBtn = UiFactory.Button(t, "SaveSettingBtn", "保存", Palette.Gold, UiFactory.Center, new Vector2(500, -385), new Vector2(320, 84));
+        setting.HomeBtn = UiFactory.Button(t, "HomeBtn", "回到主界面", Palette.Jade, UiFactory.Center, new Vector2(-500, -392), new Vector2(320, 84));
+        setting.TranslateBtn = UiFactory.Button(t, "TranslateBtn", "返回野外", Palette.Jade, UiFactory.Center, new Vector2(-120, -392), new Vector2(320, 84));
+        setting.SaveSettingBtn = UiFactory.Button(t, "SaveSettingBtn", "保存", Palette.Gold, UiFactory.Center, new Vector2(500, -392), new Vector2(320, 84));
         setting.CloseBtn = UiFactory.CloseButton(t);
 
         root.SetActive(false);
@@ -110,7 +110,7 @@ public static class SettingPanelLayout
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
-        if (caption.Length == 0) toggle.OnValueChanged.AddListener(on => text.Value = on ? "开" : "关");
+        if (caption.Length == 0) toggle.OnValueChanged.AddListener(on => SettingPanel.ShowState(toggle, on));
         toggle.OnValueChanged.AddListener(_ => MusicManager.Instance.PlaySound(UiFactory.ClickSound));
         return toggle;
     }
@@ -133,8 +133,11 @@ public static class SettingPanelLayout
         var fillArea = UiFactory.Node(track.Transform, "Fill Area");
         fillArea.Fill();
         var fill = UiFactory.Image(fillArea.Transform, "Fill", Palette.Jade, Sprite.RoundedRect(10f));
+        fill.RectTransform.Fill();
         fill.RaycastTarget = false;
-        var handle = UiFactory.Image(track.Transform, "Handle", Palette.Gold, Sprite.Circle(Palette.Paper, 2f));
+        var handleArea = UiFactory.Node(track.Transform, "Handle Slide Area");
+        handleArea.Fill();
+        var handle = UiFactory.Image(handleArea.Transform, "Handle", Palette.Gold, Sprite.Circle(Palette.Paper, 2f));
         handle.RectTransform.SizeDelta = new Vector2(44, 44);
         handle.RaycastTarget = false;
         var slider = track.GameObject.AddComponent<Slider>();

@@ -45,6 +45,8 @@ public static class TipTemplates
         popup.VideoIcon.GetComponent<Image>()!.RaycastTarget = false;
         popup.CloseBtn = UiFactory.CloseButton(panel.Transform);
         popup.CloseBtn.OnClick.AddListener(popup.Dismiss);
+        // Esc does what the close button does, and nothing when the popup offers none.
+        root.AddComponent<EscapeClose>().Close = () => { if (popup.CloseBtn.GameObject.ActiveSelf) popup.Dismiss(); };
         root.SetActive(false);
         return popup;
     }
