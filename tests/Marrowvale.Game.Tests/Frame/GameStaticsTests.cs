@@ -41,6 +41,18 @@ public sealed class GameStaticsTests : InGameFixture
         Assert.NotSame(bundles, Loader.Bundles);
     }
 
+    [Fact]
+    public void Every_writable_game_static_belongs_to_the_thread()
+    {
+        // Game test classes run side by side, each world on its thread: a process-wide field would let them meet.
+        var shared = new List<string>();
+        foreach (var type in GameTypes())
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsLiteral && !field.IsInitOnly && !field.IsDefined(typeof(ThreadStaticAttribute)))
+                    shared.Add(type.Name + "." + field.Name);
+        Assert.Empty(shared);
+    }
+
     /// <summary>
     /// Every static field of the game, by "Type.field", that does not hold its start value: a collection
     /// that holds objects of a world, or another writable field off its start value.
