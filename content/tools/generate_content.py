@@ -363,6 +363,10 @@ CARD_POOLS = [
 ]
 
 
+# A card's picture shows what it raises most (its first bonus), so the kinds read apart at a glance.
+CARD_ICONS = {"hp": "生命", "atk": "攻击", "def": "防御", "skill": "技能", "crit": "暴击", "critDam": "暴击"}
+
+
 def card_band(bonus, band, price):
     hp, atk, df = base_stats(BAND_LEVELS[band])
     c = {
@@ -387,7 +391,7 @@ def card_band(bonus, band, price):
 def cards():
     result = {}
     for (field, rarity, price, pool) in CARD_POOLS:
-        result[field] = [{"cardType": rarity, "cardName": name, "cardIcon": "Icon.Card." + name,
+        result[field] = [{"cardType": rarity, "cardName": name, "cardIcon": "Icon.Card." + CARD_ICONS[next(iter(bonus))],
                           "cards": [card_band(bonus, b, price) for b in range(len(BAND_LEVELS))]}
                          for (name, bonus) in pool]
     return result

@@ -28,6 +28,7 @@ public sealed record DesktopOptions
     /// <summary>Print one line of frame statistics at exit.</summary>
     public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
+    public string? SkillSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     /// <summary>The ad mode asked for on the command line; null leaves it to the settings.</summary>
     public Marrowvale.Engine.Bridge.AdStandInMode? Ads { get; init; }

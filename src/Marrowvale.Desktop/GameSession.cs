@@ -55,6 +55,7 @@ public static class GameSession
                     return DesktopProgram.ExitOk;
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
+                if (options.SkillSheetPath is { } skills) return DrawSheet(options, data.Folder, seed, SkillSheet.Build, skills, SkillSheet.Frames);
                 GameBoot.Start(runtime, options);
                 if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
                 var stats = options.Stats ? new FrameStats() : null;
@@ -89,12 +90,17 @@ public static class GameSession
     private static int DrawModelSheets(DesktopOptions options, string dataFolder, int seed, string path)
     {
         foreach (var page in ModelSheet.Pages)
-        {
-            using var runtime = new Runtime(seed);
-            ModelSheet.Build(runtime, page);
-            var window = WindowOptionsOf(options, dataFolder) with { Frames = options.Frames ?? 30, FixedDt = options.FixedDt ?? 1f / 30f, ScreenshotPath = ModelSheet.PathOf(path, page) };
-            RaylibHost.Run(runtime, window, WindowLayers());
-        }
+            DrawSheet(options, dataFolder, seed, runtime => ModelSheet.Build(runtime, page), ModelSheet.PathOf(path, page), 30);
+        return DesktopProgram.ExitOk;
+    }
+
+    /// <summary>One sheet in its own window run, saved when its frames (of 1/30 s unless told otherwise) are done.</summary>
+    private static int DrawSheet(DesktopOptions options, string dataFolder, int seed, Action<Runtime> build, string path, int frames)
+    {
+        using var runtime = new Runtime(seed);
+        build(runtime);
+        var window = WindowOptionsOf(options, dataFolder) with { Frames = options.Frames ?? frames, FixedDt = options.FixedDt ?? 1f / 30f, ScreenshotPath = path };
+        RaylibHost.Run(runtime, window, WindowLayers());
         return DesktopProgram.ExitOk;
     }
 

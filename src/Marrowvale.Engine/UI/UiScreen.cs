@@ -33,6 +33,25 @@ public sealed class UiScreen : RuntimeSystem
         }
     }
 
+    public const float MinUiScale = 0.8f, MaxUiScale = 1.2f;
+    private float _uiScale = 1f;
+
+    /// <summary>
+    /// The player's interface size over the fitted one: above 1 for a small window whose texts read too
+    /// small, below 1 for a large one. Kept within a range where the reference layouts still fit.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set
+        {
+            value = Math.Clamp(float.IsFinite(value) ? value : 1f, MinUiScale, MaxUiScale);
+            if (value == _uiScale) return;
+            _uiScale = value;
+            SizeVersion++;
+        }
+    }
+
     /// <summary>Bumped on every size change; canvases re-lay themselves out when it moves.</summary>
     public int SizeVersion { get; private set; }
 

@@ -50,6 +50,7 @@ public static class GameBootstrap
         level.downloadManager = downloader;
         level.loadingPanel = LoadingPanelLayout.Build(levelGo.Transform, LoadingTips.Read(new ContentStore(settings.ShippedContent)));
         downloader.loadingPanel = level.loadingPanel;
+        InstallShell(runtime, levelGo);
 
         if (!level.isEnableBundles)
         {
@@ -59,5 +60,19 @@ public static class GameBootstrap
             level.playerTable = tables.playerTable;
         }
         EngineObject.DontDestroyOnLoad(services);
+    }
+
+    /// <summary>
+    /// The language, the saved desktop settings and the settings panel with its Esc key, on the level
+    /// manager's object so they last the whole run.
+    /// </summary>
+    public static void InstallShell(Runtime runtime, GameObject levelGo)
+    {
+        levelGo.AddComponent<LanguageManager>();
+        DesktopSettings.ApplyWindow(runtime);
+        DesktopSettings.Apply(runtime);
+        var panel = SettingPanelLayout.Build(levelGo.Transform);
+        if (levelGo.GetComponent<LevelMgr>() is { } level) level.settingPanel = panel;
+        levelGo.AddComponent<SettingsKey>().settingPanel = panel;
     }
 }

@@ -16,7 +16,7 @@ public static class GameRootTemplate
     public static void Register(Runtime runtime)
     {
         runtime.Templates.RegisterFactory(nameof(GameManager), Build);
-        PlainSkills.Register(runtime);
+        SkillTemplates.Register(runtime);
     }
 
     private static GameObject Build()

@@ -44,7 +44,13 @@ public sealed class HUDText : Component
         [ArmorType.普攻] = "#ffffff",
     };
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        CombatTrace.Register(GameObject.Runtime);
+    }
+
+    public override void OnDestroy() => CombatTrace.Unregister(GameObject.Runtime);
 
     /// <summary>The damage of one hit, in single precision, truncated toward zero.</summary>
     public static int DamageCounter(int I_atk, int P_def, ArmorType I_armorType, ArmorType P_armorType, bool isBigHit, float damRate, float otherDamRate)
@@ -89,8 +95,10 @@ public sealed class HUDText : Component
         anchor.Transform.Position = worldpos + new Vector3(0f, height, 0f);
         var label = Instantiate(template.GameObject, ParnetCanvas.Transform, "FloatingText").GetComponent<Text>()!;
         label.GameObject.SetActive(true);
-        label.Color = GetColorByArmorType(armorType);
-        label.Value = content;
+        var floating = label.GameObject.GetComponent<FloatingText>() ?? label.GameObject.AddComponent<FloatingText>();
+        floating._label = label;
+        floating.color = GetColorByArmorType(armorType);
+        floating.text = content;
         var follower = label.GameObject.GetComponent<WorldFollower>() ?? label.GameObject.AddComponent<WorldFollower>();
         follower.Target = anchor.Transform;
 

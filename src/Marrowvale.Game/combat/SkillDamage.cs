@@ -91,6 +91,9 @@ public sealed class SkillDamage : Component
         HitEffects.Spawn(0, Transform.Position + Transform.Forward + Vector3.UnitY);
         Shake();
         player.UpdatePlayerHp((int)rate);
+        var model = c.GetComponentInParent<PlayerModelCtrl>() ?? c.GameObject.GetComponentInChildren<PlayerModelCtrl>();
+        if (model is not null && BuffTable.IsSlotEmpty(model.buffGo))
+            model.buffGo = DataManager.Instance.buffTable.SetBuff(buffType, model);
     }
 
     /// <summary>The colliders of a layer in the sphere; none when the nearest one's object is inactive.</summary>
@@ -104,11 +107,11 @@ public sealed class SkillDamage : Component
     private bool Hit(BaseAi target, float rate)
     {
         Shake();
-        var record = PlayerCtrl.Record;
-        int damage = HUDText.DamageCounter(record.atkValue, 0, record.armorType, target.currentEnemyInfo.armorType, false, PropData.addSkillDamage + rate, 0f);
+        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, PlayerCtrl.Record.armorType, target.currentEnemyInfo.armorType, false, PropData.addSkillDamage + rate, 0f);
         HUDText.Instance?.Add("- " + damage, target.Transform.Position, AniType.Damage, 0, armorType);
         target.UpdateEnemyHp(damage);
         if (target.currentEnemyInfo.hp <= 0) return false;
+        if (BuffTable.IsSlotEmpty(target.buffGo)) target.buffGo = DataManager.Instance.buffTable.SetBuff(buffType, target);
         Messenger.Broadcast(GameEvents.ShowEnemyInfo, target.currentEnemyInfo, true);
         return true;
     }

@@ -20,6 +20,7 @@ public abstract class BaseAi : Component
     public AudioSource? audioSource;
     public NavMeshAgent? navMeshAgent;
     public Animator? anim;
+    public Dissolve? dissolve;
     public HeadHPPanel? hpPanel;
     public EnemyInfo currentEnemyInfo;
     public AIState AIState = AIState.Idle;
@@ -60,6 +61,7 @@ public abstract class BaseAi : Component
         hpPanel = GetComponentInChildren<HeadHPPanel>(true);
         navMeshAgent = GetComponent<NavMeshAgent>();
         anim = GetComponentInChildren<Animator>(true);
+        dissolve = GetComponent<Dissolve>();
         player = PlayerCtrl.Instance is { IsDestroyed: false } p ? p.GameObject : null;
     }
 

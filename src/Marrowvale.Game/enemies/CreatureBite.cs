@@ -14,5 +14,8 @@ public static class CreatureBite
         var atkPos = player.PlayerModel?.GetComponent<PlayerModelCtrl>()?.AtkPos;
         HitEffects.Spawn(0, atkPos?.Position ?? player.ModelPosition);
         player.UpdatePlayerHp(Damage(creature.currentEnemyInfo.atkValue, PrefView.GetInt(PrefKeys.Def)));
+        // The man-eating flower's bite poisons.
+        if (creature.enemyType == EnemyType.食人花 && player.PlayerModel?.GetComponent<PlayerModelCtrl>() is { } model && BuffTable.IsSlotEmpty(model.buffGo))
+            model.buffGo = DataManager.Instance.buffTable.SetBuff(BuffType.中毒, model);
     }
 }

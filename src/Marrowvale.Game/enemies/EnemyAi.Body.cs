@@ -76,6 +76,7 @@ public partial class EnemyAi
         hpPanel?.ShowEnemyInfo(-1f);
         Transform.LocalScale = Vector3.One * scale;
         currentEnemyInfo.enemyAtkType = TmpatkType;
+        dissolve?.FadeIn();
         if (navMeshAgent is { } agent)
         {
             agent.Enabled = true;

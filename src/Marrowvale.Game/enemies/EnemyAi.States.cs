@@ -154,7 +154,6 @@ public partial class EnemyAi
             SetEnemyState(AIState.Idle);
             return;
         }
-        if (canFly && agent.BaseOffset < 10f) agent.BaseOffset += 0.05f;
         ReactToPlayer();
     }
 
@@ -277,6 +276,7 @@ public partial class EnemyAi
     public void AttackEvent()
     {
         if (PlayerCtrl.Instance is not { IsDestroyed: false } playerCtrl || playerCtrl.isGod) return;
+        if (CreatureSkill.TryCast(EnemySkill, currentEnemyInfo.atkValue)) return;
         SetFreeSkill(1);
         PlaySound(atk);
         if (Player is not { } target || GetDistanceWithTarget(DisUnit.CM, target, canFly) > currentEnemyInfo.atkDis) return;
@@ -306,6 +306,7 @@ public partial class EnemyAi
             SetEnemyState(AIState.Die);
             return;
         }
+        if (damage > 0f) dissolve?.HurtFade();
         if (currentEnemyInfo.hp <= 0.5f * currentEnemyInfo.maxHp)
         {
             isFocusPlayer = true;

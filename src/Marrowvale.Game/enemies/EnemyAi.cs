@@ -26,6 +26,10 @@ public partial class EnemyAi : BaseAi
     public float currentRSpeed;
     public float disDis = 40f;
     public float TotalTime;
+    /// <summary>The creature's own skill template, if it has one; <see cref="SkillGo"/> is its copy.</summary>
+    public string? skillPre;
+    public GameObject? SkillGo;
+    public Skill? EnemySkill;
     public GameObject? 闪电;
     public GameObject? 狐火;
     public GameObject? 地衍火;
@@ -56,6 +60,8 @@ public partial class EnemyAi : BaseAi
         _hasAtk2 = anim?.HasClip(BeastClips.Attack(2)) ?? false;
         _hasIdle02 = anim?.HasClip(BeastClips.Idle02) ?? false;
         _hasAttackClip = anim?.HasClip(BeastClips.Attack(1)) ?? false;
+        SkillGo ??= CreatureSkill.Make(this, skillPre);
+        EnemySkill = SkillGo?.GetComponent<Skill>();
         ListenToEvents();
     }
 
@@ -82,6 +88,7 @@ public partial class EnemyAi : BaseAi
         {
             navMeshAgent?.Warp(pos);
             startPoint = pos;
+            dissolve?.FadeIn();
         }
         else startPoint = Transform.Position;
 
@@ -134,6 +141,8 @@ public partial class EnemyAi : BaseAi
     public override void Update()
     {
         UpdateStateInfo();
+        if (canFly && !isDying && AIState is not (AIState.Chase or AIState.Attack or AIState.Die) && navMeshAgent is { } flyer)
+            FlightHeight.Step(flyer, Transform, Player?.Transform, Time.DeltaTime);
         HideByDistance();
     }
 

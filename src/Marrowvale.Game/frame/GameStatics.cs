@@ -27,6 +27,7 @@ public static class GameStatics
         InertEnable.intime = 0;
         guoneishow.hasshow = false;
         Native_Selfad.allAd.Clear();
+        LanguageManager.ResetStatics();
 
         HUDText.Instance = null;
         UiManager.Instance = null;

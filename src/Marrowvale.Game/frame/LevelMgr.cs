@@ -14,6 +14,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
 {
     public bool isEnableBundles = true;
     public LoadingPanel? loadingPanel;
+    /// <summary>The settings, opened from the home screen, the button bar and Esc; re-applied after every scene load.</summary>
+    public SettingPanel? settingPanel;
     /// <summary>Template name of the in-game root.</summary>
     public string manager = nameof(GameManager);
     public GameObject? GameManagerGo;
@@ -215,6 +217,7 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         yield return null; // the first frame update at which the load reports done
         action?.Invoke();
         SceneSetting(sceneId);
+        settingPanel?.InitData();
         TimeManager.Instance?.DelayCallBack(0.5f, () => loadingPanel?.GameObject.SetActive(false));
     }
 
@@ -285,7 +288,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
     /// </summary>
     private void CallBack(Scene scene, int buildIndex)
     {
-        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy) panel.ChangeBg(false);
+        // The view stays up until the player is placed, so it keeps the picture of the scene entered.
+        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy) LoadingPanel.PlayMusic();
         LoadTime = string.Format("加载: {0} ms", sw.ElapsedMilliseconds);
         Log.Info(LoadTime);
         sw.Stop();

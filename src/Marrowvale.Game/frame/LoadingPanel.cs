@@ -53,8 +53,11 @@ public sealed class LoadingPanel : Component
             BgImg.Sprite = Loadings[0];
             BgImg.Color = Color.White;
         }
-        MusicManager.Instance.PlayMusic(0, 0.7f, true);
+        PlayMusic();
     }
+
+    /// <summary>The loading view's music track, looping.</summary>
+    public static void PlayMusic() => MusicManager.Instance.PlayMusic(0, 0.7f, true);
 
     /// <summary>Scene 2 shows one of two pictures; the field scenes their own; everything else the first slideshow picture.</summary>
     public void SetCurrentBg(int sceneId)

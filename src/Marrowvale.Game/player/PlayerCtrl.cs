@@ -66,6 +66,8 @@ public sealed class PlayerCtrl : Component
 
     /// <summary>Everything currently keeping the player invulnerable; see <see cref="GodHolds"/>.</summary>
     public readonly GodHolds God = new();
+    /// <summary>Buff changes to speed and attack, kept out of the saved record.</summary>
+    public readonly TemporaryStats Boosts = new();
 
     private static readonly PlayerTable NoRecord = new();
     private int _castId;
@@ -79,6 +81,12 @@ public sealed class PlayerCtrl : Component
 
     /// <summary>The player record of the running game (an empty record before the tables are read).</summary>
     public static PlayerTable Record => LevelMgr.Existing?.playerTable ?? NoRecord;
+
+    /// <summary>The run speed of the beast with the buffs on it now.</summary>
+    public float FullRunSpeed => Record.runSpeed * Boosts.SpeedFactor;
+
+    /// <summary>The attack the player hits with: the record's, less any weakness on it now.</summary>
+    public static int AttackValue => Math.Max(0, Record.atkValue - (Instance?.Boosts.AttackLoss ?? 0));
 
     /// <summary>Where the beast model stands (the body when no model is installed).</summary>
     /// <summary>The beast's model scale from its record; 1 for a record without one.</summary>
@@ -344,7 +352,7 @@ public sealed class PlayerCtrl : Component
     public void InitInfo(bool IsPlayScaleAni = false)
     {
         var record = Record;
-        RunSpeed = record.runSpeed;
+        RunSpeed = FullRunSpeed;
         var parent = ModelNode ?? Transform;
         if (IsAlive(PlayerModel)) DestroyImmediate(PlayerModel);
         string name = record.monsterId.ToString();
@@ -404,7 +412,7 @@ public sealed class PlayerCtrl : Component
         var info = skillTable.GetSkillInfoById(record.skillType);
         Equip(info);
         string skillName = info.skillType.ToString();
-        Messenger.Broadcast(GameEvents.EnableSkill, true, skillName, null);
+        AnnounceSkill(info);
         Prefs.SetString(PrefKeys.SkillUnlocked(info.skillType), skillName);
         Prefs.SetString(PrefKeys.CurrentSkillName, skillName);
     }
@@ -415,8 +423,12 @@ public sealed class PlayerCtrl : Component
     private void OnChangeSkill(SkillInfo info)
     {
         Equip(info);
-        Messenger.Broadcast(GameEvents.EnableSkill, true, info.skillType.ToString(), null);
+        AnnounceSkill(info);
     }
+
+    /// <summary>The skill button shows the equipped skill's name and icon.</summary>
+    private static void AnnounceSkill(SkillInfo info) =>
+        Messenger.Broadcast(GameEvents.EnableSkill, true, info.skillType.ToString(), string.IsNullOrEmpty(info.skillIcon) ? null : GameSprites.Get(info.skillIcon));
 
     private void Equip(SkillInfo info)
     {

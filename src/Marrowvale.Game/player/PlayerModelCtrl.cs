@@ -175,9 +175,8 @@ public sealed class PlayerModelCtrl : Component
     /// <summary>Rolls and shows the damage of one strike; null (nothing to apply) when the target is already dead.</summary>
     private static int? Strike(BaseAi target)
     {
-        var record = PlayerCtrl.Record;
         bool crit = HUDText.isBigHit();
-        int damage = HUDText.DamageCounter(record.atkValue, 0, record.armorType, target.currentEnemyInfo.armorType, crit, 1f, 0f);
+        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, PlayerCtrl.Record.armorType, target.currentEnemyInfo.armorType, crit, 1f, 0f);
         HUDText.Instance?.Add((crit ? "&$" : "- ") + damage, target.Transform.Position, AniType.Damage, crit ? 2 : 0, ArmorType.普攻);
         return target.currentEnemyInfo.hp > 0 ? damage : null;
     }
@@ -211,7 +210,7 @@ public sealed class PlayerModelCtrl : Component
     public void SpeedChangeAni(float interval)
     {
         if (PlayerCtrl.Instance is not { } player) return;
-        float full = PlayerCtrl.Record.runSpeed;
+        float full = player.FullRunSpeed;
         Tween.Kill(player);
         player.RunSpeed = 0f;
         Tween.To(() => player.RunSpeed, v => player.RunSpeed = v, full, 2f * interval)
@@ -221,7 +220,7 @@ public sealed class PlayerModelCtrl : Component
 
     private static void ResetRunSpeed()
     {
-        if (PlayerCtrl.Instance is { } player) player.RunSpeed = PlayerCtrl.Record.runSpeed;
+        if (PlayerCtrl.Instance is { } player) player.RunSpeed = player.FullRunSpeed;
     }
 
     // ---------- the bite ----------

@@ -113,13 +113,13 @@ public sealed class UICanvasControllerInput : Component
     public override void Update()
     {
         var input = InputSystem.Instance;
+        // While the game stands still (the settings are open) keys belong to the panel.
+        if (GameObject.Runtime.Time.Paused) return;
         if (input.WasPressed(InputAction.Attack)) Press(AttackBtn);
         if (input.WasPressed(InputAction.Eat)) Press(EatBtn);
         if (input.WasPressed(InputAction.Skill) && !Press(SkillBtn)) Hint(SkillHint());
         if (input.WasPressed(InputAction.Sprint)) Press(RunBtn);
         if (input.WasPressed(InputAction.Evolve) && !Press(EvolveBtn)) Hint(EvolveHint());
-        // Escape belongs to the settings panel; until it exists the key says so.
-        if (input.WasPressed(InputAction.Pause)) Hint("设置面板即将开放");
 
         ShowBiteRecovery();
 
@@ -200,7 +200,7 @@ public sealed class UICanvasControllerInput : Component
         {
             RunBtn.Interactable = true;
             MyTools.SetActive(player.RunEffect, false);
-            player.RunSpeed = PlayerCtrl.Record.runSpeed;
+            player.RunSpeed = player.FullRunSpeed;
             if (player._animator is not null) player._animator.Speed = 1f;
             Speed();
         });

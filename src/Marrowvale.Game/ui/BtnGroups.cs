@@ -41,8 +41,8 @@ public sealed class BtnGroups : Component
 
     public override void Start()
     {
-        // The settings have no panel in the game yet; their button stays hidden until they do.
-        MyTools.SetActive(SetBtn?.GameObject, false);
+        MyTools.SetActive(SetBtn?.GameObject, LevelMgr.Existing?.settingPanel is not null);
+        SetBtn?.OnClick.AddListener(() => LevelMgr.Existing?.settingPanel?.Open());
         Bind(ChallengeBtn, () => GameManager.Existing?.challengePanel);
         Bind(SkillSelectBtn, () => GameManager.Existing?.SkillselectPanel);
         Bind(HatchBtn, () => GameManager.Existing?.hatchPanel);

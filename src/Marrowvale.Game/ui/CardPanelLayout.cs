@@ -45,9 +45,13 @@ public static class CardPanelLayout
         slot.SelectUi = glow.GameObject;
         var tag = UiFactory.Image(back.Transform, "Rarity", colour, Sprite.RoundedRect(16f), UiFactory.TopCenter, new Vector2(0, -24), new Vector2(150, 48));
         UiFactory.Label(tag.Transform, "Text", rarity.ToString(), UiFactory.Small, Palette.Ink).RectTransform.Fill();
-        slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -96), new Vector2(170, 170));
-        slot.RoleName = UiFactory.Label(back.Transform, "Name", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -290), new Vector2(440, 70)).Outlined();
-        slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", UiFactory.Body, Palette.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -380), new Vector2(420, 200));
+        slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -84), new Vector2(230, 230));
+        slot.RoleName = UiFactory.Label(back.Transform, "Name", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -326), new Vector2(440, 70)).Outlined();
+        var rule = UiFactory.Image(back.Transform, "Rule", colour.WithAlpha(0.6f), null, UiFactory.TopCenter, new Vector2(0, -404), new Vector2(300, 4));
+        rule.RaycastTarget = false;
+        // The bonus itself is what the player compares, so it reads largest after the name.
+        slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -420), new Vector2(440, 110)).Outlined();
+        UiFactory.Label(back.Transform, "Note", "永久提升", UiFactory.Small, colour, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -536), new Vector2(440, 44));
         return slot;
     }
 

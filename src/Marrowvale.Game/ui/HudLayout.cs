@@ -7,6 +7,9 @@ namespace Marrowvale.Game.Ui;
 /// <summary>The HUD's look: the player's card at the top left, the target panel at the top centre, coins at the top right, the eat and evolution bars low in the middle.</summary>
 public static class HudLayout
 {
+    /// <summary>The HUD's panels stand over the world's overhead labels; this opaque, nothing reads through them.</summary>
+    public const float PanelAlpha = 0.92f;
+
     public static readonly Color HpRed = new(0.86f, 0.24f, 0.2f);
     public static readonly Color HurtAmber = new(1f, 0.78f, 0.45f);
 
@@ -30,7 +33,7 @@ public static class HudLayout
 
     private static void PlayerCard(Transform t, GamePanel panel)
     {
-        var card = UiFactory.Panel(t, "PlayerInfo", UiFactory.TopLeft, new Vector2(48, -48), new Vector2(640, 230), Palette.InkBlue.WithAlpha(0.72f));
+        var card = UiFactory.Panel(t, "PlayerInfo", UiFactory.TopLeft, new Vector2(48, -48), new Vector2(640, 230), Palette.InkBlue.WithAlpha(PanelAlpha));
         card.RaycastTarget = false;
         var frame = UiFactory.Image(card.Transform, "HeadFrame", Palette.Lacquer.WithAlpha(1f), Sprite.Circle(Palette.Gold, 4f), UiFactory.TopLeft, new Vector2(16, -30), new Vector2(170, 170));
         frame.RaycastTarget = false;
@@ -53,7 +56,7 @@ public static class HudLayout
 
     private static void TargetPanel(Transform t, GamePanel panel)
     {
-        var box = UiFactory.Panel(t, "MonsterInfo", UiFactory.TopCenter, new Vector2(0, -48), new Vector2(520, 130), Palette.Lacquer.WithAlpha(0.8f));
+        var box = UiFactory.Panel(t, "MonsterInfo", UiFactory.TopCenter, new Vector2(0, -48), new Vector2(520, 130), Palette.Lacquer.WithAlpha(PanelAlpha));
         box.RaycastTarget = false;
         panel.MonsterInfoObj = box.GameObject;
         panel.MonsterName = UiFactory.Label(box.Transform, "Name", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(24, -12), new Vector2(300, 50)).Outlined();
@@ -78,7 +81,7 @@ public static class HudLayout
 
     private static void CoinCounter(Transform t)
     {
-        var box = UiFactory.Panel(t, "Coin", UiFactory.TopRight, new Vector2(-48, -48), new Vector2(300, 76), Palette.InkBlue.WithAlpha(0.72f));
+        var box = UiFactory.Panel(t, "Coin", UiFactory.TopRight, new Vector2(-48, -48), new Vector2(300, 76), Palette.InkBlue.WithAlpha(PanelAlpha));
         box.RaycastTarget = false;
         UiFactory.Image(box.Transform, "Icon", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(58, 58));
         var coin = box.GameObject.AddComponent<Coin>();
@@ -87,7 +90,7 @@ public static class HudLayout
 
     private static LvTips ChallengePreview(Transform t)
     {
-        var box = UiFactory.Panel(t, "LvTips", UiFactory.TopLeft, new Vector2(48, -300), new Vector2(330, 120), Palette.Lacquer.WithAlpha(0.75f));
+        var box = UiFactory.Panel(t, "LvTips", UiFactory.TopLeft, new Vector2(48, -300), new Vector2(330, 120), Palette.Lacquer.WithAlpha(PanelAlpha));
         var tips = box.GameObject.AddComponent<LvTips>();
         tips.sprites = LandscapePainter.Scenes.Select(p => (Sprite?)LandscapePainter.Paint(p)).ToArray();
         tips.Icon = UiFactory.Image(box.Transform, "Icon", Color.White, null, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(130, 96));

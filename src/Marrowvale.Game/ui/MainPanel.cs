@@ -25,8 +25,9 @@ public sealed class MainPanel : Component
     public override void Start()
     {
         Analytics.Send("enterGame");
-        // The settings have no panel yet; their button stays hidden until they do.
-        MyTools.SetActive(SettingBtn?.GameObject, false);
+        var settings = LevelMgr.Existing?.settingPanel;
+        MyTools.SetActive(SettingBtn?.GameObject, settings is not null);
+        SettingBtn?.OnClick.AddListener(() => LevelMgr.Existing?.settingPanel?.Open());
     }
 
     /// <summary>Fills the beast card from the player record and opens it.</summary>

@@ -90,7 +90,7 @@ public static class PlayPanelLayout
     /// <summary>A dark radial overlay that shows how much of a cooldown is left.</summary>
     private static Image Overlay(Transform button, string name)
     {
-        var overlay = UiFactory.Image(button, name, new Color(0f, 0f, 0f, 0.55f), Sprite.Circle());
+        var overlay = UiFactory.Image(button, name, new Color(0f, 0f, 0f, 0.3f), Sprite.Circle());
         overlay.RectTransform.Fill();
         overlay.RaycastTarget = false;
         overlay.Filled = true;

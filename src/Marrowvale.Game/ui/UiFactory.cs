@@ -114,9 +114,12 @@ public static class UiFactory
     {
         var button = Button(panel, "CloseBtn", "×", Palette.Vermilion, TopRight, new Vector2(-10, -10), new Vector2(72, 72), Body, sound);
         button.GetComponent<Image>()!.Sprite = Sprite.Circle(Palette.Gold, 3f);
-        button.GetComponentInChildren<Text>()!.Color = Palette.Paper;
+        button.GetComponentInChildren<Text>(true)!.Color = Palette.Paper;
         return button;
     }
+
+    /// <summary>The name of a modal's content panel under its dim.</summary>
+    public const string ModalPanelName = "Panel";
 
     /// <summary>
     /// A modal panel: a full-screen dimmer that swallows clicks, holding a centred lacquer panel with a title
@@ -126,7 +129,7 @@ public static class UiFactory
     {
         var dim = Image(parent, name, Palette.Dim);
         dim.RectTransform.Fill();
-        var panel = Panel(dim.Transform, "Panel", Center, Vector2.Zero, size);
+        var panel = Panel(dim.Transform, ModalPanelName, Center, Vector2.Zero, size);
         var band = Image(panel.Transform, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), TopCenter, new Vector2(0, -12), new Vector2(size.X - 24, 84));
         band.RaycastTarget = false;
         var titleText = Label(band.Transform, "Title", title, Title, Palette.Gold);

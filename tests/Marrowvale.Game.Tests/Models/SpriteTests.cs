@@ -57,6 +57,18 @@ public sealed partial class SpriteTests
     }
 
     [Fact]
+    public void Each_kind_of_attribute_card_has_a_picture_of_its_own()
+    {
+        var table = GameTables.Load(Marrowvale.Engine.Content.ContentStore.BesideAssemblies()).propCardTable;
+        var icons = table.NorCardPool.Concat(table.RareCardPool).Concat(table.BestCardPool).Select(c => c.cardIcon).Distinct().ToArray();
+        Assert.True(icons.Length >= 5, $"the cards share {icons.Length} pictures: {string.Join(", ", icons)}");
+        var pixels = icons.Select(i => GameSprites.Get(i).Texture!.Pixels!).ToArray();
+        for (int a = 0; a < pixels.Length; a++)
+            for (int b = a + 1; b < pixels.Length; b++)
+                Assert.False(pixels[a].AsSpan().SequenceEqual(pixels[b]), $"{icons[a]} and {icons[b]} look the same");
+    }
+
+    [Fact]
     public void An_unknown_name_gets_a_drawn_stand_in()
     {
         var sprite = GameSprites.Get("Icon.Nowhere.无名");

@@ -167,7 +167,7 @@ public class SkillButtonTests() : PlayerWorld(SkillType.震地)
         Assert.Equal("Skill_1", Player._animator!.GetCurrentStateInfo().Name);
         Run(2.05f);
         Assert.Equal("4", Panel.CDText!.Value); // 7 s cooldown, 2 s in: 4.95 left
-        Run(PlainSkills.Duration + 0.1f); // released at the impact frame, the cast has ended
+        Run(SkillTemplates.Of(SkillType.震地).Seconds + 0.1f); // released at the impact frame, the cast has ended
         Assert.False(Player.isGod);
         UICanvasControllerInput.Press(Panel.SkillBtn);
         Assert.Equal("Blend Tree", Player._animator.GetCurrentStateInfo().Name);

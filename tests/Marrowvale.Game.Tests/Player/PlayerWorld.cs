@@ -90,7 +90,7 @@ public abstract class PlayerWorld : IDisposable
 
     private static SkillTable Skills() => new()
     {
-        skillInfos = [new SkillInfo { skillType = SkillType.震地, skillPrefab = PlainSkills.TemplateName(SkillType.震地), skillCd = 7f }],
+        skillInfos = [new SkillInfo { skillType = SkillType.震地, skillPrefab = SkillTemplates.TemplateName(SkillType.震地), skillIcon = "Icon.Skill.震地", skillCd = 7f }],
     };
 
     public virtual void Dispose()

@@ -204,4 +204,25 @@ public sealed class HudAndCardTests : InGameFixture
         float above = label.GetComponent<WorldFollower>()!.Target!.Position.Y - player.ModelPosition.Y;
         Assert.InRange(above, 0.5f, Record.originalScale + 0.8f);
     }
+
+    /// <summary>The loading view shows the picture of the scene being entered until it closes.</summary>
+    [Theory]
+    [InlineData(SceneId.九黎沼泽, 5)]
+    [InlineData(SceneId.劫烬火山, 3)]
+    public void The_loading_view_keeps_the_scene_picture_until_it_closes(SceneId scene, int picture)
+    {
+        EnterField();
+        var loading = LevelMgr.Instance.loadingPanel!;
+        LevelMgr.Instance.LoadScene((int)scene);
+        int shown = 0;
+        for (int i = 0; i < 200 && !Entered(scene); i++)
+        {
+            Steps(1);
+            if (!loading.GameObject.ActiveSelf) continue;
+            shown++;
+            Assert.Same(loading.Bgs[picture], loading.BgImg!.Sprite);
+        }
+        Assert.True(Entered(scene));
+        Assert.True(shown > 0);
+    }
 }

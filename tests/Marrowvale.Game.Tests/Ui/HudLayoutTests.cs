@@ -32,6 +32,21 @@ public sealed class HudLayoutTests : InGameFixture
 
     private static Vector2 CanvasSize(Component c) => c.GetComponent<RectTransform>()!.RootCanvas!.Size;
 
+    [Fact]
+    public void The_hud_panels_cover_the_overhead_labels_of_creatures_behind_them()
+    {
+        ShowEverything(1600, 720);
+        var hud = UiPath.Find("GameCanvas")!.GetComponent<Canvas>()!;
+        var labels = Rt.Scenes.ActiveScene.RootObjects.ToArray()
+            .SelectMany(o => o.GetComponentsInChildren<HeadHPPanel>(true)).First().GetComponentInParent<Canvas>()!;
+        Assert.True(hud.SortOrder > labels.SortOrder, $"the HUD draws at {hud.SortOrder}, the labels at {labels.SortOrder}");
+        foreach (var name in new[] { "PlayerInfo", "MonsterInfo", "Coin", "LvTips" })
+        {
+            var panel = hud.Transform.FindDeep(name)!.GameObject.GetComponent<Image>()!;
+            Assert.True(panel.Color.A >= 0.9f, $"{name} lets {1f - panel.Color.A:P0} of what is behind it through");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void The_joystick_sits_in_the_bottom_left_corner_and_the_actions_in_the_bottom_right(int width, int height)

@@ -23,7 +23,6 @@ public sealed class KeyHintTests : InGameFixture
     }
 
     [Theory]
-    [InlineData(Key.Escape, 3, "设置面板即将开放")]
     [InlineData(Key.R, 3, "10级可以进化")]
     [InlineData(Key.R, 15, "20级可以进化")]
     [InlineData(Key.R, 66, "已是最高形态")]

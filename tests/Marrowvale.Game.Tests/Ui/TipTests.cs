@@ -57,6 +57,29 @@ public sealed class TipTests : InGameFixture
     }
 
     [Fact]
+    public void A_modal_dims_the_whole_screen_from_its_first_frame_and_fades_while_only_its_panel_scales()
+    {
+        EnterField();
+        Tips.ShowPopup("标题", "内容", null, isVideo: false, hasCloseBtn: true);
+        var root = Tips.Popup!.GameObject;
+        var (body, dim) = PanelMotion.Parts(root);
+        Steps(1);
+        Assert.Equal(System.Numerics.Vector3.One, root.Transform.LocalScale);
+        Assert.NotNull(dim);
+        Assert.InRange(body.LocalScale.X, 0.1f, 0.9f);
+        Assert.InRange(dim!.Color.A, 0.01f, Palette.Dim.A - 0.05f);
+        StepSeconds(0.5f);
+        Assert.Equal((1f, Palette.Dim.A), (body.LocalScale.X, dim.Color.A));
+
+        Assert.True(UiClicker.Click(Tips.Popup.CloseBtn!.GameObject));
+        Steps(5);
+        Assert.Equal(System.Numerics.Vector3.One, root.Transform.LocalScale);
+        Assert.InRange(dim.Color.A, 0.01f, Palette.Dim.A - 0.05f);
+        StepSeconds(0.5f);
+        Assert.False(root.ActiveSelf);
+    }
+
+    [Fact]
     public void A_power_drop_shows_the_difference_with_the_down_arrow_and_stores_the_new_power()
     {
         EnterField();

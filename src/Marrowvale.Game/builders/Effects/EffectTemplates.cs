@@ -48,7 +48,7 @@ public static class EffectTemplates
 
     public static void Register(Runtime runtime)
     {
-        foreach (var recipe in All)
+        foreach (var recipe in All.Concat(BuffEffectTemplates.All))
             runtime.Templates.RegisterFactory(recipe.Name, () => Build(recipe));
     }
 
@@ -69,7 +69,7 @@ public static class EffectTemplates
 
     // ---- layers ----
 
-    private static ParticleEmitterSettings Once(ParticleEmitterSettings s, float duration)
+    internal static ParticleEmitterSettings Once(ParticleEmitterSettings s, float duration)
     {
         s.Looping = false;
         s.Duration = duration;
@@ -77,14 +77,14 @@ public static class EffectTemplates
     }
 
     /// <summary>One big short glow: the white frame of a hit.</summary>
-    private static ParticleEmitterSettings Flash(Color color, float size) => new()
+    internal static ParticleEmitterSettings Flash(Color color, float size) => new()
     {
         Duration = 0.1f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 1)],
         StartLifetime = 0.14f, StartSpeed = 0f, StartSize = size, StartColor = color,
         SizeOverLifetime = Curve.Linear(0.6f, 1.2f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 1,
     };
 
-    private static ParticleEmitterSettings Burst(Color color, int count, float speed, float size) => new()
+    internal static ParticleEmitterSettings Burst(Color color, int count, float speed, float size) => new()
     {
         Duration = 0.3f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, count)],
         StartLifetime = new FloatRange(0.5f, 1f), StartSpeed = new FloatRange(speed * 0.5f, speed), StartSize = new FloatRange(size * 0.6f, size),
@@ -93,7 +93,7 @@ public static class EffectTemplates
     };
 
     /// <summary>A flat shock ring along the ground.</summary>
-    private static ParticleEmitterSettings Ring(Color color, float speed, int count, bool alpha = false) => new()
+    internal static ParticleEmitterSettings Ring(Color color, float speed, int count, bool alpha = false) => new()
     {
         Duration = 0.2f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, count)],
         StartLifetime = new FloatRange(0.5f, 0.8f), StartSpeed = new FloatRange(speed * 0.8f, speed), StartSize = new FloatRange(0.4f, 0.7f),
@@ -102,7 +102,7 @@ public static class EffectTemplates
         Blend = alpha ? ParticleBlend.Alpha : ParticleBlend.Additive, MaxParticles = count,
     };
 
-    private static ParticleEmitterSettings Rising(Color color, float duration, float speed) => new()
+    internal static ParticleEmitterSettings Rising(Color color, float duration, float speed) => new()
     {
         Duration = duration, Looping = false, RateOverTime = 40f, StartLifetime = new FloatRange(0.6f, 1.2f),
         StartSpeed = new FloatRange(speed * 0.5f, speed), StartSize = new FloatRange(0.15f, 0.35f), StartColor = color,
@@ -110,7 +110,7 @@ public static class EffectTemplates
     };
 
     /// <summary>Light drawn inward from all round: the gathering of an evolution.</summary>
-    private static ParticleEmitterSettings Gather(Color color, float duration) => new()
+    internal static ParticleEmitterSettings Gather(Color color, float duration) => new()
     {
         Duration = duration, Looping = false, RateOverTime = 50f, StartLifetime = 0.7f, StartSpeed = new FloatRange(-4f, -3f),
         StartSize = new FloatRange(0.15f, 0.3f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 2.6f,
@@ -118,7 +118,7 @@ public static class EffectTemplates
     };
 
     /// <summary>Stars circling above a stunned head.</summary>
-    private static ParticleEmitterSettings Halo(Color color) => new()
+    internal static ParticleEmitterSettings Halo(Color color) => new()
     {
         Duration = 1f, RateOverTime = 10f, StartLifetime = 0.8f, StartSpeed = new FloatRange(0.3f, 0.6f), StartSize = new FloatRange(0.2f, 0.3f),
         StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.6f, SimulationSpace = ParticleSpace.Local,
@@ -134,14 +134,14 @@ public static class EffectTemplates
     };
 
     /// <summary>Embers left behind in the world as the ball flies.</summary>
-    private static ParticleEmitterSettings Trail(Color color) => new()
+    internal static ParticleEmitterSettings Trail(Color color) => new()
     {
         Duration = 1f, RateOverTime = 40f, StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(0.1f, 0.5f),
         StartSize = new FloatRange(0.2f, 0.4f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.3f,
         SizeOverLifetime = Curve.Linear(1f, 0.1f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 40,
     };
 
-    private static ParticleEmitterSettings Bubbles(Color color) => new()
+    internal static ParticleEmitterSettings Bubbles(Color color) => new()
     {
         Duration = 1f, RateOverTime = 18f, StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(0.3f, 0.8f),
         StartSize = new FloatRange(0.2f, 0.45f), StartColor = color, ShapeAngle = 8f, ShapeRadius = 1.2f,
@@ -173,7 +173,7 @@ public static class EffectTemplates
     };
 
     /// <summary>A dark whirl of light rising around the player as the boss scene opens.</summary>
-    private static ParticleEmitterSettings Swirl(Color color) => new()
+    internal static ParticleEmitterSettings Swirl(Color color) => new()
     {
         Duration = 2.2f, Looping = false, RateOverTime = 70f, StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(1f, 2.5f),
         StartSize = new FloatRange(0.3f, 0.6f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 1.8f, GravityModifier = -0.15f,

@@ -69,6 +69,7 @@ public static class FieldStart
         var level = services.AddComponent<LevelMgr>();
         level.Enabled = false;
         level.playerTable = tables.playerTable;
+        GameBootstrap.InstallShell(services.Runtime, services);
         EngineObject.DontDestroyOnLoad(services);
         BringBeast(tables.playerTable, beastLevel);
     }
