@@ -28,6 +28,7 @@ public static class GameStatics
         guoneishow.hasshow = false;
         Native_Selfad.allAd.Clear();
         LanguageManager.ResetStatics();
+        BuffEffects.ForgetAll();
 
         HUDText.Instance = null;
         UiManager.Instance = null;
