@@ -1,4 +1,3 @@
-// Game code reaches its services through process-wide statics (preferences, the event bus, singletons)
-// and builders share caches, so test classes must not run side by side; every fixture puts the statics
-// back with GameStatics.Reset.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: the game's statics (preferences, the event bus, the singletons) belong
+// to the thread, as the current runtime does, and every fixture puts them back with GameStatics.Reset.
+// The tests that run the whole program in-process share its log file and stay in a collection of their own.

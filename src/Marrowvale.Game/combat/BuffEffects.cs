@@ -19,10 +19,16 @@ public static class BuffEffects
     private static readonly Vector3 BossOffset = new(0f, 1f, 0f);
 
     /// <summary>Buffs put on and not yet ended (for the trace).</summary>
-    public static int Running { get; private set; }
+    public static int Running
+    {
+        get => _running;
+        private set => _running = value;
+    }
 
-    /// <summary>A world that ends with buffs on leaves their count behind; the next one starts from none.</summary>
-    internal static void ForgetRunning() => Running = 0;
+    [ThreadStatic] private static int _running;
+
+    /// <summary>Forgets the buffs of a world that is gone.</summary>
+    internal static void ForgetAll() => _running = 0;
 
     /// <summary>The effect object of the buff now on <paramref name="target"/>; null for None, an unknown row or a target of another kind.</summary>
     public static GameObject? SetBuff(BuffTable table, BuffType buffType, Component? target)

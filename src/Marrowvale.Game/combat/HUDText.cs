@@ -11,7 +11,7 @@ namespace Marrowvale.Game.Combat;
 /// </summary>
 public sealed class HUDText : Component
 {
-    public static HUDText? Instance;
+    [ThreadStatic] public static HUDText? Instance;
 
     /// <summary>Share of the attack a hit never falls below, before the spread.</summary>
     public const float Floor = 0.15f;

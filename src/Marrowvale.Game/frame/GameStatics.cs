@@ -17,7 +17,7 @@ public static class GameStatics
     public static void Reset()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        TextMeasure.Current = ApproximateTextMeasurer.Instance;
+        if (TextMeasure.Current != ApproximateTextMeasurer.Instance) TextMeasure.Current = ApproximateTextMeasurer.Instance;
         Messenger.ClearAllDelegate();
         Loader.Bundles = Loader.ShippedBundles();
         Analytics.Sink = null;
@@ -28,7 +28,7 @@ public static class GameStatics
         guoneishow.hasshow = false;
         Native_Selfad.allAd.Clear();
         LanguageManager.ResetStatics();
-        BuffEffects.ForgetRunning();
+        BuffEffects.ForgetAll();
         EscapeClose.Clear();
 
         HUDText.Instance = null;

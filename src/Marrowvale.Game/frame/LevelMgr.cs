@@ -27,8 +27,16 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
     public string ProjectID = "Marrowvale/";
     public string ZipID = "AssetBundles.zip";
 
-    public static readonly Stopwatch sw = new();
-    public static string LoadTime = "";
+    [ThreadStatic] private static Stopwatch? _sw;
+    [ThreadStatic] private static string? _loadTime;
+
+    public static Stopwatch sw => _sw ??= new Stopwatch();
+
+    public static string LoadTime
+    {
+        get => _loadTime ?? "";
+        set => _loadTime = value;
+    }
 
     private bool _listening;
 

@@ -30,7 +30,9 @@ public static class Messenger
         public bool IsDead => Owner is { IsDestroyed: true };
     }
 
-    private static readonly Dictionary<string, Entry> Table = new(StringComparer.Ordinal);
+    [ThreadStatic] private static Dictionary<string, Entry>? _table;
+
+    private static Dictionary<string, Entry> Table => _table ??= new(StringComparer.Ordinal);
 
     public static IReadOnlyDictionary<string, Entry> eventTable => Table;
 

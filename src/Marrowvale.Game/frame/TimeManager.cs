@@ -11,7 +11,7 @@ namespace Marrowvale.Game.Frame;
 /// </summary>
 public sealed class TimeManager : Component
 {
-    public static TimeManager? Instance;
+    [ThreadStatic] public static TimeManager? Instance;
 
     private readonly PriorityQueue<Action, (double Due, long Seq)> _pending = new();
     private long _seq;

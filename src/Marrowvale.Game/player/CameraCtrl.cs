@@ -12,7 +12,7 @@ namespace Marrowvale.Game.Player;
 /// </summary>
 public sealed class CameraCtrl : Component
 {
-    public static CameraCtrl? Instance;
+    [ThreadStatic] public static CameraCtrl? Instance;
 
     /// <summary>Degrees per unit of look input.</summary>
     public const float LookRate = 0.02f;

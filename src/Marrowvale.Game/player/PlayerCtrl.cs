@@ -18,7 +18,7 @@ namespace Marrowvale.Game.Player;
 /// </summary>
 public sealed class PlayerCtrl : Component
 {
-    public static PlayerCtrl? Instance;
+    [ThreadStatic] public static PlayerCtrl? Instance;
 
     /// <summary>Seconds from the skill press until the cast counts as finished.</summary>
     public const float SkillWindUp = 1.5f;

@@ -6,7 +6,9 @@ namespace Marrowvale.Game.Ui;
 /// <summary>A coin counter: shows the coin total whenever it is enabled and whenever the total changes.</summary>
 public sealed class Coin : Component
 {
-    private static readonly HashSet<Coin> Shown = [];
+    [ThreadStatic] private static HashSet<Coin>? _shown;
+
+    private static HashSet<Coin> Shown => _shown ??= [];
 
     public Text? CoinText;
 

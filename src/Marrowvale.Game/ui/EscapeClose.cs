@@ -8,7 +8,9 @@ namespace Marrowvale.Game.Ui;
 /// </summary>
 public sealed class EscapeClose : Component
 {
-    private static readonly List<EscapeClose> Open = [];
+    [ThreadStatic] private static List<EscapeClose>? _open;
+
+    private static List<EscapeClose> Open => _open ??= [];
 
     /// <summary>What closing the panel means (its own close button's action).</summary>
     public Action? Close;

@@ -39,7 +39,13 @@ public sealed class GamePanel : Component
     public LvTips? lvTips;
 
     /// <summary>The experience rate: 1, or the boost's rate while it runs.</summary>
-    public static float rate = 1f;
+    public static float rate
+    {
+        get => _rate ?? 1f;
+        set => _rate = value;
+    }
+
+    [ThreadStatic] private static float? _rate;
     /// <summary>The pending level of a multi-level gain; 0 when none is pending.</summary>
     public int tmpLv;
 

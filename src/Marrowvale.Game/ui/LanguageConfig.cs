@@ -17,7 +17,7 @@ public static class LanguageConfig
 
     private sealed record Table(string[][] Rows, Dictionary<string, int> Index);
 
-    private static Table? _table;
+    [ThreadStatic] private static Table? _table;
 
     public static string[][] languageArray => _table?.Rows ?? [];
 

@@ -24,11 +24,14 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
     public int languagType;
     public bool isChinese;
     /// <summary>The column of <see cref="LanguageConfig.languageArray"/> phrases are looked up in.</summary>
-    public static int changeType;
+    [ThreadStatic] public static int changeType;
 
-    private static readonly Dictionary<string, string> Cache = [];
-    private static readonly HashSet<string> Missing = [];
-    private static Func<string>? _systemLanguage;
+    [ThreadStatic] private static Dictionary<string, string>? _cache;
+    [ThreadStatic] private static HashSet<string>? _missing;
+    [ThreadStatic] private static Func<string>? _systemLanguage;
+
+    private static Dictionary<string, string> Cache => _cache ??= [];
+    private static HashSet<string> Missing => _missing ??= [];
 
     public static LanguageManager? _instance => Existing;
 

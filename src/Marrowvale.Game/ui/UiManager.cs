@@ -15,7 +15,7 @@ namespace Marrowvale.Game.Ui;
 /// </summary>
 public sealed class UiManager : Component
 {
-    public static UiManager? Instance;
+    [ThreadStatic] public static UiManager? Instance;
 
     /// <summary>Height in metres a beast is shown at on the stage, whatever its size in the field.</summary>
     public const float StageHeight = 2.4f;

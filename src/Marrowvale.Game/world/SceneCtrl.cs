@@ -12,7 +12,7 @@ namespace Marrowvale.Game.World;
 /// </summary>
 public sealed class SceneCtrl : Component
 {
-    public static SceneCtrl? Instance;
+    [ThreadStatic] public static SceneCtrl? Instance;
 
     /// <summary>Template names of the sky-fall eggs.</summary>
     public string[] Eggs = [];

@@ -31,7 +31,7 @@ public class MaterialBatchTests
 
         change(copy);
 
-        Assert.True(together == (copy.BatchId == source.BatchId), $"after changing the {what}: together {copy.BatchId == source.BatchId}");
+        Assert.Equal((what, together), (what, copy.BatchId == source.BatchId));
     }
 
     [Fact]

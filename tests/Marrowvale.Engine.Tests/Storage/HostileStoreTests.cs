@@ -70,7 +70,7 @@ public sealed class HostileStoreTests : IDisposable
             Assert.Equal(3, store.Entries().Count);
             store.SetInt("coin", 116);
         }
-        lock (_log) Assert.True(_log.Count(l => l.StartsWith("偏好记录无法读取")) == 1, $"{feeds}: " + string.Join(" | ", _log));
+        lock (_log) Assert.Equal((feeds, 1), (feeds, _log.Count(l => l.StartsWith("偏好记录无法读取"))));
         Assert.Empty(Directory.GetFiles(_dir, "prefs.db.corrupt-*"));
         // The unreadable row is left in the file for whoever mends it.
         using var c = SqlitePreferenceStore.OpenConnection(DbPath);

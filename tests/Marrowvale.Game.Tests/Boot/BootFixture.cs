@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Marrowvale.Engine;
 
 namespace Marrowvale.Game.Tests.Boot;
@@ -7,21 +6,23 @@ namespace Marrowvale.Game.Tests.Boot;
 public abstract class BootFixture : IDisposable
 {
     protected readonly string DataDir = Directory.CreateTempSubdirectory("mv-boot-").FullName;
-    /// <summary>Every line logged meanwhile; downloads and the content server log from their own threads.</summary>
-    protected readonly ConcurrentQueue<string> LogLines = new();
+    private readonly LogCapture _log;
     protected Runtime Rt = null!;
 
     protected BootFixture()
     {
         GameStatics.Reset();
-        Log.LineWritten += Capture;
+        _log = new LogCapture();
     }
 
-    private void Capture(string line) => LogLines.Enqueue(line);
+    /// <summary>The lines this test's world logged.</summary>
+    protected IReadOnlyCollection<string> LogLines => _log.Lines;
+
+    protected void ClearLog() => _log.Clear();
 
     public virtual void Dispose()
     {
-        Log.LineWritten -= Capture;
+        _log.Dispose();
         Rt?.Dispose();
         GameStatics.Reset();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

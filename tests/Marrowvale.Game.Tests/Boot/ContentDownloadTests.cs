@@ -10,9 +10,12 @@ public class ContentDownloadTests : BootFixture
 {
     private readonly string _served = Directory.CreateTempSubdirectory("mv-served-").FullName;
     private ContentServer? _server;
+    // The server logs its answers from its own threads; no other class serves content meanwhile.
+    private readonly LogCapture _answers = new(anyThread: true);
 
     public override void Dispose()
     {
+        _answers.Dispose();
         _server?.Dispose();
         base.Dispose();
         try { Directory.Delete(_served, recursive: true); } catch (IOException) { }
@@ -41,13 +44,13 @@ public class ContentDownloadTests : BootFixture
         LevelMgr.Instance.LoadScene(7);
         Assert.True(StepUntil(() => ActiveScene == SceneId.炎热地狱.ToString()));
         Assert.Equal(1, Prefs.GetInt(flag));
-        Assert.Contains(LogLines, l => l.StartsWith("内容服务: 200 /Marrowvale/Scene6/"));
+        Assert.Contains(_answers.Lines, l => l.StartsWith("内容服务: 200 /Marrowvale/Scene6/"));
 
         // Scene 1 never downloads anything.
-        int served = LogLines.Count(l => l.StartsWith("内容服务: 200"));
+        int served = _answers.Lines.Count(l => l.StartsWith("内容服务: 200"));
         LevelMgr.Instance.LoadScene(1);
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
-        Assert.Equal(served, LogLines.Count(l => l.StartsWith("内容服务: 200")));
+        Assert.Equal(served, _answers.Lines.Count(l => l.StartsWith("内容服务: 200")));
     }
 
     [Fact]
@@ -121,7 +124,7 @@ public class ContentDownloadTests : BootFixture
         Boot(Serve());
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
         File.Delete(Path.Combine(DataDir, "content", "tables", "PlayerTable.json"));
-        LogLines.Clear();
+        ClearLog();
 
         Boot(_server!.BaseUrl);
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
 
@@ -65,21 +64,14 @@ public class FrameServicesTests : IDisposable
     public void A_failing_delayed_call_is_logged_and_the_others_still_run()
     {
         var tm = MakeTimeManager();
-        var lines = new ConcurrentQueue<string>();
-        void Capture(string l) => lines.Enqueue(l);
-        Log.LineWritten += Capture;
-        try
+        using (var log = new LogCapture())
         {
             int calls = 0;
             tm.DelayCallBack(0.05f, () => throw new InvalidOperationException("broken step"));
             tm.DelayCallBack(0.05f, () => calls++);
             Run(0.1f);
             Assert.Equal(1, calls);
-            Assert.Contains(lines, l => l.Contains("broken step"));
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
+            Assert.Contains(log.Lines, l => l.Contains("broken step"));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Marrowvale.Engine;
@@ -10,12 +11,13 @@ namespace Marrowvale.Game.Tests.Frame;
 
 public sealed class GameStaticsTests : InGameFixture
 {
-    /// <summary>Statics whose start value is not null (or zero).</summary>
+    /// <summary>Writable statics whose start value is more than null or zero.</summary>
     private static readonly Dictionary<string, Func<object?, bool>> StartValues = new()
     {
-        ["GamePanel.rate"] = v => v is 1f,
-        ["LevelMgr.LoadTime"] = v => v is "",
-        ["Loader.Bundles"] = v => v is AssetBundleManager m && m.Store.Root == Loader.ShippedBundles().Store.Root,
+        ["GamePanel._rate"] = v => v is null or 1f,
+        ["LevelMgr._loadTime"] = v => v is null or "",
+        ["LevelMgr._sw"] = v => v is null or Stopwatch { IsRunning: false },
+        ["Loader._bundles"] = v => v is null || v is AssetBundleManager m && m.Store.Root == Loader.ShippedBundles().Store.Root,
     };
 
     [Fact]
@@ -25,7 +27,7 @@ public sealed class GameStaticsTests : InGameFixture
         Click("PlayPanel/AttackBtn");
         Assert.Contains("PlayerCtrl.Instance", NotAtStart()); // a game in play leaves its world behind in the statics
         Assert.Contains("LevelMgr.instance", NotAtStart());
-        Assert.Contains("Coin.Shown", NotAtStart()); // the coin counter on screen
+        Assert.Contains("Coin._shown", NotAtStart()); // the coin counter on screen
         Assert.NotEmpty(Messenger.eventTable);
         Assert.True(Prefs.HasKey(PrefKeys.IsDeleLocalData));
         var bundles = Loader.Bundles;
@@ -39,9 +41,21 @@ public sealed class GameStaticsTests : InGameFixture
         Assert.NotSame(bundles, Loader.Bundles);
     }
 
+    [Fact]
+    public void Every_writable_game_static_belongs_to_the_thread()
+    {
+        // Game test classes run side by side, each world on its thread: a process-wide field would let them meet.
+        var shared = new List<string>();
+        foreach (var type in GameTypes())
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsLiteral && !field.IsInitOnly && !field.IsDefined(typeof(ThreadStaticAttribute)))
+                    shared.Add(type.Name + "." + field.Name);
+        Assert.Empty(shared);
+    }
+
     /// <summary>
-    /// Every static field of the game, by "Type.field", that does not hold its start value: a writable
-    /// one off its start value, or a fixed collection that holds objects of a world.
+    /// Every static field of the game, by "Type.field", that does not hold its start value: a collection
+    /// that holds objects of a world, or another writable field off its start value.
     /// </summary>
     private static List<string> NotAtStart()
     {
@@ -53,13 +67,15 @@ public sealed class GameStaticsTests : InGameFixture
                 var name = type.Name.Split('`')[0] + "." + field.Name.Replace("<", "").Replace(">k__BackingField", "");
                 if (type.IsConstructedGenericType) name = type.GetGenericArguments()[0].Name + "." + field.Name;
                 var value = field.GetValue(null);
-                if (field.IsInitOnly)
+                if (value is System.Collections.IEnumerable items and not string)
                 {
                     // A fixed table or a cache is fine; a collection holding a world's objects is not.
-                    if (value is System.Collections.IEnumerable items && items.Cast<object?>().Any(IsWorldObject)) off.Add(name);
+                    if (items.Cast<object?>().Any(IsWorldObject)) off.Add(name);
                     continue;
                 }
-                bool atStart = StartValues.TryGetValue(name, out var isStart) ? isStart(value) : value is null || (field.FieldType.IsValueType && value.Equals(Activator.CreateInstance(field.FieldType)));
+                if (field.IsInitOnly) continue;
+                bool atStart = StartValues.TryGetValue(name, out var isStart) ? isStart(value)
+                    : value is null || field.FieldType.IsValueType && value.Equals(Activator.CreateInstance(field.FieldType));
                 if (!atStart) off.Add(name);
             }
         return off;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
@@ -32,13 +31,12 @@ public abstract class PlayerWorld : IDisposable
         Rt = new Runtime(seed: 11) { RethrowErrors = true };
         GameRootTemplate.Register(Rt);
         Rt.Scenes.Register("Field", 2, _ => Build(skill));
-        var log = new ConcurrentQueue<string>();
-        void Capture(string line) => log.Enqueue(line);
-        Log.LineWritten += Capture;
-        Rt.Scenes.LoadScene("Field");
-        if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
-        Log.LineWritten -= Capture;
-        if (Player is null) throw new InvalidOperationException("the test field did not build:\n" + string.Join("\n", log));
+        using (var log = new LogCapture())
+        {
+            Rt.Scenes.LoadScene("Field");
+            if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
+            if (Player is null) throw new InvalidOperationException("the test field did not build:\n" + string.Join("\n", log.Lines));
+        }
         Messenger.AddListener(GameEvents.UpdateCoin, c => Sent.Add("coin " + c));
         Messenger.AddListener(GameEvents.UpdatePlayerExp, x => Sent.Add("exp " + x));
         Run(0.1f);

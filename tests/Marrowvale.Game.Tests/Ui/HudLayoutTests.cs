@@ -110,7 +110,7 @@ public sealed class HudLayoutTests : InGameFixture
                 var overlap = a.Rect.Intersect(b.Rect);
                 if (overlap.Width > 0.5f && overlap.Height > 0.5f) problems.Add($"{a.Name} overlaps {b.Name}");
             }
-        Assert.True(problems.Count == 0, string.Join("; ", problems));
+        Assert.Empty(problems);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Marrowvale.Engine.UI;
 /// </summary>
 public static class TextTranslation
 {
-    private static Func<string, string>? _translator;
+    // Per thread, as the runtime whose texts it translates.
+    [ThreadStatic] private static Func<string, string>? _translator;
 
     public static int Version { get; private set; }
 

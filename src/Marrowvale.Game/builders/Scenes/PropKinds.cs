@@ -52,7 +52,10 @@ public static class PropKinds
         return new Prop(go, blocks * scale);
     }
 
-    private static readonly Dictionary<Color, Material> Materials = [];
+    // Per thread: scenes are built on the thread of their world.
+    [ThreadStatic] private static Dictionary<Color, Material>? _materials;
+
+    private static Dictionary<Color, Material> Materials => _materials ??= [];
 
     private static Material Mat(Color c, bool glow = false)
     {
