@@ -59,13 +59,9 @@ public class PrefsWriteBench
         return _store.Flush(TimeSpan.FromSeconds(10));
     }
 
+    /// <summary>Repeated writes of one key fold into the one queued write, so this is the game thread's own cost.</summary>
     [Benchmark]
-    public void SetIntQueued()
-    {
-        _store.SetInt("coin", ++_n);
-        // Keep the queue from growing without bound across millions of calls.
-        if ((_n & 1023) == 0) _store.Flush(TimeSpan.FromSeconds(10));
-    }
+    public void SetIntQueued() => _store.SetInt("coin", ++_n);
 }
 
 /// <summary>Reads through the static facade, as game code does; the goal is at most 0.1 µs.</summary>

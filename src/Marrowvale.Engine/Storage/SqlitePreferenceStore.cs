@@ -41,7 +41,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand _delete, _deleteAll;
     private readonly SqliteParameter _deleteKey;
 
-    private readonly Queue<PendingWrite> _queue = new();
+    // The queue of writes: _pending[_head..] in order; the head stays in place while it is being committed.
+    private readonly List<PendingWrite> _pending = [];
+    private int _head;
     private readonly object _gate = new();
     private readonly Thread _writer;
     private bool _stopping;
@@ -85,7 +87,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Writes accepted but not yet committed.</summary>
     public int PendingWrites
     {
-        get { lock (_gate) return _queue.Count + (_writing ? 1 : 0); }
+        get { lock (_gate) return _pending.Count - _head; }
     }
 
     /// <summary>
@@ -194,7 +196,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var until = DateTime.UtcNow + timeout;
         lock (_gate)
         {
-            while (_queue.Count > 0 || _writing)
+            while (_pending.Count > _head)
             {
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
@@ -231,7 +233,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             if (_stopping) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
-            _queue.Enqueue(write);
+            // A value write replaces a queued, not yet started write of the same key: only the last one matters.
+            int last = _pending.Count - 1;
+            if (write.Kind <= WriteKind.String && last >= _head + (_writing ? 1 : 0)
+                && _pending[last].Kind <= WriteKind.String && _pending[last].Key == write.Key)
+                _pending[last] = write;
+            else
+                _pending.Add(write);
             Monitor.PulseAll(_gate);
         }
     }
@@ -245,15 +253,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             PendingWrite write;
             lock (_gate)
             {
-                while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
-                if (_queue.Count == 0 || (_stopping && stalled)) return;
-                write = _queue.Peek();
+                while (_pending.Count == _head && !_stopping) Monitor.Wait(_gate);
+                if (_pending.Count == _head || (_stopping && stalled)) return;
+                write = _pending[_head];
                 _writing = true;
             }
             var error = TryCommit(write);
             lock (_gate)
             {
-                if (error is null) _queue.Dequeue();
+                if (error is null && ++_head == _pending.Count)
+                {
+                    _pending.Clear();
+                    _head = 0;
+                }
                 _writing = false;
                 Monitor.PulseAll(_gate);
             }
@@ -305,7 +317,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void KeepPending()
     {
         PendingWrite[] left;
-        lock (_gate) left = [.. _queue];
+        lock (_gate) left = [.. _pending.GetRange(_head, _pending.Count - _head)];
         try
         {
             using (var file = new StreamWriter(PendingPath + ".new"))

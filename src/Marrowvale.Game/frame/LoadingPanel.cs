@@ -24,6 +24,8 @@ public sealed class LoadingPanel : Component
     public Button? retryBtn;
     public int interval;
     private Action? _retry;
+    // Said instead of the network tip while a download runs (why it runs again).
+    private string? _notice;
     public int index;
 
     public override void Start()
@@ -88,7 +90,7 @@ public sealed class LoadingPanel : Component
         GameObject.SetActive(true);
         info?.GameObject.SetActive(true);
         speedTxt?.GameObject.SetActive(true);
-        if (tip is not null) tip.Value = NetworkTip;
+        if (tip is not null) tip.Value = _notice ?? NetworkTip;
         // Without a "Content-Length" the total is 0; the bar then stays empty rather than dividing by it.
         if (progress is not null) progress.FillAmount = totalLen > 0 ? downCur / totalLen : 0f;
         if (info is not null) info.Value = SizeText(downCur, totalLen);
@@ -111,6 +113,7 @@ public sealed class LoadingPanel : Component
             if (speedTxt is not null) speedTxt.Value = "";
             return;
         }
+        _notice = null;
         TimeManager.Instance?.DelayCallBack(2.5f, () =>
         {
             info?.GameObject.SetActive(false);
@@ -132,12 +135,12 @@ public sealed class LoadingPanel : Component
         }
     }
 
-    /// <summary>A plain message in the info line (no retry offered).</summary>
+    /// <summary>A notice in the tip line that stays through the download that follows (no retry offered).</summary>
     public void ShowMessage(string message)
     {
         GameObject.SetActive(true);
-        info?.GameObject.SetActive(true);
-        if (info is not null) info.Value = message;
+        _notice = message;
+        if (tip is not null) tip.Value = message;
     }
 
     private void Retry()

@@ -127,7 +127,14 @@ public class ContentDownloadTests : BootFixture
         ClearLog();
 
         Boot(_server!.BaseUrl);
-        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
+        var panel = LevelMgr.Instance.loadingPanel!;
+        bool said = false;
+        Assert.True(StepUntil(() =>
+        {
+            said |= panel.GameObject.ActiveInHierarchy && panel.tip?.Value == LevelMgr.BrokenContentTip;
+            return ActiveScene == SceneId.首页场景.ToString();
+        }));
+        Assert.True(said, "the loading view never said why it downloads again");
         Assert.Contains(LevelMgr.BrokenContentTip, LogLines);
         Assert.Single(LogLines, l => l == "解压完成!");
         Assert.True(File.Exists(Path.Combine(DataDir, "content", "tables", "PlayerTable.json")));
