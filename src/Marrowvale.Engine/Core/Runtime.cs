@@ -67,9 +67,12 @@ public sealed class Runtime : IDisposable
         if (_current == this) _current = null;
     }
 
-    public T GetSystem<T>() where T : RuntimeSystem, new()
+    public T GetSystem<T>() where T : RuntimeSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : AddSystem<T>();
+
+    // Apart from the lookup, so that the lookup, made many times a frame, allocates nothing for the closure here.
+    private T AddSystem<T>() where T : RuntimeSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { Runtime = this };
         _systemsByType[typeof(T)] = sys;
         int i = _systems.FindIndex(x => x.Order > sys.Order);
