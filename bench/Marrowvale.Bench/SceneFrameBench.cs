@@ -9,7 +9,9 @@ namespace Marrowvale.Bench;
 
 /// <summary>
 /// One headless frame of the busiest field scene with every creature of its roster made and roaming
-/// within 30 m of the player, so none is hidden by distance and the active kinds chase and bite.
+/// within 30 m of the player, so none is hidden by distance and the active kinds chase and bite; and the
+/// same field with twenty of them crowding the player, without and with the player casting a skill over
+/// them every 2.5 s and five burns ticking (the difference is what the casts cost).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,10 +21,41 @@ public class SceneFrameBench
     public const SceneId Busiest = SceneId.神魔战场;
     private const float Dt = 1f / 60f;
 
-    private Runtime _rt = null!;
+    private const int CastEvery = 150;
+    private const int Burning = 5;
 
-    [GlobalSetup]
-    public void Setup()
+    private Runtime _rt = null!;
+    private Skill _skill = null!;
+    private EnemyAi[] _inArea = [];
+    private int _frame;
+
+    [GlobalSetup(Target = nameof(Frame))]
+    public void Setup() => BuildField();
+
+    [GlobalSetup(Targets = [nameof(FrameNearby), nameof(FrameCasting)])]
+    public void SetupCasting()
+    {
+        var player = BuildField();
+        DataManager.Instance.SetTables(GameTables.Load(ContentStore.BesideAssemblies()));
+        SkillTemplates.Register(_rt);
+        var go = _rt.Templates.Create(SkillTemplates.TemplateName(SkillType.混沌坍塌), player.Transform)!;
+        _skill = go.GetComponent<Skill>()!;
+        _skill.buffType = BuffType.None; // the burns below are the buffs that tick
+        _inArea = [.. EnemyAreas().SelectMany(a => a.GameObject.GetComponentsInChildren<EnemyAi>(true)).Take(20)];
+        var centre = player.Transform.Position + player.Transform.Forward * 2f;
+        var random = new Random(5);
+        foreach (var ai in _inArea)
+        {
+            ai.currentEnemyInfo.hp = ai.currentEnemyInfo.maxHp = 1e9f; // they stay in the area, alive
+            // Already at the player's throat, as they would be once hit: the casts then add only themselves.
+            ai.currentEnemyInfo.enemyAtkType = EnemyAtkType.ActiveAtk;
+            ai.navMeshAgent?.Warp(centre + new Vector3(random.NextSingle() * 6f - 3f, 0f, random.NextSingle() * 6f - 3f));
+            ai.SetEnemyState(AIState.Chase);
+        }
+        for (int i = 0; i < 60; i++) _rt.Step(Dt);
+    }
+
+    private GameObject BuildField()
     {
         Prefs.Store = new MemoryPreferenceStore();
         Prefs.SetInt(PrefKeys.Hp, int.MaxValue / 2);
@@ -52,6 +85,7 @@ public class SceneFrameBench
             ai.startPoint = ai.navMeshAgent?.NextPosition ?? at;
         }
         for (int i = 0; i < 600; i++) _rt.Step(Dt);
+        return player;
     }
 
     private static IEnumerable<EnemyBorn> EnemyAreas() =>
@@ -60,6 +94,23 @@ public class SceneFrameBench
     [GlobalCleanup]
     public void Cleanup() => _rt.Dispose();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void Frame() => _rt.Step(Dt);
+
+    /// <summary>The frame of the casting field without the casts: twenty creatures crowding the player.</summary>
+    [Benchmark]
+    public void FrameNearby() => _rt.Step(Dt);
+
+    /// <summary>A cast every two and a half seconds (its look, its hits on twenty creatures) and five burns kept ticking.</summary>
+    [Benchmark]
+    public void FrameCasting()
+    {
+        if (_frame++ % CastEvery == 0)
+        {
+            _skill.SetFree();
+            for (int i = 0; i < Burning; i++)
+                if (BuffTable.IsSlotEmpty(_inArea[i].buffGo)) _inArea[i].buffGo = DataManager.Instance.buffTable.SetBuff(BuffType.烧灼, _inArea[i]);
+        }
+        _rt.Step(Dt);
+    }
 }

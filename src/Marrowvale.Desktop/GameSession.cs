@@ -43,7 +43,7 @@ public static class GameSession
                     return DesktopProgram.ExitOk;
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
-                if (options.SkillSheetPath is { } skills) return DrawSheet(options, data.Folder, seed, SkillSheet.Build, skills, SkillSheet.Frames);
+                if (options.SkillSheetPath is { } skills) return DrawSkillSheets(options, data.Folder, seed, skills);
                 GameBoot.Start(runtime, options);
                 if (options.InputScriptPath is { } script) runtime.GetSystem<InputScriptPlayer>().Play(InputScript.Load(script));
                 if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers());
@@ -74,6 +74,13 @@ public static class GameSession
     {
         foreach (var page in ModelSheet.Pages)
             DrawSheet(options, dataFolder, seed, runtime => ModelSheet.Build(runtime, page), ModelSheet.PathOf(path, page), 30);
+        return DesktopProgram.ExitOk;
+    }
+
+    private static int DrawSkillSheets(DesktopOptions options, string dataFolder, int seed, string path)
+    {
+        foreach (var page in SkillSheet.Pages)
+            DrawSheet(options, dataFolder, seed, runtime => SkillSheet.Build(runtime, page), SkillSheet.PathOf(path, page), SkillSheet.Frames);
         return DesktopProgram.ExitOk;
     }
 
