@@ -55,7 +55,7 @@ public static class GameSession
                     return DesktopProgram.ExitOk;
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
-                if (options.SkillSheetPath is { } skills) return DrawSheet(options, data.Folder, seed, SkillSheet.Build, skills, SkillSheet.Frames);
+                if (options.SkillSheetPath is { } skills) return DrawSkillSheets(options, data.Folder, seed, skills);
                 GameBoot.Start(runtime, options);
                 if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
                 var stats = options.Stats ? new FrameStats() : null;
@@ -91,6 +91,13 @@ public static class GameSession
     {
         foreach (var page in ModelSheet.Pages)
             DrawSheet(options, dataFolder, seed, runtime => ModelSheet.Build(runtime, page), ModelSheet.PathOf(path, page), 30);
+        return DesktopProgram.ExitOk;
+    }
+
+    private static int DrawSkillSheets(DesktopOptions options, string dataFolder, int seed, string path)
+    {
+        foreach (var page in SkillSheet.Pages)
+            DrawSheet(options, dataFolder, seed, runtime => SkillSheet.Build(runtime, page), SkillSheet.PathOf(path, page), SkillSheet.Frames);
         return DesktopProgram.ExitOk;
     }
 
