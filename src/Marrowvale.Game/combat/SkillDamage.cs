@@ -107,7 +107,8 @@ public sealed class SkillDamage : Component
     private bool Hit(BaseAi target, float rate)
     {
         Shake();
-        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, PlayerCtrl.Record.armorType, target.currentEnemyInfo.armorType, false, PropData.addSkillDamage + rate, 0f);
+        var record = PlayerCtrl.Record;
+        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, record.armorType, target.currentEnemyInfo.armorType, false, PropData.addSkillDamage + rate, 0f);
         HUDText.Instance?.Add("- " + damage, target.Transform.Position, AniType.Damage, 0, armorType);
         target.UpdateEnemyHp(damage);
         if (target.currentEnemyInfo.hp <= 0) return false;

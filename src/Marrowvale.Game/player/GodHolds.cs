@@ -59,6 +59,8 @@ public sealed class GodHolder(string name)
     public static readonly GodHolder Evolve = new("evolve");
     /// <summary>From death until the revival.</summary>
     public static readonly GodHolder Death = new("death");
+    /// <summary>The seconds of grace after a revival.</summary>
+    public static readonly GodHolder Grace = new("grace");
 
     public override string ToString() => name;
 }

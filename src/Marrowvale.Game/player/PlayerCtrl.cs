@@ -85,8 +85,10 @@ public sealed class PlayerCtrl : Component
     /// <summary>The run speed of the beast with the buffs on it now.</summary>
     public float FullRunSpeed => Record.runSpeed * Boosts.SpeedFactor;
 
-    /// <summary>The attack the player hits with: the record's, less any weakness on it now.</summary>
-    public static int AttackValue => Math.Max(0, Record.atkValue - (Instance?.Boosts.AttackLoss ?? 0));
+    /// <summary>The attack the player hits with: the record's with any rage on it now, less any weakness.</summary>
+    public static int AttackValue => Instance is { IsDestroyed: false } p
+        ? Math.Max(0, (int)(Record.atkValue * p.Boosts.AttackFactor) - p.Boosts.AttackLoss)
+        : Record.atkValue;
 
     /// <summary>Where the beast model stands (the body when no model is installed).</summary>
     /// <summary>The beast's model scale from its record; 1 for a record without one.</summary>
