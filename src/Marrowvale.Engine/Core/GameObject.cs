@@ -123,6 +123,13 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first), so a caller that keeps its list allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -222,6 +222,9 @@ internal sealed class ContactReceivers
     public Component[] Triggers { get; private set; } = [];
     public Component[] Collisions { get; private set; } = [];
 
+    /// <summary>Makes the object's record ahead of its first contact, which may come in the middle of play.</summary>
+    public static void Prepare(GameObject go) => go.ContactReceivers ??= new ContactReceivers();
+
     public static ContactReceivers Of(GameObject go)
     {
         var receivers = go.ContactReceivers ??= new ContactReceivers();

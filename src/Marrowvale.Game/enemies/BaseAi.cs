@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
@@ -63,6 +62,7 @@ public abstract class BaseAi : Component
         anim = GetComponentInChildren<Animator>(true);
         dissolve = GetComponent<Dissolve>();
         player = PlayerCtrl.Instance is { IsDestroyed: false } p ? p.GameObject : null;
+        _attackPauseOver = () => isAttack = false;
     }
 
     /// <summary>The player's object, found again when the player was created after this creature.</summary>
@@ -147,9 +147,13 @@ public abstract class BaseAi : Component
     }
 
     /// <summary>An attack locks further attacks for twice <see cref="atkTime"/>.</summary>
-    public IEnumerator AttackTime()
+    // Made once at waking (a copied creature makes its own), as a bite comes every few seconds.
+    private Action _attackPauseOver = null!;
+
+    /// <summary>A bite begins: no other for twice <see cref="atkTime"/>.</summary>
+    protected void BeginAttackPause()
     {
-        yield return new WaitForSeconds(atkTime * 2f);
-        isAttack = false;
+        isAttack = true;
+        RunAfter(atkTime * 2f, _attackPauseOver);
     }
 }

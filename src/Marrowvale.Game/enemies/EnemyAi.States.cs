@@ -34,7 +34,7 @@ public partial class EnemyAi
             case AIState.ReadyToChase:
                 if (Kind.Sleeper) Play(BeastClips.Wake);
                 else if (!canFly) Play(BeastClips.Idle);
-                StartRoutine(ReadyToChase());
+                ReadyToChase();
                 isFocusPlayer = true;
                 SetFreeSkill(2);
                 break;
@@ -48,15 +48,16 @@ public partial class EnemyAi
                     if (agent.IsOnNavMesh) agent.IsStopped = false;
                 }
                 break;
-            case AIState.ChaseOver: StartRoutine(ChaseOver()); break;
+            case AIState.ChaseOver: RunAfter(1f, _chaseOver); break;
             case AIState.Escape: EnterRun(10f, 20f, activeOnly: true); break;
             case AIState.ReadyToEscape:
                 Play(BeastClips.Idle);
-                StartRoutine(ReadyToEscape());
+                SetAgentSpeed(0f);
+                RunAfter(SequenceStep, _escape);
                 isFocusPlayer = true;
                 SetFreeSkill(3);
                 break;
-            case AIState.EscapeOver: StartRoutine(EscapeOver()); break;
+            case AIState.EscapeOver: RunAfter(1f, _escapeOver); break;
             case AIState.Die: Die(); break;
             case AIState.Trudge:
                 TotalTime = 0f;
@@ -247,8 +248,7 @@ public partial class EnemyAi
     private void Attack()
     {
         if (isAttack || PlayerCtrl.Instance is not { IsDestroyed: false } playerCtrl || playerCtrl.isDie) return;
-        StartRoutine(AttackTime());
-        isAttack = true;
+        BeginAttackPause();
         if (!canFly && navMeshAgent is { } agent)
         {
             agent.Velocity = Vector3.Zero;
@@ -259,16 +259,19 @@ public partial class EnemyAi
         else Play(_hasAtk2 ? BeastClips.Attack(Rng.Range(1, 3)) : BeastClips.Attack(1));
         if (kind.RechaseBeyond > 0f && Player is { } target && GetDistanceWithTarget(DisUnit.M, target, false) > kind.RechaseBeyond)
             SetEnemyState(AIState.Chase);
-        if (!_hasAttackClip) StartRoutine(BiteWithoutClip());
+        // A body without a bite clip has no clip events, so its bite lands and ends on a timer.
+        if (!_hasAttackClip) RunAfter(BiteLandSeconds, _biteLands);
     }
 
-    /// <summary>A body without a bite clip has no clip events, so its bite lands and ends on a timer.</summary>
-    private IEnumerator BiteWithoutClip()
+    private void BiteLandsWithoutClip()
     {
-        yield return new WaitForSeconds(BiteLandSeconds);
-        if (AIState != AIState.Attack) yield break;
+        if (AIState != AIState.Attack) return;
         AttackEvent();
-        yield return new WaitForSeconds(BiteLandSeconds);
+        RunAfter(BiteLandSeconds, _biteEnds);
+    }
+
+    private void BiteEndsWithoutClip()
+    {
         if (AIState == AIState.Attack) AttackOverEvent();
     }
 
@@ -328,46 +331,61 @@ public partial class EnemyAi
     public void HurtAnimEvent() => inHurt = true;
 
     public void HurtAnimOverEvent() =>
-        TimeManager.Instance?.DelayCallBack(Kind.HurtLock, () => inHurt = false);
+        TimeManager.Instance?.DelayCallBack(Kind.HurtLock, _hurtOver);
 
-    // Timed sequences; they run on the creature and all stop when it dies.
+    // Timed sequences; they run on the creature and all stop when it dies. Each step's delegate is made
+    // once at waking (a copied creature makes its own), because creatures near the player go through
+    // these every few seconds.
+    private Action _turnToPlayer = null!, _chase = null!, _escape = null!, _chaseOver = null!,
+        _escapeOver = null!, _biteLands = null!, _biteEnds = null!, _hurtOver = null!;
 
-    private IEnumerator ReadyToChase()
+    private void MakeSteps()
     {
-        SetAgentSpeed(0f);
-        yield return new WaitForSeconds(SequenceStep);
-        StartRoutine(TurnToPlayer());
-        CancelRegen();
+        _turnToPlayer = TurnToPlayer;
+        _chase = Chase;
+        _escape = Escape;
+        _chaseOver = ChaseOver;
+        _escapeOver = EscapeOver;
+        _biteLands = BiteLandsWithoutClip;
+        _biteEnds = BiteEndsWithoutClip;
+        _hurtOver = () => inHurt = false;
     }
 
-    private IEnumerator TurnToPlayer()
+    private void ReadyToChase()
+    {
+        SetAgentSpeed(0f);
+        RunAfter(SequenceStep, _turnToPlayer);
+    }
+
+    private void TurnToPlayer()
     {
         if (!canFly) anim?.CrossFade(BeastClips.Walk, 0f);
         isCanTrun = true;
-        yield return new WaitForSeconds(SequenceStep);
+        RunAfter(SequenceStep, _chase);
+        CancelRegen();
+    }
+
+    private void Chase()
+    {
         SetEnemyState(AIState.Chase);
         CancelRegen();
     }
 
-    private IEnumerator ReadyToEscape()
+    private void Escape()
     {
-        SetAgentSpeed(0f);
-        yield return new WaitForSeconds(SequenceStep);
         SetEnemyState(AIState.Escape);
         CancelRegen();
     }
 
-    private IEnumerator ChaseOver()
+    private void ChaseOver()
     {
-        yield return new WaitForSeconds(1f);
         isChaseOver = true;
         SetEnemyState(AIState.Patrol);
         AutoLifeBack();
     }
 
-    private IEnumerator EscapeOver()
+    private void EscapeOver()
     {
-        yield return new WaitForSeconds(1f);
         SetEnemyState(AIState.Patrol);
         AutoLifeBack();
     }

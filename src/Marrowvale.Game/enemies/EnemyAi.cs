@@ -48,6 +48,7 @@ public partial class EnemyAi : BaseAi
     public override void Awake()
     {
         base.Awake();
+        MakeSteps();
         if (AICollider is not null) _colliderCenter = AICollider.Center;
         if (AITrigger is not null) AITrigger.Enabled = false;
     }

@@ -24,12 +24,8 @@ public sealed class SteadyFrameTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    // Creatures that come into view or leave it, and their bars, still allocate a few bytes now and then
-    // (about 10 a frame on average); one boxed enumerator or closure per frame is 32 bytes or more.
-    private const long BytesPerFrame = 16;
-
     [Fact]
-    public void After_warm_up_a_crowded_frame_allocates_next_to_nothing_on_the_main_thread()
+    public void After_warm_up_a_crowded_frame_allocates_nothing_on_the_main_thread()
     {
         for (int i = 0; i < 1500; i++) _rt.Step(0.02f);
         Assert.True(GameObject.FindWithTag("Player") is not null, "the scene has no player");
@@ -38,6 +34,6 @@ public sealed class SteadyFrameTests : IDisposable
         for (int i = 0; i < 300; i++) _rt.Step(0.02f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(bytes < 300 * BytesPerFrame, $"300 frames allocated {bytes} bytes ({bytes / 300} per frame)");
+        Assert.True(bytes == 0, $"300 frames allocated {bytes} bytes ({bytes / 300} per frame)");
     }
 }
