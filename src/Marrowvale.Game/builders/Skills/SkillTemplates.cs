@@ -495,7 +495,9 @@ public static class SkillTemplates
             k.Area(Vector3.Zero, 3.5f, 0.34f);
         }
         k.Into = k.Effect.Transform;
+        k.Floor(3.2f, k.Deep, 0.5f, SkillMove.Grow | SkillMove.Spin);
         k.Emit(Fx.Swirl(k.Main), V(0f, G, 0f));
+        k.Emit(Jet(Color.Lerp(k.Light, Color.White, 0.4f), 5f, 70f, 0.35f, 90f, 2f), V(0f, G, 0f));
         var multi = k.Effect.AddComponent<MultPlay>();
         multi.SkillCounts = waves;
         multi.interval = 0.3f;
@@ -545,7 +547,9 @@ public static class SkillTemplates
             var wave = k.Wave(w);
             waves[w] = wave;
             k.Into = wave.Transform;
-            k.Glow(SkillKit.Box, w == 1 ? k.Light : Blood, new SkillPart { Place = V(0f, 0.6f + w * 0.3f, 0f), Scale = V(4.2f, 0.06f, 0.4f), Turn = MathUtil.Euler(w * 25f - 25f, w * 60f, 0f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 900f }, 0.9f);
+            for (int b = 0; b < 2; b++)
+                k.Glow(SkillKit.Box, w == 1 ? k.Light : Blood, new SkillPart { Place = V(0f, 0.6f + w * 0.3f, 0f), Scale = V(4.6f, 0.06f, 0.5f), Turn = MathUtil.Euler(w * 20f - 20f, w * 60f + b * 90f, 0f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 900f }, 0.9f);
+            k.Shock(1f, 3.5f, 0.3f, Blood, height: 0.05f + 0.05f * w);
             k.Emit(ParticlePresets.Sparks(Blood), V(0f, 0.6f, 0f));
             k.Area(Vector3.Zero, 3f, 0.34f);
         }
