@@ -30,6 +30,7 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
+        ModalCover.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;
