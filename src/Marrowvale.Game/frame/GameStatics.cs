@@ -31,6 +31,7 @@ public static class GameStatics
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
         ModalCover.Clear();
+        OverheadLabels.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;
