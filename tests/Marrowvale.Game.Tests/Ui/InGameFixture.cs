@@ -14,7 +14,8 @@ public abstract class InGameFixture : BootFixture
     protected GameManager Root = null!;
     protected PlayerTable Record = null!;
 
-    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false)
+    /// <param name="save">Changes the save further before the in-game root is made.</param>
+    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null)
     {
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
@@ -26,6 +27,7 @@ public abstract class InGameFixture : BootFixture
         Record.SetData(level);
         Record.coin = coins;
         Prefs.SetInt(PrefKeys.EnterUserGuide, tutorial ? 0 : 1);
+        save?.Invoke();
         LevelMgr.Instance.StartGame();
         Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && GameManager.Existing?.gamePanel is not null && PlayerCtrl.Instance?.canMove == true));
         Steps(5);
