@@ -27,15 +27,24 @@ public static class CommandLine
                                 (default: $XDG_DATA_HOME/marrowvale, else ~/.local/share/marrowvale)
           --trace FILE          write one JSON line of game state per sampled frame to FILE
           --trace-every N       sample every Nth frame (default 1)
-          --screenshot FILE     save a PNG of the last frame (with --frames)
+          --screenshot FILE     save a PNG of the last frame (with --frames; needs a window, so not with --headless)
           --input-script FILE   play scripted input from FILE
           --demo                let the game play by itself
           --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
+          --level N             with --scene: play the beast at level N instead of the scene's own band
+          --crowd K             with a field or boss scene: gather its whole roster, K times over,
+                                within 30 m of the player, who is held in place (the busiest case)
+          --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
+                                mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --skill-sheet FILE    draw every skill mid-cast on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
+          --ads MODE            which ads the stand-in shows: off (rewards at once), rewarded (short
+                                rewarded videos only; the default) or all (every kind, for testing);
+                                without it the settings key "AdMode" decides
+          --ad-demo             developer screen with one button per ad request
           --no-vsync            do not wait for the display's refresh
           --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
           --stress              time the renderer's stress scene (200 beasts) against bare raylib;
@@ -78,9 +87,14 @@ public static class CommandLine
         ["--demo"] = Flag(o => o with { Demo = true }),
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
+        ["--level"] = new("N", (o, name, v) => o with { Level = PositiveInt(name, v) }),
+        ["--crowd"] = new("K", (o, name, v) => o with { Crowd = PositiveInt(name, v) }),
+        ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--skill-sheet"] = new("FILE", (o, name, v) => o with { SkillSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
+        ["--ads"] = new("MODE", (o, name, v) => o with { Ads = AdSetup.TryParseMode(v, out var mode) ? mode : throw new UsageException($"{name} needs one of {string.Join(", ", AdSetup.ModeNames)}, got '{v}'") }),
+        ["--ad-demo"] = Flag(o => o with { AdDemo = true }),
         ["--no-vsync"] = Flag(o => o with { NoVsync = true }),
         ["--fullscreen"] = Flag(o => o with { Fullscreen = true }),
         ["--stress"] = Flag(o => o with { Stress = true }),
@@ -118,6 +132,11 @@ public static class CommandLine
         if (words.Count > 0 && words[0] is "pack-content" or "serve-content") options = options with { Content = ParseContentCommand(words, options) };
         else options = options with { Prefs = ParseCommand(words) };
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
+        // A headless run draws nothing, so a screenshot of it would silently never appear.
+        if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it does not go with --headless");
+        if (options.Level is not null && options.Scene is null) throw new UsageException("--level only goes with --scene");
+        if (options.Crowd is not null && (options.Scene is null || options.Scene == PlayerTestScene.Name))
+            throw new UsageException("--crowd needs --scene with a field or boss scene");
         return options;
     }
 
@@ -154,6 +173,7 @@ public static class CommandLine
 
     private static PrefsRequest PrefsSet(string key, string typeName, string text)
     {
+        if (key.Length == 0) throw new UsageException("prefs set: KEY must not be empty");
         object? value = PreferenceTypeName.Parse(typeName) switch
         {
             PreferenceType.Int => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null,

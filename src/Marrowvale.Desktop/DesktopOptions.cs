@@ -21,9 +21,19 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>
     public bool Overhead { get; init; }
+    /// <summary>With a scene: the beast's level instead of the scene's band.</summary>
+    public int? Level { get; init; }
+    /// <summary>With a field or boss scene: its rosters, this many times over, gathered around the player held in place.</summary>
+    public int? Crowd { get; init; }
+    /// <summary>Print one line of frame statistics at exit.</summary>
+    public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
     public string? SkillSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
+    /// <summary>The ad mode asked for on the command line; null leaves it to the settings.</summary>
+    public Marrowvale.Engine.Bridge.AdStandInMode? Ads { get; init; }
+    /// <summary>Start in the developer screen of ad requests.</summary>
+    public bool AdDemo { get; init; }
     public bool NoVsync { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Run the renderer's stress scene and report its frame costs instead of the game.</summary>

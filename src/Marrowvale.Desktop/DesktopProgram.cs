@@ -27,7 +27,7 @@ public static class DesktopProgram
         }
         if (options.Prefs is { } prefs) return PrefsCommand.Run(prefs, options, output, error);
         if (options.Content is { } content) return ContentCommand.Run(content, options, output, error);
-        return GameSession.Run(options, error);
+        return GameSession.Run(options, output, error);
     }
 
     /// <summary>Reports a failure that is not the command line's fault; returns the exit code for it.</summary>

@@ -1,5 +1,5 @@
+using Marrowvale.Desktop.Demo;
 using Marrowvale.Engine;
-using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Desktop;
@@ -19,9 +19,12 @@ public static class GameBoot
         {
             DataPath = DataFolder.Resolve(options.DataDir),
             ContentServer = options.ContentServer?.ToString(),
+            StartLevel = options.Level,
+            Ads = options.Ads ?? AdSetup.SavedMode(),
         };
-        if (options.Scene is null) GameBootstrap.Install(runtime, settings);
-        else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead);
+        if (options.AdDemo) Marrowvale.Game.Ads.Demo.Install(runtime, settings);
+        else if (options.Scene is null) GameBootstrap.Install(runtime, settings);
+        else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead, options.Crowd ?? 0);
         else PlayerTestScene.Install(runtime, settings);
     }
 }

@@ -1,21 +1,30 @@
+using Marrowvale.Desktop.Demo;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Raylib;
 using Marrowvale.Engine.Raylib.Audio;
-using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Desktop;
 
 /// <summary>One run of the game: data folder, runtime, trace, boot, then the headless or the window loop.</summary>
 public static class GameSession
 {
-    public static int Run(DesktopOptions options, TextWriter error)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
+        InputScript? script = null;
+        try
+        {
+            if (options.InputScriptPath is { } scriptPath) script = InputScript.Load(scriptPath);
+        }
+        catch (InputScriptTooLargeException e)
+        {
+            error.WriteLine($"{DesktopProgram.Name}: --input-script: {e.Message}");
+            return DesktopProgram.ExitUsage;
+        }
         var folder = DataFolder.Resolve(options.DataDir);
         DataFolderSession data;
         try
@@ -37,20 +46,27 @@ public static class GameSession
                 if (options.TracePath is { } tracePath && !StartTrace(runtime, tracePath, options.TraceEvery, error))
                     return DesktopProgram.ExitFailed;
                 Log.Info($"随机种子 {seed}");
+                if (Prefs.Store is SqlitePreferenceStore store)
+                    runtime.GetSystem<TraceRegistry>().Register("prefsPending", () => store.PendingWrites);
                 if (options.Stress)
                 {
-                    RenderStress.Run(WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
+                    StressScene.Build(runtime);
+                    RenderStress.Run(runtime, WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
                     return DesktopProgram.ExitOk;
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
                 if (options.SkillSheetPath is { } skills) return DrawSkillSheets(options, data.Folder, seed, skills);
                 GameBoot.Start(runtime, options);
-                if (options.InputScriptPath is { } script) runtime.GetSystem<InputScriptPlayer>().Play(InputScript.Load(script));
-                if (!options.Headless) return RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers());
-                // Without a window the UI lays out for the default window, so scripted clicks land where they would on screen.
-                var window = new WindowOptions();
-                runtime.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(window.Width, window.Height);
-                new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames).RunUntilInterrupted();
+                if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
+                var stats = options.Stats ? new FrameStats() : null;
+                if (!options.Headless)
+                {
+                    int code = RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers(stats));
+                    if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
+                    return code;
+                }
+                new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames, stats).RunUntilInterrupted();
+                if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
                 return DesktopProgram.ExitOk;
             }
             finally
@@ -62,11 +78,12 @@ public static class GameSession
         }
     }
 
-    /// <summary>The scene, then the UI over it (asking the scene renderer for its model views), then sound.</summary>
-    private static IRaylibLayer[] WindowLayers()
+    /// <summary>The scene, then the UI over it (asking the scene renderer for its model views), then sound; with statistics, their timer.</summary>
+    private static IRaylibLayer[] WindowLayers(FrameStats? stats = null)
     {
         var scene = new RaylibRenderLayer();
-        return [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
+        IRaylibLayer[] layers = [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
+        return stats is null ? layers : [.. layers, new StatsLayer(stats, scene)];
     }
 
     /// <summary>Each page of the model sheet in its own window run, saved when its frames are done.</summary>

@@ -24,14 +24,16 @@ public static class PrefsCommand
             {
                 PrefsAction.List => List(store, output),
                 PrefsAction.Get => Get(store, request.Key!, output, error),
-                _ => Set(store, request.Key!, request.Value!, options.Hold, output),
+                _ => Set(store, request.Key!, request.Value!, options.Hold, output, error),
             };
         }
     }
 
-    private static int List(IPreferenceStore store, TextWriter output)
+    /// <summary>Rows the game cannot read are listed after the rest, so a damaged save can be looked at and mended.</summary>
+    private static int List(SqlitePreferenceStore store, TextWriter output)
     {
         foreach (var entry in store.Entries()) output.WriteLine($"{entry.Key}\t{PreferenceTypeName.Of(entry.Type)}\t{entry.Value}");
+        foreach (var row in store.Unreadable) output.WriteLine($"{row.Key}\tunreadable\t{row.Reason}");
         return DesktopProgram.ExitOk;
     }
 
@@ -46,7 +48,7 @@ public static class PrefsCommand
         return DesktopProgram.Fail(error, $"no preference named '{key}'");
     }
 
-    private static int Set(IPreferenceStore store, string key, object value, bool hold, TextWriter output)
+    private static int Set(SqlitePreferenceStore store, string key, object value, bool hold, TextWriter output, TextWriter error)
     {
         switch (value)
         {
@@ -54,6 +56,9 @@ public static class PrefsCommand
             case float f: store.SetFloat(key, f); break;
             default: store.SetString(key, (string)value); break;
         }
+        // "ok" means committed: the writer thread must be done before we say so.
+        if (!store.Flush(SqlitePreferenceStore.FinalFlushTimeout))
+            return DesktopProgram.Fail(error, $"the preferences in {store.DatabasePath} stay locked; '{key}' was not stored");
         output.WriteLine("ok");
         output.Flush();
         // Crash tests kill the process here, before the database is closed.

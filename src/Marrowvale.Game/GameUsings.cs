@@ -2,6 +2,7 @@
 // project that works with the game sees all of its namespaces.
 global using Marrowvale.Game.Ads;
 global using Marrowvale.Game.Builders;
+global using Marrowvale.Game.Challenges;
 global using Marrowvale.Game.Collection;
 global using Marrowvale.Game.Combat;
 global using Marrowvale.Game.Data;

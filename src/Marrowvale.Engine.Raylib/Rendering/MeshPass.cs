@@ -5,48 +5,45 @@ using Material = Marrowvale.Engine.Rendering.Material;
 
 namespace Marrowvale.Engine.Raylib.Rendering;
 
-/// <summary>Draws the frame's meshes with the lit shader, and the outline hulls of highlighted ones.</summary>
+/// <summary>
+/// Draws the frame's meshes with the lit shader, and the outline hulls of highlighted ones. Each run of
+/// consecutive items with one mesh and one material batch is a single instanced draw; every pass
+/// uploads its instances once.
+/// </summary>
 internal sealed class MeshPass : IDisposable
 {
     private readonly ShaderProgram _lit = new("lit", ShaderSources.LitVertex, ShaderSources.WithNoise(ShaderSources.LitFragment));
     private readonly ShaderProgram _outline = new("outline", ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
     private readonly MeshCache _meshes = new();
+    private readonly InstanceBuffer _instances = new();
     private readonly GpuTextures _textures;
-    private Material? _boundMaterial;
+    private int _boundBatch;
     private float _rimStrength;
 
     public MeshPass(GpuTextures textures) => _textures = textures;
 
+    /// <summary>Draw calls since <see cref="BeginFrame"/>: one per run of instances.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Mesh instances drawn since <see cref="BeginFrame"/>.</summary>
+    public int Instances { get; private set; }
     public MeshCache Meshes => _meshes;
 
-    public void BeginFrame() => DrawCalls = 0;
+    public void BeginFrame() => DrawCalls = Instances = 0;
 
     public void DrawOpaque(RenderFrame frame, RenderSettings settings, in Matrix4x4 viewProj)
     {
-        Begin(frame.View, settings);
+        Begin(frame.View, settings, viewProj);
         Rlgl.EnableDepthMask();
-        foreach (var item in frame.Opaque) Draw(item, viewProj);
+        DrawRuns(frame.Opaque, blended: false);
         End();
     }
 
     public void DrawTransparent(RenderFrame frame, RenderSettings settings, in Matrix4x4 viewProj)
     {
         if (frame.Transparent.Count == 0) return;
-        Begin(frame.View, settings);
+        Begin(frame.View, settings, viewProj);
         Rlgl.DisableDepthMask();
-        var blend = (BlendMode)(-1);
-        foreach (var item in frame.Transparent)
-        {
-            var wanted = item.Material.Mode == RenderingMode.Transparent ? BlendMode.AlphaPremultiply : BlendMode.Alpha;
-            if (wanted != blend)
-            {
-                blend = wanted;
-                Rlgl.SetBlendMode(blend);
-                Rlgl.EnableShader(_lit.Id); // changing the blend flushes raylib's batch, which may unbind us
-            }
-            Draw(item, viewProj);
-        }
+        DrawRuns(frame.Transparent, blended: true);
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         End();
@@ -55,7 +52,11 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Inverted hulls: back faces pushed out along the normals by a width in window pixels.</summary>
     public void DrawOutlines(RenderFrame frame, in Matrix4x4 viewProj, Vector2 viewport, float pixelScale)
     {
-        if (frame.Outlined.Count == 0) return;
+        var items = frame.Outlined;
+        if (items.Count == 0) return;
+        _instances.Clear();
+        for (int i = 0; i < items.Count; i++) _instances.Add(items[i].World);
+        _instances.Upload();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -63,27 +64,79 @@ internal sealed class MeshPass : IDisposable
         _outline.Set("viewportSize", viewport);
         _outline.Set("matViewProj", viewProj);
         Rlgl.SetCullFace(0); // cull front faces
-        foreach (var item in frame.Outlined)
+        for (int start = 0; start < items.Count;)
         {
-            if (item.Material.Dissolve > 0f) continue; // a burning object loses its rim with its body
-            _outline.Set("colDiffuse", GlMath.Rgba(item.Renderer.OutlineColor));
-            _outline.Set("width", item.Renderer.OutlineWidth * pixelScale);
-            SetModel(_outline, item.World, viewProj);
-            MeshCache.Draw(_meshes.Get(item.Mesh));
-            DrawCalls++;
+            var first = items[start];
+            int end = start + 1;
+            while (end < items.Count && SameOutline(first, items[end])) end++;
+            // A burning object loses its rim with its body.
+            if (first.Material.Dissolve <= 0f)
+            {
+                _outline.Set("colDiffuse", GlMath.Rgba(first.Renderer.OutlineColor));
+                _outline.Set("width", first.Renderer.OutlineWidth * pixelScale);
+                DrawInstances(first.Mesh, start, end - start);
+            }
+            start = end;
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableShader();
     }
 
-    private void Begin(in CameraView view, RenderSettings settings)
+    private static bool SameOutline(in DrawItem a, in DrawItem b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && a.Renderer.OutlineColor == b.Renderer.OutlineColor
+        && a.Renderer.OutlineWidth == b.Renderer.OutlineWidth && (a.Material.Dissolve > 0f) == (b.Material.Dissolve > 0f);
+
+    private static bool SameRun(in DrawItem a, in DrawItem b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && a.Material.BatchId == b.Material.BatchId;
+
+    private void DrawRuns(List<DrawItem> items, bool blended)
+    {
+        _instances.Clear();
+        for (int i = 0; i < items.Count; i++) _instances.Add(items[i].World, items[i].Material);
+        _instances.Upload();
+        var blend = (BlendMode)(-1);
+        for (int start = 0; start < items.Count;)
+        {
+            var first = items[start];
+            int end = start + 1;
+            while (end < items.Count && SameRun(first, items[end])) end++;
+            if (blended)
+            {
+                var wanted = first.Material.Mode == RenderingMode.Transparent ? BlendMode.AlphaPremultiply : BlendMode.Alpha;
+                if (wanted != blend)
+                {
+                    blend = wanted;
+                    Rlgl.SetBlendMode(blend);
+                    Rlgl.EnableShader(_lit.Id); // changing the blend flushes raylib's batch, which may unbind us
+                }
+            }
+            if (first.Material.BatchId != _boundBatch) BindMaterial(first.Material);
+            DrawInstances(first.Mesh, start, end - start);
+            start = end;
+        }
+    }
+
+    private unsafe void DrawInstances(Marrowvale.Engine.Rendering.Mesh mesh, int first, int count)
+    {
+        var gpu = _meshes.Get(mesh);
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        _instances.Bind(first);
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
+        Rlgl.DisableVertexArray();
+        DrawCalls++;
+        Instances += count;
+    }
+
+    private void Begin(in CameraView view, RenderSettings settings, in Matrix4x4 viewProj)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_lit.Id);
-        _boundMaterial = null;
+        _boundBatch = 0;
         var sun = settings.ActiveSun();
+        _lit.Set("matViewProj", viewProj);
         _lit.Set("sunDir", sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction));
         _lit.Set("sunColor", sun is null ? Vector3.Zero : GlMath.Rgb(sun.Color) * sun.Intensity);
         _lit.Set("ambientSky", GlMath.Rgb(settings.AmbientSkyColor));
@@ -103,30 +156,13 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void Draw(in DrawItem item, in Matrix4x4 viewProj)
-    {
-        if (!ReferenceEquals(item.Material, _boundMaterial)) BindMaterial(item.Material);
-        SetModel(_lit, item.World, viewProj);
-        _lit.Set("matModel", item.World);
-        MeshCache.Draw(_meshes.Get(item.Mesh));
-        DrawCalls++;
-    }
-
-    private static void SetModel(ShaderProgram shader, in Matrix4x4 world, in Matrix4x4 viewProj)
-    {
-        shader.Set("mvp", world * viewProj);
-        var normal = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
-        shader.Set("matNormal", normal);
-    }
-
+    /// <summary>The uniforms of a material batch; its per-instance properties travel with the instances.</summary>
     private void BindMaterial(Material m)
     {
-        _boundMaterial = m;
+        _boundBatch = m.BatchId;
         _lit.Set("colDiffuse", GlMath.Rgba(m.Color));
         _lit.Set("emission", GlMath.Rgb(m.Emission));
-        _lit.Set("dissolve", m.Dissolve);
-        _lit.Set("dissolveEdge", GlMath.Rgb(m.DissolveEdgeColor));
-        _lit.Set("flash", new Vector4(GlMath.Rgb(m.FlashColor), m.FlashAmount));
+        _lit.Set("innerGloss", m.InnerGloss);
         _lit.Set("cutoff", m.Cutoff);
         _lit.Set("blendMode", (int)m.Mode);
         _lit.Set("flatShading", m.IsKeywordEnabled(Material.FlatShadingKeyword) ? 1 : 0);
@@ -148,6 +184,7 @@ internal sealed class MeshPass : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _instances.Dispose();
         _lit.Dispose();
         _outline.Dispose();
     }

@@ -28,34 +28,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
         return loc;
     }
 
-    public void Set(string uniform, float v)
+    /// <summary>Sets a float, int or float vector uniform; a name the shader does not use is ignored.</summary>
+    public void Set<T>(string uniform, T value) where T : unmanaged
     {
         int loc = Location(uniform);
-        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
-    }
-
-    public void Set(string uniform, int v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    public void Set(string uniform, Vector2 v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
-    }
-
-    public void Set(string uniform, Vector3 v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-    }
-
-    public void Set(string uniform, Vector4 v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+        if (loc >= 0) Rlgl.SetUniform(loc, &value, UniformType<T>.Id, 1);
     }
 
     /// <summary>Sets a row-vector matrix; the shader multiplies it as M * v.</summary>
@@ -66,4 +43,14 @@ internal sealed unsafe class ShaderProgram : IDisposable
     }
 
     public void Dispose() => UnloadShader(Shader);
+
+    private static class UniformType<T>
+    {
+        public static readonly int Id = (int)(typeof(T) == typeof(float) ? ShaderUniformDataType.Float
+            : typeof(T) == typeof(int) ? ShaderUniformDataType.Int
+            : typeof(T) == typeof(Vector2) ? ShaderUniformDataType.Vec2
+            : typeof(T) == typeof(Vector3) ? ShaderUniformDataType.Vec3
+            : typeof(T) == typeof(Vector4) ? ShaderUniformDataType.Vec4
+            : throw new NotSupportedException($"no shader uniform type for {typeof(T).Name}"));
+    }
 }

@@ -23,28 +23,38 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Instanced: each instance brings its model matrix, flash and burn (at the locations of
+    /// <see cref="InstanceBuffer"/>); the normal matrix is derived here, so scaled parts light right.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceFlash;
+        layout(location = 15) in vec4 instanceBurn;
+        uniform mat4 matViewProj;
         out vec3 fragWorld;
         out vec3 fragObject;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragUv;
+        flat out vec4 fragFlash;
+        flat out vec4 fragBurn;
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
             fragObject = vertexPosition;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
             fragColor = vertexColor;
             fragUv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragFlash = instanceFlash;
+            fragBurn = instanceBurn;
+            gl_Position = matViewProj * world;
         }
         """;
 
@@ -55,6 +65,8 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragUv;
+        flat in vec4 fragFlash;
+        flat in vec4 fragBurn;
         uniform sampler2D texture0;
         uniform int useTexture;
         uniform vec4 colDiffuse;
@@ -68,9 +80,7 @@ internal static class ShaderSources
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float dissolve;
-        uniform vec3 dissolveEdge;
-        uniform vec4 flash;
+        uniform float innerGloss;
         uniform float cutoff;
         uniform int blendMode;
         uniform int flatShading;
@@ -84,6 +94,7 @@ internal static class ShaderSources
             if (blendMode == 1 && base.a < cutoff) discard;
 
             float edge = 0.0;
+            float dissolve = fragBurn.a;
             if (dissolve > 0.0)
             {
                 float n = noise3(fragObject * 3.0) * 0.6 + noise3(fragObject * 8.0 + 11.0) * 0.4;
@@ -106,8 +117,14 @@ internal static class ShaderSources
             vec3 color = unlit == 1
                 ? base.rgb + emission
                 : base.rgb * (ambient + sunColor * diffuse) + rim * mix(ambientSky, sunColor, 0.6) + emission;
-            color = mix(color, flash.rgb, flash.a);
-            color += dissolveEdge * edge * 2.5;
+            if (innerGloss > 0.0)
+            {
+                // Lit from inside: a warm glow over the body, strongest toward the silhouette.
+                float f = pow(1.0 - max(dot(N, V), 0.0), 2.0);
+                color += vec3(1.0, 0.93, 0.75) * innerGloss * (0.08 + 0.25 * f);
+            }
+            color = mix(color, fragFlash.rgb, fragFlash.a);
+            color += fragBurn.rgb * edge * 2.5;
             if (fogOn == 1)
             {
                 float d = length(cameraPos - fragWorld) * fogDensity;
@@ -123,15 +140,14 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+        layout(location = 10) in mat4 instanceModel;
         uniform mat4 matViewProj;
         uniform float width;
         uniform vec2 viewportSize;
         void main()
         {
-            vec4 clip = mvp * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec4 clip = matViewProj * (instanceModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
             vec2 dir = (matViewProj * vec4(n, 0.0)).xy;
             float len = length(dir);
             if (len > 1e-5) clip.xy += dir / len * width * 2.0 / viewportSize * clip.w;

@@ -21,11 +21,13 @@ public static class Log
             if (ToConsole) Console.WriteLine(line);
             try
             {
-                _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+                _file?.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // A full disk must not stop the game; the console still has the line.
+                // A full disk must not stop the game: say so once, then keep to the console.
+                if (ToConsole) Console.WriteLine("日志文件写入失败, 此后只写到控制台: " + e.Message);
+                DropFile();
             }
         }
         LineWritten?.Invoke(line);
@@ -36,8 +38,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
             try
             {
                 Directory.CreateDirectory(dataDir);
@@ -53,10 +54,20 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) DropFile();
+    }
+
+    /// <summary>Closes the file; a flush that fails on a full disk loses only the unwritten tail.</summary>
+    private static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
         {
-            _file?.Dispose();
-            _file = null;
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
 }

@@ -41,33 +41,56 @@ public sealed class TraceWriter : RuntimeSystem
         _json = new Utf8JsonWriter(output, new JsonWriterOptions { Encoder = ValueOptions.Encoder });
     }
 
+    /// <summary>Closes the output; a final flush that fails (a full disk) is not the game's problem.</summary>
     public void Close()
     {
-        _json?.Dispose();
-        _output?.Dispose();
+        var json = _json;
+        var output = _output;
         _json = null;
         _output = null;
+        try
+        {
+            json?.Dispose();
+            output?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
     }
 
     protected internal override void OnEndOfFrame()
     {
         if (_json is null || _output is null || Runtime.Time.FrameCount % _every != 0) return;
-        _json.WriteStartObject();
-        _json.WriteNumber("frame", Runtime.Time.FrameCount);
-        _json.WriteNumber("time", Runtime.Time.Time);
-        _json.WriteString("scene", Runtime.Scenes.ActiveScene.Name);
+        try
+        {
+            WriteLine(_json, _output);
+        }
+        catch (IOException e)
+        {
+            // A trace that cannot be written ends; the run goes on.
+            Log.Info("跟踪文件写入失败, 跟踪已停止: " + e.Message);
+            Close();
+        }
+    }
+
+    private void WriteLine(Utf8JsonWriter json, Stream output)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("frame", Runtime.Time.FrameCount);
+        json.WriteNumber("time", Runtime.Time.Time);
+        json.WriteString("scene", Runtime.Scenes.ActiveScene.Name);
         var registry = Runtime.FindSystem<TraceRegistry>();
         if (registry is not null)
             foreach (var value in registry.Values)
             {
-                _json.WritePropertyName(value.Name);
-                _json.WriteRawValue(Sample(value));
+                json.WritePropertyName(value.Name);
+                json.WriteRawValue(Sample(value));
             }
-        _json.WriteEndObject();
-        _json.Flush();
-        _json.Reset();
-        _output.WriteByte((byte)'\n');
-        _output.Flush();
+        json.WriteEndObject();
+        json.Flush();
+        json.Reset();
+        output.WriteByte((byte)'\n');
+        output.Flush();
     }
 
     private byte[] Sample(TraceValue value)

@@ -67,17 +67,32 @@ public sealed class InputScript
     public IReadOnlyList<ScriptAction> Actions { get; }
     public IReadOnlyList<ScriptError> Errors { get; }
 
-    /// <summary>Reads a script file; an unreadable file is reported as an error, not thrown.</summary>
+    /// <summary>The largest script file read; a longer one is refused (a device or a runaway file would never end).</summary>
+    public const int MaxBytes = 1 << 20;
+    /// <summary>The longest line; one beyond it is refused rather than parsed or copied into the log.</summary>
+    public const int MaxLineLength = 1000;
+
+    /// <summary>
+    /// Reads a script file; an unreadable file is reported as an error, not thrown. A file over
+    /// <see cref="MaxBytes"/> or with a line over <see cref="MaxLineLength"/> throws <see cref="InputScriptTooLargeException"/>.
+    /// </summary>
     public static InputScript Load(string path)
     {
+        string text;
         try
         {
-            return Parse(File.ReadAllText(path));
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+            var bytes = new byte[MaxBytes + 1];
+            int total = 0, n;
+            while (total < bytes.Length && (n = file.Read(bytes, total, bytes.Length - total)) > 0) total += n;
+            if (total > MaxBytes) throw new InputScriptTooLargeException($"输入脚本 {path} 超过 {MaxBytes} 字节");
+            text = System.Text.Encoding.UTF8.GetString(bytes, 0, total);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return new InputScript([], [new ScriptError(0, $"无法读取输入脚本 {path}: {e.Message}")]);
         }
+        return Parse(text);
     }
 
     public static InputScript Parse(string text)
@@ -89,6 +104,8 @@ public sealed class InputScript
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n];
+            if (line.Length > MaxLineLength)
+                throw new InputScriptTooLargeException($"输入脚本第 {n + 1} 行超过 {MaxLineLength} 个字符");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
@@ -193,3 +210,6 @@ public sealed class InputScript
 
     private static Vector2 Point(string s) => TryPoint(s, out var p) ? p : throw new FormatException($"expected a point X,Y: \"{s}\"");
 }
+
+/// <summary>A script beyond the size or line-length limit; it is refused whole.</summary>
+public sealed class InputScriptTooLargeException(string message) : Exception(message);

@@ -75,7 +75,7 @@ public sealed class InputScriptPlayer : RuntimeSystem
                 return false;
             case ScriptVerb.ClickObject:
                 var go = UiPath.Find(a.Path);
-                var centre = go is null ? null : UiTestDriver.ScreenCenter(go);
+                var centre = go is null ? null : UiClicker.ScreenCenter(go);
                 if (centre is null)
                 {
                     Log.Info($"输入脚本: 第 {a.Line} 行: 找不到界面对象 \"{a.Path}\"");

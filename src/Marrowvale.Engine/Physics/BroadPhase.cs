@@ -13,6 +13,10 @@ internal sealed class BroadPhase
     private const int BucketBits = 12;
     private const int BucketMask = (1 << BucketBits) - 1;
     private const int LargeCellSpan = 16;
+    // Coordinates beyond the world's limit, infinite or not numbers share the edge cells, so no loop
+    // over a cell range or along a ray can run away.
+    private const int CellLimit = 1 << 14;
+    private const int MaxWalkCells = 4 * CellLimit;
 
     private readonly List<int>[] _buckets = new List<int>[1 << BucketBits];
     private readonly List<int> _large = [];
@@ -165,12 +169,12 @@ internal sealed class BroadPhase
         float nextX = MathF.Abs(d.X) > 1e-9f ? ((ix + (stepX > 0 ? 1 : 0)) * CellSize - o.X) / d.X : float.PositiveInfinity;
         float nextZ = MathF.Abs(d.Z) > 1e-9f ? ((iz + (stepZ > 0 ? 1 : 0)) * CellSize - o.Z) / d.Z : float.PositiveInfinity;
         float cellEnter = enter;
-        while (true)
+        for (int walked = 0; walked < MaxWalkCells; walked++)
         {
             foreach (int s in _buckets[Bucket(ix, iz)])
                 if (Mark(s, mask, stamp) && !visitor.Visit(s, cellEnter)) return;
             float cellExit = MathF.Min(nextX, nextZ);
-            if (cellExit >= exit) return;
+            if (!(cellExit < exit)) return;
             cellEnter = cellExit;
             if (!visitor.Continue(cellEnter)) return;
             if (nextX < nextZ) { ix += stepX; nextX += tDeltaX; }
@@ -195,7 +199,11 @@ internal sealed class BroadPhase
         return _stamp;
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    private static int Cell(float v)
+    {
+        float c = MathF.Floor(v / CellSize);
+        return c >= -CellLimit ? (c <= CellLimit ? (int)c : CellLimit) : -CellLimit;
+    }
 
     private static (int X0, int Z0, int X1, int Z1) CellsOf(in Bounds b) => (Cell(b.Min.X), Cell(b.Min.Z), Cell(b.Max.X), Cell(b.Max.Z));
 

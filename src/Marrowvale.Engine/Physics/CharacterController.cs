@@ -65,12 +65,12 @@ public sealed class CharacterController : Collider
             Touched.Clear();
             MovedSinceStep = true;
         }
-        var start = Transform.Position;
-        var result = _mover.Move(World, this, start, motion);
-        Transform.Position = result.Position;
+        float dt = Time.DeltaTime;
+        var start = PhysicsWorld.LimitPosition(Transform.Position);
+        var result = _mover.Move(World, this, start, PhysicsWorld.LimitMotion(motion, dt));
+        Transform.Position = PhysicsWorld.LimitPosition(result.Position);
         IsGrounded = result.Grounded;
         CollisionFlags = result.Flags;
-        float dt = Time.DeltaTime;
         Velocity = dt > 0f ? (result.Position - start) / dt : Vector3.Zero;
         return result.Flags;
     }

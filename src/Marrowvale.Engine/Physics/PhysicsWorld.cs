@@ -21,6 +21,36 @@ namespace Marrowvale.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : RuntimeSystem
 {
+    /// <summary>The fastest anything moves, in metres per second; faster motion is cut to it.</summary>
+    public const float MaxSpeed = 500f;
+    /// <summary>Half the side of the square region bodies and controllers are kept in.</summary>
+    public const float WorldLimit = 100_000f;
+
+    /// <summary>
+    /// A motion cut to <see cref="MaxSpeed"/> over <paramref name="dt"/> (at least 0.1 s, so a move made
+    /// between frames still goes somewhere); a motion that is not a number is no motion.
+    /// </summary>
+    internal static Vector3 LimitMotion(Vector3 motion, float dt)
+    {
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) return Vector3.Zero;
+        float max = MaxSpeed * MathF.Max(dt, 0.1f);
+        float length = motion.Length();
+        return length > max ? motion * (max / length) : motion;
+    }
+
+    /// <summary>A velocity cut to <see cref="MaxSpeed"/>; one that is not a number stops.</summary>
+    internal static Vector3 LimitVelocity(Vector3 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) return Vector3.Zero;
+        float length = v.Length();
+        return length > MaxSpeed ? v * (MaxSpeed / length) : v;
+    }
+
+    /// <summary>A position kept within <see cref="WorldLimit"/> on every axis; a component that is not a number becomes 0.</summary>
+    internal static Vector3 LimitPosition(Vector3 p) => new(Limit(p.X), Limit(p.Y), Limit(p.Z));
+
+    private static float Limit(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, -WorldLimit, WorldLimit);
+
     internal readonly BroadPhase BroadPhase = new();
     internal readonly List<Rigidbody> Bodies = [];
     internal readonly List<CharacterController> Controllers = [];
@@ -57,6 +87,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.ShapeDirty = true;
         c.BodyEpoch = -1;
         c.Slot = BroadPhase.Add(c);
+        ContactReceivers.Prepare(c.GameObject);
     }
 
     internal void Unregister(Collider c)

@@ -39,7 +39,7 @@ internal sealed class RigidbodySolver
     {
         var v = rb.Velocity;
         if (rb.UseGravity) v += world.Gravity * dt;
-        v *= 1f / (1f + MathF.Max(0f, rb.Drag) * dt);
+        v = PhysicsWorld.LimitVelocity(v * (1f / (1f + MathF.Max(0f, rb.Drag) * dt)));
         var w = rb.AngularVelocity * (1f / (1f + MathF.Max(0f, rb.AngularDrag) * dt));
         var t = rb.Transform;
         if (w.LengthSquared() > 1e-12f)
@@ -50,11 +50,11 @@ internal sealed class RigidbodySolver
 
         int substeps = Math.Clamp((int)MathF.Ceiling(v.Length() * dt / MaxStepLength(rb)), 1, MaxSubsteps);
         float h = dt / substeps;
-        var pos = t.Position;
+        var pos = PhysicsWorld.LimitPosition(t.Position);
         bool touched = false;
         for (int i = 0; i < substeps; i++)
         {
-            pos += v * h;
+            pos = PhysicsWorld.LimitPosition(pos + v * h);
             t.Position = pos;
             for (int k = 0; k < PushIterations && Deepest(world, rb, out var contact); k++)
             {

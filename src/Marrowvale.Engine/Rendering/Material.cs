@@ -15,6 +15,9 @@ public enum RenderingMode
 /// <summary>
 /// Surface description: a shader by name, its keywords and its named float and colour properties.
 /// The lit shader reads the well-known properties below; other shaders read what they need by name.
+/// The burn (<see cref="Dissolve"/>, <see cref="DissolveEdgeColor"/>) and the hurt flash
+/// (<see cref="FlashColor"/>, <see cref="FlashAmount"/>) are drawn per instance: copies of one material
+/// that differ only in those still draw together (<see cref="BatchId"/>).
 /// </summary>
 public sealed class Material
 {
@@ -27,18 +30,28 @@ public sealed class Material
     public const string FlashColorProperty = "_FlashColor";
     public const string FlashAmountProperty = "_FlashAmount";
     public const string RimProperty = "_Rim";
+    /// <summary>The lit shader with a glow from within that brightens toward the silhouette, by <see cref="FresnelBrightProperty"/> (0 is none).</summary>
+    public const string InnerGlossShader = "Custom/InnerGloss";
+    public const string FresnelBrightProperty = "_FresnelBright";
     /// <summary>Keyword for faceted shading (face normals) on a smooth mesh.</summary>
     public const string FlatShadingKeyword = "_FLAT_SHADING";
     /// <summary>Keyword for no lighting at all: the colour as it is (glows, skies, markers).</summary>
     public const string UnlitKeyword = "_UNLIT";
 
-    private static int _nextId;
+    private static int _nextId, _nextBatch;
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, Color> _colors = [];
     private readonly HashSet<string> _keywords = [];
     private RenderingMode _mode;
+    private string _shader;
+    private Texture? _mainTexture;
+    private int _renderQueue = 2000;
 
-    public Material(string shader = LitShader) => Shader = shader;
+    public Material(string shader = LitShader)
+    {
+        _shader = shader;
+        BatchId = NewBatch();
+    }
 
     public Material(Color color, string shader = LitShader) : this(shader) => Color = color;
 
@@ -46,21 +59,30 @@ public sealed class Material
     public Material(Material source)
     {
         Name = source.Name;
-        Shader = source.Shader;
-        MainTexture = source.MainTexture;
+        _shader = source._shader;
+        _mainTexture = source._mainTexture;
         _mode = source._mode;
-        RenderQueue = source.RenderQueue;
+        _renderQueue = source._renderQueue;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
         _keywords.UnionWith(source._keywords);
+        BatchId = source.BatchId;
     }
 
-    /// <summary>A number unique to this material, used to sort and batch draws.</summary>
+    /// <summary>A number unique to this material.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
+
+    /// <summary>
+    /// Materials with the same batch number draw alike but for the per-instance properties, so the
+    /// renderer draws their meshes together. A copy shares its source's number until either changes
+    /// anything else; the one that changed takes a new number.
+    /// </summary>
+    public int BatchId { get; private set; }
+
     public string Name { get; set; } = "";
-    public string Shader { get; set; }
-    public Texture? MainTexture { get; set; }
-    public int RenderQueue { get; set; } = 2000;
+    public string Shader { get => _shader; set { if (_shader != value) { _shader = value; Changed(); } } }
+    public Texture? MainTexture { get => _mainTexture; set { if (_mainTexture != value) { _mainTexture = value; Changed(); } } }
+    public int RenderQueue { get => _renderQueue; set { if (_renderQueue != value) { _renderQueue = value; Changed(); } } }
 
     /// <summary>Changing the mode also moves the material to that mode's default render queue.</summary>
     public RenderingMode Mode
@@ -68,6 +90,7 @@ public sealed class Material
         get => _mode;
         set
         {
+            if (_mode != value) Changed();
             _mode = value;
             RenderQueue = value switch
             {
@@ -90,19 +113,46 @@ public sealed class Material
     public float FlashAmount { get => GetFloat(FlashAmountProperty); set => SetFloat(FlashAmountProperty, MathUtil.Clamp01(value)); }
     public float Cutoff { get => GetFloat(CutoffProperty, 0.5f); set => SetFloat(CutoffProperty, value); }
 
+    /// <summary>The glow from within that the renderer draws: the inner-gloss shader's brightness, 0 for every other shader.</summary>
+    public float InnerGloss => _shader == InnerGlossShader ? MathF.Max(0f, GetFloat(FresnelBrightProperty)) : 0f;
+
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name);
 
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        if (_floats.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _floats[name] = value;
+        if (!IsPerInstance(name)) Changed();
+    }
     public int GetInt(string name, int fallback = 0) => _floats.TryGetValue(name, out var v) ? (int)MathF.Round(v) : fallback;
-    public void SetInt(string name, int value) => _floats[name] = value;
+    public void SetInt(string name, int value) => SetFloat(name, value);
     public Color GetColor(string name, Color fallback = default) => _colors.TryGetValue(name, out var v) ? v : fallback;
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        if (_colors.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _colors[name] = value;
+        if (!IsPerInstance(name)) Changed();
+    }
 
     public IReadOnlyCollection<string> Keywords => _keywords;
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void EnableKeyword(string keyword)
+    {
+        if (_keywords.Add(keyword)) Changed();
+    }
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords.Remove(keyword)) Changed();
+    }
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    /// <summary>The properties the renderer takes per drawn instance rather than per batch.</summary>
+    public static bool IsPerInstance(string property) =>
+        property is DissolveProperty or DissolveEdgeColorProperty or FlashColorProperty or FlashAmountProperty;
+
+    private void Changed() => BatchId = NewBatch();
+
+    private static int NewBatch() => Interlocked.Increment(ref _nextBatch);
 
     public override string ToString() => string.IsNullOrEmpty(Name) ? $"Material {Id} ({Shader})" : Name;
 }

@@ -10,7 +10,7 @@ public readonly record struct BlobShadow(Vector3 Centre, Vector3 Normal, float R
 
 /// <summary>
 /// What one camera sees this frame, culled and in draw order: opaque items grouped by queue, shader,
-/// material and mesh (fewer state changes) and front to back within a group; transparent items back
+/// material batch and mesh (each group is one instanced draw) and front to back within a group; transparent items back
 /// to front; the outlined items; the blob shadows; the visible particle systems. Backends only draw it.
 /// </summary>
 public sealed class RenderFrame
@@ -62,7 +62,7 @@ public sealed class RenderFrame
         if (c != 0) return c;
         c = string.CompareOrdinal(a.Material.Shader, b.Material.Shader);
         if (c != 0) return c;
-        c = a.Material.Id.CompareTo(b.Material.Id);
+        c = a.Material.BatchId.CompareTo(b.Material.BatchId);
         if (c != 0) return c;
         c = a.Mesh.Id.CompareTo(b.Mesh.Id);
         return c != 0 ? c : a.Depth.CompareTo(b.Depth);

@@ -27,7 +27,7 @@ public static class GameRootTemplate
         var camera = BuildCamera(root.Transform, player);
         player._mainCamera = camera.GameObject;
         BuildFloatingTexts(root.Transform);
-        manager.PlayPanel = PlayPanelBuilder.Build(root.Transform).GameObject;
+        manager.PlayPanel = PlayPanelLayout.Build(root.Transform).GameObject;
         InGameUi.Build(root, manager);
         root.AddComponent<MobileDisableAutoSwitchControls>().playerInput = InputSystem.Instance;
         return root;
@@ -38,7 +38,7 @@ public static class GameRootTemplate
     {
         var body = new GameObject("PlayerRoot");
         body.Transform.SetParent(parent);
-        var go = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var go = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         go.Transform.SetParent(body.Transform);
         var cc = go.AddComponent<CharacterController>();
         cc.Center = new Vector3(0, 1f, 0);
@@ -52,7 +52,7 @@ public static class GameRootTemplate
         player.RunEffect = Effect(go.Transform, "RunEffect", ParticlePresets.Embers(new Color(1f, 0.95f, 0.8f)));
 
         var sphere = Child(go.Transform, "CheckEnemy");
-        sphere.Layer = Layers.Trigger;
+        sphere.Layer = GameLayers.Trigger;
         var trigger = sphere.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         sphere.AddComponent<CheckEnemy>().sphereCollider = trigger;
@@ -63,10 +63,8 @@ public static class GameRootTemplate
     private static Camera BuildCamera(Transform parent, PlayerCtrl player)
     {
         var target = Child(player.Transform, "CameraTarget");
-        var camGo = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
-        camGo.Transform.SetParent(parent);
-        var camera = camGo.AddComponent<Camera>();
-        var follow = camGo.AddComponent<FollowRig>();
+        var camera = SceneLighting.MainCamera(parent: parent);
+        var follow = camera.GameObject.AddComponent<FollowRig>();
 
         var rig = new GameObject("CameraRig");
         rig.Transform.SetParent(parent);

@@ -27,6 +27,8 @@ public sealed class PropSelectPanel : Component
     private int _band;
     private bool _picked;
     private bool _open;
+    /// <summary>Level-ups reached while the panel stood open; each gets its own card once this one is taken.</summary>
+    private int _owed;
 
     public bool IsOpen => _open;
 
@@ -43,7 +45,8 @@ public sealed class PropSelectPanel : Component
     {
         var record = PlayerCtrl.Record;
         int lv = count != 0 ? count : record.lv + 1;
-        Open(lv);
+        if (_open) _owed++;
+        else Open(lv);
         Levelling.LevelUpStep(record, lv);
     }
 
@@ -121,14 +124,21 @@ public sealed class PropSelectPanel : Component
         record.ApplyBonuses();
         Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
         Prefs.Save();
-        Messenger.Broadcast("UpDatePlayerInfo");
+        Messenger.Broadcast(GameEvents.UpDatePlayerInfo);
     }
 
     private void Close()
     {
         _open = false;
         ModalHold.Release(this);
-        PanelMotion.Close(GameObject);
+        PanelMotion.Close(GameObject, OpenOwed);
+    }
+
+    private void OpenOwed()
+    {
+        if (_owed == 0 || _open) return;
+        _owed--;
+        Open(PlayerCtrl.Record.lv);
     }
 
     public override void OnDisable() => ModalHold.Release(this);

@@ -19,7 +19,16 @@ public static class BuffEffects
     private static readonly Vector3 BossOffset = new(0f, 1f, 0f);
 
     /// <summary>Buffs put on and not yet ended (for the trace).</summary>
-    public static int Running { get; private set; }
+    public static int Running
+    {
+        get => _running;
+        private set => _running = value;
+    }
+
+    [ThreadStatic] private static int _running;
+
+    /// <summary>Forgets the buffs of a world that is gone.</summary>
+    internal static void ForgetAll() => _running = 0;
 
     /// <summary>The effect object of the buff now on <paramref name="target"/>; null for None, an unknown row or a target of another kind.</summary>
     public static GameObject? SetBuff(BuffTable table, BuffType buffType, Component? target)
@@ -100,7 +109,7 @@ public static class BuffEffects
         var record = PlayerCtrl.Record;
         if (record.hp >= record.maxHp) return;
         record.hp = Math.Min(record.maxHp, record.hp + addHp);
-        Messenger.Broadcast("UpdatePlayerHp");
+        Messenger.Broadcast(GameEvents.UpdatePlayerHp);
     }
 
     private static Kind KindOf(Component target) => target switch
@@ -177,7 +186,7 @@ public static class BuffEffects
             record.hp = 0;
             player.Die();
         }
-        Messenger.Broadcast("UpdatePlayerHp");
+        Messenger.Broadcast(GameEvents.UpdatePlayerHp);
         HUDText.Instance?.Add(text, player.ModelPosition, AniType.Damage, 0, info.armorType);
     }
 

@@ -11,7 +11,7 @@ namespace Marrowvale.Game.Combat;
 /// </summary>
 public sealed class HUDText : Component
 {
-    public static HUDText? Instance;
+    [ThreadStatic] public static HUDText? Instance;
 
     /// <summary>Share of the attack a hit never falls below, before the spread.</summary>
     public const float Floor = 0.15f;
@@ -81,17 +81,18 @@ public sealed class HUDText : Component
         ElementColours.TryGetValue(armorType, out var hex) && Color.TryParseHex(hex, out var c) ? c : null;
 
     /// <summary>
-    /// A floating text 3 m above <paramref name="worldpos"/>: it rises (or sinks, for <see cref="AniType.Down"/>)
-    /// 100 canvas units while it fades, over <see cref="FadeTime"/>, and is then removed.
+    /// A floating text <paramref name="height"/> (3 m unless told) above <paramref name="worldpos"/>: it rises
+    /// (or sinks, for <see cref="AniType.Down"/>) 100 canvas units while it fades, over <see cref="FadeTime"/>,
+    /// and is then removed.
     /// </summary>
-    public void Add(string content, Vector3 worldpos, AniType aniType, int index, ArmorType armorType)
+    public void Add(string content, Vector3 worldpos, AniType aniType, int index, ArmorType armorType, float height = 3f)
     {
         if (ParnetCanvas is null || TextPrefabs.Length == 0) return;
         var template = index >= 0 && index < TextPrefabs.Length && TextPrefabs[index] is { } t ? t : TextPrefabs[0];
         if (template is null) return;
 
         var anchor = new GameObject("FloatingTextAnchor");
-        anchor.Transform.Position = worldpos + new Vector3(0f, 3f, 0f);
+        anchor.Transform.Position = worldpos + new Vector3(0f, height, 0f);
         var label = Instantiate(template.GameObject, ParnetCanvas.Transform, "FloatingText").GetComponent<Text>()!;
         label.GameObject.SetActive(true);
         var floating = label.GameObject.GetComponent<FloatingText>() ?? label.GameObject.AddComponent<FloatingText>();

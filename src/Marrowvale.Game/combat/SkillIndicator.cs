@@ -35,7 +35,7 @@ public sealed class SkillIndicator : Component
 
     public override void OnEnable()
     {
-        if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, SlopeProbe, Layers.Mask(Layers.Terrain)))
+        if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, SlopeProbe, Layers.Mask(GameLayers.Terrain)))
             Transform.Rotation = SkillKit.UpAlong(hit.Normal);
     }
 
@@ -48,7 +48,7 @@ public sealed class SkillIndicator : Component
         if (PlayerCtrl.Instance is not { } player) return Vector3.Zero;
         var at = player.Transform.Position;
         // From a little above the feet, so that a player standing on the ground is not under the surface.
-        if (Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, AimProbe + 1f, Layers.Mask(Layers.Terrain)))
+        if (Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, AimProbe + 1f, Layers.Mask(GameLayers.Terrain)))
             return hit.Point + new Vector3(0f, AimLift, 0f);
         return at;
     }
@@ -67,7 +67,7 @@ public sealed class SkillIndicator : Component
     {
         GameObject.SetActive(false);
         var boss = targetAI;
-        var found = Physics.OverlapSphere(Transform.Position, radius, Layers.Mask(Layers.Player));
+        var found = Physics.OverlapSphere(Transform.Position, radius, Layers.Mask(GameLayers.Player));
         if (found.Length == 0 || PlayerCtrl.Instance is not { } player)
         {
             Log.Info("不在技能范围");

@@ -7,13 +7,13 @@ namespace Marrowvale.Game.Combat;
 /// </summary>
 public sealed class TemporaryStats
 {
-    private readonly List<(object Source, float Speed, int AttackLoss)> _held = [];
+    private readonly List<(object Source, float Speed, int AttackLoss, float Attack)> _held = [];
 
     /// <summary>Takes (or replaces) this source's change.</summary>
-    public void Hold(object source, float speedFactor = 1f, int attackLoss = 0)
+    public void Hold(object source, float speedFactor = 1f, int attackLoss = 0, float attackFactor = 1f)
     {
         Release(source);
-        _held.Add((source, speedFactor, attackLoss));
+        _held.Add((source, speedFactor, attackLoss, attackFactor));
     }
 
     public void Release(object source)
@@ -43,6 +43,18 @@ public sealed class TemporaryStats
                 if (h.Speed < slow) slow = h.Speed;
             }
             return boost * slow;
+        }
+    }
+
+    /// <summary>The strongest attack boost held (a rage); 1 when none.</summary>
+    public float AttackFactor
+    {
+        get
+        {
+            float boost = 1f;
+            foreach (var h in _held)
+                if (h.Attack > boost) boost = h.Attack;
+            return boost;
         }
     }
 

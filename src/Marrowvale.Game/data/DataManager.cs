@@ -47,9 +47,13 @@ public sealed class DataManager : MonoSigleton<DataManager>
     /// <summary>Drop chances, one per entry of the egg drop list, in order.</summary>
     public List<float> EggrateList = [0.3f, 0.2f, 0.1f, 0.08f, 0.05f, 0.03f];
 
-    /// <summary>Takes the four tables this service holds from the loaded content.</summary>
+    /// <summary>
+    /// Takes the four tables this service holds from the loaded content, and mends the stored record,
+    /// whose repairs need the level tables (every start passes here once its tables are loaded).
+    /// </summary>
     public void SetTables(GameTables tables)
     {
+        RecordRepair.Run(tables.playerTable);
         eggTable = tables.eggTable;
         buffTable = tables.buffTable;
         lvUpDataTable = tables.lvUpDataTable;

@@ -15,8 +15,20 @@ public static class Levelling
     public static ExpGain Gain(PlayerTable record, int g, float rate)
     {
         if (g == 0) return new ExpGain(null, [], null);
-        int amount = g > 0 ? (int)(rate * g) : g;
-        string? tip = g > 0 ? "恭喜获得<t=1,2>  <color=#00d92e>" + amount + "</color>点!" : null;
+        int amount = Scaled(g, rate);
+        return Add(record, amount, GainTip(g, amount));
+    }
+
+    /// <summary>The experience a grant of <paramref name="g"/> brings at <paramref name="rate"/>: only a positive grant is multiplied.</summary>
+    public static int Scaled(int g, float rate) => g > 0 ? (int)(rate * g) : g;
+
+    /// <summary>The gain tip for grant <paramref name="g"/> bringing <paramref name="amount"/>; none for a cost.</summary>
+    public static string? GainTip(int g, int amount) => g > 0 ? "恭喜获得<t=1,2>  <color=#00d92e>" + amount + "</color>点!" : null;
+
+    /// <summary>Adds <paramref name="amount"/> experience, already scaled, to the bar as it stands.</summary>
+    public static ExpGain Add(PlayerTable record, int amount, string? tip = null)
+    {
+        if (amount == 0) return new ExpGain(tip, [], null);
         return amount > record.maxExp ? MultiLevel(record, amount, tip) : SingleLevel(record, amount, tip);
     }
 
@@ -29,8 +41,8 @@ public static class Levelling
         int lv = count != 0 ? count : record.lv + 1;
         record.lv = lv;
         record.LvUp(lv);
-        Messenger.Broadcast("UpDatePlayerInfo");
-        if (record.IsCanBig(lv)) Messenger.Broadcast("CanBigUp");
+        Messenger.Broadcast(GameEvents.UpDatePlayerInfo);
+        if (record.IsCanBig(lv)) Messenger.Broadcast(GameEvents.CanBigUp);
         return lv;
     }
 

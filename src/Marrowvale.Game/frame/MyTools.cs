@@ -26,10 +26,10 @@ public static class MyTools
         return $"{num / 60}分{(seconds < 10 ? "0" : "")}{seconds}秒";
     }
 
-    /// <summary>"mm:ss" of the time within its hour: 3725 gives "02:05".</summary>
+    /// <summary>"mm:ss" of the time within its hour: 3725 gives "02:05"; a time already run out reads "00:00".</summary>
     public static string ToTimeFormat(int time)
     {
-        int rest = time % 3600;
+        int rest = Math.Max(0, time) % 3600;
         return string.Format("{0:D2}:{1:D2}", rest / 60, rest % 60);
     }
 

@@ -35,6 +35,17 @@ public sealed class GodHolds
 
     public bool IsHeldBy(object holder) => _holders.Contains(holder);
 
+    /// <summary>The name of the first open panel that holds, or null when no panel does.</summary>
+    public string? ModalPanel
+    {
+        get
+        {
+            foreach (var holder in _holders)
+                if (holder is Component { IsDestroyed: false } panel) return panel.GameObject.Name;
+            return null;
+        }
+    }
+
     /// <summary>Drops every hold. Only arriving in a scene does this: the player starts there afresh.</summary>
     public void ReleaseAll() => _holders.Clear();
 }
@@ -48,6 +59,8 @@ public sealed class GodHolder(string name)
     public static readonly GodHolder Evolve = new("evolve");
     /// <summary>From death until the revival.</summary>
     public static readonly GodHolder Death = new("death");
+    /// <summary>The seconds of grace after a revival.</summary>
+    public static readonly GodHolder Grace = new("grace");
 
     public override string ToString() => name;
 }

@@ -20,8 +20,6 @@ public sealed class PlayerModelCtrl : Component
     public const int ReachGrowthLevel = 60;
     /// <summary>How much farther than the reach the bite looks for a body.</summary>
     public const float BiteExtra = 5f;
-    private static readonly EnemyType[] Lords =
-        [EnemyType.巨蝎, EnemyType.血猿, EnemyType.火龙, EnemyType.巨鲲, EnemyType.九尾, EnemyType.人参果树精, EnemyType.刑天];
 
     public Transform? AtkPos;
     public float AtkRadius = 2.5f;
@@ -49,10 +47,10 @@ public sealed class PlayerModelCtrl : Component
     {
         if (GameObject.Runtime.Scenes.ActiveScene.Name != SceneId.首页场景.ToString())
             PlayerCtrl.Instance?.EnablePlayerSkill();
-        Messenger.AddListener<bool>("CanEat", OnCanEat);
+        Messenger.AddListener(GameEvents.CanEat, OnCanEat);
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<bool>("CanEat", OnCanEat);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.CanEat, OnCanEat);
 
     private void OnCanEat(bool canEat) => isCanEat = canEat;
 
@@ -131,7 +129,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckEnemy(float atkRange)
     {
-        var first = FirstFound(Layers.Enemy, atkRange);
+        var first = FirstFound(GameLayers.Enemy, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (!first.CompareTag("Enemy") || first.GetComponentInParent<BaseAi>() is not { } enemy) return;
@@ -144,7 +142,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckBoss(float atkRange)
     {
-        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(Layers.Enemy));
+        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(GameLayers.Enemy));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
         AtkVfx(found[0].GameObject);
         var c = found.FirstOrDefault(x => x.CompareTag("Boss"));
@@ -155,7 +153,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckEgg(float atkRange)
     {
-        var first = FirstFound(Layers.Egg, atkRange);
+        var first = FirstFound(GameLayers.Egg, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (!first.CompareTag("Prop") || first.GetComponentInParent<Egg>() is not { } egg) return;
@@ -167,7 +165,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckHand(float atkRange)
     {
-        var first = FirstFound(Layers.Egg, atkRange);
+        var first = FirstFound(GameLayers.Egg, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (first.CompareTag("Hand") && first.GetComponentInParent<Trap>() is { } trap)
@@ -186,7 +184,7 @@ public sealed class PlayerModelCtrl : Component
     private static void Apply(BaseAi target, int damage)
     {
         target.UpdateEnemyHp(damage);
-        Messenger.Broadcast("ShowEnemyInfo", target.currentEnemyInfo, true);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, target.currentEnemyInfo, true);
     }
 
     /// <summary>The nearest collider of a layer in reach, when its object is active.</summary>
@@ -230,8 +228,9 @@ public sealed class PlayerModelCtrl : Component
     private void Bite()
     {
         MusicManager.Instance.PlaySound(4);
+        GameManager.Existing?.gamePanel?.PlayerEatAni();
         var centre = AtkPos?.Position ?? Transform.Position;
-        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(Layers.EnemyDie) | Layers.Mask(Layers.EggDie));
+        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
         var first = found[0];
         if (first.CompareTag("Prop") && first.GetComponentInParent<Egg>() is { } egg) EatEgg(egg);
@@ -251,7 +250,7 @@ public sealed class PlayerModelCtrl : Component
         TimeManager.Instance?.DelayCallBack(1f, () =>
         {
             ClearEdible();
-            Messenger.Broadcast("UpdatePlayerExp", exp);
+            Messenger.Broadcast(GameEvents.UpdatePlayerExp, exp);
         });
     }
 
@@ -266,34 +265,20 @@ public sealed class PlayerModelCtrl : Component
         });
         RemoveOutline(enemy);
         ShowCoinEffect(body.Transform.Position, body.Transform.Position, enemy.currentEnemyInfo);
-        string? lordEvent = enemy.enemyType switch
-        {
-            EnemyType.巨鲲 => "defeatFourthBoss",
-            EnemyType.九尾 => "FoxDie",
-            EnemyType.刑天 => "SkyHitDie",
-            _ => null,
-        };
-        if (lordEvent is not null) Analytics.Send(lordEvent);
+        if (enemy.Kind.EatenEvent is { } eaten) Analytics.Send(eaten);
     }
 
     private void EatLord(BaseAi boss)
     {
         if (boss.AITrigger is not null) boss.AITrigger.Enabled = false;
         var body = boss.GameObject;
-        var kind = boss.enemyType;
+        var eaten = boss.Kind.BossEatenEvent;
         body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
         {
             ClearEdible();
             body.SetActive(false);
             RemoveOutline(boss);
-            string? lordEvent = kind switch
-            {
-                EnemyType.巨蝎 => "defeatFirstBoss",
-                EnemyType.血猿 => "defeatSecondBoss",
-                EnemyType.火龙 => "defeatThirdBoss",
-                _ => null,
-            };
-            if (lordEvent is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(lordEvent));
+            if (eaten is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(eaten));
         });
     }
 
@@ -306,10 +291,10 @@ public sealed class PlayerModelCtrl : Component
     /// <summary>Pays for an eaten creature (lords pay through their reward instead): coin sparks, coins and its experience.</summary>
     public static void ShowCoinEffect(Vector3 currentPos, Vector3 targetPos, EnemyInfo enemyInfo)
     {
-        if (Lords.Contains(enemyInfo.enemyType)) return;
+        if (CreatureKinds.Of(enemyInfo.enemyType).Boss) return;
         HitEffects.Spawn(16, currentPos + Vector3.UnitY);
-        Messenger.Broadcast("UpdateCoin", enemyInfo.lv * 5 + 30);
-        Messenger.Broadcast("UpdatePlayerExp", enemyInfo.exp);
+        Messenger.Broadcast(GameEvents.UpdateCoin, enemyInfo.lv * 5 + 30);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, enemyInfo.exp);
     }
 
     // ---------- contacts ----------
@@ -319,18 +304,18 @@ public sealed class PlayerModelCtrl : Component
         var go = other.GameObject;
         switch (go.Layer)
         {
-            case Layers.Item:
+            case GameLayers.Item:
                 TmpItem = other.GetComponentInParent<Item>();
-                if (TmpItem is not null) Messenger.Broadcast("ShowItemInfo", true, TmpItem);
+                if (TmpItem is not null) Messenger.Broadcast(GameEvents.ShowItemInfo, true, TmpItem);
                 break;
-            case Layers.EggDie:
+            case GameLayers.EggDie:
                 isCanEat = true;
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
-            case Layers.EnemyDie when Body(other) is { } body:
+            case GameLayers.EnemyDie when Body(other) is { } body:
                 isCanEat = true;
                 Remember(body);
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
         }
     }
@@ -338,26 +323,26 @@ public sealed class PlayerModelCtrl : Component
     public override void OnTriggerStay(Collider other)
     {
         if (isIn) return;
-        var body = other.GameObject.Layer == Layers.EnemyDie ? Body(other) : null;
-        bool egg = other.GameObject.Layer == Layers.EggDie && other.CompareTag("Prop");
+        var body = other.GameObject.Layer == GameLayers.EnemyDie ? Body(other) : null;
+        bool egg = other.GameObject.Layer == GameLayers.EggDie && other.CompareTag("Prop");
         if (body is null && !egg) return;
         isIn = true;
         isCanEat = true;
         if (body is not null) Remember(body);
-        Messenger.Broadcast("CanEat", true);
+        Messenger.Broadcast(GameEvents.CanEat, true);
     }
 
     public override void OnTriggerExit(Collider other)
     {
         switch (other.GameObject.Layer)
         {
-            case Layers.EnemyDie or Layers.EggDie:
+            case GameLayers.EnemyDie or GameLayers.EggDie:
                 ClearEdible();
                 if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
-                Messenger.Broadcast("CanEat", false);
+                Messenger.Broadcast(GameEvents.CanEat, false);
                 break;
-            case Layers.Item when other.GetComponentInParent<Item>() is { } item:
-                Messenger.Broadcast("ShowItemInfo", false, item);
+            case GameLayers.Item when other.GetComponentInParent<Item>() is { } item:
+                Messenger.Broadcast(GameEvents.ShowItemInfo, false, item);
                 break;
         }
     }

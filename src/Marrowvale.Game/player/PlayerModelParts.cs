@@ -14,7 +14,7 @@ public static class PlayerModelParts
 
     public static PlayerModelCtrl Ensure(GameObject model)
     {
-        model.Layer = Layers.Player;
+        model.Layer = GameLayers.Player;
         var ctrl = model.GetComponent<PlayerModelCtrl>() ?? model.AddComponent<PlayerModelCtrl>();
         if (ctrl.AtkPos is null)
         {

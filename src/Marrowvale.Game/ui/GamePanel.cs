@@ -39,9 +39,18 @@ public sealed class GamePanel : Component
     public LvTips? lvTips;
 
     /// <summary>The experience rate: 1, or the boost's rate while it runs.</summary>
-    public static float rate = 1f;
+    public static float rate
+    {
+        get => _rate ?? 1f;
+        set => _rate = value;
+    }
+
+    [ThreadStatic] private static float? _rate;
     /// <summary>The pending level of a multi-level gain; 0 when none is pending.</summary>
     public int tmpLv;
+
+    private bool _levelUpPending;
+    private int _heldExp;
 
     private static PlayerTable Record => PlayerCtrl.Record;
 
@@ -54,14 +63,21 @@ public sealed class GamePanel : Component
 
     public override void Start()
     {
+        // Until a first change is recorded the power before it is the power shown now, not 0.
+        if (!Prefs.HasKey(PrefKeys.OriPower))
+        {
+            int power = Record.GetPower();
+            Prefs.SetInt(PrefKeys.OriPower, power);
+            Prefs.SetInt(PrefKeys.TarPower, power);
+        }
         UpDatePlayerInfo();
-        Messenger.AddListener("UpdatePlayerHp", UpdatePlayerHp);
-        Messenger.AddListener<int>("UpdatePlayerExp", UpdatePlayerExp);
-        Messenger.AddListener<int>("UpdateCoin", UpdatePlayerCoin);
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", ShowEnemyInfo);
-        Messenger.AddListener("UpDatePlayerInfo", UpDatePlayerInfo);
-        Messenger.AddListener<int>("StartBigUp", BigUp);
-        Messenger.AddListener<int>("ChangeModel", ChangeModel);
+        Messenger.AddListener(GameEvents.UpdatePlayerHp, UpdatePlayerHp);
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, UpdatePlayerExp);
+        Messenger.AddListener(GameEvents.UpdateCoin, UpdatePlayerCoin);
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, ShowEnemyInfo);
+        Messenger.AddListener(GameEvents.UpDatePlayerInfo, UpDatePlayerInfo);
+        Messenger.AddListener(GameEvents.StartBigUp, BigUp);
+        Messenger.AddListener(GameEvents.ChangeModel, ChangeModel);
     }
 
     /// <summary>The class colours of the class text, by growth class.</summary>
@@ -122,27 +138,53 @@ public sealed class GamePanel : Component
 
     public void UpdatePlayerExp(int exp) => CheckExp(exp);
 
-    /// <summary>An experience grant by the levelling rule: the tip, the bar, and the level-up step one second later.</summary>
+    /// <summary>
+    /// An experience grant by the levelling rule: the tip, the bar, and the level-up step one second later.
+    /// While a level-up step waits, the bar stands full at the old level, so a grant then is held and added
+    /// to the new level's bar by the step; otherwise each such grant would schedule a level-up of its own.
+    /// </summary>
     public void CheckExp(int exp)
     {
-        var gain = Levelling.Gain(Record, exp, rate);
         if (exp == 0) return;
-        if (gain.Tip is not null) TipManager.Instance?.ShowMissonTips(gain.Tip, 1);
+        int amount = Levelling.Scaled(exp, rate);
+        if (_levelUpPending)
+        {
+            _heldExp += amount;
+            ShowGainTip(Levelling.GainTip(exp, amount));
+            ShowExperienceEffect();
+            return;
+        }
+        Present(Levelling.Add(Record, amount, Levelling.GainTip(exp, amount)));
+    }
+
+    private void Present(ExpGain gain)
+    {
+        ShowGainTip(gain.Tip);
         ShowExperienceEffect();
         AnimateExp(gain.BarFills, 0);
         if (gain.LevelUp is not { } plan) return;
         tmpLv = plan.TargetLevel;
+        _levelUpPending = true;
         var effect = Spawn(LevelUpEffect, PlayerCtrl.Instance?.ModelNode);
         TimeManager.Instance?.DelayCallBack(1f, () => LevelUpStep(plan, effect));
+    }
+
+    private static void ShowGainTip(string? tip)
+    {
+        if (tip is not null) TipManager.Instance?.ShowMissonTips(tip, 1);
     }
 
     private void LevelUpStep(LevelUpPlan plan, GameObject? effect)
     {
         tmpLv = 0;
+        _levelUpPending = false;
         LvUpPanel?.LvUp(plan.TargetLevel);
         MusicManager.Instance.PlaySound(3);
         if (Levelling.CarryOver(Record, plan) is { } fill && expProgress is not null) expProgress.FillAmount = fill;
         if (effect is not null) Destroy(effect, 2f);
+        int held = _heldExp;
+        _heldExp = 0;
+        if (held != 0) Present(Levelling.Add(Record, held));
     }
 
     private void AnimateExp(IReadOnlyList<float> fills, int from)
@@ -246,13 +288,13 @@ public sealed class GamePanel : Component
             player.InitInfo(true);
             player.canMove = true;
         }
-        Messenger.Broadcast("BigUpSuccess");
+        Messenger.Broadcast(GameEvents.BigUpSuccess);
         Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
         Prefs.Save();
         UpDatePlayerInfo();
         TipManager.Instance?.ShowClassInfo(record.monsterId.ToString(), record.stateType.ToString(), record.describe);
         if (record.stateType == StateType.猛兽)
-            TimeManager.Instance?.DelayCallBack(1f, () => Messenger.Broadcast("ShowSkillTip"));
+            TimeManager.Instance?.DelayCallBack(1f, () => Messenger.Broadcast(GameEvents.ShowSkillTip));
     }
 
     private static GameObject? Spawn(int effect, Transform? parent)

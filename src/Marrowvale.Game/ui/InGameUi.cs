@@ -34,6 +34,7 @@ public static class InGameUi
         tips.canvasGroups = [hudGroup, banners, popups];
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
+        manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;
         manager.btnGroups = buttons;

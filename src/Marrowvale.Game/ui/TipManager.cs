@@ -12,7 +12,7 @@ namespace Marrowvale.Game.Ui;
 /// </summary>
 public sealed class TipManager : Component
 {
-    public static TipManager? Instance;
+    [ThreadStatic] public static TipManager? Instance;
 
     public const float MessageGap = 1.5f;
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
@@ -14,8 +13,6 @@ public static class UiIcons
 {
     public const int InlineSet = 1;
     private const int Size = 64;
-
-    private static readonly ConcurrentDictionary<string, Sprite> Painted = new();
 
     private static readonly Color GoldLight = new(1f, 0.88f, 0.45f), GoldDark = new(0.72f, 0.48f, 0.12f);
 
@@ -75,6 +72,39 @@ public static class UiIcons
         return Color.Lerp(new Color(0.9f, 0.15f, 0.1f), new Color(1f, 0.95f, 0.8f), mark).WithAlpha(tri);
     });
 
+    /// <summary>The revival's rage gift: a red flame with a gold heart.</summary>
+    public static Sprite Rage => Paint("rage", (x, y) =>
+    {
+        float flame = Cover(0.8f - MathF.Sqrt(x * x * 1.6f + MathF.Max(0f, y - 0.1f) * MathF.Max(0f, y - 0.1f) * 2.2f) - MathF.Max(0f, -y - 0.1f) * (0.9f + MathF.Abs(x) * 1.8f));
+        float core = Cover(0.42f - MathF.Sqrt(x * x * 2.4f + (y - 0.3f) * (y - 0.3f) * 1.6f));
+        return Color.Lerp(new Color(0.85f, 0.15f, 0.08f), GoldLight, core).WithAlpha(flame);
+    });
+
+    /// <summary>The plain revival: a jade heart.</summary>
+    public static Sprite Heart => Paint("heart", (x, y) =>
+    {
+        float lobes = MathF.Max(Disc(x - 0.33f, y + 0.25f, 0.42f), Disc(x + 0.33f, y + 0.25f, 0.42f));
+        float point = Cover(MathF.Min(0.85f - y - MathF.Abs(x) * 1.1f, y + 0.3f) * 1.5f);
+        return Color.Lerp(new Color(0.2f, 0.62f, 0.45f), new Color(0.75f, 1f, 0.85f), Math.Clamp(-y * 0.6f - x * 0.3f, 0f, 1f)).WithAlpha(MathF.Max(lobes, point));
+    });
+
+    /// <summary>The online reward box, shut: a lacquer chest with gold bands.</summary>
+    public static Sprite ChestClosed => Chest("chest-closed", open: false);
+
+    /// <summary>The online reward box, ready: its lid up and gold light inside.</summary>
+    public static Sprite ChestOpen => Chest("chest-open", open: true);
+
+    private static Sprite Chest(string name, bool open) => Paint(name, (x, y) =>
+    {
+        float body = Box(x, y - 0.3f, 0.8f, 0.45f);
+        float lid = open ? Box(x, y + 0.55f, 0.8f, 0.22f) : Box(x, y + 0.28f, 0.8f, 0.2f);
+        float band = MathF.Max(Box(x, y - 0.3f, 0.12f, 0.45f), Box(x, y - (open ? 0.2f : 0.1f), 0.82f, 0.06f));
+        float glow = open ? Box(x, y + 0.1f, 0.7f, 0.12f) : 0f;
+        var wood = new Color(0.55f, 0.12f, 0.08f);
+        var c = Color.Lerp(Color.Lerp(wood, GoldLight, band), new Color(1f, 0.95f, 0.6f), glow);
+        return c.WithAlpha(MathF.Max(MathF.Max(body, lid), glow));
+    });
+
     /// <summary>Registers the inline icon set the floating messages use.</summary>
     public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
 
@@ -99,17 +129,6 @@ public static class UiIcons
     }
 
     /// <summary>Paints a square icon; the shader gets x right and y down, both in −1 … 1.</summary>
-    private static Sprite Paint(string name, Func<float, float, Color> shader) => Painted.GetOrAdd(name, n =>
-    {
-        var pixels = new byte[Size * Size * 4];
-        for (int py = 0; py < Size; py++)
-            for (int px = 0; px < Size; px++)
-            {
-                var c = shader((px + 0.5f) / Size * 2f - 1f, (py + 0.5f) / Size * 2f - 1f);
-                var (r, g, b, a) = c.ToBytes();
-                int o = (py * Size + px) * 4;
-                pixels[o] = r; pixels[o + 1] = g; pixels[o + 2] = b; pixels[o + 3] = a;
-            }
-        return Sprite.FromTexture(new UiTexture("icon-" + n, Size, Size, pixels), n);
-    });
+    private static Sprite Paint(string name, Func<float, float, Color> shader) => SpritePainter.Get("icon-" + name, _ =>
+        Pixels.Shaded(Size, Size, (px, py) => shader((px + 0.5f) / Size * 2f - 1f, (py + 0.5f) / Size * 2f - 1f)));
 }

@@ -5,7 +5,7 @@ namespace Marrowvale.Game.World;
 /// <summary>The scene's drop service; for now it holds the drop switch and the skill table the player's skills read.</summary>
 public sealed class DropManager : Component
 {
-    public static DropManager? Instance;
+    [ThreadStatic] public static DropManager? Instance;
 
     public bool isEnableDropSystem;
     public SkillTable skillTable = new();

@@ -21,11 +21,11 @@ public class WidgetTests : IDisposable
     [Fact]
     public void A_button_is_clicked_by_path_by_name_and_by_object()
     {
-        Assert.True(UiTestDriver.Click("Canvas/PlayPanel/AttackBtn"));
-        Assert.True(UiTestDriver.Click("AttackBtn"));
-        Assert.True(UiTestDriver.Click(_button.GameObject));
+        Assert.True(UiClicker.Click("Canvas/PlayPanel/AttackBtn"));
+        Assert.True(UiClicker.Click("AttackBtn"));
+        Assert.True(UiClicker.Click(_button.GameObject));
         Assert.Equal(3, _clicks);
-        Assert.False(UiTestDriver.Click("Canvas/PlayPanel/Missing"));
+        Assert.False(UiClicker.Click("Canvas/PlayPanel/Missing"));
     }
 
     public static TheoryData<string, Action<Button>> Blockers => new()
@@ -42,8 +42,8 @@ public class WidgetTests : IDisposable
     public void A_click_does_not_reach_a_button_that_cannot_take_it(string why, Action<Button> block)
     {
         block(_button);
-        UiTestDriver.Click(_button.GameObject);
-        Assert.True(_clicks == 0, why);
+        UiClicker.Click(_button.GameObject);
+        Assert.Equal((why, 0), (why, _clicks));
     }
 
     [Fact]
@@ -52,9 +52,9 @@ public class WidgetTests : IDisposable
         int other = 0;
         void Listener() => other++;
         _button.OnClick.AddListener(Listener);
-        UiTestDriver.Click(_button.GameObject);
+        UiClicker.Click(_button.GameObject);
         _button.OnClick.RemoveListener(Listener);
-        UiTestDriver.Click(_button.GameObject);
+        UiClicker.Click(_button.GameObject);
         Assert.Equal((2, 1), (_clicks, other));
     }
 
@@ -117,7 +117,7 @@ public class WidgetTests : IDisposable
         toggle.IsOn = true;
         toggle.IsOn = true;
         toggle.SetIsOnWithoutNotify(false);
-        UiTestDriver.Click(toggle.GameObject);
+        UiClicker.Click(toggle.GameObject);
         Assert.Equal([true, true], changes);
         Assert.True(toggle.IsOn);
     }
@@ -140,11 +140,11 @@ public class WidgetTests : IDisposable
             toggles[i] = t;
         }
         toggles[0].IsOn = true;
-        UiTestDriver.Click(toggles[1].GameObject);
-        UiTestDriver.Click(toggles[1].GameObject);
+        UiClicker.Click(toggles[1].GameObject);
+        UiClicker.Click(toggles[1].GameObject);
         if (!allowSwitchOff) toggles[0].IsOn = true;
 
-        Assert.True(finalState.SequenceEqual(toggles.Select(t => t.IsOn)) || !allowSwitchOff, story);
+        Assert.Equal((story, string.Join(",", finalState)), (story, string.Join(",", toggles.Select(t => t.IsOn))));
         if (allowSwitchOff)
         {
             Assert.Equal(["0+", "0-", "1+", "1-"], events);

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Boot;
@@ -12,12 +13,34 @@ public class SceneFlowTests : BootFixture
         Boot();
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
         Assert.False(Prefs.HasKey("left-by-an-old-install"));
+        Assert.Single(LogLines, l => l.StartsWith("首次启动: 清除 1 项"));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.IsDeleLocalData));
+        Assert.Equal(LoadingTips.Read(ContentStore.BesideAssemblies()), LevelMgr.Instance.loadingPanel!.Tips);
 
         Prefs.SetInt(PrefKeys.Coin, 42);
         Boot();
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
         Assert.Equal(42, Prefs.GetInt(PrefKeys.Coin));
+    }
+
+    [Theory]
+    [InlineData("the marker stored as a string")]
+    [InlineData("the marker stored as a float")]
+    [InlineData("the marker stored as int 2")]
+    public void A_damaged_first_launch_marker_keeps_the_save_and_says_so(string feeds)
+    {
+        Prefs.SetInt(PrefKeys.Coin, 115);
+        switch (feeds)
+        {
+            case "the marker stored as a string": Prefs.SetString(PrefKeys.IsDeleLocalData, "1"); break;
+            case "the marker stored as a float": Prefs.SetFloat(PrefKeys.IsDeleLocalData, 1f); break;
+            default: Prefs.SetInt(PrefKeys.IsDeleLocalData, 2); break;
+        }
+        Boot();
+        Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
+        Assert.Equal(115, Prefs.GetInt(PrefKeys.Coin));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.IsDeleLocalData));
+        Assert.Single(LogLines, l => l.StartsWith(PrefKeys.IsDeleLocalData));
     }
 
     [Theory]
@@ -44,8 +67,7 @@ public class SceneFlowTests : BootFixture
         Assert.True(StepUntil(() => ActiveScene == SceneId.首页场景.ToString()));
         Prefs.SetInt(PrefKeys.TargetScene, 9);
         LevelMgr.Instance.StartGame();
-        // Singletons of earlier tests' worlds linger in their statics: only this world's player counts.
-        Assert.True(StepUntil(() => ActiveScene == SceneId.劫烬火山.ToString() && PlayerCtrl.Instance is { } p && p.GameObject.Runtime == Rt && p.canMove));
+        Assert.True(StepUntil(() => ActiveScene == SceneId.劫烬火山.ToString() && PlayerCtrl.Instance is { canMove: true }));
         Assert.True(EngineObject.IsAlive(LevelMgr.Instance.GameManagerGo));
         Assert.Equal(9, Prefs.GetInt(PrefKeys.TargetScene)); // 8 does not lower it
         Assert.False(LevelMgr.Instance.isBossRoom);

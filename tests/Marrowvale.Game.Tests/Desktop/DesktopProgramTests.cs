@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Marrowvale.Desktop;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Desktop;
@@ -10,7 +11,13 @@ public sealed class DesktopProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mv-desktop-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public DesktopProgramTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private string DataDir => Path.Combine(_dir, "data");
 
@@ -37,6 +44,7 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal([1L, 2L, 3L, 4L, 5L], lines.Select(l => l.GetProperty("frame").GetInt64()));
         Assert.All(lines, l => Assert.Equal(l.GetProperty("frame").GetInt64() * 0.02, l.GetProperty("time").GetDouble(), 1e-5));
         Assert.All(lines, l => Assert.Equal(JsonValueKind.String, l.GetProperty("scene").ValueKind));
+        Assert.All(lines, l => Assert.True(l.GetProperty("prefsPending").GetInt32() >= 0));
         Assert.True(File.Exists(Path.Combine(DataDir, SqlitePreferenceStore.FileName)));
         Assert.Contains("Marrowvale 启动", File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")));
         Assert.Same(storeBefore, Prefs.Store);
@@ -57,6 +65,7 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--content-server needs an http or https address", "--content-server", "ftp://host/")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--ads needs one of off, rewarded, all, got 'some'", "--ads", "some")]
     [InlineData("unknown command 'play'", "play")]
     [InlineData("pack-content needs one folder", "pack-content")]
     [InlineData("serve-content needs --port P", "serve-content")]
@@ -66,6 +75,13 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("TYPE must be int, float or string, got 'bool'", "prefs", "set", "k", "bool", "1")]
     [InlineData("'1.5' is not a valid int", "prefs", "set", "k", "int", "1.5")]
     [InlineData("--hold only goes with prefs set", "--headless", "--hold")]
+    [InlineData("KEY must not be empty", "prefs", "set", "", "int", "1")]
+    [InlineData("--screenshot needs a window", "--headless", "--frames", "1", "--screenshot", "s.png")]
+    [InlineData("--level needs a whole number of 1 or more, got '0'", "--scene", "始龙之地", "--level", "0")]
+    [InlineData("--level only goes with --scene", "--headless", "--level", "5")]
+    [InlineData("--crowd needs --scene with a field or boss scene", "--crowd", "2")]
+    [InlineData("--crowd needs --scene with a field or boss scene", "--crowd", "2", "--scene", "PlayerTest")]
+    [InlineData("--crowd needs a whole number of 1 or more, got '0'", "--crowd", "0", "--scene", "始龙之地")]
     public void A_bad_command_line_exits_2_with_a_message_and_a_usage_hint(string message, params string[] args)
     {
         var (code, output, err) = Run(args);
@@ -76,20 +92,61 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("--help", err);
     }
 
+    /// <summary>A scene started directly gets a beast of its level band (its weakest creature's level), or of --level.</summary>
+    [Theory]
+    [InlineData("始龙之地", 0, 1, "幼兽")]
+    [InlineData("九黎沼泽", 0, 10, "幼兽")]
+    [InlineData("失落天宫", 0, 50, "神兽")]
+    [InlineData("神魔战场", 0, 60, "真灵")]
+    [InlineData("始龙之地", 25, 25, "荒兽")]
+    [InlineData("PlayerTest", 11, 11, "猛兽")]
+    public void A_scene_started_directly_brings_the_beast_to_its_level(string scene, int level, int expectedLevel, string expectedClass)
+    {
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        var args = new List<string> { "--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "1", "--data-dir", DataDir,
+            "--trace", trace, "--trace-every", "30", "--scene", scene };
+        if (level > 0) args.AddRange(["--level", level.ToString()]);
+
+        var (code, _, err) = Run([.. args]);
+
+        Assert.Equal((0, ""), (code, err));
+        var last = JsonDocument.Parse(File.ReadAllLines(trace)[^1]).RootElement;
+        Assert.Equal(expectedLevel, last.GetProperty("level").GetInt32());
+        Assert.Equal(expectedClass, last.GetProperty("class").GetString());
+        Assert.Equal(last.GetProperty("maxHp").GetInt32(), last.GetProperty("hp").GetInt32());
+        Assert.True(last.GetProperty("maxHp").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void A_crowd_run_gathers_the_roster_that_many_times_and_prints_its_statistics_line()
+    {
+        var layout = SceneLayouts.Load(ContentStore.BesideAssemblies(), SceneId.神魔战场, [])!;
+        int roster = layout.areas.Sum(a => a.rows.Sum(r => r.count));
+
+        var (code, output, err) = Run("--headless", "--scene", "神魔战场", "--crowd", "2", "--stats", "--frames", "130",
+            "--fixed-dt", "0.05", "--seed", "2", "--data-dir", DataDir);
+
+        Assert.Equal((0, ""), (code, err));
+        Assert.Matches(@"^stats: frames=10 fps=\d+\.\d frame_ms=\d+\.\d\d p95_ms=\d+\.\d\d draws=0 draws_max=0 alloc_b=\d+ peak_mib=[1-9]\d*\r?\n$", output);
+        Assert.Contains($"人群: {2 * roster} 只生物", File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")));
+    }
+
     [Fact]
     public void Every_option_lands_in_the_options_record_wherever_it_stands()
     {
         var parsed = CommandLine.Parse([
-            "--headless", "--frames=3", "--fixed-dt", "0.5", "--seed", "-9", "--data-dir", "d", "--trace", "t.jsonl",
+            "--frames=3", "--fixed-dt", "0.5", "--seed", "-9", "--data-dir", "d", "--trace", "t.jsonl",
             "--trace-every", "4", "--screenshot", "s.png", "--input-script", "in.txt", "--demo", "--model-sheet", "m.png",
             "--content-server", "http://127.0.0.1:8080/", "--no-vsync", "--fullscreen", "--frames", "6",
+            "--scene", "始龙之地", "--crowd", "3", "--stats", "--ads", "All", "--ad-demo",
         ]);
 
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Frames = 6, FixedDt = 0.5f, Seed = -9, DataDir = "d", TracePath = "t.jsonl", TraceEvery = 4,
+            Frames = 6, FixedDt = 0.5f, Seed = -9, DataDir = "d", TracePath = "t.jsonl", TraceEvery = 4,
             ScreenshotPath = "s.png", InputScriptPath = "in.txt", Demo = true, ModelSheetPath = "m.png",
             ContentServer = new Uri("http://127.0.0.1:8080/"), NoVsync = true, Fullscreen = true,
+            Scene = "始龙之地", Crowd = 3, Stats = true, Ads = Marrowvale.Engine.Bridge.AdStandInMode.All, AdDemo = true,
         }, parsed);
         Assert.Equal(new PrefsRequest(PrefsAction.Set, "金币", -5), CommandLine.Parse(["prefs", "set", "金币", "int", "-5", "--data-dir", "d"]).Prefs);
     }
@@ -142,6 +199,47 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains(expectedErr, err);
     }
 
+    public static TheoryData<string> OversizedScripts => ["an endless device", "a file over a megabyte", "a line of 5000 characters"];
+
+    [Theory]
+    [MemberData(nameof(OversizedScripts))]
+    public void An_input_script_beyond_its_limits_exits_2_and_copies_nothing_into_the_log(string feeds)
+    {
+        var script = Path.Combine(_dir, "script.txt");
+        switch (feeds)
+        {
+            case "an endless device": script = "/dev/zero"; break;
+            case "a file over a megabyte": File.WriteAllText(script, string.Concat(Enumerable.Repeat("at 1 key W\n", 120_000))); break;
+            default: File.WriteAllText(script, "at 1 click " + new string('x', 5000)); break;
+        }
+
+        var (code, _, err) = Run("--headless", "--frames", "1", "--data-dir", DataDir, "--input-script", script);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--input-script", err);
+        Assert.True(err.Length < 300, err);
+        Assert.False(File.Exists(Path.Combine(DataDir, "marrowvale.log")) && File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")).Contains("xxxx"));
+    }
+
+    [Fact]
+    public void Prefs_list_shows_a_row_the_game_cannot_read_as_unreadable()
+    {
+        SeedPreferences();
+        using (var c = SqlitePreferenceStore.OpenConnection(Path.Combine(DataDir, SqlitePreferenceStore.FileName)))
+        using (var command = c.CreateCommand())
+        {
+            command.CommandText = "UPDATE prefs SET value = 1099511627776 WHERE key = 'TargetScene'";
+            command.ExecuteNonQuery();
+        }
+
+        var (code, output, err) = Run("prefs", "list", "--data-dir", DataDir);
+
+        Assert.Equal((0, ""), (code, err));
+        var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("TargetScene\tunreadable\t1099511627776", lines[^1]);
+    }
+
     [Fact]
     public void Prefs_set_stores_a_value_that_the_game_then_reads()
     {
@@ -167,8 +265,9 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
-    public void Pack_content_writes_the_shared_archive_and_one_per_scene()
+    public void Pack_content_writes_the_shared_archive_and_one_per_scene_and_replaces_them_when_run_again()
     {
+        Assert.Equal(0, Run("pack-content", Path.Combine(_dir, "archives")).Code);
         var (code, output, err) = Run("pack-content", Path.Combine(_dir, "archives"));
         Assert.Equal((0, ""), (code, err));
         var folders = new[] { "Main" }.Concat(Enumerable.Range(1, 13).Select(n => "Scene" + n)).ToArray();

@@ -98,6 +98,6 @@ public class CreatureSkillTests : CreatureWorld
         reach.SkillArea = 2.5f + 1.5f; // the strike reach, from the body's centre
         strike.SetActive(true);
         Assert.True(bird.isDying);
-        Assert.Equal(Layers.EnemyDie, bird.GameObject.Layer);
+        Assert.Equal(GameLayers.EnemyDie, bird.GameObject.Layer);
     }
 }

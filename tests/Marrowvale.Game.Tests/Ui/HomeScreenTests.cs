@@ -19,15 +19,15 @@ public sealed class HomeScreenTests : BootFixture
     public void The_wheel_runs_its_whole_speed_sequence_then_stops_on_the_chosen_cell(int index)
     {
         var home = Home();
-        UiTestDriver.Click(UiPath.Find("HomeCanvas/StartBg")!);
+        UiClicker.Click(UiPath.Find("HomeCanvas/StartBg")!);
         Steps(20);
         var wheel = home.drawPanel!;
         wheel.OnClickDrawFun(index);
         Steps((int)(4.3f / 0.02f));
         Assert.True(wheel.IsOnClickPlaying);
-        Assert.True(StepUntil(() => wheel.DrawEnd, 10f));
+        Assert.True(StepUntil(() => wheel.DrawEnd, maxFrames: 500));
         Assert.Equal(index - 1, wheel.haloIndex);
-        Assert.True(StepUntil(() => home.LuckyGetPanel!.ActiveSelf, 3f));
+        Assert.True(StepUntil(() => home.LuckyGetPanel!.ActiveSelf, maxFrames: 150));
         Assert.Equal(index - 1, home.targetIndex);
         Assert.Same(wheel.rewardCellArr[index - 1].Img!.Sprite, home.LuckyGetEggImg!.Sprite);
     }

@@ -32,7 +32,7 @@ public abstract class InGameFixture : BootFixture
 
     protected void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
 
-    protected static bool Click(string path) => UiPath.Find(path) is { } go && UiTestDriver.Click(go);
+    protected static bool Click(string path) => UiPath.Find(path) is { } go && UiClicker.Click(go);
 
     /// <summary>The floating messages on screen, by text.</summary>
     protected List<string> FloatingMessages() =>

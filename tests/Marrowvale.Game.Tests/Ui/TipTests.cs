@@ -41,9 +41,9 @@ public sealed class TipTests : InGameFixture
         Assert.True(PlayerCtrl.Instance!.isGod);
         Assert.True(popup.VideoIcon!.ActiveSelf);
         var button = confirm ? popup.ConfirmBtn! : popup.CloseBtn!;
-        Assert.True(UiTestDriver.Click(button.GameObject));
+        Assert.True(UiClicker.Click(button.GameObject));
         Assert.Equal(expected, runs);
-        UiTestDriver.Click(popup.ConfirmBtn!.GameObject); // a second tap while it closes
+        UiClicker.Click(popup.ConfirmBtn!.GameObject); // a second tap while it closes
         Assert.Equal(expected, runs);
         Steps(20);
         Assert.False(popup.GameObject.ActiveSelf);
@@ -54,6 +54,29 @@ public sealed class TipTests : InGameFixture
         Assert.Same(popup, Tips.Popup);
         Assert.Equal("再来", popup.Title!.Value);
         Assert.False(popup.CloseBtn!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_modal_dims_the_whole_screen_from_its_first_frame_and_fades_while_only_its_panel_scales()
+    {
+        EnterField();
+        Tips.ShowPopup("标题", "内容", null, isVideo: false, hasCloseBtn: true);
+        var root = Tips.Popup!.GameObject;
+        var (body, dim) = PanelMotion.Parts(root);
+        Steps(1);
+        Assert.Equal(System.Numerics.Vector3.One, root.Transform.LocalScale);
+        Assert.NotNull(dim);
+        Assert.InRange(body.LocalScale.X, 0.1f, 0.9f);
+        Assert.InRange(dim!.Color.A, 0.01f, Palette.Dim.A - 0.05f);
+        StepSeconds(0.5f);
+        Assert.Equal((1f, Palette.Dim.A), (body.LocalScale.X, dim.Color.A));
+
+        Assert.True(UiClicker.Click(Tips.Popup.CloseBtn!.GameObject));
+        Steps(5);
+        Assert.Equal(System.Numerics.Vector3.One, root.Transform.LocalScale);
+        Assert.InRange(dim.Color.A, 0.01f, Palette.Dim.A - 0.05f);
+        StepSeconds(0.5f);
+        Assert.False(root.ActiveSelf);
     }
 
     [Fact]
@@ -68,6 +91,47 @@ public sealed class TipTests : InGameFixture
         StepSeconds(2.6f);
         Assert.Equal("1100", banner.OriPower!.Value);
         Assert.Equal(1100, Prefs.GetInt(PrefKeys.OriPower));
+    }
+
+    [Fact]
+    public void The_first_power_banner_counts_from_the_power_before_the_card()
+    {
+        EnterField();
+        int before = Record.GetPower();
+        Root.propSelectPanel!.LvUp(0);
+        Steps(20);
+        Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"));
+        Steps(40);
+        var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
+        int after = Prefs.GetInt(PrefKeys.TarPower);
+        Assert.True(after > before);
+        Assert.Equal("+" + (after - before), banner.AddPower!.Value);
+        Assert.InRange(int.Parse(banner.OriPower!.Value), before, after);
+    }
+
+    /// <summary>The banner's parts stay inside it and apart, for small and large powers and differences.</summary>
+    [Theory]
+    [InlineData(228, 335)]
+    [InlineData(99999, 123456)]
+    [InlineData(500000, 400000)]
+    public void The_power_banner_keeps_its_numbers_inside(int ori, int tar)
+    {
+        EnterField();
+        Tips.ShowPowerChange(ori, tar);
+        Steps(2);
+        var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
+        var box = banner.GetComponent<RectTransform>()!.CanvasRect;
+        var parts = new[] { banner.OriPower!.RectTransform, banner.AddPower!.RectTransform, banner.arraw!.RectTransform };
+        foreach (var part in parts)
+        {
+            var r = part.CanvasRect;
+            Assert.True(r.X >= box.X && r.XMax <= box.XMax, $"{part.GameObject.Name} {r} leaves {box}");
+        }
+        foreach (var text in new[] { banner.OriPower, banner.AddPower })
+            Assert.True(text.PreferredWidth <= text.RectTransform.CanvasRect.Width + 0.5f, $"{text.Value} is wider than its box");
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+                Assert.True(parts[i].CanvasRect.Intersect(parts[j].CanvasRect).Width <= 0.5f, $"{parts[i].GameObject.Name} overlaps {parts[j].GameObject.Name}");
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public sealed class UiDrawList
 {
     private readonly List<UiDrawCommand> _commands = [];
 
-    public IReadOnlyList<UiDrawCommand> Commands => _commands;
+    public ListView<UiDrawCommand> Commands => new(_commands);
 
     public void Build(UiScreen screen, ITextMeasurer measurer)
     {

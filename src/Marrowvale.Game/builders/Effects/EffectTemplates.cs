@@ -12,7 +12,6 @@ namespace Marrowvale.Game.Builders;
 /// </summary>
 public static class EffectTemplates
 {
-    private static readonly Color Gold = new(1f, 0.82f, 0.35f);
     private static readonly Color Ivory = new(1f, 0.96f, 0.86f);
     private static readonly Color Vermilion = new(1f, 0.36f, 0.16f);
     private static readonly Color Azure = new(0.35f, 0.75f, 1f);
@@ -31,21 +30,21 @@ public static class EffectTemplates
     [
         new("Effect.Hit", true, ParticlePresets.Sparks(Ivory), Flash(Ivory, 1.4f)),
         new("Effect.BossAppear", true, Ring(new Color(1f, 0.3f, 0.2f), 10f, 60), Rising(new Color(0.9f, 0.2f, 0.15f), 2f, 3f)),
-        new("Effect.LevelUp", true, Once(ParticlePresets.Column(Gold), 1.4f), Burst(Gold, 30, 3f, 0.25f)),
+        new("Effect.LevelUp", true, Once(ParticlePresets.Column(Palette.Gold), 1.4f), Burst(Palette.Gold, 30, 3f, 0.25f)),
         new("Effect.EvolveStart", true, Once(ParticlePresets.Column(Azure), 2.4f), Gather(Ivory, 2.4f)),
-        new("Effect.EvolveFinish", true, Burst(Gold, 60, 8f, 0.4f), Ring(Ivory, 7f, 48), Flash(Ivory, 3f)),
-        new("Effect.BossStun", false, Halo(Gold)),
+        new("Effect.EvolveFinish", true, Burst(Palette.Gold, 60, 8f, 0.4f), Ring(Ivory, 7f, 48), Flash(Ivory, 3f)),
+        new("Effect.BossStun", false, Halo(Palette.Gold)),
         new("Effect.BossStateChange", true, Burst(Vermilion, 40, 6f, 0.35f), Rising(Vermilion, 1.5f, 2f)),
         new("Effect.BossRoar", false, Ball(Vermilion, 0.9f), Trail(new Color(1f, 0.6f, 0.2f))),
         new("Effect.BossShotBall", false, Ball(Azure, 0.8f), Trail(Azure)),
         new("Effect.BossShotBallPoison", false, Ball(Venom, 0.8f), Trail(Venom)),
-        new("Effect.BossAttack", true, ParticlePresets.Sparks(Gold), Flash(new Color(1f, 0.7f, 0.4f), 1.8f)),
-        new("Effect.BossAttackHeavy", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Vermilion), Flash(Gold, 2.5f)),
+        new("Effect.BossAttack", true, ParticlePresets.Sparks(Palette.Gold), Flash(new Color(1f, 0.7f, 0.4f), 1.8f)),
+        new("Effect.BossAttackHeavy", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Vermilion), Flash(Palette.Gold, 2.5f)),
         new("Effect.GroundFire", false, ParticlePresets.Embers(Vermilion)) { GroundFireLife = 5f },
         new("Effect.GroundPoison", true, Once(Bubbles(Venom), 5f)),
-        new("Effect.ButtonWave", false, Pulse(Gold)),
-        new("Effect.MissionTip", false, Beacon(Gold)),
-        new("Effect.CoinBurst", false, Burst(Gold, 20, 4f, 0.2f), Glint(Gold)),
+        new("Effect.ButtonWave", false, Pulse(Palette.Gold)),
+        new("Effect.MissionTip", false, Beacon(Palette.Gold)),
+        new("Effect.CoinBurst", false, Burst(Palette.Gold, 20, 4f, 0.2f), Glint(Palette.Gold)),
         new("Effect.PickupArrive", true, Ring(Jade, 4f, 30), Rising(Ivory, 0.6f, 1.2f)),
         new("Effect.BossPortal", true, Swirl(Violet), Once(ParticlePresets.Column(Violet), 2.2f), Flash(Violet, 4f)),
     ];

@@ -27,7 +27,17 @@ public static class BeastClips
     private static readonly Dictionary<(int, bool, bool, string, int?), AnimatorController> Cache = [];
     private static readonly Lock Gate = new();
 
-    public static string Attack(int number) => "Atk_" + number;
+    // Made once: creatures pick a bite clip by number at every bite.
+    private static readonly string[] AttackNames = MakeAttackNames();
+
+    public static string Attack(int number) => number >= 1 && number <= MaxAttacks ? AttackNames[number - 1] : "Atk_" + number;
+
+    private static string[] MakeAttackNames()
+    {
+        var names = new string[MaxAttacks];
+        for (int i = 0; i < MaxAttacks; i++) names[i] = "Atk_" + (i + 1);
+        return names;
+    }
 
     public static AnimatorController ControllerFor(BeastDescriptor d, bool lord)
     {

@@ -65,15 +65,12 @@ public static class ModelSheet
         rs.Fog = false;
         rs.AmbientSkyColor = new Color(0.5f, 0.55f, 0.66f);
         rs.AmbientGroundColor = new Color(0.38f, 0.33f, 0.28f);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = MathUtil.Euler(50f, 20f, 0f);
-        rs.Sun = sun;
+        SceneLighting.Sun(50f, 20f);
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshFactory.Plane(columns * cell + 6f, rows * cell * 1.05f + 6f);
         ground.SharedMaterial = new Material(groundColour ?? new Color(0.72f, 0.68f, 0.56f));
 
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        cam.FieldOfView = 30f;
+        var cam = SceneLighting.MainCamera(30f);
         cam.FarClipPlane = 400f;
         float pitch = 40f;
         float half = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);

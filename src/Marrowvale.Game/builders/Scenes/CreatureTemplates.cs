@@ -29,7 +29,7 @@ public static class CreatureTemplates
     public static GameObject Build(Runtime runtime, EnemyType kind, bool lord)
     {
         var motion = CreatureKinds.Of(kind);
-        var root = new GameObject(kind.ToString()) { Tag = "Enemy", Layer = Layers.Enemy };
+        var root = new GameObject(kind.ToString()) { Tag = "Enemy", Layer = GameLayers.Enemy };
         root.SetActive(false);
 
         var size = AddModel(runtime, root.Transform, kind, lord, motion);

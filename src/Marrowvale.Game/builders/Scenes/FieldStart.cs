@@ -7,9 +7,10 @@ namespace Marrowvale.Game.Builders;
 
 /// <summary>
 /// Starts a run straight in a field or boss scene, without the home screen, for looking at a scene:
-/// the services, the in-game root with the current beast brought to the scene's level band, and the
-/// scene with the player at its start marker. With <c>overhead</c> a camera looks down on the whole
-/// scene instead of following the player.
+/// the services, the in-game root with the beast brought to the scene's level band (or to the level the
+/// developer asked for), and the scene with the player at its start marker. With <c>overhead</c> a camera looks down on the whole
+/// scene instead of following the player; with <c>crowd</c> above 0 the scene's rosters, that many
+/// times over, gather around the player held in place (<see cref="Crowd"/>).
 /// </summary>
 public static class FieldStart
 {
@@ -19,15 +20,13 @@ public static class FieldStart
     public static bool TryParse(string name, out SceneId id) =>
         Enum.TryParse(name, out id) && Enum.IsDefined(id) && id != SceneId.首页场景;
 
-    public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead)
+    public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead, int crowd = 0)
     {
-        runtime.MakeCurrent();
-        var tables = ShippedTables.Load(settings);
-        GameModels.Register(runtime);
-        CreatureTemplates.Register(runtime);
-        GameRootTemplate.Register(runtime);
+        var tables = PrepareDirectStart(runtime, settings);
         SceneCatalog.Register(runtime);
-        runtime.Scenes.Register(ServicesScene, 0, _ => BuildServices(tables));
+        int level = settings.StartLevel ?? BandLevel(id);
+        AdSetup.Install(runtime, settings.Ads, settings.DataPath);
+        runtime.Scenes.Register(ServicesScene, 0, _ => BuildServices(tables, level));
         runtime.Scenes.SceneLoaded += (_, index) =>
         {
             if (index == 0)
@@ -39,13 +38,29 @@ public static class FieldStart
             else if (index == (int)id)
             {
                 LevelMgr.Existing?.SceneSetting(index);
+                if (crowd > 0) Crowd.GatherAroundPlayer(crowd);
                 if (overhead) LookDown();
             }
         };
         runtime.Scenes.LoadScene(ServicesScene);
     }
 
-    private static void BuildServices(GameTables tables)
+    /// <summary>
+    /// What a run that skips the home screen needs before its first scene: the layer names, the models,
+    /// the creature and in-game root templates, and the shipped tables (returned).
+    /// </summary>
+    public static GameTables PrepareDirectStart(Runtime runtime, GameSettings settings)
+    {
+        runtime.MakeCurrent();
+        GameLayers.Register();
+        var tables = ShippedTables.Load(settings);
+        GameModels.Register(runtime);
+        CreatureTemplates.Register(runtime);
+        GameRootTemplate.Register(runtime);
+        return tables;
+    }
+
+    private static void BuildServices(GameTables tables, int beastLevel)
     {
         var services = new GameObject("Services");
         services.AddComponent<TimeManager>();
@@ -54,9 +69,38 @@ public static class FieldStart
         var level = services.AddComponent<LevelMgr>();
         level.Enabled = false;
         level.playerTable = tables.playerTable;
+        GameBootstrap.InstallShell(services.Runtime, services);
         EngineObject.DontDestroyOnLoad(services);
-        if (tables.playerTable.maxHp <= 0) tables.playerTable.InitPlayerData(StateType.幼兽, 0);
-        tables.playerTable.hp = tables.playerTable.maxHp;
+        BringBeast(tables.playerTable, beastLevel);
+    }
+
+    /// <summary>The level of the scene's weakest creature, where a beast arriving by play would stand; 1 without a roster.</summary>
+    public static int BandLevel(SceneId id)
+    {
+        var layout = SceneLayouts.Load(Loader.Bundles.Store, id, []);
+        if (layout is null || layout.roster.Length == 0) return 1;
+        int lowest = int.MaxValue;
+        foreach (var row in layout.roster) lowest = Math.Min(lowest, row.lv);
+        return Math.Max(1, lowest);
+    }
+
+    /// <summary>
+    /// Makes the played beast one of level <paramref name="level"/> at full health, in the growth class that
+    /// level is reached in (each evolution adds a level, so 11 is the first of class 猛兽). A beast already of
+    /// that class is kept.
+    /// </summary>
+    public static void BringBeast(PlayerTable record, int level)
+    {
+        var growth = (StateType)Math.Clamp((level - 1) / 10, 0, (int)StateType.真灵);
+        if (record.stateType != growth || record.maxHp <= 0)
+        {
+            record.stateType = growth;
+            record.InitPlayerData(growth, 0);
+        }
+        record.lv = level;
+        record.SetData(level);
+        record.ApplyBonuses();
+        record.hp = record.maxHp;
     }
 
     /// <summary>A camera high over the scene, looking down on the whole ground.</summary>

@@ -29,7 +29,7 @@ public static class OverheadBar
         health.Filled = true;
         health.FillMethod = FillMethod.Horizontal;
         panel.hp = health;
-        panel.LvAndName = UiFactory.Label(bar.Transform, "LvAndName", "", UiFactory.Small, UiFactory.Paper, TextAnchor.MiddleCenter,
+        panel.LvAndName = UiFactory.Label(bar.Transform, "LvAndName", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter,
             UiFactory.BottomCenter, new Vector2(0f, Size.Y + 2f), new Vector2(320f, 36f));
         panel.LvAndName.Effect = TextEffect.Outline;
         panel.LvAndName.RectTransform.Pivot = new Vector2(0.5f, 0f);

@@ -75,12 +75,4 @@ public static class SceneLayouts
         }
         return problems;
     }
-
-    /// <summary>Every scene's problems, for the content check run with the tables.</summary>
-    public static IReadOnlyList<string> ValidateAll(ContentStore store)
-    {
-        var problems = new List<string>();
-        foreach (var id in Enum.GetValues<SceneId>().Where(s => s != SceneId.首页场景)) Load(store, id, problems);
-        return problems;
-    }
 }

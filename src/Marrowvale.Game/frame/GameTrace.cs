@@ -1,0 +1,56 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
+
+namespace Marrowvale.Game.Frame;
+
+/// <summary>
+/// Puts the game's state into the trace: the played beast and its record, where it stands, whether it
+/// lives, how many creatures live around it, which modal panel is open and how many handlers the event bus holds. Soaks and monkey runs read
+/// these lines to check their invariants. It lives beside the level manager, so it is there for
+/// the whole run.
+/// </summary>
+public sealed class GameTrace : Component
+{
+    private readonly List<string> _names = [];
+    private TraceRegistry? _registry;
+
+    public override void Awake()
+    {
+        _registry = GameObject.Runtime.GetSystem<TraceRegistry>();
+        Register("beast", () => PlayerCtrl.Record.monsterId.ToString());
+        Register("class", () => PlayerCtrl.Record.stateType.ToString());
+        Register("level", () => PlayerCtrl.Record.lv);
+        Register("exp", () => PlayerCtrl.Record.exp);
+        Register("maxExp", () => PlayerCtrl.Record.maxExp);
+        Register("hp", () => PlayerCtrl.Record.hp);
+        Register("maxHp", () => PlayerCtrl.Record.maxHp);
+        Register("coins", () => PlayerCtrl.Record.coin);
+        Register("position", () => Player?.Transform.Position);
+        Register("alive", () => Player is { } p ? !p.isDie : null);
+        Register("creatures", LiveCreatures);
+        Register("modal", () => Player?.God.ModalPanel);
+        Register("listeners", () => Messenger.ListenerCount);
+    }
+
+    private void Register(string name, Func<object?> read)
+    {
+        _registry!.Register(name, read);
+        _names.Add(name);
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var name in _names) _registry?.Unregister(name);
+    }
+
+    private static PlayerCtrl? Player => PlayerCtrl.Instance is { IsDestroyed: false } p ? p : null;
+
+    /// <summary>Creatures standing in the loaded scenes that are not dead or dying.</summary>
+    private static object LiveCreatures()
+    {
+        int live = 0;
+        foreach (var go in GameObject.FindGameObjectsWithTag("Enemy"))
+            if (go.GetComponent<BaseAi>() is { isDying: false, currentEnemyInfo.hp: > 0f }) live++;
+        return live;
+    }
+}
