@@ -53,6 +53,7 @@ public static class EffectTemplates
     {
         foreach (var recipe in All.Concat(BuffEffectTemplates.All))
             runtime.Templates.RegisterFactory(recipe.Name, () => Build(recipe));
+        runtime.Templates.RegisterFactory(ClawEffect.TemplateName, ClawEffect.Build);
     }
 
     public static GameObject Build(Recipe recipe)
