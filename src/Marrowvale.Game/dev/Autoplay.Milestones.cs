@@ -1,0 +1,119 @@
+using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Storage;
+using M = Marrowvale.Game.Dev.AutoplayMilestones;
+
+namespace Marrowvale.Game.Dev;
+
+public sealed partial class Autoplay
+{
+    private bool _haveRoleAtStart;
+    private bool _tookCard;
+    private bool _sawDeath;
+    private int _lastExp = -1, _lastLv = -1;
+    private StateType? _firstClass;
+    private int _unlockedAtStart = -1;
+    private GameObject? _fought;
+    private bool _foughtLord, _foughtBoss;
+    private double _nextSlowLook;
+
+    /// <summary>Looks at what happened since the last frame and records the milestones it shows.</summary>
+    private void Observe()
+    {
+        string scene = Runtime.Scenes.ActiveScene.Name;
+        if (scene != _lastScene)
+        {
+            EnteredScene(_lastScene, scene);
+            _lastScene = scene;
+        }
+        if (!_haveRoleAtStart && Prefs.GetInt(PrefKeys.IsHaveRole) == 1) Reach(M.Hatched);
+        if (_tookCard && GameManager.Existing?.propSelectPanel is { IsOpen: false })
+        {
+            _tookCard = false;
+            Reach(M.FirstCard);
+        }
+        WatchFight();
+        if (PlayerCtrl.Instance is not { IsDestroyed: false } player || GameManager.Existing is null) return;
+
+        var record = PlayerCtrl.Record;
+        if (record.lv >= 2) Reach(M.Level2);
+        if (record.lv >= 10) Reach(M.Level10);
+        _firstClass ??= record.stateType;
+        if (record.stateType > _firstClass) Reach(M.Evolved);
+        // Experience that came within a moment of an eat press is a body eaten.
+        if (_lastExp >= 0 && (record.exp > _lastExp || record.lv > _lastLv) && Now - _ateAt < 2.0) Reach(M.FirstMeal);
+        _lastExp = record.exp;
+        _lastLv = record.lv;
+
+        if (player.isDie && !_sawDeath)
+        {
+            _sawDeath = true;
+            Reach(M.Died);
+        }
+        else if (!player.isDie && _sawDeath)
+        {
+            _sawDeath = false;
+            Reach(M.Revived);
+        }
+
+        if (Now < _nextSlowLook) return;
+        _nextSlowLook = Now + 1.0;
+        int unlocked = UnlockedBeasts();
+        if (_unlockedAtStart < 0) _unlockedAtStart = unlocked;
+        else if (unlocked > _unlockedAtStart) Reach(M.BeastUnlocked);
+    }
+
+    /// <summary>A kill of the creature being fought: the first of all, the first lord, the first boss.</summary>
+    private void WatchFight()
+    {
+        if (_target is { } t && t.GetComponent<BaseAi>() is { } ai && ai.currentEnemyInfo.hp > 0 && _fought != t)
+        {
+            _fought = t;
+            _foughtLord = ai.isLord;
+            _foughtBoss = ai.CompareTag("Boss");
+        }
+        if (_fought is null) return;
+        bool dead = !EngineObject.IsAlive(_fought) || _fought.GetComponent<BaseAi>() is not { } f || f.currentEnemyInfo.hp <= 0 || f.isDying;
+        if (!dead) return;
+        // Only a fight the beast was in counts: a creature that left the loaded scene was not killed.
+        if (EngineObject.IsAlive(_fought))
+        {
+            Reach(M.FirstKill);
+            if (_foughtLord) Reach(M.FirstLord);
+            if (_foughtBoss) Reach(M.BossBeaten);
+        }
+        _fought = null;
+    }
+
+    private void EnteredScene(string? from, string scene)
+    {
+        _target = null;
+        _visitedAreas.Clear();
+        _shunned.Clear();
+        if (scene == SceneId.始龙之地.ToString()) Reach(M.EnteredFirstField);
+        if (scene == SceneId.神魔战场.ToString()) Reach(M.Battlefield);
+        // A scene entered from another field or boss scene was reached through a door.
+        bool fromPlay = from is not null && from != SceneId.首页场景.ToString() && Enum.TryParse<SceneId>(from, out _);
+        if (fromPlay && Enum.TryParse<SceneId>(scene, out var id) && id != SceneId.首页场景)
+        {
+            Reach(M.Door);
+            Reach("scene " + scene);
+        }
+    }
+
+    private static int UnlockedBeasts()
+    {
+        int n = 0;
+        foreach (var beast in Enum.GetValues<MonsterId>())
+            if (Prefs.GetInt(PrefKeys.UnLocked(beast)) == 1) n++;
+        return n;
+    }
+
+    private void Reach(string key)
+    {
+        if (!Milestones.Reach(key, Now)) return;
+        var t = Milestones.TimeOf(key)!.Value;
+        Log.Info($"自动游戏里程碑: {key} (游戏时间 {t.GameSeconds:F1} s, 实际 {t.WallSeconds:F1} s)");
+        Runtime.FindSystem<TraceWriter>()?.SampleThisFrame();
+    }
+}
