@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Storage;
@@ -13,9 +14,7 @@ public sealed partial class Autoplay
     private int _lastExp = -1, _lastLv = -1;
     private StateType? _firstClass;
     private int _unlockedAtStart = -1;
-    private GameObject? _fought;
-    private bool _foughtLord, _foughtBoss;
-    private double _nextSlowLook;
+    private double _nextSlowLook, _nextFightLook;
 
     /// <summary>Looks at what happened since the last frame and records the milestones it shows.</summary>
     private void Observe()
@@ -32,8 +31,12 @@ public sealed partial class Autoplay
             _tookCard = false;
             Reach(M.FirstCard);
         }
-        WatchFight();
         if (PlayerCtrl.Instance is not { IsDestroyed: false } player || GameManager.Existing is null) return;
+        if (Now >= _nextFightLook)
+        {
+            _nextFightLook = Now + ThinkInterval;
+            WatchFights(player.Transform.Position);
+        }
 
         var record = PlayerCtrl.Record;
         if (record.lv >= 2) Reach(M.Level2);
@@ -63,31 +66,50 @@ public sealed partial class Autoplay
         else if (unlocked > _unlockedAtStart) Reach(M.BeastUnlocked);
     }
 
-    /// <summary>A kill of the creature being fought: the first of all, the first lord, the first boss.</summary>
-    private void WatchFight()
+    /// <summary>
+    /// A kill among the creatures standing close enough to have been fought: the first of all, the first
+    /// lord, the first boss. A creature that only walked out of sight is not counted.
+    /// </summary>
+    private void WatchFights(Vector3 pos)
     {
-        if (_target is { } t && t.GetComponent<BaseAi>() is { } ai && ai.currentEnemyInfo.hp > 0 && _fought != t)
+        foreach (var (go, kind) in _near.ToArray())
         {
-            _fought = t;
-            _foughtLord = ai.isLord;
-            _foughtBoss = ai.CompareTag("Boss");
+            bool gone = !EngineObject.IsAlive(go);
+            bool dead = !gone && go.GetComponent<BaseAi>() is { } ai && (ai.isDying || ai.currentEnemyInfo.hp <= 0);
+            if (dead)
+            {
+                Kills++;
+                Reach(M.FirstKill);
+                if (kind == FoeKind.Lord)
+                {
+                    _lordBeatenHere = true;
+                    Reach(M.FirstLord);
+                }
+                if (kind == FoeKind.Boss) Reach(M.BossBeaten);
+            }
+            if (gone || dead || Flat(go.Transform.Position - pos) > FightRange) _near.Remove(go);
         }
-        if (_fought is null) return;
-        bool dead = !EngineObject.IsAlive(_fought) || _fought.GetComponent<BaseAi>() is not { } f || f.currentEnemyInfo.hp <= 0 || f.isDying;
-        if (!dead) return;
-        // Only a fight the beast was in counts: a creature that left the loaded scene was not killed.
-        if (EngineObject.IsAlive(_fought))
-        {
-            Reach(M.FirstKill);
-            if (_foughtLord) Reach(M.FirstLord);
-            if (_foughtBoss) Reach(M.BossBeaten);
-        }
-        _fought = null;
+        foreach (var tag in CreatureTags)
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+                if (!_near.ContainsKey(go) && IsLive(go) && Flat(go.Transform.Position - pos) <= FightRange * 0.5f)
+                    _near[go] = go.CompareTag("Boss") ? FoeKind.Boss : go.GetComponent<BaseAi>()!.isLord ? FoeKind.Lord : FoeKind.Creature;
     }
+
+    private enum FoeKind { Creature, Lord, Boss }
+
+    /// <summary>Creatures within this reach of the beast are watched for their death.</summary>
+    private const float FightRange = 12f;
+
+    private readonly Dictionary<GameObject, FoeKind> _near = [];
+
+    /// <summary>Creatures killed in this run.</summary>
+    public int Kills { get; private set; }
 
     private void EnteredScene(string? from, string scene)
     {
         _target = null;
+        _near.Clear();
+        _lordBeatenHere = false;
         _visitedAreas.Clear();
         _shunned.Clear();
         if (scene == SceneId.始龙之地.ToString()) Reach(M.EnteredFirstField);

@@ -17,8 +17,12 @@ public sealed partial class Autoplay
         "DefaultBtn", "SelectBtn", "HatchBtn", "UseBtn", "CloseBtn", "ReturnBtn", "BackBtn", "ExitBtn",
     ];
 
+    /// <summary>Real seconds before a panel that is still open after a click is clicked again.</summary>
+    public const float RetryGap = 1.5f;
+
     private GameObject? _openPanel;
     private double _openPanelSince;
+    private double _lastPanelClick = double.NegativeInfinity;
 
     /// <summary>Answers whatever panel stands over the game; true while one does (nothing else is done then).</summary>
     private bool AnswerPanels()
@@ -28,6 +32,7 @@ public sealed partial class Autoplay
         {
             _openPanel = panel;
             _openPanelSince = RealNow;
+            _lastPanelClick = double.NegativeInfinity;
         }
         if (panel is null) return false;
         _hands.Stop();
@@ -43,7 +48,12 @@ public sealed partial class Autoplay
             : panel.GetComponent<LosePanel>() is { } lose ? RevivalChoice(lose)
             : null;
         choice ??= Preferred(panel);
-        if (choice is not null && _hands.Click(choice, RealNow)) Clicked(panel, choice);
+        // A click takes a moment to show (a card's selection, a closing motion): the same panel is not clicked again at once.
+        if (choice is not null && RealNow - _lastPanelClick > RetryGap && _hands.Click(choice, RealNow))
+        {
+            _lastPanelClick = RealNow;
+            Clicked(panel, choice);
+        }
         return true;
     }
 

@@ -28,6 +28,8 @@ public sealed partial class Autoplay : RuntimeSystem
     public const float WoundedShare = 0.3f, HealedShare = 0.8f;
     /// <summary>Creatures farther than this are not seen.</summary>
     public const float SightRange = 45f;
+    /// <summary>Creatures this close are fought before any errand.</summary>
+    public const float CloseRange = 10f;
     /// <summary>How many levels above its own the beast still attacks a creature.</summary>
     public const int LevelMargin = 2;
     /// <summary>Give up a run that has not reached its end after this much game time.</summary>
@@ -45,6 +47,7 @@ public sealed partial class Autoplay : RuntimeSystem
     private double _detourUntil;
     private float _detourAngle;
     private bool _healing;
+    private bool _lordBeatenHere;
     private string? _lastScene;
     /// <summary>The autoplay's own choices, seeded from the run so a seeded run repeats, without drawing on the game's rolls.</summary>
     private Random _random = new(0);
@@ -76,9 +79,15 @@ public sealed partial class Autoplay : RuntimeSystem
         trace.Register("autoplay.goal", () => Goal);
         trace.Register("autoplay.milestones", () => Milestones.Count);
         trace.Register("autoplay.milestone", () => Milestones.Last);
+        trace.Register("autoplay.kills", () => Kills);
+        trace.Register("autoplay.target", TargetText);
         _haveRoleAtStart = Prefs.GetInt(PrefKeys.IsHaveRole) == 1;
         Log.Info("自动游戏开始");
     }
+
+    /// <summary>The target's name, and its health when it is a creature.</summary>
+    private string? TargetText() => _target is not { } t || !EngineObject.IsAlive(t) ? null
+        : t.GetComponent<BaseAi>() is { } ai ? $"{t.Name} {ai.currentEnemyInfo.hp:F0}" : t.Name;
 
     private double Now => Runtime.Time.Time;
     private double RealNow => Runtime.Time.RealtimeSinceStartup;
@@ -202,7 +211,14 @@ public sealed partial class Autoplay : RuntimeSystem
         if (_healing) return;
 
         int lv = record.lv;
-        var prey = NearestLive(pos, SightRange, ai => Fits(ai, lv)) ?? NearestBody(pos);
+        // Whatever is close comes first (it would not let the beast pass anyway), then the lord once the beast is ready for it.
+        var prey = NearestLive(pos, CloseRange, ai => Fits(ai, lv)) ?? NearestBody(pos);
+        if (prey is null && LordToChallenge(lv) is { } lord)
+        {
+            Aim(lord, "lord");
+            return;
+        }
+        prey ??= NearestLive(pos, SightRange, ai => Fits(ai, lv));
         if (prey is not null)
         {
             Aim(prey, "hunt");
@@ -214,6 +230,20 @@ public sealed partial class Autoplay : RuntimeSystem
             return;
         }
         if (NextArea(pos, lv) is { } area) Aim(area, "explore");
+        else Goal = "idle";
+    }
+
+    /// <summary>The lord of the scene (or its area, before it has come out) once the beast has grown to its level; null when beaten this visit.</summary>
+    private GameObject? LordToChallenge(int lv)
+    {
+        if (_lordBeatenHere) return null;
+        foreach (var area in Areas<LordEnemyBorn>())
+        {
+            if (lv < area.enemyBorn.lv - 1) continue;
+            if (area.currentEnemyAi is { } lord && EngineObject.IsAlive(lord)) return IsLive(lord.GameObject) ? lord.GameObject : null;
+            return area.GameObject;
+        }
+        return null;
     }
 
     private void Aim(GameObject go, string goal)
@@ -244,6 +274,7 @@ public sealed partial class Autoplay : RuntimeSystem
         float distance = Flat(at - pos);
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
+        Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
         if (creature && !body && distance <= BiteDistance)
         {
             _hands.Stop();
@@ -328,12 +359,12 @@ public sealed partial class Autoplay : RuntimeSystem
     /// <summary>The door onward, when the scene shows it.</summary>
     private static GameObject? Door() => SceneInfo.Current?.NextSceneDoor is { ActiveInHierarchy: true } door ? door : null;
 
-    /// <summary>The beast leaves a scene once its lord is beaten, or when the scene has no lord to beat.</summary>
+    /// <summary>The beast leaves a scene once its lord is beaten, when the scene has no lord, or when it has far outgrown the lord.</summary>
     private bool ReadyToLeave(int lv)
     {
+        if (_lordBeatenHere) return true;
         foreach (var area in Areas<LordEnemyBorn>())
-            if (area.currentEnemyAi is { } lord && EngineObject.IsAlive(lord) && lord.currentEnemyInfo.hp > 0 && lv < lord.currentEnemyInfo.lv + 6)
-                return false;
+            if (lv < area.enemyBorn.lv + 6) return false;
         return true;
     }
 
