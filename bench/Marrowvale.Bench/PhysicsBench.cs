@@ -37,10 +37,10 @@ public class PhysicsBench
         _world = _rt.GetSystem<PhysicsWorld>();
         var random = _rt.Random;
         var field = HeightField.FromFunction(151, 2f, new Vector3(-Half, 0f, -Half), (x, z) => 2f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f));
-        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
+        var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = field;
 
-        int[] layers = [Layers.Enemy, Layers.Egg, Layers.Item, Layers.Obstacle, Layers.EnemyDie];
+        int[] layers = [GameLayers.Enemy, GameLayers.Egg, GameLayers.Item, GameLayers.Obstacle, GameLayers.EnemyDie];
         for (int i = 0; i < ColliderCount; i++)
         {
             var go = new GameObject("c" + i) { Layer = layers[i % layers.Length] };
@@ -58,7 +58,7 @@ public class PhysicsBench
 
         for (int i = 0; i < BodyCount; i++)
         {
-            var go = new GameObject("body" + i) { Layer = Layers.Egg };
+            var go = new GameObject("body" + i) { Layer = GameLayers.Egg };
             float x = random.Range(-Half, Half), z = random.Range(-Half, Half);
             go.Transform.Position = new Vector3(x, field.SampleHeight(x, z) + 0.5f, z);
             go.AddComponent<SphereCollider>().Radius = 0.4f;
@@ -72,7 +72,7 @@ public class PhysicsBench
             }
         }
 
-        var player = new GameObject("Player") { Layer = Layers.Player };
+        var player = new GameObject("Player") { Layer = GameLayers.Player };
         player.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f) + 0.1f, 0f);
         _controller = player.AddComponent<CharacterController>();
 
@@ -84,7 +84,7 @@ public class PhysicsBench
             _points[i] = new Vector3(x, field.SampleHeight(x, z) + 1f, z);
             _directions[i] = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-0.3f, 0.1f), random.Range(-1f, 1f)));
         }
-        _mask = Layers.Mask(Layers.Enemy) | Layers.Mask(Layers.Egg) | Layers.Mask(Layers.EnemyDie);
+        _mask = Layers.Mask(GameLayers.Enemy) | Layers.Mask(GameLayers.Egg) | Layers.Mask(GameLayers.EnemyDie);
         for (int i = 0; i < 10; i++) _rt.Step(0.02f);
     }
 

@@ -5,8 +5,10 @@ using Microsoft.Data.Sqlite;
 namespace Marrowvale.Bench;
 
 /// <summary>
-/// A preference write against a bare prepared SQLite upsert on a connection with the same settings:
-/// the store's own cost is the difference. The goal is a ratio of at most 1.2.
+/// A committed preference write (queued on the game thread, committed by the store's writer, waited
+/// for) against a bare prepared SQLite upsert on a connection with the same settings: the store's own
+/// cost is the difference. The goal is a ratio of at most 1.2. <see cref="SetIntQueued"/> is what the
+/// game thread itself pays.
 /// </summary>
 [MedianColumn]
 public class PrefsWriteBench
@@ -51,7 +53,15 @@ public class PrefsWriteBench
     }
 
     [Benchmark]
-    public void SetInt() => _store.SetInt("coin", ++_n);
+    public bool SetInt()
+    {
+        _store.SetInt("coin", ++_n);
+        return _store.Flush(TimeSpan.FromSeconds(10));
+    }
+
+    /// <summary>Repeated writes of one key fold into the one queued write, so this is the game thread's own cost.</summary>
+    [Benchmark]
+    public void SetIntQueued() => _store.SetInt("coin", ++_n);
 }
 
 /// <summary>Reads through the static facade, as game code does; the goal is at most 0.1 µs.</summary>

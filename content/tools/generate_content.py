@@ -277,6 +277,97 @@ def level_text(cls, element, rarity):
     return "\n".join(lines) + "\n"
 
 
+# English for every name the game shows, written to texts/english_names.tsv.
+ENGLISH = {
+    # growth classes, rarities, elements
+    "幼兽": "Cub", "猛兽": "Beast", "荒兽": "Wild Beast", "幻兽": "Phantom Beast", "神兽": "Divine Beast", "真灵": "True Spirit",
+    "普通": "Common", "稀有": "Rare", "史诗": "Epic", "神话": "Mythic",
+    "金": "Metal", "木": "Wood", "水": "Water", "火": "Fire", "土": "Earth", "普攻": "Plain",
+    # scenes
+    "首页场景": "Home", "始龙之地": "Dragon's Cradle", "黄金沙漠": "Golden Desert", "九黎沼泽": "Jiuli Marsh",
+    "旷野森林": "Wild Forest", "大荒之地": "Great Waste", "炎热地狱": "Scorching Hell", "劫烬火山": "Ashfall Volcano",
+    "无尽大海": "Endless Sea", "蓬莱仙岛": "Penglai Isle", "青丘之山": "Qingqiu Hills", "失落天宫": "Lost Sky Palace",
+    "云顶天宫": "Cloudtop Palace", "神魔战场": "Battlefield of Gods",
+    # beasts
+    "爪蛙": "Claw Frog", "耆鹿": "Elder Deer", "寄居蟹": "Hermit Crab", "盘瓠": "Panhu", "渚象": "Isle Elephant",
+    "鸡蛇兽": "Cockatrice", "猪刚鬣": "Bristle Boar", "白鵺": "White Nue", "当康": "Dangkang", "巨蝎": "Giant Scorpion",
+    "狡": "Jiao", "讙": "Huan", "翼虎": "Winged Tiger", "麒麟": "Qilin", "厉诡": "Wraith", "恐蚁": "Dread Ant",
+    "猾褢": "Huahuai", "精卫": "Jingwei", "举父": "Jufu", "山蟹": "Mountain Crab", "白猿": "White Ape", "合枳": "Hezhi",
+    "豪蚣": "Great Centipede", "怒熊": "Wrath Bear", "傲靥": "Aoye", "蛊雕": "Gudiao", "鳍牛": "Fin Ox", "朱厌": "Zhuyan",
+    "炎龙": "Flame Dragon", "颙蟹": "Yong Crab", "金乌": "Golden Crow", "白虎": "White Tiger", "玄武": "Black Tortoise",
+    "奎木狼": "Kuimu Wolf", "混沌": "Hundun", "烛龙": "Torch Dragon", "鼉神": "Tuo God", "朱雀": "Vermilion Bird",
+    "青龙": "Azure Dragon", "巨鲲": "Great Kun", "九尾狐": "Nine-tailed Fox", "相柳": "Xiangliu", "刑天": "Xingtian",
+    "穷奇": "Qiongqi", "年兽": "Nian", "不化骨": "Unrotting Bones",
+    # skills
+    "爆裂溅": "Burst Splash", "震地": "Earthquake", "爆风焰": "Blast Flame", "霜落": "Frostfall", "荆棘丛生": "Bramble Growth",
+    "乾震雷": "Heaven Thunder", "斩切巽风": "Wind Blade", "天雷引": "Call Thunder", "黑洞坍塌": "Black Hole",
+    "涂毒": "Venom", "沙卷风": "Sand Whirl", "熔岩车": "Lava Wheel", "毒沼": "Poison Bog", "冰霜刺击": "Frost Thrust",
+    "风岩爆": "Gale Rock", "陨星": "Meteor", "毒爆": "Poison Burst", "凶棘穿刺": "Thorn Pierce", "湮灭": "Annihilation",
+    "墨云行雨": "Ink Rain", "冰镜爆": "Ice Mirror", "地厄火": "Earthfire", "熔岩吐息": "Lava Breath",
+    "踏冰裂爆": "Ice Stomp", "天火灭": "Skyfire", "白庚震": "Metal Quake", "潮汐旋击": "Tidal Whirl",
+    "冰寒震": "Frost Drum", "混沌坍塌": "Chaos Collapse", "龙息": "Dragon Breath", "暴虐": "Rampage",
+    "三味真火": "Samadhi Fire", "龙啸破": "Dragon Roar", "鲲鹏跃": "Kun-Peng Leap", "狐火": "Foxfire",
+    "血沼毒泽": "Blood Bog", "火凤燎原": "Phoenix Blaze", "暴噬": "Devour", "恭喜发财": "Fortune Blast",
+    "暗黑侵蚀": "Dark Erosion", "圣治": "Holy Light", "开山": "Mountain Splitter", "愤怒一击": "Wrath Strike",
+    # eggs, buffs, items
+    "熔岩蛋": "Lava Egg", "玄冥蛋": "Abyss Egg", "鳞甲蛋": "Scale Egg", "火龙蛋": "Fire Dragon Egg",
+    "碧炎蛋": "Jade Flame Egg", "结晶蛋": "Crystal Egg",
+    "烧灼": "Burn", "冰冻": "Freeze", "眩晕": "Stun", "迟缓": "Slow", "中毒": "Poison", "流血": "Bleed",
+    "回复": "Regen", "狂暴": "Rage", "虚弱": "Weak",
+    "金币": "Coins", "经验": "Experience", "异兽蛋": "Beast Egg", "异兽碎片": "Beast Fragment", "攻击丹": "Attack Pill",
+    "防御丹": "Defence Pill", "治愈丹": "Healing Pill", "金灵珠": "Metal Pearl", "木灵珠": "Wood Pearl",
+    "水灵珠": "Water Pearl", "火灵珠": "Fire Pearl", "土灵珠": "Earth Pearl",
+    "血龙果": "Dragon Blood Fruit", "玉蜂涎": "Jade Bee Nectar", "龙血灵芝": "Dragon Lingzhi", "荒原仙人掌": "Waste Cactus",
+    "红莲岩": "Red Lotus Rock", "蓬莱仙茸": "Penglai Mushroom",
+    # cards and their bonuses
+    "强身": "Vigour", "利爪": "Sharp Claws", "坚甲": "Hard Shell", "灵巧": "Nimble", "血脉觉醒": "Bloodline",
+    "铁骨": "Iron Bones", "破军": "Army Breaker", "灵识": "Insight", "神力": "Divine Might", "不灭": "Undying",
+    "天眼": "Heaven's Eye", "通玄": "Mystic", "生命上限+{0}": "Max HP +{0}", "攻击+{0}": "Attack +{0}",
+    "防御+{0}": "Defence +{0}", "技能伤害+{0}%": "Skill damage +{0}%", "暴击率+{0}%": "Crit rate +{0}%",
+    "暴击伤害+{0}%": "Crit damage +{0}%",
+}
+
+ENGLISH_TASKS = {
+    "初尝血食": ("First Blood", "Defeat a creature and eat it."),
+    "初露锋芒": ("First Edge", "Reach level 10."),
+    "猛兽之躯": ("Body of a Beast", "Evolve into a Beast."),
+    "沙漠蝎王": ("Scorpion King", "Go to the Golden Desert and defeat the Giant Scorpion lord."),
+    "蝎王归心": ("The King Joins", "Unlock the Giant Scorpion in the bestiary."),
+    "渐入佳境": ("Getting Stronger", "Reach level 20."),
+    "荒兽之躯": ("Body of the Wild", "Evolve into a Wild Beast."),
+    "猿王之战": ("Battle of the Ape King", "Go to the Wild Forest and defeat the White Ape lord."),
+    "大荒行者": ("Walker of the Waste", "Reach level 30."),
+    "幻兽之躯": ("Body of Phantoms", "Evolve into a Phantom Beast."),
+    "炎龙之怒": ("Wrath of the Flame Dragon", "Go to Scorching Hell and defeat the Flame Dragon lord."),
+    "浴火而行": ("Through the Fire", "Reach level 40."),
+    "神兽之躯": ("Body Divine", "Evolve into a Divine Beast."),
+    "北冥巨鲲": ("Kun of the North Sea", "Go to the Endless Sea and defeat the Great Kun lord."),
+    "仙岛来客": ("Guest of the Isle", "Reach level 50."),
+    "真灵之躯": ("Body of a True Spirit", "Evolve into a True Spirit."),
+    "青丘狐影": ("Shadow of the Fox", "Go to the Qingqiu Hills and defeat the Nine-tailed Fox lord."),
+    "天宫遗迹": ("Palace Ruins", "Pass through the portal into the Lost Sky Palace."),
+    "四象归位": ("Four Symbols", "Defeat the four guardian beasts of the palace."),
+    "菩提古树": ("The Ancient Bodhi", "Defeat the ginseng tree spirit under the undying Bodhi tree."),
+    "战神刑天": ("Xingtian, God of War", "Go to the Battlefield of Gods and defeat Xingtian."),
+    "未完待续": ("To Be Continued", "More beasts and secret lands are coming."),
+}
+
+
+def english_names():
+    """Every name with its English, one "中文<TAB>English" a line; every displayed name must have one."""
+    rows = dict(ENGLISH)
+    for (name, (title, desc)) in ENGLISH_TASKS.items():
+        rows[name] = title
+    for (_, name, desc, _, _, _) in TASKS:
+        rows[desc] = ENGLISH_TASKS[name][1]
+    shown = set(CLASSES) | set(RARITIES) | set(MONSTER_IDS) | {s[0] for s in SKILLS} | {e[0] for e in EGGS} \
+        | {b[0] for b in BUFFS} | {t[0] for t in TASK_ITEMS} | {c[0] for p in CARD_POOLS for c in p[3]}
+    missing = sorted(n for n in shown if n not in rows)
+    assert not missing, missing
+    return "# Written by tools/generate_content.py: edit the script, not this file.\n" + \
+        "".join(f"{zh}\t{en}\n" for (zh, en) in rows.items())
+
+
 def main():
     beasts = {}
     player = {}
@@ -301,7 +392,7 @@ def main():
         yielded += clips
         eggs.append({
             "eggType": name, "qualityType": rarity, "describe": desc, "hatchTime": hatch, "eggPrice": price,
-            "EggIcon": "Icon.Egg." + name, "EggSmallIcon": "Icon.EggSmall." + name, "prefab": "Egg." + name,
+            "EggIcon": "Icon.Egg." + name, "EggSmallIcon": "Icon.EggSmall." + name, "prefab": "EggDrop." + name,
             "clipInfos": [{"monsterId": c, "clipIcon": "Icon.Clip." + c, "qualityType": beasts[c][2],
                            "MaxCount": MAX_COUNT[beasts[c][2]]} for c in clips],
         })
@@ -336,6 +427,8 @@ def main():
 
     write_json("tables/PropCardTable.json", cards())
 
+    write("texts/english_names.tsv", english_names())
+
 
 # Attribute cards: each bonus is a share of the base values at the middle of its level band.
 BAND_LEVELS = [5, 15, 25, 35, 45, 55]
@@ -363,6 +456,10 @@ CARD_POOLS = [
 ]
 
 
+# A card's picture shows what it raises most (its first bonus), so the kinds read apart at a glance.
+CARD_ICONS = {"hp": "生命", "atk": "攻击", "def": "防御", "skill": "技能", "crit": "暴击", "critDam": "暴击"}
+
+
 def card_band(bonus, band, price):
     hp, atk, df = base_stats(BAND_LEVELS[band])
     c = {
@@ -387,7 +484,7 @@ def card_band(bonus, band, price):
 def cards():
     result = {}
     for (field, rarity, price, pool) in CARD_POOLS:
-        result[field] = [{"cardType": rarity, "cardName": name, "cardIcon": "Icon.Card." + name,
+        result[field] = [{"cardType": rarity, "cardName": name, "cardIcon": "Icon.Card." + CARD_ICONS[next(iter(bonus))],
                           "cards": [card_band(bonus, b, price) for b in range(len(BAND_LEVELS))]}
                          for (name, bonus) in pool]
     return result

@@ -30,6 +30,9 @@ public static class CommandLine
           --screenshot FILE     save a PNG of the last frame (with --frames; needs a window, so not with --headless)
           --input-script FILE   play scripted input from FILE
           --demo                let the game play by itself
+          --autoplay            a player of its own plays the whole game from where the save stands,
+                                through keys, stick and clicks; it prints each milestone's game and wall
+                                time at exit, and without --frames ends at 神魔战场
           --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
@@ -39,6 +42,7 @@ public static class CommandLine
           --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
                                 mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
+          --skill-sheet FILE    draw every skill mid-cast on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --ads MODE            which ads the stand-in shows: off (rewards at once), rewarded (short
                                 rewarded videos only; the default) or all (every kind, for testing);
@@ -84,12 +88,14 @@ public static class CommandLine
         ["--screenshot"] = new("FILE", (o, name, v) => o with { ScreenshotPath = Text(name, v) }),
         ["--input-script"] = new("FILE", (o, name, v) => o with { InputScriptPath = Text(name, v) }),
         ["--demo"] = Flag(o => o with { Demo = true }),
+        ["--autoplay"] = Flag(o => o with { Autoplay = true }),
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--level"] = new("N", (o, name, v) => o with { Level = PositiveInt(name, v) }),
         ["--crowd"] = new("K", (o, name, v) => o with { Crowd = PositiveInt(name, v) }),
         ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
+        ["--skill-sheet"] = new("FILE", (o, name, v) => o with { SkillSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--ads"] = new("MODE", (o, name, v) => o with { Ads = AdSetup.TryParseMode(v, out var mode) ? mode : throw new UsageException($"{name} needs one of {string.Join(", ", AdSetup.ModeNames)}, got '{v}'") }),
         ["--ad-demo"] = Flag(o => o with { AdDemo = true }),
@@ -132,6 +138,7 @@ public static class CommandLine
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
         // A headless run draws nothing, so a screenshot of it would silently never appear.
         if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it does not go with --headless");
+        if (options.Autoplay && options.InputScriptPath is not null) throw new UsageException("--autoplay and --input-script both play the game; give one");
         if (options.Level is not null && options.Scene is null) throw new UsageException("--level only goes with --scene");
         if (options.Crowd is not null && (options.Scene is null || options.Scene == PlayerTestScene.Name))
             throw new UsageException("--crowd needs --scene with a field or boss scene");

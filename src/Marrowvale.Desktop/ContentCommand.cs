@@ -15,7 +15,7 @@ public static class ContentCommand
                 ? Pack(request.Folder!, output)
                 : Serve(request.Folder, options.Port!.Value, output);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.Net.HttpListenerException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.Net.Sockets.SocketException)
         {
             return DesktopProgram.Fail(error, e.Message);
         }
@@ -28,13 +28,24 @@ public static class ContentCommand
         return DesktopProgram.ExitOk;
     }
 
+    /// <summary>Without a root the shipped content is packed into a folder of this run's own, removed when it ends.</summary>
     private static int Serve(string? root, int port, TextWriter output)
     {
-        if (root is null)
+        if (root is not null) return ServeFolder(root, port, output);
+        var own = Directory.CreateTempSubdirectory("marrowvale-archives-");
+        try
         {
-            root = Path.Combine(Path.GetTempPath(), "marrowvale-archives");
-            ContentArchives.PackAll(Shipped, root);
+            ContentArchives.PackAll(Shipped, own.FullName);
+            return ServeFolder(own.FullName, port, output);
         }
+        finally
+        {
+            own.Delete(recursive: true);
+        }
+    }
+
+    private static int ServeFolder(string root, int port, TextWriter output)
+    {
         using var server = new ContentServer(root, port);
         using var stop = new ManualResetEventSlim();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Set(); };

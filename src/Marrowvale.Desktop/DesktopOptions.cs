@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? InputScriptPath { get; init; }
     public bool Demo { get; init; }
+    /// <summary>The game plays itself through the player's input; its milestones are printed at exit.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>A developer scene to start in directly, with the in-game root, instead of the home screen.</summary>
     public string? Scene { get; init; }
     /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>
@@ -28,6 +30,7 @@ public sealed record DesktopOptions
     /// <summary>Print one line of frame statistics at exit.</summary>
     public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
+    public string? SkillSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     /// <summary>The ad mode asked for on the command line; null leaves it to the settings.</summary>
     public Marrowvale.Engine.Bridge.AdStandInMode? Ads { get; init; }

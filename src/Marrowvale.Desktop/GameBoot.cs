@@ -1,5 +1,5 @@
+using Marrowvale.Desktop.Demo;
 using Marrowvale.Engine;
-using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Desktop;
@@ -22,7 +22,7 @@ public static class GameBoot
             StartLevel = options.Level,
             Ads = options.Ads ?? AdSetup.SavedMode(),
         };
-        if (options.AdDemo) Demo.Install(runtime, settings);
+        if (options.AdDemo) Marrowvale.Game.Ads.Demo.Install(runtime, settings);
         else if (options.Scene is null) GameBootstrap.Install(runtime, settings);
         else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead, options.Crowd ?? 0);
         else PlayerTestScene.Install(runtime, settings);

@@ -1,13 +1,13 @@
+using Marrowvale.Desktop.Demo;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Raylib;
 using Marrowvale.Engine.Raylib.Audio;
-using Marrowvale.Engine.Raylib.Demo;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
+using Marrowvale.Game.Dev;
 
 namespace Marrowvale.Desktop;
 
@@ -47,26 +47,28 @@ public static class GameSession
                 if (options.TracePath is { } tracePath && !StartTrace(runtime, tracePath, options.TraceEvery, error))
                     return DesktopProgram.ExitFailed;
                 Log.Info($"随机种子 {seed}");
+                if (Prefs.Store is SqlitePreferenceStore store)
+                    runtime.GetSystem<TraceRegistry>().Register("prefsPending", () => store.PendingWrites);
                 if (options.Stress)
                 {
-                    RenderStress.Run(WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
+                    StressScene.Build(runtime);
+                    RenderStress.Run(runtime, WindowOptionsOf(options, data.Folder), options.Frames ?? 300);
                     return DesktopProgram.ExitOk;
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
+                if (options.SkillSheetPath is { } skills) return DrawSkillSheets(options, data.Folder, seed, skills);
                 GameBoot.Start(runtime, options);
                 if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
+                var autoplay = options.Autoplay ? StartAutoplay(runtime, options) : null;
                 var stats = options.Stats ? new FrameStats() : null;
                 if (!options.Headless)
                 {
                     int code = RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers(stats));
-                    if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
+                    Report(output, stats, autoplay);
                     return code;
                 }
-                // Without a window the UI lays out for the default window, so scripted clicks land where they would on screen.
-                var window = new WindowOptions();
-                runtime.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(window.Width, window.Height);
                 new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames, stats).RunUntilInterrupted();
-                if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
+                Report(output, stats, autoplay);
                 return DesktopProgram.ExitOk;
             }
             finally
@@ -76,6 +78,21 @@ public static class GameSession
                 outer?.MakeCurrent();
             }
         }
+    }
+
+    /// <summary>Without a frame count the autoplay ends the run itself at its last milestone.</summary>
+    private static Autoplay StartAutoplay(Runtime runtime, DesktopOptions options)
+    {
+        var autoplay = runtime.GetSystem<Autoplay>();
+        autoplay.QuitWhenDone = options.Frames is null;
+        autoplay.Start();
+        return autoplay;
+    }
+
+    private static void Report(TextWriter output, FrameStats? stats, Autoplay? autoplay)
+    {
+        if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
+        if (autoplay is not null) output.Write(autoplay.Milestones.Report());
     }
 
     /// <summary>The scene, then the UI over it (asking the scene renderer for its model views), then sound; with statistics, their timer.</summary>
@@ -90,12 +107,24 @@ public static class GameSession
     private static int DrawModelSheets(DesktopOptions options, string dataFolder, int seed, string path)
     {
         foreach (var page in ModelSheet.Pages)
-        {
-            using var runtime = new Runtime(seed);
-            ModelSheet.Build(runtime, page);
-            var window = WindowOptionsOf(options, dataFolder) with { Frames = options.Frames ?? 30, FixedDt = options.FixedDt ?? 1f / 30f, ScreenshotPath = ModelSheet.PathOf(path, page) };
-            RaylibHost.Run(runtime, window, WindowLayers());
-        }
+            DrawSheet(options, dataFolder, seed, runtime => ModelSheet.Build(runtime, page), ModelSheet.PathOf(path, page), 30);
+        return DesktopProgram.ExitOk;
+    }
+
+    private static int DrawSkillSheets(DesktopOptions options, string dataFolder, int seed, string path)
+    {
+        foreach (var page in SkillSheet.Pages)
+            DrawSheet(options, dataFolder, seed, runtime => SkillSheet.Build(runtime, page), SkillSheet.PathOf(path, page), SkillSheet.Frames);
+        return DesktopProgram.ExitOk;
+    }
+
+    /// <summary>One sheet in its own window run, saved when its frames (of 1/30 s unless told otherwise) are done.</summary>
+    private static int DrawSheet(DesktopOptions options, string dataFolder, int seed, Action<Runtime> build, string path, int frames)
+    {
+        using var runtime = new Runtime(seed);
+        build(runtime);
+        var window = WindowOptionsOf(options, dataFolder) with { Frames = options.Frames ?? frames, FixedDt = options.FixedDt ?? 1f / 30f, ScreenshotPath = path };
+        RaylibHost.Run(runtime, window, WindowLayers());
         return DesktopProgram.ExitOk;
     }
 

@@ -1,4 +1,5 @@
 using Marrowvale.Engine.Effects;
+using Marrowvale.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -78,10 +79,18 @@ public static class RaylibHost
 
     private static void Loop(Runtime runtime, WindowOptions options, IReadOnlyList<IRaylibLayer> layers)
     {
-        int frame = 0, frameRate = 0;
+        int frame = 0, frameRate = 0, displayVersion = 0;
+        bool vsync = options.VSync;
+        var display = runtime.GetSystem<DisplaySettings>();
         while (!WindowShouldClose() && !ApplicationLifetime.IsQuitting(runtime))
         {
             if (IsKeyPressed(KeyboardKey.F11) || (IsKeyDown(KeyboardKey.LeftAlt) && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+            if (display.Version != displayVersion)
+            {
+                displayVersion = display.Version;
+                vsync = Apply(display, vsync);
+            }
+            display.Report(GetScreenWidth(), GetScreenHeight(), IsWindowFullscreen(), vsync);
             bool snap = IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is not null;
             foreach (var l in layers) l.BeforeStep(runtime);
             runtime.Step(options.FixedDt ?? GetFrameTime());
@@ -99,6 +108,26 @@ public static class RaylibHost
             EndDrawing();
             if (last) break;
         }
+    }
+
+    /// <summary>Carries out the game's window requests; returns whether vsync is now on.</summary>
+    private static bool Apply(DisplaySettings display, bool vsync)
+    {
+        if (display.RequestedFullscreen is { } full && full != IsWindowFullscreen()) ToggleFullscreen();
+        if (display.RequestedSize is { } size && !IsWindowFullscreen() && (size.Width != GetScreenWidth() || size.Height != GetScreenHeight()))
+        {
+            int monitor = GetCurrentMonitor();
+            int w = Math.Min(size.Width, Math.Max(320, GetMonitorWidth(monitor)));
+            int h = Math.Min(size.Height, Math.Max(240, GetMonitorHeight(monitor)));
+            SetWindowSize(w, h);
+        }
+        if (display.RequestedVSync is { } on && on != vsync)
+        {
+            if (on) SetWindowState(ConfigFlags.VSyncHint);
+            else ClearWindowState(ConfigFlags.VSyncHint);
+            vsync = on;
+        }
+        return vsync;
     }
 
     /// <summary>Saves what has been drawn this frame as a PNG; a failure is logged, never thrown.</summary>

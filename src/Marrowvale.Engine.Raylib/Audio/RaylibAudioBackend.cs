@@ -18,10 +18,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the default audio device; without one, logs a line and returns null so the game runs silent.</summary>
+    /// <summary>
+    /// Opens the default audio device; without one, logs one line and returns null so the game runs
+    /// silent. The sound libraries underneath report a missing device in dozens of lines of their own,
+    /// so their output is held back while the device opens.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        InitAudioDevice();
+        using (QuietNativeOutput.Begin())
+        {
+            var level = TraceLogLevel.Warning;
+            SetTraceLogLevel(TraceLogLevel.None);
+            InitAudioDevice();
+            SetTraceLogLevel(level);
+        }
         if (IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Info("没有可用的音频设备，游戏将静音运行");
         return null;

@@ -162,7 +162,7 @@ internal sealed class MeshPass : IDisposable
         _boundBatch = m.BatchId;
         _lit.Set("colDiffuse", GlMath.Rgba(m.Color));
         _lit.Set("emission", GlMath.Rgb(m.Emission));
-        _lit.Set("innerGloss", InnerGloss(m));
+        _lit.Set("innerGloss", m.InnerGloss);
         _lit.Set("cutoff", m.Cutoff);
         _lit.Set("blendMode", (int)m.Mode);
         _lit.Set("flatShading", m.IsKeywordEnabled(Material.FlatShadingKeyword) ? 1 : 0);
@@ -180,10 +180,6 @@ internal sealed class MeshPass : IDisposable
             _lit.Set("useTexture", 0);
         }
     }
-
-    /// <summary>The glow from within of the inner-gloss shader; 0 for every other shader.</summary>
-    public static float InnerGloss(Material m) =>
-        m.Shader == Material.InnerGlossShader ? MathF.Max(0f, m.GetFloat(Material.FresnelBrightProperty)) : 0f;
 
     public void Dispose()
     {

@@ -16,7 +16,7 @@ public sealed class AnimationClip(string name, float length, bool loop = false, 
     public float Speed { get; } = speed;
 
     /// <summary>Events in time order; events at the same time keep the order they were added in.</summary>
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public ListView<AnimationEvent> Events => new(_events);
 
     /// <summary>Adds an event; its time is clamped into the clip.</summary>
     public AnimationClip AddEvent(AnimationEvent e)

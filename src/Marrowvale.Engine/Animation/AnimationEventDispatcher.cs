@@ -9,39 +9,37 @@ namespace Marrowvale.Engine.Animation;
 /// method (public or not, own or inherited) with the event's name is called. A method taking the
 /// event's kind of argument is preferred, then one taking none, then one taking another int, float or
 /// string (it gets that value of the event). Components without such a method are passed over.
-/// Lookups are cached per component type as compiled calls, so delivering an event allocates nothing.
+/// Lookups are cached per component type as compiled calls, and each object keeps, per event, the
+/// table of its components that handle it with their calls, rebuilt only when its components change;
+/// delivering an event copies nothing and allocates nothing.
 /// </summary>
 internal static class AnimationEventDispatcher
 {
-    private sealed record Handler(MethodInfo Method, AnimationEventArgument Pass)
+    internal sealed record Handler(MethodInfo Method, AnimationEventArgument Pass)
     {
         public readonly Action<Component, AnimationEvent> Call = Compile(Method, Pass);
     }
 
     private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgument), Handler?> Cache = new();
 
-    // Events may add or remove components of the object; they are delivered to the ones there when it fired.
-    [ThreadStatic] private static List<Component>? _receivers;
-
     public static void Send(GameObject target, AnimationEvent e)
     {
-        var receivers = _receivers ??= [];
-        int start = receivers.Count; // a handler may fire another event: keep the outer list below ours
-        receivers.AddRange(target.Components);
-        try
-        {
-            for (int i = start; i < receivers.Count; i++)
-            {
-                var c = receivers[i];
-                if (c.IsDestroyed) continue;
-                var handler = Cache.GetOrAdd((c.GetType(), e.FunctionName, e.Argument), static key => Resolve(key.Item1, key.Item2, key.Item3));
-                handler?.Call(c, e);
-            }
-        }
-        finally
-        {
-            receivers.RemoveRange(start, receivers.Count - start);
-        }
+        // A table is never changed once built, so events that add or remove components reach the ones
+        // there when it fired, and a handler may fire another event.
+        var table = AnimationEventTable.Of(target);
+        var key = (e.FunctionName, e.Argument);
+        if (!table.Entries.TryGetValue(key, out var entries)) table.Entries[key] = entries = Build(target, key);
+        foreach (var (c, handler) in entries)
+            if (!c.IsDestroyed) handler.Call(c, e);
+    }
+
+    private static (Component, Handler)[] Build(GameObject target, (string Name, AnimationEventArgument Argument) key)
+    {
+        var found = new List<(Component, Handler)>();
+        foreach (var c in target.ComponentList)
+            if (Cache.GetOrAdd((c.GetType(), key.Name, key.Argument), static k => Resolve(k.Item1, k.Item2, k.Item3)) is { } handler)
+                found.Add((c, handler));
+        return [.. found];
     }
 
     private static Action<Component, AnimationEvent> Compile(MethodInfo method, AnimationEventArgument pass)
@@ -82,4 +80,23 @@ internal static class AnimationEventDispatcher
         : t == typeof(float) ? AnimationEventArgument.Float
         : t == typeof(string) ? AnimationEventArgument.String
         : AnimationEventArgument.None;
+}
+
+/// <summary>One object's animation event handlers, per event name and argument kind, as of its components' version.</summary>
+internal sealed class AnimationEventTable
+{
+    private int _version;
+
+    public readonly Dictionary<(string, AnimationEventArgument), (Component, AnimationEventDispatcher.Handler)[]> Entries = [];
+
+    public static AnimationEventTable Of(GameObject go)
+    {
+        var table = go.AnimationEvents ??= new AnimationEventTable { _version = go.ComponentsVersion };
+        if (table._version != go.ComponentsVersion)
+        {
+            table.Entries.Clear();
+            table._version = go.ComponentsVersion;
+        }
+        return table;
+    }
 }

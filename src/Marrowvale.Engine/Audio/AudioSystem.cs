@@ -23,6 +23,21 @@ public sealed class AudioSystem : RuntimeSystem
 
     public int SoundingCount => _voices.Count;
 
+    private float _masterVolume = 1f;
+
+    /// <summary>The player's overall volume, 0..1, over every source.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            value = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            if (value == _masterVolume) return;
+            _masterVolume = value;
+            foreach (var voice in _voices) Backend.SetVolume(voice.Id, voice.Owner.OutputVolume(voice.Gain) * value);
+        }
+    }
+
     private double Now => Runtime.Time.RealtimeSinceStartup;
 
     internal int Start(AudioSource owner, AudioClip clip, float gain, bool loop)
@@ -30,7 +45,7 @@ public sealed class AudioSystem : RuntimeSystem
         float pitch = MathF.Max(MinPitch, owner.Pitch);
         var voice = new Voice(++_lastVoice, owner, gain, loop, Now + clip.Length / pitch, pitch);
         _voices.Add(voice);
-        Backend.Play(voice.Id, clip, owner.OutputVolume(gain), pitch, loop);
+        Backend.Play(voice.Id, clip, owner.OutputVolume(gain) * _masterVolume, pitch, loop);
         return voice.Id;
     }
 
@@ -66,7 +81,7 @@ public sealed class AudioSystem : RuntimeSystem
         foreach (var voice in _voices)
         {
             if (voice.Owner != owner) continue;
-            Backend.SetVolume(voice.Id, owner.OutputVolume(voice.Gain));
+            Backend.SetVolume(voice.Id, owner.OutputVolume(voice.Gain) * _masterVolume);
             if (pitch == voice.Pitch) continue;
             voice.EndsAt = Now + (voice.EndsAt - Now) * voice.Pitch / pitch;
             voice.Pitch = pitch;

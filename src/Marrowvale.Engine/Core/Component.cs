@@ -22,7 +22,7 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal bool IsLive; // enabled, awake and in an active hierarchy: receives callbacks
-    internal List<Routine>? Routines;
+    internal Routine? FirstRoutine;
     internal int[] PhaseSlots = [-1, -1, -1];
     internal void ResetPhaseSlots() => PhaseSlots = [-1, -1, -1];
 
@@ -75,6 +75,13 @@ public abstract class Component : EngineObject
     public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, like a routine of one
+    /// wait: dropped when the object is deactivated or destroyed or its routines are stopped. With a
+    /// delegate the caller keeps, scheduling allocates nothing.
+    /// </summary>
+    public void RunAfter(float seconds, Action action) => Runtime.Current.Routines.RunAfter(this, seconds, action);
 
     public void StopAllRoutines() => RoutineScheduler.StopAll(this);
 

@@ -16,7 +16,7 @@ public sealed class GameObject : EngineObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public GameObject(string name = "GameObject") : this(name, Runtime.Current.Scenes.CreationScene) { }
 
@@ -68,6 +68,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) return c;
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         Runtime.Current.OnComponentAdded(c);
         return c;
     }
@@ -77,6 +78,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
     }
 
     public T? GetComponent<T>() where T : class
@@ -121,6 +123,13 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first), so a caller that keeps its list allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -148,9 +157,19 @@ public sealed class GameObject : EngineObject
         if (!_components.Contains(c)) return;
         Runtime.Current.OnComponentRemoving(c);
         _components.Remove(c);
+        ComponentsVersion++;
     }
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Moves whenever a component is added or removed: tables built from the components are stale then.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The animation event handlers of this object's components, by event (kept by the animation dispatcher).</summary>
+    internal Animation.AnimationEventTable? AnimationEvents;
+
+    /// <summary>This object's components that take trigger and contact callbacks (kept by the contact tracker).</summary>
+    internal Physics.ContactReceivers? ContactReceivers;
 
     internal override void DestroyNow() => Runtime.Current.DestroyObjectNow(this);
 

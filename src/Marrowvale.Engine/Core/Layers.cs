@@ -1,63 +1,63 @@
 namespace Marrowvale.Engine;
 
-/// <summary>The 32 object layers, by number and by name.</summary>
+/// <summary>
+/// The 32 object layers, by number and by name. The engine names the few layers it uses itself; a game
+/// registers the names of its own layers at start-up.
+/// </summary>
 public static class Layers
 {
+    public const int Count = 32;
+
     public const int Default = 0;
-    public const int TransparentFX = 1;
     public const int IgnoreRaycast = 2;
-    public const int Water = 4;
     public const int UI = 5;
-    public const int Player = 6;
-    public const int Enemy = 7;
-    public const int EnemyDie = 8;
-    public const int Terrain = 9;
-    public const int Egg = 10;
-    public const int Boss = 11;
-    public const int EggDie = 12;
-    public const int Item = 13;
-    public const int Obstacle = 14;
-    public const int Trigger = 15;
-    public const int PlayerModel = 16;
-    public const int Effect = 17;
-    /// <summary>Objects posed away from the world for pictures inside panels.</summary>
-    public const int Portrait = 18;
 
-    private static readonly string[] Names = BuildNames();
+    public const int All = ~0;
 
-    private static string[] BuildNames()
+    private static readonly string[] Names = new string[Count];
+    private static readonly Lock Gate = new();
+
+    static Layers()
     {
-        var names = new string[32];
-        names[Default] = "Default";
-        names[TransparentFX] = "TransparentFX";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[Player] = "Player";
-        names[Enemy] = "Enemy";
-        names[EnemyDie] = "EnemyDie";
-        names[Terrain] = "Terrain";
-        names[Egg] = "Egg";
-        names[Boss] = "Boss";
-        names[EggDie] = "EggDie";
-        names[Item] = "Item";
-        names[Obstacle] = "Obstacle";
-        names[Trigger] = "Trigger";
-        names[PlayerModel] = "PlayerModel";
-        names[Effect] = "Effect";
-        names[Portrait] = "Portrait";
-        for (int i = 0; i < names.Length; i++) names[i] ??= "";
-        return names;
+        Array.Fill(Names, "");
+        Names[Default] = "Default";
+        Names[IgnoreRaycast] = "Ignore Raycast";
+        Names[UI] = "UI";
+    }
+
+    /// <summary>
+    /// Gives <paramref name="layer"/> its name. Registering the same pair again does nothing; a number
+    /// that already has another name, or a name already on another number, is a programming error.
+    /// </summary>
+    public static void Register(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        lock (Gate)
+        {
+            if (Names[layer] == name) return;
+            if (Names[layer].Length > 0)
+                throw new InvalidOperationException($"layer {layer} is already named \"{Names[layer]}\", not \"{name}\"");
+            int other = Array.IndexOf(Names, name);
+            if (other >= 0) throw new InvalidOperationException($"the layer name \"{name}\" is already on layer {other}, not {layer}");
+            Names[layer] = name;
+        }
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
-        return Array.IndexOf(Names, name);
+        lock (Gate) return Array.IndexOf(Names, name);
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
+    /// <summary>The name of a layer; empty for a layer nobody named and for numbers outside 0 … 31.</summary>
+    public static string LayerToName(int layer)
+    {
+        if (layer is < 0 or >= Count) return "";
+        lock (Gate) return Names[layer];
+    }
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)
@@ -74,6 +74,4 @@ public static class Layers
     public static int Mask(int layer) => 1 << layer;
 
     public static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
-
-    public const int All = ~0;
 }

@@ -85,7 +85,7 @@ internal static class ObjectCloner
         c.Started = false;
         c.StartQueued = false;
         c.IsLive = false;
-        c.Routines = null;
+        c.FirstRoutine = null;
         c.IsDestroyed = false;
         c.ResetPhaseSlots();
     }

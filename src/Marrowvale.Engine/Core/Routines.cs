@@ -41,9 +41,14 @@ public sealed class RoutineHandle
 
 internal sealed class Routine
 {
-    public readonly Component Owner;
+    public Component Owner = null!;
+    /// <summary>The owner's other routines, chained through the records so that starting one allocates no list.</summary>
+    public Routine? PrevOfOwner, NextOfOwner;
     public readonly Stack<IEnumerator> Stack = new();
-    public readonly RoutineHandle Handle = new();
+    /// <summary>Given out for a step-wise routine; a delayed call has none, so its record can be reused.</summary>
+    public RoutineHandle? Handle;
+    /// <summary>Set for a delayed call: the action run once the wait is over.</summary>
+    public Action? Delayed;
     public bool Finished;
     public double WakeGameTime = double.NegativeInfinity;
     public double WakeRealTime = double.NegativeInfinity;
@@ -52,11 +57,24 @@ internal sealed class Routine
     public RoutineHandle? Waiting;
     public bool AtEndOfFrame;
 
-    public Routine(Component owner, IEnumerator body)
+    public static Routine Stepwise(Component owner, IEnumerator body)
+    {
+        var r = new Routine { Owner = owner };
+        r.Stack.Push(body);
+        r.Handle = new RoutineHandle { Routine = r };
+        return r;
+    }
+
+    public void BeginDelayed(Component owner, Action action, double wakeGameTime)
     {
         Owner = owner;
-        Stack.Push(body);
-        Handle.Routine = this;
+        Delayed = action;
+        Finished = false;
+        WakeGameTime = wakeGameTime;
+        WakeRealTime = double.NegativeInfinity;
+        Until = null;
+        Waiting = null;
+        AtEndOfFrame = false;
     }
 
     public void Finish()
@@ -64,7 +82,19 @@ internal sealed class Routine
         if (Finished) return;
         Finished = true;
         Stack.Clear();
-        Owner.Routines?.Remove(this);
+        Delayed = null;
+        if (PrevOfOwner is null) Owner.FirstRoutine = NextOfOwner;
+        else PrevOfOwner.NextOfOwner = NextOfOwner;
+        if (NextOfOwner is not null) NextOfOwner.PrevOfOwner = PrevOfOwner;
+        PrevOfOwner = NextOfOwner = null;
+    }
+
+    public void LinkToOwner()
+    {
+        PrevOfOwner = null;
+        NextOfOwner = Owner.FirstRoutine;
+        if (NextOfOwner is not null) NextOfOwner.PrevOfOwner = this;
+        Owner.FirstRoutine = this;
     }
 }
 
@@ -78,6 +108,10 @@ public sealed class RoutineScheduler
     private readonly Runtime _runtime;
     private readonly List<Routine> _running = [];
     private readonly List<Routine> _added = [];
+    // Records of finished delayed calls, reused so that a call scheduled every few seconds allocates nothing.
+    // Made a batch at a time, so that a crowd reaching a new high of pending calls rarely allocates.
+    private readonly Stack<Routine> _spare = new();
+    private const int SpareBatch = 32;
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
@@ -85,22 +119,33 @@ public sealed class RoutineScheduler
 
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var r = Routine.Stepwise(owner, body);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             r.Finished = true;
-            return r.Handle;
+            return r.Handle!;
         }
-        (owner.Routines ??= []).Add(r);
+        r.LinkToOwner();
         Advance(r);
         if (!r.Finished) _added.Add(r);
-        return r.Handle;
+        return r.Handle!;
+    }
+
+    internal void RunAfter(Component owner, float seconds, Action action)
+    {
+        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed) return;
+        if (_spare.Count == 0)
+            for (int i = 0; i < SpareBatch; i++) _spare.Push(new Routine());
+        var r = _spare.Pop();
+        r.BeginDelayed(owner, action, _runtime.Time.Time + seconds);
+        r.LinkToOwner();
+        _added.Add(r);
     }
 
     internal static void StopAll(Component owner)
     {
-        if (owner.Routines is null) return;
-        foreach (var r in owner.Routines.ToArray()) r.Finish();
+        // Each finish takes its routine off the owner's chain.
+        while (owner.FirstRoutine is { } r) r.Finish();
     }
 
     internal void Tick()
@@ -113,7 +158,7 @@ public sealed class RoutineScheduler
             if (r.Finished || r.AtEndOfFrame || !Ready(r)) continue;
             Advance(r);
         }
-        _running.RemoveAll(r => r.Finished);
+        Sweep();
     }
 
     internal void EndOfFrame()
@@ -127,7 +172,26 @@ public sealed class RoutineScheduler
             r.AtEndOfFrame = false;
             Advance(r);
         }
-        _running.RemoveAll(r => r.Finished);
+        Sweep();
+    }
+
+    /// <summary>Drops finished routines, keeping the records of delayed calls for reuse.</summary>
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.Finished)
+            {
+                _running[kept++] = r;
+                continue;
+            }
+            if (r.Handle is not null) continue;
+            r.Owner = null!;
+            _spare.Push(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool Ready(Routine r)
@@ -147,6 +211,13 @@ public sealed class RoutineScheduler
         var time = _runtime.Time;
         try
         {
+            if (r.Delayed is { } call)
+            {
+                bool live = r.Owner.GameObject.ActiveInHierarchy && !r.Owner.IsDestroyed;
+                r.Finish();
+                if (live) call();
+                return;
+            }
             while (r.Stack.Count > 0 && !r.Finished)
             {
                 if (!r.Owner.GameObject.ActiveInHierarchy || r.Owner.IsDestroyed)

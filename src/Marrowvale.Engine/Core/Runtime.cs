@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -67,9 +68,12 @@ public sealed class Runtime : IDisposable
         if (_current == this) _current = null;
     }
 
-    public T GetSystem<T>() where T : RuntimeSystem, new()
+    public T GetSystem<T>() where T : RuntimeSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : AddSystem<T>();
+
+    // Apart from the look-up, so a call that finds the system allocates nothing.
+    private T AddSystem<T>() where T : RuntimeSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { Runtime = this };
         _systemsByType[typeof(T)] = sys;
         int i = _systems.FindIndex(x => x.Order > sys.Order);
@@ -236,8 +240,22 @@ public sealed class Runtime : IDisposable
         go.ActiveInHierarchyField = now;
         if (!now)
             foreach (var c in go.ComponentList) RoutineScheduler.StopAll(c);
-        foreach (var c in go.ComponentList.ToArray()) RefreshLive(c);
-        foreach (var child in go.Transform.Children.ToArray()) RefreshHierarchy(child.GameObject);
+        // Callbacks may add or remove components and children: walk copies, from a pool so that
+        // switching objects on and off allocates nothing.
+        var components = Snapshot(go.ComponentList, out int nc);
+        for (int i = 0; i < nc; i++) RefreshLive(components[i]);
+        ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        var children = Snapshot(go.Transform.ChildList, out int nt);
+        for (int i = 0; i < nt; i++) RefreshHierarchy(children[i].GameObject);
+        ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        list.CopyTo(copy);
+        return copy;
     }
 
     internal void OnComponentRemoving(Component c)

@@ -18,7 +18,7 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public bool IsRunning { get; internal set; }
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public ListView<GameObject> RootObjects => new(_roots);
 
     internal void AddRoot(GameObject go)
     {

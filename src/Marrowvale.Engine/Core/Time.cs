@@ -2,7 +2,8 @@ namespace Marrowvale.Engine;
 
 /// <summary>
 /// Frame timing of one runtime. Game time is real time times <see cref="TimeScale"/>; a scale of 0 stops
-/// game time and with it the physics steps. The fixed step is 0.02 s of game time, with at most
+/// game time and with it the physics steps. <see cref="Paused"/> stops it too, apart from the scale, so
+/// a hit pause that restores the scale cannot end a pause the player asked for. The fixed step is 0.02 s of game time, with at most
 /// <see cref="MaxFixedStepsPerFrame"/> catch-up steps a frame so a long hitch cannot spiral.
 /// </summary>
 public sealed class GameTime
@@ -10,6 +11,8 @@ public sealed class GameTime
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public float TimeScale { get; set; } = 1f;
+    /// <summary>While set, game time stands still whatever the scale; real time runs on.</summary>
+    public bool Paused { get; set; }
     public float FixedDeltaTime { get; set; } = 0.02f;
     public int MaxFixedStepsPerFrame { get; set; } = 8;
     public long FrameCount { get; private set; }
@@ -25,7 +28,7 @@ public sealed class GameTime
     internal void BeginFrame(float unscaledDt)
     {
         UnscaledDeltaTime = MathF.Max(0f, unscaledDt);
-        DeltaTime = UnscaledDeltaTime * MathF.Max(0f, TimeScale);
+        DeltaTime = Paused ? 0f : UnscaledDeltaTime * MathF.Max(0f, TimeScale);
         FrameCount++;
         Time += DeltaTime;
         RealtimeSinceStartup += UnscaledDeltaTime;

@@ -27,8 +27,9 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public string Name => GameObject.Name;
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Changes whenever the world pose may have changed; renderers use it to skip unchanged objects.</summary>

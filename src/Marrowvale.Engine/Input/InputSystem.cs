@@ -37,6 +37,8 @@ public sealed class InputSystem : RuntimeSystem
 
     /// <summary>Look units per window pixel of mouse drag.</summary>
     public float MouseLookScale { get; set; } = 1f;
+    /// <summary>Pushing the mouse or the stick up looks down, for players used to flight controls.</summary>
+    public bool InvertLookY { get; set; }
     /// <summary>Look units per second at full right-stick deflection.</summary>
     public float GamepadLookSpeed { get; set; } = 600f;
     public float StickDeadZone { get; set; } = 0.2f;
@@ -50,6 +52,11 @@ public sealed class InputSystem : RuntimeSystem
     public bool PointerDown => _mouse[(int)MouseButton.Left];
     public float Wheel { get; private set; }
     public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>The first key that went down this frame, if any: how a settings screen learns a new binding.</summary>
+    public Key PressedKey { get; private set; }
+    /// <summary>The first gamepad button that went down this frame, if any.</summary>
+    public GamepadButton? PressedGamepadButton { get; private set; }
 
     public bool IsKeyDown(Key key) => _keys[(int)key];
     public bool WasKeyPressed(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
@@ -77,6 +84,12 @@ public sealed class InputSystem : RuntimeSystem
         for (int i = 1; i < AllKeys.Length; i++) _keys[i] = device.IsKeyDown(AllKeys[i]);
         for (int i = 0; i < PadButtons; i++) _pad[i] = device.IsGamepadConnected && device.IsGamepadDown((GamepadButton)i);
         for (int i = 0; i < 3; i++) _mouse[i] = device.IsMouseDown((MouseButton)i);
+        PressedKey = Key.None;
+        for (int i = 1; i < AllKeys.Length && PressedKey == Key.None; i++)
+            if (_keys[i] && !_prevKeys[i]) PressedKey = AllKeys[i];
+        PressedGamepadButton = null;
+        for (int i = 0; i < PadButtons && PressedGamepadButton is null; i++)
+            if (_pad[i] && !_prevPad[i]) PressedGamepadButton = (GamepadButton)i;
         PointerPosition = device.MousePosition;
         MouseDelta = _hasMouse ? PointerPosition - _previousMouse : Vector2.Zero;
         _previousMouse = PointerPosition;
@@ -143,6 +156,7 @@ public sealed class InputSystem : RuntimeSystem
         if (dragging) look += new Vector2(MouseDelta.X, -MouseDelta.Y) * MouseLookScale;
         var stick = Stick(device, GamepadAxis.RightX, GamepadAxis.RightY);
         look += stick * GamepadLookSpeed * Runtime.Time.UnscaledDeltaTime;
+        if (InvertLookY) look.Y = -look.Y;
         State.DeviceLook = look;
     }
 

@@ -86,10 +86,13 @@ public sealed class NavMeshAgent : Component
     public float RemainingDistance =>
         HasPath ? NavMeshPath.FlatDistance(_position, _corners[_nextCorner]) + NavMeshPath.FlatLength(_corners, _nextCorner) : 0f;
 
+    private const int PathCapacity = 32;
+
     public override void Awake()
     {
-        // Copies of a template must not share the original's path.
-        _corners = [];
+        // Copies of a template must not share the original's path. Room for a long path from the start,
+        // so that a creature's first long walk does not grow the list mid-game.
+        _corners = new List<Vector3>(PathCapacity);
         _surface = null;
     }
 

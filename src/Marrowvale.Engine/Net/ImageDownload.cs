@@ -15,16 +15,20 @@ public sealed class ImageDownload : IDisposable
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     private readonly HttpDownload? _download;
-    private readonly string _folder;
     private float _elapsed;
 
     public ImageDownload(string url, string folder)
     {
         Url = url;
-        _folder = folder;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             Fail("不支持的图片地址: " + url);
-        else _download = new HttpDownload(uri.AbsoluteUri, TimeSpan.FromSeconds(MaxSeconds));
+        else
+        {
+            var name = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(url)))[..16] + ".png";
+            var limit = TimeSpan.FromSeconds(MaxSeconds);
+            _download = new HttpDownload(uri.AbsoluteUri, Path.Combine(folder, name),
+                new DownloadLimits { Connect = limit, FirstByte = limit, Stall = limit, MaxBytes = MaxBytes });
+        }
     }
 
     public string Url { get; }
@@ -41,7 +45,7 @@ public sealed class ImageDownload : IDisposable
         else if (_elapsed > MaxSeconds) Fail("图片下载超时: " + Url);
         else if (_download.IsDone)
         {
-            if (_download.Data is { } data) Finish(data);
+            if (_download.Error is null) Finish(_download.TargetPath);
             else Fail("图片下载失败: " + _download.Error);
         }
         return IsDone;
@@ -58,26 +62,22 @@ public sealed class ImageDownload : IDisposable
         return w is > 0 and <= 8192 && h is > 0 and <= 8192 ? (w, h) : null;
     }
 
-    private void Finish(byte[] data)
+    private void Finish(string path)
     {
-        if (PngSize(data) is not { } size)
-        {
-            Fail("不支持的图片格式: " + Url);
-            return;
-        }
         try
         {
-            Directory.CreateDirectory(_folder);
-            var name = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Url)))[..16] + ".png";
-            var path = Path.Combine(_folder, name);
-            File.WriteAllBytes(path, data);
+            if (PngSize(File.ReadAllBytes(path)) is not { } size)
+            {
+                File.Delete(path);
+                Fail("不支持的图片格式: " + Url);
+                return;
+            }
             Texture = new UiTexture(Url, path, size.Width, size.Height);
             IsDone = true;
-            _download?.Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail("图片无法保存: " + e.Message);
+            Fail("图片无法读取: " + e.Message);
         }
     }
 

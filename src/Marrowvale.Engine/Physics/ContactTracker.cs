@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Marrowvale.Engine.Physics;
@@ -39,7 +40,6 @@ internal sealed class ContactTracker
     private List<Pair> _previous = [];
     private List<Pair> _current = [];
     private readonly List<int> _candidates = [];
-    private readonly List<Component> _receivers = [];
 
     public void Step(PhysicsWorld world)
     {
@@ -138,9 +138,14 @@ internal sealed class ContactTracker
         SendTo(runtime, p.B, p.A, phase, p.Trigger, contact.Flipped());
     }
 
-    private void SendTo(Runtime runtime, Collider self, Collider other, Phase phase, bool trigger, in Contact contact)
+    private static void SendTo(Runtime runtime, Collider self, Collider other, Phase phase, bool trigger, in Contact contact)
     {
         if (self.IsDestroyed || self.GameObject is not { ActiveInHierarchy: true } go) return;
+        var own = ReceiversOf(go, trigger);
+        var bodyObject = self.ResolveBody() is Rigidbody rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy ? rb.GameObject : null;
+        var body = bodyObject is null ? [] : ReceiversOf(bodyObject, trigger);
+        // Nobody listens: no collision is made and nothing is called.
+        if (own.Length == 0 && body.Length == 0) return;
         var collision = trigger ? null : new Collision
         {
             Collider = other,
@@ -148,9 +153,14 @@ internal sealed class ContactTracker
             Normal = contact.Normal,
             RelativeVelocity = VelocityOf(self) - VelocityOf(other),
         };
-        Deliver(runtime, go, other, collision, phase);
-        if (self.ResolveBody() is Rigidbody rb && rb.GameObject != go && rb.GameObject.ActiveInHierarchy)
-            Deliver(runtime, rb.GameObject, other, collision, phase);
+        Deliver(runtime, own, other, collision, phase);
+        Deliver(runtime, body, other, collision, phase);
+    }
+
+    private static Component[] ReceiversOf(GameObject go, bool trigger)
+    {
+        var receivers = ContactReceivers.Of(go);
+        return trigger ? receivers.Triggers : receivers.Collisions;
     }
 
     private static Vector3 VelocityOf(Collider c) => c.ResolveBody() switch
@@ -160,11 +170,9 @@ internal sealed class ContactTracker
         _ => Vector3.Zero,
     };
 
-    private void Deliver(Runtime runtime, GameObject go, Collider other, Collision? collision, Phase phase)
+    private static void Deliver(Runtime runtime, Component[] receivers, Collider other, Collision? collision, Phase phase)
     {
-        _receivers.Clear();
-        _receivers.AddRange(go.Components);
-        foreach (var c in _receivers)
+        foreach (var c in receivers)
         {
             if (c.IsDestroyed) continue;
             try
@@ -198,5 +206,45 @@ internal sealed class ContactTracker
             case Phase.Stay: c.OnCollisionStay(collision); break;
             default: c.OnCollisionExit(collision); break;
         }
+    }
+}
+
+/// <summary>
+/// One object's components that override a trigger or a contact callback, as of its components'
+/// version. The arrays are never changed once built, so callbacks that add or remove components
+/// reach the ones there when the event fired.
+/// </summary>
+internal sealed class ContactReceivers
+{
+    private static readonly ConcurrentDictionary<Type, (bool Triggers, bool Collisions)> Kinds = new();
+    private int _version = -1;
+
+    public Component[] Triggers { get; private set; } = [];
+    public Component[] Collisions { get; private set; } = [];
+
+    /// <summary>Makes the object's record ahead of its first contact, which may come in the middle of play.</summary>
+    public static void Prepare(GameObject go) => go.ContactReceivers ??= new ContactReceivers();
+
+    public static ContactReceivers Of(GameObject go)
+    {
+        var receivers = go.ContactReceivers ??= new ContactReceivers();
+        if (receivers._version != go.ComponentsVersion) receivers.Rebuild(go);
+        return receivers;
+    }
+
+    private void Rebuild(GameObject go)
+    {
+        _version = go.ComponentsVersion;
+        List<Component>? triggers = null, collisions = null;
+        foreach (var c in go.ComponentList)
+        {
+            var (t, k) = Kinds.GetOrAdd(c.GetType(), static type => (
+                CallbackOverrides.Any(type, typeof(Collider), nameof(Component.OnTriggerEnter), nameof(Component.OnTriggerStay), nameof(Component.OnTriggerExit)),
+                CallbackOverrides.Any(type, typeof(Collision), nameof(Component.OnCollisionEnter), nameof(Component.OnCollisionStay), nameof(Component.OnCollisionExit))));
+            if (t) (triggers ??= []).Add(c);
+            if (k) (collisions ??= []).Add(c);
+        }
+        Triggers = triggers is null ? [] : [.. triggers];
+        Collisions = collisions is null ? [] : [.. collisions];
     }
 }

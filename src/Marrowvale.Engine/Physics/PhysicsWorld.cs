@@ -87,6 +87,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.ShapeDirty = true;
         c.BodyEpoch = -1;
         c.Slot = BroadPhase.Add(c);
+        ContactReceivers.Prepare(c.GameObject);
     }
 
     internal void Unregister(Collider c)

@@ -113,6 +113,9 @@ public sealed class Material
     public float FlashAmount { get => GetFloat(FlashAmountProperty); set => SetFloat(FlashAmountProperty, MathUtil.Clamp01(value)); }
     public float Cutoff { get => GetFloat(CutoffProperty, 0.5f); set => SetFloat(CutoffProperty, value); }
 
+    /// <summary>The glow from within that the renderer draws: the inner-gloss shader's brightness, 0 for every other shader.</summary>
+    public float InnerGloss => _shader == InnerGlossShader ? MathF.Max(0f, GetFloat(FresnelBrightProperty)) : 0f;
+
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name);
 
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;

@@ -15,11 +15,11 @@ public sealed class RenderRegistry : RuntimeSystem
     public static RenderRegistry Of(Runtime runtime) => runtime.GetSystem<RenderRegistry>();
     internal static RenderRegistry Current => Of(Runtime.Current);
 
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-    public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<Light> Lights => _lights;
-    public IReadOnlyList<GroundProjector> Projectors => _projectors;
-    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+    public ListView<MeshRenderer> Renderers => new(_renderers);
+    public ListView<Camera> Cameras => new(_cameras);
+    public ListView<Light> Lights => new(_lights);
+    public ListView<GroundProjector> Projectors => new(_projectors);
+    public ListView<ParticleSystem> ParticleSystems => new(_particles);
 
     internal void Add(MeshRenderer r) => _renderers.Add(r);
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);

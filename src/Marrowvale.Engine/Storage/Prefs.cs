@@ -1,9 +1,12 @@
 namespace Marrowvale.Engine.Storage;
 
-/// <summary>Static access to the program's preference store, for game code.</summary>
+/// <summary>
+/// Static access to the program's preference store, for game code. The store belongs to the thread
+/// (as the current runtime does), so worlds on different threads keep their own.
+/// </summary>
 public static class Prefs
 {
-    private static IPreferenceStore? _store;
+    [ThreadStatic] private static IPreferenceStore? _store;
 
     /// <summary>The store in use; an in-memory one until the program opens its database.</summary>
     public static IPreferenceStore Store

@@ -17,6 +17,8 @@ namespace Marrowvale.Engine.Storage;
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
+    /// <summary>Beside the database: writes that could not be committed before exit, replayed at the next open.</summary>
+    public const string PendingSuffix = ".pending";
 
     /// <summary>How long the exit waits for writes held back by a lock or a full disk before giving them up.</summary>
     public static readonly TimeSpan FinalFlushTimeout = TimeSpan.FromSeconds(10);
@@ -39,7 +41,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand _delete, _deleteAll;
     private readonly SqliteParameter _deleteKey;
 
-    private readonly Queue<PendingWrite> _queue = new();
+    // The queue of writes: _pending[_head..] in order; the head stays in place while it is being committed.
+    private readonly List<PendingWrite> _pending = [];
+    private int _head;
     private readonly object _gate = new();
     private readonly Thread _writer;
     private bool _stopping;
@@ -69,9 +73,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "prefs writer" };
         _writer.Start();
+        ReplayPending();
     }
 
     public string DatabasePath { get; }
+
+    /// <summary>How long <see cref="Dispose"/> waits for held-back writes before keeping them for the next open.</summary>
+    public TimeSpan ExitFlushTimeout { get; set; } = FinalFlushTimeout;
 
     /// <summary>Rows found at open that hold no valid value; they are left in the file untouched.</summary>
     public IReadOnlyList<UnreadableRow> Unreadable => _unreadable;
@@ -79,7 +87,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Writes accepted but not yet committed.</summary>
     public int PendingWrites
     {
-        get { lock (_gate) return _queue.Count + (_writing ? 1 : 0); }
+        get { lock (_gate) return _pending.Count - _head; }
     }
 
     /// <summary>
@@ -188,7 +196,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var until = DateTime.UtcNow + timeout;
         lock (_gate)
         {
-            while (_queue.Count > 0 || _writing)
+            while (_pending.Count > _head)
             {
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
@@ -198,17 +206,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return true;
     }
 
-    /// <summary>The final flush: waits up to <see cref="FinalFlushTimeout"/>, logs what could not be committed, then closes.</summary>
+    /// <summary>
+    /// The final flush: waits up to <see cref="ExitFlushTimeout"/>; writes still held back (the database
+    /// locked by another process, the disk full) are kept in a file beside it for the next open.
+    /// </summary>
     public void Dispose()
     {
-        if (!Flush(FinalFlushTimeout))
-            Log.Info($"偏好数据库仍被占用或无法写入，{PendingWrites} 项设置未能保存");
+        bool flushed = Flush(ExitFlushTimeout);
         lock (_gate)
         {
             _stopping = true;
             Monitor.PulseAll(_gate);
         }
         _writer.Join();
+        if (!flushed) KeepPending();
         _setInt.Dispose();
         _setFloat.Dispose();
         _setString.Dispose();
@@ -222,7 +233,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             if (_stopping) throw new ObjectDisposedException(nameof(SqlitePreferenceStore));
-            _queue.Enqueue(write);
+            // A value write replaces a queued, not yet started write of the same key: only the last one matters.
+            int last = _pending.Count - 1;
+            if (write.Kind <= WriteKind.String && last >= _head + (_writing ? 1 : 0)
+                && _pending[last].Kind <= WriteKind.String && _pending[last].Key == write.Key)
+                _pending[last] = write;
+            else
+                _pending.Add(write);
             Monitor.PulseAll(_gate);
         }
     }
@@ -236,15 +253,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             PendingWrite write;
             lock (_gate)
             {
-                while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
-                if (_queue.Count == 0 || (_stopping && stalled)) return;
-                write = _queue.Peek();
+                while (_pending.Count == _head && !_stopping) Monitor.Wait(_gate);
+                if (_pending.Count == _head || (_stopping && stalled)) return;
+                write = _pending[_head];
                 _writing = true;
             }
             var error = TryCommit(write);
             lock (_gate)
             {
-                if (error is null) _queue.Dequeue();
+                if (error is null && ++_head == _pending.Count)
+                {
+                    _pending.Clear();
+                    _head = 0;
+                }
                 _writing = false;
                 Monitor.PulseAll(_gate);
             }
@@ -288,6 +309,83 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             return e.Message;
         }
+    }
+
+    private string PendingPath => DatabasePath + PendingSuffix;
+
+    /// <summary>Writes the uncommitted queue, in order, one tab-separated line each.</summary>
+    private void KeepPending()
+    {
+        PendingWrite[] left;
+        lock (_gate) left = [.. _pending.GetRange(_head, _pending.Count - _head)];
+        try
+        {
+            using (var file = new StreamWriter(PendingPath + ".new"))
+                foreach (var w in left)
+                {
+                    string value = w.Kind switch
+                    {
+                        WriteKind.Int => w.I.ToString(CultureInfo.InvariantCulture),
+                        WriteKind.Float => w.F.ToString("R", CultureInfo.InvariantCulture),
+                        _ => w.S ?? "",
+                    };
+                    file.WriteLine($"{(int)w.Kind}\t{Escape(w.Key)}\t{Escape(value)}");
+                }
+            File.Move(PendingPath + ".new", PendingPath, overwrite: true);
+            Log.Info($"偏好数据库仍被占用或无法写入，{left.Length} 项设置暂存于 {Path.GetFileName(PendingPath)}，下次启动时写入");
+        }
+        catch (IOException e)
+        {
+            Log.Info($"偏好数据库仍被占用或无法写入，{left.Length} 项设置未能保存: {e.Message}");
+        }
+    }
+
+    /// <summary>Applies and queues the writes an earlier run could not commit; the file goes once they are committed.</summary>
+    private void ReplayPending()
+    {
+        if (!File.Exists(PendingPath)) return;
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(PendingPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"无法读取 {Path.GetFileName(PendingPath)}: {e.Message}");
+            return;
+        }
+        int count = 0;
+        foreach (var line in lines)
+        {
+            var parts = line.Split('\t');
+            if (parts.Length != 3 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int kind)) continue;
+            string key = Unescape(parts[1]), value = Unescape(parts[2]);
+            switch ((WriteKind)kind)
+            {
+                case WriteKind.Int when int.TryParse(value, CultureInfo.InvariantCulture, out var i): SetInt(key, i); break;
+                case WriteKind.Float when float.TryParse(value, CultureInfo.InvariantCulture, out var f): SetFloat(key, f); break;
+                case WriteKind.String: SetString(key, value); break;
+                case WriteKind.Delete: DeleteKey(key); break;
+                case WriteKind.DeleteAll: DeleteAll(); break;
+                default: continue;
+            }
+            count++;
+        }
+        Log.Info($"写入上次未能保存的 {count} 项设置");
+        if (Flush(TimeSpan.FromSeconds(2))) File.Delete(PendingPath);
+    }
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
+
+    private static string Unescape(string s)
+    {
+        var sb = new System.Text.StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] != '\\' || i + 1 == s.Length) { sb.Append(s[i]); continue; }
+            sb.Append(s[++i] switch { 't' => '\t', 'n' => '\n', 'r' => '\r', var c => c });
+        }
+        return sb.ToString();
     }
 
     /// <summary>Renames the database and its WAL side files to "name.corrupt-yyyyMMdd-HHmmss"; returns the database's new path.</summary>

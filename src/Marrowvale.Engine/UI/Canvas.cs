@@ -38,7 +38,7 @@ public sealed class Canvas : Component
     public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
 
     /// <summary>Window pixels per reference unit.</summary>
-    public float ScaleFactor => ScreenOrDefault.Size.Y / ReferenceHeight;
+    public float ScaleFactor => ScreenOrDefault.Size.Y / ReferenceHeight * ScreenOrDefault.UiScale;
 
     /// <summary>The canvas size in reference units.</summary>
     public Vector2 Size => ScreenOrDefault.Size / ScaleFactor;

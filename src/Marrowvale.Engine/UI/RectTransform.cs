@@ -149,8 +149,10 @@ public sealed class RectTransform : Component
     {
         EnsureLayout();
         DrivingGroup?.Arrange();
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only child list boxes its enumerator, every element, every frame.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!child.GameObject.ActiveInHierarchy) continue;
             child.GameObject.GetComponent<RectTransform>()?.LayoutTree();
         }

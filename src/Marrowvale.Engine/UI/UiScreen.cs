@@ -14,6 +14,7 @@ public sealed class UiScreen : RuntimeSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<WorldFollower> _followers = [];
+    private readonly List<WorldFollower> _following = [];
     private bool _orderDirty;
     private Vector2 _size = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
@@ -32,6 +33,25 @@ public sealed class UiScreen : RuntimeSystem
         }
     }
 
+    public const float MinUiScale = 0.8f, MaxUiScale = 1.2f;
+    private float _uiScale = 1f;
+
+    /// <summary>
+    /// The player's interface size over the fitted one: above 1 for a small window whose texts read too
+    /// small, below 1 for a large one. Kept within a range where the reference layouts still fit.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set
+        {
+            value = Math.Clamp(float.IsFinite(value) ? value : 1f, MinUiScale, MaxUiScale);
+            if (value == _uiScale) return;
+            _uiScale = value;
+            SizeVersion++;
+        }
+    }
+
     /// <summary>Bumped on every size change; canvases re-lay themselves out when it moves.</summary>
     public int SizeVersion { get; private set; }
 
@@ -39,12 +59,12 @@ public sealed class UiScreen : RuntimeSystem
     public WorldToScreen? Projection { get; set; }
 
     /// <summary>Active root canvases, back to front.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public ListView<Canvas> Canvases
     {
         get
         {
             if (_orderDirty) SortCanvases();
-            return _canvases;
+            return new(_canvases);
         }
     }
 
@@ -82,7 +102,11 @@ public sealed class UiScreen : RuntimeSystem
 
     protected internal override void OnLateFrame()
     {
-        foreach (var f in _followers.ToArray()) f.Follow();
+        // Following may add or remove followers; walk a copy kept from frame to frame.
+        _following.Clear();
+        _following.AddRange(_followers);
+        foreach (var f in _following) f.Follow();
+        _following.Clear();
         LayoutAll();
     }
 

@@ -20,6 +20,12 @@ public sealed class WorldFollower : Component
 
     // Until the first follow the graphics may show at the element's own place; the first pass settles them.
     private bool _followed;
+    // Kept between visibility changes, which happen whenever a creature crosses the screen's edge.
+    private readonly List<Graphic> _graphics = [];
+    private const int GraphicsCapacity = 8;
+
+    // Sized at waking: a copy of a template starts with an empty list of its own.
+    public override void Awake() => _graphics.Capacity = GraphicsCapacity;
 
     public override void OnEnable() => UiScreen.Instance.Register(this);
 
@@ -42,7 +48,11 @@ public sealed class WorldFollower : Component
             rect.AnchoredPosition = inParent + ScreenOffset - anchorRef;
         }
         if ((visible != IsVisible || !_followed) && HideWhenBehind)
-            foreach (var g in GameObject.GetComponentsInChildren<Graphic>(true)) g.Enabled = visible;
+        {
+            GameObject.GetComponentsInChildren(_graphics, includeInactive: true);
+            foreach (var g in _graphics) g.Enabled = visible;
+            _graphics.Clear();
+        }
         IsVisible = visible;
         _followed = true;
     }

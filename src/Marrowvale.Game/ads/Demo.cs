@@ -42,7 +42,7 @@ public sealed class Demo : Component
         new GameObject("TimeManager").AddComponent<TimeManager>();
         var canvas = UiFactory.Canvas(SceneName, 10);
         var demo = canvas.GameObject.AddComponent<Demo>();
-        UiFactory.Label(canvas.Transform, "Title", "广告接口演示", UiFactory.Huge, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -80), new Vector2(1200, 100)).Outlined();
+        UiFactory.Label(canvas.Transform, "Title", "广告接口演示", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -80), new Vector2(1200, 100)).Outlined();
         var menu = UiFactory.Node(canvas.Transform, "Menu", UiFactory.Center, new Vector2(0, -40), new Vector2(2200, 800));
         demo.menu = menu.GameObject;
         var ads = ADManager.Instance;
@@ -71,7 +71,7 @@ public sealed class Demo : Component
         {
             var (label, click) = buttons[k];
             var position = new Vector2(-825 + k % 6 * 330, 270 - k / 6 * 180);
-            UiFactory.Button(menu.Transform, "Btn" + k, label, k % 2 == 0 ? UiFactory.Gold : UiFactory.Jade, UiFactory.Center, position, new Vector2(300, 130), UiFactory.Body, sound: null)
+            UiFactory.Button(menu.Transform, "Btn" + k, label, k % 2 == 0 ? Palette.Gold : Palette.Jade, UiFactory.Center, position, new Vector2(300, 130), UiFactory.Body, sound: null)
                 .OnClick.AddListener(click);
         }
         demo.nativeImg = NativeSlot(canvas.Transform);
@@ -82,10 +82,10 @@ public sealed class Demo : Component
         var root = UiFactory.Node(parent, "NativeImg", UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(900, 200), UiFactory.BottomCenter);
         root.GameObject.SetActive(false);
         var slot = root.GameObject.AddComponent<Native_Selfad>();
-        slot.bg = UiFactory.Panel(root.Transform, "Bg", UiFactory.Center, Vector2.Zero, new Vector2(900, 200), UiFactory.InkBlue);
-        slot.logo = UiFactory.Image(slot.bg.Transform, "Logo", Color.White, Sprite.Circle(UiFactory.Gold, 3f), new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140));
-        slot.adtext = UiFactory.Label(slot.bg.Transform, "AdText", "", UiFactory.Title, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(60, 0), new Vector2(560, 120));
-        var click = UiFactory.Button(slot.bg.Transform, "ClickBtn", "查看", UiFactory.Gold, UiFactory.Center, new Vector2(330, 0), new Vector2(180, 90), UiFactory.Body, sound: null);
+        slot.bg = UiFactory.Panel(root.Transform, "Bg", UiFactory.Center, Vector2.Zero, new Vector2(900, 200), Palette.InkBlue);
+        slot.logo = UiFactory.Image(slot.bg.Transform, "Logo", Color.White, Sprite.Circle(Palette.Gold, 3f), new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140));
+        slot.adtext = UiFactory.Label(slot.bg.Transform, "AdText", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(60, 0), new Vector2(560, 120));
+        var click = UiFactory.Button(slot.bg.Transform, "ClickBtn", "查看", Palette.Gold, UiFactory.Center, new Vector2(330, 0), new Vector2(180, 90), UiFactory.Body, sound: null);
         click.OnClick.AddListener(slot.onAdClick);
         slot.clickBtn = click;
         return slot;

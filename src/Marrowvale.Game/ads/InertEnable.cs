@@ -10,7 +10,7 @@ public sealed class InertEnable : Component
 
     public bool isdelay;
     /// <summary>Openings of any interstitial trigger so far in this run.</summary>
-    public static int intime;
+    [ThreadStatic] public static int intime;
 
     public override void OnEnable()
     {

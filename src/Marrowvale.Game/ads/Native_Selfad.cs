@@ -30,7 +30,9 @@ public sealed class Native_Selfad : Component
     public string ButtonFolder = "";
 
     /// <summary>Every slot ever enabled in this run.</summary>
-    public static readonly Dictionary<GameObject, Native_Selfad> allAd = [];
+    [ThreadStatic] private static Dictionary<GameObject, Native_Selfad>? _allAd;
+
+    public static Dictionary<GameObject, Native_Selfad> allAd => _allAd ??= [];
 
     private ImageDownload? _logoDownload;
     private ImageDownload? _pictureDownload;

@@ -3,9 +3,9 @@ namespace Marrowvale.Game.Ads;
 /// <summary>The thin wrapper most panels request rewarded videos through.</summary>
 public sealed class VideoManager
 {
-    private static VideoManager? _instance;
+    private static readonly VideoManager Shared = new();
 
-    public static VideoManager getInstance() => _instance ??= new VideoManager();
+    public static VideoManager getInstance() => Shared;
 
     /// <summary>Runs <paramref name="callBack"/> when the video is watched to the end; nothing otherwise.</summary>
     public void showVideo(Action callBack) => showVideo(callBack, null);

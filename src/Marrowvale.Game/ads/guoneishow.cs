@@ -11,7 +11,7 @@ public sealed class guoneishow : Component
     public GameObject? loading;
     /// <summary>The interface language; the game speaks Chinese until a language switch sets another.</summary>
     public int languageType = Chinese;
-    public static bool hasshow;
+    [ThreadStatic] public static bool hasshow;
 
     public override void Start()
     {

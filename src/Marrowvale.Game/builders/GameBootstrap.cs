@@ -15,6 +15,7 @@ public static class GameBootstrap
     public static void Install(Runtime runtime, GameSettings settings)
     {
         runtime.MakeCurrent();
+        GameLayers.Register();
         Loader.Bundles = new AssetBundleManager(settings.ContentServer is null ? settings.ShippedContent : settings.DownloadedContent);
         runtime.Scenes.Register(BootScene, 0, _ => BuildBoot(runtime, settings));
         SceneCatalog.Register(runtime);
@@ -43,12 +44,13 @@ public static class GameBootstrap
         var levelGo = new GameObject(nameof(LevelMgr));
         var level = levelGo.AddComponent<LevelMgr>();
         level.isEnableBundles = settings.ContentServer is not null;
-        level.ServerPath = settings.ContentServer ?? "";
+        level.ServerPath = LevelMgr.BaseAddress(settings.ContentServer);
         var downloader = levelGo.AddComponent<DownloadManager>();
         downloader.DataPath = settings.DataPath;
         level.downloadManager = downloader;
         level.loadingPanel = LoadingPanelLayout.Build(levelGo.Transform, LoadingTips.Read(new ContentStore(settings.ShippedContent)));
         downloader.loadingPanel = level.loadingPanel;
+        InstallShell(runtime, levelGo);
 
         if (!level.isEnableBundles)
         {
@@ -58,5 +60,19 @@ public static class GameBootstrap
             level.playerTable = tables.playerTable;
         }
         EngineObject.DontDestroyOnLoad(services);
+    }
+
+    /// <summary>
+    /// The language, the saved desktop settings and the settings panel with its Esc key, on the level
+    /// manager's object so they last the whole run.
+    /// </summary>
+    public static void InstallShell(Runtime runtime, GameObject levelGo)
+    {
+        levelGo.AddComponent<LanguageManager>();
+        DesktopSettings.ApplyWindow(runtime);
+        DesktopSettings.Apply(runtime);
+        var panel = SettingPanelLayout.Build(levelGo.Transform);
+        if (levelGo.GetComponent<LevelMgr>() is { } level) level.settingPanel = panel;
+        levelGo.AddComponent<SettingsKey>().settingPanel = panel;
     }
 }

@@ -16,7 +16,7 @@ public static class GameRootTemplate
     public static void Register(Runtime runtime)
     {
         runtime.Templates.RegisterFactory(nameof(GameManager), Build);
-        PlainSkills.Register(runtime);
+        SkillTemplates.Register(runtime);
     }
 
     private static GameObject Build()
@@ -30,6 +30,7 @@ public static class GameRootTemplate
         manager.PlayPanel = PlayPanelLayout.Build(root.Transform).GameObject;
         InGameUi.Build(root, manager);
         root.AddComponent<MobileDisableAutoSwitchControls>().playerInput = InputSystem.Instance;
+        root.AddComponent<OverheadLabels>();
         return root;
     }
 
@@ -38,7 +39,7 @@ public static class GameRootTemplate
     {
         var body = new GameObject("PlayerRoot");
         body.Transform.SetParent(parent);
-        var go = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var go = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         go.Transform.SetParent(body.Transform);
         var cc = go.AddComponent<CharacterController>();
         cc.Center = new Vector3(0, 1f, 0);
@@ -52,7 +53,7 @@ public static class GameRootTemplate
         player.RunEffect = Effect(go.Transform, "RunEffect", ParticlePresets.Embers(new Color(1f, 0.95f, 0.8f)));
 
         var sphere = Child(go.Transform, "CheckEnemy");
-        sphere.Layer = Layers.Trigger;
+        sphere.Layer = GameLayers.Trigger;
         var trigger = sphere.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         sphere.AddComponent<CheckEnemy>().sphereCollider = trigger;
@@ -63,10 +64,8 @@ public static class GameRootTemplate
     private static Camera BuildCamera(Transform parent, PlayerCtrl player)
     {
         var target = Child(player.Transform, "CameraTarget");
-        var camGo = new GameObject("MainCamera") { Tag = Camera.MainCameraTag };
-        camGo.Transform.SetParent(parent);
-        var camera = camGo.AddComponent<Camera>();
-        var follow = camGo.AddComponent<FollowRig>();
+        var camera = SceneLighting.MainCamera(parent: parent);
+        var follow = camera.GameObject.AddComponent<FollowRig>();
 
         var rig = new GameObject("CameraRig");
         rig.Transform.SetParent(parent);

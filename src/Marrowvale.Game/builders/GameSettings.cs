@@ -8,7 +8,7 @@ public sealed record GameSettings
     /// <summary>The per-user data folder (preferences, log, unpacked content).</summary>
     public required string DataPath { get; init; }
 
-    /// <summary>The content server's base URL ending in "/", or null to read the content shipped with the program.</summary>
+    /// <summary>The content server's base URL (a missing final "/" is added), or null to read the content shipped with the program.</summary>
     public string? ContentServer { get; init; }
 
     /// <summary>A developer start straight in a scene: the beast's level there, or null for the scene's own band.</summary>

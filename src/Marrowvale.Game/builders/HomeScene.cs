@@ -17,7 +17,6 @@ public static class HomeScene
     private static readonly Color Moss = new(0.36f, 0.52f, 0.34f);
     private static readonly Color Ink = new(0.24f, 0.3f, 0.42f);
     private static readonly Color Vermilion = new(0.78f, 0.2f, 0.14f);
-    private static readonly Color Gold = new(0.95f, 0.74f, 0.3f);
     private static readonly Color Umber = new(0.38f, 0.26f, 0.18f);
     private static readonly Color Pine = new(0.18f, 0.4f, 0.3f);
 
@@ -55,25 +54,19 @@ public static class HomeScene
         rs.FogColor = new Color(0.92f, 0.82f, 0.7f);
         rs.FogDensity = 0.0065f;
         rs.GroundSampler = null;
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Color = new Color(1f, 0.9f, 0.74f);
-        sun.Intensity = 0.95f;
-        sun.Transform.Rotation = MathUtil.Euler(35f, -30f, 0f);
-        rs.Sun = sun;
+        SceneLighting.Sun(35f, -30f, new Color(1f, 0.9f, 0.74f), 0.95f);
     }
 
     private static void Camera()
     {
-        var go = new GameObject("HomeCamera") { Tag = Marrowvale.Engine.Rendering.Camera.MainCameraTag };
-        var cam = go.AddComponent<Camera>();
-        cam.FieldOfView = 42f;
+        var go = SceneLighting.MainCamera(42f).GameObject;
         go.Transform.Position = new Vector3(0f, 2.9f, -10.5f);
         go.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 2.6f, 0f) - go.Transform.Position);
     }
 
     private static void Valley()
     {
-        Part("Ground", MeshFactory.Plane(260f, 260f, 1, 1, Moss), Vector3.Zero, Vector3.One, null);
+        Part("Ground", MeshFactory.Plane(260f, 260f, 1, 1, Moss), Vector3.Zero);
         var rng = new Random(5);
         // Two ranges of ink-blue peaks, the near one greener, clustered behind the stage.
         for (int k = 0; k < 14; k++)
@@ -83,29 +76,29 @@ public static class HomeScene
             float h = (near ? 16f : 30f) + (float)rng.NextDouble() * 18f;
             var tone = near ? Color.Lerp(Ink, Moss, 0.45f) : Ink;
             Part("Mountain" + k, MeshFactory.Cone((near ? 12f : 18f) + (float)rng.NextDouble() * 6f, h, 7, tone),
-                new Vector3(x, 0f, (near ? 55f : 85f) + (float)rng.NextDouble() * 15f), Vector3.One, MathUtil.Euler(0f, k * 37f, 0f));
+                new Vector3(x, 0f, (near ? 55f : 85f) + (float)rng.NextDouble() * 15f), new Vector3(0f, k * 37f, 0f));
         }
         foreach (var (x, z) in new[] { (-9f, 9f), (-11f, 12f), (-13.5f, 8f), (10f, 10f), (12.5f, 13f), (14f, 7.5f) })
         {
-            Part("Trunk", MeshFactory.Cylinder(0.25f, 1.4f, 8, Umber), new Vector3(x, 0.7f, z), Vector3.One, null);
-            Part("Crown", MeshFactory.Cone(1.5f, 3.4f, 8, Pine), new Vector3(x, 1.2f, z), Vector3.One, null);
+            Part("Trunk", MeshFactory.Cylinder(0.25f, 1.4f, 8, Umber), new Vector3(x, 0.7f, z));
+            Part("Crown", MeshFactory.Cone(1.5f, 3.4f, 8, Pine), new Vector3(x, 1.2f, z));
         }
         foreach (var (x, z, h) in new[] { (-6.5f, 3f, 2.6f), (-7.6f, 4.6f, 1.8f), (6.8f, 3.6f, 2.2f), (8.2f, 1.8f, 1.4f) })
-            Part("StandingStone", MeshFactory.Box(new Vector3(0.9f, h, 0.7f), Stone * 0.85f), new Vector3(x, h / 2f, z), Vector3.One, MathUtil.Euler(0f, x * 13f, 4f));
+            Part("StandingStone", MeshFactory.Box(new Vector3(0.9f, h, 0.7f), Stone * 0.85f), new Vector3(x, h / 2f, z), new Vector3(0f, x * 13f, 4f));
     }
 
     private static Transform Stage()
     {
         var stage = new GameObject("Stage").Transform;
-        Part("Base", MeshFactory.Cylinder(3.4f, 0.4f, 28, Stone), new Vector3(0f, 0.2f, 0f), Vector3.One, null, stage);
-        Part("Trim", MeshFactory.Cylinder(3.55f, 0.12f, 28, Gold), new Vector3(0f, 0.38f, 0f), Vector3.One, null, stage);
-        Part("Top", MeshFactory.Cylinder(3.0f, 0.1f, 28, Stone * 1.1f), new Vector3(0f, 0.46f, 0f), Vector3.One, null, stage);
+        Part("Base", MeshFactory.Cylinder(3.4f, 0.4f, 28, Stone), new Vector3(0f, 0.2f, 0f), parent: stage);
+        Part("Trim", MeshFactory.Cylinder(3.55f, 0.12f, 28, Palette.Gold), new Vector3(0f, 0.38f, 0f), parent: stage);
+        Part("Top", MeshFactory.Cylinder(3.0f, 0.1f, 28, Stone * 1.1f), new Vector3(0f, 0.46f, 0f), parent: stage);
         for (int k = 0; k < 4; k++)
         {
             float a = MathF.PI * (0.25f + k * 0.5f);
             var p = new Vector3(MathF.Cos(a) * 3.8f, 0f, MathF.Sin(a) * 3.8f);
-            Part("Pillar" + k, MeshFactory.Cylinder(0.2f, 2.6f, 10, Vermilion), p + new Vector3(0f, 1.3f, 0f), Vector3.One, null, stage);
-            Part("Lantern" + k, MeshFactory.IcoSphere(0.32f, 1, true, Gold), p + new Vector3(0f, 2.8f, 0f), Vector3.One, null, stage).SharedMaterial!.Emission = Gold * 0.6f;
+            Part("Pillar" + k, MeshFactory.Cylinder(0.2f, 2.6f, 10, Vermilion), p + new Vector3(0f, 1.3f, 0f), parent: stage);
+            Part("Lantern" + k, MeshFactory.IcoSphere(0.32f, 1, true, Palette.Gold), p + new Vector3(0f, 2.8f, 0f), parent: stage).SharedMaterial!.Emission = Palette.Gold * 0.6f;
         }
         return stage;
     }
@@ -128,7 +121,7 @@ public static class HomeScene
         var effect = new GameObject("HatchEffect");
         effect.Transform.SetParent(point.Transform, worldPositionStays: false);
         effect.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
-        effect.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(Gold);
+        effect.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(Palette.Gold);
         effect.SetActive(false);
         stand.HatchEffect = effect;
         stand.EggPoint = point.Transform;
@@ -143,16 +136,7 @@ public static class HomeScene
         return source;
     }
 
-    private static MeshRenderer Part(string name, Mesh mesh, Vector3 position, Vector3 scale, Quaternion? rotation, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        if (rotation is { } r) go.Transform.LocalRotation = r;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(Color.White);
-        return renderer;
-    }
+    /// <summary>The valley and the stage take their colours from the meshes' vertices.</summary>
+    private static MeshRenderer Part(string name, Mesh mesh, Vector3 position, Vector3 euler = default, Transform? parent = null) =>
+        MeshPart.Add(parent, name, mesh, new Material(Color.White), position, euler);
 }

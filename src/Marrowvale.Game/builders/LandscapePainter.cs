@@ -31,49 +31,40 @@ public static class LandscapePainter
         new("山海·四", new(0.22f, 0.20f, 0.34f), new(0.86f, 0.80f, 0.90f), new(1f, 0.96f, 0.9f), new(0.14f, 0.12f, 0.20f), new(0.58f, 0.54f, 0.68f), 24),
     ];
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Palette, Sprite> Painted = new();
+    /// <summary>The painted picture of a palette.</summary>
+    public static Sprite Paint(Palette p) => SpritePainter.Get(p.Name, _ => Render(p, 480, 216));
 
-    /// <summary>The painted picture of a palette; painting is deterministic, so each is painted once per process.</summary>
-    public static Sprite Paint(Palette p) => Painted.GetOrAdd(p, static pal => Render(pal, 480, 216));
-
-    private static Sprite Render(Palette p, int width, int height)
+    private static Pixels Render(Palette p, int width, int height)
     {
-        var pixels = new byte[width * height * 4];
         var rng = new Random(p.Seed);
         float sunX = 0.25f + (float)rng.NextDouble() * 0.5f, sunY = 0.30f + (float)rng.NextDouble() * 0.12f;
         const int ridges = 4;
         var phase = new float[ridges * 3];
         for (int i = 0; i < phase.Length; i++) phase[i] = (float)rng.NextDouble() * 10f;
 
-        for (int y = 0; y < height; y++)
+        return Pixels.Shaded(width, height, (x, y) =>
         {
             float v = y / (float)(height - 1);
-            for (int x = 0; x < width; x++)
+            float u = x / (float)(width - 1);
+            var c = Color.Lerp(p.SkyTop, p.Horizon, MathF.Pow(v, 0.8f));
+            float sd = MathF.Sqrt((u - sunX) * (u - sunX) * 4.7f + (v - sunY) * (v - sunY));
+            c = Color.Lerp(c, p.Sun, MathF.Max(0f, 1f - sd / 0.09f) + 0.35f * MathF.Exp(-sd * 9f));
+            for (int r = 0; r < ridges; r++)
             {
-                float u = x / (float)(width - 1);
-                var c = Color.Lerp(p.SkyTop, p.Horizon, MathF.Pow(v, 0.8f));
-                float sd = MathF.Sqrt((u - sunX) * (u - sunX) * 4.7f + (v - sunY) * (v - sunY));
-                c = Color.Lerp(c, p.Sun, MathF.Max(0f, 1f - sd / 0.09f) + 0.35f * MathF.Exp(-sd * 9f));
-                for (int r = 0; r < ridges; r++)
-                {
-                    float depth = r / (float)(ridges - 1); // 0 far .. 1 near
-                    float baseY = 0.50f + depth * 0.28f;
-                    float amp = 0.10f + depth * 0.06f;
-                    float ridge = baseY - amp * Ridge(u * (2f + r), phase[r * 3], phase[r * 3 + 1], phase[r * 3 + 2]);
-                    // The crest covers its pixel partly: blending by that share keeps the skyline smooth when stretched.
-                    float cover = Math.Clamp((v - ridge) * (height - 1) + 0.5f, 0f, 1f);
-                    if (cover <= 0f) continue;
-                    var tone = Color.Lerp(p.Far, p.Near, depth);
-                    // Ink wash: darker at the crest, lifting into mist below it.
-                    float below = Math.Clamp((v - ridge) / 0.25f, 0f, 1f);
-                    c = Color.Lerp(c, Color.Lerp(tone, Color.Lerp(tone, p.Horizon, 0.45f * (1f - depth)), below), cover);
-                }
-                int o = (y * width + x) * 4;
-                var (cr, cg, cb, _) = c.ToBytes();
-                pixels[o] = cr; pixels[o + 1] = cg; pixels[o + 2] = cb; pixels[o + 3] = 255;
+                float depth = r / (float)(ridges - 1); // 0 far .. 1 near
+                float baseY = 0.50f + depth * 0.28f;
+                float amp = 0.10f + depth * 0.06f;
+                float ridge = baseY - amp * Ridge(u * (2f + r), phase[r * 3], phase[r * 3 + 1], phase[r * 3 + 2]);
+                // The crest covers its pixel partly: blending by that share keeps the skyline smooth when stretched.
+                float cover = Math.Clamp((v - ridge) * (height - 1) + 0.5f, 0f, 1f);
+                if (cover <= 0f) continue;
+                var tone = Color.Lerp(p.Far, p.Near, depth);
+                // Ink wash: darker at the crest, lifting into mist below it.
+                float below = Math.Clamp((v - ridge) / 0.25f, 0f, 1f);
+                c = Color.Lerp(c, Color.Lerp(tone, Color.Lerp(tone, p.Horizon, 0.45f * (1f - depth)), below), cover);
             }
-        }
-        return Sprite.FromTexture(new UiTexture(p.Name, width, height, pixels), p.Name);
+            return c with { A = 1f };
+        });
     }
 
     private static float Ridge(float x, float a, float b, float c) =>

@@ -19,11 +19,7 @@ public static class PlayerTestScene
 
     public static void Install(Runtime runtime, GameSettings settings)
     {
-        runtime.MakeCurrent();
-        var tables = ShippedTables.Load(settings);
-        GameModels.Register(runtime);
-        CreatureTemplates.Register(runtime);
-        GameRootTemplate.Register(runtime);
+        var tables = FieldStart.PrepareDirectStart(runtime, settings);
         AdSetup.Install(runtime, settings.Ads, settings.DataPath);
         runtime.Scenes.Register(Name, BuildIndex, _ => Build(tables, settings.StartLevel));
         runtime.Scenes.LoadScene(Name);
@@ -76,7 +72,7 @@ public static class PlayerTestScene
     /// <summary>A flat terrain at height 0, seen and walked on.</summary>
     public static GameObject Ground()
     {
-        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
+        var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(65, 4f, new Vector3(-GroundHalfSize, 0f, -GroundHalfSize), (_, _) => 0f);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Plane(GroundHalfSize * 2f, GroundHalfSize * 2f, 32, 32, new Color(0.46f, 0.6f, 0.34f));
@@ -89,7 +85,7 @@ public static class PlayerTestScene
         var stone = new Color(0.62f, 0.58f, 0.52f);
         foreach (var (x, z, h) in new[] { (8f, -4f, 3f), (-9f, 3f, 4f), (3f, 16f, 5f), (-14f, 18f, 3.5f) })
         {
-            var go = new GameObject("Stone") { Layer = Layers.Obstacle };
+            var go = new GameObject("Stone") { Layer = GameLayers.Obstacle };
             go.Transform.Position = new Vector3(x, h / 2f, z);
             go.AddComponent<BoxCollider>().Size = new Vector3(1.4f, h, 1.4f);
             var renderer = go.AddComponent<MeshRenderer>();
@@ -108,11 +104,6 @@ public static class PlayerTestScene
         settings.FogDensity = 0.008f;
         settings.AmbientSkyColor = new Color(0.62f, 0.7f, 0.8f);
         settings.AmbientGroundColor = new Color(0.42f, 0.38f, 0.3f);
-        var sunGo = new GameObject("Sun");
-        sunGo.Transform.Rotation = MathUtil.Euler(50f, -40f, 0f);
-        var sun = sunGo.AddComponent<Light>();
-        sun.Color = new Color(1f, 0.95f, 0.85f);
-        sun.Intensity = 1.1f;
-        settings.Sun = sun;
+        SceneLighting.Sun(50f, -40f, new Color(1f, 0.95f, 0.85f), 1.1f);
     }
 }

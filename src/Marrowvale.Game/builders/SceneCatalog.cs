@@ -33,7 +33,7 @@ public static class SceneCatalog
             SceneBuilder.Build(Runtime.Current, layout, ReadSkills(store));
             return;
         }
-        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
+        var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(65, 4f, new Vector3(-128, 0, -128), (_, _) => 0f);
 
         var sceneGo = new GameObject(id.ToString()) { Tag = "Scene" };

@@ -51,6 +51,8 @@ public sealed class LosePanel : Component
     public Text? Tips;
     /// <summary>[0] the rage gift, [1] to [14] the beasts of <see cref="Bands"/>.</summary>
     public Sprite?[] sprites = [];
+    /// <summary>Paints a beast's gift picture the first time it is offered (painting all of them up front slows every start).</summary>
+    public Func<string, Sprite?> beastPicture = _ => null;
     /// <summary>The beast the video revival unlocks, by name; empty when none is offered.</summary>
     public string targetMonster = "";
     /// <summary>Leaves the field for the home screen: the beast gets up at the scene's start next time, without the grace.</summary>
@@ -141,6 +143,7 @@ public sealed class LosePanel : Component
         NorReceive?.SetActive(false);
         SpecialReceive?.SetActive(true);
         SetCaption(GiftCaption, 35f);
+        if (gift == RevivalGift.Beast && image < sprites.Length) sprites[image] ??= beastPicture(beast);
         if (Icon is not null) Icon.Sprite = sprites.ElementAtOrDefault(image);
         if (Tips is null) return;
         Tips.Value = tips;
@@ -166,14 +169,14 @@ public sealed class LosePanel : Component
     public void CoinRebirth()
     {
         if (_chosen) return;
-        Messenger.Broadcast("UpdateCoin", -CoinCost(PlayerCtrl.Record.coin));
+        Messenger.Broadcast(GameEvents.UpdateCoin, -CoinCost(PlayerCtrl.Record.coin));
         Rebirth();
     }
 
     public void ExpRebirth()
     {
         if (_chosen) return;
-        Messenger.Broadcast("UpdatePlayerExp", -PlayerCtrl.Record.exp);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, -PlayerCtrl.Record.exp);
         Rebirth();
     }
 
@@ -218,14 +221,14 @@ public sealed class LosePanel : Component
     // A second gift inside the window restarts the 30 s without doubling again; only the latest gift's end lifts it.
     private void Rage(PlayerCtrl player)
     {
-        player.AttackScale = RageAttack;
-        player.SpeedScale = RageSpeed;
+        player.Boosts.Hold(this, speedFactor: RageSpeed, attackFactor: RageAttack);
+        player.RunSpeed = player.FullRunSpeed;
         int rage = ++_rage;
         TimeManager.Instance?.DelayCallBack(RageSeconds, () =>
         {
             if (rage != _rage || player.IsDestroyed) return;
-            player.AttackScale = 1f;
-            player.SpeedScale = 1f;
+            player.Boosts.Release(this);
+            player.RunSpeed = player.FullRunSpeed;
         });
     }
 
@@ -240,7 +243,7 @@ public sealed class LosePanel : Component
         record.hp = record.maxHp;
         if (PlayerCtrl.Instance is not { IsDestroyed: false } player)
         {
-            Messenger.Broadcast("UpdatePlayerHp");
+            Messenger.Broadcast(GameEvents.UpdatePlayerHp);
             return;
         }
         SpawnEffect(player);
@@ -249,7 +252,7 @@ public sealed class LosePanel : Component
         player.canMove = true;
         player.God.Hold(GodHolder.Grace);
         player.God.Release(GodHolder.Death);
-        Messenger.Broadcast("UpdatePlayerHp");
+        Messenger.Broadcast(GameEvents.UpdatePlayerHp);
         player.isDie = false;
         TipManager.Instance?.ShowMissonTips("重生3秒内处于无敌状态!", -1);
         int grace = ++_grace;
@@ -290,7 +293,7 @@ public sealed class LosePanel : Component
             player.God.Release(GodHolder.Death);
             player._animator?.Play("Blend Tree");
         }
-        Messenger.Broadcast("UpdatePlayerHp");
+        Messenger.Broadcast(GameEvents.UpdatePlayerHp);
         // Hidden at once: the in-game root goes inactive with the home scene and would bring a half-closed panel back.
         GameObject.SetActive(false);
         LevelMgr.Instance.LoadScene((int)SceneId.首页场景);

@@ -15,7 +15,7 @@ public sealed class TargetPos : Component
     public override void Awake()
     {
         _listener = CallBack;
-        Messenger.AddListener("ShowHudTip", _listener);
+        Messenger.AddListener(GameEvents.ShowHudTip, _listener);
         // A marker of a scene loaded later starts from the task already announced.
         if (TaskSystem.Instance is { } tasks) (taskPos, _isShow) = tasks.CurrentPlace;
     }
@@ -24,7 +24,7 @@ public sealed class TargetPos : Component
 
     public override void OnDestroy()
     {
-        if (_listener is not null) Messenger.RemoveListener("ShowHudTip", _listener);
+        if (_listener is not null) Messenger.RemoveListener(GameEvents.ShowHudTip, _listener);
     }
 
     public void CallBack(TaskPosType _taskPosType, bool isShow)

@@ -12,7 +12,7 @@ namespace Marrowvale.Game.Challenges;
 /// </summary>
 public sealed class TaskSystem : Component
 {
-    public static TaskSystem? Instance;
+    [ThreadStatic] public static TaskSystem? Instance;
 
     public const int Done = 1, Owed = 2;
     public const int FirstTask = 1001, WarGodTask = 1020, EndTask = 1023;
@@ -91,7 +91,7 @@ public sealed class TaskSystem : Component
         CurrentTaskId = taskId;
         var task = taskTable.GetTaskInfo(taskId);
         taskTips?.SetTaskInfo(task.taskName, task.taskDesc);
-        Messenger.Broadcast("ShowHudTip", task.targetPos, true);
+        Messenger.Broadcast(GameEvents.ShowHudTip, task.targetPos, true);
         TaskCheck(taskId);
     }
 
@@ -121,6 +121,13 @@ public sealed class TaskSystem : Component
     {
         foreach (var (id, flag) in KillTasks)
             if (id == TaskId && Prefs.GetInt(flag) == 1) CheckTask(id, KeyOf(id));
+    }
+
+    /// <summary>A lord or boss died and set its dead flag: reports the task that asks for its kill.</summary>
+    public void BossKilled(string deadFlag)
+    {
+        foreach (var (id, flag) in KillTasks)
+            if (flag == deadFlag) CheckTask(id, KeyOf(id));
     }
 
     /// <summary>The level-up report: the levels 10 to 59 report their decade's level task.</summary>
@@ -161,7 +168,7 @@ public sealed class TaskSystem : Component
     {
         i += CardGap;
         taskTable.SetTaskState(task.taskId, Owed);
-        Messenger.Broadcast("ShowHudTip", task.targetPos, false);
+        Messenger.Broadcast(GameEvents.ShowHudTip, task.targetPos, false);
         int id = task.taskId;
         TimeManager.Instance?.DelayCallBack(Math.Max(0f, i), () =>
         {
@@ -201,8 +208,8 @@ public sealed class TaskSystem : Component
         {
             switch (reward.taskItemType)
             {
-                case TaskItemType.金币: Messenger.Broadcast("UpdateCoin", reward.count); break;
-                case TaskItemType.经验: Messenger.Broadcast("UpdatePlayerExp", reward.count); break;
+                case TaskItemType.金币: Messenger.Broadcast(GameEvents.UpdateCoin, reward.count); break;
+                case TaskItemType.经验: Messenger.Broadcast(GameEvents.UpdatePlayerExp, reward.count); break;
                 case TaskItemType.异兽蛋: EggGift.GiveEgg(reward.name); break;
                 case TaskItemType.异兽碎片: EggGift.GiveClips(reward.name, reward.count); break;
             }

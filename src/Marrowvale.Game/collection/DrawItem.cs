@@ -27,8 +27,6 @@ public sealed class DrawItem : Component
 
     public void HideAllEff() => ShowEff(EffType.all, false);
 
-    public void HideEffAni() => TimeManager.Instance?.DelayCallBack(0.1f, () => ShowEff(EffType.turn, false));
-
     private static void Set(GameObject?[] effects, bool show)
     {
         foreach (var fx in effects) MyTools.SetActive(fx, show);

@@ -13,7 +13,6 @@ public sealed class DrawPanel : Component
 {
     public const int StepSound = 14;
 
-    public Action<bool>? PlayingAction;
     public Button? drawBtn;
     public Transform? rewardImgTran;
     public GameObject? eff_TurnFrame;
@@ -42,8 +41,6 @@ public sealed class DrawPanel : Component
         }
     }
 
-    public bool DrawWinning { get => drawWinning; set => drawWinning = value; }
-
     public bool IsOnClickPlaying
     {
         get => isOnClickPlaying;
@@ -66,8 +63,6 @@ public sealed class DrawPanel : Component
         }
         Reset();
     }
-
-    public void SetPlayingAction(Action<bool>? playingAction, Action<bool>? playingThreeAction) => PlayingAction = playingAction;
 
     /// <summary>A spin with a random winner.</summary>
     public void OnClickDrawFun()
@@ -97,11 +92,6 @@ public sealed class DrawPanel : Component
         foreach (var cell in rewardCellArr) cell.HideAllEff();
     }
 
-    public void RestoreDefault(int index)
-    {
-        if (index - 1 >= 0 && index - 1 < rewardCellArr.Length) rewardCellArr[index - 1].HideAllEff();
-    }
-
     public override void Update()
     {
         if (InputSystem.Instance.WasKeyPressed(Key.F)) RePrepare();
@@ -126,7 +116,6 @@ public sealed class DrawPanel : Component
         cell.ShowEff(EffType.turn, false);
         IsOnClickPlaying = false;
         DrawEnd = true;
-        PlayingAction?.Invoke(false);
         TimeManager.Instance?.DelayCallBack(1f, () => UiManager.Instance?.DrawEgg(index, cell.Img?.Sprite));
     }
 
@@ -136,7 +125,6 @@ public sealed class DrawPanel : Component
         IsOnClickPlaying = true;
         DrawEnd = false;
         drawWinning = false;
-        PlayingAction?.Invoke(true);
         StartRoutine(SpeedSequence());
     }
 

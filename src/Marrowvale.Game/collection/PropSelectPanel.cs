@@ -124,7 +124,7 @@ public sealed class PropSelectPanel : Component
         record.ApplyBonuses();
         Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
         Prefs.Save();
-        Messenger.Broadcast("UpDatePlayerInfo");
+        Messenger.Broadcast(GameEvents.UpDatePlayerInfo);
     }
 
     private void Close()

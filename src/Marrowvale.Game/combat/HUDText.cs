@@ -11,7 +11,7 @@ namespace Marrowvale.Game.Combat;
 /// </summary>
 public sealed class HUDText : Component
 {
-    public static HUDText? Instance;
+    [ThreadStatic] public static HUDText? Instance;
 
     /// <summary>Share of the attack a hit never falls below, before the spread.</summary>
     public const float Floor = 0.15f;
@@ -44,7 +44,13 @@ public sealed class HUDText : Component
         [ArmorType.普攻] = "#ffffff",
     };
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        CombatTrace.Register(GameObject.Runtime);
+    }
+
+    public override void OnDestroy() => CombatTrace.Unregister(GameObject.Runtime);
 
     /// <summary>The damage of one hit, in single precision, truncated toward zero.</summary>
     public static int DamageCounter(int I_atk, int P_def, ArmorType I_armorType, ArmorType P_armorType, bool isBigHit, float damRate, float otherDamRate)
@@ -75,21 +81,24 @@ public sealed class HUDText : Component
         ElementColours.TryGetValue(armorType, out var hex) && Color.TryParseHex(hex, out var c) ? c : null;
 
     /// <summary>
-    /// A floating text 3 m above <paramref name="worldpos"/>: it rises (or sinks, for <see cref="AniType.Down"/>)
-    /// 100 canvas units while it fades, over <see cref="FadeTime"/>, and is then removed.
+    /// A floating text <paramref name="height"/> (3 m unless told) above <paramref name="worldpos"/>: it rises
+    /// (or sinks, for <see cref="AniType.Down"/>) 100 canvas units while it fades, over <see cref="FadeTime"/>,
+    /// and is then removed.
     /// </summary>
-    public void Add(string content, Vector3 worldpos, AniType aniType, int index, ArmorType armorType)
+    public void Add(string content, Vector3 worldpos, AniType aniType, int index, ArmorType armorType, float height = 3f)
     {
         if (ParnetCanvas is null || TextPrefabs.Length == 0) return;
         var template = index >= 0 && index < TextPrefabs.Length && TextPrefabs[index] is { } t ? t : TextPrefabs[0];
         if (template is null) return;
 
         var anchor = new GameObject("FloatingTextAnchor");
-        anchor.Transform.Position = worldpos + new Vector3(0f, 3f, 0f);
+        anchor.Transform.Position = worldpos + new Vector3(0f, height, 0f);
         var label = Instantiate(template.GameObject, ParnetCanvas.Transform, "FloatingText").GetComponent<Text>()!;
         label.GameObject.SetActive(true);
-        label.Color = GetColorByArmorType(armorType);
-        label.Value = content;
+        var floating = label.GameObject.GetComponent<FloatingText>() ?? label.GameObject.AddComponent<FloatingText>();
+        floating._label = label;
+        floating.color = GetColorByArmorType(armorType);
+        floating.text = content;
         var follower = label.GameObject.GetComponent<WorldFollower>() ?? label.GameObject.AddComponent<WorldFollower>();
         follower.Target = anchor.Transform;
 

@@ -44,31 +44,39 @@ public sealed class Skill : Component
         _ => (2f, 0.5f),
     };
 
+    /// <summary>
+    /// Casts: shows the effect for <see cref="SkillCD"/> seconds, kept with its owner or left in the world
+    /// ahead of it. The owner is the player when the skill hangs under the player, else the creature
+    /// carrying it; only the player's own cast lets go of the player's skill invulnerability.
+    /// </summary>
     public void SetFree()
     {
-        if (SkillInstance is null || PlayerCtrl.Instance is not { } player) return;
-        // Only the player's own casts hold and release the player's invulnerability.
-        bool ownCast = GetComponentInParent<PlayerCtrl>() == player;
+        if (SkillInstance is null) return;
+        var ownPlayer = GetComponentInParent<PlayerCtrl>();
+        var caster = ownPlayer?.Transform ?? GetComponentInParent<BaseAi>()?.Transform ?? PlayerCtrl.Instance?.Transform;
+        if (caster is null) return;
         var effect = SkillInstance;
         if (isFollow)
         {
-            if (skillType == SkillType.熔岩吐息 && player.PlayerModel?.GetComponent<PlayerModelCtrl>()?.AtkPos is { } atkPos)
+            if (skillType == SkillType.熔岩吐息 && ownPlayer?.PlayerModel?.GetComponent<PlayerModelCtrl>()?.AtkPos is { } atkPos)
             {
                 effect.Transform.SetParent(atkPos, worldPositionStays: false);
                 effect.Transform.LocalPosition = Vector3.Zero;
+                // The last cast left it turned to the skill's frame; the breath always blows where the head points.
+                effect.Transform.LocalRotation = Quaternion.Identity;
             }
-            TimeManager.Instance?.DelayCallBack(SkillCD, () => player.SkillComplete = true);
+            if (ownPlayer is not null) TimeManager.Instance?.DelayCallBack(SkillCD, () => ownPlayer.SkillComplete = true);
         }
         else
         {
-            DropInFrontOf(player.Transform, effect.Transform);
+            DropInFrontOf(caster, effect.Transform);
         }
         effect.SetActive(false);
         effect.SetActive(true);
         TimeManager.Instance?.DelayCallBack(SkillCD, () =>
         {
             if (isDes) return;
-            if (ownCast) player.God.Release(GodHolder.Skill);
+            ownPlayer?.God.Release(GodHolder.Skill);
             effect.SetActive(false);
             effect.Transform.SetParent(Transform, worldPositionStays: true);
         });
@@ -81,6 +89,7 @@ public sealed class Skill : Component
         effect.SetParent(caster.Parent?.Parent, worldPositionStays: true);
         effect.Position = caster.Position + caster.Forward * distance + new Vector3(0f, height, 0f);
         if (skillType is not (SkillType.爆裂溅 or SkillType.震地)) effect.Rotation = caster.Rotation;
-        if (skillType == SkillType.火凤燎原) effect.LocalScale = new Vector3(0.5f);
+        // Out in the world the effect has its own size, not that of the beast it hung under.
+        effect.LocalScale = new Vector3(skillType == SkillType.火凤燎原 ? 0.5f : 1f);
     }
 }

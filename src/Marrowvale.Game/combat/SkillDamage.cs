@@ -51,7 +51,7 @@ public sealed class SkillDamage : Component
     /// <summary>Every creature in the sphere, in the order found; the pass ends at the first one it kills.</summary>
     public void CheckEnemy(float rate)
     {
-        foreach (var c in Found(Layers.Enemy))
+        foreach (var c in Found(GameLayers.Enemy))
         {
             if (!c.CompareTag("Enemy") || c.GetComponentInParent<BaseAi>() is not { } enemy) continue;
             if (!Hit(enemy, rate)) return;
@@ -61,13 +61,13 @@ public sealed class SkillDamage : Component
     /// <summary>The first lord in the sphere.</summary>
     public void CheckBoss(float rate)
     {
-        var c = Found(Layers.Enemy).FirstOrDefault(x => x.CompareTag("Boss"));
+        var c = Found(GameLayers.Enemy).FirstOrDefault(x => x.CompareTag("Boss"));
         if (c?.GetComponentInParent<BaseAi>() is { } boss) Hit(boss, rate);
     }
 
     public void CheckEgg(float rate)
     {
-        foreach (var c in Found(Layers.Egg))
+        foreach (var c in Found(GameLayers.Egg))
         {
             if (!c.CompareTag("Prop") || c.GetComponentInParent<Egg>() is not { } egg) continue;
             Shake();
@@ -77,7 +77,7 @@ public sealed class SkillDamage : Component
 
     public void CheckHand(float rate)
     {
-        var c = Found(Layers.Egg).FirstOrDefault(x => x.CompareTag("Hand"));
+        var c = Found(GameLayers.Egg).FirstOrDefault(x => x.CompareTag("Hand"));
         if (c?.GetComponentInParent<Trap>() is not { } trap) return;
         Shake();
         StrikeTargets.HitClaw(trap, trap.Transform.Position, armorType);
@@ -86,11 +86,14 @@ public sealed class SkillDamage : Component
     /// <summary>A creature's or boss's area: a flat <paramref name="rate"/> of damage to the player.</summary>
     public void CheckPlayer(float rate)
     {
-        var c = Found(Layers.Player).FirstOrDefault(x => x.CompareTag("Player"));
+        var c = Found(GameLayers.Player).FirstOrDefault(x => x.CompareTag("Player"));
         if (c is null || PlayerCtrl.Instance is not { } player) return;
         HitEffects.Spawn(0, Transform.Position + Transform.Forward + Vector3.UnitY);
         Shake();
         player.UpdatePlayerHp((int)rate);
+        var model = c.GetComponentInParent<PlayerModelCtrl>() ?? c.GameObject.GetComponentInChildren<PlayerModelCtrl>();
+        if (model is not null && BuffTable.IsSlotEmpty(model.buffGo))
+            model.buffGo = DataManager.Instance.buffTable.SetBuff(buffType, model);
     }
 
     /// <summary>The colliders of a layer in the sphere; none when the nearest one's object is inactive.</summary>
@@ -109,7 +112,8 @@ public sealed class SkillDamage : Component
         HUDText.Instance?.Add("- " + damage, target.Transform.Position, AniType.Damage, 0, armorType);
         target.UpdateEnemyHp(damage);
         if (target.currentEnemyInfo.hp <= 0) return false;
-        Messenger.Broadcast("ShowEnemyInfo", target.currentEnemyInfo, true);
+        if (BuffTable.IsSlotEmpty(target.buffGo)) target.buffGo = DataManager.Instance.buffTable.SetBuff(buffType, target);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, target.currentEnemyInfo, true);
         return true;
     }
 

@@ -17,7 +17,7 @@ public static class StrikeTargets
         HUDText.Instance?.Add("-1", textAt, AniType.Damage, 0, colour);
         if (egg.count > 0) return false;
         egg.count = 0;
-        egg.GameObject.Layer = Layers.EggDie;
+        egg.GameObject.Layer = GameLayers.EggDie;
         return true;
     }
 
@@ -31,10 +31,11 @@ public static class StrikeTargets
         HUDText.Instance?.Add("-1", textAt, AniType.Damage, 0, colour);
         if (trap.count > 0) return false;
         trap.count = 0;
+        DropManager.Instance?.EggDropOut(trap.Transform.Position, DataManager.Instance.EggrateList);
         EngineObject.Destroy(trap.GameObject);
         int lv = PlayerTable.CurrentLv;
-        Messenger.Broadcast("UpdateCoin", lv * 5 + 30);
-        Messenger.Broadcast("UpdatePlayerExp", (int)(Roll.Inclusive(0.8f, 1.2f) * lv * 80));
+        Messenger.Broadcast(GameEvents.UpdateCoin, lv * 5 + 30);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, (int)(Roll.Inclusive(0.8f, 1.2f) * lv * 80));
         Prefs.SetInt(PrefKeys.DragonFootCount, full);
         return true;
     }

@@ -8,7 +8,13 @@ namespace Marrowvale.Game.Data;
 /// </summary>
 public static class Analytics
 {
-    public static Action<string>? Sink { get; set; }
+    public static Action<string>? Sink
+    {
+        get => _sink;
+        set => _sink = value;
+    }
+
+    [ThreadStatic] private static Action<string>? _sink;
 
     public static void Send(string eventName)
     {

@@ -41,8 +41,8 @@ public static class Levelling
         int lv = count != 0 ? count : record.lv + 1;
         record.lv = lv;
         record.LvUp(lv);
-        Messenger.Broadcast("UpDatePlayerInfo");
-        if (record.IsCanBig(lv)) Messenger.Broadcast("CanBigUp");
+        Messenger.Broadcast(GameEvents.UpDatePlayerInfo);
+        if (record.IsCanBig(lv)) Messenger.Broadcast(GameEvents.CanBigUp);
         return lv;
     }
 

@@ -93,6 +93,8 @@ public sealed class PlayerTable
 
         // 真灵 falls back to the first 神兽, as it always has.
         var fallbackPool = stateType == StateType.真灵 ? S_Pool : pool;
+        // An empty record (before the tables are read) has no beasts to fall back on.
+        if (fallbackPool is not { Monsters.Length: > 0 }) return null;
         originalScale = FallbackScale[(int)stateType];
         return fallbackPool.Monsters[0];
     }
@@ -125,7 +127,7 @@ public sealed class PlayerTable
     /// <summary>Announces level <paramref name="lv"/> ("LvEvent"), stores its values and reports milestone levels.</summary>
     public void LvUp(int lv, bool isSetExp = false)
     {
-        Messenger.Broadcast("LvEvent", lv);
+        Messenger.Broadcast(GameEvents.LvEvent, lv);
         SetData(lv, isSetExp);
         if (Array.IndexOf(AnalyticsLevels, lv) >= 0) Analytics.Send("level" + lv);
     }
@@ -157,18 +159,23 @@ public sealed class PlayerTable
         PrefView.SetInt(PrefKeys.UnLocked(monsterId), 1);
     }
 
-    /// <summary>Attack, defence and maximum health from the current level's base values plus the card totals; health is left alone.</summary>
+    /// <summary>
+    /// Attack, defence and maximum health from the current level's base values plus the card totals.
+    /// Health is left alone unless it stands above the new maximum, where no play can leave it.
+    /// </summary>
     public void ApplyBonuses()
     {
         var data = GetLvDataByMonsterId(lv);
         atkValue = PropData.addAtk + data.atk;
         def = PropData.addDef + data.def;
         maxHp = PropData.addHpMax + data.hp;
+        if (hp > maxHp) hp = maxHp;
     }
 
     /// <summary>
     /// The HUD's attribute refresh: health to the maximum stored before the refresh, then the bonuses.
-    /// With a new health bonus the player is below the new maximum until healed. Returns the power.
+    /// With a new health bonus the player is below the new maximum until healed; a stored maximum above
+    /// the new one (an edited save) leaves health at the new maximum (see <see cref="ApplyBonuses"/>). Returns the power.
     /// </summary>
     public int RefreshAttributes()
     {

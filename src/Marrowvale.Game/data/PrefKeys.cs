@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marrowvale.Engine.Input;
 
 namespace Marrowvale.Game.Data;
 
@@ -77,6 +78,16 @@ public static class PrefKeys
     public const string Hight = "Hight";
     public const string View = "View";
     public const string EnterUserGuide = "EnterUserGuide";
+    // What a desktop player sets beside them.
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string Fullscreen = "Fullscreen";
+    public const string VSync = "VSync";
+    public const string MasterVolume = "MasterVolume";
+    public const string InvertLook = "InvertLook";
+    public const string UiScale = "UiScale";
+    /// <summary>"zh" or "en"; without it the system language decides.</summary>
+    public const string Language = "Language";
     public const string VivoGamecenterDay = "vivo_gamecenter_day";
     /// <summary>Which ads the desktop shows: "off", "rewarded" or "all".</summary>
     public const string AdMode = "AdMode";
@@ -86,6 +97,13 @@ public static class PrefKeys
 
     /// <summary>1 once that scene's content archive is unpacked.</summary>
     public static string SceneDownloaded(SceneId scene) => scene.ToString();
+
+    /// <summary>The saved key ("Key.J") or gamepad button ("Pad.FaceLeft") of an action.</summary>
+    public static string Binding(InputAction action, BindingKind kind) =>
+        "Bind" + action + (kind == BindingKind.GamepadButton ? "Pad" : "Key");
+
+    /// <summary>1 once the button was pressed in a tutorial step, which is then not shown again.</summary>
+    public static string GuideTaught(string buttonName) => "Guide" + buttonName;
 
     /// <summary>1 once the beast is unlocked in the bestiary.</summary>
     public static string UnLocked(string beastName) => beastName + "UnLocked";

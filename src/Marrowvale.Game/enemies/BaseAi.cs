@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
@@ -20,6 +19,7 @@ public abstract class BaseAi : Component
     public AudioSource? audioSource;
     public NavMeshAgent? navMeshAgent;
     public Animator? anim;
+    public Dissolve? dissolve;
     public HeadHPPanel? hpPanel;
     public EnemyInfo currentEnemyInfo;
     public AIState AIState = AIState.Idle;
@@ -48,20 +48,8 @@ public abstract class BaseAi : Component
     /// <summary>Damage (positive) or healing (negative) from bites, skills and buff ticks.</summary>
     public abstract void UpdateEnemyHp(float damage);
 
-    /// <summary>True for 白虎, 玄武, 朱雀 and 青龙.</summary>
-    public static bool IsFourBeast(EnemyType enemyType) => enemyType is >= EnemyType.白虎 and <= EnemyType.青龙;
-
-    /// <summary>Lord kinds whose death is remembered until their re-challenge countdown ends, and the task each kill reports.</summary>
-    private static readonly Dictionary<EnemyType, (string Flag, int TaskId)> LordDeadFlags = new()
-    {
-        [EnemyType.巨蝎] = (PrefKeys.ScoIsDead, 1003),
-        [EnemyType.血猿] = (PrefKeys.ApeIsDead, 1007),
-        [EnemyType.火龙] = (PrefKeys.DarIsDead, 1010),
-        [EnemyType.巨鲲] = (PrefKeys.KunIsDead, 1013),
-        [EnemyType.九尾] = (PrefKeys.FoxIsDead, 1016),
-        [EnemyType.人参果树精] = (PrefKeys.TreeBossIsDead, 1019),
-        [EnemyType.刑天] = (PrefKeys.SkyHitIsDead, 1020),
-    };
+    /// <summary>What sets this creature's kind apart.</summary>
+    public CreatureKinds.Kind Kind => CreatureKinds.Of(enemyType);
 
     private const float ForwardDot = 0.98f;
     private const float TurnStep = 0.1f;
@@ -72,7 +60,9 @@ public abstract class BaseAi : Component
         hpPanel = GetComponentInChildren<HeadHPPanel>(true);
         navMeshAgent = GetComponent<NavMeshAgent>();
         anim = GetComponentInChildren<Animator>(true);
+        dissolve = GetComponent<Dissolve>();
         player = PlayerCtrl.Instance is { IsDestroyed: false } p ? p.GameObject : null;
+        _attackPauseOver = () => isAttack = false;
     }
 
     /// <summary>The player's object, found again when the player was created after this creature.</summary>
@@ -93,7 +83,7 @@ public abstract class BaseAi : Component
         int b = Rng.Range(-range, range);
         var here = Transform.Position;
         var candidate = new Vector3(here.X + 0.8f * a, here.Y, here.Z + 0.8f * b);
-        if (Physics.Raycast(candidate, -Vector3.UnitY, out var hit, GroundProbe, Layers.Mask(Layers.Terrain)))
+        if (Physics.Raycast(candidate, -Vector3.UnitY, out var hit, GroundProbe, Layers.Mask(GameLayers.Terrain)))
             candidate.Y = hit.Point.Y;
         return candidate;
     }
@@ -149,17 +139,22 @@ public abstract class BaseAi : Component
     /// <summary>The bookkeeping of a death: the target panel hides and a lord kind's death is recorded.</summary>
     public virtual void EnemyDieEvent()
     {
-        Messenger.Broadcast("ShowEnemyInfo", currentEnemyInfo, false);
-        if (!LordDeadFlags.TryGetValue(enemyType, out var lord)) return;
-        if (enemyType == EnemyType.人参果树精 && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
-        Prefs.SetInt(lord.Flag, 1);
-        TaskSystem.Instance?.CheckTask(lord.TaskId, TaskSystem.KeyOf(lord.TaskId));
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, currentEnemyInfo, false);
+        var kind = Kind;
+        if (kind.DeadFlag is not { } flag) return;
+        if (kind.DeadFlagOnlyBeforeAllTasks && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
+        Prefs.SetInt(flag, 1);
+        TaskSystem.Instance?.BossKilled(flag);
     }
 
     /// <summary>An attack locks further attacks for twice <see cref="atkTime"/>.</summary>
-    public IEnumerator AttackTime()
+    // Made once at waking (a copied creature makes its own), as a bite comes every few seconds.
+    private Action _attackPauseOver = null!;
+
+    /// <summary>A bite begins: no other for twice <see cref="atkTime"/>.</summary>
+    protected void BeginAttackPause()
     {
-        yield return new WaitForSeconds(atkTime * 2f);
-        isAttack = false;
+        isAttack = true;
+        RunAfter(atkTime * 2f, _attackPauseOver);
     }
 }

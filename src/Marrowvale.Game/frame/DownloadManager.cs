@@ -1,18 +1,23 @@
 using System.Collections;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Net;
 
 namespace Marrowvale.Game.Frame;
 
 /// <summary>
-/// Downloads one content archive at a time and unpacks it into the data folder, reporting progress to
-/// the loading panel every frame. A failed download or unpack is logged and shown on the loading view;
-/// the completion is then never called, so nothing records the archive as present.
+/// Downloads one content archive at a time into a file in the data folder and unpacks it into the
+/// content folder there, reporting progress to the loading panel every frame. A failed download or
+/// unpack is logged and shown on the loading view with a retry button; the completion is then not
+/// called, so nothing records the archive as present. The downloaded file is removed either way.
 /// </summary>
 public sealed class DownloadManager : Component
 {
-    public const string FailureTip = "资源下载失败, 请检查网络后重新启动游戏";
+    public const string FailureTip = "资源下载失败, 请检查网络后点击重试";
+    /// <summary>The only folder below the data folder an archive may write into.</summary>
+    public const string ContentFolder = "content";
+    private const string ArchiveFile = "download.zip";
 
     public HttpDownload? request;
     public float downloadSpeed;
@@ -22,8 +27,15 @@ public sealed class DownloadManager : Component
     /// <summary>The folder archives unpack into (the persistent data folder).</summary>
     public string DataPath = "";
     public LoadingPanel? loadingPanel;
+    /// <summary>Deadlines and caps of each download.</summary>
+    public DownloadLimits limits = DownloadLimits.Default;
 
     public bool IsBusy => request is { IsDone: false };
+
+    /// <summary>What the downloader is doing, for the trace: idle, downloading, unpacking, done, or failed with the reason.</summary>
+    public string State { get; private set; } = "idle";
+
+    public override void Awake() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("download", () => State);
 
     public void StartDownload(string ZipID, string url, Action action)
     {
@@ -32,12 +44,14 @@ public sealed class DownloadManager : Component
             Log.Info("下载进行中, 忽略: " + url);
             return;
         }
-        StartRoutine(Download(url, action));
+        StartRoutine(Download(ZipID, url, action));
     }
 
-    private IEnumerator Download(string url, Action action)
+    private IEnumerator Download(string zipId, string url, Action action)
     {
-        request = new HttpDownload(url);
+        var archive = Path.Combine(DataPath, ArchiveFile);
+        request = new HttpDownload(url, archive, limits);
+        State = "downloading " + url;
         lastUpdateTime = Time.RealtimeSinceStartup;
         lastUpdateBytes = 0;
         while (!request.IsDone)
@@ -49,25 +63,34 @@ public sealed class DownloadManager : Component
         if (request.Error is { } error)
         {
             Log.Info("下载出错: " + error);
-            loadingPanel?.ShowFailure(FailureTip);
+            Fail(error, zipId, url, action);
             yield break;
         }
         Log.Info("下载完成!");
+        State = "unpacking";
         loadingPanel?.StartUnZip(false);
         yield return WaitForEndOfFrame.Instance; // let the unpacking message reach the screen first
-        var bytes = request.Data!;
-        request.Dispose();
-        if (SaveZip(bytes))
+        bool unpacked = SaveZip(archive);
+        TryDelete(archive);
+        if (unpacked)
         {
             Log.Info("解压完成!");
+            State = "done";
             loadingPanel?.StartUnZip(true);
             action();
         }
         else
         {
             Log.Info("解压失败!");
-            loadingPanel?.ShowFailure(FailureTip);
+            Fail("资源包无法解压", zipId, url, action);
         }
+    }
+
+    /// <summary>Shows the failure and offers the same download again; nothing retries by itself.</summary>
+    private void Fail(string reason, string zipId, string url, Action action)
+    {
+        State = "failed: " + reason;
+        loadingPanel?.ShowFailure(FailureTip + " (" + reason + ")", () => StartDownload(zipId, url, action));
     }
 
     private void Report(HttpDownload d)
@@ -83,7 +106,24 @@ public sealed class DownloadManager : Component
         loadingPanel?.UpdateDownloadInfo(downloadSpeed, received, d.ContentLength ?? 0);
     }
 
-    public bool SaveZip(byte[] bytes) => ArchiveUnpacker.Unpack(bytes, DataPath);
+    /// <summary>Unpacks a downloaded archive into the content folder below the data folder.</summary>
+    public bool SaveZip(string archivePath) => ArchiveUnpacker.Unpack(archivePath, DataPath, ContentFolder);
 
-    public override void OnDestroy() => request?.Dispose();
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info("无法删除下载文件: " + e.Message);
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        request?.Dispose();
+        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("download");
+    }
 }

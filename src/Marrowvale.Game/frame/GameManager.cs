@@ -41,7 +41,10 @@ public sealed class GameManager : MonoSigleton<GameManager>
         // Asking must not create the ad service: it takes over the analytics sink when it starts.
         if (Prefs.GetInt(PrefKeys.Haoping) == 0 && (ADManager.Existing?.isNotTapTap ?? true))
             TimeManager.Instance?.DelayCallBack(HaopingDelay, OpenHaoping);
+        Messenger.AddListener(GameEvents.ShowItemInfo, ShowItemInfo, this);
     }
+
+    private static void ShowItemInfo(bool show, Item item) => TipManager.Instance?.ShowItemPanel(show, item);
 
     /// <summary>The rating prompt; stored as shown at once, so it comes at most once per install whatever the player picks.</summary>
     public void OpenHaoping()
@@ -56,7 +59,7 @@ public sealed class GameManager : MonoSigleton<GameManager>
         TimeManager.Instance?.DelayCallBack(1f, () =>
         {
             float r = Rng.Range(0.8f, 1.2f);
-            Messenger.Broadcast("UpdatePlayerExp", (int)(r * (PlayerTable.CurrentLv * 100)));
+            Messenger.Broadcast(GameEvents.UpdatePlayerExp, (int)(r * (PlayerTable.CurrentLv * 100)));
         });
     }
 

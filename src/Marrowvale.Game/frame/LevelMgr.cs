@@ -14,6 +14,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
 {
     public bool isEnableBundles = true;
     public LoadingPanel? loadingPanel;
+    /// <summary>The settings, opened from the home screen, the button bar and Esc; re-applied after every scene load.</summary>
+    public SettingPanel? settingPanel;
     /// <summary>Template name of the in-game root.</summary>
     public string manager = nameof(GameManager);
     public GameObject? GameManagerGo;
@@ -25,8 +27,16 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
     public string ProjectID = "Marrowvale/";
     public string ZipID = "AssetBundles.zip";
 
-    public static readonly Stopwatch sw = new();
-    public static string LoadTime = "";
+    [ThreadStatic] private static Stopwatch? _sw;
+    [ThreadStatic] private static string? _loadTime;
+
+    public static Stopwatch sw => _sw ??= new Stopwatch();
+
+    public static string LoadTime
+    {
+        get => _loadTime ?? "";
+        set => _loadTime = value;
+    }
 
     private bool _listening;
 
@@ -75,18 +85,40 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         }
         else if (Prefs.GetInt(PrefKeys.MainDownLoad) == 1)
         {
-            LoadTablesThenHome();
+            LoadTablesThenHome(onBroken: () =>
+            {
+                // The tables on the device no longer load (a file deleted or damaged): fetch them again.
+                Prefs.SetInt(PrefKeys.MainDownLoad, 0);
+                Log.Info(BrokenContentTip);
+                loadingPanel?.ShowMessage(BrokenContentTip);
+                DownloadMain();
+            });
         }
         else
         {
-            loadingPanel?.ChangeBg(true);
-            downloadManager?.StartDownload(ZipID, GetDownloadUrl("Main"), () =>
-            {
-                Prefs.SetInt(PrefKeys.MainDownLoad, 1);
-                LoadTablesThenHome();
-            });
+            DownloadMain();
         }
     }
+
+    public const string BrokenContentTip = "本地资源已损坏, 正在重新下载";
+    public const string InvalidContentTip = "下载的资源无法使用";
+
+    /// <summary>The shared archive counts as present only once the tables it brought load and validate.</summary>
+    private void DownloadMain()
+    {
+        loadingPanel?.ChangeBg(true);
+        downloadManager?.StartDownload(ZipID, GetDownloadUrl("Main"), () => LoadTablesThenHome(
+            onLoaded: () => Prefs.SetInt(PrefKeys.MainDownLoad, 1),
+            onBroken: () =>
+            {
+                Log.Info(InvalidContentTip);
+                loadingPanel?.ShowFailure(DownloadManager.FailureTip + " (" + InvalidContentTip + ")", DownloadMain);
+            }));
+    }
+
+    /// <summary>The server address as given, ending in "/" so archive paths append to it.</summary>
+    public static string BaseAddress(string? server) =>
+        string.IsNullOrEmpty(server) || server.EndsWith('/') ? server ?? "" : server + "/";
 
     /// <summary>
     /// The one wipe of a first launch. Only a store without the marker is wiped, and a wipe that deletes
@@ -109,11 +141,17 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         Prefs.SetInt(PrefKeys.IsDeleLocalData, 1);
     }
 
-    private void LoadTablesThenHome()
+    private void LoadTablesThenHome(Action? onLoaded = null, Action? onBroken = null)
     {
         loadingPanel?.ChangeBg(false);
         Loader.LoadScriptableObject(nameof(PlayerTable), table =>
         {
+            if (table is null && onBroken is not null)
+            {
+                onBroken();
+                return;
+            }
+            onLoaded?.Invoke();
             playerTable = table;
             LoadScene(1);
         });
@@ -179,6 +217,7 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         yield return null; // the first frame update at which the load reports done
         action?.Invoke();
         SceneSetting(sceneId);
+        settingPanel?.InitData();
         TimeManager.Instance?.DelayCallBack(0.5f, () => loadingPanel?.GameObject.SetActive(false));
     }
 
@@ -250,7 +289,8 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
     /// </summary>
     private void CallBack(Scene scene, int buildIndex)
     {
-        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy) panel.ChangeBg(false);
+        // The view stays up until the player is placed, so it keeps the picture of the scene entered.
+        if (loadingPanel is { } panel && panel.GameObject.ActiveInHierarchy) LoadingPanel.PlayMusic();
         LoadTime = string.Format("加载: {0} ms", sw.ElapsedMilliseconds);
         Log.Info(LoadTime);
         sw.Stop();

@@ -11,7 +11,16 @@ public static class Loader
     public const string SceneExtension = ".scene";
 
     /// <summary>The manager the game reads content through; set by the boot.</summary>
-    public static AssetBundleManager Bundles { get; set; } = new(ContentStore.BesideAssemblies().Root);
+    public static AssetBundleManager Bundles
+    {
+        get => _bundles ??= ShippedBundles();
+        set => _bundles = value;
+    }
+
+    [ThreadStatic] private static AssetBundleManager? _bundles;
+
+    /// <summary>A manager over the content shipped beside the program, which is where reading starts.</summary>
+    public static AssetBundleManager ShippedBundles() => new(ContentStore.BesideAssemblies().Root);
 
     /// <summary>Loads the table set named <paramref name="name"/>; the callback gets its player table, or null when it is not one.</summary>
     public static void LoadScriptableObject(string name, Action<PlayerTable?> callback)

@@ -20,11 +20,21 @@ public sealed class LoadingPanel : Component
     public Text? info;
     public Text? speedTxt;
     public Image? progress;
+    /// <summary>Shown with a failure; a tap runs the retry it was given.</summary>
+    public Button? retryBtn;
     public int interval;
+    private Action? _retry;
+    // Said instead of the network tip while a download runs (why it runs again).
+    private string? _notice;
     public int index;
 
     public override void Start()
     {
+        if (retryBtn is not null)
+        {
+            retryBtn.OnClick.AddListener(Retry);
+            retryBtn.GameObject.SetActive(_retry is not null);
+        }
         if (info is null) return;
         info.Value = "";
         info.GameObject.SetActive(false);
@@ -45,8 +55,11 @@ public sealed class LoadingPanel : Component
             BgImg.Sprite = Loadings[0];
             BgImg.Color = Color.White;
         }
-        MusicManager.Instance.PlayMusic(0, 0.7f, true);
+        PlayMusic();
     }
+
+    /// <summary>The loading view's music track, looping.</summary>
+    public static void PlayMusic() => MusicManager.Instance.PlayMusic(0, 0.7f, true);
 
     /// <summary>Scene 2 shows one of two pictures; the field scenes their own; everything else the first slideshow picture.</summary>
     public void SetCurrentBg(int sceneId)
@@ -67,20 +80,25 @@ public sealed class LoadingPanel : Component
     }
 
     /// <summary>Called every frame of a download with bytes per second, bytes received and bytes in all.</summary>
+    /// <summary>"1.18 MB / 2.50 MB" whatever the system's number format: a comma would read as a thousands mark.</summary>
+    public static string SizeText(float bytes, float total) => Megabytes(bytes) + " MB / " + Megabytes(total) + " MB";
+
+    private static string Megabytes(float bytes) => (bytes / 1024f / 1024f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
     public void UpdateDownloadInfo(float speed, float downCur, float totalLen)
     {
         GameObject.SetActive(true);
         info?.GameObject.SetActive(true);
         speedTxt?.GameObject.SetActive(true);
-        if (tip is not null) tip.Value = NetworkTip;
+        if (tip is not null) tip.Value = _notice ?? NetworkTip;
         // Without a "Content-Length" the total is 0; the bar then stays empty rather than dividing by it.
         if (progress is not null) progress.FillAmount = totalLen > 0 ? downCur / totalLen : 0f;
-        if (info is not null) info.Value = string.Format("{0} MB / {1} MB", (downCur / 1024f / 1024f).ToString("0.00"), (totalLen / 1024f / 1024f).ToString("0.00"));
+        if (info is not null) info.Value = SizeText(downCur, totalLen);
         interval++;
         if (interval % 10 == 0)
         {
             interval = 0;
-            if (speedTxt is not null) speedTxt.Value = "  速度:" + string.Format("{0} MB/s", (speed / 1024f / 1024f).ToString("0.00"));
+            if (speedTxt is not null) speedTxt.Value = "  速度:" + Megabytes(speed) + " MB/s";
         }
     }
 
@@ -95,6 +113,7 @@ public sealed class LoadingPanel : Component
             if (speedTxt is not null) speedTxt.Value = "";
             return;
         }
+        _notice = null;
         TimeManager.Instance?.DelayCallBack(2.5f, () =>
         {
             info?.GameObject.SetActive(false);
@@ -102,16 +121,35 @@ public sealed class LoadingPanel : Component
         });
     }
 
-    /// <summary>A failed download or unpack stays on screen; say so instead of leaving the player guessing.</summary>
-    public void ShowFailure(string message)
+    /// <summary>A failed download or unpack stays on screen with its reason and a retry button for <paramref name="retry"/>.</summary>
+    public void ShowFailure(string message, Action retry)
     {
         GameObject.SetActive(true);
+        _retry = retry;
+        retryBtn?.GameObject.SetActive(true);
         info?.GameObject.SetActive(true);
         if (info is not null)
         {
             info.Value = message;
             info.Color = new Color(1f, 0.55f, 0.45f);
         }
+    }
+
+    /// <summary>A notice in the tip line that stays through the download that follows (no retry offered).</summary>
+    public void ShowMessage(string message)
+    {
+        GameObject.SetActive(true);
+        _notice = message;
+        if (tip is not null) tip.Value = message;
+    }
+
+    private void Retry()
+    {
+        var retry = _retry;
+        _retry = null;
+        retryBtn?.GameObject.SetActive(false);
+        if (info is not null) info.Color = Palette.Paper;
+        retry?.Invoke();
     }
 
     public void BgImgFadeIn(bool isChange)

@@ -8,89 +8,151 @@ public delegate void Callback<in T, in U>(T arg1, U arg2);
 public delegate void Callback<in T, in U, in V>(T arg1, U arg2, V arg3);
 
 /// <summary>
-/// The game's string-keyed event bus. An event name is bound to one handler type by its first
-/// subscription; subscribing or removing with another type is a programming error (invalid cast).
-/// Broadcasts with no handlers, or with handlers of another type, are dropped silently. Handlers run
-/// in subscription order; one that throws stops the rest and the error reaches the broadcaster.
-/// Handlers whose component has been destroyed are skipped and dropped, so a forgotten removal never
-/// drives a dead object.
+/// The game's event bus, keyed by the events of <see cref="GameEvents"/>. An event name has one handler
+/// type; subscribing, removing or broadcasting it with another is a programming error
+/// (<see cref="InvalidCastException"/> naming the event and both payloads), never a silent drop.
+/// Handlers run in subscription order; one that throws stops the rest and the error reaches the broadcaster.
+/// A subscription is owned by the object passed as owner, or else by the component whose method the
+/// handler is: once the owner is destroyed the handler is never called again and is dropped, so a lambda
+/// whose closure belongs to a dead component cannot drive it.
 /// </summary>
 public static class Messenger
 {
-    public static readonly Dictionary<string, Delegate?> eventTable = new(StringComparer.Ordinal);
-
-    public static void AddListener(string eventType, Callback handler) => Add(eventType, handler);
-    public static void AddListener<T>(string eventType, Callback<T> handler) => Add(eventType, handler);
-    public static void AddListener<T, U>(string eventType, Callback<T, U> handler) => Add(eventType, handler);
-    public static void AddListener<T, U, V>(string eventType, Callback<T, U, V> handler) => Add(eventType, handler);
-
-    public static void RemoveListener(string eventType, Callback handler) => Remove(eventType, handler);
-    public static void RemoveListener<T>(string eventType, Callback<T> handler) => Remove(eventType, handler);
-    public static void RemoveListener<T, U>(string eventType, Callback<T, U> handler) => Remove(eventType, handler);
-    public static void RemoveListener<T, U, V>(string eventType, Callback<T, U, V> handler) => Remove(eventType, handler);
-
-    public static void Broadcast(string eventType)
+    /// <summary>One event's listeners, replaced whole on every change so that a running broadcast keeps the list it started with.</summary>
+    public sealed class Entry(Type handlerType)
     {
-        if (Handlers<Callback>(eventType) is not { } list) return;
-        foreach (var d in list) ((Callback)d)();
+        public Type HandlerType { get; } = handlerType;
+        public Subscription[] Subscriptions { get; internal set; } = [];
     }
 
-    public static void Broadcast<T>(string eventType, T arg1)
+    public readonly record struct Subscription(Delegate Handler, EngineObject? Owner)
     {
-        if (Handlers<Callback<T>>(eventType) is not { } list) return;
-        foreach (var d in list) ((Callback<T>)d)(arg1);
+        public bool IsDead => Owner is { IsDestroyed: true };
     }
 
-    public static void Broadcast<T, U>(string eventType, T arg1, U arg2)
+    [ThreadStatic] private static Dictionary<string, Entry>? _table;
+
+    private static Dictionary<string, Entry> Table => _table ??= new(StringComparer.Ordinal);
+
+    public static IReadOnlyDictionary<string, Entry> eventTable => Table;
+
+    public static void AddListener(GameEvent e, Callback handler, EngineObject? owner = null) => Add(e, handler, owner);
+    public static void AddListener<T>(GameEvent<T> e, Callback<T> handler, EngineObject? owner = null) => Add(e, handler, owner);
+    public static void AddListener<T, U>(GameEvent<T, U> e, Callback<T, U> handler, EngineObject? owner = null) => Add(e, handler, owner);
+    public static void AddListener<T, U, V>(GameEvent<T, U, V> e, Callback<T, U, V> handler, EngineObject? owner = null) => Add(e, handler, owner);
+
+    public static void RemoveListener(GameEvent e, Callback handler) => Remove(e, handler);
+    public static void RemoveListener<T>(GameEvent<T> e, Callback<T> handler) => Remove(e, handler);
+    public static void RemoveListener<T, U>(GameEvent<T, U> e, Callback<T, U> handler) => Remove(e, handler);
+    public static void RemoveListener<T, U, V>(GameEvent<T, U, V> e, Callback<T, U, V> handler) => Remove(e, handler);
+
+    public static void Broadcast(GameEvent e)
     {
-        if (Handlers<Callback<T, U>>(eventType) is not { } list) return;
-        foreach (var d in list) ((Callback<T, U>)d)(arg1, arg2);
+        bool dead = false;
+        foreach (var s in Subscriptions(e, "广播"))
+        {
+            if (s.IsDead) dead = true;
+            else ((Callback)s.Handler)();
+        }
+        if (dead) DropDead(e.Name);
     }
 
-    public static void Broadcast<T, U, V>(string eventType, T arg1, U arg2, V arg3)
+    public static void Broadcast<T>(GameEvent<T> e, T arg1)
     {
-        if (Handlers<Callback<T, U, V>>(eventType) is not { } list) return;
-        foreach (var d in list) ((Callback<T, U, V>)d)(arg1, arg2, arg3);
+        bool dead = false;
+        foreach (var s in Subscriptions(e, "广播"))
+        {
+            if (s.IsDead) dead = true;
+            else ((Callback<T>)s.Handler)(arg1);
+        }
+        if (dead) DropDead(e.Name);
     }
 
-    public static void ClearAllDelegate() => eventTable.Clear();
-
-    private static void Add(string eventType, Delegate handler)
+    public static void Broadcast<T, U>(GameEvent<T, U> e, T arg1, U arg2)
     {
-        eventTable.TryAdd(eventType, null);
-        var current = eventTable[eventType];
-        if (current is not null && current.GetType() != handler.GetType())
+        bool dead = false;
+        foreach (var s in Subscriptions(e, "广播"))
+        {
+            if (s.IsDead) dead = true;
+            else ((Callback<T, U>)s.Handler)(arg1, arg2);
+        }
+        if (dead) DropDead(e.Name);
+    }
+
+    public static void Broadcast<T, U, V>(GameEvent<T, U, V> e, T arg1, U arg2, V arg3)
+    {
+        bool dead = false;
+        foreach (var s in Subscriptions(e, "广播"))
+        {
+            if (s.IsDead) dead = true;
+            else ((Callback<T, U, V>)s.Handler)(arg1, arg2, arg3);
+        }
+        if (dead) DropDead(e.Name);
+    }
+
+    public static void ClearAllDelegate() => Table.Clear();
+
+    /// <summary>Handlers that a broadcast could still call, over every event; a count that keeps growing is a leak.</summary>
+    public static int ListenerCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var entry in Table.Values)
+                foreach (var s in entry.Subscriptions)
+                    if (!s.IsDead) count++;
+            return count;
+        }
+    }
+
+    private static void Add(GameEventKey e, Delegate handler, EngineObject? owner)
+    {
+        // Dropping the dead here too keeps an event that is rarely sent from collecting destroyed owners.
+        var live = Table.TryGetValue(e.Name, out var entry) ? LiveOf(entry.Subscriptions) : [];
+        if (entry is null || live.Length == 0) Table[e.Name] = entry = new Entry(e.HandlerType);
+        else CheckType(entry, e, "订阅");
+        entry.Subscriptions = [.. live, new Subscription(handler, owner ?? handler.Target as EngineObject)];
+    }
+
+    private static void Remove(GameEventKey e, Delegate handler)
+    {
+        if (!Table.TryGetValue(e.Name, out var entry)) return;
+        CheckType(entry, e, "移除");
+        var list = entry.Subscriptions;
+        int last = Array.FindLastIndex(list, s => s.Handler.Equals(handler));
+        if (last < 0) return;
+        Store(e.Name, entry, [.. list[..last], .. list[(last + 1)..]]);
+    }
+
+    private static Subscription[] Subscriptions(GameEventKey e, string action)
+    {
+        if (!Table.TryGetValue(e.Name, out var entry)) return [];
+        CheckType(entry, e, action);
+        return entry.Subscriptions;
+    }
+
+    private static void DropDead(string name)
+    {
+        if (Table.TryGetValue(name, out var entry)) Store(name, entry, LiveOf(entry.Subscriptions));
+    }
+
+    private static void Store(string name, Entry entry, Subscription[] list)
+    {
+        if (list.Length == 0) Table.Remove(name);
+        else entry.Subscriptions = list;
+    }
+
+    private static Subscription[] LiveOf(Subscription[] list) =>
+        Array.Exists(list, s => s.IsDead) ? Array.FindAll(list, s => !s.IsDead) : list;
+
+    private static void CheckType(Entry entry, GameEventKey e, string action)
+    {
+        if (entry.HandlerType != e.HandlerType)
             throw new InvalidCastException(
-                $"事件 {eventType} 的处理函数类型不符: 已有 {current.GetType().Name}, 新加 {handler.GetType().Name}");
-        eventTable[eventType] = Delegate.Combine(current, handler);
+                $"事件 {e.Name} 的参数类型不符: 监听的是 {Payload(entry.HandlerType)}, {action}的是 {Payload(e.HandlerType)}");
     }
 
-    private static void Remove(string eventType, Delegate handler)
-    {
-        if (!eventTable.TryGetValue(eventType, out var current)) return;
-        if (current is not null && current.GetType() != handler.GetType())
-            throw new InvalidCastException(
-                $"事件 {eventType} 的处理函数类型不符: 已有 {current.GetType().Name}, 移除 {handler.GetType().Name}");
-        var rest = Delegate.Remove(current, handler);
-        if (rest is null) eventTable.Remove(eventType);
-        else eventTable[eventType] = rest;
-    }
-
-    /// <summary>The live handlers to call, snapshotted so that changes during the broadcast apply to the next one.</summary>
-    private static Delegate[]? Handlers<TDelegate>(string eventType) where TDelegate : Delegate
-    {
-        if (!eventTable.TryGetValue(eventType, out var current) || current is not TDelegate) return null;
-        var list = current.GetInvocationList();
-        if (!HasDeadTarget(list)) return list;
-        foreach (var dead in list.Where(d => d.Target is EngineObject { IsDestroyed: true }))
-            Remove(eventType, dead);
-        return list.Where(d => d.Target is not EngineObject { IsDestroyed: true }).ToArray();
-    }
-
-    private static bool HasDeadTarget(Delegate[] list)
-    {
-        foreach (var d in list)
-            if (d.Target is EngineObject { IsDestroyed: true }) return true;
-        return false;
-    }
+    /// <summary>A handler type as its payload list, e.g. "(Int32, Boolean)".</summary>
+    private static string Payload(Type handlerType) =>
+        "(" + string.Join(", ", Array.ConvertAll(handlerType.GetGenericArguments(), t => t.Name)) + ")";
 }

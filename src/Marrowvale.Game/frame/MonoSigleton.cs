@@ -9,7 +9,7 @@ namespace Marrowvale.Game.Frame;
 /// </summary>
 public abstract class MonoSigleton<T> : Component where T : MonoSigleton<T>, new()
 {
-    protected static T? instance;
+    [ThreadStatic] protected static T? instance;
 
     public static T Instance
     {

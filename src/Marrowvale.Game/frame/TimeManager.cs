@@ -1,4 +1,3 @@
-using System.Collections;
 using Marrowvale.Engine;
 
 namespace Marrowvale.Game.Frame;
@@ -12,7 +11,7 @@ namespace Marrowvale.Game.Frame;
 /// </summary>
 public sealed class TimeManager : Component
 {
-    public static TimeManager? Instance;
+    [ThreadStatic] public static TimeManager? Instance;
 
     private readonly PriorityQueue<Action, (double Due, long Seq)> _pending = new();
     private long _seq;
@@ -25,22 +24,6 @@ public sealed class TimeManager : Component
     {
         if (IsDestroyed) return;
         _pending.Enqueue(CallBack, (GameObject.Runtime.Time.Time + Math.Max(0f, Delay), _seq++));
-    }
-
-    public void DelayForSecondsAction(float time, Action? action) => StartRoutine(Timer(time, () => action?.Invoke()));
-
-    public void DelayForEndOfFrameAction(Action? action) => StartRoutine(EndOfFrame(action));
-
-    public IEnumerator Timer(float Seconds, Action callback)
-    {
-        yield return new WaitForSeconds(Seconds);
-        callback();
-    }
-
-    private static IEnumerator EndOfFrame(Action? action)
-    {
-        yield return WaitForEndOfFrame.Instance;
-        action?.Invoke();
     }
 
     public override void Update()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Input;
@@ -9,11 +8,11 @@ namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The third-person follow camera: the yaw and pitch of the camera target, the follow distance and
-/// heights from the beast's data and the player's settings, and short hit pauses and shakes.
+/// heights from the beast's data and the player's settings.
 /// </summary>
 public sealed class CameraCtrl : Component
 {
-    public static CameraCtrl? Instance;
+    [ThreadStatic] public static CameraCtrl? Instance;
 
     /// <summary>Degrees per unit of look input.</summary>
     public const float LookRate = 0.02f;
@@ -77,38 +76,5 @@ public sealed class CameraCtrl : Component
         if (angle < -360f) angle += 360f;
         if (angle > 360f) angle -= 360f;
         return Math.Clamp(angle, min, max);
-    }
-
-    /// <summary>Stops game time for <paramref name="duration"/> sixtieths of a second of real time.</summary>
-    public void HitPause(int duration = 1) => StartRoutine(Pause(duration / 60f));
-
-    private static IEnumerator Pause(float seconds)
-    {
-        Time.TimeScale = 0f;
-        yield return new WaitForSecondsRealtime(seconds);
-        Time.TimeScale = 1f;
-    }
-
-    /// <summary>Jitters the camera target inside a sphere of <paramref name="strength"/> for <paramref name="duration"/> seconds of game time.</summary>
-    public void TakeShake(float duration = 0.25f, float strength = 0.25f)
-    {
-        if (CameraTarget is not null) StartRoutine(Shake(CameraTarget, duration, strength));
-    }
-
-    private static IEnumerator Shake(Transform target, float duration, float strength)
-    {
-        var start = target.LocalPosition;
-        for (float t = 0f; t < duration; t += Time.DeltaTime)
-        {
-            target.LocalPosition = start + Rng.InsideUnitSphere * strength;
-            yield return null;
-        }
-        target.LocalPosition = start;
-    }
-
-    public void CameraShake()
-    {
-        HitPause(1);
-        TakeShake(0.25f, 0.25f);
     }
 }

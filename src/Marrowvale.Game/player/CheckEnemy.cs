@@ -25,10 +25,10 @@ public sealed class CheckEnemy : Component
     {
         sphereCollider ??= GetComponent<SphereCollider>();
         if (sphereCollider is not null) sphereCollider.Radius = DataManager.Instance.CanSeeEnemy;
-        Messenger.AddListener<int>("StartBigUp", OnStartBigUp);
+        Messenger.AddListener(GameEvents.StartBigUp, OnStartBigUp);
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<int>("StartBigUp", OnStartBigUp);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.StartBigUp, OnStartBigUp);
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -92,10 +92,10 @@ public sealed class CheckEnemy : Component
     private void PullIn()
     {
         var centre = Transform.Position;
-        foreach (var c in Physics.OverlapSphere(centre, PullRange, Layers.Mask(Layers.Enemy)))
+        foreach (var c in Physics.OverlapSphere(centre, PullRange, Layers.Mask(GameLayers.Enemy)))
         {
             if (!c.CompareTag("Enemy") || c.GetComponentInParent<BaseAi>() is not { } enemy) continue;
-            if (enemy.enemyType is EnemyType.巨鲲 or EnemyType.九尾) continue;
+            if (enemy.Kind.NeverPulledIn) continue;
             if (enemy.AICollider is not null) enemy.AICollider.Enabled = false;
             if (enemy.AITrigger is not null) enemy.AITrigger.Enabled = false;
             if (enemy.navMeshAgent is not null) enemy.navMeshAgent.Enabled = false;
@@ -104,7 +104,7 @@ public sealed class CheckEnemy : Component
             {
                 body.SetActive(false);
                 Destroy((enemy.OutLineNode ?? enemy.Transform).GameObject.GetComponent<Outline>());
-                Messenger.Broadcast("CanEat", false);
+                Messenger.Broadcast(GameEvents.CanEat, false);
             });
             ShowBar(enemy, false);
             enemy.UpdateEnemyHp(99999);

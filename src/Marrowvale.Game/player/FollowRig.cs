@@ -20,7 +20,7 @@ public sealed class FollowRig : Component
     /// <summary>Clearance kept to walls and to the ground.</summary>
     public float Clearance = 0.4f;
     /// <summary>What the camera may not pass through.</summary>
-    public int BlockingLayers = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Terrain) | Layers.Mask(Layers.Obstacle);
+    public int BlockingLayers = Layers.Mask(Layers.Default) | Layers.Mask(GameLayers.Terrain) | Layers.Mask(GameLayers.Obstacle);
 
     /// <summary>Puts the camera behind <paramref name="target"/>; called by the camera control after it turned the target.</summary>
     public void Place(Transform target)
@@ -33,7 +33,7 @@ public sealed class FollowRig : Component
         if (Physics.Raycast(shoulder, back, out var hit, CameraDistance + Clearance, BlockingLayers, QueryTriggerInteraction.Ignore))
             distance = MathF.Max(0.2f, hit.Distance - Clearance);
         var position = shoulder + back * distance;
-        if (Physics.Raycast(position + new Vector3(0f, 100f, 0f), -Vector3.UnitY, out var ground, 200f, Layers.Mask(Layers.Terrain), QueryTriggerInteraction.Ignore))
+        if (Physics.Raycast(position + new Vector3(0f, 100f, 0f), -Vector3.UnitY, out var ground, 200f, Layers.Mask(GameLayers.Terrain), QueryTriggerInteraction.Ignore))
             position.Y = MathF.Max(position.Y, ground.Point.Y + Clearance);
         Transform.Position = position;
         var aim = target.Position + new Vector3(0f, AimHeight, 0f);

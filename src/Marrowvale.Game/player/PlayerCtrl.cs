@@ -18,10 +18,8 @@ namespace Marrowvale.Game.Player;
 /// </summary>
 public sealed class PlayerCtrl : Component
 {
-    public static PlayerCtrl? Instance;
+    [ThreadStatic] public static PlayerCtrl? Instance;
 
-    public const string InnerGlossShader = "Custom/InnerGloss";
-    public const string FresnelBright = "_FresnelBright";
     /// <summary>Seconds from the skill press until the cast counts as finished.</summary>
     public const float SkillWindUp = 1.5f;
     /// <summary>Seconds from death to the lose panel.</summary>
@@ -43,7 +41,7 @@ public sealed class PlayerCtrl : Component
     public bool Grounded = true;
     public float GroundedOffset = -0.14f;
     public float GroundedRadius = 0.28f;
-    public int GroundLayers = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Terrain) | Layers.Mask(Layers.Obstacle);
+    public int GroundLayers = Layers.Mask(Layers.Default) | Layers.Mask(GameLayers.Terrain) | Layers.Mask(GameLayers.Obstacle);
     public float _jumpTimeoutDelta, _fallTimeoutDelta;
     public float JumpTimeout = 0.5f;
     public float FallTimeout = 0.15f;
@@ -60,16 +58,16 @@ public sealed class PlayerCtrl : Component
     public bool SetFreeSkill;
     public bool SkillComplete = true;
     public bool isAtkCD = true;
+    private bool _biteQueued;
+    private float _rearmAt;
     public int index = 1;
     public Skill? skill;
     public List<GameObject> SkillGoList = [];
 
-    /// <summary>Running boosts (the revival's rage gift) over the stored attack and run speed; never saved, so quitting inside one keeps nothing.</summary>
-    public float AttackScale = 1f;
-    public float SpeedScale = 1f;
-
     /// <summary>Everything currently keeping the player invulnerable; see <see cref="GodHolds"/>.</summary>
     public readonly GodHolds God = new();
+    /// <summary>Buff changes to speed and attack, kept out of the saved record.</summary>
+    public readonly TemporaryStats Boosts = new();
 
     private static readonly PlayerTable NoRecord = new();
     private int _castId;
@@ -84,10 +82,18 @@ public sealed class PlayerCtrl : Component
     /// <summary>The player record of the running game (an empty record before the tables are read).</summary>
     public static PlayerTable Record => LevelMgr.Existing?.playerTable ?? NoRecord;
 
-    /// <summary>The attack a strike deals: the stored attack times the running boost.</summary>
-    public static int AttackValue => (int)(Record.atkValue * (Instance is { IsDestroyed: false } p ? p.AttackScale : 1f));
+    /// <summary>The run speed of the beast with the buffs on it now.</summary>
+    public float FullRunSpeed => Record.runSpeed * Boosts.SpeedFactor;
+
+    /// <summary>The attack the player hits with: the record's with any rage on it now, less any weakness.</summary>
+    public static int AttackValue => Instance is { IsDestroyed: false } p
+        ? Math.Max(0, (int)(Record.atkValue * p.Boosts.AttackFactor) - p.Boosts.AttackLoss)
+        : Record.atkValue;
 
     /// <summary>Where the beast model stands (the body when no model is installed).</summary>
+    /// <summary>The beast's model scale from its record; 1 for a record without one.</summary>
+    public static float ModelScale => Record.originalScale > 0f ? Record.originalScale : 1f;
+
     public Vector3 ModelPosition => (PlayerModel is { IsDestroyed: false } m ? m : GameObject).Transform.Position;
 
     public override void Awake()
@@ -103,7 +109,7 @@ public sealed class PlayerCtrl : Component
         ChangeSkill();
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<SkillInfo>("ChangeSkill", OnChangeSkill);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.ChangeSkill, OnChangeSkill);
 
     /// <summary>A disabled controller ignores moves, so the body can be placed freely.</summary>
     public void SetControllerEnabled(bool enabled)
@@ -151,7 +157,7 @@ public sealed class PlayerCtrl : Component
         float dt = Time.DeltaTime;
         var move = _input?.Move ?? Vector2.Zero;
         bool hasInput = move.LengthSquared() >= 1e-10f;
-        float targetSpeed = hasInput ? RunSpeed * SpeedScale : 0f;
+        float targetSpeed = hasInput ? RunSpeed : 0f;
         var velocity = _controller!.Velocity;
         float currentSpeed = new Vector2(velocity.X, velocity.Z).Length();
         float inputMagnitude = _input?.AnalogMovement == true ? move.Length() : 1f;
@@ -200,7 +206,7 @@ public sealed class PlayerCtrl : Component
                 isAutoRecive = false;
             }
             HUDText.Instance?.Add("<color=green>+" + amount + "</color>", ModelPosition, AniType.Recover, 0, ArmorType.普攻);
-            Messenger.Broadcast("UpdatePlayerHp");
+            Messenger.Broadcast(GameEvents.UpdatePlayerHp);
         }
         else
         {
@@ -218,13 +224,14 @@ public sealed class PlayerCtrl : Component
         effects.Shake(0.2f, 0.5f, 15f);
         var record = Record;
         record.hp -= damage;
-        HUDText.Instance?.Add("<color=#565554>- " + damage + "</color>", ModelPosition, AniType.Down, 0, ArmorType.普攻);
+        // Just over the beast's back, in the hurt red, so it reads against sky and ground alike.
+        HUDText.Instance?.Add("<color=#ff4a3a>- " + damage + "</color>", ModelPosition, AniType.Down, 0, ArmorType.普攻, ModelScale + 0.4f);
         if (record.hp <= 0)
         {
             record.hp = 0;
             Die();
         }
-        Messenger.Broadcast("UpdatePlayerHp");
+        Messenger.Broadcast(GameEvents.UpdatePlayerHp);
         isAutoRecive = false;
     }
 
@@ -252,6 +259,8 @@ public sealed class PlayerCtrl : Component
         if (!SkillComplete) return;
         ClearSetFreeSkill();
         Analytics.Send("firstAttack");
+        // A press while the last bite recovers is kept for the moment it has: one press, not a pile.
+        if (!isAtkCD && !isDie) _biteQueued = true;
         if (isAtkCD && !isDie && _animator is not null)
         {
             isAtkCD = false;
@@ -317,13 +326,35 @@ public sealed class PlayerCtrl : Component
         God.Release(GodHolder.Skill);
     }
 
-    private void RearmAttack() => TimeManager.Instance?.DelayCallBack(DataManager.Instance.AtkSpeed, () => isAtkCD = true);
+    private void RearmAttack()
+    {
+        float recovery = DataManager.Instance.AtkSpeed;
+        _rearmAt = Time.GameSeconds + recovery;
+        TimeManager.Instance?.DelayCallBack(recovery, () =>
+        {
+            isAtkCD = true;
+            if (!_biteQueued) return;
+            _biteQueued = false;
+            Attack();
+        });
+    }
+
+    /// <summary>How much of the bite's recovery is still to come: 1 just after a bite, 0 when the next may start.</summary>
+    public float BiteRecovery
+    {
+        get
+        {
+            float recovery = DataManager.Instance.AtkSpeed;
+            if (isAtkCD || recovery <= 0f) return 0f;
+            return Math.Clamp((_rearmAt - Time.GameSeconds) / recovery, 0f, 1f);
+        }
+    }
 
     /// <summary>Builds the model of the current beast; with <paramref name="IsPlayScaleAni"/> it glows and grows in.</summary>
     public void InitInfo(bool IsPlayScaleAni = false)
     {
         var record = Record;
-        RunSpeed = record.runSpeed;
+        RunSpeed = FullRunSpeed;
         var parent = ModelNode ?? Transform;
         if (IsAlive(PlayerModel)) DestroyImmediate(PlayerModel);
         string name = record.monsterId.ToString();
@@ -340,7 +371,7 @@ public sealed class PlayerCtrl : Component
         meshRenderer = model.GetComponentInChildren<MeshRenderer>(true);
         PlayerModelParts.Ensure(model);
 
-        float scale = record.originalScale > 0f ? record.originalScale : 1f;
+        float scale = ModelScale;
         if (IsPlayScaleAni)
         {
             PlayGloss();
@@ -366,13 +397,7 @@ public sealed class PlayerCtrl : Component
 
     private void PlayGloss()
     {
-        if (meshRenderer?.Material is not { } material) return;
-        string previous = material.Shader;
-        material.Shader = InnerGlossShader;
-        material.SetFloat(FresnelBright, 5f);
-        Tween.To(() => material.GetFloat(FresnelBright), v => material.SetFloat(FresnelBright, v), 0f, 2.5f)
-            .SetTarget(material)
-            .OnComplete(() => material.Shader = previous);
+        if (meshRenderer is not null) GlossReveal.Play([meshRenderer], meshRenderer);
     }
 
     /// <summary>Equips the current beast's own skill, or announces that it has none.</summary>
@@ -383,25 +408,29 @@ public sealed class PlayerCtrl : Component
         if (record.skillType == SkillType.None || skillTable is not { skillInfos.Length: > 0 })
         {
             if (GameObject.Runtime.Scenes.ActiveScene.Name != SceneId.首页场景.ToString())
-                Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", false, "", null);
+                Messenger.Broadcast(GameEvents.EnableSkill, false, "", null);
             return;
         }
         var info = skillTable.GetSkillInfoById(record.skillType);
         Equip(info);
         string skillName = info.skillType.ToString();
-        Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", true, skillName, null);
+        AnnounceSkill(info);
         Prefs.SetString(PrefKeys.SkillUnlocked(info.skillType), skillName);
         Prefs.SetString(PrefKeys.CurrentSkillName, skillName);
     }
 
     /// <summary>Listens for a skill chosen in the skill selection.</summary>
-    public void ChangeSkill() => Messenger.AddListener<SkillInfo>("ChangeSkill", OnChangeSkill);
+    public void ChangeSkill() => Messenger.AddListener(GameEvents.ChangeSkill, OnChangeSkill);
 
     private void OnChangeSkill(SkillInfo info)
     {
         Equip(info);
-        Messenger.Broadcast<bool, string, Sprite?>("EnableSkill", true, info.skillType.ToString(), null);
+        AnnounceSkill(info);
     }
+
+    /// <summary>The skill button shows the equipped skill's name and icon.</summary>
+    private static void AnnounceSkill(SkillInfo info) =>
+        Messenger.Broadcast(GameEvents.EnableSkill, true, info.skillType.ToString(), string.IsNullOrEmpty(info.skillIcon) ? null : GameSprites.Get(info.skillIcon));
 
     private void Equip(SkillInfo info)
     {

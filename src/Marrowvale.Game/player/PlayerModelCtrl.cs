@@ -20,8 +20,6 @@ public sealed class PlayerModelCtrl : Component
     public const int ReachGrowthLevel = 60;
     /// <summary>How much farther than the reach the bite looks for a body.</summary>
     public const float BiteExtra = 5f;
-    private static readonly EnemyType[] Lords =
-        [EnemyType.巨蝎, EnemyType.血猿, EnemyType.火龙, EnemyType.巨鲲, EnemyType.九尾, EnemyType.人参果树精, EnemyType.刑天];
 
     public Transform? AtkPos;
     public float AtkRadius = 2.5f;
@@ -49,10 +47,10 @@ public sealed class PlayerModelCtrl : Component
     {
         if (GameObject.Runtime.Scenes.ActiveScene.Name != SceneId.首页场景.ToString())
             PlayerCtrl.Instance?.EnablePlayerSkill();
-        Messenger.AddListener<bool>("CanEat", OnCanEat);
+        Messenger.AddListener(GameEvents.CanEat, OnCanEat);
     }
 
-    public override void OnDestroy() => Messenger.RemoveListener<bool>("CanEat", OnCanEat);
+    public override void OnDestroy() => Messenger.RemoveListener(GameEvents.CanEat, OnCanEat);
 
     private void OnCanEat(bool canEat) => isCanEat = canEat;
 
@@ -131,7 +129,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckEnemy(float atkRange)
     {
-        var first = FirstFound(Layers.Enemy, atkRange);
+        var first = FirstFound(GameLayers.Enemy, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (!first.CompareTag("Enemy") || first.GetComponentInParent<BaseAi>() is not { } enemy) return;
@@ -144,7 +142,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckBoss(float atkRange)
     {
-        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(Layers.Enemy));
+        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(GameLayers.Enemy));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
         AtkVfx(found[0].GameObject);
         var c = found.FirstOrDefault(x => x.CompareTag("Boss"));
@@ -155,7 +153,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckEgg(float atkRange)
     {
-        var first = FirstFound(Layers.Egg, atkRange);
+        var first = FirstFound(GameLayers.Egg, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (!first.CompareTag("Prop") || first.GetComponentInParent<Egg>() is not { } egg) return;
@@ -167,7 +165,7 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckHand(float atkRange)
     {
-        var first = FirstFound(Layers.Egg, atkRange);
+        var first = FirstFound(GameLayers.Egg, atkRange);
         if (first is null) return;
         AtkVfx(first.GameObject);
         if (first.CompareTag("Hand") && first.GetComponentInParent<Trap>() is { } trap)
@@ -177,9 +175,8 @@ public sealed class PlayerModelCtrl : Component
     /// <summary>Rolls and shows the damage of one strike; null (nothing to apply) when the target is already dead.</summary>
     private static int? Strike(BaseAi target)
     {
-        var record = PlayerCtrl.Record;
         bool crit = HUDText.isBigHit();
-        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, record.armorType, target.currentEnemyInfo.armorType, crit, 1f, 0f);
+        int damage = HUDText.DamageCounter(PlayerCtrl.AttackValue, 0, PlayerCtrl.Record.armorType, target.currentEnemyInfo.armorType, crit, 1f, 0f);
         HUDText.Instance?.Add((crit ? "&$" : "- ") + damage, target.Transform.Position, AniType.Damage, crit ? 2 : 0, ArmorType.普攻);
         return target.currentEnemyInfo.hp > 0 ? damage : null;
     }
@@ -187,7 +184,7 @@ public sealed class PlayerModelCtrl : Component
     private static void Apply(BaseAi target, int damage)
     {
         target.UpdateEnemyHp(damage);
-        Messenger.Broadcast("ShowEnemyInfo", target.currentEnemyInfo, true);
+        Messenger.Broadcast(GameEvents.ShowEnemyInfo, target.currentEnemyInfo, true);
     }
 
     /// <summary>The nearest collider of a layer in reach, when its object is active.</summary>
@@ -213,7 +210,7 @@ public sealed class PlayerModelCtrl : Component
     public void SpeedChangeAni(float interval)
     {
         if (PlayerCtrl.Instance is not { } player) return;
-        float full = PlayerCtrl.Record.runSpeed;
+        float full = player.FullRunSpeed;
         Tween.Kill(player);
         player.RunSpeed = 0f;
         Tween.To(() => player.RunSpeed, v => player.RunSpeed = v, full, 2f * interval)
@@ -223,7 +220,7 @@ public sealed class PlayerModelCtrl : Component
 
     private static void ResetRunSpeed()
     {
-        if (PlayerCtrl.Instance is { } player) player.RunSpeed = PlayerCtrl.Record.runSpeed;
+        if (PlayerCtrl.Instance is { } player) player.RunSpeed = player.FullRunSpeed;
     }
 
     // ---------- the bite ----------
@@ -231,8 +228,9 @@ public sealed class PlayerModelCtrl : Component
     private void Bite()
     {
         MusicManager.Instance.PlaySound(4);
+        GameManager.Existing?.gamePanel?.PlayerEatAni();
         var centre = AtkPos?.Position ?? Transform.Position;
-        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(Layers.EnemyDie) | Layers.Mask(Layers.EggDie));
+        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie));
         if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
         var first = found[0];
         if (first.CompareTag("Prop") && first.GetComponentInParent<Egg>() is { } egg) EatEgg(egg);
@@ -243,6 +241,7 @@ public sealed class PlayerModelCtrl : Component
     private void EatEgg(Egg egg)
     {
         GameManager.Existing?.EggPopPanelAct();
+        DropManager.Instance?.EggDropOut(egg.Transform.Position, DataManager.Instance.EggrateList);
         egg.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
         {
             Analytics.Send("eatEgg");
@@ -252,7 +251,7 @@ public sealed class PlayerModelCtrl : Component
         TimeManager.Instance?.DelayCallBack(1f, () =>
         {
             ClearEdible();
-            Messenger.Broadcast("UpdatePlayerExp", exp);
+            Messenger.Broadcast(GameEvents.UpdatePlayerExp, exp);
         });
     }
 
@@ -267,34 +266,20 @@ public sealed class PlayerModelCtrl : Component
         });
         RemoveOutline(enemy);
         ShowCoinEffect(body.Transform.Position, body.Transform.Position, enemy.currentEnemyInfo);
-        string? lordEvent = enemy.enemyType switch
-        {
-            EnemyType.巨鲲 => "defeatFourthBoss",
-            EnemyType.九尾 => "FoxDie",
-            EnemyType.刑天 => "SkyHitDie",
-            _ => null,
-        };
-        if (lordEvent is not null) Analytics.Send(lordEvent);
+        if (enemy.Kind.EatenEvent is { } eaten) Analytics.Send(eaten);
     }
 
     private void EatLord(BaseAi boss)
     {
         if (boss.AITrigger is not null) boss.AITrigger.Enabled = false;
         var body = boss.GameObject;
-        var kind = boss.enemyType;
+        var eaten = boss.Kind.BossEatenEvent;
         body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
         {
             ClearEdible();
             body.SetActive(false);
             RemoveOutline(boss);
-            string? lordEvent = kind switch
-            {
-                EnemyType.巨蝎 => "defeatFirstBoss",
-                EnemyType.血猿 => "defeatSecondBoss",
-                EnemyType.火龙 => "defeatThirdBoss",
-                _ => null,
-            };
-            if (lordEvent is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(lordEvent));
+            if (eaten is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(eaten));
         });
     }
 
@@ -307,10 +292,10 @@ public sealed class PlayerModelCtrl : Component
     /// <summary>Pays for an eaten creature (lords pay through their reward instead): coin sparks, coins and its experience.</summary>
     public static void ShowCoinEffect(Vector3 currentPos, Vector3 targetPos, EnemyInfo enemyInfo)
     {
-        if (Lords.Contains(enemyInfo.enemyType)) return;
-        HitEffects.Spawn(16, currentPos + Vector3.UnitY);
-        Messenger.Broadcast("UpdateCoin", enemyInfo.lv * 5 + 30);
-        Messenger.Broadcast("UpdatePlayerExp", enemyInfo.exp);
+        if (CreatureKinds.Of(enemyInfo.enemyType).Boss) return;
+        HitEffects.Spawn(16, currentPos + Vector3.UnitY)?.AddComponent<FlyToPlayer>();
+        Messenger.Broadcast(GameEvents.UpdateCoin, enemyInfo.lv * 5 + 30);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, enemyInfo.exp);
     }
 
     // ---------- contacts ----------
@@ -320,18 +305,18 @@ public sealed class PlayerModelCtrl : Component
         var go = other.GameObject;
         switch (go.Layer)
         {
-            case Layers.Item:
+            case GameLayers.Item:
                 TmpItem = other.GetComponentInParent<Item>();
-                if (TmpItem is not null) Messenger.Broadcast("ShowItemInfo", true, TmpItem);
+                if (TmpItem is not null) Messenger.Broadcast(GameEvents.ShowItemInfo, true, TmpItem);
                 break;
-            case Layers.EggDie:
+            case GameLayers.EggDie:
                 isCanEat = true;
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
-            case Layers.EnemyDie when Body(other) is { } body:
+            case GameLayers.EnemyDie when Body(other) is { } body:
                 isCanEat = true;
                 Remember(body);
-                Messenger.Broadcast("CanEat", true);
+                Messenger.Broadcast(GameEvents.CanEat, true);
                 break;
         }
     }
@@ -339,26 +324,26 @@ public sealed class PlayerModelCtrl : Component
     public override void OnTriggerStay(Collider other)
     {
         if (isIn) return;
-        var body = other.GameObject.Layer == Layers.EnemyDie ? Body(other) : null;
-        bool egg = other.GameObject.Layer == Layers.EggDie && other.CompareTag("Prop");
+        var body = other.GameObject.Layer == GameLayers.EnemyDie ? Body(other) : null;
+        bool egg = other.GameObject.Layer == GameLayers.EggDie && other.CompareTag("Prop");
         if (body is null && !egg) return;
         isIn = true;
         isCanEat = true;
         if (body is not null) Remember(body);
-        Messenger.Broadcast("CanEat", true);
+        Messenger.Broadcast(GameEvents.CanEat, true);
     }
 
     public override void OnTriggerExit(Collider other)
     {
         switch (other.GameObject.Layer)
         {
-            case Layers.EnemyDie or Layers.EggDie:
+            case GameLayers.EnemyDie or GameLayers.EggDie:
                 ClearEdible();
                 if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
-                Messenger.Broadcast("CanEat", false);
+                Messenger.Broadcast(GameEvents.CanEat, false);
                 break;
-            case Layers.Item when other.GetComponentInParent<Item>() is { } item:
-                Messenger.Broadcast("ShowItemInfo", false, item);
+            case GameLayers.Item when other.GetComponentInParent<Item>() is { } item:
+                Messenger.Broadcast(GameEvents.ShowItemInfo, false, item);
                 break;
         }
     }

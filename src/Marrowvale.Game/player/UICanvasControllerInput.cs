@@ -35,6 +35,8 @@ public sealed class UICanvasControllerInput : Component
     public Tween? tween;
 
     public Button? AttackBtn;
+    /// <summary>The shade over the attack button while the bite recovers.</summary>
+    public Image? AtkCD;
     public VirtualJoystick? joystick;
     public LookZone? lookZone;
     /// <summary>A click on the look zone that did not drag it attacks, as a click on the open world does.</summary>
@@ -43,16 +45,19 @@ public sealed class UICanvasControllerInput : Component
     public GameObject[] KeyHints = [];
 
     private bool? _hintsShown;
+    private const float HintRepeat = 1.5f;
+    private string? _lastHint;
+    private float _lastHintTime = float.NegativeInfinity;
 
     public override void Awake() => inputState ??= InputSystem.Instance.State;
 
     public override void Start()
     {
         Init();
-        Messenger.AddListener<bool>("CanEat", OnCanEat);
-        Messenger.AddListener("CanBigUp", OnCanBigUp);
-        Messenger.AddListener("ShowSkillTip", OnShowSkillTip);
-        Messenger.AddListener<bool, string, Sprite?>("EnableSkill", OnEnableSkill);
+        Messenger.AddListener(GameEvents.CanEat, OnCanEat);
+        Messenger.AddListener(GameEvents.CanBigUp, OnCanBigUp);
+        Messenger.AddListener(GameEvents.ShowSkillTip, OnShowSkillTip);
+        Messenger.AddListener(GameEvents.EnableSkill, OnEnableSkill);
         RunBtn?.OnClick.AddListener(Sprint);
         SkillBtn?.OnClick.AddListener(SkillPress);
         EvolveBtn?.OnClick.AddListener(Evolve);
@@ -82,10 +87,10 @@ public sealed class UICanvasControllerInput : Component
 
     public override void OnDestroy()
     {
-        Messenger.RemoveListener<bool>("CanEat", OnCanEat);
-        Messenger.RemoveListener("CanBigUp", OnCanBigUp);
-        Messenger.RemoveListener("ShowSkillTip", OnShowSkillTip);
-        Messenger.RemoveListener<bool, string, Sprite?>("EnableSkill", OnEnableSkill);
+        Messenger.RemoveListener(GameEvents.CanEat, OnCanEat);
+        Messenger.RemoveListener(GameEvents.CanBigUp, OnCanBigUp);
+        Messenger.RemoveListener(GameEvents.ShowSkillTip, OnShowSkillTip);
+        Messenger.RemoveListener(GameEvents.EnableSkill, OnEnableSkill);
     }
 
     public void VirtualMoveInput(float x, float y) => inputState?.SetVirtualMove(new Vector2(x, y));
@@ -108,11 +113,15 @@ public sealed class UICanvasControllerInput : Component
     public override void Update()
     {
         var input = InputSystem.Instance;
+        // While the game stands still (the settings are open) keys belong to the panel.
+        if (GameObject.Runtime.Time.Paused) return;
         if (input.WasPressed(InputAction.Attack)) Press(AttackBtn);
         if (input.WasPressed(InputAction.Eat)) Press(EatBtn);
-        if (input.WasPressed(InputAction.Skill)) Press(SkillBtn);
+        if (input.WasPressed(InputAction.Skill) && !Press(SkillBtn)) Hint(SkillHint());
         if (input.WasPressed(InputAction.Sprint)) Press(RunBtn);
-        if (input.WasPressed(InputAction.Evolve)) Press(EvolveBtn);
+        if (input.WasPressed(InputAction.Evolve) && !Press(EvolveBtn)) Hint(EvolveHint());
+
+        ShowBiteRecovery();
 
         if (input.State.DeviceLook != Vector2.Zero)
         {
@@ -129,10 +138,43 @@ public sealed class UICanvasControllerInput : Component
         foreach (var hint in KeyHints) hint.SetActive(hints);
     }
 
-    /// <summary>Presses a button the way a click does: nothing when it is hidden or disabled.</summary>
-    public static void Press(Button? button)
+    private void ShowBiteRecovery()
     {
-        if (button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable()) button.OnClick.Invoke();
+        if (AtkCD is null) return;
+        float left = PlayerCtrl.Instance is { IsDestroyed: false } player ? player.BiteRecovery : 0f;
+        AtkCD.FillAmount = left;
+        MyTools.SetActive(AtkCD.GameObject, left > 0f);
+    }
+
+    /// <summary>Presses a button the way a click does: nothing when it is hidden or disabled. True when it acted.</summary>
+    public static bool Press(Button? button)
+    {
+        if (button is not { GameObject.ActiveInHierarchy: true } || !button.IsInteractable()) return false;
+        button.OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Why a key could not act, as a floating message; a key held down or hammered does not queue a pile of them.</summary>
+    private void Hint(string text)
+    {
+        float now = Time.RealtimeSinceStartup;
+        if (text == _lastHint && now - _lastHintTime < HintRepeat) return;
+        _lastHint = text;
+        _lastHintTime = now;
+        TipManager.Instance?.ShowMissonTips(text, -1);
+    }
+
+    private string SkillHint()
+    {
+        if (SkillBtn is not { GameObject.ActiveInHierarchy: true }) return "还没有技能";
+        return CDText is { GameObject.ActiveInHierarchy: true } cd ? "技能冷却中 " + cd.Value + "秒" : "技能冷却中";
+    }
+
+    private static string EvolveHint()
+    {
+        var record = PlayerCtrl.Record;
+        int next = (record.lv / 10 + 1) * 10;
+        return record.stateType >= StateType.真灵 || next >= 60 ? "已是最高形态" : next + "级可以进化";
     }
 
     // ---------- run ----------
@@ -158,7 +200,7 @@ public sealed class UICanvasControllerInput : Component
         {
             RunBtn.Interactable = true;
             MyTools.SetActive(player.RunEffect, false);
-            player.RunSpeed = PlayerCtrl.Record.runSpeed;
+            player.RunSpeed = player.FullRunSpeed;
             if (player._animator is not null) player._animator.Speed = 1f;
             Speed();
         });

@@ -41,8 +41,8 @@ public sealed class BtnGroups : Component
 
     public override void Start()
     {
-        // The settings have no panel in the game yet; their button stays hidden until they do.
-        MyTools.SetActive(SetBtn?.GameObject, false);
+        MyTools.SetActive(SetBtn?.GameObject, LevelMgr.Existing?.settingPanel is not null);
+        SetBtn?.OnClick.AddListener(() => LevelMgr.Existing?.settingPanel?.Open());
         Bind(ChallengeBtn, () => GameManager.Existing?.challengePanel);
         Bind(SkillSelectBtn, () => GameManager.Existing?.SkillselectPanel);
         Bind(HatchBtn, () => GameManager.Existing?.hatchPanel);
@@ -57,9 +57,9 @@ public sealed class BtnGroups : Component
 
     public void Init()
     {
-        Messenger.AddListener("BigUpSuccess", OnBigUpSuccess);
-        Messenger.AddListener("EnableHatchSystemAndBagSystem", OnEnableHatchAndBag);
-        Messenger.AddListener("EnableBookSystem", OnEnableBook);
+        Messenger.AddListener(GameEvents.BigUpSuccess, OnBigUpSuccess);
+        Messenger.AddListener(GameEvents.EnableHatchSystemAndBagSystem, OnEnableHatchAndBag);
+        Messenger.AddListener(GameEvents.EnableBookSystem, OnEnableBook);
         var record = PlayerCtrl.Record;
         bool guideDone = Prefs.GetInt(PrefKeys.EnterUserGuide) == 1;
         Show(SkillSelectBtn, record.lv > 9 && record.stateType != StateType.幼兽);
@@ -122,7 +122,7 @@ public sealed class BtnGroups : Component
         if (_eggRaining) return;
         _eggRaining = true;
         if (EggCallBtn is not null) EggCallBtn.Interactable = false;
-        Messenger.Broadcast("EggComingEvent");
+        Messenger.Broadcast(GameEvents.EggComingEvent);
         TimeManager.Instance?.DelayCallBack(EggRainCooldown, () =>
         {
             _eggRaining = false;
@@ -186,7 +186,7 @@ public sealed class BtnGroups : Component
 
     private static void GuideTo(Button? button) => TimeManager.Instance?.DelayCallBack(0.5f, () =>
     {
-        if (button is not null && Prefs.GetInt(PrefKeys.EnterUserGuide) == 0) Messenger.Broadcast("EnterUserGuide", button, false);
+        if (button is not null && Prefs.GetInt(PrefKeys.EnterUserGuide) == 0) Messenger.Broadcast(GameEvents.EnterUserGuide, button, false);
     });
 
     /// <summary>The button opens its panel, which keeps the player invulnerable while it is open.</summary>

@@ -19,17 +19,17 @@ public static class ButtonBarLayout
         var second = Row(bar.Transform, "Row1", -(Size + 22f));
 
         // Left to right; hidden buttons leave no gap, so the row stays packed against the right edge.
-        groups.EggCallBtn = Round(top, "EggCallBtn", "天降神蛋", UiFactory.Vermilion, sound: null);
-        groups.ExpUpBtn = Round(top, "ExpUpBtn", BtnGroups.BoostLabel, UiFactory.Gold, sound: null);
+        groups.EggCallBtn = Round(top, "EggCallBtn", "天降神蛋", Palette.Vermilion, sound: null);
+        groups.ExpUpBtn = Round(top, "ExpUpBtn", BtnGroups.BoostLabel, Palette.Gold, sound: null);
         groups.expText = groups.ExpUpBtn.GetComponentInChildren<Text>();
-        groups.BagBtn = Round(top, "BagBtn", "背包", UiFactory.Gold);
-        groups.BookBtn = Round(top, "BookBtn", "图鉴", UiFactory.Jade);
-        groups.HatchBtn = Round(top, "HatchBtn", "孵化", UiFactory.Gold);
-        groups.SkillSelectBtn = Round(second, "SkillSelectBtn", "技能", UiFactory.Jade);
-        groups.ChallengeBtn = Round(second, "ChallengeBtn", "挑战", UiFactory.Vermilion);
-        groups.SetBtn = Round(second, "SetBtn", "设置", UiFactory.InkBlue.WithAlpha(1f));
-        groups.GDSceneBtn = Round(second, "GDSceneBtn", "神魔战场", UiFactory.Lacquer.WithAlpha(1f));
-        groups.SkySceneBtn = Round(second, "SkySceneBtn", "失落天宫", UiFactory.InkBlue.WithAlpha(1f));
+        groups.BagBtn = Round(top, "BagBtn", "背包", Palette.Gold);
+        groups.BookBtn = Round(top, "BookBtn", "图鉴", Palette.Jade);
+        groups.HatchBtn = Round(top, "HatchBtn", "孵化", Palette.Gold);
+        groups.SkillSelectBtn = Round(second, "SkillSelectBtn", "技能", Palette.Jade);
+        groups.ChallengeBtn = Round(second, "ChallengeBtn", "挑战", Palette.Vermilion);
+        groups.SetBtn = Round(second, "SetBtn", "设置", Palette.InkBlue.WithAlpha(1f));
+        groups.GDSceneBtn = Round(second, "GDSceneBtn", "神魔战场", Palette.Lacquer.WithAlpha(1f));
+        groups.SkySceneBtn = Round(second, "SkySceneBtn", "失落天宫", Palette.InkBlue.WithAlpha(1f));
         foreach (var video in new[] { groups.ExpUpBtn, groups.EggCallBtn })
             UiFactory.Image(video.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopRight, new Vector2(6, 6), new Vector2(44, 44)).RaycastTarget = false;
         return groups;
@@ -47,10 +47,10 @@ public static class ButtonBarLayout
     private static Button Round(Transform row, string name, string label, Color color, int? sound = UiFactory.ClickSound)
     {
         var button = UiFactory.Button(row, name, "", color, UiFactory.TopRight, Vector2.Zero, new Vector2(Size, Size), UiFactory.Small, sound);
-        button.GetComponent<Image>()!.Sprite = Sprite.Circle(UiFactory.Gold, 4f);
+        button.GetComponent<Image>()!.Sprite = Sprite.Circle(Palette.Gold, 4f);
         var text = button.GetComponentInChildren<Text>()!;
         text.Value = label;
-        text.Color = UiFactory.Paper;
+        text.Color = Palette.Paper;
         text.Outlined();
         text.FontSize = label.Length > 2 ? 24f : UiFactory.Small;
         button.GameObject.AddComponent<BtnWave>();

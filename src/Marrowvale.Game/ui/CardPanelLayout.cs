@@ -22,10 +22,10 @@ public static class CardPanelLayout
         cards.Background = panel;
         cards.propItems = Slots.Select(s => Card(panel.Transform, s.Name, s.Rarity, s.X)).ToArray();
 
-        cards.DefaultBtn = UiFactory.Button(panel.Transform, "DefaultBtn", "免费领取", UiFactory.Jade, UiFactory.BottomCenter, new Vector2(-560, 50), new Vector2(360, 100), UiFactory.Title, PropSelectPanel.PickSound);
+        cards.DefaultBtn = UiFactory.Button(panel.Transform, "DefaultBtn", "免费领取", Palette.Jade, UiFactory.BottomCenter, new Vector2(-560, 50), new Vector2(360, 100), UiFactory.Title, PropSelectPanel.PickSound);
         cards.SelectBtn1 = PriceButton(panel.Transform, "SelectBtn1", cards.propItems[1], 0f, 360f);
         cards.SelectBtn2 = PriceButton(panel.Transform, "SelectBtn2", cards.propItems[2], 440f, 250f);
-        cards.AdSelectBtn2 = UiFactory.Button(panel.Transform, "AdSelectBtn2", "看视频", UiFactory.Jade, UiFactory.BottomCenter, new Vector2(690, 50), new Vector2(210, 100), UiFactory.Body);
+        cards.AdSelectBtn2 = UiFactory.Button(panel.Transform, "AdSelectBtn2", "看视频", Palette.Jade, UiFactory.BottomCenter, new Vector2(690, 50), new Vector2(210, 100), UiFactory.Body);
         UiFactory.Image(cards.AdSelectBtn2.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-10, 10), new Vector2(48, 48)).RaycastTarget = false;
         root.SetActive(false);
         return cards;
@@ -44,16 +44,20 @@ public static class CardPanelLayout
         glow.GameObject.SetActive(false);
         slot.SelectUi = glow.GameObject;
         var tag = UiFactory.Image(back.Transform, "Rarity", colour, Sprite.RoundedRect(16f), UiFactory.TopCenter, new Vector2(0, -24), new Vector2(150, 48));
-        UiFactory.Label(tag.Transform, "Text", rarity.ToString(), UiFactory.Small, UiFactory.Ink).RectTransform.Fill();
-        slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -96), new Vector2(170, 170));
-        slot.RoleName = UiFactory.Label(back.Transform, "Name", "", UiFactory.Title, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -290), new Vector2(440, 70)).Outlined();
-        slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", UiFactory.Body, UiFactory.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -380), new Vector2(420, 200));
+        UiFactory.Label(tag.Transform, "Text", rarity.ToString(), UiFactory.Small, Palette.Ink).RectTransform.Fill();
+        slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -84), new Vector2(230, 230));
+        slot.RoleName = UiFactory.Label(back.Transform, "Name", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -326), new Vector2(440, 70)).Outlined();
+        var rule = UiFactory.Image(back.Transform, "Rule", colour.WithAlpha(0.6f), null, UiFactory.TopCenter, new Vector2(0, -404), new Vector2(300, 4));
+        rule.RaycastTarget = false;
+        // The bonus itself is what the player compares, so it reads largest after the name.
+        slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -420), new Vector2(440, 110)).Outlined();
+        UiFactory.Label(back.Transform, "Note", "永久提升", UiFactory.Small, colour, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -536), new Vector2(440, 44));
         return slot;
     }
 
     private static Button PriceButton(Transform panel, string name, RoleItem slot, float x, float width)
     {
-        var button = UiFactory.Button(panel, name, "", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(x, 50), new Vector2(width, 100), UiFactory.Title, PropSelectPanel.PickSound);
+        var button = UiFactory.Button(panel, name, "", Palette.Gold, UiFactory.BottomCenter, new Vector2(x, 50), new Vector2(width, 100), UiFactory.Title, PropSelectPanel.PickSound);
         slot.CoinObj = button.GameObject;
         UiFactory.Image(button.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(60, 60)).RaycastTarget = false;
         // The price sits right of the coin.

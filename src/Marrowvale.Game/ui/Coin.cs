@@ -6,7 +6,9 @@ namespace Marrowvale.Game.Ui;
 /// <summary>A coin counter: shows the coin total whenever it is enabled and whenever the total changes.</summary>
 public sealed class Coin : Component
 {
-    private static readonly HashSet<Coin> Shown = [];
+    [ThreadStatic] private static HashSet<Coin>? _shown;
+
+    private static HashSet<Coin> Shown => _shown ??= [];
 
     public Text? CoinText;
 
@@ -16,7 +18,13 @@ public sealed class Coin : Component
         Refresh();
     }
 
+    // A counter added to a live interface is enabled before its text is wired; it shows the total once it starts.
+    public override void Start() => Refresh();
+
     public override void OnDisable() => Shown.Remove(this);
+
+    /// <summary>Drops the counters of a world that is gone without disabling them.</summary>
+    internal static void ForgetAll() => Shown.Clear();
 
     public void Refresh()
     {
@@ -37,7 +45,7 @@ public sealed class Coin : Component
     public static bool TrySpend(int price)
     {
         if (price < 0 || PlayerCtrl.Record.coin < price) return false;
-        Messenger.Broadcast("UpdateCoin", -price);
+        Messenger.Broadcast(GameEvents.UpdateCoin, -price);
         return true;
     }
 }

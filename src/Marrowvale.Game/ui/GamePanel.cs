@@ -39,7 +39,13 @@ public sealed class GamePanel : Component
     public LvTips? lvTips;
 
     /// <summary>The experience rate: 1, or the boost's rate while it runs.</summary>
-    public static float rate = 1f;
+    public static float rate
+    {
+        get => _rate ?? 1f;
+        set => _rate = value;
+    }
+
+    [ThreadStatic] private static float? _rate;
     /// <summary>The pending level of a multi-level gain; 0 when none is pending.</summary>
     public int tmpLv;
 
@@ -57,14 +63,21 @@ public sealed class GamePanel : Component
 
     public override void Start()
     {
+        // Until a first change is recorded the power before it is the power shown now, not 0.
+        if (!Prefs.HasKey(PrefKeys.OriPower))
+        {
+            int power = Record.GetPower();
+            Prefs.SetInt(PrefKeys.OriPower, power);
+            Prefs.SetInt(PrefKeys.TarPower, power);
+        }
         UpDatePlayerInfo();
-        Messenger.AddListener("UpdatePlayerHp", UpdatePlayerHp);
-        Messenger.AddListener<int>("UpdatePlayerExp", UpdatePlayerExp);
-        Messenger.AddListener<int>("UpdateCoin", UpdatePlayerCoin);
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", ShowEnemyInfo);
-        Messenger.AddListener("UpDatePlayerInfo", UpDatePlayerInfo);
-        Messenger.AddListener<int>("StartBigUp", BigUp);
-        Messenger.AddListener<int>("ChangeModel", ChangeModel);
+        Messenger.AddListener(GameEvents.UpdatePlayerHp, UpdatePlayerHp);
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, UpdatePlayerExp);
+        Messenger.AddListener(GameEvents.UpdateCoin, UpdatePlayerCoin);
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, ShowEnemyInfo);
+        Messenger.AddListener(GameEvents.UpDatePlayerInfo, UpDatePlayerInfo);
+        Messenger.AddListener(GameEvents.StartBigUp, BigUp);
+        Messenger.AddListener(GameEvents.ChangeModel, ChangeModel);
     }
 
     /// <summary>The class colours of the class text, by growth class.</summary>
@@ -279,13 +292,13 @@ public sealed class GamePanel : Component
             player.InitInfo(true);
             player.canMove = true;
         }
-        Messenger.Broadcast("BigUpSuccess");
+        Messenger.Broadcast(GameEvents.BigUpSuccess);
         Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
         Prefs.Save();
         UpDatePlayerInfo();
         TipManager.Instance?.ShowClassInfo(record.monsterId.ToString(), record.stateType.ToString(), record.describe);
         if (record.stateType == StateType.猛兽)
-            TimeManager.Instance?.DelayCallBack(1f, () => Messenger.Broadcast("ShowSkillTip"));
+            TimeManager.Instance?.DelayCallBack(1f, () => Messenger.Broadcast(GameEvents.ShowSkillTip));
         TaskSystem.Instance?.ClassTaskCheck(record.stateType);
     }
 

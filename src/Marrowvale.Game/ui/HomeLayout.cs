@@ -23,14 +23,17 @@ public static class HomeLayout
 
         var main = canvas.GameObject.AddComponent<MainPanel>();
         manager.mainPanel = main;
-        main.SettingBtn = UiFactory.Button(t, "SettingBtn", "设置", UiFactory.InkBlue.WithAlpha(1f), UiFactory.TopRight, new Vector2(-48, -48), new Vector2(120, 120), UiFactory.Small);
+        main.SettingBtn = UiFactory.Button(t, "SettingBtn", "设置", Palette.InkBlue.WithAlpha(1f), UiFactory.TopRight, new Vector2(-48, -48), new Vector2(120, 120), UiFactory.Small);
+        var settingLabel = main.SettingBtn.GetComponentInChildren<Text>(true)!;
+        settingLabel.Color = Palette.Gold;
+        settingLabel.FontSize = 22f;
         main.StartBg = StartCover(t, out var coverButton);
         main.StartBgBtn = coverButton;
-        main.StartGameBtn = UiFactory.Button(t, StartGameBtn, "开始游戏", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(560, 140), UiFactory.Huge * 0.75f, sound: null);
+        main.StartGameBtn = UiFactory.Button(t, StartGameBtn, "开始游戏", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(560, 140), UiFactory.Huge * 0.75f, sound: null);
         main.StartGameBtn.GameObject.SetActive(false);
         BeastCard(t, main);
-        main.HatchProgress = UiFactory.Bar(t, "HatchProgress", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(1100, 36));
-        main.tips = UiFactory.Label(main.HatchProgress.Transform.Parent!, "Tips", "", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, 64), new Vector2(900, 56)).Outlined();
+        main.HatchProgress = UiFactory.Bar(t, "HatchProgress", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(1100, 36));
+        main.tips = UiFactory.Label(main.HatchProgress.Transform.Parent!, "Tips", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, 64), new Vector2(900, 56)).Outlined();
         main.HatchProgress.Transform.Parent!.GameObject.SetActive(false);
 
         manager.drawPanel = Wheel(t, stage);
@@ -42,18 +45,18 @@ public static class HomeLayout
 
     private static void Title(Transform t)
     {
-        UiFactory.Label(t, "Title", "山海异兽录", 150f, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -90), new Vector2(1600, 200)).Effect = TextEffect.Shadow;
-        var sub = UiFactory.Label(t, "Subtitle", "— 吞噬 · 进化 · 孵化异兽 —", UiFactory.Title, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -280), new Vector2(1200, 70));
+        UiFactory.Label(t, "Title", "山海异兽录", 150f, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -90), new Vector2(1600, 200)).Effect = TextEffect.Shadow;
+        var sub = UiFactory.Label(t, "Subtitle", "— 吞噬 · 进化 · 孵化异兽 —", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -280), new Vector2(1200, 70));
         sub.Outlined();
     }
 
     private static void BeastCard(Transform t, MainPanel main)
     {
         var card = UiFactory.Panel(t, "BeastCard", new Vector2(0f, 0.5f), new Vector2(300, -40), new Vector2(460, 300));
-        main.BeastName = UiFactory.Label(card.Transform, "Name", "", UiFactory.Huge * 0.8f, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -60), new Vector2(420, 80));
+        main.BeastName = UiFactory.Label(card.Transform, "Name", "", UiFactory.Huge * 0.8f, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -60), new Vector2(420, 80));
         main.BeastName.Effect = TextEffect.Shadow;
-        main.BeastClass = UiFactory.Label(card.Transform, "Class", "", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -125), new Vector2(420, 50));
-        main.BeastDesc = UiFactory.Label(card.Transform, "Describe", "", UiFactory.Small, UiFactory.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -210), new Vector2(400, 120));
+        main.BeastClass = UiFactory.Label(card.Transform, "Class", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -125), new Vector2(420, 50));
+        main.BeastDesc = UiFactory.Label(card.Transform, "Describe", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -210), new Vector2(400, 120));
         card.GameObject.SetActive(false);
         main.BeastCard = card.GameObject;
     }
@@ -64,9 +67,9 @@ public static class HomeLayout
         cover.RectTransform.Fill();
         button = cover.GameObject.AddComponent<Button>();
         button.Transition = SelectionTransition.None;
-        var band = UiFactory.Image(cover.Transform, "HintBand", UiFactory.Lacquer.WithAlpha(0.6f), Sprite.RoundedRect(40f, UiFactory.Gold.WithAlpha(0.5f), 2f), UiFactory.BottomCenter, new Vector2(0, 70), new Vector2(760, 96));
+        var band = UiFactory.Image(cover.Transform, "HintBand", Palette.Lacquer.WithAlpha(0.6f), Sprite.RoundedRect(40f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.BottomCenter, new Vector2(0, 70), new Vector2(760, 96));
         band.RaycastTarget = false;
-        var hint = UiFactory.Label(band.Transform, "Hint", "点击屏幕开始", UiFactory.Title, UiFactory.Gold).Outlined();
+        var hint = UiFactory.Label(band.Transform, "Hint", "点击屏幕开始", UiFactory.Title, Palette.Gold).Outlined();
         hint.RectTransform.Fill();
         hint.RaycastTarget = false;
         hint.TweenAlpha(0.25f, 1.1f).SetLoops(-1, LoopType.Yoyo);
@@ -79,7 +82,7 @@ public static class HomeLayout
         var box = UiFactory.Panel(t, "DrawPanel", UiFactory.Center, new Vector2(720, -40), new Vector2(720, 720));
         var panel = box.GameObject.AddComponent<DrawPanel>();
         panel.hatchEgg = stage;
-        UiFactory.Label(box.Transform, "Title", "神蛋抽取", UiFactory.Title, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -24), new Vector2(500, 70)).Outlined();
+        UiFactory.Label(box.Transform, "Title", "神蛋抽取", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -24), new Vector2(500, 70)).Outlined();
         var ring = UiFactory.Node(box.Transform, "Cells", UiFactory.Center, new Vector2(0, -30), new Vector2(600, 600));
         panel.rewardImgTran = ring.Transform;
         var eggs = Enum.GetValues<EggType>();
@@ -88,14 +91,14 @@ public static class HomeLayout
             float a = MathF.PI * 2f * k / eggs.Length - MathF.PI / 2f;
             Cell(ring.Transform, eggs[k], new Vector2(MathF.Cos(a) * 215f, -MathF.Sin(a) * 215f));
         }
-        panel.eff_TurnFrame = UiFactory.Image(box.Transform, "TurnFrame", UiFactory.Gold.WithAlpha(0.25f), Sprite.Ring(0.04f), UiFactory.Center, new Vector2(0, -30), new Vector2(640, 640)).GameObject;
+        panel.eff_TurnFrame = UiFactory.Image(box.Transform, "TurnFrame", Palette.Gold.WithAlpha(0.25f), Sprite.Ring(0.04f), UiFactory.Center, new Vector2(0, -30), new Vector2(640, 640)).GameObject;
         panel.eff_TurnFrame.GetComponent<Image>()!.RaycastTarget = false;
-        panel.eff_SelectFrame = UiFactory.Image(box.Transform, "SelectFrame", UiFactory.Jade.WithAlpha(0.5f), Sprite.Ring(0.05f), UiFactory.Center, new Vector2(0, -30), new Vector2(640, 640)).GameObject;
+        panel.eff_SelectFrame = UiFactory.Image(box.Transform, "SelectFrame", Palette.Jade.WithAlpha(0.5f), Sprite.Ring(0.05f), UiFactory.Center, new Vector2(0, -30), new Vector2(640, 640)).GameObject;
         panel.eff_SelectFrame.GetComponent<Image>()!.RaycastTarget = false;
         panel.eff_TurnFrame.SetActive(false);
         panel.eff_SelectFrame.SetActive(false);
-        panel.drawBtn = UiFactory.Button(box.Transform, DrawBtn, "抽取", UiFactory.Gold, UiFactory.Center, new Vector2(0, -30), new Vector2(210, 210), UiFactory.Title, sound: null);
-        panel.drawBtn.GetComponent<Image>()!.Sprite = Sprite.Circle(UiFactory.Paper, 4f);
+        panel.drawBtn = UiFactory.Button(box.Transform, DrawBtn, "抽取", Palette.Gold, UiFactory.Center, new Vector2(0, -30), new Vector2(210, 210), UiFactory.Title, sound: null);
+        panel.drawBtn.GetComponent<Image>()!.Sprite = Sprite.Circle(Palette.Paper, 4f);
         panel.drawBtn.GameObject.AddComponent<BtnWave>();
         box.GameObject.SetActive(false);
         return panel;
@@ -103,13 +106,13 @@ public static class HomeLayout
 
     private static void Cell(Transform ring, EggType egg, Vector2 at)
     {
-        var back = UiFactory.Image(ring, egg.ToString(), new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.Circle(UiFactory.Gold.WithAlpha(0.7f), 3f), UiFactory.Center, at, new Vector2(150, 150));
+        var back = UiFactory.Image(ring, egg.ToString(), new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.Circle(Palette.Gold.WithAlpha(0.7f), 3f), UiFactory.Center, at, new Vector2(150, 150));
         back.RaycastTarget = false;
         var item = back.GameObject.AddComponent<DrawItem>();
         item.Img = UiFactory.Image(back.Transform, "Egg", Color.White, GameSprites.Get("Icon.Egg." + egg), UiFactory.Center, Vector2.Zero, new Vector2(116, 116));
         item.Img.RaycastTarget = false;
-        var turn = UiFactory.Image(back.Transform, "Turn", UiFactory.Gold, Sprite.Ring(0.09f), UiFactory.Center, Vector2.Zero, new Vector2(176, 176));
-        var win = UiFactory.Image(back.Transform, "Select", UiFactory.Jade, Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(196, 196));
+        var turn = UiFactory.Image(back.Transform, "Turn", Palette.Gold, Sprite.Ring(0.09f), UiFactory.Center, Vector2.Zero, new Vector2(176, 176));
+        var win = UiFactory.Image(back.Transform, "Select", Palette.Jade, Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(196, 196));
         foreach (var fx in new[] { turn, win })
         {
             fx.RaycastTarget = false;
@@ -124,8 +127,8 @@ public static class HomeLayout
         var (root, panel, _) = UiFactory.Modal(t, "LuckyGetPanel", "恭喜获得", new Vector2(760, 640));
         eggImage = UiFactory.Image(panel.Transform, "LuckyGetEggImg", Color.White, null, UiFactory.Center, new Vector2(0, 40), new Vector2(280, 280));
         eggImage.PreserveAspect = true;
-        UiFactory.Label(panel.Transform, "Hint", "神蛋中沉睡着一只幼兽", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -140), new Vector2(640, 60));
-        hatchButton = UiFactory.Button(panel.Transform, StartHatchBtn, "开始孵化", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 46), new Vector2(420, 110), UiFactory.Title);
+        UiFactory.Label(panel.Transform, "Hint", "神蛋中沉睡着一只幼兽", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -140), new Vector2(640, 60));
+        hatchButton = UiFactory.Button(panel.Transform, StartHatchBtn, "开始孵化", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 46), new Vector2(420, 110), UiFactory.Title);
         root.SetActive(false);
         return root;
     }

@@ -34,7 +34,7 @@ public sealed class ItemPanel : Component
         item.BeEat();
         if (item.ItemType == ItemType.玉蜂涎)
         {
-            Messenger.Broadcast("UpdatePlayerExp", 1000);
+            Messenger.Broadcast(GameEvents.UpdatePlayerExp, 1000);
         }
         else
         {
@@ -65,6 +65,6 @@ public sealed class ItemPanel : Component
         var record = PlayerCtrl.Record;
         if (record.hp >= record.maxHp) return;
         record.hp = Math.Min(record.hp + n, record.maxHp);
-        Messenger.Broadcast("UpdatePlayerHp");
+        Messenger.Broadcast(GameEvents.UpdatePlayerHp);
     }
 }

@@ -21,11 +21,12 @@ public static class LoadingPanelLayout
         panel.BgImg.RectTransform.Fill();
         var shade = UiFactory.Image(t, "Shade", new Color(0f, 0f, 0f, 0.45f), null, UiFactory.BottomCenter, new Vector2(0, 0), new Vector2(2400, 220));
         shade.RaycastTarget = false;
-        UiFactory.Label(t, "Title", "山海异兽录", UiFactory.Huge, UiFactory.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -140), new Vector2(1200, 120)).Effect = TextEffect.Shadow;
-        panel.progress = UiFactory.Bar(t, "Progress", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(1800, 26));
-        panel.tip = UiFactory.Label(t, "Tip", "", UiFactory.Body, UiFactory.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 175), new Vector2(2000, 60));
-        panel.info = UiFactory.Label(t, "Info", "", UiFactory.Small, UiFactory.Paper, TextAnchor.MiddleLeft, UiFactory.BottomCenter, new Vector2(-300, 50), new Vector2(1200, 50));
-        panel.speedTxt = UiFactory.Label(t, "Speed", "", UiFactory.Small, UiFactory.Paper, TextAnchor.MiddleRight, UiFactory.BottomCenter, new Vector2(600, 50), new Vector2(600, 50));
+        UiFactory.Label(t, "Title", "山海异兽录", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -140), new Vector2(1200, 120)).Effect = TextEffect.Shadow;
+        panel.progress = UiFactory.Bar(t, "Progress", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(1800, 26));
+        panel.tip = UiFactory.Label(t, "Tip", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 175), new Vector2(2000, 60));
+        panel.info = UiFactory.Label(t, "Info", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleLeft, UiFactory.BottomCenter, new Vector2(-300, 50), new Vector2(1200, 50));
+        panel.speedTxt = UiFactory.Label(t, "Speed", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleRight, UiFactory.BottomCenter, new Vector2(600, 50), new Vector2(600, 50));
+        panel.retryBtn = UiFactory.Button(t, "RetryBtn", "重试", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 300), new Vector2(320, 100));
         canvas.GameObject.SetActive(false);
         return panel;
     }

@@ -25,8 +25,9 @@ public sealed class MainPanel : Component
     public override void Start()
     {
         Analytics.Send("enterGame");
-        // The settings have no panel yet; their button stays hidden until they do.
-        MyTools.SetActive(SettingBtn?.GameObject, false);
+        var settings = LevelMgr.Existing?.settingPanel;
+        MyTools.SetActive(SettingBtn?.GameObject, settings is not null);
+        SettingBtn?.OnClick.AddListener(() => LevelMgr.Existing?.settingPanel?.Open());
     }
 
     /// <summary>Fills the beast card from the player record and opens it.</summary>
@@ -38,7 +39,7 @@ public sealed class MainPanel : Component
         if (BeastClass is not null)
         {
             BeastClass.Value = beast is null ? record.stateType.ToString() : record.stateType + " · " + beast.monsterType + " · " + beast.armorType;
-            BeastClass.Color = beast is null ? UiFactory.Paper : UiFactory.RarityColor(beast.monsterType);
+            BeastClass.Color = beast is null ? Palette.Paper : UiFactory.RarityColor(beast.monsterType);
         }
         if (BeastDesc is not null) BeastDesc.Value = beast?.describe ?? "";
         PanelMotion.Open(BeastCard);

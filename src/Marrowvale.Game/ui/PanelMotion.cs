@@ -1,31 +1,53 @@
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Tweening;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 
-/// <summary>How every panel comes and goes: it grows from 0.1 to full size, and shrinks to nothing before it is hidden.</summary>
+/// <summary>
+/// How every panel comes and goes: it grows from 0.1 to full size, and shrinks to nothing before it is hidden.
+/// A modal's full-screen dim does not scale with it (that left a dark rectangle and bright edges): it covers
+/// the screen from the first frame and fades in and out instead.
+/// </summary>
 public static class PanelMotion
 {
     public const float Duration = 0.3f;
 
-    /// <summary>Activates the panel and grows it from 0.1 to 1.</summary>
-    public static void Open(GameObject panel)
+    /// <summary>Activates the panel and grows it from 0.1 to 1; <paramref name="unscaled"/> for a panel shown while game time stands still.</summary>
+    public static void Open(GameObject panel, bool unscaled = false)
     {
         panel.SetActive(true);
-        Tween.Kill(panel.Transform);
-        panel.Transform.LocalScale = new Vector3(0.1f);
-        panel.Transform.TweenScale(1f, Duration);
+        var (body, dim) = Parts(panel);
+        Tween.Kill(body);
+        body.LocalScale = new Vector3(0.1f);
+        body.TweenScale(1f, Duration).SetUpdate(unscaled);
+        if (dim is null) return;
+        Tween.Kill(dim);
+        dim.Color = dim.Color with { A = 0f };
+        dim.TweenAlpha(Palette.Dim.A, Duration).SetUpdate(unscaled);
     }
 
     /// <summary>Shrinks the panel to 0, deactivates it, then runs <paramref name="closed"/>.</summary>
-    public static void Close(GameObject panel, Action? closed = null)
+    public static void Close(GameObject panel, Action? closed = null, bool unscaled = false)
     {
-        Tween.Kill(panel.Transform);
-        panel.Transform.TweenScale(0f, Duration).OnComplete(() =>
+        var (body, dim) = Parts(panel);
+        Tween.Kill(body);
+        if (dim is not null)
+        {
+            Tween.Kill(dim);
+            dim.TweenAlpha(0f, Duration).SetUpdate(unscaled);
+        }
+        body.TweenScale(0f, Duration).SetUpdate(unscaled).OnComplete(() =>
         {
             panel.SetActive(false);
             closed?.Invoke();
         });
     }
+
+    /// <summary>The part that scales (a modal's panel, else the object itself) and the modal's dim, if any.</summary>
+    public static (Transform Body, Image? Dim) Parts(GameObject panel) =>
+        panel.Transform.Find(UiFactory.ModalPanelName) is { } body && panel.GetComponent<Image>() is { } dim
+            ? (body, dim)
+            : (panel.Transform, null);
 }

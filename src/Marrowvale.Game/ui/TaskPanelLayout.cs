@@ -27,19 +27,19 @@ public static class TaskPanelLayout
         tasks.TaskPrefab = template;
         tasks.group = tasks.TaskView.Content!.GameObject.AddComponent<ToggleGroup>();
 
-        var detail = UiFactory.Image(t, "Detail", UiFactory.InkBlue.WithAlpha(0.7f), Sprite.RoundedRect(20f, UiFactory.Gold.WithAlpha(0.5f), 2f), UiFactory.TopRight, new Vector2(-60, -120), new Vector2(800, 680));
+        var detail = UiFactory.Image(t, "Detail", Palette.InkBlue.WithAlpha(0.7f), Sprite.RoundedRect(20f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.TopRight, new Vector2(-60, -120), new Vector2(800, 680));
         detail.RaycastTarget = false;
         var d = detail.Transform;
-        tasks.TaskName = UiFactory.Label(d, "TaskName", "", UiFactory.Title, UiFactory.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(40, -30), new Vector2(720, 70)).Outlined();
-        tasks.TaskDesc = UiFactory.Label(d, "TaskDesc", "", UiFactory.Body, UiFactory.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(40, -120), new Vector2(720, 160));
-        UiFactory.Label(d, "RewardTitle", "任务奖励", UiFactory.Body, UiFactory.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(40, -300), new Vector2(300, 50));
+        tasks.TaskName = UiFactory.Label(d, "TaskName", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(40, -30), new Vector2(720, 70)).Outlined();
+        tasks.TaskDesc = UiFactory.Label(d, "TaskDesc", "", UiFactory.Body, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(40, -120), new Vector2(720, 160));
+        UiFactory.Label(d, "RewardTitle", "任务奖励", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(40, -300), new Vector2(300, 50));
         var rewards = UiFactory.Node(d, "RewardObj", UiFactory.TopLeft, new Vector2(40, -360), new Vector2(720, 150));
         var row = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24f;
         row.ChildAlignment = TextAnchor.UpperLeft;
         tasks.RewardObj = rewards.Transform;
         tasks.RewardItem = Reward(d);
-        tasks.TraceBtn = UiFactory.Button(d, "TraceBtn", "前往", UiFactory.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(320, 100), UiFactory.Title);
+        tasks.TraceBtn = UiFactory.Button(d, "TraceBtn", "前往", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(320, 100), UiFactory.Title);
         root.SetActive(false);
         return tasks;
     }
@@ -47,23 +47,23 @@ public static class TaskPanelLayout
     /// <summary>The task tip on the HUD: its icon, the current task's name and what it asks for.</summary>
     public static TaskTips BuildTips(Transform hud, TaskPanel panel)
     {
-        var box = UiFactory.Panel(hud, "TaskTips", UiFactory.TopLeft, new Vector2(48, -440), new Vector2(560, 130), UiFactory.InkBlue.WithAlpha(0.72f));
+        var box = UiFactory.Panel(hud, "TaskTips", UiFactory.TopLeft, new Vector2(48, -440), new Vector2(560, 130), Palette.InkBlue.WithAlpha(0.72f));
         var tips = box.GameObject.AddComponent<TaskTips>();
         tips.taskPanel = panel;
         tips.TaskBtn = box.GameObject.AddComponent<Button>();
         tips.TaskBtn.TargetGraphic = box;
         tips.TaskBtn.OnClick.AddListener(() => MusicManager.Instance.PlaySound(UiFactory.ClickSound));
         UiFactory.Image(box.Transform, "Icon", Color.White, UiIcons.Task, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(84, 84)).RaycastTarget = false;
-        tips.taskName = UiFactory.Label(box.Transform, "TaskName", "", UiFactory.Body, UiFactory.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(116, -12), new Vector2(430, 50)).Outlined();
-        tips.taskDesc = UiFactory.Label(box.Transform, "TaskDesc", "", UiFactory.Small, UiFactory.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(116, -64), new Vector2(430, 60));
+        tips.taskName = UiFactory.Label(box.Transform, "TaskName", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(116, -12), new Vector2(430, 50)).Outlined();
+        tips.taskDesc = UiFactory.Label(box.Transform, "TaskDesc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(116, -64), new Vector2(430, 60));
         foreach (var text in new[] { tips.taskName, tips.taskDesc }) text.RaycastTarget = false;
         return tips;
     }
 
     private static (Button, Transform) Section(Transform t, string name, string label, float y)
     {
-        var button = UiFactory.Button(t, name, label, UiFactory.Lacquer.WithAlpha(1f), UiFactory.TopLeft, new Vector2(ColumnX, y), new Vector2(ColumnWidth, 80), UiFactory.Body);
-        button.GetComponentInChildren<Text>(true)!.Color = UiFactory.Gold;
+        var button = UiFactory.Button(t, name, label, Palette.Lacquer.WithAlpha(1f), UiFactory.TopLeft, new Vector2(ColumnX, y), new Vector2(ColumnWidth, 80), UiFactory.Body);
+        button.GetComponentInChildren<Text>(true)!.Color = Palette.Gold;
         var arrow = UiFactory.Image(button.Transform, "Arrow", Color.White, UiIcons.ArrowDown, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(40, 40));
         arrow.RaycastTarget = false;
         return (button, arrow.Transform);
@@ -79,16 +79,16 @@ public static class TaskPanelLayout
         scroll.Content = content;
         scroll.Horizontal = false;
 
-        var entry = UiFactory.Image(content.Transform, "TaskPrefab", UiFactory.Lacquer.WithAlpha(0.9f), Sprite.RoundedRect(16f, UiFactory.Gold.WithAlpha(0.4f), 2f), UiFactory.TopCenter, Vector2.Zero, new Vector2(ColumnWidth - 30, 88));
+        var entry = UiFactory.Image(content.Transform, "TaskPrefab", Palette.Lacquer.WithAlpha(0.9f), Sprite.RoundedRect(16f, Palette.Gold.WithAlpha(0.4f), 2f), UiFactory.TopCenter, Vector2.Zero, new Vector2(ColumnWidth - 30, 88));
         var item = entry.GameObject.AddComponent<TaskEntry>();
-        var glow = UiFactory.Image(entry.Transform, "Selected", UiFactory.Gold.WithAlpha(0.3f), Sprite.RoundedRect(16f, UiFactory.Gold, 3f));
+        var glow = UiFactory.Image(entry.Transform, "Selected", Palette.Gold.WithAlpha(0.3f), Sprite.RoundedRect(16f, Palette.Gold, 3f));
         glow.RectTransform.Fill();
         glow.RaycastTarget = false;
         var toggle = entry.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = entry;
         toggle.Graphic = glow;
         item.taskBtn = toggle;
-        item.taskName = UiFactory.Label(entry.Transform, "TaskName", "", UiFactory.Body, UiFactory.Paper);
+        item.taskName = UiFactory.Label(entry.Transform, "TaskName", "", UiFactory.Body, Palette.Paper);
         item.taskName.RectTransform.Fill();
         item.taskName.RaycastTarget = false;
         entry.GameObject.SetActive(false);
@@ -98,12 +98,12 @@ public static class TaskPanelLayout
 
     private static GameObject Reward(Transform parent)
     {
-        var frame = UiFactory.Image(parent, "RewardItem", UiFactory.Lacquer.WithAlpha(1f), Sprite.RoundedRect(18f, UiFactory.Gold, 3f), UiFactory.TopLeft, Vector2.Zero, new Vector2(140, 140));
+        var frame = UiFactory.Image(parent, "RewardItem", Palette.Lacquer.WithAlpha(1f), Sprite.RoundedRect(18f, Palette.Gold, 3f), UiFactory.TopLeft, Vector2.Zero, new Vector2(140, 140));
         frame.RaycastTarget = false;
         var item = frame.GameObject.AddComponent<RewardItem>();
         item.Icon = UiFactory.Image(frame.Transform, "Icon", Color.White, UiIcons.Star, UiFactory.Center, new Vector2(0, 12), new Vector2(96, 96));
         item.Icon.PreserveAspect = true;
-        item.Count = UiFactory.Label(frame.Transform, "Count", "", UiFactory.Small, UiFactory.Paper, TextAnchor.MiddleRight, UiFactory.BottomRight, new Vector2(-10, 6), new Vector2(120, 36)).Outlined();
+        item.Count = UiFactory.Label(frame.Transform, "Count", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleRight, UiFactory.BottomRight, new Vector2(-10, 6), new Vector2(120, 36)).Outlined();
         frame.GameObject.SetActive(false);
         return frame.GameObject;
     }

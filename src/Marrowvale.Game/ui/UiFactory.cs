@@ -11,16 +11,6 @@ namespace Marrowvale.Game.Ui;
 /// </summary>
 public static class UiFactory
 {
-    public static readonly Color Lacquer = new(0.16f, 0.05f, 0.06f, 0.9f);
-    public static readonly Color InkBlue = new(0.07f, 0.09f, 0.16f, 0.9f);
-    public static readonly Color Gold = new(0.93f, 0.74f, 0.33f);
-    public static readonly Color Jade = new(0.30f, 0.72f, 0.55f);
-    public static readonly Color Paper = new(0.97f, 0.93f, 0.84f);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    /// <summary>Text on gold and jade buttons.</summary>
-    public static readonly Color Ink = new(0.18f, 0.07f, 0.05f);
-    public static readonly Color Vermilion = new(0.82f, 0.22f, 0.15f);
-
     /// <summary>Sound of an ordinary button press.</summary>
     public const int ClickSound = 12;
 
@@ -69,7 +59,7 @@ public static class UiFactory
 
     /// <summary>A lacquer panel with a gold border and rounded corners.</summary>
     public static Image Panel(Transform? parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null) =>
-        Image(parent, name, fill ?? Lacquer, Sprite.RoundedRect(24f, Gold, 3f), anchor, position, size);
+        Image(parent, name, fill ?? Palette.Lacquer, Sprite.RoundedRect(24f, Palette.Gold, 3f), anchor, position, size);
 
     public static Text Label(Transform parent, string name, string text, float size = Body, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
@@ -77,7 +67,7 @@ public static class UiFactory
         var label = rect.GameObject.AddComponent<Text>();
         label.Value = text;
         label.FontSize = size;
-        label.Color = color ?? Paper;
+        label.Color = color ?? Palette.Paper;
         label.Alignment = align;
         return label;
     }
@@ -108,8 +98,8 @@ public static class UiFactory
     public static Button Button(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size,
         float textSize = Body, int? sound = ClickSound)
     {
-        var image = Image(parent, name, color, Sprite.RoundedRect(MathF.Min(size.X, size.Y) * 0.3f, Paper.WithAlpha(0.7f), 2f), anchor, position, size);
-        var text = Label(image.Transform, "Label", label, textSize, Ink);
+        var image = Image(parent, name, color, Sprite.RoundedRect(MathF.Min(size.X, size.Y) * 0.3f, Palette.Paper.WithAlpha(0.7f), 2f), anchor, position, size);
+        var text = Label(image.Transform, "Label", label, textSize, Palette.Ink);
         text.RectTransform.Fill();
         text.RaycastTarget = false;
         text.Bold = true;
@@ -122,11 +112,14 @@ public static class UiFactory
     /// <summary>The round close button at the top right of a panel.</summary>
     public static Button CloseButton(Transform panel, int? sound = ClickSound)
     {
-        var button = Button(panel, "CloseBtn", "×", Vermilion, TopRight, new Vector2(-10, -10), new Vector2(72, 72), Body, sound);
-        button.GetComponent<Image>()!.Sprite = Sprite.Circle(Gold, 3f);
-        button.GetComponentInChildren<Text>()!.Color = Paper;
+        var button = Button(panel, "CloseBtn", "×", Palette.Vermilion, TopRight, new Vector2(-10, -10), new Vector2(72, 72), Body, sound);
+        button.GetComponent<Image>()!.Sprite = Sprite.Circle(Palette.Gold, 3f);
+        button.GetComponentInChildren<Text>(true)!.Color = Palette.Paper;
         return button;
     }
+
+    /// <summary>The name of a modal's content panel under its dim.</summary>
+    public const string ModalPanelName = "Panel";
 
     /// <summary>
     /// A modal panel: a full-screen dimmer that swallows clicks, holding a centred lacquer panel with a title
@@ -134,12 +127,13 @@ public static class UiFactory
     /// </summary>
     public static (GameObject Root, Image Panel, Text Title) Modal(Transform parent, string name, string title, Vector2 size)
     {
-        var dim = Image(parent, name, Dim);
+        var dim = Image(parent, name, Palette.Dim);
         dim.RectTransform.Fill();
-        var panel = Panel(dim.Transform, "Panel", Center, Vector2.Zero, size);
+        dim.GameObject.AddComponent<ModalCover>();
+        var panel = Panel(dim.Transform, ModalPanelName, Center, Vector2.Zero, size);
         var band = Image(panel.Transform, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), TopCenter, new Vector2(0, -12), new Vector2(size.X - 24, 84));
         band.RaycastTarget = false;
-        var titleText = Label(band.Transform, "Title", title, Title, Gold);
+        var titleText = Label(band.Transform, "Title", title, Title, Palette.Gold);
         titleText.RectTransform.Fill();
         titleText.Effect = TextEffect.Shadow;
         return (dim.GameObject, panel, titleText);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
@@ -14,8 +13,6 @@ public static class UiIcons
 {
     public const int InlineSet = 1;
     private const int Size = 64;
-
-    private static readonly ConcurrentDictionary<string, Sprite> Painted = new();
 
     private static readonly Color GoldLight = new(1f, 0.88f, 0.45f), GoldDark = new(0.72f, 0.48f, 0.12f);
 
@@ -108,6 +105,16 @@ public static class UiIcons
         return c.WithAlpha(MathF.Max(MathF.Max(body, lid), glow));
     });
 
+    /// <summary>The tutorial's hand: a fist with the index finger pointing up, light with a dark rim.</summary>
+    public static Sprite Hand => Paint("hand", (x, y) =>
+    {
+        float Shape(float grow) => MathF.Max(
+            MathF.Max(Segment(x, y, new(-0.08f, -0.82f), new(-0.08f, 0.1f), 0.16f + grow), Box(x - 0.08f, y - 0.45f, 0.42f + grow, 0.38f + grow)),
+            Segment(x, y, new(-0.3f, 0.35f), new(-0.55f, 0.05f), 0.14f + grow));
+        float rim = Shape(0.07f), fill = Shape(0f);
+        return Color.Lerp(new Color(0.16f, 0.12f, 0.1f), new Color(1f, 0.94f, 0.84f), fill).WithAlpha(rim);
+    });
+
     /// <summary>Registers the inline icon set the floating messages use.</summary>
     public static void RegisterInline() =>
         IconSets.Register(InlineSet, [Star, Coin, Exp, .. Enum.GetValues<EggType>().Select(egg => GameSprites.Get("Icon.EggSmall." + egg))]);
@@ -133,17 +140,6 @@ public static class UiIcons
     }
 
     /// <summary>Paints a square icon; the shader gets x right and y down, both in −1 … 1.</summary>
-    private static Sprite Paint(string name, Func<float, float, Color> shader) => Painted.GetOrAdd(name, n =>
-    {
-        var pixels = new byte[Size * Size * 4];
-        for (int py = 0; py < Size; py++)
-            for (int px = 0; px < Size; px++)
-            {
-                var c = shader((px + 0.5f) / Size * 2f - 1f, (py + 0.5f) / Size * 2f - 1f);
-                var (r, g, b, a) = c.ToBytes();
-                int o = (py * Size + px) * 4;
-                pixels[o] = r; pixels[o + 1] = g; pixels[o + 2] = b; pixels[o + 3] = a;
-            }
-        return Sprite.FromTexture(new UiTexture("icon-" + n, Size, Size, pixels), n);
-    });
+    private static Sprite Paint(string name, Func<float, float, Color> shader) => SpritePainter.Get("icon-" + name, _ =>
+        Pixels.Shaded(Size, Size, (px, py) => shader((px + 0.5f) / Size * 2f - 1f, (py + 0.5f) / Size * 2f - 1f)));
 }

@@ -15,11 +15,8 @@ namespace Marrowvale.Game.Ui;
 /// </summary>
 public sealed class UiManager : Component
 {
-    public static UiManager? Instance;
+    [ThreadStatic] public static UiManager? Instance;
 
-    public const string GlossShader = "Custom/InnerGloss";
-    public const string GlossProperty = "_FresnelBright";
-    public const float RevealTime = 2.5f;
     /// <summary>Height in metres a beast is shown at on the stage, whatever its size in the field.</summary>
     public const float StageHeight = 2.4f;
 
@@ -164,27 +161,9 @@ public sealed class UiManager : Component
     }
 
     /// <summary>The reveal: the beast glows from within and the glow fades; then the start button appears.</summary>
-    private void Gloss(GameObject model)
-    {
-        var renderers = model.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Material is not null).ToArray();
-        var shaders = renderers.Select(r => r.Material!.Shader).ToArray();
-        foreach (var r in renderers)
-        {
-            r.Material!.Shader = GlossShader;
-            r.Material.SetFloat(GlossProperty, 5f);
-        }
-        float bright = 5f;
-        Tween.To(() => bright, b =>
-            {
-                bright = b;
-                foreach (var r in renderers) r.Material!.SetFloat(GlossProperty, b);
-            }, 0f, RevealTime).SetEase(Ease.Linear).SetTarget(model)
-            .OnComplete(() =>
-            {
-                for (int k = 0; k < renderers.Length; k++) renderers[k].Material!.Shader = shaders[k];
-                TimeManager.Instance?.DelayCallBack(0.1f, ShowStartButton);
-            });
-    }
+    private void Gloss(GameObject model) =>
+        GlossReveal.Play(model.GetComponentsInChildren<MeshRenderer>(true), model,
+            () => TimeManager.Instance?.DelayCallBack(0.1f, ShowStartButton));
 
     private void ShowStartButton()
     {

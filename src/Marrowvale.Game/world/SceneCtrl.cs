@@ -12,7 +12,7 @@ namespace Marrowvale.Game.World;
 /// </summary>
 public sealed class SceneCtrl : Component
 {
-    public static SceneCtrl? Instance;
+    [ThreadStatic] public static SceneCtrl? Instance;
 
     /// <summary>Template names of the sky-fall eggs.</summary>
     public string[] Eggs = [];
@@ -24,16 +24,6 @@ public sealed class SceneCtrl : Component
     /// <summary>Seconds the warning image takes before the egg starts to fall (waited out here when no tip service shows it).</summary>
     public const float WarningSeconds = 7.8f;
     public const float BossPromptDelay = 8f;
-
-    private static readonly Dictionary<int, string> HazardLevels = new()
-    {
-        [6] = "BossComingEvent",
-        [14] = "FogComing",
-        [24] = "SandStormComing",
-        [33] = "StoneRainComing",
-        [37] = "MagamFallComing",
-        [67] = "SkyHitComing",
-    };
 
     /// <summary>Level at which each lord is first prompted, by lord index.</summary>
     private static readonly int[] LordPromptLevels = [11, 21, 31, 41, 51];
@@ -47,15 +37,15 @@ public sealed class SceneCtrl : Component
     {
         _onLevel = LvEvent;
         _onEgg = EggComing;
-        Messenger.AddListener("LvEvent", _onLevel);
-        Messenger.AddListener("EggComingEvent", _onEgg);
+        Messenger.AddListener(GameEvents.LvEvent, _onLevel);
+        Messenger.AddListener(GameEvents.EggComingEvent, _onEgg);
     }
 
     // The bus lives as long as the in-game root, far longer than this scene.
     public override void OnDestroy()
     {
-        if (_onLevel is not null) Messenger.RemoveListener("LvEvent", _onLevel);
-        if (_onEgg is not null) Messenger.RemoveListener("EggComingEvent", _onEgg);
+        if (_onLevel is not null) Messenger.RemoveListener(GameEvents.LvEvent, _onLevel);
+        if (_onEgg is not null) Messenger.RemoveListener(GameEvents.EggComingEvent, _onEgg);
         if (Instance == this) Instance = null;
     }
 
@@ -73,9 +63,18 @@ public sealed class SceneCtrl : Component
     /// <summary>Starts the hazard event that belongs to this exact level.</summary>
     public void ShowBossComing(int lv)
     {
-        if (!HazardLevels.TryGetValue(lv, out var hazard)) return;
-        Messenger.Broadcast(hazard);
-        if (lv == 6) Analytics.Send("firstGragonAttack");
+        switch (lv)
+        {
+            case 6:
+                Messenger.Broadcast(GameEvents.BossComingEvent);
+                Analytics.Send("firstGragonAttack");
+                break;
+            case 14: Messenger.Broadcast(GameEvents.FogComing); break;
+            case 24: Messenger.Broadcast(GameEvents.SandStormComing); break;
+            case 33: Messenger.Broadcast(GameEvents.StoneRainComing); break;
+            case 37: Messenger.Broadcast(GameEvents.MagamFallComing); break;
+            case 67: Messenger.Broadcast(GameEvents.SkyHitComing); break;
+        }
     }
 
     /// <summary>A sky-fall egg at levels 16, 26 … 96.</summary>
@@ -102,7 +101,7 @@ public sealed class SceneCtrl : Component
     {
         if (Marrowvale.Engine.Storage.Prefs.GetInt(PrefKeys.EnterUserGuide) != 0) return;
         var enter = GameManager.Existing?.BossFightPanel?.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.Name == "EnterBtn");
-        if (enter is not null) Messenger.Broadcast("EnterUserGuide", enter, false);
+        if (enter is not null) Messenger.Broadcast(GameEvents.EnterUserGuide, enter, false);
     }
 
     /// <summary>One sky-fall egg: the warning, then the fall.</summary>

@@ -52,16 +52,16 @@ public sealed class SceneInfo : Component
         CheckTransDoor(sceneId);
         _onOpenDoor ??= () => MyTools.SetActive(NextSceneDoor, true);
         _onBossComing ??= SkyBoxAni;
-        Messenger.AddListener("OpenDoor", _onOpenDoor);
-        Messenger.AddListener("BossComing", _onBossComing);
-        Messenger.Broadcast("CanEat", false);
+        Messenger.AddListener(GameEvents.OpenDoor, _onOpenDoor);
+        Messenger.AddListener(GameEvents.BossComing, _onBossComing);
+        Messenger.Broadcast(GameEvents.CanEat, false);
     }
 
     // Taken off when the scene goes: the bus outlives every scene.
     public override void OnDisable()
     {
-        if (_onOpenDoor is not null) Messenger.RemoveListener("OpenDoor", _onOpenDoor);
-        if (_onBossComing is not null) Messenger.RemoveListener("BossComing", _onBossComing);
+        if (_onOpenDoor is not null) Messenger.RemoveListener(GameEvents.OpenDoor, _onOpenDoor);
+        if (_onBossComing is not null) Messenger.RemoveListener(GameEvents.BossComing, _onBossComing);
     }
 
     /// <summary>The first roster row of the kind; the roster's first row when the kind is missing.</summary>

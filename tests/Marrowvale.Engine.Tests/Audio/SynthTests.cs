@@ -29,7 +29,7 @@ public class SynthTests
         Assert.Equal(seconds, clip.Length, 3);
         Assert.Equal(0.8f, clip.Peak, 4);
         Assert.True(Rms(clip.Samples) > 0.05f, "the clip is all but silent");
-        Assert.True(clip.Samples.SequenceEqual(again.Samples));
+        Assert.Equal(clip.Samples, again.Samples);
     }
 
     [Fact]
@@ -39,8 +39,8 @@ public class SynthTests
         var b = Synth.Render("b", new NoiseVoice(0.1f, Envelope.Swell(0f, 0f), Seed: 2));
         var c = Synth.Render("c", new PluckVoice(440f, 0.1f, Seed: 1));
         var d = Synth.Render("d", new PluckVoice(440f, 0.1f, Seed: 2));
-        Assert.False(a.Samples.SequenceEqual(b.Samples));
-        Assert.False(c.Samples.SequenceEqual(d.Samples));
+        Assert.NotEqual(a.Samples.ToArray(), b.Samples.ToArray());
+        Assert.NotEqual(c.Samples.ToArray(), d.Samples.ToArray());
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public class SynthTests
         Assert.Equal(Rate, loop.FrameCount);
         Assert.True(plain.Samples[..1000].ToArray().All(x => x == 0f));
         Assert.True(Rms(loop.Samples[..1000]) > 0.05f);
-        Assert.True(plain.Samples[7000..].SequenceEqual(loop.Samples[7000..])); // past the folded 0.3 s tail nothing changes
+        Assert.Equal(plain.Samples[7000..], loop.Samples[7000..]); // past the folded 0.3 s tail nothing changes
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class CharacterControllerTests
     private static (Runtime Rt, CharacterController Cc, Walker Walker) Build(Vector3 start, Vector3 speed)
     {
         var rt = new Runtime(5) { RethrowErrors = true };
-        var cc = PhysicsScene.Add<CharacterController>("Player", start, Layers.Player, c => { c.Radius = 0.5f; c.Height = 2f; });
+        var cc = PhysicsScene.Add<CharacterController>("Player", start, TestLayers.Player, c => { c.Radius = 0.5f; c.Height = 2f; });
         var walker = cc.GameObject.AddComponent<Walker>();
         walker.Controller = cc;
         walker.Speed = speed;
@@ -118,7 +118,7 @@ public class CharacterControllerTests
         Assert.True(cc.IsGrounded);
         Assert.InRange(cc.Transform.Position.Y, 0.0f, 0.12f);
         // The game's ground test: a sphere of 0.28 a little above the feet, triggers ignored.
-        Assert.True(Marrowvale.Engine.Physics.Physics.CheckSphere(cc.Transform.Position + new Vector3(0, 0.14f, 0), 0.28f, Layers.Mask(Layers.Terrain)));
+        Assert.True(Marrowvale.Engine.Physics.Physics.CheckSphere(cc.Transform.Position + new Vector3(0, 0.14f, 0), 0.28f, Layers.Mask(TestLayers.Terrain)));
     }
 
     [Fact]
@@ -134,9 +134,9 @@ public class CharacterControllerTests
         cc.Transform.Position = new Vector3(20, 3, 20);
         rt.Step(0.02f);
         Assert.Equal(new Vector3(20, 3, 20), cc.Transform.Position);
-        Assert.Empty(Marrowvale.Engine.Physics.Physics.OverlapSphere(new Vector3(20, 4, 20), 0.5f, Layers.Mask(Layers.Player)));
+        Assert.Empty(Marrowvale.Engine.Physics.Physics.OverlapSphere(new Vector3(20, 4, 20), 0.5f, Layers.Mask(TestLayers.Player)));
         cc.Enabled = true;
-        Assert.Single(Marrowvale.Engine.Physics.Physics.OverlapSphere(new Vector3(20, 4, 20), 0.5f, Layers.Mask(Layers.Player)));
+        Assert.Single(Marrowvale.Engine.Physics.Physics.OverlapSphere(new Vector3(20, 4, 20), 0.5f, Layers.Mask(TestLayers.Player)));
         Run(rt, 1.5f);
         var p = cc.Transform.Position;
         Assert.Equal(20f, p.X, 2);
@@ -152,8 +152,8 @@ public class CharacterControllerTests
         using var _rt = rt;
         PhysicsScene.Flat();
         PhysicsScene.Add<BoxCollider>("Mist", new Vector3(2, 1, 0), setup: b => { b.IsTrigger = true; b.Size = new Vector3(1, 2, 4); });
-        PhysicsScene.Add<BoxCollider>("Ghost", new Vector3(4, 1, 0), Layers.Enemy, b => b.Size = new Vector3(1, 2, 4));
-        Marrowvale.Engine.Physics.Physics.IgnoreLayerCollision(Layers.Player, Layers.Enemy);
+        PhysicsScene.Add<BoxCollider>("Ghost", new Vector3(4, 1, 0), TestLayers.Enemy, b => b.Size = new Vector3(1, 2, 4));
+        Marrowvale.Engine.Physics.Physics.IgnoreLayerCollision(TestLayers.Player, TestLayers.Enemy);
         Run(rt, 2f);
         Assert.True(cc.Transform.Position.X > 5.5f);
     }

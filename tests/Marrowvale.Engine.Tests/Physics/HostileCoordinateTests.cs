@@ -53,7 +53,7 @@ public class HostileCoordinateTests
         {
             using var rt = new Runtime(1) { RethrowErrors = true };
             PhysicsScene.Flat();
-            var cc = PhysicsScene.Add<CharacterController>("Player", new Vector3(0, 0.1f, 0), Layers.Player);
+            var cc = PhysicsScene.Add<CharacterController>("Player", new Vector3(0, 0.1f, 0), TestLayers.Player);
             rt.Step(0.02f);
             cc.Move(new Vector3(value, 0, value * 0.5f));
             rt.Step(0.02f);

@@ -19,7 +19,7 @@ internal static class PhysicsScene
     {
         int resolution = (int)(size / cellSize) + 1;
         var field = HeightField.FromFunction(resolution, cellSize, new Vector3(-size / 2, 0f, -size / 2), height);
-        return Add<TerrainCollider>(name, Vector3.Zero, Layers.Terrain, t => t.Field = field);
+        return Add<TerrainCollider>(name, Vector3.Zero, TestLayers.Terrain, t => t.Field = field);
     }
 
     public static TerrainCollider Flat(float height = 0f) => Terrain((_, _) => height);

@@ -12,9 +12,9 @@ public class QueryTests
     {
         var rt = new Runtime(1) { RethrowErrors = true };
         PhysicsScene.Add<SphereCollider>("Ball", Vector3.Zero);
-        PhysicsScene.Add<BoxCollider>("Crate", new Vector3(10, 0, 0), Layers.Enemy, b => b.Size = new Vector3(2, 2, 2));
-        PhysicsScene.Add<SphereCollider>("Herb", new Vector3(-10, 0, 0), Layers.Item, s => { s.IsTrigger = true; s.Radius = 1f; });
-        PhysicsScene.Add<CapsuleCollider>("Egg", new Vector3(0, 0, 10), Layers.Egg, c => { c.Radius = 0.5f; c.Height = 3f; });
+        PhysicsScene.Add<BoxCollider>("Crate", new Vector3(10, 0, 0), TestLayers.Enemy, b => b.Size = new Vector3(2, 2, 2));
+        PhysicsScene.Add<SphereCollider>("Herb", new Vector3(-10, 0, 0), TestLayers.Item, s => { s.IsTrigger = true; s.Radius = 1f; });
+        PhysicsScene.Add<CapsuleCollider>("Egg", new Vector3(0, 0, 10), TestLayers.Egg, c => { c.Radius = 0.5f; c.Height = 3f; });
         PhysicsScene.Flat(-5f);
         return rt;
     }
@@ -27,7 +27,7 @@ public class QueryTests
     {
         { "inside the ball", 0, 0, 0, 0.1f, All, Hit, "Ball" },
         { "nearest surface first", 4, 2, 0, 6f, All, Hit, "Ball,Crate" },
-        { "mask keeps the crate", 4, 2, 0, 6f, Layers.Mask(Layers.Enemy), Hit, "Crate" },
+        { "mask keeps the crate", 4, 2, 0, 6f, Layers.Mask(TestLayers.Enemy), Hit, "Crate" },
         { "trigger reported", -8.5f, 0, 0, 1f, All, Hit, "Herb" },
         { "trigger ignored", -8.5f, 0, 0, 1f, All, Skip, "" },
         { "capsule end cap", 0, 1.9f, 10, 0.5f, All, Hit, "Egg" },
@@ -35,7 +35,7 @@ public class QueryTests
         { "box corner missed", 11.8f, 1.8f, 0, 0.3f, All, Hit, "" },
         { "ground", 30, -4.5f, 30, 0.6f, All, Hit, "Terrain" },
         { "empty space", 30, 20, 30, 5f, All, Hit, "" },
-        { "everything near the middle", 0, 0, 0, 12f, ~Layers.Mask(Layers.Terrain), Hit, "Ball,Crate,Herb,Egg" },
+        { "everything near the middle", 0, 0, 0, 12f, ~Layers.Mask(TestLayers.Terrain), Hit, "Ball,Crate,Herb,Egg" },
     };
 
     [Theory]
@@ -44,7 +44,7 @@ public class QueryTests
     {
         using var rt = BuildScene();
         var found = P.OverlapSphere(new Vector3(x, y, z), r, mask, triggers);
-        Assert.True(expected == string.Join(",", found.Select(c => c.Name)), why + ": got " + string.Join(",", found.Select(c => c.Name)));
+        Assert.Equal((why, expected), (why, string.Join(",", found.Select(c => c.Name))));
         var buffer = new Collider[1];
         int n = P.OverlapSphereNonAlloc(new Vector3(x, y, z), r, buffer, mask, triggers);
         Assert.Equal(found.Length == 0 ? 0 : 1, n);
@@ -67,9 +67,9 @@ public class QueryTests
         { "trigger first", new(-20, 0, 0), Vector3.UnitX, 100f, All, Hit, "Herb", 9f },
         { "through the trigger", new(-20, 0, 0), Vector3.UnitX, 100f, All, Skip, "Ball", 19.5f },
         { "too short", new(-20, 0, 0), Vector3.UnitX, 8.9f, All, Hit, "", 0f },
-        { "mask past the ball", new(-20, 0, 0), Vector3.UnitX, 100f, Layers.Mask(Layers.Enemy), Hit, "Crate", 29f },
+        { "mask past the ball", new(-20, 0, 0), Vector3.UnitX, 100f, Layers.Mask(TestLayers.Enemy), Hit, "Crate", 29f },
         { "down to the ground", new(20, 10, 20), -Vector3.UnitY, 100f, All, Hit, "Terrain", 15f },
-        { "up from below the ground", new(20, -8, 20), Vector3.UnitY, 100f, Layers.Mask(Layers.Terrain), Hit, "", 0f },
+        { "up from below the ground", new(20, -8, 20), Vector3.UnitY, 100f, Layers.Mask(TestLayers.Terrain), Hit, "", 0f },
         { "capsule side", new(-5, 1, 10), Vector3.UnitX, 100f, All, Hit, "Egg", 4.5f },
         { "slanted onto the ground", new(0, 5, 30), Vector3.Normalize(new Vector3(1, -1, 0)), 100f, All, Hit, "Terrain", 10f * MathF.Sqrt(2f) },
         { "started inside the ball", new(0, 0, 0), Vector3.UnitX, 100f, Layers.Mask(Layers.Default), Hit, "", 0f },
@@ -81,7 +81,7 @@ public class QueryTests
     {
         using var rt = BuildScene();
         bool hit = P.Raycast(origin, dir, out var h, max, mask, triggers);
-        Assert.True(hit == (expected != ""), why);
+        Assert.Equal((why, expected != ""), (why, hit));
         if (!hit) return;
         Assert.Equal(expected, h.Collider.Name);
         Assert.Equal(distance, h.Distance, 3);
@@ -112,7 +112,7 @@ public class QueryTests
         Assert.True(P.CheckSphere(new Vector3(11.35f, 0, 0), 0.05f, P.AllLayers));
         Assert.False(P.CheckSphere(new Vector3(11.5f, 0, 0), 0.05f, P.AllLayers));
         crate.Transform.Position = new Vector3(50, 0, 0);
-        Assert.Empty(P.OverlapSphere(new Vector3(10, 0, 0), 1f, Layers.Mask(Layers.Enemy)));
+        Assert.Empty(P.OverlapSphere(new Vector3(10, 0, 0), 1f, Layers.Mask(TestLayers.Enemy)));
     }
 
     [Fact]

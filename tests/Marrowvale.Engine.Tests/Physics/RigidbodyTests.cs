@@ -53,7 +53,7 @@ public class RigidbodyTests
     {
         using var rt = new Runtime(2) { RethrowErrors = true };
         PhysicsScene.Flat();
-        var egg = PhysicsScene.Add<CapsuleCollider>("Egg", new Vector3(3, 20, 3), Layers.Egg, c => { c.Radius = 0.4f; c.Height = 1.2f; });
+        var egg = PhysicsScene.Add<CapsuleCollider>("Egg", new Vector3(3, 20, 3), TestLayers.Egg, c => { c.Radius = 0.4f; c.Height = 1.2f; });
         var rb = egg.GameObject.AddComponent<Rigidbody>();
         var logic = egg.GameObject.AddComponent<Egg>();
         for (int i = 0; i < 200; i++) rt.Step(0.02f);

@@ -17,9 +17,9 @@ public class TriggerEventTests
         // A static trigger "Zone" and a kinematic body "Mover" on layer Player that starts inside it.
         public Scene()
         {
-            Zone = PhysicsScene.Add<SphereCollider>("Zone", Vector3.Zero, Layers.Item, s => { s.IsTrigger = true; s.Radius = 2f; });
+            Zone = PhysicsScene.Add<SphereCollider>("Zone", Vector3.Zero, TestLayers.Item, s => { s.IsTrigger = true; s.Radius = 2f; });
             ZoneLog = Zone.GameObject.AddComponent<EventLog>();
-            Mover = PhysicsScene.Add<SphereCollider>("Mover", new Vector3(1, 0, 0), Layers.Player);
+            Mover = PhysicsScene.Add<SphereCollider>("Mover", new Vector3(1, 0, 0), TestLayers.Player);
             Mover.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
             MoverLog = Mover.GameObject.AddComponent<EventLog>();
         }
@@ -75,8 +75,8 @@ public class TriggerEventTests
             case "mover destroyed": EngineObject.DestroyImmediate(s.Mover.GameObject); break;
             case "zone destroyed": EngineObject.DestroyImmediate(s.Zone.GameObject); break;
             case "mover layer ignored by the matrix":
-                P.IgnoreLayerCollision(Layers.Item, Layers.Enemy);
-                s.Mover.GameObject.Layer = Layers.Enemy;
+                P.IgnoreLayerCollision(TestLayers.Item, TestLayers.Enemy);
+                s.Mover.GameObject.Layer = TestLayers.Enemy;
                 break;
             case "mover body removed": EngineObject.DestroyImmediate(s.Mover.GetComponent<Rigidbody>()); break;
         }
@@ -119,13 +119,13 @@ public class TriggerEventTests
     public void Layer_change_out_of_the_matrix_and_back()
     {
         using var s = new Scene();
-        P.IgnoreLayerCollision(Layers.Item, Layers.EnemyDie);
+        P.IgnoreLayerCollision(TestLayers.Item, TestLayers.EnemyDie);
         s.Step();
         s.ZoneLog.Take();
-        s.Mover.GameObject.Layer = Layers.EnemyDie;
+        s.Mover.GameObject.Layer = TestLayers.EnemyDie;
         s.Step();
         Assert.Equal(["TriggerExit:Mover"], s.ZoneLog.Take());
-        s.Mover.GameObject.Layer = Layers.Player;
+        s.Mover.GameObject.Layer = TestLayers.Player;
         s.Step();
         Assert.Equal(["TriggerEnter:Mover"], s.ZoneLog.Take());
     }

@@ -22,8 +22,7 @@ public class MeshFactoryTests
     [MemberData(nameof(Primitives))]
     public void Primitives_have_expected_counts_and_bounds(string name, Mesh mesh, int vertices, int triangles, Vector3 size)
     {
-        Assert.True(vertices == mesh.VertexCount, $"{name}: {mesh.VertexCount} vertices");
-        Assert.True(triangles == mesh.TriangleCount, $"{name}: {mesh.TriangleCount} triangles");
+        Assert.Equal((vertices, triangles), (mesh.VertexCount, mesh.TriangleCount));
         AssertClose(size, mesh.Bounds.Size, 1e-3f, name);
     }
 
@@ -37,7 +36,7 @@ public class MeshFactoryTests
         for (int t = 0; t < mesh.TriangleCount; t++)
         {
             var face = mesh.FaceNormal(t);
-            Assert.True(face != Vector3.Zero, $"{name}: triangle {t} is degenerate");
+            Assert.NotEqual((t, Vector3.Zero), (t, face)); // a degenerate triangle has no face normal
             var a = mesh.Vertices[mesh.Indices[t * 3]];
             var vertexNormal = mesh.Normals[mesh.Indices[t * 3]];
             Assert.True(Vector3.Dot(face, vertexNormal) > 0.2f, $"{name}: triangle {t} winds against its normals");

@@ -123,7 +123,14 @@ public class ParticleSystemTests : IDisposable
         {
             using var rt = new Runtime(seed);
             var ps = new GameObject("Fx").AddComponent<ParticleSystem>();
-            ps.Settings = ParticlePresets.Sparks(Color.White);
+            ps.Settings = new ParticleEmitterSettings
+            {
+                Looping = false,
+                RateOverTime = 0f,
+                Bursts = [new ParticleBurst(0f, 24)],
+                StartSpeed = new FloatRange(4f, 9f),
+                Shape = ParticleShape.Sphere,
+            };
             ps.Play();
             for (int i = 0; i < 5; i++) rt.Step(Dt);
             return ps.Particles.ToArray().Select(p => p.Position).ToArray();

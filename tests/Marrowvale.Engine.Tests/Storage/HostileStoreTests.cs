@@ -70,7 +70,7 @@ public sealed class HostileStoreTests : IDisposable
             Assert.Equal(3, store.Entries().Count);
             store.SetInt("coin", 116);
         }
-        Assert.Single(_log, l => l.StartsWith("偏好记录无法读取"));
+        lock (_log) Assert.Equal((feeds, 1), (feeds, _log.Count(l => l.StartsWith("偏好记录无法读取"))));
         Assert.Empty(Directory.GetFiles(_dir, "prefs.db.corrupt-*"));
         // The unreadable row is left in the file for whoever mends it.
         using var c = SqlitePreferenceStore.OpenConnection(DbPath);
@@ -90,7 +90,11 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Single(Directory.GetDirectories(_dir, "prefs.db-wal.corrupt-*"));
     }
 
-    public static TheoryData<string> StuckStores => ["the preference database write-locked by another process", "a log file on a full disk", "a trace file on a full disk"];
+    public static TheoryData<string> StuckStores =>
+    [
+        "the preference database write-locked by another process", "the preference database locked past the exit",
+        "a log file on a full disk", "a trace file on a full disk",
+    ];
 
     [Theory]
     [MemberData(nameof(StuckStores))]
@@ -99,6 +103,7 @@ public sealed class HostileStoreTests : IDisposable
         switch (feeds)
         {
             case "the preference database write-locked by another process": LockedDatabase(); break;
+            case "the preference database locked past the exit": LockedPastExit(); break;
             case "a log file on a full disk": LogOnFullDisk(); break;
             default: TraceOnFullDisk(); break;
         }
@@ -127,6 +132,33 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(6, reopened.GetInt("coin"));
         Assert.Equal("火球", reopened.GetString("CurrentSkillName"));
         Assert.Single(_log, l => l.StartsWith("偏好写入受阻"));
+    }
+
+    private void LockedPastExit()
+    {
+        using (var first = SqlitePreferenceStore.Open(_dir)) first.SetInt("coin", 1);
+        using (var other = SqlitePreferenceStore.OpenConnection(DbPath))
+        using (var hold = other.BeginTransaction(deferred: false))
+        {
+            var store = SqlitePreferenceStore.Open(_dir);
+            store.ExitFlushTimeout = TimeSpan.FromMilliseconds(300);
+            store.SetInt("coin", 7);
+            store.SetString("CurrentSkillName", "火\t球\n");
+            store.DeleteKey("never-stored");
+            store.Dispose();
+            Assert.True(File.Exists(DbPath + SqlitePreferenceStore.PendingSuffix));
+        }
+
+        // The next start, with the lock gone, commits what the last one could not.
+        using (var next = SqlitePreferenceStore.Open(_dir))
+        {
+            Assert.Equal(7, next.GetInt("coin"));
+            Assert.Equal("火\t球\n", next.GetString("CurrentSkillName"));
+        }
+        Assert.False(File.Exists(DbPath + SqlitePreferenceStore.PendingSuffix));
+        using var again = SqlitePreferenceStore.Open(_dir);
+        Assert.Equal(7, again.GetInt("coin"));
+        Assert.Single(_log, l => l.StartsWith("写入上次未能保存的 3 项"));
     }
 
     private void LogOnFullDisk()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 using Marrowvale.Engine.Storage;
 
@@ -119,8 +120,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             file.Write(Enumerable.Repeat((byte)0xA5, 2000).ToArray());
         }
         var damaged = File.ReadAllBytes(DbPath);
-        var lines = new List<string>();
-        void Capture(string line) { lock (lines) lines.Add(line); }
+        var lines = new ConcurrentQueue<string>();
+        void Capture(string line) => lines.Enqueue(line);
         Log.LineWritten += Capture;
         try
         {

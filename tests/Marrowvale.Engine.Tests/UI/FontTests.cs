@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Engine.Tests.UI;
@@ -112,8 +113,8 @@ public class FontTests : IDisposable
     {
         var latin = Write("latin.ttf", FontFileBuilder.Font(LatinChars));
         var broken = Write("broken.ttc", [0x74, 0x74, 0x63, 0x66, 1, 2]);
-        var lines = new List<string>();
-        void Listen(string line) => lines.Add(line);
+        var lines = new ConcurrentQueue<string>(); // other tests log from their own threads meanwhile
+        void Listen(string line) => lines.Enqueue(line);
         Log.LineWritten += Listen;
         try
         {

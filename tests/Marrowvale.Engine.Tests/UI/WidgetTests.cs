@@ -43,7 +43,7 @@ public class WidgetTests : IDisposable
     {
         block(_button);
         UiClicker.Click(_button.GameObject);
-        Assert.True(_clicks == 0, why);
+        Assert.Equal((why, 0), (why, _clicks));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class WidgetTests : IDisposable
         UiClicker.Click(toggles[1].GameObject);
         if (!allowSwitchOff) toggles[0].IsOn = true;
 
-        Assert.True(finalState.SequenceEqual(toggles.Select(t => t.IsOn)) || !allowSwitchOff, story);
+        Assert.Equal((story, string.Join(",", finalState)), (story, string.Join(",", toggles.Select(t => t.IsOn))));
         if (allowSwitchOff)
         {
             Assert.Equal(["0+", "0-", "1+", "1-"], events);

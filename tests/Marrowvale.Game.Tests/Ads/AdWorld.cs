@@ -1,6 +1,5 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Ads;
 
@@ -19,21 +18,14 @@ public abstract class AdWorld : IDisposable
 
     protected AdWorld()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
-        InertEnable.intime = 0;
-        Native_Selfad.allAd.Clear();
+        GameStatics.Reset();
         new GameObject("TimeManager").AddComponent<TimeManager>();
     }
 
     public void Dispose()
     {
-        Analytics.Sink = null;
-        InertEnable.intime = 0;
-        Native_Selfad.allAd.Clear();
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 

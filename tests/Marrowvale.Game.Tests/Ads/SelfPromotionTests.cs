@@ -150,7 +150,7 @@ public sealed class SelfPromotionTests : AdWorld
         slot.posid = "7";
         slot.bg = UiFactory.Image(root.Transform, "Bg", Color.White, null, UiFactory.Center, Vector2(0, 0), Vector2(600, 200));
         slot.adtext = UiFactory.Label(slot.bg.Transform, "AdText", "");
-        if (withButton) slot.clickBtn = UiFactory.Button(slot.bg.Transform, "ClickBtn", "看", UiFactory.Gold, UiFactory.Center, Vector2(200, 0), Vector2(120, 60), sound: null);
+        if (withButton) slot.clickBtn = UiFactory.Button(slot.bg.Transform, "ClickBtn", "看", Palette.Gold, UiFactory.Center, Vector2(200, 0), Vector2(120, 60), sound: null);
         root.GameObject.SetActive(true);
         return slot;
     }

@@ -100,7 +100,7 @@ public class GameSoundsTests(BuiltAudio built) : IClassFixture<BuiltAudio>
             Assert.Equal(expected[i] is null, actual[i] is null);
             if (expected[i] is not { } e) continue;
             Assert.Equal(e.Name, actual[i]!.Name);
-            Assert.True(e.Samples.SequenceEqual(actual[i]!.Samples), $"{e.Name} differs between builds");
+            Assert.Equal(e.Samples, actual[i]!.Samples);
         }
     }
 

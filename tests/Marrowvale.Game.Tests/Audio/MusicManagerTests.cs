@@ -16,7 +16,7 @@ public sealed class MusicManagerTests : IDisposable
 
     public MusicManagerTests()
     {
-        Prefs.Store = new MemoryPreferenceStore();
+        GameStatics.Reset();
         _rt = new Runtime(1) { RethrowErrors = true };
         var go = new GameObject("MusicManager");
         _audio = go.AddComponent<MusicManager>();
@@ -28,7 +28,11 @@ public sealed class MusicManagerTests : IDisposable
         _recorder = (HeadlessAudioBackend)_rt.GetSystem<AudioSystem>().Backend;
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose()
+    {
+        _rt.Dispose();
+        GameStatics.Reset();
+    }
 
     private static AudioClip Silent(string name, float seconds) => new(name, new float[(int)(seconds * 22050)], 1, 22050);
 

@@ -1,5 +1,4 @@
 using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Boot;
 
@@ -7,26 +6,25 @@ namespace Marrowvale.Game.Tests.Boot;
 public abstract class BootFixture : IDisposable
 {
     protected readonly string DataDir = Directory.CreateTempSubdirectory("mv-boot-").FullName;
-    protected readonly List<string> LogLines = [];
+    private readonly LogCapture _log;
     protected Runtime Rt = null!;
 
     protected BootFixture()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-        Log.LineWritten += Capture;
+        GameStatics.Reset();
+        _log = new LogCapture();
     }
 
-    private void Capture(string line)
-    {
-        lock (LogLines) LogLines.Add(line);
-    }
+    /// <summary>The lines this test's world logged.</summary>
+    protected IReadOnlyCollection<string> LogLines => _log.Lines;
+
+    protected void ClearLog() => _log.Clear();
 
     public virtual void Dispose()
     {
-        Log.LineWritten -= Capture;
+        _log.Dispose();
         Rt?.Dispose();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 
@@ -37,15 +35,19 @@ public abstract class BootFixture : IDisposable
         GameBootstrap.Install(Rt, new GameSettings { DataPath = DataDir, ContentServer = server });
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; downloads finish on other threads, so this also waits in real time.</summary>
-    protected bool StepUntil(Func<bool> done, float maxSeconds = 20f)
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> of them. A
+    /// download runs on another thread, so frames stepped while one is in flight wait a moment for it and
+    /// do not count (the download ends on its own idle timeout).
+    /// </summary>
+    protected bool StepUntil(Func<bool> done, int maxFrames = 3000)
     {
-        var until = DateTime.UtcNow.AddSeconds(maxSeconds);
-        while (DateTime.UtcNow < until)
+        for (int frame = 0; frame < maxFrames;)
         {
             if (done()) return true;
             Rt.Step(0.02f);
-            Thread.Sleep(1);
+            if (LevelMgr.Existing?.downloadManager?.IsBusy == true) Thread.Sleep(1);
+            else frame++;
         }
         return done();
     }

@@ -56,7 +56,7 @@ public class GameRootTests : InGameFixture
     {
         EnterField(level: 5);
         int granted = 0;
-        Messenger.AddListener<int>("UpdatePlayerExp", e => granted += e);
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, e => granted += e);
         Root.ClickHaoping();
         StepSeconds(0.5f);
         Assert.Equal(0, granted);

@@ -73,7 +73,7 @@ public sealed class LosePanelTests : InGameFixture
         Lose.AdRebirth(); // a video finishing after the choice
         StepSeconds(1f);
         Assert.Equal(2000, Record.coin);
-        Assert.Equal(1f, Player.AttackScale);
+        Assert.Equal(1f, Player.Boosts.AttackFactor);
         Assert.False(Root.LosePanel!.ActiveSelf);
     }
 
@@ -88,8 +88,10 @@ public sealed class LosePanelTests : InGameFixture
         Player.UpdatePlayerHp(10);
         Assert.Equal(Record.maxHp, Record.hp);
         StepSeconds(0.4f);
+        // Relative to the health just before: a creature nearby may have bitten once the grace ended.
+        int before = Record.hp;
         Player.UpdatePlayerHp(10);
-        Assert.Equal(Record.maxHp - 10, Record.hp);
+        Assert.Equal(before - 10, Record.hp);
         Assert.False(Player.isDie);
     }
 
@@ -113,7 +115,7 @@ public sealed class LosePanelTests : InGameFixture
         Assert.Equal(attack * 2, PlayerCtrl.AttackValue);
         StepSeconds(16f);
         Assert.Equal(attack, PlayerCtrl.AttackValue);
-        Assert.Equal(1f, Player.SpeedScale);
+        Assert.Equal(1f, Player.Boosts.SpeedFactor);
     }
 
     [Fact]

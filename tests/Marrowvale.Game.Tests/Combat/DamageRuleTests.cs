@@ -7,9 +7,13 @@ public class DamageRuleTests : IDisposable
 {
     private readonly Runtime _rt = new(seed: 5);
 
-    public DamageRuleTests() => Prefs.Store = new MemoryPreferenceStore();
+    public DamageRuleTests() => GameStatics.Reset();
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose()
+    {
+        _rt.Dispose();
+        GameStatics.Reset();
+    }
 
     [Theory]
     [InlineData(ArmorType.金, ArmorType.木, 1.25f)]

@@ -1,4 +1,3 @@
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Data;
 
@@ -11,16 +10,10 @@ public abstract class DataFixture : IDisposable
 {
     protected DataFixture()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
+        GameStatics.Reset();
     }
 
-    public void Dispose()
-    {
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
-    }
+    public void Dispose() => GameStatics.Reset();
 
     protected static PlayerTable SmallPlayerTable() => new()
     {
@@ -65,9 +58,9 @@ public abstract class DataFixture : IDisposable
     protected static List<string> RecordEvents()
     {
         var events = new List<string>();
-        Messenger.AddListener<int>("LvEvent", lv => events.Add("LvEvent:" + lv));
-        Messenger.AddListener("UpDatePlayerInfo", () => events.Add("UpDatePlayerInfo"));
-        Messenger.AddListener("CanBigUp", () => events.Add("CanBigUp"));
+        Messenger.AddListener(GameEvents.LvEvent, lv => events.Add("LvEvent:" + lv));
+        Messenger.AddListener(GameEvents.UpDatePlayerInfo, () => events.Add("UpDatePlayerInfo"));
+        Messenger.AddListener(GameEvents.CanBigUp, () => events.Add("CanBigUp"));
         return events;
     }
 }

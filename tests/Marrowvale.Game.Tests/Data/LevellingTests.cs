@@ -38,9 +38,7 @@ public sealed class LevellingTests : DataFixture
         ExpGain? gain = null;
         foreach (int g in grants) gain = GrantAsTheHudDoes(g, rate);
 
-        Assert.True(endLv == _table.lv, $"{name}: level {_table.lv}");
-        Assert.True(endExp == _table.exp, $"{name}: exp {_table.exp}");
-        Assert.True(100 * endLv == _table.maxExp, $"{name}: maxExp {_table.maxExp}");
+        Assert.Equal((name, endLv, endExp, 100 * endLv), (name, _table.lv, _table.exp, _table.maxExp));
         Assert.Equal(events, seen);
         Assert.Equal(lastTip, gain!.Tip);
     }

@@ -157,17 +157,20 @@ public sealed class PlayerTableTests : DataFixture
         Assert.Equal(MonsterId.巨蝎, _table.monsterId);
     }
 
-    [Fact]
-    public void Attribute_refresh_heals_to_the_old_maximum_then_adds_the_card_totals()
+    [Theory]
+    [InlineData("the level's own maximum", null, 100)]
+    [InlineData("a stored maximum above what level and cards give", 500, 150)]
+    public void Attribute_refresh_heals_to_the_old_maximum_then_adds_the_card_totals(string feeds, int? storedMax, int healed)
     {
         _table.lv = 10;
         _table.SetData(10);
+        if (storedMax is { } max) _table.maxHp = max;
         _table.hp = 40;
         PropData.Add(new Card { addHpMax = 50, addAtk = 5, addDef = 3, addCritRate = 0.05f });
 
         int power = _table.RefreshAttributes();
 
-        Assert.Equal(100, _table.hp);
+        Assert.True(healed == _table.hp, $"{feeds}: health {_table.hp}");
         Assert.Equal((150, 15, 8), (_table.maxHp, _table.atkValue, _table.def));
         Assert.Equal((int)(150 * 0.7f + 15 * 0.9f + 8), power);
         Assert.Equal(0.2f, PropData.addCritRate, 5);

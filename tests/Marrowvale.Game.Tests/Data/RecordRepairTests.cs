@@ -36,23 +36,17 @@ public sealed class RecordRepairTests : DataFixture
     public void A_value_no_play_can_produce_is_repaired_logged_and_stored(string feeds, string stored, string repaired)
     {
         Store(stored);
-        var lines = new List<string>();
-        Log.LineWritten += lines.Add;
-        try
+        using (var log = new LogCapture())
         {
             RecordRepair.Run(SmallPlayerTable());
-        }
-        finally
-        {
-            Log.LineWritten -= lines.Add;
+            Assert.NotEmpty(log.Lines);
+            Assert.All(log.Lines, l => Assert.StartsWith("存档修复: ", l));
         }
         foreach (var pair in repaired.Split(';'))
         {
             var (key, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
-            Assert.True(value == Read(key), $"{feeds}: {key} is {Read(key)}, not {value}");
+            Assert.Equal((feeds, key, value), (feeds, key, Read(key)));
         }
-        Assert.NotEmpty(lines);
-        Assert.All(lines, l => Assert.StartsWith("存档修复: ", l));
     }
 
     [Theory]
@@ -62,7 +56,7 @@ public sealed class RecordRepairTests : DataFixture
     {
         Store(stored);
         var before = Prefs.Store.Entries();
-        Assert.True(RecordRepair.Run(SmallPlayerTable()).Count == 0, feeds);
+        Assert.Equal((feeds, ""), (feeds, string.Join("; ", RecordRepair.Run(SmallPlayerTable()))));
         Assert.Equal(before, Prefs.Store.Entries());
     }
 }

@@ -11,7 +11,13 @@ public sealed class DesktopProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mv-desktop-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public DesktopProgramTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private string DataDir => Path.Combine(_dir, "data");
 
@@ -38,6 +44,7 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal([1L, 2L, 3L, 4L, 5L], lines.Select(l => l.GetProperty("frame").GetInt64()));
         Assert.All(lines, l => Assert.Equal(l.GetProperty("frame").GetInt64() * 0.02, l.GetProperty("time").GetDouble(), 1e-5));
         Assert.All(lines, l => Assert.Equal(JsonValueKind.String, l.GetProperty("scene").ValueKind));
+        Assert.All(lines, l => Assert.True(l.GetProperty("prefsPending").GetInt32() >= 0));
         Assert.True(File.Exists(Path.Combine(DataDir, SqlitePreferenceStore.FileName)));
         Assert.Contains("Marrowvale 启动", File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")));
         Assert.Same(storeBefore, Prefs.Store);
@@ -258,8 +265,9 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
-    public void Pack_content_writes_the_shared_archive_and_one_per_scene()
+    public void Pack_content_writes_the_shared_archive_and_one_per_scene_and_replaces_them_when_run_again()
     {
+        Assert.Equal(0, Run("pack-content", Path.Combine(_dir, "archives")).Code);
         var (code, output, err) = Run("pack-content", Path.Combine(_dir, "archives"));
         Assert.Equal((0, ""), (code, err));
         var folders = new[] { "Main" }.Concat(Enumerable.Range(1, 13).Select(n => "Scene" + n)).ToArray();

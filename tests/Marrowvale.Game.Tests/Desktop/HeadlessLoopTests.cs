@@ -1,5 +1,8 @@
+using System.Numerics;
 using Marrowvale.Desktop;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Raylib;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Desktop;
 
@@ -45,5 +48,16 @@ public sealed class HeadlessLoopTests : IDisposable
 
         Assert.Equal(12, _runtime.Time.FrameCount);
         Assert.Equal(12 / 60.0, _runtime.Time.Time, 1e-5);
+    }
+
+    [Fact]
+    public void The_ui_lays_out_for_the_size_the_desktop_window_opens_with()
+    {
+        var window = new WindowOptions();
+        _runtime.GetSystem<UiScreen>().Size = new Vector2(300f, 200f);
+
+        new HeadlessLoop(_runtime, HeadlessLoop.DefaultFrameTime, frames: 1).Run(CancellationToken.None);
+
+        Assert.Equal(new Vector2(window.Width, window.Height), _runtime.GetSystem<UiScreen>().Size);
     }
 }

@@ -76,24 +76,16 @@ public sealed class TraceTests : IDisposable
         registry.Register("speed", () => float.NaN);
         registry.Register("ok", () => 1);
         _runtime.GetSystem<TraceWriter>().Open(_output, every: 1);
-        var logged = new List<string>();
-        void Capture(string line) { lock (logged) logged.Add(line); }
-        Log.LineWritten += Capture;
-        try
-        {
+        var logged = new LogCapture();
+        using (logged)
             for (int i = 0; i < 3; i++) _runtime.Step(0.02f);
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
 
         var lines = Lines();
         Assert.Equal(3, lines.Count);
         Assert.All(lines, l => Assert.Equal(JsonValueKind.Null, l.GetProperty("broken").ValueKind));
         Assert.All(lines, l => Assert.Equal("NaN", l.GetProperty("speed").GetString()));
         Assert.All(lines, l => Assert.Equal(1, l.GetProperty("ok").GetInt32()));
-        Assert.Single(logged, l => l.Contains("broken") && l.Contains("player gone"));
+        Assert.Single(logged.Lines, l => l.Contains("broken") && l.Contains("player gone"));
     }
 
     [Theory]

@@ -24,10 +24,8 @@ public sealed class FirstJourneyTests : BootFixture
 
     public override void Dispose()
     {
-        Rt?.Dispose();
-        Prefs.Store = new MemoryPreferenceStore();
-        _store?.Dispose();
         base.Dispose();
+        _store?.Dispose();
     }
 
     [Fact]
@@ -89,7 +87,7 @@ public sealed class FirstJourneyTests : BootFixture
 
         // A second launch on the same folder.
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         OpenStore();
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)), "home again");
@@ -153,7 +151,7 @@ public sealed class FirstJourneyTests : BootFixture
                 continue;
             }
             int exp = record.exp, lv = record.lv;
-            Run(200, () => done() || prey.Layer == Layers.EnemyDie || !IsAlive(prey));
+            Run(200, () => done() || prey.Layer == GameLayers.EnemyDie || !IsAlive(prey));
             Run(500, () => { Face(prey); Press("EatBtn"); return done() || record.exp != exp || record.lv != lv || !IsAlive(prey); });
             Run(150, done);
         }

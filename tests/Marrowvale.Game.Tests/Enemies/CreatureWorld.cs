@@ -37,12 +37,11 @@ public abstract class CreatureWorld : IDisposable
 
     protected CreatureWorld(params EnemyInfo[] roster)
     {
-        Prefs.Store = new MemoryPreferenceStore();
+        GameStatics.Reset();
         Prefs.SetInt(PrefKeys.Hp, 1000);
-        Messenger.ClearAllDelegate();
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", (info, show) => Sent.Add(("ShowEnemyInfo", show)));
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, (info, show) => Sent.Add(("ShowEnemyInfo", show)));
 
-        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
+        var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(51, 4f, new Vector3(-100, 0, -100), (_, _) => 0f);
         NavMesh.Active = NavSurface.Bake(new NavBakeInput { Min = new Vector2(-100, -100), Size = new Vector2(200, 200), CellSize = 1f });
         new GameObject("TimeManager").AddComponent<TimeManager>();
@@ -52,7 +51,7 @@ public abstract class CreatureWorld : IDisposable
         Scene.enemyInfos = roster.Length > 0 ? roster : [Row(EnemyType.岩牛)];
 
         var root = new GameObject("PlayerRoot");
-        PlayerGo = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        PlayerGo = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         PlayerGo.Transform.SetParent(root.Transform, false);
         var cc = PlayerGo.AddComponent<CharacterController>();
         cc.Center = new Vector3(0, 1, 0);
@@ -66,9 +65,7 @@ public abstract class CreatureWorld : IDisposable
     public virtual void Dispose()
     {
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
-        // The statics would otherwise hand this world's player to the next test.
-        PlayerCtrl.Instance = null;
+        GameStatics.Reset();
     }
 
     protected static void PlaceAt(GameObject go, Vector3 position) => go.Transform.Position = position;

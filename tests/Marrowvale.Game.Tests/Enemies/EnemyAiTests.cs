@@ -95,14 +95,14 @@ public class EnemyAiTests() : CreatureWorld(
         Assert.Equal(pending, TimeManager.Instance.PendingCount);
 
         Assert.Equal(AIState.Die, ai.AIState);
-        Assert.Equal(Layers.EnemyDie, ai.GameObject.Layer);
+        Assert.Equal(GameLayers.EnemyDie, ai.GameObject.Layer);
         Assert.False(ai.AICollider.Enabled);
         Assert.True(ai.AITrigger!.Enabled);
         Assert.Contains(("ShowEnemyInfo", (object?)false), Sent);
         Rt.Step(Dt);
-        var bodies = Physics.OverlapSphere(ai.Transform.Position, 1f, Layers.Mask(Layers.EnemyDie));
+        var bodies = Physics.OverlapSphere(ai.Transform.Position, 1f, Layers.Mask(GameLayers.EnemyDie));
         Assert.Contains(ai.AITrigger, bodies);
-        Assert.Empty(Physics.OverlapSphere(ai.Transform.Position, 1f, Layers.Mask(Layers.Enemy)));
+        Assert.Empty(Physics.OverlapSphere(ai.Transform.Position, 1f, Layers.Mask(GameLayers.Enemy)));
 
         ai.SetEnemyState(AIState.Chase); // a dead creature ignores everything but Die
         Assert.Equal(AIState.Die, ai.AIState);
@@ -111,7 +111,7 @@ public class EnemyAiTests() : CreatureWorld(
         Run(ai.resetTime - 1f);
         Assert.False(ai.GameObject.ActiveSelf);
         Assert.True(RunUntil(() => ai.GameObject.ActiveSelf, 1.5f));
-        Assert.Equal(Layers.Enemy, ai.GameObject.Layer);
+        Assert.Equal(GameLayers.Enemy, ai.GameObject.Layer);
         Assert.Equal(ai.currentEnemyInfo.maxHp, ai.currentEnemyInfo.hp);
         Assert.True(ai.AICollider.Enabled);
         Assert.Equal(bodyCenter, ai.AICollider.Center);
@@ -142,14 +142,24 @@ public class EnemyAiTests() : CreatureWorld(
         Assert.False(bar.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_destroyed_creature_never_respawns()
+    [Theory]
+    [InlineData(false)] // destroyed while its body lies there
+    [InlineData(true)] // destroyed after its body was eaten
+    public void A_destroyed_creature_never_respawns(bool eatenFirst)
     {
         var ai = Spawn(EnemyType.岩牛, Vector3.Zero);
+        var go = ai.GameObject;
         ai.UpdateEnemyHp(500);
-        EngineObject.Destroy(ai.GameObject);
+        Rt.Step(Dt);
+        if (eatenFirst) go.SetActive(false);
+        EngineObject.Destroy(go);
         Run(ai.resetTime + 1f);
-        Assert.True(ai.isDes);
+
+        Assert.False(EngineObject.IsAlive(go));
+        Assert.Empty(GameObject.FindGameObjectsWithTag(go.Tag));
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 5f, Layers.Mask(GameLayers.Enemy)));
+        Assert.Equal((AIState.Die, GameLayers.EnemyDie), (ai.AIState, go.Layer));
+        Assert.True(ai.currentEnemyInfo.hp <= 0f, "the respawn would have restored its health");
     }
 
     public static TheoryData<float, int, float, float, int> Tiers => new()

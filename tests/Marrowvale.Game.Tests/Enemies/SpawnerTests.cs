@@ -11,7 +11,7 @@ public class SpawnerTests() : CreatureWorld(Row(EnemyType.岩牛), Row(EnemyType
     /// <summary>An area object at <see cref="AreaAt"/> with its trigger sphere.</summary>
     private static GameObject AreaObject(string name, float reach)
     {
-        var go = new GameObject(name) { Layer = Layers.Trigger };
+        var go = new GameObject(name) { Layer = GameLayers.Trigger };
         go.Transform.Position = AreaAt;
         var trigger = go.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -73,7 +73,7 @@ public class SpawnerTests() : CreatureWorld(Row(EnemyType.岩牛), Row(EnemyType
     public void Two_player_colliders_entering_together_start_one_fill()
     {
         var area = MakeArea((EnemyType.岩牛, 3));
-        var second = new GameObject("PlayerPart") { Tag = "Player", Layer = Layers.Player };
+        var second = new GameObject("PlayerPart") { Tag = "Player", Layer = GameLayers.Player };
         second.AddComponent<CharacterController>();
         PlaceAt(second, AreaAt);
         Enter();

@@ -6,7 +6,14 @@ namespace Marrowvale.Game.Tests.Frame;
 public class FrameServicesTests : IDisposable
 {
     private readonly Runtime _rt = new(seed: 3);
-    public void Dispose() => _rt.Dispose();
+
+    public FrameServicesTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        GameStatics.Reset();
+    }
 
     private TimeManager MakeTimeManager() => new GameObject("TimeManager").AddComponent<TimeManager>();
 
@@ -57,21 +64,14 @@ public class FrameServicesTests : IDisposable
     public void A_failing_delayed_call_is_logged_and_the_others_still_run()
     {
         var tm = MakeTimeManager();
-        var lines = new List<string>();
-        void Capture(string l) => lines.Add(l);
-        Log.LineWritten += Capture;
-        try
+        using (var log = new LogCapture())
         {
             int calls = 0;
             tm.DelayCallBack(0.05f, () => throw new InvalidOperationException("broken step"));
             tm.DelayCallBack(0.05f, () => calls++);
             Run(0.1f);
             Assert.Equal(1, calls);
-            Assert.Contains(lines, l => l.Contains("broken step"));
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
+            Assert.Contains(log.Lines, l => l.Contains("broken step"));
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class GameTraceTests : InGameFixture
         Assert.True(creatures > 0, "the first field has creatures");
 
         Root.propSelectPanel!.LvUp(0);
-        Messenger.Broadcast("UpdateCoin", 5);
+        Messenger.Broadcast(GameEvents.UpdateCoin, 5);
         Steps(2);
         Assert.Equal((5, 120), (Read("level"), Read("coins")));
         Assert.Equal("PropSelectPanel", Read("modal"));
@@ -60,5 +60,16 @@ public sealed class GameTraceTests : InGameFixture
         creature.UpdateEnemyHp(1e9f);
         Steps(2);
         Assert.Equal(before - 1, Read("creatures"));
+    }
+
+    [Fact]
+    public void A_destroyed_creature_takes_its_event_handlers_out_of_the_count()
+    {
+        EnterField();
+        Steps(50);
+        int before = (int)Read("listeners")!;
+        Assert.True(before > 0, "the game listens to its events");
+        EngineObject.DestroyImmediate(GameObject.FindGameObjectsWithTag("Enemy")[0]);
+        Assert.Equal(before - 2, Read("listeners"));
     }
 }

@@ -9,12 +9,17 @@ public abstract class ModelFixture : IDisposable
 
     protected ModelFixture()
     {
+        GameStatics.Reset();
         Runtime = new Runtime(11) { RethrowErrors = true };
         Runtime.MakeCurrent();
         GameModels.Register(Runtime);
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        GameStatics.Reset();
+    }
 
     protected GameObject Create(string template) =>
         Runtime.Templates.Create(template) ?? throw new InvalidOperationException("template not registered: " + template);

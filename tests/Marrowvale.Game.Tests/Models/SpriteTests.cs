@@ -57,12 +57,48 @@ public sealed partial class SpriteTests
     }
 
     [Fact]
+    public void Each_kind_of_attribute_card_has_a_picture_of_its_own()
+    {
+        var table = GameTables.Load(Marrowvale.Engine.Content.ContentStore.BesideAssemblies()).propCardTable;
+        var icons = table.NorCardPool.Concat(table.RareCardPool).Concat(table.BestCardPool).Select(c => c.cardIcon).Distinct().ToArray();
+        Assert.True(icons.Length >= 5, $"the cards share {icons.Length} pictures: {string.Join(", ", icons)}");
+        var pixels = icons.Select(i => GameSprites.Get(i).Texture!.Pixels!).ToArray();
+        for (int a = 0; a < pixels.Length; a++)
+            for (int b = a + 1; b < pixels.Length; b++)
+                Assert.False(pixels[a].AsSpan().SequenceEqual(pixels[b]), $"{icons[a]} and {icons[b]} look the same");
+    }
+
+    [Fact]
     public void An_unknown_name_gets_a_drawn_stand_in()
     {
         var sprite = GameSprites.Get("Icon.Nowhere.无名");
 
         Assert.NotNull(sprite.Texture);
         Assert.True(Coverage(sprite.Texture!) > 0.2);
+    }
+
+    public static TheoryData<string, Func<Sprite>, bool> PaintedPictures => new()
+    {
+        { "coin icon", () => UiIcons.Coin, false },
+        { "warning icon", () => UiIcons.Warning, false },
+        { "scene landscape", () => LandscapePainter.Paint(LandscapePainter.Scenes[0]), true },
+        { "slideshow landscape", () => LandscapePainter.Paint(LandscapePainter.Slideshow[^1]), true },
+        { "beast portrait", () => GameSprites.Get("Icon.Head.爪蛙"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PaintedPictures))]
+    public void Painted_pictures_are_painted_once_and_landscapes_cover_their_whole_frame(string what, Func<Sprite> paint, bool opaque)
+    {
+        var sprite = paint();
+
+        Assert.Same(sprite, paint());
+        var pixels = sprite.Texture!.Pixels!;
+        int clear = 0;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] < 255) clear++;
+        Assert.True(opaque ? clear == 0 : clear > 0, $"{what}: {clear} pixels not fully opaque");
+        Assert.True(Colours(sprite.Texture) > 8, $"{what} is nearly flat");
     }
 
     private static double Coverage(UiTexture t)

@@ -41,28 +41,51 @@ public class ControlsTests : PlayerWorld
     }
 
     [Fact]
+    public void A_bite_pressed_during_the_recovery_comes_once_the_recovery_ends_and_the_button_shows_the_wait()
+    {
+        Run(0.1f);
+        float recovery = DataManager.Instance.AtkSpeed;
+        var shade = Panel.AtkCD!;
+        Tap(Key.J);
+        Assert.False(Player.isAtkCD);
+        Assert.True(shade.GameObject.ActiveInHierarchy);
+        Assert.InRange(shade.FillAmount, 0.8f, 1f);
+        Run(recovery * 0.5f);
+        Assert.InRange(shade.FillAmount, 0.3f, 0.7f);
+        Tap(Key.J); // remembered
+        Tap(Key.J); // one press is remembered, not two
+        Run(recovery * 0.5f);
+        Assert.False(Player.isAtkCD); // the remembered bite started as soon as the first recovered
+        Run(recovery + 0.1f);
+        Assert.True(Player.isAtkCD);
+        Assert.False(shade.GameObject.ActiveInHierarchy);
+        Run(recovery);
+        Assert.True(Player.isAtkCD); // nothing more was queued
+    }
+
+    [Fact]
     public void A_key_whose_button_is_hidden_does_nothing_and_does_its_work_once_shown()
     {
         Tap(Key.E);
         Assert.Equal("Blend Tree", Player._animator!.GetCurrentStateInfo().Name);
-        Messenger.Broadcast("CanEat", true);
+        Messenger.Broadcast(GameEvents.CanEat, true);
         Assert.True(Panel.EatBtn!.GameObject.ActiveSelf);
         Tap(Key.E);
         Assert.Equal("Atk_2", Player._animator.GetCurrentStateInfo().Name);
-        Messenger.Broadcast("CanEat", false);
+        Messenger.Broadcast(GameEvents.CanEat, false);
         Assert.False(Panel.EatBtn.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void The_evolve_offer_shows_its_button_only_when_there_is_a_choice_panel_and_R_opens_it()
     {
-        Messenger.Broadcast("CanBigUp");
+        Messenger.Broadcast(GameEvents.CanBigUp);
         Assert.False(Panel.EvolveBtn!.GameObject.ActiveSelf);
 
         var choice = new GameObject("SelectPanel");
         choice.SetActive(false);
         Manager.selectPanel = choice;
-        Messenger.Broadcast("CanBigUp");
+        Messenger.Broadcast(GameEvents.CanBigUp);
         Assert.True(Panel.EvolveBtn.GameObject.ActiveSelf);
         Tap(Key.R);
         Assert.True(choice.ActiveSelf);
@@ -129,7 +152,7 @@ public class SkillButtonTests() : PlayerWorld(SkillType.震地)
         Assert.Equal(1, Prefs.GetInt(PrefKeys.FirstUse));
         Assert.False(Panel.SKillCD!.GameObject.ActiveSelf);
         Assert.Equal("震地", Prefs.GetString(PrefKeys.CurrentSkillName));
-        Messenger.Broadcast("ShowSkillTip");
+        Messenger.Broadcast(GameEvents.ShowSkillTip);
         Assert.True(Panel.SkillTip!.ActiveSelf);
         UICanvasControllerInput.Press(Panel.SkillBtn);
         Assert.False(Panel.SkillTip.ActiveSelf);
@@ -144,7 +167,7 @@ public class SkillButtonTests() : PlayerWorld(SkillType.震地)
         Assert.Equal("Skill_1", Player._animator!.GetCurrentStateInfo().Name);
         Run(2.05f);
         Assert.Equal("4", Panel.CDText!.Value); // 7 s cooldown, 2 s in: 4.95 left
-        Run(PlainSkills.Duration + 0.1f); // released at the impact frame, the cast has ended
+        Run(SkillTemplates.Of(SkillType.震地).Seconds + 0.1f); // released at the impact frame, the cast has ended
         Assert.False(Player.isGod);
         UICanvasControllerInput.Press(Panel.SkillBtn);
         Assert.Equal("Blend Tree", Player._animator.GetCurrentStateInfo().Name);

@@ -90,7 +90,7 @@ public class MovementTests : PlayerWorld
         Assert.Equal(-6f, cam.Z - player.Z, 1);
         Assert.True(cam.Y > player.Y + 1.5f);
 
-        var wall = new GameObject("Wall") { Layer = Layers.Obstacle };
+        var wall = new GameObject("Wall") { Layer = GameLayers.Obstacle };
         wall.Transform.Position = player + new Vector3(0f, 2f, -3f);
         wall.AddComponent<Marrowvale.Engine.Physics.BoxCollider>().Size = new Vector3(10f, 10f, 0.5f);
         Run(0.1f);

@@ -26,21 +26,19 @@ public abstract class PlayerWorld : IDisposable
 
     protected PlayerWorld(SkillType skill = SkillType.None)
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         Analytics.Sink = e => Sent.Add("analytics " + e);
         Rt = new Runtime(seed: 11) { RethrowErrors = true };
         GameRootTemplate.Register(Rt);
         Rt.Scenes.Register("Field", 2, _ => Build(skill));
-        var log = new List<string>();
-        void Capture(string line) => log.Add(line);
-        Log.LineWritten += Capture;
-        Rt.Scenes.LoadScene("Field");
-        if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
-        Log.LineWritten -= Capture;
-        if (Player is null) throw new InvalidOperationException("the test field did not build:\n" + string.Join("\n", log));
-        Messenger.AddListener<int>("UpdateCoin", c => Sent.Add("coin " + c));
-        Messenger.AddListener<int>("UpdatePlayerExp", x => Sent.Add("exp " + x));
+        using (var log = new LogCapture())
+        {
+            Rt.Scenes.LoadScene("Field");
+            if (Record is not null) Enter(); // the root comes into a running scene, as when a game starts
+            if (Player is null) throw new InvalidOperationException("the test field did not build:\n" + string.Join("\n", log.Lines));
+        }
+        Messenger.AddListener(GameEvents.UpdateCoin, c => Sent.Add("coin " + c));
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, x => Sent.Add("exp " + x));
         Run(0.1f);
     }
 
@@ -92,14 +90,13 @@ public abstract class PlayerWorld : IDisposable
 
     private static SkillTable Skills() => new()
     {
-        skillInfos = [new SkillInfo { skillType = SkillType.震地, skillPrefab = PlainSkills.TemplateName(SkillType.震地), skillCd = 7f }],
+        skillInfos = [new SkillInfo { skillType = SkillType.震地, skillPrefab = SkillTemplates.TemplateName(SkillType.震地), skillIcon = "Icon.Skill.震地", skillCd = 7f }],
     };
 
     public virtual void Dispose()
     {
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
-        Analytics.Sink = null;
+        GameStatics.Reset();
     }
 
     protected void Run(float seconds)
@@ -110,7 +107,7 @@ public abstract class PlayerWorld : IDisposable
     /// <summary>A creature stand-in: solid body on "Enemy" (or, dead, only its body trigger on "EnemyDie").</summary>
     protected Dummy Creature(Vector3 at, float hp = 500f, string tag = "Enemy", int exp = 40, int lv = 3)
     {
-        var go = new GameObject("Creature") { Tag = tag, Layer = hp > 0 ? Layers.Enemy : Layers.EnemyDie };
+        var go = new GameObject("Creature") { Tag = tag, Layer = hp > 0 ? GameLayers.Enemy : GameLayers.EnemyDie };
         go.Transform.Position = at;
         var body = go.AddComponent<BoxCollider>();
         body.Size = new Vector3(1f, 2f, 1f);
@@ -135,7 +132,7 @@ public abstract class PlayerWorld : IDisposable
 
     protected GameObject Breakable(Vector3 at, string tag)
     {
-        var go = new GameObject(tag) { Tag = tag, Layer = Layers.Egg };
+        var go = new GameObject(tag) { Tag = tag, Layer = GameLayers.Egg };
         go.Transform.Position = at;
         go.AddComponent<SphereCollider>().Radius = 0.5f;
         return go;
@@ -154,7 +151,7 @@ public sealed class Dummy : BaseAi
         Taken.Add(damage);
         currentEnemyInfo.hp -= damage;
         if (currentEnemyInfo.hp > 0) return;
-        GameObject.Layer = Layers.EnemyDie;
+        GameObject.Layer = GameLayers.EnemyDie;
         AICollider!.Enabled = false;
         AITrigger!.Enabled = true;
     }

@@ -47,7 +47,7 @@ public class StrikeTests : PlayerWorld
         var near = Creature(model + new Vector3(0f, 0f, 1.5f));
         var far = Creature(model + new Vector3(0f, 0f, 2.6f));
         var shown = new List<(EnemyInfo Info, bool Show)>();
-        Messenger.AddListener<EnemyInfo, bool>("ShowEnemyInfo", (i, s) => shown.Add((i, s)));
+        Messenger.AddListener(GameEvents.ShowEnemyInfo, (i, s) => shown.Add((i, s)));
         Model.AttackEvent(1);
         Assert.Single(near.Taken);
         Assert.Empty(far.Taken);
@@ -67,9 +67,9 @@ public class StrikeTests : PlayerWorld
         var egg = go.AddComponent<Egg>();
         egg.count = DataManager.Instance.EggMaxCount;
         for (int i = 0; i < 3; i++) Model.AttackEvent(1);
-        Assert.Equal(Layers.Egg, go.Layer);
+        Assert.Equal(GameLayers.Egg, go.Layer);
         Model.AttackEvent(1);
-        Assert.Equal(Layers.EggDie, go.Layer);
+        Assert.Equal(GameLayers.EggDie, go.Layer);
         Assert.Equal(0, egg.count);
 
         Model.isCanEat = true;

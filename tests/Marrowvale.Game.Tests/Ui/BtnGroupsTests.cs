@@ -34,7 +34,7 @@ public sealed class BtnGroupsTests : InGameFixture
         var ads = ADManager.Instance;
         ads.ggtype = 1; // the store answers later
         int eggs = 0;
-        Messenger.AddListener("EggComingEvent", () => eggs++);
+        Messenger.AddListener(GameEvents.EggComingEvent, () => eggs++);
         Root.btnGroups!.EggFallVideo();
         Assert.True(PlayerCtrl.Instance!.isGod);
         if (failed) ads.onVideoFailed(); else ads.onVideoClose();

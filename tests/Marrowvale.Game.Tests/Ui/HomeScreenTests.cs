@@ -25,9 +25,9 @@ public sealed class HomeScreenTests : BootFixture
         wheel.OnClickDrawFun(index);
         Steps((int)(4.3f / 0.02f));
         Assert.True(wheel.IsOnClickPlaying);
-        Assert.True(StepUntil(() => wheel.DrawEnd, 10f));
+        Assert.True(StepUntil(() => wheel.DrawEnd, maxFrames: 500));
         Assert.Equal(index - 1, wheel.haloIndex);
-        Assert.True(StepUntil(() => home.LuckyGetPanel!.ActiveSelf, 3f));
+        Assert.True(StepUntil(() => home.LuckyGetPanel!.ActiveSelf, maxFrames: 150));
         Assert.Equal(index - 1, home.targetIndex);
         Assert.Same(wheel.rewardCellArr[index - 1].Img!.Sprite, home.LuckyGetEggImg!.Sprite);
     }

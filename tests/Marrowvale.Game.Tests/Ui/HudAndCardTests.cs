@@ -1,3 +1,5 @@
+using Marrowvale.Engine.UI;
+using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Ui;
@@ -61,7 +63,7 @@ public sealed class HudAndCardTests : InGameFixture
     {
         EnterField(level: from);
         int bigUps = 0;
-        Messenger.AddListener("CanBigUp", () => bigUps++);
+        Messenger.AddListener(GameEvents.CanBigUp, () => bigUps++);
         var cards = Root.propSelectPanel!;
         cards.LvUp(0);
         Steps(20);
@@ -109,7 +111,7 @@ public sealed class HudAndCardTests : InGameFixture
         EnterField();
         int opened = 0;
         var cards = Root.propSelectPanel!;
-        Messenger.Broadcast("UpdatePlayerExp", Record.maxExp * 3);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, Record.maxExp * 3);
         for (int i = 0; i < 80; i++)
         {
             bool was = cards.IsOpen;
@@ -132,11 +134,11 @@ public sealed class HudAndCardTests : InGameFixture
         var cards = Root.propSelectPanel!;
         int first = Record.maxExp;
         // The first grant is relative to the requirement (-1: one short of it), the rest are plain amounts.
-        Messenger.Broadcast("UpdatePlayerExp", first + grants[0]);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, first + grants[0]);
         for (int i = 1; i < grants.Length; i++)
         {
             Steps(5);
-            if (grants[i] != 0) Messenger.Broadcast("UpdatePlayerExp", grants[i]);
+            if (grants[i] != 0) Messenger.Broadcast(GameEvents.UpdatePlayerExp, grants[i]);
         }
         int taken = TakeEveryCard(cards);
         Assert.Equal((endLv, endExp), (Record.lv, Record.exp));
@@ -150,9 +152,9 @@ public sealed class HudAndCardTests : InGameFixture
         var cards = Root.propSelectPanel!;
         int level1 = Record.maxExp;
         int level2 = Record.GetLvDataByMonsterId(2).exp;
-        Messenger.Broadcast("UpdatePlayerExp", level1);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, level1);
         Steps(5);
-        Messenger.Broadcast("UpdatePlayerExp", level2 + 3);
+        Messenger.Broadcast(GameEvents.UpdatePlayerExp, level2 + 3);
         int taken = TakeEveryCard(cards);
         Assert.Equal((3, 3), (Record.lv, Record.exp));
         Assert.Equal(2, taken);
@@ -176,4 +178,51 @@ public sealed class HudAndCardTests : InGameFixture
     }
 
     private static float CardTotals() => PropData.addHpMax + PropData.addAtk + PropData.addDef + PropData.addCritRate * 1000f;
+
+    [Theory]
+    [InlineData(115)]
+    [InlineData(0)]
+    public void The_coin_counter_shows_the_saved_total_as_soon_as_the_hud_shows(int saved)
+    {
+        EnterField(coins: saved);
+        var counter = GameObject.Find("Coin")!.GetComponent<Coin>()!;
+        Assert.Equal(saved.ToString(), counter.CoinText!.Value);
+    }
+
+    [Fact]
+    public void Damage_the_beast_takes_floats_just_over_it_in_a_bright_outlined_red()
+    {
+        EnterField();
+        var player = PlayerCtrl.Instance!;
+        player.UpdatePlayerHp(17);
+        Steps(1);
+        var label = GameObject.Find("HUDText")!.GetComponentsInChildren<Text>()
+            .Single(t => t.GameObject.Name == "FloatingText" && t.Value.Contains("17"));
+        var colour = label.Spans.Select(sp => sp.Style.Color).FirstOrDefault(c => c is not null) ?? label.Color;
+        Assert.True(colour.R > 0.8f && colour.G < 0.5f && colour.B < 0.5f, $"colour {colour}");
+        Assert.Equal(TextEffect.Outline, label.Effect);
+        float above = label.GetComponent<WorldFollower>()!.Target!.Position.Y - player.ModelPosition.Y;
+        Assert.InRange(above, 0.5f, Record.originalScale + 0.8f);
+    }
+
+    /// <summary>The loading view shows the picture of the scene being entered until it closes.</summary>
+    [Theory]
+    [InlineData(SceneId.九黎沼泽, 5)]
+    [InlineData(SceneId.劫烬火山, 3)]
+    public void The_loading_view_keeps_the_scene_picture_until_it_closes(SceneId scene, int picture)
+    {
+        EnterField();
+        var loading = LevelMgr.Instance.loadingPanel!;
+        LevelMgr.Instance.LoadScene((int)scene);
+        int shown = 0;
+        for (int i = 0; i < 200 && !Entered(scene); i++)
+        {
+            Steps(1);
+            if (!loading.GameObject.ActiveSelf) continue;
+            shown++;
+            Assert.Same(loading.Bgs[picture], loading.BgImg!.Sprite);
+        }
+        Assert.True(Entered(scene));
+        Assert.True(shown > 0);
+    }
 }

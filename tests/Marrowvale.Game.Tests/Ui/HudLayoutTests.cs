@@ -25,12 +25,31 @@ public sealed class HudLayoutTests : InGameFixture
         Root.gamePanel!.MonsterInfoObj!.SetActive(true);
         Root.gamePanel.ClassProgressObj!.SetActive(true);
         Root.gamePanel.EatProgressObj!.SetActive(true);
+        Badges.Enabled = false; // no buff is on: keep them all shown
+        foreach (var slot in Badges.slots) slot!.SetActive(true);
         Steps(2);
     }
+
+    private static BuffBadges Badges => UiPath.Find("GameCanvas")!.GetComponentInChildren<BuffBadges>()!;
 
     private static UiRect RectOf(Component c) => c.GetComponent<RectTransform>()!.CanvasRect;
 
     private static Vector2 CanvasSize(Component c) => c.GetComponent<RectTransform>()!.RootCanvas!.Size;
+
+    [Fact]
+    public void The_hud_panels_cover_the_overhead_labels_of_creatures_behind_them()
+    {
+        ShowEverything(1600, 720);
+        var hud = UiPath.Find("GameCanvas")!.GetComponent<Canvas>()!;
+        var labels = Rt.Scenes.ActiveScene.RootObjects.ToArray()
+            .SelectMany(o => o.GetComponentsInChildren<HeadHPPanel>(true)).First().GetComponentInParent<Canvas>()!;
+        Assert.True(hud.SortOrder > labels.SortOrder, $"the HUD draws at {hud.SortOrder}, the labels at {labels.SortOrder}");
+        foreach (var name in new[] { "PlayerInfo", "MonsterInfo", "Coin", "LvTips" })
+        {
+            var panel = hud.Transform.FindDeep(name)!.GameObject.GetComponent<Image>()!;
+            Assert.True(panel.Color.A >= 0.9f, $"{name} lets {1f - panel.Color.A:P0} of what is behind it through");
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -75,6 +94,7 @@ public sealed class HudLayoutTests : InGameFixture
             ("evolution bar", RectOf(hud.ClassProgressObj!.GetComponent<RectTransform>()!)),
             ("eat bar", RectOf(hud.EatProgressObj!.GetComponent<RectTransform>()!)),
         };
+        foreach (var slot in Badges.slots) parts.Add((slot!.Name, RectOf(slot.GetComponent<RectTransform>()!)));
         foreach (var b in new[] { c.AttackBtn!, c.SkillBtn!, c.EatBtn!, c.RunBtn!, c.EvolveBtn! })
         {
             parts.Add((b.GameObject.Name, RectOf(b)));
@@ -95,7 +115,7 @@ public sealed class HudLayoutTests : InGameFixture
                 var overlap = a.Rect.Intersect(b.Rect);
                 if (overlap.Width > 0.5f && overlap.Height > 0.5f) problems.Add($"{a.Name} overlaps {b.Name}");
             }
-        Assert.True(problems.Count == 0, string.Join("; ", problems));
+        Assert.Empty(problems);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class SceneDefinitionTests : SceneWorld
     public void OpenDoor_shows_the_door_of_any_scene_and_the_listeners_go_with_the_scene()
     {
         var (info, door) = MakeScene(SceneId.失落天宫, 1);
-        Messenger.Broadcast("OpenDoor");
+        Messenger.Broadcast(GameEvents.OpenDoor);
         Assert.True(door.ActiveSelf);
 
         EngineObject.DestroyImmediate(info.GameObject);
@@ -75,7 +75,7 @@ public class SceneDefinitionTests : SceneWorld
         var (info, _) = MakeScene(SceneId.始龙之地, 1);
         info.dirLight = sun;
         info.color = sun.Color;
-        Messenger.Broadcast("BossComing");
+        Messenger.Broadcast(GameEvents.BossComing);
         for (int i = 0; i < 200; i++) Rt.Step(0.02f);
         Assert.Equal(1.5f, info.Speed);
         Assert.Equal(0.3f, RenderSettings.Current.SkyExposure, 3);

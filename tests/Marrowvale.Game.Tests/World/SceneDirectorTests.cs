@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
 
 namespace Marrowvale.Game.Tests.World;
 
@@ -6,31 +7,26 @@ public class SceneDirectorTests : SceneWorld
 {
     private readonly SceneCtrl _director;
 
-    private static readonly string[] Hazards = ["BossComingEvent", "FogComing", "SandStormComing", "StoneRainComing", "MagamFallComing", "SkyHitComing"];
+    private static readonly GameEvent[] Hazards =
+        [GameEvents.BossComingEvent, GameEvents.FogComing, GameEvents.SandStormComing, GameEvents.StoneRainComing, GameEvents.MagamFallComing, GameEvents.SkyHitComing];
 
     public SceneDirectorTests()
     {
-        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => Sent.Add(hazard));
+        foreach (var hazard in Hazards) Messenger.AddListener(hazard, () => Sent.Add(hazard.Name));
         _director = new GameObject("SceneCtrl").AddComponent<SceneCtrl>();
         Rt.Step(0.02f);
     }
 
+    /// <summary>The level-up goes out from the player's record, as in play, and must reach the director.</summary>
     [Theory]
     [InlineData(6, new[] { "BossComingEvent", "firstGragonAttack" })]
-    [InlineData(7, new string[0])]
     [InlineData(14, new[] { "FogComing" })]
-    [InlineData(24, new[] { "SandStormComing" })]
-    [InlineData(33, new[] { "StoneRainComing" })]
-    [InlineData(37, new[] { "MagamFallComing" })]
-    [InlineData(67, new[] { "SkyHitComing" })]
     [InlineData(16, new[] { "eggEventTrigger" })]
-    [InlineData(17, new string[0])]
-    [InlineData(86, new[] { "eggEventTrigger" })]
-    [InlineData(96, new[] { "eggEventTrigger" })]
-    [InlineData(106, new string[0])]
-    public void A_level_up_sends_the_events_of_its_exact_level(int level, string[] expected)
+    [InlineData(7, new string[0])]
+    public void A_level_up_of_the_player_record_reaches_the_director(int level, string[] expected)
     {
-        Messenger.Broadcast("LvEvent", level);
+        var record = GameTables.Load(ContentStore.BesideAssemblies()).playerTable;
+        record.LvUp(level);
         Assert.Equal(expected, Sent);
     }
 

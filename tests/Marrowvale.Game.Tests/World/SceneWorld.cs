@@ -1,5 +1,4 @@
 using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.World;
 
@@ -11,19 +10,14 @@ public abstract class SceneWorld : IDisposable
 
     protected SceneWorld()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        Messenger.ClearAllDelegate();
+        GameStatics.Reset();
         Analytics.Sink = Sent.Add;
         new GameObject("TimeManager").AddComponent<TimeManager>();
     }
 
     public void Dispose()
     {
-        Analytics.Sink = null;
         Rt.Dispose();
-        Messenger.ClearAllDelegate();
-        // The next test must not find this world's scene services.
-        SceneCtrl.Instance = null;
-        DropManager.Instance = null;
+        GameStatics.Reset();
     }
 }

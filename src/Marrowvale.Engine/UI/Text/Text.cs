@@ -16,6 +16,8 @@ public enum TextEffect
 public sealed class Text : Graphic
 {
     private string _value = "";
+    private string _shown = "";
+    private int _shownVersion = -1;
     private List<RichSpan>? _spans;
     private TextLayoutResult? _layout;
     private TextLayoutSettings _layoutSettings;
@@ -44,13 +46,34 @@ public sealed class Text : Graphic
             value ??= "";
             if (value == _value) return;
             _value = value;
-            _spans = null;
-            _layout = null;
+            _shownVersion = -1;
             FontLibrary.AddCodepoints(value);
         }
     }
 
-    public IReadOnlyList<RichSpan> Spans => _spans ??= RichText ? UI.RichText.Parse(_value) : [new RichSpan(_value, default)];
+    /// <summary>What is drawn: <see cref="Value"/> in the current language.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (_shownVersion == TextTranslation.Version) return _shown;
+            _shownVersion = TextTranslation.Version;
+            _shown = TextTranslation.Apply(_value);
+            _spans = null;
+            _layout = null;
+            FontLibrary.AddCodepoints(_shown);
+            return _shown;
+        }
+    }
+
+    public IReadOnlyList<RichSpan> Spans
+    {
+        get
+        {
+            var shown = Shown;
+            return _spans ??= RichText ? UI.RichText.Parse(shown) : [new RichSpan(shown, default)];
+        }
+    }
 
     /// <summary>The width the text takes on one line per paragraph, without wrapping.</summary>
     public float PreferredWidth => TextLayout.Layout(Spans, Settings(float.PositiveInfinity, false), TextMeasure.Current).Width;
@@ -62,11 +85,12 @@ public sealed class Text : Graphic
     public TextLayoutResult GetLayout(ITextMeasurer measurer)
     {
         var settings = Settings(RectTransform.Rect.Width, Wrap);
+        _ = Shown;
         if (_layout is not null && settings == _layoutSettings && measurer == _layoutMeasurer && _layoutMeasureVersion == TextMeasure.Version) return _layout;
         _layoutSettings = settings;
         _layoutMeasurer = measurer;
         _layoutMeasureVersion = TextMeasure.Version;
-        _layout = _value.Length == 0 ? TextLayoutResult.Empty : TextLayout.Layout(Spans, settings, measurer);
+        _layout = _shown.Length == 0 ? TextLayoutResult.Empty : TextLayout.Layout(Spans, settings, measurer);
         return _layout;
     }
 

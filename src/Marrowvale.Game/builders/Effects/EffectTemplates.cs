@@ -12,7 +12,6 @@ namespace Marrowvale.Game.Builders;
 /// </summary>
 public static class EffectTemplates
 {
-    private static readonly Color Gold = new(1f, 0.82f, 0.35f);
     private static readonly Color Ivory = new(1f, 0.96f, 0.86f);
     private static readonly Color Vermilion = new(1f, 0.36f, 0.16f);
     private static readonly Color Azure = new(0.35f, 0.75f, 1f);
@@ -21,36 +20,40 @@ public static class EffectTemplates
     private static readonly Color Violet = new(0.7f, 0.35f, 1f);
     private static readonly Color Dust = new(0.78f, 0.64f, 0.44f, 0.7f);
 
-    /// <summary>An effect: its layers of particles and whether it plays once.</summary>
-    public sealed record Recipe(string Name, bool OneShot, params ParticleEmitterSettings[] Layers);
+    /// <summary>An effect: its layers of particles and whether it plays once; a ground fire burns for its life, then shrinks away.</summary>
+    public sealed record Recipe(string Name, bool OneShot, params ParticleEmitterSettings[] Layers)
+    {
+        public float GroundFireLife { get; init; }
+    }
 
     public static readonly IReadOnlyList<Recipe> All =
     [
         new("Effect.Hit", true, ParticlePresets.Sparks(Ivory), Flash(Ivory, 1.4f)),
         new("Effect.BossAppear", true, Ring(new Color(1f, 0.3f, 0.2f), 10f, 60), Rising(new Color(0.9f, 0.2f, 0.15f), 2f, 3f)),
-        new("Effect.LevelUp", true, Once(ParticlePresets.Column(Gold), 1.4f), Burst(Gold, 30, 3f, 0.25f)),
+        new("Effect.LevelUp", true, Once(ParticlePresets.Column(Palette.Gold), 1.4f), Burst(Palette.Gold, 30, 3f, 0.25f)),
         new("Effect.EvolveStart", true, Once(ParticlePresets.Column(Azure), 2.4f), Gather(Ivory, 2.4f)),
-        new("Effect.EvolveFinish", true, Burst(Gold, 60, 8f, 0.4f), Ring(Ivory, 7f, 48), Flash(Ivory, 3f)),
-        new("Effect.BossStun", false, Halo(Gold)),
+        new("Effect.EvolveFinish", true, Burst(Palette.Gold, 60, 8f, 0.4f), Ring(Ivory, 7f, 48), Flash(Ivory, 3f)),
+        new("Effect.BossStun", false, Halo(Palette.Gold)),
         new("Effect.BossStateChange", true, Burst(Vermilion, 40, 6f, 0.35f), Rising(Vermilion, 1.5f, 2f)),
         new("Effect.BossRoar", false, Ball(Vermilion, 0.9f), Trail(new Color(1f, 0.6f, 0.2f))),
         new("Effect.BossShotBall", false, Ball(Azure, 0.8f), Trail(Azure)),
         new("Effect.BossShotBallPoison", false, Ball(Venom, 0.8f), Trail(Venom)),
-        new("Effect.BossAttack", true, ParticlePresets.Sparks(Gold), Flash(new Color(1f, 0.7f, 0.4f), 1.8f)),
-        new("Effect.BossAttackHeavy", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Vermilion), Flash(Gold, 2.5f)),
-        new("Effect.GroundFire", true, Once(ParticlePresets.Embers(Vermilion), 5f)),
+        new("Effect.BossAttack", true, ParticlePresets.Sparks(Palette.Gold), Flash(new Color(1f, 0.7f, 0.4f), 1.8f)),
+        new("Effect.BossAttackHeavy", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Vermilion), Flash(Palette.Gold, 2.5f)),
+        new("Effect.GroundFire", false, ParticlePresets.Embers(Vermilion)) { GroundFireLife = 5f },
         new("Effect.GroundPoison", true, Once(Bubbles(Venom), 5f)),
-        new("Effect.ButtonWave", false, Pulse(Gold)),
-        new("Effect.MissionTip", false, Beacon(Gold)),
-        new("Effect.CoinBurst", false, Burst(Gold, 20, 4f, 0.2f), Glint(Gold)),
+        new("Effect.ButtonWave", false, Pulse(Palette.Gold)),
+        new("Effect.MissionTip", false, Beacon(Palette.Gold)),
+        new("Effect.CoinBurst", false, Burst(Palette.Gold, 20, 4f, 0.2f), Glint(Palette.Gold)),
         new("Effect.PickupArrive", true, Ring(Jade, 4f, 30), Rising(Ivory, 0.6f, 1.2f)),
         new("Effect.BossPortal", true, Swirl(Violet), Once(ParticlePresets.Column(Violet), 2.2f), Flash(Violet, 4f)),
     ];
 
     public static void Register(Runtime runtime)
     {
-        foreach (var recipe in All)
+        foreach (var recipe in All.Concat(BuffEffectTemplates.All))
             runtime.Templates.RegisterFactory(recipe.Name, () => Build(recipe));
+        runtime.Templates.RegisterFactory(ClawEffect.TemplateName, ClawEffect.Build);
     }
 
     public static GameObject Build(Recipe recipe)
@@ -65,12 +68,20 @@ public static class EffectTemplates
             systems[i].Settings = recipe.Layers[i];
         }
         if (recipe.OneShot) root.AddComponent<EffectLifetime>().Systems = systems;
+        else if (recipe.GroundFireLife > 0f)
+        {
+            root.SetActive(false);
+            var life = root.AddComponent<EffectCtrl>();
+            life.lifeTime = recipe.GroundFireLife;
+            life.isGroundFire = true;
+            root.SetActive(true);
+        }
         return root;
     }
 
     // ---- layers ----
 
-    private static ParticleEmitterSettings Once(ParticleEmitterSettings s, float duration)
+    internal static ParticleEmitterSettings Once(ParticleEmitterSettings s, float duration)
     {
         s.Looping = false;
         s.Duration = duration;
@@ -78,14 +89,14 @@ public static class EffectTemplates
     }
 
     /// <summary>One big short glow: the white frame of a hit.</summary>
-    private static ParticleEmitterSettings Flash(Color color, float size) => new()
+    internal static ParticleEmitterSettings Flash(Color color, float size) => new()
     {
         Duration = 0.1f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 1)],
         StartLifetime = 0.14f, StartSpeed = 0f, StartSize = size, StartColor = color,
         SizeOverLifetime = Curve.Linear(0.6f, 1.2f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 1,
     };
 
-    private static ParticleEmitterSettings Burst(Color color, int count, float speed, float size) => new()
+    internal static ParticleEmitterSettings Burst(Color color, int count, float speed, float size) => new()
     {
         Duration = 0.3f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, count)],
         StartLifetime = new FloatRange(0.5f, 1f), StartSpeed = new FloatRange(speed * 0.5f, speed), StartSize = new FloatRange(size * 0.6f, size),
@@ -94,7 +105,7 @@ public static class EffectTemplates
     };
 
     /// <summary>A flat shock ring along the ground.</summary>
-    private static ParticleEmitterSettings Ring(Color color, float speed, int count, bool alpha = false) => new()
+    internal static ParticleEmitterSettings Ring(Color color, float speed, int count, bool alpha = false) => new()
     {
         Duration = 0.2f, Looping = false, RateOverTime = 0f, Bursts = [new ParticleBurst(0f, count)],
         StartLifetime = new FloatRange(0.5f, 0.8f), StartSpeed = new FloatRange(speed * 0.8f, speed), StartSize = new FloatRange(0.4f, 0.7f),
@@ -103,7 +114,7 @@ public static class EffectTemplates
         Blend = alpha ? ParticleBlend.Alpha : ParticleBlend.Additive, MaxParticles = count,
     };
 
-    private static ParticleEmitterSettings Rising(Color color, float duration, float speed) => new()
+    internal static ParticleEmitterSettings Rising(Color color, float duration, float speed) => new()
     {
         Duration = duration, Looping = false, RateOverTime = 40f, StartLifetime = new FloatRange(0.6f, 1.2f),
         StartSpeed = new FloatRange(speed * 0.5f, speed), StartSize = new FloatRange(0.15f, 0.35f), StartColor = color,
@@ -111,7 +122,7 @@ public static class EffectTemplates
     };
 
     /// <summary>Light drawn inward from all round: the gathering of an evolution.</summary>
-    private static ParticleEmitterSettings Gather(Color color, float duration) => new()
+    internal static ParticleEmitterSettings Gather(Color color, float duration) => new()
     {
         Duration = duration, Looping = false, RateOverTime = 50f, StartLifetime = 0.7f, StartSpeed = new FloatRange(-4f, -3f),
         StartSize = new FloatRange(0.15f, 0.3f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 2.6f,
@@ -119,7 +130,7 @@ public static class EffectTemplates
     };
 
     /// <summary>Stars circling above a stunned head.</summary>
-    private static ParticleEmitterSettings Halo(Color color) => new()
+    internal static ParticleEmitterSettings Halo(Color color) => new()
     {
         Duration = 1f, RateOverTime = 10f, StartLifetime = 0.8f, StartSpeed = new FloatRange(0.3f, 0.6f), StartSize = new FloatRange(0.2f, 0.3f),
         StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.6f, SimulationSpace = ParticleSpace.Local,
@@ -135,14 +146,14 @@ public static class EffectTemplates
     };
 
     /// <summary>Embers left behind in the world as the ball flies.</summary>
-    private static ParticleEmitterSettings Trail(Color color) => new()
+    internal static ParticleEmitterSettings Trail(Color color) => new()
     {
         Duration = 1f, RateOverTime = 40f, StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(0.1f, 0.5f),
         StartSize = new FloatRange(0.2f, 0.4f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 0.3f,
         SizeOverLifetime = Curve.Linear(1f, 0.1f), ColorOverLifetime = Gradient.FadeOut(Color.White), MaxParticles = 40,
     };
 
-    private static ParticleEmitterSettings Bubbles(Color color) => new()
+    internal static ParticleEmitterSettings Bubbles(Color color) => new()
     {
         Duration = 1f, RateOverTime = 18f, StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(0.3f, 0.8f),
         StartSize = new FloatRange(0.2f, 0.45f), StartColor = color, ShapeAngle = 8f, ShapeRadius = 1.2f,
@@ -174,7 +185,7 @@ public static class EffectTemplates
     };
 
     /// <summary>A dark whirl of light rising around the player as the boss scene opens.</summary>
-    private static ParticleEmitterSettings Swirl(Color color) => new()
+    internal static ParticleEmitterSettings Swirl(Color color) => new()
     {
         Duration = 2.2f, Looping = false, RateOverTime = 70f, StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(1f, 2.5f),
         StartSize = new FloatRange(0.3f, 0.6f), StartColor = color, Shape = ParticleShape.Sphere, ShapeRadius = 1.8f, GravityModifier = -0.15f,

@@ -33,37 +33,29 @@ public static class EggModel
         new(0.8f, 0.3f, 0.5f), new(-0.6f, 0.55f, 0.55f), new(0.1f, -0.2f, 1f), new(-0.9f, -0.3f, 0.2f), new(0.4f, 0.75f, -0.5f), new(0.6f, -0.5f, -0.6f),
     ];
 
-    public static GameObject Build(EggType egg)
+    /// <summary>The sky-fall egg's look: a gilded shell with vermilion spots.</summary>
+    public static readonly Look SkyEgg = new(new Color(0.95f, 0.74f, 0.3f), new Color(1f, 0.36f, 0.16f), QualityType.神话, false);
+
+    public static GameObject Build(EggType egg) => Build(LookOf(egg), NameOf(egg));
+
+    public static GameObject Build(Look look, string name)
     {
-        var look = LookOf(egg);
         var rarity = RarityColors.Of(look.Rarity);
-        var root = new GameObject(NameOf(egg));
+        var root = new GameObject(name);
         root.AddComponent<GroundProjector>().Radius = 0.45f;
         var shellMesh = look.Faceted ? PartMeshes.Gem : PartMeshes.Ball;
-        var shell = Part(root.Transform, "Shell", shellMesh, PartMeshes.Paint(look.Shell, look.Faceted ? look.Spots * 0.15f : default), new Vector3(0, 0.62f, 0), new Vector3(0.8f, 1.24f, 0.8f));
+        var shell = MeshPart.Add(root.Transform, "Shell", shellMesh, PartMeshes.Paint(look.Shell, look.Faceted ? look.Spots * 0.15f : default), new Vector3(0, 0.62f, 0), scale: new Vector3(0.8f, 1.24f, 0.8f)).Transform;
         var spots = PartMeshes.Paint(look.Spots, look.Spots * 0.8f, unlit: true);
         foreach (var dir in SpotDirections)
         {
             var n = Vector3.Normalize(dir);
-            Part(shell, "Spot", PartMeshes.Ball, spots, n * 0.48f, new Vector3(0.14f, 0.1f, 0.14f)).LocalRotation = MathUtil.LookRotation(n) * MathUtil.Euler(90, 0, 0);
+            MeshPart.Add(shell, "Spot", PartMeshes.Ball, spots, n * 0.48f, scale: new Vector3(0.14f, 0.1f, 0.14f)).Transform.LocalRotation = MathUtil.LookRotation(n) * MathUtil.Euler(90, 0, 0);
         }
-        Part(root.Transform, "Band", PartMeshes.Limb, PartMeshes.Paint(rarity, rarity * 0.6f, unlit: true), new Vector3(0, 0.55f, 0), new Vector3(0.83f, 0.05f, 0.83f));
+        MeshPart.Add(root.Transform, "Band", PartMeshes.Limb, PartMeshes.Paint(rarity, rarity * 0.6f, unlit: true), new Vector3(0, 0.55f, 0), scale: new Vector3(0.83f, 0.05f, 0.83f));
         var glow = new GameObject("Glow");
         glow.Transform.SetParent(root.Transform, false);
         glow.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         glow.AddComponent<ParticleSystem>().Settings = RarityGlow.Settings(look.Rarity);
         return root;
-    }
-
-    private static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return go.Transform;
     }
 }

@@ -7,7 +7,6 @@ namespace Marrowvale.Game.Builders;
 /// <summary>The heads, tails and signature details of <see cref="ModelBuilder"/>.</summary>
 public sealed partial class ModelBuilder
 {
-    private static readonly Color CrownGold = new(1f, 0.8f, 0.3f);
 
     private void HeadShape(int head, int index)
     {
@@ -333,7 +332,7 @@ public sealed partial class ModelBuilder
 
     private void Crest(int parent, Vector3 at, float size)
     {
-        var gold = PartMeshes.Paint(CrownGold, CrownGold * 0.45f);
+        var gold = PartMeshes.Paint(Palette.Gold, Palette.Gold * 0.45f);
         Shape("CrownBand", parent, PartMeshes.Limb, gold, at, new Vector3(size * 1.3f, size * 0.25f, size * 1.3f));
         for (int k = -2; k <= 2; k++)
             Shape("CrownPoint", parent, PartMeshes.Cone, gold, at + new Vector3(k * size * 0.28f, size * (0.4f - 0.06f * Math.Abs(k)), size * 0.35f - Math.Abs(k) * size * 0.1f), new Vector3(size * 0.2f, size * (0.6f - 0.1f * Math.Abs(k)), size * 0.2f));

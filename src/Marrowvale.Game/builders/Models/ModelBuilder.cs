@@ -387,10 +387,10 @@ public sealed partial class ModelBuilder
     // ---- part helpers ----
 
     private int Pivot(string name, int parent, PartRole role, Vector3 position, int index = 0, int side = 0) =>
-        _plan.Add(new PartSpec(name, parent, role, null, null, position, Quaternion.Identity, Vector3.One, index, side));
+        _plan.Add(new PartPlan(name, parent, role, null, null, position, Quaternion.Identity, Vector3.One, index, side));
 
     private int Shape(string name, int parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion rotation = default, PartRole role = PartRole.Static, int index = 0) =>
-        _plan.Add(new PartSpec(name, parent, role, mesh, material, position, rotation == default ? Quaternion.Identity : rotation, scale, index));
+        _plan.Add(new PartPlan(name, parent, role, mesh, material, position, rotation == default ? Quaternion.Identity : rotation, scale, index));
 
     private void Spike(int parent, Vector3 at, float size, float lean) =>
         Shape("Spike", parent, PartMeshes.Cone, _trim, at + new Vector3(0, size * 0.4f, 0), new Vector3(size * 0.45f, size, size * 0.45f), Euler(lean, 0, 0));

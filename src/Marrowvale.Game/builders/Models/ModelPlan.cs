@@ -12,7 +12,7 @@ public enum PartRole { Static, Body, Torso, Neck, Head, Jaw, Leg, Arm, Tail, Win
 /// (<see cref="Parent"/> −1 is the model root). <see cref="Index"/> numbers parts of one role (legs front
 /// to back, tail and spine segments from the body out) and <see cref="Side"/> is −1 left, +1 right.
 /// </summary>
-public sealed record PartSpec(string Name, int Parent, PartRole Role, Mesh? Mesh, Material? Material,
+public sealed record PartPlan(string Name, int Parent, PartRole Role, Mesh? Mesh, Material? Material,
     Vector3 Position, Quaternion Rotation, Vector3 Scale, int Index = 0, int Side = 0);
 
 /// <summary>
@@ -21,16 +21,16 @@ public sealed record PartSpec(string Name, int Parent, PartRole Role, Mesh? Mesh
 /// </summary>
 public sealed class ModelPlan(BeastDescriptor descriptor)
 {
-    private readonly List<PartSpec> _parts = [];
+    private readonly List<PartPlan> _parts = [];
 
     public BeastDescriptor Descriptor { get; } = descriptor;
-    public IReadOnlyList<PartSpec> Parts => _parts;
+    public IReadOnlyList<PartPlan> Parts => _parts;
     /// <summary>Height of the top of the model above the ground, for cameras and labels.</summary>
     public float Height { get; set; } = 1f;
     /// <summary>How far the mouth reaches in front of the root, where bites land.</summary>
     public float Reach { get; set; } = 1f;
 
-    public int Add(PartSpec part)
+    public int Add(PartPlan part)
     {
         if (part.Parent >= _parts.Count) throw new ArgumentException($"part {part.Name} names a parent that is not placed yet");
         _parts.Add(part);

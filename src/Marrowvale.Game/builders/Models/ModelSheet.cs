@@ -53,10 +53,11 @@ public static class ModelSheet
         }
     }
 
-    private static Vector3 CellCentre(int column, int row, int columns, int rows) =>
-        new((column - (columns - 1) / 2f) * Cell, 0, ((rows - 1) / 2f - row) * Cell * 1.05f);
+    internal static Vector3 CellCentre(int column, int row, int columns, int rows, float cell = Cell) =>
+        new((column - (columns - 1) / 2f) * cell, 0, ((rows - 1) / 2f - row) * cell * 1.05f);
 
-    private static void Stage(Runtime runtime, int columns, int rows)
+    /// <summary>Sky, sun, a ground plane and a camera framing a grid of cells <paramref name="cell"/> metres wide.</summary>
+    internal static void Stage(Runtime runtime, int columns, int rows, float cell = Cell, Color? groundColour = null)
     {
         var rs = runtime.GetSystem<RenderSettings>();
         rs.SkyTop = new Color(0.3f, 0.46f, 0.7f);
@@ -64,19 +65,16 @@ public static class ModelSheet
         rs.Fog = false;
         rs.AmbientSkyColor = new Color(0.5f, 0.55f, 0.66f);
         rs.AmbientGroundColor = new Color(0.38f, 0.33f, 0.28f);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = MathUtil.Euler(50f, 20f, 0f);
-        rs.Sun = sun;
+        SceneLighting.Sun(50f, 20f);
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
-        ground.Mesh = MeshFactory.Plane(columns * Cell + 6f, rows * Cell * 1.05f + 6f);
-        ground.SharedMaterial = new Material(new Color(0.72f, 0.68f, 0.56f));
+        ground.Mesh = MeshFactory.Plane(columns * cell + 6f, rows * cell * 1.05f + 6f);
+        ground.SharedMaterial = new Material(groundColour ?? new Color(0.72f, 0.68f, 0.56f));
 
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        cam.FieldOfView = 30f;
+        var cam = SceneLighting.MainCamera(30f);
         cam.FarClipPlane = 400f;
         float pitch = 40f;
         float half = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        float width = columns * Cell, depth = rows * Cell * 1.05f;
+        float width = columns * cell, depth = rows * cell * 1.05f;
         float distance = MathF.Max(width * 0.5f / (half * 16f / 9f), depth * MathF.Sin(pitch * MathUtil.Deg2Rad) * 0.5f / half) * 0.92f;
         var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(pitch, 0, 0));
         cam.Transform.Position = new Vector3(0, 0.6f, -0.6f) - forward * distance;
@@ -89,7 +87,7 @@ public static class ModelSheet
         };
     }
 
-    private static void Label(Transform canvas, Vector3 world, string text)
+    internal static void Label(Transform canvas, Vector3 world, string text)
     {
         var anchor = new GameObject("Anchor:" + text).Transform;
         anchor.Position = world;

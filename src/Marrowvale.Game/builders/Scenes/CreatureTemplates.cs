@@ -29,7 +29,7 @@ public static class CreatureTemplates
     public static GameObject Build(Runtime runtime, EnemyType kind, bool lord)
     {
         var motion = CreatureKinds.Of(kind);
-        var root = new GameObject(kind.ToString()) { Tag = "Enemy", Layer = Layers.Enemy };
+        var root = new GameObject(kind.ToString()) { Tag = "Enemy", Layer = GameLayers.Enemy };
         root.SetActive(false);
 
         var size = AddModel(runtime, root.Transform, kind, lord, motion);
@@ -47,6 +47,7 @@ public static class CreatureTemplates
         corpse.Size = new Vector3(size.X * 1.3f, size.Y * 0.5f, size.Z * 1.2f);
         OverheadBar.Build(root.Transform, size.Y);
 
+        root.AddComponent<Dissolve>();
         var ai = root.AddComponent<EnemyAi>();
         ai.enemyType = kind;
         ai.canFly = motion.Flyer;
@@ -56,6 +57,7 @@ public static class CreatureTemplates
         ai.AITrigger = corpse;
         ai.OutLineNode = root.Transform.Find("Model");
         ai.EffectPos = root.Transform;
+        ai.skillPre = CreatureSkill.TemplateOf(kind, PlayerCtrl.Record);
         root.SetActive(true);
         return root;
     }

@@ -50,7 +50,7 @@ public static class Crowd
     }
 }
 
-/// <summary>Keeps the player where the crowd was gathered, still, and at full health, so the crowd stays busy around it.</summary>
+/// <summary>Keeps the player where the crowd was gathered, still and unharmed, so the crowd stays busy around it for as long as the run lasts.</summary>
 public sealed class HeldPlayer : Component
 {
     public PlayerCtrl? Player;
@@ -60,9 +60,9 @@ public sealed class HeldPlayer : Component
     {
         if (Player is null || Player.IsDestroyed) return;
         Player.canMove = false;
+        // Scene entry lets go of every hold; take it again each frame.
+        if (!Player.God.IsHeldBy(this)) Player.God.Hold(this);
         var body = Player.Transform.Parent ?? Player.Transform;
         if (body.Position != At) body.Position = At;
-        var record = PlayerCtrl.Record;
-        if (record.hp < record.maxHp) record.hp = record.maxHp;
     }
 }

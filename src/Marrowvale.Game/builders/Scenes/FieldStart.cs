@@ -22,11 +22,7 @@ public static class FieldStart
 
     public static void Install(Runtime runtime, GameSettings settings, SceneId id, bool overhead, int crowd = 0)
     {
-        runtime.MakeCurrent();
-        var tables = ShippedTables.Load(settings);
-        GameModels.Register(runtime);
-        CreatureTemplates.Register(runtime);
-        GameRootTemplate.Register(runtime);
+        var tables = PrepareDirectStart(runtime, settings);
         SceneCatalog.Register(runtime);
         int level = settings.StartLevel ?? BandLevel(id);
         AdSetup.Install(runtime, settings.Ads, settings.DataPath);
@@ -49,6 +45,21 @@ public static class FieldStart
         runtime.Scenes.LoadScene(ServicesScene);
     }
 
+    /// <summary>
+    /// What a run that skips the home screen needs before its first scene: the layer names, the models,
+    /// the creature and in-game root templates, and the shipped tables (returned).
+    /// </summary>
+    public static GameTables PrepareDirectStart(Runtime runtime, GameSettings settings)
+    {
+        runtime.MakeCurrent();
+        GameLayers.Register();
+        var tables = ShippedTables.Load(settings);
+        GameModels.Register(runtime);
+        CreatureTemplates.Register(runtime);
+        GameRootTemplate.Register(runtime);
+        return tables;
+    }
+
     private static void BuildServices(GameTables tables, int beastLevel)
     {
         var services = new GameObject("Services");
@@ -58,6 +69,7 @@ public static class FieldStart
         var level = services.AddComponent<LevelMgr>();
         level.Enabled = false;
         level.playerTable = tables.playerTable;
+        GameBootstrap.InstallShell(services.Runtime, services);
         EngineObject.DontDestroyOnLoad(services);
         BringBeast(tables.playerTable, beastLevel);
     }

@@ -52,7 +52,10 @@ public static class PropKinds
         return new Prop(go, blocks * scale);
     }
 
-    private static readonly Dictionary<Color, Material> Materials = [];
+    // Per thread: scenes are built on the thread of their world.
+    [ThreadStatic] private static Dictionary<Color, Material>? _materials;
+
+    private static Dictionary<Color, Material> Materials => _materials ??= [];
 
     private static Material Mat(Color c, bool glow = false)
     {
@@ -63,17 +66,8 @@ public static class PropKinds
         return m;
     }
 
-    private static Transform Part(Transform parent, Mesh mesh, Color color, Vector3 pos, Vector3 euler = default, bool glow = false)
-    {
-        var go = new GameObject("Part");
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        go.Transform.LocalRotation = MathUtil.Euler(euler);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = Mat(color, glow);
-        return go.Transform;
-    }
+    private static Transform Part(Transform parent, Mesh mesh, Color color, Vector3 pos, Vector3 euler = default, bool glow = false) =>
+        MeshPart.Add(parent, "Part", mesh, Mat(color, glow), pos, euler).Transform;
 
     private static float Jitter(Random r, float amount) => ((float)r.NextDouble() * 2f - 1f) * amount;
 
@@ -81,7 +75,6 @@ public static class PropKinds
     private static readonly Color Bone = new(0.93f, 0.9f, 0.8f);
     private static readonly Color Bark = new(0.36f, 0.26f, 0.18f);
     private static readonly Color Lacquer = new(0.72f, 0.16f, 0.12f);
-    private static readonly Color Gold = new(0.95f, 0.76f, 0.3f);
     private static readonly Color Jade = new(0.5f, 0.82f, 0.68f);
 
     private static float StandingStone(Transform t, Random r)
@@ -201,7 +194,7 @@ public static class PropKinds
         foreach (var (x, z) in new[] { (-2.8f, -2.8f), (2.8f, -2.8f), (-2.8f, 2.8f), (2.8f, 2.8f) })
             Part(t, MeshFactory.Cylinder(0.25f, 4f, 8, Lacquer), Lacquer, new Vector3(x, 2.6f, z));
         Part(t, MeshFactory.Cone(5.6f, 2.4f, 4, new Color(0.2f, 0.42f, 0.4f)), new Color(0.2f, 0.42f, 0.4f), new Vector3(0, 5.8f, 0), new Vector3(0, 45, 0));
-        Part(t, MeshFactory.IcoSphere(0.35f, 1, true, Gold), Gold, new Vector3(0, 7.1f, 0), glow: true);
+        Part(t, MeshFactory.IcoSphere(0.35f, 1, true, Palette.Gold), Palette.Gold, new Vector3(0, 7.1f, 0), glow: true);
         return 4f;
     }
 
@@ -249,7 +242,7 @@ public static class PropKinds
         var wall = new Color(0.8f, 0.2f, 0.16f);
         Part(t, MeshFactory.Box(new Vector3(14f, 1f, 10f), new Color(0.9f, 0.88f, 0.82f)), new Color(0.9f, 0.88f, 0.82f), new Vector3(0, 0.5f, 0));
         Part(t, MeshFactory.Box(new Vector3(11f, 5f, 7f), wall), wall, new Vector3(0, 3.5f, 0));
-        Part(t, MeshFactory.Cone(9.5f, 3.5f, 4, Gold), Gold, new Vector3(0, 7.7f, 0), new Vector3(0, 45, 0)).LocalScale = new Vector3(1.2f, 1f, 0.85f);
+        Part(t, MeshFactory.Cone(9.5f, 3.5f, 4, Palette.Gold), Palette.Gold, new Vector3(0, 7.7f, 0), new Vector3(0, 45, 0)).LocalScale = new Vector3(1.2f, 1f, 0.85f);
         return 6f;
     }
 
@@ -265,7 +258,7 @@ public static class PropKinds
     {
         var steel = new Color(0.62f, 0.64f, 0.68f);
         Part(t, MeshFactory.Box(new Vector3(0.3f, 3.2f, 0.08f), steel), steel, new Vector3(0, 1.2f, 0), new Vector3(Jitter(r, 25), Jitter(r, 90), Jitter(r, 25)));
-        Part(t, MeshFactory.Box(new Vector3(1f, 0.16f, 0.16f), Gold), Gold, new Vector3(0, 2.8f, 0), new Vector3(0, Jitter(r, 90), 0));
+        Part(t, MeshFactory.Box(new Vector3(1f, 0.16f, 0.16f), Palette.Gold), Palette.Gold, new Vector3(0, 2.8f, 0), new Vector3(0, Jitter(r, 90), 0));
         return 0f;
     }
 
@@ -273,7 +266,7 @@ public static class PropKinds
     {
         Part(t, MeshFactory.Cylinder(0.5f, 6f, 10, Jade), Jade, new Vector3(-2.6f, 3f, 0));
         Part(t, MeshFactory.Cylinder(0.5f, 6f, 10, Jade), Jade, new Vector3(2.6f, 3f, 0));
-        Part(t, MeshFactory.Box(new Vector3(7f, 0.7f, 1f), Gold), Gold, new Vector3(0, 6.2f, 0));
+        Part(t, MeshFactory.Box(new Vector3(7f, 0.7f, 1f), Palette.Gold), Palette.Gold, new Vector3(0, 6.2f, 0));
         Part(t, MeshFactory.Box(new Vector3(4.6f, 5.6f, 0.1f), new Color(0.55f, 0.8f, 1f)), new Color(0.55f, 0.8f, 1f), new Vector3(0, 2.9f, 0), glow: true);
         return 0f;
     }

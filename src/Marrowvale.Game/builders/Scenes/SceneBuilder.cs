@@ -9,7 +9,7 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// Builds a field or boss scene from its layout: the ground with its collider and walkable surface, the
 /// props, sky, fog and sun, the scene definition with its start marker and door, the director, the drop
-/// service, and the spawn areas.
+/// service, the spawn areas, and the herbs and crystals.
 /// </summary>
 public sealed class SceneBuilder
 {
@@ -20,6 +20,12 @@ public sealed class SceneBuilder
     private readonly SceneTheme _theme;
     private readonly float _half;
     private readonly List<NavFootprint> _footprints = [];
+    private float _lowest, _highest;
+
+    /// <summary>Thickness and reach above the highest ground of the walls round the playable square.</summary>
+    private const float WallThickness = 4f, WallReach = 200f;
+    /// <summary>How far below the lowest ground the fall-out zone lies.</summary>
+    private const float FallDepth = 30f;
 
     private SceneBuilder(SceneLayout layout)
     {
@@ -63,8 +69,10 @@ public sealed class SceneBuilder
             MaxSlope = 40f,
         });
         var info = BuildDirector(sun, door, skills);
+        BuildBounds(info.SceneStartPos!);
         BuildSpawners();
         BuildPlaces();
+        PlaceItems(runtime);
         return info;
     }
 
@@ -75,24 +83,17 @@ public sealed class SceneBuilder
         float cell = _layout.terrain.cellSize;
         int n = (int)MathF.Ceiling(_layout.size / cell) + 1;
         var origin = new Vector3(-_half, 0f, -_half);
-        var heights = new float[n, n];
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-                heights[x, z] = Height(origin.X + x * cell, origin.Z + z * cell);
-
-        var ground = new GameObject("Terrain") { Layer = Layers.Terrain };
-        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(n, cell, origin, Height);
         var low = C(_theme.ground);
         var high = C(_theme.groundHigh);
         var slope = C(_theme.slope);
         float top = MathF.Max(1f, _layout.terrain.hills.Select(h => h.height).DefaultIfEmpty(0f).Max());
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Terrain(heights, cell, (h, deg) =>
-            Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f)), origin);
-        renderer.SharedMaterial = new Material(Color.White);
-        // The ground takes no rim light; the rim is there to lift creatures and props off it.
-        renderer.SharedMaterial.SetFloat(Material.RimProperty, 0f);
-        RenderSettings.Current.GroundSampler = p => MeshFactory.TerrainHeight(heights, cell, origin, p.X, p.Z);
+        var grid = new TerrainGrid(Height, origin, cell, n - 1);
+        _lowest = grid.Heights.Cast<float>().Min();
+        _highest = grid.Heights.Cast<float>().Max();
+        var ground = grid.Build("Terrain", (h, deg) =>
+            Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f))).GameObject;
+        ground.Layer = GameLayers.Terrain;
+        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(n, cell, origin, Height);
     }
 
     /// <summary>Water, lava or cloud over the low ground; walked through, so it never blocks.</summary>
@@ -123,7 +124,7 @@ public sealed class SceneBuilder
             prop.Go.Transform.Position = new Vector3(x, Height(x, z), z);
             prop.Go.Transform.Rotation = MathUtil.Euler(0f, (float)random.NextDouble() * 360f, 0f);
             if (prop.Blocks <= 0f) continue;
-            prop.Go.Layer = Layers.Obstacle;
+            prop.Go.Layer = GameLayers.Obstacle;
             var body = prop.Go.AddComponent<CapsuleCollider>();
             body.Radius = prop.Blocks / cluster.scale;
             body.Height = 8f;
@@ -144,13 +145,7 @@ public sealed class SceneBuilder
         settings.FogDensity = _theme.fogDensity;
         settings.AmbientSkyColor = C(_theme.ambientSky);
         settings.AmbientGroundColor = C(_theme.ambientGround);
-        var sunGo = new GameObject("Sun");
-        sunGo.Transform.Rotation = MathUtil.Euler(_theme.sunPitch, _theme.sunYaw, 0f);
-        var sun = sunGo.AddComponent<Light>();
-        sun.Color = C(_theme.sun);
-        sun.Intensity = _theme.sunIntensity;
-        settings.Sun = sun;
-        return sun;
+        return SceneLighting.Sun(_theme.sunPitch, _theme.sunYaw, C(_theme.sun), _theme.sunIntensity);
     }
 
     private GameObject BuildDoor(Marker marker)
@@ -181,9 +176,47 @@ public sealed class SceneBuilder
         var director = sceneGo.AddComponent<SceneCtrl>();
         director.Eggs = _layout.eggs;
         director.RangY = _layout.eggHeight;
-        sceneGo.AddComponent<DropManager>().skillTable = skills;
+        var drops = sceneGo.AddComponent<DropManager>();
+        drops.skillTable = skills;
+        drops.isEnableDropSystem = true;
+        drops.DropEffect = PickupTemplates.PickupFlash;
+        drops.eggDropList = [.. Enum.GetValues<EggType>().Select(egg => new EggDropItem { eggType = egg })];
         sceneGo.SetActive(true);
         return info;
+    }
+
+    /// <summary>
+    /// Invisible walls along the four edges of the ground keep the player, creatures and dropped items
+    /// on it; anything that still gets below the ground falls into the fall-out zone, which puts it back.
+    /// </summary>
+    private void BuildBounds(Transform start)
+    {
+        float bottom = _lowest - FallDepth, top = _highest + WallReach;
+        float length = _layout.size + 2f * WallThickness, height = top - bottom;
+        float offset = _half + WallThickness / 2f;
+        (Vector3 Centre, Vector3 Size)[] walls =
+        [
+            (new Vector3(0f, 0f, offset), new Vector3(length, height, WallThickness)),
+            (new Vector3(0f, 0f, -offset), new Vector3(length, height, WallThickness)),
+            (new Vector3(offset, 0f, 0f), new Vector3(WallThickness, height, length)),
+            (new Vector3(-offset, 0f, 0f), new Vector3(WallThickness, height, length)),
+        ];
+        for (int i = 0; i < walls.Length; i++)
+        {
+            var wall = new GameObject("Wall" + i) { Layer = GameLayers.Obstacle };
+            wall.Transform.Position = walls[i].Centre + new Vector3(0f, (top + bottom) / 2f, 0f);
+            wall.AddComponent<BoxCollider>().Size = walls[i].Size;
+        }
+
+        var zone = new GameObject(nameof(AreaFall)) { Layer = GameLayers.Trigger };
+        zone.Transform.Position = new Vector3(0f, bottom, 0f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(length * 3f, 10f, length * 3f);
+        var fall = zone.AddComponent<AreaFall>();
+        fall.RestartPos = start;
+        fall.half = _half;
+        fall.groundHeight = Height;
     }
 
     private void BuildSpawners()
@@ -226,11 +259,18 @@ public sealed class SceneBuilder
         }
     }
 
+    private void PlaceItems(Runtime runtime)
+    {
+        foreach (var spot in _layout.items)
+            if (runtime.Templates.Create(PickupTemplates.ItemOf(spot.kind)) is { } item)
+                item.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
+    }
+
     private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;
 
     private GameObject Area(string name, float x, float z, float radius)
     {
-        var go = new GameObject(name) { Layer = Layers.Trigger };
+        var go = new GameObject(name) { Layer = GameLayers.Trigger };
         go.Transform.Position = new Vector3(x, Height(x, z), z);
         var trigger = go.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;

@@ -67,20 +67,14 @@ public static class SceneLayouts
             foreach (var row in area.rows)
                 if (!layout.roster.Any(r => r.enemyType == row.kind)) Problem($"刷怪区 {i} 的 {row.kind} 不在花名册中");
         }
+        foreach (var item in layout.items)
+            if (!OnGround(item.x, item.z)) Problem($"{item.kind} 不在地面上");
         if (layout.lord is { } lord)
         {
             if (!OnGround(lord.x, lord.z)) Problem("领主区不在地面上");
             if (!layout.roster.Any(r => r.enemyType == lord.kind)) Problem($"领主 {lord.kind} 不在花名册中");
             if (lord.hp <= 0 || lord.atk <= 0) Problem($"领主 {lord.kind} 的生命或攻击必须大于 0");
         }
-        return problems;
-    }
-
-    /// <summary>Every scene's problems, for the content check run with the tables.</summary>
-    public static IReadOnlyList<string> ValidateAll(ContentStore store)
-    {
-        var problems = new List<string>();
-        foreach (var id in Enum.GetValues<SceneId>().Where(s => s != SceneId.首页场景)) Load(store, id, problems);
         return problems;
     }
 }

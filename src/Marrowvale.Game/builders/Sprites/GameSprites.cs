@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
@@ -16,22 +15,16 @@ public static class GameSprites
 {
     public const int PortraitSize = 128, BigSize = 256, SmallSize = 64, IconSize = 96;
 
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static readonly Color Ink = new(0.08f, 0.07f, 0.1f, 0.92f);
-    private static readonly Color Lacquer = new(0.16f, 0.05f, 0.06f);
-    private static readonly Color Gold = new(0.86f, 0.68f, 0.3f);
+    private static readonly Color Lacquer = Palette.Lacquer with { A = 1f };
 
-    public static Sprite Get(string name) => Cache.GetOrAdd(name ?? "", Draw);
+    public static Sprite Get(string name) => SpritePainter.Get(name ?? "", Draw);
 
-    private static Sprite Draw(string name)
+    private static Pixels Draw(string name)
     {
-        var pixels = Paint(name);
-        if (pixels is null)
-        {
-            Log.Info("未找到图标, 使用替代图: " + name);
-            pixels = StandIn();
-        }
-        return Sprite.FromTexture(pixels.ToTexture(name), name);
+        if (Paint(name) is { } pixels) return pixels;
+        Log.Info("未找到图标, 使用替代图: " + name);
+        return StandIn();
     }
 
     private static Pixels? Paint(string name)
@@ -50,7 +43,7 @@ public static class GameSprites
             case "Icon.Item": return Medallion(key, IconSize, Emblem.Orb);
             case "Icon.ItemSmall": return Medallion(key, SmallSize, Emblem.Orb);
             case "Icon.Skill": return Medallion(key, IconSize, Emblem.Rune);
-            case "Icon.Card": return Medallion(key, IconSize, Emblem.Card);
+            case "Icon.Card": return AttributeCard(key, IconSize);
             default: return null;
         }
     }
@@ -94,9 +87,10 @@ public static class GameSprites
         var palette = ElementPalette.Of(d.Element);
         var rim = RarityColors.Of(d.Rarity);
         var p = new Pixels(n, n);
-        p.Fill(Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f), q => Color.Lerp(Color.Lerp(palette.Glow, palette.Body, 0.4f), Lacquer, Vector2.Distance(q, c) / (n * 0.62f)));
+        var frame = Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f);
+        p.Fill(frame, q => Color.Lerp(Color.Lerp(palette.Glow, palette.Body, 0.4f), Lacquer, Vector2.Distance(q, c) / (n * 0.62f)));
         p.Stamp(ModelPortraits.Body(GameModels.PlanOf(d), n));
-        p.Fill(q => MathF.Abs(Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f)(q)) - 3f, rim);
+        p.Fill(q => MathF.Abs(frame(q)) - 3f, rim);
         return p;
     }
 
@@ -119,17 +113,18 @@ public static class GameSprites
         var p = new Pixels(n, n);
         p.Fill(Shapes.Circle(new Vector2(n / 2f), n * 0.48f), q => glow with { A = 0.55f * MathF.Max(0f, 1f - Vector2.Distance(q, new Vector2(n / 2f)) / (n * 0.48f)) });
         var light = c + new Vector2(-r * 0.35f, -r * 0.45f);
-        p.Fill(Shapes.Egg(c, r), q => Color.Lerp(Color.Lerp(look.Shell, Color.White, 0.45f), Dim(look.Shell, 0.6f), Vector2.Distance(q, light) / (r * 1.8f)));
+        var shell = Shapes.Egg(c, r);
+        p.Fill(shell, q => Color.Lerp(Color.Lerp(look.Shell, Color.White, 0.45f), Dim(look.Shell, 0.6f), Vector2.Distance(q, light) / (r * 1.8f)));
         foreach (var s in EggModel.SpotDirections)
         {
             if (s.Z < 0f) continue;
             p.Fill(Shapes.Circle(c + new Vector2(s.X, -s.Y) * r * 0.6f, r * 0.11f), look.Spots);
         }
-        p.Fill(q => MathF.Abs(Shapes.Egg(c, r)(q)) - n * 0.012f, glow);
+        p.Fill(q => MathF.Abs(shell(q)) - n * 0.012f, glow);
         return p;
     }
 
-    private enum Emblem { Orb, Rune, Card }
+    private enum Emblem { Orb, Rune }
 
     /// <summary>A round badge in the colour of the element the name mentions (or one of its own), with an emblem.</summary>
     private static Pixels Medallion(string key, int n, Emblem emblem)
@@ -137,16 +132,8 @@ public static class GameSprites
         var colour = ElementColour(key);
         var c = new Vector2(n / 2f);
         var p = new Pixels(n, n);
-        if (emblem == Emblem.Card)
-        {
-            var card = Shapes.RoundedRect(new Vector2(n * 0.16f, n * 0.06f), new Vector2(n * 0.84f, n * 0.94f), n * 0.08f);
-            p.Fill(card, q => Color.Lerp(colour, Lacquer, (q.Y / n) * 0.8f));
-            p.Fill(q => MathF.Abs(card(q)) - 1.5f, Gold);
-            p.Fill(Shapes.Star(c, n * 0.22f, n * 0.1f, 4), Color.Lerp(colour, Color.White, 0.6f));
-            return p;
-        }
         p.Fill(Shapes.Circle(c, n * 0.46f), q => Color.Lerp(Dim(colour, 0.55f), Lacquer, Vector2.Distance(q, c) / (n * 0.5f)));
-        p.Fill(Shapes.Ring(c, n * 0.44f, n * 0.04f), Gold);
+        p.Fill(Shapes.Ring(c, n * 0.44f, n * 0.04f), Palette.Gold);
         if (emblem == Emblem.Orb)
         {
             var light = c + new Vector2(-n * 0.08f, -n * 0.1f);
@@ -159,6 +146,59 @@ public static class GameSprites
         }
         return p;
     }
+
+    /// <summary>
+    /// An attribute card: a lacquer card with the emblem of what it raises (生命 a heart, 攻击 three claw
+    /// slashes, 防御 a shield, 暴击 a burst, 技能 a bolt), or null for a kind nobody drew.
+    /// </summary>
+    private static Pixels? AttributeCard(string kind, int n)
+    {
+        var (colour, emblem) = kind switch
+        {
+            "生命" => (new Color(0.92f, 0.3f, 0.32f), Heart(n)),
+            "攻击" => (new Color(1f, 0.55f, 0.2f), Claws(n)),
+            "防御" => (new Color(0.35f, 0.62f, 0.95f), Shield(n)),
+            "暴击" => (new Color(1f, 0.82f, 0.3f), Shapes.Star(new Vector2(n / 2f, n * 0.52f), n * 0.3f, n * 0.1f, 8)),
+            "技能" => (new Color(0.62f, 0.45f, 0.98f), Bolt(n)),
+            _ => (default(Color), (Func<Vector2, float>?)null),
+        };
+        if (emblem is null) return null;
+        var p = new Pixels(n, n);
+        var card = Shapes.RoundedRect(new Vector2(n * 0.14f, n * 0.04f), new Vector2(n * 0.86f, n * 0.96f), n * 0.08f);
+        p.Fill(card, q => Color.Lerp(Dim(colour, 0.5f), Lacquer, q.Y / n * 0.9f));
+        p.Fill(q => MathF.Abs(card(q)) - 1.5f, Palette.Gold);
+        p.Fill(q => emblem(q) - n * 0.02f, Dim(colour, 0.35f));
+        p.Fill(emblem, q => Color.Lerp(Color.Lerp(colour, Color.White, 0.55f), colour, q.Y / n));
+        return p;
+    }
+
+    private static Func<Vector2, float> Heart(int n)
+    {
+        float r = n * 0.14f;
+        var left = Shapes.Circle(new Vector2(n * 0.38f, n * 0.42f), r);
+        var right = Shapes.Circle(new Vector2(n * 0.62f, n * 0.42f), r);
+        var tip = Shapes.Polygon([new(n * 0.25f, n * 0.47f), new(n * 0.75f, n * 0.47f), new(n * 0.5f, n * 0.78f)]);
+        return q => MathF.Min(MathF.Min(left(q), right(q)), tip(q));
+    }
+
+    private static Func<Vector2, float> Claws(int n)
+    {
+        var slashes = new Func<Vector2, float>[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = n * (0.3f + 0.17f * i);
+            slashes[i] = Shapes.Polygon([new(x + n * 0.08f, n * 0.2f), new(x + n * 0.12f, n * 0.22f), new(x - n * 0.02f, n * 0.8f), new(x - n * 0.06f, n * 0.76f)]);
+        }
+        return q => MathF.Min(MathF.Min(slashes[0](q), slashes[1](q)), slashes[2](q));
+    }
+
+    private static Func<Vector2, float> Shield(int n) => Shapes.Polygon([
+        new(n * 0.5f, n * 0.2f), new(n * 0.76f, n * 0.28f), new(n * 0.72f, n * 0.58f),
+        new(n * 0.5f, n * 0.8f), new(n * 0.28f, n * 0.58f), new(n * 0.24f, n * 0.28f)]);
+
+    private static Func<Vector2, float> Bolt(int n) => Shapes.Polygon([
+        new(n * 0.56f, n * 0.16f), new(n * 0.3f, n * 0.54f), new(n * 0.48f, n * 0.54f),
+        new(n * 0.42f, n * 0.84f), new(n * 0.7f, n * 0.44f), new(n * 0.52f, n * 0.44f)]);
 
     private static Color ElementColour(string key)
     {

@@ -21,6 +21,16 @@ public sealed class Pixels(int width, int height)
         set => _px[y * Width + x] = value;
     }
 
+    /// <summary>A picture whose every pixel is <paramref name="shade"/>(x, y), x right and y down from the top left.</summary>
+    public static Pixels Shaded(int width, int height, Func<int, int, Color> shade)
+    {
+        var p = new Pixels(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                p._px[y * width + x] = shade(x, y);
+        return p;
+    }
+
     /// <summary>Lays <paramref name="c"/> over pixel (x, y) with extra coverage <paramref name="cover"/>.</summary>
     public void Blend(int x, int y, Color c, float cover = 1f)
     {

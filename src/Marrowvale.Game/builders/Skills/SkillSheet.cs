@@ -1,0 +1,97 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Builders;
+
+/// <summary>
+/// Contact sheets of the combat looks: every skill mid-cast, each in its own cell with its name and cast
+/// toward the right of the page, so the looks can be told apart side by side; and creatures dissolving,
+/// caught at steps of their death fade, beside one in its hurt flash.
+/// </summary>
+public static class SkillSheet
+{
+    public enum Page { Skills, Dissolve }
+
+    private const float Cell = 11f;
+    private const int Columns = 9;
+    /// <summary>Frames of 1/30 s after the casts before the picture is taken: most skills are landing then.</summary>
+    public const int Frames = 22;
+    private const float ShotTime = Frames / 30f;
+
+    public static IReadOnlyList<Page> Pages { get; } = [Page.Skills, Page.Dissolve];
+
+    /// <summary>The skills' sheet goes to <paramref name="path"/>; the dissolve beside it with "-dissolve" before the extension.</summary>
+    public static string PathOf(string path, Page page) =>
+        page == Page.Skills ? path : Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-dissolve" + Path.GetExtension(path));
+
+    public static void Build(Runtime runtime, Page page)
+    {
+        runtime.MakeCurrent();
+        if (page == Page.Skills) Skills();
+        else Dissolving(runtime);
+    }
+
+    private static void Skills()
+    {
+        var skills = SkillTemplates.All;
+        int rows = (skills.Count + Columns - 1) / Columns;
+        ModelSheet.Stage(Runtime.Current, Columns, rows, Cell, new Color(0.3f, 0.32f, 0.3f));
+        var canvas = new GameObject("Labels").AddComponent<Canvas>();
+        var facing = MathUtil.Euler(0f, 90f, 0f);
+        for (int i = 0; i < skills.Count; i++)
+        {
+            var recipe = skills[i];
+            var centre = ModelSheet.CellCentre(i % Columns, i / Columns, Columns, rows, Cell);
+            var skill = SkillTemplates.Build(recipe, forPlayer: true).GetComponent<Skill>()!;
+            // The skill itself never starts: it would hide the effect shown here.
+            skill.GameObject.SetActive(false);
+            var effect = skill.SkillInstance!.Transform;
+            var (_, height) = recipe.Follow ? (0f, -SkillKit.Ground) : Skill.Placement(recipe.Type);
+            effect.SetParent(null, worldPositionStays: false);
+            effect.Position = centre + new Vector3(-Cell * 0.3f, height, 0f);
+            effect.Rotation = facing;
+            effect.GameObject.SetActive(true);
+            ModelSheet.Label(canvas.Transform, centre + new Vector3(0f, 0f, -Cell * 0.42f), recipe.Type.ToString());
+        }
+    }
+
+    /// <summary>Five of a kind at 0 %, 20 % … 80 % of their death fade, and one flashing from a hit.</summary>
+    private static void Dissolving(Runtime runtime)
+    {
+        const int count = 6;
+        ModelSheet.Stage(runtime, count, 1);
+        var canvas = new GameObject("Labels").AddComponent<Canvas>();
+        var kind = BeastCatalog.Of(EnemyType.当康);
+        for (int i = 0; i < count; i++)
+        {
+            var at = ModelSheet.CellCentre(i, 0, count, 1);
+            var model = GameModels.Build(kind);
+            var bounds = GameModels.PlanOf(kind).RestBounds();
+            model.Transform.LocalScale *= 2.3f / MathF.Max(bounds.Size.Z, bounds.Size.Y);
+            model.Transform.Position = at;
+            model.Transform.Rotation = MathUtil.Euler(0f, 215f, 0f);
+            var fade = model.AddComponent<Dissolve>();
+            bool hurt = i == count - 1;
+            float progress = i / (float)(count - 1);
+            var cue = model.AddComponent<SheetCue>();
+            cue.At = hurt ? ShotTime - 0.1f : ShotTime - progress * Dissolve.FadeOutTime;
+            cue.Act = hurt ? fade.HurtFade : () => fade.DoFade(null, null);
+            ModelSheet.Label(canvas.Transform, at + new Vector3(0f, 0f, -1.3f), hurt ? "受击" : $"消散 {progress:P0}");
+        }
+    }
+
+    /// <summary>Starts an effect at a moment of the sheet's run, so the shot catches it where wanted.</summary>
+    private sealed class SheetCue : Component
+    {
+        public float At;
+        public Action? Act;
+
+        public override void Update()
+        {
+            if (Act is null || Time.GameSeconds < At) return;
+            Act();
+            Act = null;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Ui;
+
+/// <summary>Shrinks a large panel to fit a narrow or zoomed canvas, so no part of it is ever cut off.</summary>
+public sealed class FitToCanvas : Component
+{
+    private const float Margin = 0.96f;
+
+    public RectTransform? Target;
+    /// <summary>The size that must fit, in canvas units.</summary>
+    public Vector2 Size;
+
+    public override void LateUpdate()
+    {
+        if (Target is null || GameObject.GetComponentInParent<Canvas>() is not { } canvas) return;
+        var size = Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var room = canvas.Size * Margin;
+        float s = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        Target.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Ui;
+
+/// <summary>
+/// Chinese or English for the whole run. The game writes its texts in Chinese; every text on screen is
+/// looked up when it is shown (<see cref="TextTranslation"/>), so no call site needs to know the
+/// language. A phrase is found whole, or with its numbers as placeholders, or piece by piece between
+/// separators (":", " · ", line breaks ...); a phrase the table lacks stays Chinese and is logged once.
+/// The language is the saved choice ("Language": "zh" or "en"), else the system's.
+/// </summary>
+public sealed class LanguageManager : MonoSigleton<LanguageManager>
+{
+    public const int Chinese = 1, English = 2;
+    /// <summary>Above this many remembered strings the caches start afresh (numbers make texts without end).</summary>
+    private const int CacheLimit = 4096;
+    private static readonly string[] Separators = ["\n", " · ", "·", ": ", ":", "：", ", ", "，", "、", " / ", "/", "(", ")", "（", "）", "!", "！", "?", "？", " "];
+
+    public int languagType;
+    public bool isChinese;
+    /// <summary>The column of <see cref="LanguageConfig.languageArray"/> phrases are looked up in.</summary>
+    [ThreadStatic] public static int changeType;
+
+    [ThreadStatic] private static Dictionary<string, string>? _cache;
+    [ThreadStatic] private static HashSet<string>? _missing;
+    [ThreadStatic] private static Func<string>? _systemLanguage;
+
+    private static Dictionary<string, string> Cache => _cache ??= [];
+    private static HashSet<string> Missing => _missing ??= [];
+
+    public static LanguageManager? _instance => Existing;
+
+    /// <summary>The system's two-letter language; tests replace it.</summary>
+    public static Func<string> SystemLanguage
+    {
+        get => _systemLanguage ?? (() => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+        set => _systemLanguage = value;
+    }
+
+    public static int MissingCount => Missing.Count;
+
+    /// <summary>Back to the start: no table, no remembered translations, the system's own language.</summary>
+    public static void ResetStatics()
+    {
+        LanguageConfig.Unload();
+        Cache.Clear();
+        Missing.Clear();
+        _systemLanguage = null;
+        changeType = 0;
+        TextTranslation.Translator = null;
+    }
+
+    public override void Awake()
+    {
+        if (Existing is { } first && first != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        base.Awake();
+        if (!LanguageConfig.IsLoaded) LanguageConfig.Load(Loader.ShippedBundles().Store);
+        Refresh();
+        TextTranslation.Translator = Translate;
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Register("language", () => isChinese ? "zh" : "en");
+        trace.Register("language.missing", () => Missing.Count);
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance != this) return;
+        TextTranslation.Translator = null;
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Unregister("language");
+        trace.Unregister("language.missing");
+    }
+
+    /// <summary>The saved choice, else the system language: 1 Chinese, 2 English.</summary>
+    public static int getLanguageType() => Prefs.GetString(PrefKeys.Language) switch
+    {
+        "zh" => Chinese,
+        "en" => English,
+        _ => SystemLanguage() == "zh" ? Chinese : English,
+    };
+
+    /// <summary>Switches the language ("zh", "en", or null to follow the system) and redraws every text.</summary>
+    public void SetLanguage(string? code)
+    {
+        if (code is null) Prefs.DeleteKey(PrefKeys.Language);
+        else Prefs.SetString(PrefKeys.Language, code);
+        Prefs.Save();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        languagType = getLanguageType();
+        isChinese = languagType == Chinese;
+        Cache.Clear();
+        TextTranslation.Invalidate();
+    }
+
+    /// <summary>One phrase in the current language; a phrase the table lacks comes back unchanged.</summary>
+    public static string getLanguageText(string str)
+    {
+        if (getLanguageType() == Chinese) return str;
+        int row = LanguageConfig.RowOf(str);
+        return row < 0 ? str : LanguageConfig.languageArray[row][English];
+    }
+
+    /// <summary>A sentence with parts filled in: the sentence and each part translated, numbers in one format everywhere.</summary>
+    public static string Format(string template, params object[] args)
+    {
+        var parts = new object[args.Length];
+        for (int i = 0; i < args.Length; i++) parts[i] = args[i] is string s ? Translate(s) : args[i];
+        return string.Format(CultureInfo.InvariantCulture, Translate(template), parts);
+    }
+
+    /// <summary>What a text shows: itself in Chinese, its translation in English.</summary>
+    public static string Translate(string text)
+    {
+        if (getLanguageType() == Chinese || !HasChinese(text)) return text;
+        if (Cache.TryGetValue(text, out var known)) return known;
+        if (Cache.Count >= CacheLimit) Cache.Clear();
+        var result = TranslateRich(text);
+        Cache[text] = result;
+        return result;
+    }
+
+    public static bool HasChinese(string text)
+    {
+        foreach (char c in text)
+            if (c >= 0x2E80 && c <= 0x9FFF || c >= 0xF900 && c <= 0xFAFF) return true;
+        return false;
+    }
+
+    /// <summary>Rich-text tags pass through; the words between them are translated.</summary>
+    private static string TranslateRich(string text)
+    {
+        if (text.IndexOf('<') < 0) return TranslatePlain(text);
+        var sb = new StringBuilder(text.Length * 2);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int open = text.IndexOf('<', i);
+            int close = open < 0 ? -1 : text.IndexOf('>', open);
+            if (close < 0)
+            {
+                sb.Append(TranslatePlain(text[i..]));
+                break;
+            }
+            if (open > i) sb.Append(TranslatePlain(text[i..open]));
+            sb.Append(text, open, close - open + 1);
+            i = close + 1;
+        }
+        return sb.ToString();
+    }
+
+    private static string TranslatePlain(string text)
+    {
+        if (!HasChinese(text)) return text;
+        var trimmed = text.Trim();
+        if (trimmed.Length != text.Length)
+        {
+            int lead = text.IndexOf(trimmed, StringComparison.Ordinal);
+            return text[..lead] + TranslatePlain(trimmed) + text[(lead + trimmed.Length)..];
+        }
+        if (Lookup(text) is { } whole) return whole;
+        if (WithNumbers(text) is { } numbered) return numbered;
+        foreach (var sep in Separators)
+        {
+            int at = text.IndexOf(sep, StringComparison.Ordinal);
+            if (at < 0) continue;
+            var pieces = text.Split(sep);
+            for (int k = 0; k < pieces.Length; k++) pieces[k] = TranslatePlain(pieces[k]);
+            return string.Join(sep == "·" ? " · " : EnglishSeparator(sep), pieces);
+        }
+        if (Missing.Count < CacheLimit && Missing.Add(text)) Log.Info("缺少英文译文: " + text);
+        return text;
+    }
+
+    /// <summary>Full-width punctuation reads oddly between English words.</summary>
+    private static string EnglishSeparator(string sep) => sep switch
+    {
+        "：" => ": ",
+        "，" or "、" => ", ",
+        "（" => " (",
+        "）" => ")",
+        "！" => "!",
+        "？" => "?",
+        _ => sep,
+    };
+
+    private static string? Lookup(string phrase)
+    {
+        int row = LanguageConfig.RowOf(phrase);
+        return row < 0 ? null : LanguageConfig.languageArray[row][English];
+    }
+
+    /// <summary>"第3关" finds "第{0}关": each run of digits (with a decimal point) becomes a placeholder.</summary>
+    private static string? WithNumbers(string text)
+    {
+        var numbers = new List<string>();
+        var template = new StringBuilder(text.Length);
+        for (int i = 0; i < text.Length;)
+        {
+            if (!char.IsAsciiDigit(text[i]))
+            {
+                template.Append(text[i++]);
+                continue;
+            }
+            int start = i;
+            while (i < text.Length && (char.IsAsciiDigit(text[i]) || text[i] == '.' && i + 1 < text.Length && char.IsAsciiDigit(text[i + 1]))) i++;
+            template.Append('{').Append(numbers.Count).Append('}');
+            numbers.Add(text[start..i]);
+        }
+        if (numbers.Count == 0 || Lookup(template.ToString()) is not { } english) return null;
+        var result = english;
+        for (int n = numbers.Count - 1; n >= 0; n--) result = result.Replace("{" + n + "}", numbers[n]);
+        return result;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Navigation;
+using Marrowvale.Engine.Physics;
+
+namespace Marrowvale.Game.World;
+
+/// <summary>
+/// The fall-out zone under a scene's ground. A player who falls into it is put back at
+/// <see cref="RestartPos"/> and loses a third of the maximum health; a creature or a dropped item that
+/// gets there is put back on the ground above the nearest point of the playable square.
+/// </summary>
+public sealed class AreaFall : Component
+{
+    public Transform? RestartPos;
+    /// <summary>Half the side of the playable square, centred on the origin.</summary>
+    public float half;
+    /// <summary>Ground height at (x, z), for putting things back on it.</summary>
+    public Func<float, float, float> groundHeight = (_, _) => 0f;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player") && other.GetComponent<PlayerCtrl>() is { } player) PutBack(player);
+        else PutBack(other);
+    }
+
+    private void PutBack(PlayerCtrl player)
+    {
+        if (RestartPos is null) return;
+        player.SetControllerEnabled(false);
+        player.canMove = false;
+        var root = player.Transform.Parent ?? player.Transform;
+        root.Position = RestartPos.Position;
+        player.Transform.LocalPosition = Vector3.Zero;
+        player.Transform.LocalRotation = RestartPos.LocalRotation;
+        player._verticalVelocity = 0f; // the fall's speed does not come along
+        player.SetControllerEnabled(true);
+        player.canMove = true;
+        var effect = GameObject.Runtime.Templates.Create(DataManager.Instance.effectTable.GetEffect(0));
+        if (effect is not null)
+        {
+            effect.Transform.Position = Transform.Position + Transform.Forward + Vector3.UnitY;
+            Destroy(effect, 3f);
+        }
+        player.UpdatePlayerHp(PrefView.GetInt(PrefKeys.MaxHp) / 3);
+        Log.Info("玩家跌出场景, 回到起点");
+    }
+
+    private void PutBack(Collider other)
+    {
+        var body = other.GetComponentInParent<Rigidbody>();
+        var t = body?.Transform ?? other.Transform;
+        var p = t.Position;
+        float x = Math.Clamp(p.X, -half + 1f, half - 1f), z = Math.Clamp(p.Z, -half + 1f, half - 1f);
+        var back = new Vector3(x, groundHeight(x, z) + 1f, z);
+        if (t.GameObject.GetComponent<NavMeshAgent>() is { } agent && agent.Warp(back)) return;
+        t.Position = back;
+        if (body is not null) body.Velocity = Vector3.Zero;
+    }
+}

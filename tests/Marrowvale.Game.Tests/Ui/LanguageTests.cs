@@ -1,0 +1,96 @@
+using System.Globalization;
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Game.Tests.Ui;
+
+public sealed class LanguageTests : IDisposable
+{
+    public LanguageTests()
+    {
+        GameStatics.Reset();
+        LanguageConfig.Load(Loader.ShippedBundles().Store);
+        Prefs.SetString(PrefKeys.Language, "en");
+    }
+
+    public void Dispose() => GameStatics.Reset();
+
+    /// <summary>Every name the content shows: beasts, classes, rarities, elements, scenes, skills, eggs, buffs, items, cards, tasks.</summary>
+    private static IEnumerable<string> ShownNames()
+    {
+        var tables = GameTables.Load(Loader.ShippedBundles().Store);
+        foreach (var name in Enum.GetNames<MonsterId>()) yield return name;
+        foreach (var name in Enum.GetNames<StateType>()) yield return name;
+        foreach (var name in Enum.GetNames<QualityType>()) yield return name;
+        foreach (var name in Enum.GetNames<ArmorType>()) yield return name;
+        foreach (var name in Enum.GetNames<SceneId>()) yield return name;
+        foreach (var name in Enum.GetNames<ItemType>()) yield return name;
+        foreach (var s in tables.skillTable.skillInfos) yield return s.skillType.ToString();
+        foreach (var e in tables.eggTable.eggInfos) yield return e.eggType.ToString();
+        foreach (var b in Enum.GetNames<BuffType>()) yield return b;
+        foreach (var i in tables.taskItemTable.taskItemInfos) yield return i.name;
+        foreach (var t in tables.taskTable.taskInfos)
+        {
+            yield return t.taskName;
+            yield return t.taskDesc;
+        }
+        var cards = tables.propCardTable;
+        foreach (var c in cards.NorCardPool.Concat(cards.RareCardPool).Concat(cards.BestCardPool)) yield return c.cardName;
+        foreach (var tip in LoadingTips.Read(Loader.ShippedBundles().Store)) yield return tip;
+    }
+
+    [Fact]
+    public void Every_name_the_content_shows_has_an_English_entry()
+    {
+        var missing = ShownNames().Where(n => n != "None" && LanguageConfig.RowOf(n) < 0).Distinct().ToList();
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    // shown text, English
+    [InlineData("设置", "Settings")]
+    [InlineData("当前孵化进度:57 %", "Hatching:57 %")]
+    [InlineData("第12关", "Stage 12")]
+    [InlineData("巨蝎 · 神话 · 水", "Giant Scorpion · Mythic · Water")]
+    [InlineData("<color=#ff2b2b>设置</color>", "<color=#ff2b2b>Settings</color>")]
+    [InlineData("Score 12", "Score 12")]
+    public void A_text_is_found_whole_with_its_numbers_or_piece_by_piece(string shown, string english) =>
+        Assert.Equal(english, LanguageManager.Translate(shown));
+
+    [Fact]
+    public void A_missing_phrase_stays_Chinese_and_is_reported_once()
+    {
+        int before = LanguageManager.MissingCount;
+        Assert.Equal("没有这句话", LanguageManager.Translate("没有这句话"));
+        LanguageManager.Translate("没有这句话");
+        Assert.Equal(before + 1, LanguageManager.MissingCount);
+    }
+
+    [Theory]
+    [InlineData("zh", "zh", 1)]
+    [InlineData("", "zh", 1)]
+    [InlineData("", "de", 2)]
+    [InlineData("en", "zh", 2)]
+    public void The_saved_choice_wins_over_the_system_language(string saved, string system, int expected)
+    {
+        if (saved.Length == 0) Prefs.DeleteKey(PrefKeys.Language);
+        else Prefs.SetString(PrefKeys.Language, saved);
+        LanguageManager.SystemLanguage = () => system;
+        Assert.Equal(expected, LanguageManager.getLanguageType());
+        Assert.Equal(expected == 1 ? "设置" : "Settings", LanguageManager.Translate("设置"));
+    }
+
+    [Fact]
+    public void Numbers_read_the_same_under_a_German_locale()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Assert.Equal("1.18 MB / 2.50 MB", LoadingPanel.SizeText(1.18f * 1024 * 1024, 2.5f * 1024 * 1024));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+}
