@@ -26,7 +26,6 @@ public sealed class RewardItem : Component
 public sealed class TaskPanel : Component
 {
     public const string NoTaskName = "无任务", NoTaskDesc = "当前无任务";
-    public const int OpenSound = 29;
     public const float EntryStep = 100f;
 
     public Button? taskIngBtn;
@@ -64,7 +63,7 @@ public sealed class TaskPanel : Component
 
     public override void OnEnable()
     {
-        MusicManager.Instance.PlaySound(OpenSound);
+        MusicManager.Instance.PlaySound(UiFactory.OpenSound);
         UpdateTask();
     }
 

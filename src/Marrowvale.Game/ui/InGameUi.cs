@@ -45,6 +45,7 @@ public static class InGameUi
         tasks.itemTable = ReadTable<TaskItemTable>();
         tasks.taskPanel = taskPanel;
         tasks.taskTips = TaskPanelLayout.BuildTips(gamePanel.Transform, taskPanel);
+        RewardBoxLayout.Build(gamePanel.Transform, panels.Transform);
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;

@@ -1,9 +1,25 @@
 namespace Marrowvale.Engine.UI;
 
-/// <summary>Listeners of a widget event; they can be added and removed while the event runs.</summary>
-public abstract class ListenerList<TListener> where TListener : Delegate
+/// <summary>A field value that an object copy gets its own copy of, instead of sharing it with the original.</summary>
+internal interface ICopiedWithObject
 {
-    private readonly List<TListener> _listeners = [];
+    object CopyForClone();
+}
+
+/// <summary>
+/// Listeners of a widget event; they can be added and removed while the event runs. A copied widget starts
+/// with the listeners its original had, and what is added to either later stays its own.
+/// </summary>
+public abstract class ListenerList<TListener> : ICopiedWithObject where TListener : Delegate
+{
+    private List<TListener> _listeners = [];
+
+    object ICopiedWithObject.CopyForClone()
+    {
+        var copy = (ListenerList<TListener>)MemberwiseClone();
+        copy._listeners = [.. _listeners];
+        return copy;
+    }
 
     public int ListenerCount => _listeners.Count;
 
