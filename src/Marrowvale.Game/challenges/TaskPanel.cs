@@ -147,27 +147,26 @@ public sealed class TaskPanel : Component
             go.SetActive(true);
             var item = go.GetComponent<Challenges.RewardItem>()!;
             if (item.Count is not null) item.Count.Value = reward.count.ToString();
-            if (item.Icon is not null && RewardPicture(reward) is { Length: > 0 } picture) item.Icon.Sprite = GameSprites.Get(picture);
+            if (item.Icon is not null && RewardPicture(reward) is { } picture) item.Icon.Sprite = picture;
             tasRewardItemkList.Add(go);
         }
     }
 
     /// <summary>
-    /// The picture of a reward: the coin and experience items', the egg's own, the beast's fragment; a name
-    /// that is no egg or fragment shows the picture of its kind from the item table (empty: the template's).
+    /// The picture of a reward: the HUD's own coin and experience, the egg's, the beast's fragment; a name that
+    /// is no egg or fragment shows the picture of its kind from the item table (none: the template's).
     /// </summary>
-    public static string RewardPicture(TaskReward reward)
+    public static Sprite? RewardPicture(TaskReward reward) => reward.taskItemType switch
     {
-        var items = Tasks?.itemTable;
-        string OfKind() => items?.taskItemInfos.FirstOrDefault(i => i.taskItemType == reward.taskItemType)?.ItemIcon ?? "";
-        return reward.taskItemType switch
-        {
-            TaskItemType.异兽蛋 when Enum.TryParse<EggType>(reward.name, out var egg) && Enum.IsDefined(egg) =>
-                DataManager.Instance.eggTable.eggInfos.ElementAtOrDefault((int)egg)?.EggSmallIcon ?? OfKind(),
-            TaskItemType.异兽碎片 => DataManager.Instance.eggTable.FindClip(reward.name)?.clipIcon ?? OfKind(),
-            _ => OfKind(),
-        };
-    }
+        TaskItemType.金币 => UiIcons.Coin,
+        TaskItemType.经验 => UiIcons.Exp,
+        TaskItemType.异兽蛋 when Enum.TryParse<EggType>(reward.name, out var egg) && Enum.IsDefined(egg) =>
+            Picture(DataManager.Instance.eggTable.GetEggInfo(egg).EggSmallIcon),
+        TaskItemType.异兽碎片 when DataManager.Instance.eggTable.FindClip(reward.name) is { } clip => Picture(clip.clipIcon),
+        _ => Picture(Tasks?.itemTable.taskItemInfos.FirstOrDefault(i => i.taskItemType == reward.taskItemType)?.ItemIcon),
+    };
+
+    private static Sprite? Picture(string? name) => string.IsNullOrEmpty(name) ? null : GameSprites.Get(name);
 
     public void NoTask()
     {

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Challenges;
@@ -43,11 +44,22 @@ public sealed class TaskSystem : Component
     private static readonly (int TaskId, StateType Class)[] ClassTasks =
         [(1002, StateType.猛兽), (1006, StateType.荒兽), (1009, StateType.幻兽), (1012, StateType.神兽), (1015, StateType.真灵)];
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        // The current task, and how many are finished: a run shows the chain moving on.
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Register("task", () => taskIngInfos.Count == 0 ? null : CurrentTaskId);
+        trace.Register("tasksDone", () => taskEdInfos.Count);
+    }
 
     public override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Unregister("task");
+        trace.Unregister("tasksDone");
     }
 
     public override void Start()

@@ -46,6 +46,9 @@ public static class InGameUi
         tasks.taskPanel = taskPanel;
         tasks.taskTips = TaskPanelLayout.BuildTips(gamePanel.Transform, taskPanel);
         RewardBoxLayout.Build(gamePanel.Transform, panels.Transform);
+        // The late scenes are entered through their HUD buttons, so those are where their tasks point.
+        if (buttons.SkySceneBtn is { } sky) TaskPanelLayout.MarkButton(sky, TaskPosType.失落天宫传送门);
+        if (buttons.GDSceneBtn is { } battlefield) TaskPanelLayout.MarkButton(battlefield, TaskPosType.刑天传送门);
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;

@@ -146,8 +146,8 @@ public sealed class TaskSystemTests : InGameFixture
     }
 
     [Theory]
-    [InlineData(TaskItemType.金币, "金币", "Icon.Item.金币")]
-    [InlineData(TaskItemType.经验, "经验", "Icon.Item.经验")]
+    [InlineData(TaskItemType.金币, "金币", "coin")]
+    [InlineData(TaskItemType.经验, "经验", "exp")]
     [InlineData(TaskItemType.异兽蛋, "玄冥蛋", "Icon.EggSmall.玄冥蛋")]
     [InlineData(TaskItemType.异兽蛋, "不是蛋", "Icon.Item.异兽蛋")]
     [InlineData(TaskItemType.异兽碎片, "巨蝎", "Icon.Clip.巨蝎")]
@@ -157,7 +157,8 @@ public sealed class TaskSystemTests : InGameFixture
     {
         EnterField();
         var reward = new TaskReward { taskItemType = kind, name = name, count = 2 };
-        Assert.Equal(picture, TaskPanel.RewardPicture(reward));
+        var expected = picture switch { "coin" => UiIcons.Coin, "exp" => UiIcons.Exp, _ => GameSprites.Get(picture) };
+        Assert.Same(expected, TaskPanel.RewardPicture(reward));
         Panel.ShowRewardList([reward]);
         var item = Assert.Single(Panel.tasRewardItemkList).GetComponent<RewardItem>()!;
         Assert.Equal("2", item.Count!.Value);
@@ -210,6 +211,15 @@ public sealed class TaskSystemTests : InGameFixture
         Tasks.UpdateTask();
         Assert.True(Beacon(TaskPosType.巨蝎传送门).ActiveSelf);
         Assert.False(Beacon(TaskPosType.始龙之地).ActiveSelf);
+
+        // The sky palace is entered through its HUD button: the ring round it lights instead.
+        var skyRing = Root.btnGroups!.SkySceneBtn!.Transform.Find("HudTip")!.GameObject;
+        Assert.False(skyRing.ActiveSelf);
+        Finish([.. Enumerable.Range(1003, 14)]);
+        Tasks.UpdateTask();
+        Assert.Equal(1017, Tasks.CurrentTaskId);
+        Assert.True(skyRing.ActiveSelf);
+        Assert.False(Beacon(TaskPosType.巨蝎传送门).ActiveSelf);
     }
 
     [Fact]
