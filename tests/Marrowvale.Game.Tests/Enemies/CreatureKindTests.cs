@@ -135,4 +135,17 @@ public class CreatureKindTests : CreatureWorld
         Run(0.2f);
         Assert.True(sapling.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(EnemyType.岩牛)]
+    [InlineData(EnemyType.当康)]
+    public void A_buff_shows_high_on_the_creatures_body(EnemyType kind)
+    {
+        DataManager.Instance.buffTable = ShippedTables.Load(new GameSettings { DataPath = Path.GetTempPath() }).buffTable;
+        var ai = Spawn(kind, new Vector3(-10, 0, -10));
+        var effect = DataManager.Instance.buffTable.SetBuff(BuffType.烧灼, ai)!;
+        float top = ai.AICollider!.Center.Y + ai.AICollider.Size.Y * 0.5f;
+        float height = (effect.Transform.Position.Y - ai.Transform.Position.Y) / ai.Transform.LocalScale.Y;
+        Assert.InRange(height, top * 0.5f, top + 0.5f);
+    }
 }
