@@ -5,7 +5,7 @@ using Marrowvale.Engine.UI;
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
-/// The buffs on the player, beside the player's card: one badge per buff in its element's colour with
+/// The buffs on the player, under the player's card: one badge per buff in its element's colour with
 /// its name and the seconds it has left; rage and recovery won from a creature show too, since they
 /// ride on the player.
 /// </summary>
