@@ -121,6 +121,27 @@ public class SceneAndTemplateTests : IDisposable
         Assert.Null(_rt.Templates.Create("Missing"));
     }
 
+    /// <summary>A list entry kept hidden under a panel is copied by its component: the copy's component comes back, wired to the copy.</summary>
+    [Fact]
+    public void Instantiating_a_component_of_a_parented_object_returns_the_copys_component()
+    {
+        var panel = new GameObject("panel");
+        new GameObject("first").Transform.SetParent(panel.Transform);
+        var entry = new GameObject("entry");
+        entry.Transform.SetParent(panel.Transform);
+        var icon = new GameObject("icon");
+        icon.Transform.SetParent(entry.Transform);
+        var holder = entry.AddComponent<Holder>();
+        holder.Partner = icon;
+
+        var copy = EngineObject.Instantiate(holder, panel.Transform);
+
+        Assert.NotSame(holder, copy);
+        Assert.Equal("entry", copy.GameObject.Name);
+        Assert.Same(copy.GameObject.Transform.Find("icon")!.GameObject, copy.Partner);
+        Assert.Equal(3, panel.Transform.ChildCount);
+    }
+
     [Fact]
     public void Reparenting_keeps_or_resets_the_world_pose()
     {

@@ -11,13 +11,13 @@ public abstract class InGameFixture : BootFixture
     protected GameManager Root = null!;
     protected PlayerTable Record = null!;
 
-    protected void EnterField(int level = 1, int coins = 0)
+    protected void EnterField(int level = 1, int coins = 0, StateType state = StateType.幼兽)
     {
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
         Record = LevelMgr.Instance.playerTable!;
-        Record.stateType = StateType.幼兽;
-        Record.InitPlayerData(StateType.幼兽, 0);
+        Record.stateType = state;
+        Record.InitPlayerData(state, 0);
         Prefs.SetInt(PrefKeys.IsHaveRole, 1);
         Record.lv = level;
         Record.SetData(level);
