@@ -32,14 +32,14 @@ public sealed class BagItem : Component
         if (itemIcon is not null) itemIcon.Sprite = icon;
         if (itemCount is not null) itemCount.Value = fragment && needCount > 0 ? count + "/" + needCount : count.ToString();
         if (itemFrame is not null) itemFrame.Sprite = Sprite.RoundedRect(18f, UiFactory.RarityColor(quality), 4f);
-        MyTools.SetActive(clipIcon, fragment);
-        MyTools.SetActive(NewIcon, Prefs.GetInt(PrefKeys.IsNew(itemName)) == 0);
+        MyTools.SetActiveSelf(clipIcon, fragment);
+        MyTools.SetActiveSelf(NewIcon, Prefs.GetInt(PrefKeys.IsNew(itemName)) == 0);
     }
 
     public void Choose()
     {
         Messenger.Broadcast(GameEvents.CurrentItem, GameObject.Name, itemIcon?.Sprite);
-        MyTools.SetActive(NewIcon, false);
+        MyTools.SetActiveSelf(NewIcon, false);
         Prefs.SetInt(PrefKeys.IsNew(GameObject.Name), 1);
     }
 }

@@ -78,15 +78,15 @@ public sealed class BagSystem : Component
     public void ShowTab(int tab)
     {
         selectIndex = tab;
-        for (int i = 0; i < Contents.Length; i++) MyTools.SetActive(Contents[i].GameObject, i == tab);
+        for (int i = 0; i < Contents.Length; i++) MyTools.SetActiveSelf(Contents[i].GameObject, i == tab);
         for (int i = 0; i < ClassifyBtns.Length; i++) ClassifyBtns[i].SetIsOnWithoutNotify(i == tab);
         if (BagView is not null && tab < Contents.Length) BagView.Content = Contents[tab];
         var list = tab switch { EggTab => eggList, FragmentTab => clipList, _ => otherList };
         if (list.Count == 0 && tab == EggTab) BuildEggs();
         if (list.Count == 0 && tab == FragmentTab) BuildFragments();
         if (MainTag is not null) MainTag.Value = mainTags.ElementAtOrDefault(tab) ?? "";
-        MyTools.SetActive(ItemUseBtn?.GameObject, tab != OtherTab);
-        MyTools.SetActive(ItmeInfo, list.Count > 0);
+        MyTools.SetActiveSelf(ItemUseBtn?.GameObject, tab != OtherTab);
+        MyTools.SetActiveSelf(ItmeInfo, list.Count > 0);
         if (list.Count == 0) return;
         list[0].itemBtn?.SetIsOnWithoutNotify(true);
         list[0].Choose();

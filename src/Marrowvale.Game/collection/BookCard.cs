@@ -77,12 +77,12 @@ public sealed class BookCard : Component
     {
         if (Beast is null) return;
         bool unlocked = IsUnlocked;
-        MyTools.SetActive(RoleMask?.GameObject, !unlocked);
-        MyTools.SetActive(RoleModel?.GameObject, unlocked);
+        MyTools.SetActiveSelf(RoleMask?.GameObject, !unlocked);
+        MyTools.SetActiveSelf(RoleModel?.GameObject, unlocked);
         if (unlocked) ShowModel(Beast);
         else ClearModel();
         var (have, needed) = Fragments();
-        MyTools.SetActive(ProgressBg, !unlocked && needed > 0);
+        MyTools.SetActiveSelf(ProgressBg, !unlocked && needed > 0);
         if (progress is not null) progress.FillAmount = GamePanel.Fraction(have, needed);
         if (progressTxt is not null) progressTxt.Value = have + "/" + needed;
     }
@@ -109,7 +109,7 @@ public sealed class BookCard : Component
     private void ShowSkill(SkillType skill)
     {
         bool has = skill != SkillType.None && DropManager.Instance?.skillTable.skillInfos.FirstOrDefault(s => s.skillType == skill) is not null;
-        MyTools.SetActive(Skill, has);
+        MyTools.SetActiveSelf(Skill, has);
         if (!has) return;
         var info = DropManager.Instance!.skillTable.GetSkillInfoById(skill);
         if (SkillIcon is not null) SkillIcon.Sprite = GameSprites.Get(info.skillIcon);

@@ -46,7 +46,7 @@ public sealed class BookPanel : Component
     /// <summary>Marks the bestiary's button: there is something new to look at.</summary>
     public static void ShowRedPoint()
     {
-        if (GameManager.Existing?.bookPanel?.GetComponent<BookPanel>() is { } book) MyTools.SetActive(book.RedPoint, true);
+        if (GameManager.Existing?.bookPanel?.GetComponent<BookPanel>() is { } book) MyTools.SetActiveSelf(book.RedPoint, true);
     }
 
     public override void Start()
@@ -163,13 +163,13 @@ public sealed class BookPanel : Component
         card.Refresh();
         bool unlocked = card.IsUnlocked;
         var (have, needed) = card.Fragments();
-        MyTools.SetActive(FightBtn?.GameObject, unlocked);
+        MyTools.SetActiveSelf(FightBtn?.GameObject, unlocked);
         // A beast no egg yields has no fragments to buy or to collect.
         bool collectable = !unlocked && needed > 0;
         bool enough = collectable && have >= needed;
-        MyTools.SetActive(AdGetBtn?.GameObject, collectable);
-        MyTools.SetActive(CoinGetBtn?.GameObject, collectable && !enough);
-        MyTools.SetActive(AdIcon, !enough);
+        MyTools.SetActiveSelf(AdGetBtn?.GameObject, collectable);
+        MyTools.SetActiveSelf(CoinGetBtn?.GameObject, collectable && !enough);
+        MyTools.SetActiveSelf(AdIcon, !enough);
         if (AdGetBtnTxt is not null) AdGetBtnTxt.Value = enough ? UnlockLabel : FreeLabel;
     }
 
@@ -189,7 +189,7 @@ public sealed class BookPanel : Component
 
     private void VideoOrUnlock()
     {
-        MyTools.SetActive(RedPoint, false);
+        MyTools.SetActiveSelf(RedPoint, false);
         if (card?.Beast is null || card.IsUnlocked) return;
         if (AdGetBtnTxt?.Value == UnlockLabel) Unlock();
         else RequestFragments();
@@ -236,9 +236,9 @@ public sealed class BookPanel : Component
             Prefs.SetInt(PrefKeys.OriPower, record.GetPower());
             record.stateType = state;
             Messenger.Broadcast(GameEvents.ChangeModel, index);
-            MyTools.SetActive(RedPoint, false);
+            MyTools.SetActiveSelf(RedPoint, false);
             var skillButton = GameManager.Existing?.btnGroups?.SkillSelectBtn;
-            MyTools.SetActive(skillButton?.GameObject, state != StateType.幼兽 && GameManager.Existing?.SkillselectPanel is not null);
+            MyTools.SetActiveSelf(skillButton?.GameObject, state != StateType.幼兽 && GameManager.Existing?.SkillselectPanel is not null);
         });
     }
 

@@ -18,5 +18,5 @@ public sealed class Clip : Component
 
     public override void OnEnable() => RefreshMask();
 
-    public void RefreshMask() => MyTools.SetActive(mask, Prefs.GetInt(PrefKeys.UnLocked(GameObject.Name)) != 1);
+    public void RefreshMask() => MyTools.SetActiveSelf(mask, Prefs.GetInt(PrefKeys.UnLocked(GameObject.Name)) != 1);
 }

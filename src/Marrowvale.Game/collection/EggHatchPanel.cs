@@ -52,12 +52,12 @@ public sealed class EggHatchPanel : Component
         TotalCoin = 0;
         TempList.Clear();
         TmpClipList.Clear();
-        foreach (var part in new[] { Tips, RoleInfo, RoleClipList, CloseBtn?.GameObject }) MyTools.SetActive(part, false);
+        foreach (var part in new[] { Tips, RoleInfo, RoleClipList, CloseBtn?.GameObject }) MyTools.SetActiveSelf(part, false);
         ModalHoldWhileActive.Open(GameObject);
         if (reveals.Count == 0)
         {
             // An egg with nothing inside: nothing to show, but the way out.
-            MyTools.SetActive(CloseBtn?.GameObject, true);
+            MyTools.SetActiveSelf(CloseBtn?.GameObject, true);
             return;
         }
         int egg = TutorialState.IsRunning ? FragmentReveal.TutorialEgg : HatchSystem.Instance?.EggIndex ?? 0;
@@ -78,7 +78,7 @@ public sealed class EggHatchPanel : Component
         TotalCoin += reveal.Coins;
         TimeManager.Instance?.DelayCallBack(CardTime, () =>
         {
-            MyTools.SetActive(RoleInfo, false);
+            MyTools.SetActiveSelf(RoleInfo, false);
             if (isOver || _shown == _reveals.Count) ShowSummary();
         });
     }
@@ -107,12 +107,12 @@ public sealed class EggHatchPanel : Component
 
     private void ShowSummary()
     {
-        MyTools.SetActive(RoleClipList, true);
+        MyTools.SetActiveSelf(RoleClipList, true);
         ADManager.Instance.showInsertDelay(1f, 2);
         for (int i = 0; i < clips.Length; i++)
         {
             bool shown = i < TmpClipList.Count;
-            MyTools.SetActive(clips[i].GameObject, shown);
+            MyTools.SetActiveSelf(clips[i].GameObject, shown);
             if (!shown) continue;
             clips[i].Sprite = TmpClipList[i];
             if (i < clipCounts.Length) clipCounts[i].Value = "x" + TempList[i];
@@ -129,14 +129,14 @@ public sealed class EggHatchPanel : Component
         if (TotalCoin > 0)
         {
             if (tip is not null) tip.Value = "已将多余妖兽碎片炼化\n获得<color=#ffb761>" + TotalCoin + "</color>妖丹";
-            MyTools.SetActive(Tips, true);
+            MyTools.SetActiveSelf(Tips, true);
             // The coins were stored with the result; the counters catch up now.
             Coin.RefreshAll();
             TotalCoin = 0;
             if (!TutorialState.IsRunning) BookPanel.ShowRedPoint();
-            TimeManager.Instance?.DelayCallBack(TipsTime, () => MyTools.SetActive(Tips, false));
+            TimeManager.Instance?.DelayCallBack(TipsTime, () => MyTools.SetActiveSelf(Tips, false));
         }
-        MyTools.SetActive(CloseBtn?.GameObject, true);
+        MyTools.SetActiveSelf(CloseBtn?.GameObject, true);
     }
 
     public void Close()

@@ -88,18 +88,18 @@ public sealed class EggOpen : Component
             Card.TweenAlpha(0.5f, CardTime);
         }
         yield return new WaitForSeconds(CardTime);
-        MyTools.SetActive(Card?.GameObject, false);
+        MyTools.SetActiveSelf(Card?.GameObject, false);
         Messenger.Broadcast(GameEvents.ShowClipsReward, _egg, isOver);
         MusicManager.Instance.PlaySound(CardSound);
-        if (isOver) MyTools.SetActive(Lootbox?.GameObject, false);
+        if (isOver) MyTools.SetActiveSelf(Lootbox?.GameObject, false);
     }
 
     /// <summary>Stops the show and clears its bursts and card.</summary>
     public void ResetEgg()
     {
         StopAllRoutines();
-        MyTools.SetActive(Burst?.GameObject, false);
-        MyTools.SetActive(Card?.GameObject, false);
+        MyTools.SetActiveSelf(Burst?.GameObject, false);
+        MyTools.SetActiveSelf(Card?.GameObject, false);
         isOpened = false;
     }
 }

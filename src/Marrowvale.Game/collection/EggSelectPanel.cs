@@ -54,7 +54,7 @@ public sealed class EggSelectPanel : Component
         CoinGetBtn?.OnClick.AddListener(BuyWithCoins);
         ConfirmBtn?.OnClick.AddListener(Confirm);
         CloseBtn?.OnClick.AddListener(Close);
-        MyTools.SetActive(clipInfoPanel?.GameObject, false);
+        MyTools.SetActiveSelf(clipInfoPanel?.GameObject, false);
         if (TutorialState.IsRunning) GiveTutorialEgg();
         Select(TutorialState.IsRunning ? FragmentReveal.TutorialEgg : CurrentIndex);
     }
@@ -153,9 +153,9 @@ public sealed class EggSelectPanel : Component
     {
         int held = Held;
         if (EggCount is not null) EggCount.Value = HeldPrefix + held;
-        MyTools.SetActive(AdGetBtn?.GameObject, held <= 0);
-        MyTools.SetActive(CoinGetBtn?.GameObject, held <= 0);
-        MyTools.SetActive(ConfirmBtn?.GameObject, held > 0);
+        MyTools.SetActiveSelf(AdGetBtn?.GameObject, held <= 0);
+        MyTools.SetActiveSelf(CoinGetBtn?.GameObject, held <= 0);
+        MyTools.SetActiveSelf(ConfirmBtn?.GameObject, held > 0);
     }
 
     private void GetByVideo()

@@ -31,7 +31,7 @@ public sealed class HatchItem : Component
 
     public override void Start()
     {
-        MyTools.SetActive(RedPoint, false);
+        MyTools.SetActiveSelf(RedPoint, false);
         SetSprite(1);
         Messenger.AddListener(GameEvents.CurrentEgg, OnCurrentEgg);
         EggSelectBtn?.OnClick.AddListener(ChooseEgg);
@@ -51,7 +51,7 @@ public sealed class HatchItem : Component
     {
         StopCountdown();
         bool locked = HatchSlots.IsLocked(btnIndex);
-        MyTools.SetActive(AdUnLock, locked);
+        MyTools.SetActiveSelf(AdUnLock, locked);
         if (HatchSlots.Egg(btnIndex) is not { } egg)
         {
             ShowEmpty();
@@ -104,10 +104,10 @@ public sealed class HatchItem : Component
 
     private void ShowEmpty()
     {
-        MyTools.SetActive(RedPoint, false);
-        MyTools.SetActive(StateInfo, false);
-        MyTools.SetActive(AdIcon, false);
-        MyTools.SetActive(EggIcon?.GameObject, false);
+        MyTools.SetActiveSelf(RedPoint, false);
+        MyTools.SetActiveSelf(StateInfo, false);
+        MyTools.SetActiveSelf(AdIcon, false);
+        MyTools.SetActiveSelf(EggIcon?.GameObject, false);
         if (EggSelectBtn is not null) EggSelectBtn.Interactable = true;
         SetLabel(PlaceLabel);
         SetSprite(1);
@@ -127,9 +127,9 @@ public sealed class HatchItem : Component
     private void Incubate(float seconds)
     {
         SetLabel(QuickLabel);
-        MyTools.SetActive(AdIcon, true);
-        MyTools.SetActive(StateInfo, true);
-        MyTools.SetActive(RedPoint, false);
+        MyTools.SetActiveSelf(AdIcon, true);
+        MyTools.SetActiveSelf(StateInfo, true);
+        MyTools.SetActiveSelf(RedPoint, false);
         SetSprite(1);
         float left = seconds;
         ShowLeft(left);
@@ -148,10 +148,10 @@ public sealed class HatchItem : Component
     private void ShowReady()
     {
         StopCountdown();
-        MyTools.SetActive(RedPoint, true);
+        MyTools.SetActiveSelf(RedPoint, true);
         if (Info is not null) Info.Value = "距离孵化时间还剩0秒";
-        MyTools.SetActive(StateInfo, false);
-        MyTools.SetActive(AdIcon, false);
+        MyTools.SetActiveSelf(StateInfo, false);
+        MyTools.SetActiveSelf(AdIcon, false);
         SetLabel(HatchLabel);
         SetSprite(0);
     }

@@ -28,7 +28,7 @@ public sealed class RoleInfoPanel : Component
     {
         OpenBtn?.OnClick.AddListener(Open);
         CloseBtn?.OnClick.AddListener(Close);
-        MyTools.SetActive(CloseBtn?.GameObject, false);
+        MyTools.SetActiveSelf(CloseBtn?.GameObject, false);
         Refresh();
     }
 
@@ -37,14 +37,14 @@ public sealed class RoleInfoPanel : Component
         MusicManager.Instance.PlaySound(UiFactory.ClickSound);
         Slide(ShownX);
         Refresh();
-        MyTools.SetActive(CloseBtn?.GameObject, true);
+        MyTools.SetActiveSelf(CloseBtn?.GameObject, true);
     }
 
     public void Close()
     {
         MusicManager.Instance.PlaySound(UiFactory.ClickSound);
         Slide(HiddenX);
-        MyTools.SetActive(CloseBtn?.GameObject, false);
+        MyTools.SetActiveSelf(CloseBtn?.GameObject, false);
     }
 
     private void Slide(float x)

@@ -105,7 +105,7 @@ public sealed class RoleSelectPanel : Component
         {
             var slot = roleItems[s];
             bool offered = s - 1 < drawn.Length;
-            MyTools.SetActive(slot.GameObject, offered);
+            MyTools.SetActiveSelf(slot.GameObject, offered);
             if (!offered) continue;
             var beast = pool.Monsters[drawn[s - 1]];
             slot.index = drawn[s - 1];
@@ -174,7 +174,7 @@ public sealed class RoleSelectPanel : Component
     private void ShowRedrawLabel()
     {
         int free = FreeCount;
-        MyTools.SetActive(AdIcon, free <= 0);
+        MyTools.SetActiveSelf(AdIcon, free <= 0);
         if (RefashBtnText is not null) RefashBtnText.Value = free <= 0 ? "立即刷新" : "免费刷新(" + free + "/2)";
     }
 }

@@ -61,7 +61,7 @@ public sealed class SkillItem : Component
     {
         adCount = Prefs.GetInt(PrefKeys.SkillVideos(skillName));
         bool unlocked = IsUnlocked;
-        MyTools.SetActive(AdUnLockBtn?.GameObject, !unlocked);
+        MyTools.SetActiveSelf(AdUnLockBtn?.GameObject, !unlocked);
         if (AdDescText is not null) AdDescText.Value = "观看解锁视频(" + adCount + "/" + totalLockNum + ")";
         if (ItemBg is not null) ItemBg.Sprite = unlocked ? UnlockSprite : LockSprite;
         if (unlocked)
@@ -69,23 +69,23 @@ public sealed class SkillItem : Component
             bool equipped = Prefs.GetString(PrefKeys.CurrentSkillName) == skillName;
             SetButton(equipped ? "已装备" : "装备", !equipped);
         }
-        else MyTools.SetActive(EquipBtn?.GameObject, false);
+        else MyTools.SetActiveSelf(EquipBtn?.GameObject, false);
         if (skillName != Reserved) return;
         bool owner = PlayerCtrl.Record.monsterId == ReservedFor;
-        MyTools.SetActive(AdUnLockBtn?.GameObject, false);
+        MyTools.SetActiveSelf(AdUnLockBtn?.GameObject, false);
         if (ItemBg is not null && owner) ItemBg.Sprite = UnlockSprite;
         SetButton(owner ? "装备" : "玄武专属", owner);
     }
 
     private void SetButton(string label, bool enabled)
     {
-        MyTools.SetActive(EquipBtn?.GameObject, true);
+        MyTools.SetActiveSelf(EquipBtn?.GameObject, true);
         if (EquipBtnText is not null) EquipBtnText.Value = label;
         if (EquipBtnImg is not null) EquipBtnImg.Sprite = enabled ? Equip : Equiped;
         if (EquipBtn is not null) EquipBtn.Interactable = enabled;
     }
 
-    public void ShowDescription(bool show) => MyTools.SetActive(skillDesc?.GameObject, show);
+    public void ShowDescription(bool show) => MyTools.SetActiveSelf(skillDesc?.GameObject, show);
 
     private void EquipSkill()
     {
@@ -126,7 +126,7 @@ public sealed class SkillItem : Component
         if (adCount < totalLockNum) return;
         Prefs.SetString(skillName, skillName);
         Prefs.Save();
-        MyTools.SetActive(AdUnLockBtn?.GameObject, false);
+        MyTools.SetActiveSelf(AdUnLockBtn?.GameObject, false);
         Messenger.Broadcast(GameEvents.RefreshSkillList);
     }
 }
