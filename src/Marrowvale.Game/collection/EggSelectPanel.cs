@@ -34,6 +34,8 @@ public sealed class EggSelectPanel : Component
     public int CurrentIndex;
 
     private bool _started;
+    /// <summary>An egg was chosen before the first start (the bag's way in): the start keeps it.</summary>
+    private bool _chosen;
 
     private static EggTable Table => DataManager.Instance.eggTable;
 
@@ -56,7 +58,7 @@ public sealed class EggSelectPanel : Component
         CloseBtn?.OnClick.AddListener(Close);
         MyTools.SetActiveSelf(clipInfoPanel?.GameObject, false);
         if (TutorialState.IsRunning) GiveTutorialEgg();
-        Select(TutorialState.IsRunning ? FragmentReveal.TutorialEgg : CurrentIndex);
+        Select(TutorialState.IsRunning && !_chosen ? FragmentReveal.TutorialEgg : CurrentIndex);
     }
 
     /// <summary>The tutorial places an egg the player cannot have yet: one is given to a player who holds none anywhere.</summary>
@@ -97,6 +99,7 @@ public sealed class EggSelectPanel : Component
     {
         if (egg < 0 || egg >= Table.eggInfos.Length) return;
         CurrentIndex = egg;
+        _chosen = true;
         for (int i = 0; i < Eggs.Length; i++) Eggs[i].SetIsOnWithoutNotify(i == egg);
         ShowEgg(egg);
     }
