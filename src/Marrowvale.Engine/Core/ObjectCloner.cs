@@ -107,6 +107,7 @@ internal static class ObjectCloner
 
     private static object Remap(object value, Dictionary<object, object> map)
     {
+        if (value is IOwnedByCopy owned) return owned.CopyForClone();
         if (value is GameObject or Transform or Component)
             return map.TryGetValue(value, out var m) ? m : value;
         if (value is Array array && ShouldCopyElements(array.GetType().GetElementType()!))
@@ -141,4 +142,10 @@ internal static class ObjectCloner
                 if (!f.FieldType.IsValueType) fields.Add(f);
         return fields.ToArray();
     });
+}
+
+/// <summary>A value a component owns outright (an event's listener list): a copied component gets its own copy, not a share of the original's.</summary>
+public interface IOwnedByCopy
+{
+    object CopyForClone();
 }

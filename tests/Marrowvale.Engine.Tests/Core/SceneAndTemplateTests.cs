@@ -142,6 +142,25 @@ public class SceneAndTemplateTests : IDisposable
         Assert.Equal(3, panel.Transform.ChildCount);
     }
 
+    /// <summary>Copies of a list entry each answer their own clicks: a copy keeps the listeners it was built with and shares none it gains later.</summary>
+    [Fact]
+    public void A_copied_button_has_its_own_listeners()
+    {
+        var original = new GameObject("entry");
+        var button = original.AddComponent<Marrowvale.Engine.UI.Button>();
+        int built = 0, a = 0, b = 0;
+        button.OnClick.AddListener(() => built++);
+        var first = EngineObject.Instantiate(button);
+        var second = EngineObject.Instantiate(button);
+        first.OnClick.AddListener(() => a++);
+        second.OnClick.AddListener(() => b++);
+
+        first.OnClick.Invoke();
+        Assert.Equal((1, 1, 0), (built, a, b));
+        button.OnClick.Invoke();
+        Assert.Equal((2, 1, 0), (built, a, b));
+    }
+
     [Fact]
     public void Reparenting_keeps_or_resets_the_world_pose()
     {
