@@ -14,7 +14,6 @@ public sealed class BagAndSkillTests : InGameFixture
     private void Enter(int level = 1)
     {
         EnterField(level: level);
-        Prefs.SetInt(PrefKeys.EnterUserGuide, 1);
     }
 
     private void OpenBag()

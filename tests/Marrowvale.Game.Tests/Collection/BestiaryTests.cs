@@ -13,7 +13,6 @@ public sealed class BestiaryTests : InGameFixture
     private void OpenBook(int coins = 0)
     {
         EnterField(coins: coins);
-        Prefs.SetInt(PrefKeys.EnterUserGuide, 1);
         Book.Open();
         StepSeconds(0.5f);
     }

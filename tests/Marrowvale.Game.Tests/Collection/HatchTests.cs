@@ -18,7 +18,6 @@ public sealed class HatchTests : InGameFixture
     private void Enter(int level = 1, int coins = 0)
     {
         EnterField(level: level, coins: coins);
-        Prefs.SetInt(PrefKeys.EnterUserGuide, 1);
         WallClock.Current = _clock;
     }
 

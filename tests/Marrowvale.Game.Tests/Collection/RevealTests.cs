@@ -9,8 +9,7 @@ public sealed class RevealTests : InGameFixture
 
     private void Enter(bool tutorial = false)
     {
-        EnterField();
-        Prefs.SetInt(PrefKeys.EnterUserGuide, tutorial ? 0 : 1);
+        EnterField(tutorial: tutorial);
     }
 
     /// <summary>A beast keeps what it needs; the rest, or everything once it is unlocked (or when nothing can unlock it), turns into coins.</summary>

@@ -27,7 +27,6 @@ public partial class EventWiringTests
         // The boss reward panel opens the door onward and unlocks the hatch and bag buttons.
         ["OpenDoor"] = "boss challenge flow (reward panel)",
         ["EnableHatchSystemAndBagSystem"] = "boss challenge flow (reward panel)",
-        ["EnterUserGuide"] = "tutorial guide",
     };
 
     [GeneratedRegex(@"Messenger\.(AddListener|RemoveListener|Broadcast)\s*\(\s*GameEvents\.(\w+)")]
