@@ -136,6 +136,9 @@ public sealed class CircleList : Component, IPointerDownHandler, IPointerUpHandl
             item.AnchoredPosition = at;
             item.Transform.LocalScale = new Vector3(s);
             item.GameObject.SetActive(s > HideScale);
+            // Cards fade toward the back, so the ring reads as depth and the front card stands out.
+            if (item.GameObject.GetComponent<CanvasGroup>() is { } fade)
+                fade.Alpha = Math.Clamp(0.25f + 0.75f * (s - HideScale) / MathF.Max(0.01f, MaxScale - HideScale), 0f, 1f);
             item.GetComponent<SkillItem>()?.ShowDescription(at.X > -DescriptionBand && at.X < DescriptionBand);
             if (s > best)
             {

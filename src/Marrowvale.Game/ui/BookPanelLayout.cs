@@ -79,7 +79,8 @@ public static class BookPanelLayout
         var card = back.GameObject.AddComponent<BookCard>();
         var t = back.Transform;
 
-        var window = UiFactory.Image(t, "RoleModelBg", new Color(0.16f, 0.2f, 0.26f, 1f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.TopLeft, new Vector2(20, -20), new Vector2(660, 660));
+        // A pale sky behind the beast, so both the model and the ink silhouette read against it.
+        var window = UiFactory.Image(t, "RoleModelBg", new Color(0.62f, 0.7f, 0.78f, 1f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.TopLeft, new Vector2(20, -20), new Vector2(660, 660));
         window.RaycastTarget = false;
         var view = window.GameObject.Transform;
         var modelView = UiFactory.Node(view, "RoleModel");
@@ -112,7 +113,7 @@ public static class BookPanelLayout
         card.SkillName = UiFactory.Label(skill.Transform, "SkillName", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(166, -14), new Vector2(690, 50));
         card.SkillDesc = UiFactory.Label(skill.Transform, "SkillDesc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(166, -70), new Vector2(690, 90));
 
-        card.progress = UiFactory.Bar(t, "ProgressBg", Palette.Jade, UiFactory.TopLeft, new Vector2(720, -540), new Vector2(860, 40));
+        card.progress = UiFactory.Bar(t, "ProgressBg", Palette.Jade, UiFactory.TopLeft, new Vector2(720, -500), new Vector2(860, 40));
         card.ProgressBg = card.progress.Transform.Parent!.GameObject;
         card.progressTxt = UiFactory.Label(card.ProgressBg.Transform, "ProgressText", "", UiFactory.Small, Palette.Paper).Outlined();
         card.progressTxt.RectTransform.Fill();

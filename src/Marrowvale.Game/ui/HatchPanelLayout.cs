@@ -80,7 +80,7 @@ public static class HatchPanelLayout
         dim.RectTransform.Fill();
         dim.GameObject.SetActive(false);
         var select = dim.GameObject.AddComponent<EggSelectPanel>();
-        var frame = UiFactory.Panel(dim.Transform, "SelectBg", UiFactory.Center, new Vector2(EggSelectPanel.HiddenX, 0), new Vector2(1800, 880));
+        var frame = UiFactory.Panel(dim.Transform, "SelectBg", UiFactory.Center, new Vector2(EggSelectPanel.HiddenX, 0), new Vector2(1800, 880), Palette.Lacquer.WithAlpha(1f));
         select.SelectBg = frame.RectTransform;
         var t = frame.Transform;
         var band = UiFactory.Image(t, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), UiFactory.TopCenter, new Vector2(0, -12), new Vector2(1776, 84));
@@ -150,6 +150,8 @@ public static class HatchPanelLayout
     {
         var (root, panel, _) = UiFactory.Modal(parent, "EggHatchPanel", "孵化结果", new Vector2(1700, 900));
         root.SetActive(false);
+        // It opens over the hatch panel, which must not show through.
+        panel.Color = panel.Color.WithAlpha(1f);
         var reveal = root.AddComponent<EggHatchPanel>();
         var t = panel.Transform;
 

@@ -18,7 +18,7 @@ public static class SkillPanelLayout
         carousel.RadiusY = 160f;
         carousel.CenterY = 60f;
         // More of the ring shows than the front card alone, so the player sees what is coming.
-        carousel.HideScale = 0.45f;
+        carousel.HideScale = 0.55f;
         // The ring takes drags anywhere over it.
         var catcher = ring.GameObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
@@ -33,6 +33,7 @@ public static class SkillPanelLayout
         var back = UiFactory.Image(parent, "SkillItem", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(420, 560));
         back.GameObject.SetActive(false);
         var card = back.GameObject.AddComponent<SkillItem>();
+        back.GameObject.AddComponent<CanvasGroup>();
         card.ItemBg = back;
         card.UnlockSprite = Sprite.RoundedRect(28f, Palette.Gold, 5f);
         card.LockSprite = Sprite.RoundedRect(28f, new Color(0.45f, 0.45f, 0.5f), 3f);

@@ -187,6 +187,26 @@ public sealed class HatchTests : InGameFixture
         Assert.Equal(1, Table.GetEggCount("结晶蛋"));
     }
 
+    [Fact]
+    public void Pressing_a_fragment_shows_what_it_unlocks_and_letting_go_hides_it()
+    {
+        Enter();
+        OpenHatch();
+        Assert.True(Click("PanelCanvas/HatchPanel/Panel/Slot0/ConfirmBtn"));
+        StepSeconds(0.6f);
+        var image = Eggs.ClipList[0];
+        var at = Engine.UI.UiClicker.ScreenCenter(image.GameObject)!.Value;
+        var events = Engine.UI.EventSystem.Instance;
+        events.ProcessPointer(at, down: true, 0f);
+        var tip = Eggs.clipInfoPanel!;
+        Assert.True(tip.GameObject.ActiveSelf);
+        var beast = Table.GetEggInfo(EggType.熔岩蛋).clipInfos[0].monsterId.ToString();
+        Assert.Equal(beast + "碎片", tip.Name!.Value);
+        Assert.Equal("搜集指定数量即可在图鉴界面解锁'" + beast + "'", tip.Desc!.Value);
+        events.ProcessPointer(at, down: false, 0f);
+        Assert.False(tip.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(8, "12.50")]
     [InlineData(7, "14.28")]
