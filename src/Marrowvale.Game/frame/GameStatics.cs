@@ -41,6 +41,8 @@ public static class GameStatics
         DropManager.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
+        HatchSystem.Instance = null;
+        SkillItem.tempSkillName = null;
         foreach (var service in Services) service.SetValue(null, null);
     }
 

@@ -38,6 +38,12 @@ public static class InGameUi
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
+        manager.selectPanel = RoleSelectPanelLayout.Build(panels.Transform).GameObject;
+        RoleInfoPanelLayout.Build(panels.Transform, gamePanel.HeadProtrait);
+        manager.hatchPanel = HatchPanelLayout.Build(panels.Transform).GameObject;
+        manager.bookPanel = BookPanelLayout.Build(panels.Transform, root.Transform, buttons).GameObject;
+        manager.bagPanel = BagPanelLayout.Build(panels.Transform).GameObject;
+        manager.SkillselectPanel = SkillPanelLayout.Build(panels.Transform).GameObject;
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;
