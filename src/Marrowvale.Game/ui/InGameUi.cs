@@ -6,7 +6,7 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card
-/// panel and the tip layers, and hands them to the game manager.
+/// panel, the tutorial's overlay and the tip layers, and hands them to the game manager.
 /// </summary>
 public static class InGameUi
 {
@@ -38,6 +38,7 @@ public static class InGameUi
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
+        GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;
         manager.btnGroups = buttons;

@@ -31,7 +31,6 @@ public partial class EventWiringTests
         ["StartBigUp"] = "evolution choice",
         ["ChangeModel"] = "bestiary",
         ["ChangeSkill"] = "skill selection",
-        ["EnterUserGuide"] = "tutorial guide",
     };
 
     [GeneratedRegex(@"Messenger\.(AddListener|RemoveListener|Broadcast)\s*\(\s*GameEvents\.(\w+)")]

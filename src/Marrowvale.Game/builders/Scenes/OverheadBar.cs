@@ -38,6 +38,25 @@ public static class OverheadBar
         return panel;
     }
 
+    /// <summary>The bar of a sky-fall egg or a dragon's foot: its name over one fill, kept <paramref name="height"/> metres above it.</summary>
+    public static EggHpPanel BuildEggBar(Transform owner, float height, bool isHand)
+    {
+        UiScreen.Instance.Projection ??= ThroughMainCamera;
+        var canvas = UiFactory.Canvas(nameof(EggHpPanel), sortOrder: -10, owner);
+        var panel = canvas.GameObject.AddComponent<EggHpPanel>();
+        panel.isHand = isHand;
+        var bar = UiFactory.Node(canvas.Transform, "Bar", UiFactory.BottomLeft, Vector2.Zero, new Vector2(Size.X, Size.Y + 40f), new Vector2(0.5f, 0f));
+        var follower = bar.GameObject.AddComponent<WorldFollower>();
+        follower.Target = owner;
+        follower.WorldOffset = new Vector3(0f, height, 0f);
+        panel.hpProgress = UiFactory.Bar(bar.Transform, "Hp", isHand ? Health : Lag, UiFactory.BottomCenter, Vector2.Zero, Size);
+        panel.Name = UiFactory.Label(bar.Transform, "Name", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter,
+            UiFactory.BottomCenter, new Vector2(0f, Size.Y + 2f), new Vector2(320f, 36f));
+        panel.Name.Effect = TextEffect.Outline;
+        panel.Name.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        return panel;
+    }
+
     /// <summary>Where a world point falls in the window (top-left origin) through the main camera; false behind it or without one.</summary>
     private static bool ThroughMainCamera(Vector3 world, out Vector2 screen)
     {
