@@ -13,7 +13,7 @@ public static class HomeLayout
     public const string DrawBtn = "DrawBtn";
     public const string StartHatchBtn = "StartHatchBtn";
 
-    /// <summary>The wheel stands this far from the right edge; the lucky-get panel stands left of it, clear of its border.</summary>
+    /// <summary>The wheel stands this far from the right edge; the home screen's dialogs stand left of it, clear of its border.</summary>
     private const float WheelMargin = 120f, WheelSize = 720f, LuckyGap = 40f;
     /// <summary>The lowest opacity of the pulsing tap-to-start hint, still readable on its band.</summary>
     public const float HintFloor = 0.6f;
@@ -32,6 +32,9 @@ public static class HomeLayout
         var settingLabel = main.SettingBtn.GetComponentInChildren<Text>(true)!;
         settingLabel.Color = Palette.Gold;
         settingLabel.FontSize = 22f;
+        var storeEntries = SelfPromotionLayout.HomeEntries(t, settingsLeft: 48 + 120);
+        // Low on the left, clear of the stage and of the beast card.
+        SelfPromotionLayout.NativeSlot(t, "NativeAd", UiFactory.BottomLeft, new Vector2(40, 40), new Vector2(500, 140));
         main.StartBg = StartCover(t, out var coverButton);
         main.StartBgBtn = coverButton;
         // Low enough to leave the beast's paws on the stage in sight.
@@ -53,6 +56,7 @@ public static class HomeLayout
         manager.LuckyGetEggImg = eggImage;
         manager.LuckyGetEggName = eggName;
         manager.StartHatchBtn = hatchButton;
+        BesideWheel(SelfPromotionLayout.GameCenterDialog(t, storeEntries));
         return manager;
     }
 
@@ -135,10 +139,14 @@ public static class HomeLayout
         item.seletEff = [win.GameObject];
     }
 
+    /// <summary>Stands a modal's panel left of the wheel, clear of its border, whether the wheel shows or not.</summary>
+    private static void BesideWheel(Image panel) =>
+        panel.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-(WheelMargin + WheelSize + LuckyGap), -40), panel.RectTransform.SizeDelta);
+
     private static GameObject LuckyGet(Transform t, out Image eggImage, out Text eggName, out Button hatchButton)
     {
         var (root, panel, _) = UiFactory.Modal(t, "LuckyGetPanel", "恭喜获得", new Vector2(760, 700));
-        panel.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-(WheelMargin + WheelSize + LuckyGap), -40), panel.RectTransform.SizeDelta);
+        BesideWheel(panel);
         eggImage = UiFactory.Image(panel.Transform, "LuckyGetEggImg", Color.White, null, UiFactory.Center, new Vector2(0, 80), new Vector2(240, 240));
         eggImage.PreserveAspect = true;
         eggName = UiFactory.Label(panel.Transform, "LuckyGetEggName", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -75), new Vector2(640, 70)).Outlined();
