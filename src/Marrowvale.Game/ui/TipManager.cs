@@ -38,6 +38,9 @@ public sealed class TipManager : Component
     private bool _anyRequested;
     private float _lastRise = float.NegativeInfinity;
 
+    /// <summary>Floating messages requested and not risen yet (they wait their turn or for a panel to close).</summary>
+    public int QueuedMessages => _messages.Count;
+
     public override void Awake() => Instance = this;
 
     public override void OnDestroy()
