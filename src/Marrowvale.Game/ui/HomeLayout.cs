@@ -5,7 +5,10 @@ using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 
-/// <summary>The title screen's interface: the title, the tap-to-start cover, the egg wheel, the lucky-get panel, the hatch bar and the start button.</summary>
+/// <summary>
+/// The title screen's interface: the title, the store entries and a native ad slot, the tap-to-start cover,
+/// the egg wheel, the lucky-get panel, the hatch bar and the start button.
+/// </summary>
 public static class HomeLayout
 {
     public const string StartGameBtn = "StartGameBtn";

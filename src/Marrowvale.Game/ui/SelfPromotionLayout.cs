@@ -94,7 +94,7 @@ public static class SelfPromotionLayout
         var card = UiFactory.Image(canvas, "GuoNeiLoading", new Color(0.05f, 0.03f, 0.04f, 0.96f));
         card.RectTransform.Fill();
         UiFactory.Label(card.Transform, "Title", "健康游戏忠告", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, 170), new Vector2(1200, 110)).Effect = TextEffect.Shadow;
-        var advice = UiFactory.Label(card.Transform, "Advice", HealthAdvice.Replace("。", "。\n").TrimEnd(), UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -80), new Vector2(1400, 340));
+        UiFactory.Label(card.Transform, "Advice", HealthAdvice.Replace("。", "。\n").TrimEnd(), UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -80), new Vector2(1400, 340));
         card.GameObject.AddComponent<loadingEnable>();
         notice.loading = card.GameObject;
         return notice;

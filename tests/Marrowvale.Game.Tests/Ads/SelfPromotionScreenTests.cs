@@ -11,8 +11,6 @@ public sealed class SelfPromotionScreenTests : BootFixture
 {
     private AdStandIn StandIn => Rt.GetSystem<AdStandIn>();
 
-    private void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
-
     private void Home(AdStandInMode ads = AdStandInMode.Rewarded)
     {
         Boot(ads: ads);

@@ -53,6 +53,8 @@ public abstract class BootFixture : IDisposable
         return done();
     }
 
+    protected void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
+
     protected void Steps(int frames)
     {
         for (int i = 0; i < frames; i++) Rt.Step(0.02f);

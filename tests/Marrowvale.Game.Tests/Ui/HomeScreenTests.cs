@@ -151,8 +151,6 @@ public sealed class HomeScreenTests : BootFixture
         }
     }
 
-    private void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
-
     [Fact]
     public void The_hatch_bar_counts_from_0_to_100_percent_then_hands_over()
     {
