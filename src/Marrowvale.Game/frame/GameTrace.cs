@@ -5,7 +5,7 @@ namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// Puts the game's state into the trace: the played beast and its record, where it stands, whether it
-/// lives, how many creatures live around it, which modal panel is open and how many handlers the event bus holds. Soaks and monkey runs read
+/// lives, how many creatures live around it, which modal panel is open, how many floating messages wait and how many handlers the event bus holds. Soaks and monkey runs read
 /// these lines to check their invariants. It lives beside the level manager, so it is there for
 /// the whole run.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class GameTrace : Component
         Register("alive", () => Player is { } p ? !p.isDie : null);
         Register("creatures", LiveCreatures);
         Register("modal", () => Player?.God.ModalPanel);
+        Register("messages", () => TipManager.Instance?.QueuedMessages);
         Register("listeners", () => Messenger.ListenerCount);
     }
 
