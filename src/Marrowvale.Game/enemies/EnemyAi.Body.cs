@@ -47,6 +47,10 @@ public partial class EnemyAi
         {
             case DeathBody.ShrinksAway:
                 Transform.TweenScale(0f, 0.4f).SetTarget(this).OnComplete(() => GameObject.SetActive(false));
+                // The guardian is paid as if eaten, for it leaves nothing to eat.
+                PlayerModelCtrl.ShowCoinEffect(Transform.Position, Transform.Position, currentEnemyInfo);
+                if (SkyScene.IndexOf(enemyType) is >= 0 and var index && SceneInfo.Current?.sceneId == SceneId.失落天宫)
+                    SkyScene.Instance?.FourinagesDie(index);
                 break;
             case DeathBody.Vanishes:
                 if (AICollider is not null) AICollider.Enabled = false;

@@ -31,7 +31,11 @@ public partial class EnemyAi
                 Destroy(GameObject, 1f);
                 break;
             case CreatureSkills.TreeLord:
-                if (index == 2) GameObject.SetActive(false);
+                if (index == 2)
+                {
+                    GameObject.SetActive(false);
+                    TreeBossScene.Instance?.BossDieAni();
+                }
                 else if (index == 1)
                 {
                     Show(狐火);

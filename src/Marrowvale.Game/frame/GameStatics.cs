@@ -30,12 +30,15 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
+        DeveloperKeys.Enabled = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;
         TipManager.Instance = null;
         TimeManager.Instance = null;
         SceneCtrl.Instance = null;
+        SkyScene.Instance = null;
+        TreeBossScene.Instance = null;
         DropManager.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
