@@ -23,7 +23,9 @@ public sealed class DragonFly : SceneHazard
     public List<Vector3> posList = [];
 
     public const int EventLevel = 6;
-    public const float FlightSeconds = 40f, FootLife = 7f, FootYaw = -138f, FootScale = 5f;
+    public const float FlightSeconds = 40f, FootLife = 7f, FootYaw = -138f;
+    /// <summary>The foot template is built at its full size; it grows to it from nothing.</summary>
+    public const float FootScale = 1f;
 
     private Callback? _onEvent, _onComing;
 

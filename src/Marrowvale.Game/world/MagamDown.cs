@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
@@ -31,7 +33,7 @@ public sealed class MagamDown : SceneHazard
     public float loweredHeight;
 
     public const int RainLevel = 33, FallLevel = 37;
-    public const float EventFirst = 30f, LowerSeconds = 10f, StoneMarker = 4f, StoneDelay = 1.5f, StoneLife = 3f;
+    public const float EventFirst = 30f, LowerSeconds = 10f, StoneMarker = 4f, StoneDelay = 1.5f, StoneLife = 3f, StoneDrop = 14f;
 
     private Callback? _onRain, _onFall;
 
@@ -86,12 +88,19 @@ public sealed class MagamDown : SceneHazard
     {
         if (Player is not { } player) return;
         var at = player.Transform.Position + new Vector3(Rng.Range(-offset, offset), 0f, Rng.Range(-offset, offset));
-        HazardMarker.Place(HandArea, at, StoneMarker, StoneMarker, 0f, StoneLife);
+        if (GameObject.Runtime.Templates.Create(HandArea) is { } marker)
+        {
+            marker.Transform.Position = at;
+            if (marker.GetComponentInChildren<GroundProjector>() is { } circle) circle.Radius = StoneMarker;
+            Destroy(marker, StoneLife);
+        }
         RunAfter(StoneDelay, () =>
         {
             var stone = GameObject.Runtime.Templates.Create(SkyStone);
             if (stone is null) return;
-            stone.Transform.Position = at;
+            // Dropped onto the circle from above, so that it reads as falling.
+            stone.Transform.Position = at + new Vector3(0f, StoneDrop, 0f);
+            if (stone.GetComponent<Rigidbody>() is { } body) body.Velocity = new Vector3(0f, -StoneDrop * 1.5f, 0f);
             Destroy(stone, StoneLife);
         });
     }

@@ -1,17 +1,22 @@
+using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
 
 namespace Marrowvale.Game.World;
 
-/// <summary>A burning stone of the stone rain: it hurts and sets alight the player it falls on.</summary>
+/// <summary>A stone of the stone rain: it hurts and burns the player it falls on, and shakes the ground where it lands.</summary>
 public sealed class SkyStone : Component
 {
-    public const int StoneDamage = 1500;
+    public const int Damage = 1500;
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || other.GetComponent<PlayerCtrl>() is not { } player) return;
-        if (!HazardMarker.Strike(this, player, StoneDamage)) return;
+        if (!other.CompareTag("Player") || PlayerCtrl.Instance is not { } player) return;
+        MusicManager.Existing?.PlaySound(19);
+        if (player.isDie) return;
+        Trap.Thud();
+        HitEffects.Spawn(0, Transform.Position + Transform.Forward + Vector3.UnitY);
+        player.UpdatePlayerHp(Damage);
         if (player.PlayerModel?.GetComponent<PlayerModelCtrl>() is { } model && BuffTable.IsSlotEmpty(model.buffGo))
             model.buffGo = DataManager.Instance.buffTable.SetBuff(BuffType.烧灼, model);
     }
@@ -19,6 +24,7 @@ public sealed class SkyStone : Component
     public override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Name != "Terrain") return;
-        HazardMarker.Quake();
+        MusicManager.Existing?.PlaySound(19);
+        Trap.Thud();
     }
 }

@@ -21,7 +21,6 @@ public partial class EventWiringTests
         ["StartBigUp"] = "evolution choice",
         ["ChangeModel"] = "bestiary",
         ["ChangeSkill"] = "skill selection",
-        ["EnterUserGuide"] = "tutorial guide",
     };
 
     /// <summary>

@@ -141,7 +141,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         dragon.GetComponentInChildren<Animator>(true)?.Play(BeastClips.Fly);
         fly.Dragon = dragon;
         fly.sprite = UiIcons.WarningDragon;
-        fly.Hand = HazardTemplates.Foot;
+        fly.Hand = PickupTemplates.DragonFoot;
     }
 
     private void BuildFog(GameObject go)
@@ -211,8 +211,8 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
 
         magma.AniCamera = CutCamera("AniCamera", centre + new Vector3(r * 1.6f, 16f, -r * 1.6f), centre, go.Transform);
         magma.sprite = UiIcons.WarningStones;
-        magma.SkyStone = HazardTemplates.Stone;
-        magma.HandArea = HazardTemplates.Circle;
+        magma.SkyStone = PickupTemplates.SkyStoneName;
+        magma.HandArea = PickupTemplates.HandArea;
     }
 
     /// <summary>The war god's spawner, his descent in a column of blood-red light, and where the player is set down.</summary>
@@ -240,7 +240,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         line.AddTrack(new RotateTrack(camera.Transform, TimelineInterpolation.Smooth))
             .Key(0f, MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, 30f, 30f)), Vector3.UnitY))
             .Key(4.5f, MathUtil.LookRotation(Vector3.Normalize(new Vector3(-8f, -2f, 16f)), Vector3.UnitY));
-        line.AddTrack(new CallbackTrack()).At(4.5f, HazardMarker.Quake);
+        line.AddTrack(new CallbackTrack()).At(4.5f, Trap.Thud);
         cg.SetActive(false);
         sky.BossCG = cg;
         sky.camera = camera.GetComponent<Camera>();

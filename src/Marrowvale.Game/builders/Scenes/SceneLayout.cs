@@ -3,7 +3,7 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// An authored scene, read from content/scenes/&lt;scene name&gt;.json: the ground, the look of the sky
 /// and light, clusters of props, the start marker, the door onward, the roster and its spawn areas,
-/// the lord area and the sky-fall eggs. Colours are "#rrggbb" strings; positions are metres on the
+/// the lord area, the sky-fall eggs and the herbs and crystals. Colours are "#rrggbb" strings; positions are metres on the
 /// ground plane, the scene centred on the origin.
 /// </summary>
 public sealed class SceneLayout
@@ -37,6 +37,8 @@ public sealed class SceneLayout
     public Marker? trials;
     /// <summary>The tree boss's arena: spawn area 0 holds the boss, this is the barrier round it.</summary>
     public ArenaRing? treeBoss;
+    /// <summary>The herbs and crystals lying in the scene.</summary>
+    public ItemSpot[] items = [];
 }
 
 public sealed class DoorSpec
@@ -72,6 +74,12 @@ public sealed class LiftSpec
 public sealed class ArenaRing
 {
     public float x, z, radius = 30f;
+}
+
+public sealed class ItemSpot
+{
+    public ItemType kind;
+    public float x, z;
 }
 
 public sealed class SceneTheme
