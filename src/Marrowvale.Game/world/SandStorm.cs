@@ -25,16 +25,12 @@ public sealed class SandStorm : Component
 
     public const float PulseSeconds = 3f, DamageRate = 1.5f, SpinDegrees = 240f;
 
-    public override void Awake()
+    public override void Start()
     {
         player = PlayerCtrl.Instance is { IsDestroyed: false } p ? p.GameObject : null;
         // Switched off so the column can reach the player instead of being pushed round it.
         player?.GetComponent<NavMeshObstacle>()?.SwitchOff();
         if (boxCollider is not null) boxCollider.Enabled = false;
-    }
-
-    public override void Start()
-    {
         if (navMeshAgent is not { IsOnNavMesh: true } agent || player is null) return;
         agent.Speed = speed;
         agent.StoppingDistance = 0f;
