@@ -1,8 +1,8 @@
 namespace Marrowvale.Game.Frame;
 
 /// <summary>
-/// Keys that start scene events and draws by hand, for looking at them: Space calls the war god, F
-/// resets the draw. Off unless the program is started with developer keys; a player never trips them.
+/// Keys that start scene events and draws by hand, for looking at them: H starts the scene's hazard
+/// event, Space calls the war god, F resets the draw. Off unless the program is started with developer keys; a player never trips them.
 /// </summary>
 public static class DeveloperKeys
 {

@@ -41,6 +41,8 @@ public sealed class DragonFly : SceneHazard
         if (Level > EventLevel) Repeat("BossComing", FirstRun, Period, FlyOver);
     }
 
+    public override void StartByHand() => FlyOver();
+
     public override void OnDestroy()
     {
         if (_onEvent is not null) Messenger.RemoveListener(GameEvents.BossComingEvent, _onEvent);

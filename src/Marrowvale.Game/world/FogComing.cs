@@ -38,6 +38,8 @@ public sealed class FogComing : SceneHazard
         if (Level > EventLevel) Repeat("PoisonFogComing", FirstRun, Period, ShowFog);
     }
 
+    public override void StartByHand() => ShowFog();
+
     public override void OnDestroy()
     {
         if (_onEvent is not null) Messenger.RemoveListener(GameEvents.FogComing, _onEvent);

@@ -50,6 +50,8 @@ public sealed class MagamDown : SceneHazard
         if (Level > FallLevel) RunAfter(Period, () => { if (Prefs.GetInt(PrefKeys.IsDown) == 0) StartRoutine(Lower()); });
     }
 
+    public override void StartByHand() => StoneRain();
+
     public override void OnDestroy()
     {
         if (_onRain is not null) Messenger.RemoveListener(GameEvents.StoneRainComing, _onRain);

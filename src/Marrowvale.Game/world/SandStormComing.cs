@@ -40,6 +40,8 @@ public sealed class SandStormComing : SceneHazard
         if (Level > EventLevel) Repeat("SandStormAppear", FirstRun, Period, SandStormAppear);
     }
 
+    public override void StartByHand() => SandStormAppear();
+
     public override void OnDestroy()
     {
         if (_onEvent is not null) Messenger.RemoveListener(GameEvents.SandStormComing, _onEvent);

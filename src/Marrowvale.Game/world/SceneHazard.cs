@@ -1,6 +1,7 @@
 using System.Collections;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Input;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.World;
@@ -31,6 +32,14 @@ public abstract class SceneHazard : Component
     public override void OnDestroy()
     {
         if (_traceName is not null) GameObject.Runtime.GetSystem<TraceRegistry>().Unregister(_traceName);
+    }
+
+    /// <summary>One run of the event, as its schedule starts it.</summary>
+    public abstract void StartByHand();
+
+    public override void Update()
+    {
+        if (DeveloperKeys.Enabled && InputSystem.Instance.WasKeyPressed(Key.H)) StartByHand();
     }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="first"/> seconds and then every <paramref name="every"/> seconds.</summary>

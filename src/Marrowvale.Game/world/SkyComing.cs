@@ -51,8 +51,11 @@ public sealed class SkyComing : SceneHazard
         base.OnDestroy();
     }
 
+    public override void StartByHand() => Arrive();
+
     public override void Update()
     {
+        base.Update();
         if (DeveloperKeys.Enabled && InputSystem.Instance.WasKeyPressed(Key.Space)) Arrive();
     }
 

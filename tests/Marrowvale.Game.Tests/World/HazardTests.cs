@@ -24,6 +24,7 @@ public sealed class HazardTests : IDisposable
 
     private T Enter<T>(SceneId scene, int level) where T : Component
     {
+        Prefs.SetInt(PrefKeys.EnterUserGuide, 1); // past the tutorial, whose guide would keep the player safe
         FieldStart.Install(_rt, new GameSettings { DataPath = _dir, StartLevel = level }, scene, overhead: false);
         for (int i = 0; i < 300 && !(PlayerCtrl.Instance is not null && _rt.Scenes.ActiveScene.Name == scene.ToString()); i++) _rt.Step(0.02f);
         Run(0.2f);
@@ -73,6 +74,8 @@ public sealed class HazardTests : IDisposable
         Assert.Equal(2, fly.count);
         Run(fly.rate + 0.2f);
         Assert.NotEmpty(All<Trap>());
+        for (int i = 0; i < 100 && !Player.isDie; i++) Run(Frame);
+        Assert.True(Player.isDie, "a foot falling on the player kills");
         Run(6 * fly.rate);
         Assert.Equal(3, fly.count);
         Assert.Equal("idle", fly.state);

@@ -123,19 +123,20 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         go.SetActive(true);
     }
 
-    /// <summary>The dragon's path sweeps across the sky over the start, high enough to read as a flight.</summary>
+    /// <summary>The dragon's path sweeps across the sky before the start, high enough to read as a flight.</summary>
     private void BuildDragon(GameObject go)
     {
         float half = layout.size / 2f + 60f;
         var s = layout.start;
+        // Low across the view ahead of the start, so a beast setting out sees it pass.
         Vector3[] path =
         [
-            new(-half, 70f, s.z + 40f), new(-half * 0.4f, 55f, s.z + 10f), new(s.x, 45f, s.z + 25f),
-            new(half * 0.4f, 55f, s.z + 70f), new(half, 75f, s.z + 120f),
+            new(-half, 38f, s.z + 110f), new(-half * 0.35f, 20f, s.z + 72f), new(s.x, 14f, s.z + 62f),
+            new(half * 0.35f, 20f, s.z + 72f), new(half, 38f, s.z + 110f),
         ];
         var fly = go.AddComponent<DragonFly>();
         fly.LinePos = [.. path.Select((p, i) => Node("LinePos" + i, p, go.Transform).Transform)];
-        var dragon = GameModels.Build(BeastCatalog.Of(EnemyType.烛龙), scale: 9f);
+        var dragon = GameModels.Build(BeastCatalog.Of(EnemyType.烛龙), scale: 16f);
         dragon.Name = "Dragon";
         dragon.Transform.SetParent(go.Transform, false);
         dragon.GetComponentInChildren<Animator>(true)?.Play(BeastClips.Fly);
