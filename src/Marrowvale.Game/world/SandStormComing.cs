@@ -19,8 +19,9 @@ public sealed class SandStormComing : SceneHazard
     public Sprite? sprite;
     public float RangX = 10f;
     public float RangZ = 10f;
-    /// <summary>Fog density at the height of the storm.</summary>
+    /// <summary>Fog density at the height of the storm, and the colour of its dust.</summary>
     public float stormDensity = 0.02f;
+    public Color dust = new(0.78f, 0.62f, 0.4f);
 
     public const int EventLevel = 24, SkySound = 18;
     public const float EventPeriod = 120f, StormSeconds = 40f, ColumnLife = 35f, FadeSeconds = 3f;
@@ -29,12 +30,14 @@ public sealed class SandStormComing : SceneHazard
     private Callback? _onEvent;
     private float _sceneDensity;
     private bool _sceneFog;
+    private Color _sceneFogColor;
 
     public override void Start()
     {
         var settings = RenderSettings.Current;
         _sceneDensity = settings.FogDensity;
         _sceneFog = settings.Fog;
+        _sceneFogColor = settings.FogColor;
         _onEvent = () => Repeat("SandStormComing", 0f, EventPeriod, SandStormAppear);
         Messenger.AddListener(GameEvents.SandStormComing, _onEvent, this);
         if (Level > EventLevel) Repeat("SandStormAppear", FirstRun, Period, SandStormAppear);
@@ -104,6 +107,7 @@ public sealed class SandStormComing : SceneHazard
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
+        if (coming) settings.FogColor = dust;
         float from = coming ? _sceneDensity : stormDensity, to = coming ? stormDensity : _sceneDensity;
         float d = from;
         Tween.To(() => d, x => d = x, to, FadeSeconds).SetEase(Ease.Linear).SetTarget(this)
@@ -112,7 +116,11 @@ public sealed class SandStormComing : SceneHazard
             .OnComplete(() =>
             {
                 settings.FogDensity = to;
-                if (!coming) settings.Fog = _sceneFog;
+                if (!coming)
+                {
+                    settings.Fog = _sceneFog;
+                    settings.FogColor = _sceneFogColor;
+                }
                 MusicManager.Instance.PlaySound(SkySound);
             });
     }

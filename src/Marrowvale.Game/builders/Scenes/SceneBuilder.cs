@@ -20,6 +20,7 @@ public sealed class SceneBuilder
     private readonly SceneTheme _theme;
     private readonly float _half;
     private readonly List<NavFootprint> _footprints = [];
+    private readonly List<GameObject> _spawners = [];
     private float _lowest, _highest;
 
     /// <summary>Thickness and reach above the highest ground of the walls round the playable square.</summary>
@@ -73,7 +74,7 @@ public sealed class SceneBuilder
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
         PlaceItems(runtime);
-        new SceneFurniture(_layout, Height, info.GameObject).Build();
+        new SceneFurniture(_layout, Height, info.GameObject, _spawners).Build();
         return info;
     }
 
@@ -240,6 +241,7 @@ public sealed class SceneBuilder
         {
             var area = _layout.areas[i];
             var born = Area("EnemyBorn" + i, area.x, area.z, Reach(area.reach, area.radius)).AddComponent<EnemyBorn>();
+            _spawners.Add(born.GameObject);
             born.radius = area.radius;
             born.enemyBorn = [.. area.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
         }

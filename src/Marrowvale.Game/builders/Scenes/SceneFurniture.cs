@@ -13,7 +13,7 @@ namespace Marrowvale.Game.Builders;
 /// its stage (path, magma pool, war god's landing), gates, lifts, sealed arenas, the sky palace's trial
 /// and the tree boss's arena. Everything hangs under the scene's root, so it goes with the scene.
 /// </summary>
-internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, float> height, GameObject scene)
+internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, float> height, GameObject scene, IReadOnlyList<GameObject> spawners)
 {
     private static readonly Color Jade = new(0.45f, 0.85f, 0.7f), Gold = new(1f, 0.8f, 0.35f), Violet = new(0.7f, 0.4f, 1f);
     private static readonly Color Obsidian = new(0.12f, 0.08f, 0.1f), Lava = new(1f, 0.42f, 0.1f), Blood = new(0.9f, 0.15f, 0.1f);
@@ -131,8 +131,8 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         // Low across the view ahead of the start, so a beast setting out sees it pass.
         Vector3[] path =
         [
-            new(-half, 38f, s.z + 110f), new(-half * 0.35f, 20f, s.z + 72f), new(s.x, 14f, s.z + 62f),
-            new(half * 0.35f, 20f, s.z + 72f), new(half, 38f, s.z + 110f),
+            new(-half, 26f, s.z + 120f), new(-half * 0.35f, 14f, s.z + 95f), new(s.x, 9f, s.z + 88f),
+            new(half * 0.35f, 14f, s.z + 95f), new(half, 26f, s.z + 120f),
         ];
         var fly = go.AddComponent<DragonFly>();
         fly.LinePos = [.. path.Select((p, i) => Node("LinePos" + i, p, go.Transform).Transform)];
@@ -320,13 +320,12 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         var solid = lift.AddComponent<BoxCollider>();
         solid.Size = new Vector3(spec.size, 0.6f, spec.size);
         solid.Center = new Vector3(0f, 0.3f, 0f);
-        var rider = Node("Rider", from, lift.Transform);
-        rider.Layer = GameLayers.Trigger;
-        var zone = rider.AddComponent<BoxCollider>();
+        // Its trigger both starts a trip and tells the carrier who stands on it.
+        var zone = lift.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(spec.size * 0.95f, 2.4f, spec.size * 0.95f);
         zone.Center = new Vector3(0f, 1.7f, 0f);
-        rider.AddComponent<Platform>();
+        lift.AddComponent<Platform>();
         var move = lift.AddComponent<PlaneMove>();
         move.OriginPos = Node("OriginPos", from, lift.Transform.Parent).Transform;
         move.TargetPos = Node("TargetPos", to, lift.Transform.Parent).Transform;
@@ -408,7 +407,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         var root = Node("TreeBossScene", centre);
         root.SetActive(false);
         var tree = root.AddComponent<TreeBossScene>();
-        tree.BossBorn = GameObject.Find("EnemyBorn0");
+        tree.BossBorn = spawners.Count > 0 ? spawners[0] : null;
         var stone = Node("Stone", centre, root.Transform);
         for (int i = 0; i < 18; i++)
         {
