@@ -56,6 +56,8 @@ public partial class EnemyAi
                     if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
                 }, () => Destroy(outline.GetComponent<Outline>()));
                 PlayerModelCtrl.ShowCoinEffect(Transform.Position, Transform.Position, currentEnemyInfo);
+                if (SkyScene.IndexOf(enemyType) is >= 0 and var index && SceneInfo.Current?.sceneId == SceneId.失落天宫)
+                    SkyScene.Instance?.FourinagesDie(index);
                 break;
             case DeathBody.Vanishes:
                 if (AICollider is not null) AICollider.Enabled = false;
