@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
@@ -6,7 +7,7 @@ namespace Marrowvale.Game.Ui;
 /// <summary>
 /// The panel a player sees in front: the top-most dimmed panel (a full-screen object whose child is the
 /// panel body, as <see cref="UiFactory.Modal"/> builds them) that takes the pointer at the centre of the
-/// screen, at full size (not in its opening or closing motion), or the ad stand-in's screen over everything.
+/// screen, at full size and still (not in its opening or closing motion), or the ad stand-in's screen over everything.
 /// </summary>
 public static class FrontPanel
 {
@@ -18,7 +19,8 @@ public static class FrontPanel
         {
             if (t.Name == AdOverlayLayout.CanvasName) return t.Find("Video") is { GameObject.ActiveInHierarchy: true } v ? v.GameObject : hit!.GameObject;
             // A panel in its opening or closing motion is not yet (or no longer) one to answer.
-            if (t.Find(UiFactory.ModalPanelName) is { GameObject.ActiveInHierarchy: true } body) return body.LocalScale.X >= 0.95f ? t.GameObject : null;
+            if (t.Find(UiFactory.ModalPanelName) is { GameObject.ActiveInHierarchy: true } body)
+                return body.LocalScale.X >= 0.95f && !Tween.IsTweening(body) ? t.GameObject : null;
         }
         return null;
     }
