@@ -25,6 +25,14 @@ public static class FrontPanel
         return null;
     }
 
+    /// <summary>The panel's name, under "AdOverlay/" for the ad stand-in's screens (the platform's, not the game's).</summary>
+    public static string Label(GameObject panel)
+    {
+        for (var t = panel.Transform; t is not null; t = t.Parent)
+            if (t.Name == AdOverlayLayout.CanvasName) return AdOverlayLayout.CanvasName + "/" + panel.Name;
+        return panel.Name;
+    }
+
     /// <summary>Whether a button can be clicked now: active, interactable, grown to full size and not covered where its centre is.</summary>
     public static bool CanClick(Button? button)
     {

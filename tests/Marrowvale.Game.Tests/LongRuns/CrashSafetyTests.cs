@@ -40,9 +40,10 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             string trace = Path.Combine(_dir, $"trace{k}.jsonl");
             using (var game = GameProcess.Autoplay(data, trace, seed + k, frames: null, traceEvery: 1))
             {
-                // Long enough for the first runs to hatch and enter the field, short enough to land anywhere in a frame.
-                Thread.Sleep(TimeSpan.FromSeconds(k == 0 ? 3 : 0.8 + random.NextDouble() * 1.6));
-                Assert.False(game.HasExited, $"run {k} ended by itself");
+                // Counted in frames, so a busy machine kills at the same moments: the first run once it has hatched
+                // and stands in the field, the later ones anywhere from the boot to a few minutes into the hunt.
+                int frames = k == 0 ? 600 : random.Next(50, 3000);
+                Assert.True(WaitForFrames(trace, frames, game), $"run {k} did not reach frame {frames}");
                 game.Kill();
             }
             var lines = TraceLines.Read(trace);
@@ -55,8 +56,20 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             saved = CheckStore(data, lines, k);
         }
         output.WriteLine($"{kills} kills, {resumes} resumes checked in the field, last save: {saved}");
-        // A kill soon after a start (or on a machine busy with other tests) may come before the field is reached.
+        // A kill soon after a start comes before the field is reached.
         Assert.True(resumes >= Math.Max(1, kills / 3), $"only {resumes} of {kills} starts reached the field");
+    }
+
+    /// <summary>Waits until the run has traced <paramref name="frames"/> frames (one line each); false when it ended or took over a minute.</summary>
+    private static bool WaitForFrames(string trace, int frames, GameProcess game)
+    {
+        var until = DateTime.UtcNow.AddMinutes(1);
+        while (DateTime.UtcNow < until && !game.HasExited)
+        {
+            if (File.Exists(trace) && TraceLines.Read(trace).Count >= frames) return true;
+            Thread.Sleep(20);
+        }
+        return false;
     }
 
     /// <summary>The first line of a run that stands in a field with the player placed.</summary>

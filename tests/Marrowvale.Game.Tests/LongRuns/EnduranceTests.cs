@@ -54,8 +54,10 @@ public sealed class EnduranceTests(ITestOutputHelper output) : IDisposable
     [LongRunFact]
     public void Two_hours_of_autoplay_throw_nothing_and_grow_memory_by_less_than_a_tenth()
     {
-        var lines = Play(seed: 1, minutes: 120, traceEvery: 200, out var report);
+        // Hit slow-motion makes game time run a little behind the frames.
+        var lines = Play(seed: 1, minutes: 127, traceEvery: 200, out var report);
         double end = lines[^1].GetProperty("time").GetDouble();
+        Assert.True(end >= 7200, $"only {end / 3600:F2} h of game time");
         var first = lines.Where(l => l.GetProperty("time").GetDouble() <= 600).ToList();
         var last = lines.Where(l => l.GetProperty("time").GetDouble() >= end - 600).ToList();
         double firstSet = first.Max(l => l.Int("memory.workingSetMiB")), lastSet = last.Max(l => l.Int("memory.workingSetMiB"));

@@ -58,10 +58,12 @@ public static class TraceLines
             var panel = line.Text("panel");
             bool held = line.TryGetProperty("god", out var god) && god.ValueKind == JsonValueKind.True;
             bool paused = line.TryGetProperty("paused", out var p) && p.ValueKind == JsonValueKind.True;
-            if (panel is not null && line.Has("alive") && !held && !paused && panel != "Video")
+            bool platform = panel?.StartsWith(AdOverlayLayout.CanvasName + "/", StringComparison.Ordinal) == true;
+            if (panel is not null && line.Has("alive") && !held && !paused && !platform)
                 Fail($"panel {panel} open but the player is not invulnerable");
             // A panel opening or closing has no button to press for a moment; one that stays so is a trap.
-            bool noWayOut = panel is not null && panel != "Video" && line.Has("panelExits") && line.Int("panelExits") == 0;
+            // The stand-in's video has no button until its countdown ends.
+            bool noWayOut = panel is not null && panel != AdOverlayLayout.CanvasName + "/Video" && line.Has("panelExits") && line.Int("panelExits") == 0;
             noWayOutSince = noWayOut ? noWayOutSince ?? t : null;
             if (noWayOutSince is { } since && t - since > NoWayOutSeconds) Fail($"panel {panel} has had no way out for {t - since:F0} s");
             if (line.Has("errors") && line.Int("errors") > 0) Fail($"{line.Int("errors")} exceptions in callbacks (see the log)");
