@@ -47,6 +47,7 @@ public static class CommandLine
                                 mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --skill-sheet FILE    draw every skill mid-cast on one sheet saved to FILE
+          --book-sheet FILE     draw every bestiary card on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --ads MODE            which ads the stand-in shows: off (rewards at once), rewarded (short
                                 rewarded videos only; the default) or all (every kind, for testing);
@@ -102,6 +103,7 @@ public static class CommandLine
         ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--skill-sheet"] = new("FILE", (o, name, v) => o with { SkillSheetPath = Text(name, v) }),
+        ["--book-sheet"] = new("FILE", (o, name, v) => o with { BookSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--ads"] = new("MODE", (o, name, v) => o with { Ads = AdSetup.TryParseMode(v, out var mode) ? mode : throw new UsageException($"{name} needs one of {string.Join(", ", AdSetup.ModeNames)}, got '{v}'") }),
         ["--ad-demo"] = Flag(o => o with { AdDemo = true }),

@@ -35,6 +35,7 @@ public sealed record DesktopOptions
     public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
     public string? SkillSheetPath { get; init; }
+    public string? BookSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     /// <summary>The ad mode asked for on the command line; null leaves it to the settings.</summary>
     public Marrowvale.Engine.Bridge.AdStandInMode? Ads { get; init; }

@@ -58,6 +58,8 @@ public static class GameSession
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
                 if (options.SkillSheetPath is { } skills) return DrawSkillSheets(options, data.Folder, seed, skills);
+                if (options.BookSheetPath is { } book)
+                    return DrawSheet(options, data.Folder, seed, r => BookSheet.Build(r, new GameSettings { DataPath = data.Folder }), book, 45);
                 GameBoot.Start(runtime, options);
                 if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
                 var autoplay = options.Autoplay ? StartAutoplay(runtime, options) : null;

@@ -30,6 +30,8 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
+        ModalCover.Clear();
+        OverheadLabels.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;
@@ -39,6 +41,8 @@ public static class GameStatics
         DropManager.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
+        HatchSystem.Instance = null;
+        SkillItem.tempSkillName = null;
         foreach (var service in Services) service.SetValue(null, null);
     }
 

@@ -5,8 +5,9 @@ namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// Puts the game's state into the trace: the played beast and its record, where it stands, whether it
-/// lives, how many creatures live around it, which modal panel holds it invulnerable, the panel in front and its ways out, how many
-/// handlers the event bus holds and how many exceptions callbacks have thrown. Soaks and monkey runs read
+/// lives, how many creatures live around it, which modal panel holds it invulnerable, the panel in front and its ways out,
+/// how many floating messages wait, how many handlers the event bus holds and how many exceptions callbacks have
+/// thrown. Soaks and monkey runs read
 /// these lines to check their invariants. It lives beside the level manager, so it is there for
 /// the whole run.
 /// </summary>
@@ -35,6 +36,7 @@ public sealed class GameTrace : Component
         Register("panel", () => FrontPanel.Find() is { } panel ? FrontPanel.Label(panel) : null);
         Register("panelExits", () => FrontPanel.Find() is { } panel ? FrontPanel.Exits(panel) : null);
         Register("errors", () => GameObject.Runtime.ErrorCount);
+        Register("messages", () => TipManager.Instance?.QueuedMessages);
         Register("listeners", () => Messenger.ListenerCount);
     }
 

@@ -6,11 +6,11 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card
-/// panel and the tip layers, and hands them to the game manager.
+/// panel, the tutorial's overlay and the tip layers, and hands them to the game manager.
 /// </summary>
 public static class InGameUi
 {
-    public const int HudOrder = 10, PanelOrder = 20, TipOrder = 30;
+    public const int HudOrder = 10, MessageOrder = 15, PanelOrder = 20, TipOrder = 30;
 
     /// <summary>The touch controls of the play panel, when the in-game root has them.</summary>
     public static UICanvasControllerInput? PlayControls => GameManager.Existing?.PlayPanel?.GetComponent<UICanvasControllerInput>();
@@ -21,6 +21,8 @@ public static class InGameUi
 
         var hud = UiFactory.Canvas("GameCanvas", HudOrder, root.Transform);
         var hudGroup = hud.GameObject.AddComponent<CanvasGroup>();
+        // Floating messages rise above the HUD but beneath every panel, never across one.
+        var messages = UiFactory.Canvas("MessageCanvas", MessageOrder, root.Transform);
         var panels = UiFactory.Canvas("PanelCanvas", PanelOrder, root.Transform);
         var tipsCanvas = UiFactory.Canvas("TipCanvas", TipOrder, root.Transform);
 
@@ -32,9 +34,17 @@ public static class InGameUi
         var banners = Layer(tipsCanvas.Transform, "Layer1");
         var popups = Layer(tipsCanvas.Transform, "Layer2");
         tips.canvasGroups = [hudGroup, banners, popups];
+        tips.MessageLayer = messages.Transform;
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
+        manager.selectPanel = RoleSelectPanelLayout.Build(panels.Transform).GameObject;
+        RoleInfoPanelLayout.Build(panels.Transform, gamePanel.HeadProtrait);
+        manager.hatchPanel = HatchPanelLayout.Build(panels.Transform).GameObject;
+        manager.bookPanel = BookPanelLayout.Build(panels.Transform, root.Transform, buttons).GameObject;
+        manager.bagPanel = BagPanelLayout.Build(panels.Transform).GameObject;
+        manager.SkillselectPanel = SkillPanelLayout.Build(panels.Transform).GameObject;
+        GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;
         manager.btnGroups = buttons;

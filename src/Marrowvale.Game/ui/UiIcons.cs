@@ -105,6 +105,37 @@ public static class UiIcons
         return c.WithAlpha(MathF.Max(MathF.Max(body, lid), glow));
     });
 
+    /// <summary>A hatched egg: the lower half of the shell with a jagged rim and a warm glow inside.</summary>
+    public static Sprite BrokenShell => Paint("broken-shell", (x, y) =>
+    {
+        float shell = Cover(1f - MathF.Sqrt(x * x / 0.4f + (y - 0.05f) * (y - 0.05f) / 0.72f));
+        float saw = MathF.Abs(x * 5f % 2f);
+        float rim = 0.05f + 0.14f * MathF.Abs(saw - 1f);
+        float open = Cover((y - rim) * 2f);
+        float inside = Cover(0.75f - MathF.Sqrt(x * x / 0.3f + (y - 0.05f) * (y - 0.05f) / 0.55f)) * Cover((y - rim - 0.06f) * 2f);
+        var c = Color.Lerp(new Color(0.96f, 0.9f, 0.78f), new Color(0.62f, 0.5f, 0.38f), Math.Clamp(y * 0.8f + x * 0.3f, 0f, 1f));
+        return Color.Lerp(c, GoldLight, inside * 0.7f).WithAlpha(shell * open);
+    });
+
+    /// <summary>A closed padlock, for slots and offers not open yet.</summary>
+    public static Sprite Lock => Paint("lock", (x, y) =>
+    {
+        float body = Box(x, y - 0.3f, 0.62f, 0.45f);
+        float shackle = Cover(1f - MathF.Abs(MathF.Sqrt(x * x + (y + 0.15f) * (y + 0.15f)) - 0.38f) * 9f) * (y < -0.1f ? 1f : Box(MathF.Abs(x) - 0.38f, y, 0.07f, 0.3f));
+        float hole = Disc(x, y - 0.25f, 0.12f);
+        return Color.Lerp(GoldDark, GoldLight, 0.5f - y * 0.3f).WithAlpha(MathF.Max(body * (1f - hole), shackle));
+    });
+
+    /// <summary>The tutorial's hand: a fist with the index finger pointing up, light with a dark rim.</summary>
+    public static Sprite Hand => Paint("hand", (x, y) =>
+    {
+        float Shape(float grow) => MathF.Max(
+            MathF.Max(Segment(x, y, new(-0.08f, -0.82f), new(-0.08f, 0.1f), 0.16f + grow), Box(x - 0.08f, y - 0.45f, 0.42f + grow, 0.38f + grow)),
+            Segment(x, y, new(-0.3f, 0.35f), new(-0.55f, 0.05f), 0.14f + grow));
+        float rim = Shape(0.07f), fill = Shape(0f);
+        return Color.Lerp(new Color(0.16f, 0.12f, 0.1f), new Color(1f, 0.94f, 0.84f), fill).WithAlpha(rim);
+    });
+
     /// <summary>Registers the inline icon set the floating messages use.</summary>
     public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
 

@@ -27,11 +27,6 @@ public partial class EventWiringTests
         // The boss reward panel opens the door onward and unlocks the hatch and bag buttons.
         ["OpenDoor"] = "boss challenge flow (reward panel)",
         ["EnableHatchSystemAndBagSystem"] = "boss challenge flow (reward panel)",
-        ["EnableBookSystem"] = "hatch reveal (egg hatch panel)",
-        ["StartBigUp"] = "evolution choice",
-        ["ChangeModel"] = "bestiary",
-        ["ChangeSkill"] = "skill selection",
-        ["EnterUserGuide"] = "tutorial guide",
     };
 
     [GeneratedRegex(@"Messenger\.(AddListener|RemoveListener|Broadcast)\s*\(\s*GameEvents\.(\w+)")]

@@ -56,10 +56,20 @@ public static class CreatureTemplates
         ai.AICollider = body;
         ai.AITrigger = corpse;
         ai.OutLineNode = root.Transform.Find("Model");
-        ai.EffectPos = root.Transform;
+        ai.EffectPos = EffectPoint(root.Transform, size.Y);
         ai.skillPre = CreatureSkill.TemplateOf(kind, PlayerCtrl.Record);
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>Where buff effects hang: high on the body, so a burn or a ring of stars shows over its back.</summary>
+    private static Transform EffectPoint(Transform root, float height)
+    {
+        var point = new GameObject("EffectPos").Transform;
+        point.SetParent(root, worldPositionStays: false);
+        // A buff's effect sits half a metre above this point.
+        point.LocalPosition = new Vector3(0f, MathF.Max(0f, height * 0.75f - 0.5f), 0f);
+        return point;
     }
 
     /// <summary>The model under the root; returns the size of its body (width, height, length).</summary>
