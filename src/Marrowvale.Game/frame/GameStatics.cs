@@ -37,6 +37,7 @@ public static class GameStatics
         HUDText.Instance = null;
         UiManager.Instance = null;
         TipManager.Instance = null;
+        TaskSystem.Instance = null;
         TimeManager.Instance = null;
         SceneCtrl.Instance = null;
         SkyScene.Instance = null;

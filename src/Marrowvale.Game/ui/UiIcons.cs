@@ -7,7 +7,7 @@ namespace Marrowvale.Game.Ui;
 /// <summary>
 /// The interface's small pictures, painted from simple shapes: coins, experience, arrows, stars, the video
 /// mark and the banner icons. Each is painted once per process and looks the same every run.
-/// Inline text icons use set 1: [1] coin, [2] experience.
+/// Inline text icons use set 1: [1] coin, [2] experience, [3] to [8] the eggs in egg order.
 /// </summary>
 public static class UiIcons
 {
@@ -160,7 +160,8 @@ public static class UiIcons
     });
 
     /// <summary>Registers the inline icon set the floating messages use.</summary>
-    public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
+    public static void RegisterInline() =>
+        IconSets.Register(InlineSet, [Star, Coin, Exp, .. Enum.GetValues<EggType>().Select(egg => GameSprites.Get("Icon.EggSmall." + egg))]);
 
     private static Sprite Arrow(string name, bool up, Color color) => Paint(name, (x, y) =>
     {

@@ -57,6 +57,7 @@ public sealed class SceneCtrl : Component
         var root = GameManager.Existing;
         root?.gamePanel?.GetComponentInChildren<LvTips>(true)?.ShowLvTips(lv);
         root?.btnGroups?.CheckGDAndSky(lv);
+        TaskSystem.Instance?.LvTaskCheck(lv);
     }
 
     /// <summary>Starts the hazard event that belongs to this exact level.</summary>
