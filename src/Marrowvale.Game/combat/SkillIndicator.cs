@@ -71,7 +71,7 @@ public sealed class SkillIndicator : Component
         if (found.Length == 0 || PlayerCtrl.Instance is not { } player)
         {
             Log.Info("不在技能范围");
-            if (boss?.enemyType == EnemyType.巨蝎) boss.AIState = AIState.Move;
+            if (boss?.enemyType == EnemyType.巨蝎) Next(boss, AIState.Move);
             AfterStrike(boss);
             return;
         }
@@ -88,7 +88,7 @@ public sealed class SkillIndicator : Component
                 player.Boosts.Hold(this, speedFactor: StingSlow);
                 player.RunSpeed = player.FullRunSpeed;
                 TimeManager.Instance?.DelayCallBack(StingSeconds, ResurmSpeed);
-                boss.AIState = AIState.Chase;
+                Next(boss, AIState.Chase);
                 break;
         }
         AfterStrike(boss);
@@ -98,8 +98,15 @@ public sealed class SkillIndicator : Component
     private static void AfterStrike(BaseAi? boss)
     {
         if (boss is null) return;
-        if (boss.enemyType == EnemyType.火龙) boss.AIState = AIState.FlyIdle;
-        else if (boss.enemyType == EnemyType.血猿) boss.AIState = AIState.Chase;
+        if (boss.enemyType == EnemyType.火龙) Next(boss, AIState.FlyIdle);
+        else if (boss.enemyType == EnemyType.血猿) Next(boss, AIState.Chase);
+    }
+
+    /// <summary>A boss changes state through its entry actions; any other lord just takes the state.</summary>
+    private static void Next(BaseAi boss, AIState state)
+    {
+        if (boss is BossAI bossAI) bossAI.SetBossState(state);
+        else boss.AIState = state;
     }
 
     public void ResurmSpeed()
