@@ -71,8 +71,7 @@ public sealed class SkillIndicator : Component
         if (found.Length == 0 || PlayerCtrl.Instance is not { } player)
         {
             Log.Info("不在技能范围");
-            if (boss?.enemyType == EnemyType.巨蝎) Next(boss, AIState.Move);
-            AfterStrike(boss);
+            Miss();
             return;
         }
         if (boss is null || StrikeOf(boss.enemyType) is not var (buff, element)) return;
@@ -92,6 +91,14 @@ public sealed class SkillIndicator : Component
                 break;
         }
         AfterStrike(boss);
+    }
+
+    /// <summary>The strike lands on nobody (or never comes): the marker goes and the lord moves on as after a miss.</summary>
+    public void Miss()
+    {
+        GameObject.SetActive(false);
+        if (targetAI?.enemyType == EnemyType.巨蝎) Next(targetAI, AIState.Move);
+        AfterStrike(targetAI);
     }
 
     /// <summary>The dragon takes to the air again and the ape gives chase, hit or miss.</summary>

@@ -6,7 +6,7 @@ namespace Marrowvale.Game.Enemies;
 /// <summary>
 /// A boss's projectile: thrown at its marker, it flies straight there, bursts by its kind (stone, poison
 /// or fire with a patch of ground fire) and lets the marker strike. One that runs out of time on the way
-/// bursts where it is, so the throw always resolves and the boss never waits for it.
+/// misses, so the throw always resolves and the boss never waits for it.
 /// </summary>
 public sealed class ThrowProp : Component
 {
@@ -36,10 +36,12 @@ public sealed class ThrowProp : Component
         if (Vector3.DistanceSquared(Transform.Position, targetPos) < 1e-4f) Burst();
     }
 
+    /// <summary>Out of time: one still on its way misses, so the boss is told to move on all the same.</summary>
     private void Expire()
     {
-        if (move) Burst();
-        else Destroy(GameObject);
+        if (move) indicator?.Miss();
+        move = false;
+        Destroy(GameObject);
     }
 
     private void Burst()
