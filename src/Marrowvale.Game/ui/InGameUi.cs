@@ -6,7 +6,7 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card
-/// panel and the tip layers, and hands them to the game manager.
+/// panel, the defeat and lord challenge panels and the tip layers, and hands them to the game manager.
 /// </summary>
 public static class InGameUi
 {
@@ -35,6 +35,9 @@ public static class InGameUi
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
+        manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
+        manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
+        manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;
         manager.btnGroups = buttons;

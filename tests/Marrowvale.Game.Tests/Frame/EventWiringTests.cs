@@ -24,9 +24,6 @@ public partial class EventWiringTests
         ["StoneRainComing"] = "hazard events (stone rain)",
         ["MagamFallComing"] = "hazard events (magma fall)",
         ["SkyHitComing"] = "hazard events (sky strike)",
-        // The boss reward panel opens the door onward and unlocks the hatch and bag buttons.
-        ["OpenDoor"] = "boss challenge flow (reward panel)",
-        ["EnableHatchSystemAndBagSystem"] = "boss challenge flow (reward panel)",
         ["EnableBookSystem"] = "hatch reveal (egg hatch panel)",
         ["StartBigUp"] = "evolution choice",
         ["ChangeModel"] = "bestiary",
