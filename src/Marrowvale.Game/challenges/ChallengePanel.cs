@@ -59,16 +59,17 @@ public sealed class ChallengePanel : Component
     /// <summary>Unlocks the rows whose gate is reached; a dead lord's row is covered, disabled, and its countdown resumed.</summary>
     private void Refresh()
     {
-        MyTools.SetActive(BossPanel, false);
+        BossPanel?.SetActive(false);
         int level = PlayerCtrl.Record.lv;
         var buttons = RowButtons;
         for (int i = 0; i < LordTable.Rows.Count; i++)
         {
             var row = LordTable.Rows[i];
             if (level < row.Gate) continue;
-            MyTools.SetActive(LockCover(i), false);
+            // Their own flags: this runs while the list itself is still switching on.
+            LockCover(i)?.SetActive(false);
             bool dead = LordTable.IsDead(i);
-            MyTools.SetActive(RefreshOverlay(i), dead);
+            RefreshOverlay(i)?.SetActive(dead);
             if (buttons[i] is { } button) button.Interactable = !dead;
             if (dead) CheckTime(i, row.Kind);
         }
