@@ -92,6 +92,9 @@ public sealed class InputBindings
 {
     private readonly Dictionary<InputAction, List<InputBinding>> _table = [];
 
+    /// <summary>Moves on every change, so whatever shows a key can tell when to read it again.</summary>
+    public int Version { get; private set; }
+
     public IReadOnlyList<InputBinding> For(InputAction action) =>
         _table.TryGetValue(action, out var list) ? list : [];
 
@@ -99,10 +102,15 @@ public sealed class InputBindings
     {
         if (!_table.TryGetValue(action, out var list)) _table[action] = list = [];
         list.AddRange(bindings);
+        Version++;
         return this;
     }
 
-    public void Clear(InputAction action) => _table.Remove(action);
+    public void Clear(InputAction action)
+    {
+        _table.Remove(action);
+        Version++;
+    }
 
     /// <summary>Keys the game keeps for itself: movement, full screen and screenshots.</summary>
     public static readonly IReadOnlyDictionary<Key, string> ReservedKeys = new Dictionary<Key, string>
@@ -135,6 +143,7 @@ public sealed class InputBindings
         int slot = own.FindIndex(b => b.Kind == binding.Kind);
         if (slot >= 0) own[slot] = binding;
         else own.Add(binding);
+        Version++;
         return true;
     }
 

@@ -6,11 +6,12 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card
-/// panel, the defeat and lord challenge panels and the tip layers, and hands them to the game manager.
+/// panel, the defeat and lord challenge panels, the tutorial's overlay and the tip layers, and hands them
+/// to the game manager.
 /// </summary>
 public static class InGameUi
 {
-    public const int HudOrder = 10, PanelOrder = 20, TipOrder = 30;
+    public const int HudOrder = 10, MessageOrder = 15, PanelOrder = 20, TipOrder = 30;
 
     /// <summary>The touch controls of the play panel, when the in-game root has them.</summary>
     public static UICanvasControllerInput? PlayControls => GameManager.Existing?.PlayPanel?.GetComponent<UICanvasControllerInput>();
@@ -21,6 +22,8 @@ public static class InGameUi
 
         var hud = UiFactory.Canvas("GameCanvas", HudOrder, root.Transform);
         var hudGroup = hud.GameObject.AddComponent<CanvasGroup>();
+        // Floating messages rise above the HUD but beneath every panel, never across one.
+        var messages = UiFactory.Canvas("MessageCanvas", MessageOrder, root.Transform);
         var panels = UiFactory.Canvas("PanelCanvas", PanelOrder, root.Transform);
         var tipsCanvas = UiFactory.Canvas("TipCanvas", TipOrder, root.Transform);
 
@@ -32,12 +35,14 @@ public static class InGameUi
         var banners = Layer(tipsCanvas.Transform, "Layer1");
         var popups = Layer(tipsCanvas.Transform, "Layer2");
         tips.canvasGroups = [hudGroup, banners, popups];
+        tips.MessageLayer = messages.Transform;
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
         manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
         manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
         manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;
+        GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;
         manager.btnGroups = buttons;

@@ -8,7 +8,7 @@ namespace Marrowvale.Game.Ui;
 /// <summary>
 /// The play panel: the joystick at the bottom left, the look zone over the right of the screen, and
 /// the attack, skill, eat, run and evolve buttons in an arc around the attack button at the bottom
-/// right, each with its key cap.
+/// right, each with its key cap (the key bound to its action).
 /// </summary>
 public static class PlayPanelLayout
 {
@@ -36,10 +36,10 @@ public static class PlayPanelLayout
         input.joystick.Handle = handle.RectTransform;
 
         var hints = new List<GameObject>();
-        input.AttackBtn = RoundButton(t, "AttackBtn", "咬", Palette.Gold, ArcCentre, 0f, 0f, 250f, "J", hints);
+        input.AttackBtn = RoundButton(t, "AttackBtn", "咬", Palette.Gold, ArcCentre, 0f, 0f, 250f, InputAction.Attack, hints);
         input.AtkCD = Overlay(input.AttackBtn.Transform, "AtkCD");
         input.AtkCD.GameObject.SetActive(false);
-        input.SkillBtn = RoundButton(t, "SkillBtn", "", Palette.Jade, ArcCentre, 340f, 8f, 170f, "Q", hints);
+        input.SkillBtn = RoundButton(t, "SkillBtn", "", Palette.Jade, ArcCentre, 340f, 8f, 170f, InputAction.Skill, hints);
         input.SKillIcon = input.SkillBtn.GetComponent<Image>();
         input.SkillName = Caption(input.SkillBtn.Transform, "SkillName", new Vector2(0, -120));
         input.SKillCD = Overlay(input.SkillBtn.Transform, "SKillCD");
@@ -49,16 +49,24 @@ public static class PlayPanelLayout
         input.CDText.Outlined();
         input.SkillTip = SkillTip(input.SkillBtn.Transform);
 
-        input.EatBtn = RoundButton(t, "EatBtn", "吞噬", Palette.Vermilion, ArcCentre, 330f, 48f, 160f, "E", hints);
-        input.RunBtn = RoundButton(t, "RunBtn", "冲刺", Palette.Jade, ArcCentre, 320f, 88f, 150f, "Shift", hints);
+        input.EatBtn = RoundButton(t, "EatBtn", "吞噬", Palette.Vermilion, ArcCentre, 330f, 48f, 160f, InputAction.Eat, hints);
+        input.RunBtn = RoundButton(t, "RunBtn", "冲刺", Palette.Jade, ArcCentre, 320f, 88f, 150f, InputAction.Sprint, hints);
         input.SpeedCD = Overlay(input.RunBtn.Transform, "SpeedCD");
         input.SpeedCD.Color = new Color(1f, 1f, 1f, 0.35f);
-        input.EvolveBtn = RoundButton(t, "EvolveBtn", "进化", Palette.Gold, ArcCentre, 580f, 25f, 160f, "R", hints);
+        input.EvolveBtn = RoundButton(t, "EvolveBtn", "进化", Palette.Gold, ArcCentre, 580f, 25f, 160f, InputAction.Evolve, hints);
         input.bigUpWave = UiFactory.Image(input.EvolveBtn.Transform, "BigUpWave", Palette.Gold.WithAlpha(0.4f), Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(230, 230)).GameObject;
         input.bigUpWave.GetComponent<Image>()!.RaycastTarget = false;
         input.KeyHints = [.. hints];
+
+        canvas.GameObject.AddComponent<PlayPanelGuide>().controls = input;
+        Tip(input.AttackBtn, "走近猎物, 咬住它!");
+        Tip(input.EatBtn, "吞下倒下的猎物, 获得经验成长");
+        Tip(input.EvolveBtn, "进化成更强的异兽");
+        Tip(input.SkillBtn, "释放异兽的技能");
         return input;
     }
+
+    private static void Tip(Button button, string tip) => button.GameObject.AddComponent<GuideTip>().tip = tip;
 
     /// <summary>The attack button's centre, measured from the bottom right corner; the other actions stand on arcs around it.</summary>
     private static readonly Vector2 ArcCentre = new(240f, 200f);
@@ -68,7 +76,7 @@ public static class PlayPanelLayout
     /// <paramref name="degrees"/> from straight left towards straight up, so the thumb reaches each one.
     /// </summary>
     private static Button RoundButton(Transform parent, string name, string label, Color color, Vector2 centre, float radius, float degrees,
-        float size, string key, List<GameObject> hints)
+        float size, InputAction action, List<GameObject> hints)
     {
         float angle = degrees * MathF.PI / 180f;
         var at = centre + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
@@ -78,11 +86,15 @@ public static class PlayPanelLayout
         // The cap sits on the rim at the upper left, clear of the label in the middle.
         float rim = size * 0.146f;
         var cap = UiFactory.Image(button.Transform, "Key", Palette.InkBlue, Sprite.RoundedRect(10f, Palette.Paper.WithAlpha(0.8f), 2f), UiFactory.TopLeft, Vector2.Zero, Vector2.Zero);
-        cap.RectTransform.Place(UiFactory.TopLeft, UiFactory.Center, new Vector2(rim, -rim), new Vector2(MathF.Max(56, key.Length * 18 + 20), 44));
+        cap.RectTransform.Place(UiFactory.TopLeft, UiFactory.Center, new Vector2(rim, -rim), new Vector2(ActionKey.Width(""), 44));
         cap.RaycastTarget = false;
-        var text = UiFactory.Label(cap.Transform, "Label", key, UiFactory.Small, Palette.Paper);
+        var text = UiFactory.Label(cap.Transform, "Label", "", UiFactory.Small, Palette.Paper);
         text.RectTransform.Fill();
         text.RaycastTarget = false;
+        var key = button.GameObject.AddComponent<ActionKey>();
+        key.Action = action;
+        key.Cap = cap.RectTransform;
+        key.Label = text;
         hints.Add(cap.GameObject);
         return button;
     }

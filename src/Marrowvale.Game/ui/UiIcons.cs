@@ -105,6 +105,16 @@ public static class UiIcons
         return c.WithAlpha(MathF.Max(MathF.Max(body, lid), glow));
     });
 
+    /// <summary>The tutorial's hand: a fist with the index finger pointing up, light with a dark rim.</summary>
+    public static Sprite Hand => Paint("hand", (x, y) =>
+    {
+        float Shape(float grow) => MathF.Max(
+            MathF.Max(Segment(x, y, new(-0.08f, -0.82f), new(-0.08f, 0.1f), 0.16f + grow), Box(x - 0.08f, y - 0.45f, 0.42f + grow, 0.38f + grow)),
+            Segment(x, y, new(-0.3f, 0.35f), new(-0.55f, 0.05f), 0.14f + grow));
+        float rim = Shape(0.07f), fill = Shape(0f);
+        return Color.Lerp(new Color(0.16f, 0.12f, 0.1f), new Color(1f, 0.94f, 0.84f), fill).WithAlpha(rim);
+    });
+
     /// <summary>Registers the inline icon set the floating messages use.</summary>
     public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
 

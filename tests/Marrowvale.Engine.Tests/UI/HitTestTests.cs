@@ -60,6 +60,26 @@ public class HitTestTests : IDisposable
         Assert.Equal("Play", _scene.Events.RaycastAt(_scene.ScreenPoint(new Vector2(-300, 0)))?.Name);
     }
 
+    private sealed class Hole : Component, IRaycastFilter
+    {
+        public RectTransform? Around;
+        public bool IsRaycastLocationValid(Vector2 canvasPoint) => Around is null || !Around.ContainsCanvasPoint(canvasPoint);
+    }
+
+    [Fact]
+    public void A_filter_passes_the_points_it_turns_down_to_what_lies_under_it()
+    {
+        var front = new GameObject("Shades").AddComponent<Canvas>();
+        front.SortOrder = 10;
+        var shade = UiScene.Image("Shade", front.Transform, Vector2.Zero, new Vector2(2400, 1080));
+        var play = _scene.Canvas.Transform.Find("Back/Play")!.GameObject.GetComponent<RectTransform>()!;
+        shade.GameObject.AddComponent<Hole>().Around = play;
+
+        Assert.Equal("Play", _scene.Events.RaycastAt(_scene.ScreenPoint(new Vector2(-380, 0)))?.Name);
+        Assert.Equal("Shade", _scene.Events.RaycastAt(_scene.ScreenPoint(new Vector2(0, 0)))?.Name);
+        Assert.Equal("Shade", _scene.Events.RaycastAt(_scene.ScreenPoint(new Vector2(-300, 100)))?.Name);
+    }
+
     [Fact]
     public void Nothing_is_over_the_ui_when_the_event_system_is_off()
     {

@@ -28,7 +28,6 @@ public partial class EventWiringTests
         ["StartBigUp"] = "evolution choice",
         ["ChangeModel"] = "bestiary",
         ["ChangeSkill"] = "skill selection",
-        ["EnterUserGuide"] = "tutorial guide",
     };
 
     [GeneratedRegex(@"Messenger\.(AddListener|RemoveListener|Broadcast)\s*\(\s*GameEvents\.(\w+)")]

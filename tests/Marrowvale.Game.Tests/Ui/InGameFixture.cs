@@ -5,13 +5,17 @@ using Marrowvale.Game.Tests.Boot;
 
 namespace Marrowvale.Game.Tests.Ui;
 
-/// <summary>The real game booted with a beast already hatched and stood in the first field with its interface.</summary>
+/// <summary>
+/// The real game booted with a beast already hatched and stood in the first field with its interface. The
+/// save is past the tutorial unless a test asks for it, so no tutorial step shades the field.
+/// </summary>
 public abstract class InGameFixture : BootFixture
 {
     protected GameManager Root = null!;
     protected PlayerTable Record = null!;
 
-    protected void EnterField(int level = 1, int coins = 0)
+    /// <param name="save">Changes the save further before the in-game root is made.</param>
+    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null)
     {
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
@@ -22,6 +26,8 @@ public abstract class InGameFixture : BootFixture
         Record.lv = level;
         Record.SetData(level);
         Record.coin = coins;
+        Prefs.SetInt(PrefKeys.EnterUserGuide, tutorial ? 0 : 1);
+        save?.Invoke();
         LevelMgr.Instance.StartGame();
         Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && GameManager.Existing?.gamePanel is not null && PlayerCtrl.Instance?.canMove == true));
         Steps(5);
@@ -34,8 +40,8 @@ public abstract class InGameFixture : BootFixture
 
     protected static bool Click(string path) => UiPath.Find(path) is { } go && UiClicker.Click(go);
 
-    /// <summary>The floating messages on screen, by text.</summary>
-    protected List<string> FloatingMessages() =>
-        GameObject.Find("TipCanvas")!.Transform.Find("Layer1")!.GameObject.GetComponentsInChildren<Text>()
+    /// <summary>The floating messages on screen, by text, on whichever canvas they rise.</summary>
+    protected static List<string> FloatingMessages() =>
+        UiScreen.Instance.Canvases.ToArray().SelectMany(c => c.GameObject.GetComponentsInChildren<Text>())
             .Where(t => t.GameObject.Transform.Parent?.GameObject.Name == TipTemplates.FloatingLabel).Select(t => t.Value).ToList();
 }

@@ -65,7 +65,10 @@ public sealed class SkyEggTests : InGameFixture
         Assert.True(crystal.IsDestroyed);
         Assert.Equal(1, Prefs.GetInt("结晶蛋"));
         Assert.Equal(0, Prefs.GetInt("熔岩蛋"));
-        Assert.True(StepUntil(() => FloatingMessages().Contains("恭喜获得<t=1,8> <color=#e3a31b>结晶蛋x1</color>!"), maxFrames: 300), string.Join("|", FloatingMessages()));
+        // Messages queue up while the egg's follow-up offer (a popup) stands; turning it down lets them rise.
+        Assert.True(StepUntil(() => ModalCover.AnyOpen, maxFrames: 600));
+        Assert.True(Click("TipCanvas/Layer2/Popup/Panel/CloseBtn"));
+        Assert.True(StepUntil(() => FloatingMessages().Contains("恭喜获得<t=1,8> <color=#e3a31b>结晶蛋x1</color>!"), maxFrames: 900), string.Join("|", FloatingMessages()));
 
         StepSeconds(DropManager.EggLifetime);
         Assert.Empty(All<Drop>());

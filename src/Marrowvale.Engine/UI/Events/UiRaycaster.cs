@@ -5,8 +5,8 @@ namespace Marrowvale.Engine.UI;
 /// <summary>
 /// Finds the front-most graphic under a window point: canvases front to back, and within a canvas
 /// later siblings before earlier ones and children before their parent (the draw order reversed).
-/// Inactive objects, disabled graphics, non-targets, groups that do not block, and points outside a
-/// clipping ancestor are skipped.
+/// Inactive objects, disabled graphics, non-targets, groups that do not block, points outside a
+/// clipping ancestor and points a graphic's <see cref="IRaycastFilter"/> turns down are skipped.
 /// </summary>
 public static class UiRaycaster
 {
@@ -38,7 +38,19 @@ public static class UiRaycaster
             if (hit is not null) return hit;
         }
         var graphic = go.GetComponent<Graphic>();
-        if (graphic is { RaycastTarget: true } && graphic.IsActiveAndEnabled && graphic.RectTransform.ContainsCanvasPoint(point)) return graphic;
+        if (graphic is { RaycastTarget: true } && graphic.IsActiveAndEnabled && graphic.RectTransform.ContainsCanvasPoint(point)
+            && (go.GetComponent<IRaycastFilter>() is not { } filter || filter.IsRaycastLocationValid(point)))
+            return graphic;
         return null;
     }
+}
+
+/// <summary>
+/// Lets a graphic take the pointer at some of its points only: a full-screen shade with a hole passes
+/// the points in the hole to what lies under it.
+/// </summary>
+public interface IRaycastFilter
+{
+    /// <summary>Whether the graphic takes the pointer at this point, in canvas units.</summary>
+    bool IsRaycastLocationValid(Vector2 canvasPoint);
 }

@@ -21,9 +21,13 @@ public static class EffectTemplates
     private static readonly Color Dust = new(0.78f, 0.64f, 0.44f, 0.7f);
     private static readonly Color Stone = new(0.85f, 0.62f, 0.38f);
 
-    /// <summary>An effect: its layers of particles and whether it plays once; a boss's projectile says what it throws.</summary>
+    /// <summary>
+    /// An effect: its layers of particles and whether it plays once; a ground fire burns for its life, then
+    /// shrinks away; a boss's projectile says what it throws.
+    /// </summary>
     public sealed record Recipe(string Name, bool OneShot, params ParticleEmitterSettings[] Layers)
     {
+        public float GroundFireLife { get; init; }
         public BossSkill? Throws { get; init; }
     }
 
@@ -41,7 +45,7 @@ public static class EffectTemplates
         new("Effect.StoneBall", false, Ball(Stone, 1.3f), Trail(Dust)) { Throws = BossSkill.Stone },
         new("Effect.StoneImpact", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Stone), Flash(new Color(1f, 0.85f, 0.6f), 2.5f)),
         new("Effect.FireImpact", true, Ring(Vermilion, 9f, 50), ParticlePresets.Sparks(Palette.Gold), Flash(Palette.Gold, 3f)),
-        new("Effect.GroundFire", true, Once(ParticlePresets.Embers(Vermilion), 5f)),
+        new("Effect.GroundFire", false, ParticlePresets.Embers(Vermilion)) { GroundFireLife = 5f },
         new("Effect.PoisonImpact", true, Ring(Venom, 7f, 40), Once(Bubbles(Venom), 5f)),
         new("Effect.ButtonWave", false, Pulse(Palette.Gold)),
         new("Effect.MissionTip", false, Beacon(Palette.Gold)),
@@ -54,6 +58,7 @@ public static class EffectTemplates
     {
         foreach (var recipe in All.Concat(BuffEffectTemplates.All))
             runtime.Templates.RegisterFactory(recipe.Name, () => Build(recipe));
+        runtime.Templates.RegisterFactory(ClawEffect.TemplateName, ClawEffect.Build);
     }
 
     public static GameObject Build(Recipe recipe)
@@ -68,6 +73,14 @@ public static class EffectTemplates
             systems[i].Settings = recipe.Layers[i];
         }
         if (recipe.OneShot) root.AddComponent<EffectLifetime>().Systems = systems;
+        else if (recipe.GroundFireLife > 0f)
+        {
+            root.SetActive(false);
+            var life = root.AddComponent<EffectCtrl>();
+            life.lifeTime = recipe.GroundFireLife;
+            life.isGroundFire = true;
+            root.SetActive(true);
+        }
         if (recipe.Throws is { } kind) root.AddComponent<ThrowProp>().skillType = kind;
         return root;
     }

@@ -19,6 +19,8 @@ public static class OverheadBar
         var canvas = UiFactory.Canvas(nameof(HeadHPPanel), sortOrder: -10, creature);
         var panel = canvas.GameObject.AddComponent<HeadHPPanel>();
         var bar = UiFactory.Node(canvas.Transform, "Bar", UiFactory.BottomLeft, Vector2.Zero, new Vector2(Size.X, Size.Y + 40f), new Vector2(0.5f, 0f));
+        panel.body = bar;
+        panel.fade = bar.GameObject.AddComponent<CanvasGroup>();
         var follower = bar.GameObject.AddComponent<WorldFollower>();
         follower.Target = creature;
         follower.WorldOffset = new Vector3(0f, height + 0.5f, 0f);

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Ui;
+
+/// <summary>
+/// The tutorial's overlay: a canvas over the HUD and the panels (tips and popups stay above it), with the
+/// shade around the spotlight, a click filter over the whole screen, the gold rim of the hole and the
+/// hand with its key cap and advice.
+/// </summary>
+public static class GuideLayout
+{
+    public const int CanvasOrder = 25;
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
+
+    public static UserGuideManager Build(Transform parent)
+    {
+        var canvas = UiFactory.Canvas("GuideCanvas", CanvasOrder, parent);
+        var guide = canvas.GameObject.AddComponent<UserGuideManager>();
+        guide.group = canvas.GameObject.AddComponent<CanvasGroup>();
+
+        var panel = UiFactory.Node(canvas.Transform, "GuidePanel");
+        panel.Fill();
+        var spot = panel.GameObject.AddComponent<RecGuidence>();
+        spot.canvas = canvas;
+        var blocker = UiFactory.Image(panel.Transform, "Blocker", Color.Clear);
+        blocker.RectTransform.Fill();
+        spot._eventPenetrate = blocker.GameObject.AddComponent<GuidanceEventPenetrate>();
+        spot.Shades = [Shading(panel, "ShadeTop"), Shading(panel, "ShadeBottom"), Shading(panel, "ShadeLeft"), Shading(panel, "ShadeRight")];
+        var frame = UiFactory.Image(panel.Transform, "Frame", Palette.Gold.WithAlpha(0.06f), Sprite.RoundedRect(20f, Palette.Gold, 5f));
+        frame.RaycastTarget = false;
+        spot.Frame = frame.RectTransform;
+
+        guide.GuidePanel = panel.GameObject;
+        guide.recGuidence = spot;
+        BuildHand(guide, panel.Transform);
+        return guide;
+    }
+
+    private static RectTransform Shading(RectTransform panel, string name)
+    {
+        var shade = UiFactory.Image(panel.Transform, name, Shade);
+        shade.RaycastTarget = false;
+        return shade.RectTransform;
+    }
+
+    /// <summary>
+    /// The pointer: a node at the fingertip holding the hand (its pivot on the fingertip, turned to point
+    /// up or down) with the key cap and the advice beside it, upright whichever way the hand points.
+    /// </summary>
+    private static void BuildHand(UserGuideManager guide, Transform panel)
+    {
+        var pointer = UiFactory.Node(panel, "Hand");
+        pointer.AnchorMin = pointer.AnchorMax = Vector2.Zero;
+        pointer.SizeDelta = Vector2.Zero;
+
+        var hand = UiFactory.Image(pointer.Transform, "Image", Color.White, UiIcons.Hand);
+        hand.RectTransform.AnchorMin = hand.RectTransform.AnchorMax = new Vector2(0.5f);
+        hand.RectTransform.Pivot = new Vector2(0.46f, 1f);
+        hand.RectTransform.SizeDelta = new Vector2(150, 150);
+        hand.RaycastTarget = false;
+
+        var key = UiFactory.Image(pointer.Transform, "Key", Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(12f, Palette.Gold, 3f),
+            UiFactory.Center, Vector2.Zero, new Vector2(110, 64));
+        key.RaycastTarget = false;
+        var keyText = UiFactory.Label(key.Transform, "Label", "", UiFactory.Body, Palette.Gold);
+        keyText.RectTransform.Fill();
+        keyText.Bold = true;
+        keyText.RaycastTarget = false;
+
+        var tip = UiFactory.Panel(pointer.Transform, "Tip", UiFactory.Center, Vector2.Zero, new Vector2(560, 120), Palette.InkBlue.WithAlpha(0.95f));
+        tip.RaycastTarget = false;
+        var tipText = UiFactory.Label(tip.Transform, "Text", "", UiFactory.Body, Palette.Paper);
+        tipText.RectTransform.Fill();
+        tipText.RectTransform.SizeDelta = new Vector2(-36, -16);
+        tipText.RaycastTarget = false;
+
+        guide.Hand = pointer;
+        guide.HandImage = hand.RectTransform;
+        guide.HandKey = key.RectTransform;
+        guide.HandKeyText = keyText;
+        guide.HandTip = tip.RectTransform;
+        guide.HandTipText = tipText;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Input;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Tests.Ui;
+
+/// <summary>The tutorial guide in the first field: its steps, what gets through the shade and how a step ends.</summary>
+public sealed class GuideTests : InGameFixture
+{
+    private readonly ScriptedInputDevice _device = new();
+
+    private static UserGuideManager? Guide => GameObject.Find("GuideCanvas")?.GetComponent<UserGuideManager>();
+    private static UICanvasControllerInput Controls => InGameUi.PlayControls!;
+    private bool Shaded => Guide?.GuidePanel is { ActiveSelf: true };
+
+    private void Enter(bool tutorial = true, int level = 1, Action? save = null)
+    {
+        EnterField(level, tutorial: tutorial, save: save);
+        InputSystem.Instance.Device = _device;
+    }
+
+    private void Tap(Key key)
+    {
+        _device.SetKey(key, true);
+        Steps(1);
+        _device.SetKey(key, false);
+        Steps(1);
+    }
+
+    private void Ask(Button button, bool last = false)
+    {
+        Messenger.Broadcast(GameEvents.EnterUserGuide, button, last);
+        Steps(2);
+    }
+
+    [Fact]
+    public void A_step_lets_clicks_through_only_inside_its_button_and_ends_when_the_button_is_pressed()
+    {
+        Enter();
+        var bite = Controls.AttackBtn!;
+        Ask(bite);
+        Assert.True(Shaded);
+        Assert.Same(bite, Guide!.currBtn);
+        Assert.True(PlayerCtrl.Instance!.God.IsHeldBy(Guide), "the player is safe while the screen is shaded");
+
+        Assert.False(Click("GameCanvas/BtnGroups/Row1/SetBtn"), "a button outside the hole is covered");
+        Assert.False(LevelMgr.Instance.settingPanel!.IsOpen);
+        var beside = UiClicker.ScreenCenter(bite.GameObject)!.Value - new Vector2(0f, 200f);
+        Assert.Equal("Blocker", EventSystem.Instance.RaycastAt(beside)?.Name);
+
+        Assert.True(UiClicker.Click(bite.GameObject), "the highlighted button takes the click");
+        Steps(1);
+        Assert.False(Shaded);
+        Assert.Null(Guide.currBtn);
+        Assert.False(PlayerCtrl.Instance.God.IsHeldBy(Guide));
+        Assert.True(Click("GameCanvas/BtnGroups/Row1/SetBtn"), "with the step over the screen is free");
+
+        LevelMgr.Instance.settingPanel!.Close();
+        Steps(20);
+        Ask(bite);
+        Assert.False(Shaded, "a button is taught once");
+    }
+
+    [Fact]
+    public void The_first_body_in_reach_brings_the_eat_step_with_its_key_on_the_hand_and_the_key_ends_it()
+    {
+        Enter();
+        Messenger.Broadcast(GameEvents.CanEat, true);
+        StepSeconds(PlayPanelGuide.ShowDelay + 0.1f);
+        Assert.Same(Controls.EatBtn, Guide!.currBtn);
+
+        StepSeconds(UserGuideManager.HandDelay + 0.1f);
+        Assert.True(Guide.Hand!.GameObject.ActiveInHierarchy);
+        Assert.Equal("E", Guide.HandKeyText!.Value);
+        Assert.Equal("吞下倒下的猎物, 获得经验成长", Guide.HandTipText!.Value);
+
+        Tap(Key.E);
+        Assert.False(Shaded);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.GuideTaught("EatBtn")));
+    }
+
+    [Fact]
+    public void A_step_whose_button_goes_away_ends_by_itself_and_one_on_a_hidden_button_is_not_shown()
+    {
+        Enter();
+        Messenger.Broadcast(GameEvents.CanEat, true);
+        StepSeconds(PlayPanelGuide.ShowDelay + 0.1f);
+        Assert.True(Shaded);
+        Messenger.Broadcast(GameEvents.CanEat, false); // the body was swallowed by another or rolled away
+        Steps(2);
+        Assert.False(Shaded);
+        Assert.Contains(LogLines, l => l.Contains("引导目标消失"));
+        Assert.True(Click("GameCanvas/BtnGroups/Row1/SetBtn"), "nothing is left blocking the screen");
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.GuideTaught("EatBtn")));
+
+        LevelMgr.Instance.settingPanel!.Close();
+        Steps(20);
+        Ask(Controls.EvolveBtn!); // hidden before level 10
+        Assert.False(Shaded);
+    }
+
+    [Fact]
+    public void A_new_player_is_shown_the_bite_within_seconds_even_with_no_creature_near()
+    {
+        Enter();
+        foreach (var go in GameObject.FindGameObjectsWithTag("Enemy")) go.SetActive(false);
+        var bite = Controls.AttackBtn!;
+        Assert.True(StepUntil(() => Guide?.currBtn == bite, (int)((PlayPanelGuide.BiteAtLatest + 1f) / 0.02f)));
+    }
+
+    [Fact]
+    public void A_creature_coming_near_brings_the_bite_step_at_once()
+    {
+        Enter();
+        var player = PlayerCtrl.Instance!;
+        var creature = GameObject.FindGameObjectsWithTag("Enemy").Select(go => go.GetComponent<EnemyAi>()).First(ai => ai is not null)!;
+        if (creature.navMeshAgent is not null) creature.navMeshAgent.Enabled = false;
+        creature.Transform.Position = player.Transform.Position + new Vector3(3f, 0f, 0f);
+        StepSeconds(0.5f);
+        Assert.Same(Controls.AttackBtn, Guide!.currBtn);
+    }
+
+    [Fact]
+    public void Steps_asked_for_while_one_shows_wait_their_turn()
+    {
+        Enter();
+        Ask(Controls.AttackBtn!);
+        Messenger.Broadcast(GameEvents.CanEat, true);
+        StepSeconds(PlayPanelGuide.ShowDelay + 0.1f);
+        Assert.Same(Controls.AttackBtn, Guide!.currBtn);
+        Tap(Key.J);
+        Assert.Same(Controls.EatBtn, Guide.currBtn);
+    }
+
+    [Fact]
+    public void The_last_step_ends_the_tutorial_and_no_step_comes_after_it()
+    {
+        Enter();
+        Ask(Controls.AttackBtn!, last: true);
+        Tap(Key.J);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.EnterUserGuide));
+        Assert.Null(Guide);
+        Messenger.Broadcast(GameEvents.CanEat, true);
+        StepSeconds(1f);
+        Assert.Null(GameObject.Find("GuidePanel"));
+    }
+
+    [Theory]
+    [InlineData(12, false)]
+    [InlineData(5, true)]
+    public void A_save_past_level_eleven_or_with_the_scorpion_dead_never_sees_the_guide(int level, bool scorpionDead)
+    {
+        Enter(level: level, save: () => Prefs.SetInt(PrefKeys.ScoIsDead, scorpionDead ? 1 : 0));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.EnterUserGuide));
+        Assert.Null(Guide);
+        StepSeconds(PlayPanelGuide.BiteAtLatest + 1f);
+        Assert.Null(GameObject.Find("GuidePanel"));
+    }
+
+    [Fact]
+    public void The_settings_panel_opened_during_a_step_can_be_used_and_the_step_returns_after_it()
+    {
+        Enter();
+        Ask(Controls.AttackBtn!);
+        Tap(Key.Escape);
+        Steps(2);
+        Assert.True(LevelMgr.Instance.settingPanel!.IsOpen);
+        Assert.False(Guide!.group!.BlocksRaycasts);
+        Tap(Key.Escape);
+        StepSeconds(0.5f); // the panel shrinks away first
+        Assert.True(Guide.group.BlocksRaycasts);
+        Assert.True(Shaded);
+    }
+}
