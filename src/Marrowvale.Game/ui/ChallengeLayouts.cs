@@ -11,6 +11,7 @@ namespace Marrowvale.Game.Ui;
 public static class ChallengeLayouts
 {
     private static readonly Vector2 RowSize = new(340, 560);
+    private static readonly string[] RowButtonNames = ["ScoBtn", "ApeBtn", "DarBtn", "KunBtn", "FoxBtn"];
 
     /// <summary>A lord's portrait: the whole beast on its card.</summary>
     public static Sprite Portrait(EnemyType lord) => GameSprites.Get("Icon.Big." + lord);
@@ -28,7 +29,7 @@ public static class ChallengeLayouts
         {
             var lord = LordTable.Rows[i];
             var row = UiFactory.Node(t, "BossItem" + i, UiFactory.Center, new Vector2(-760 + i * 380, -40), RowSize);
-            var content = UiFactory.Image(row.Transform, "Content", Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(24f, Palette.Gold, 3f));
+            var content = UiFactory.Image(row.Transform, RowButtonNames[i], Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(24f, Palette.Gold, 3f));
             content.RectTransform.Fill();
             buttons[i] = content.GameObject.AddComponent<Button>();
             buttons[i].TargetGraphic = content;
@@ -48,7 +49,7 @@ public static class ChallengeLayouts
 
             var cover = UiFactory.Image(row.Transform, "Lock", new Color(0.05f, 0.04f, 0.06f, 0.88f), Sprite.RoundedRect(24f));
             cover.RectTransform.Fill();
-            UiFactory.Label(cover.Transform, "Text", $"{lord.Gate}级解锁", UiFactory.Title, Palette.Paper.WithAlpha(0.8f));
+            UiFactory.Label(cover.Transform, "Text", $"{lord.Gate}级解锁", UiFactory.Body, Palette.Paper.WithAlpha(0.85f), TextAnchor.MiddleCenter, UiFactory.Center, Vector2.Zero, new Vector2(320, 60));
             list.BossItems[i] = row.GameObject;
             list.BossIcons[i] = Portrait(lord.Kind);
         }
@@ -121,12 +122,13 @@ public static class ChallengeLayouts
     private static (Image Icon, Text Name, Text Amount) Row(Transform panel, int number, float y, Sprite mark, string caption)
     {
         var row = UiFactory.Image(panel, "Row" + number, Palette.InkBlue.WithAlpha(0.85f), Sprite.RoundedRect(20f), UiFactory.Center, new Vector2(0, y + 40), new Vector2(1100, 150));
-        var icon = UiFactory.Image(row.Transform, "Item" + number, Color.White, null, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(130, 130));
+        // Each part is placed by its edge on the side it is anchored to.
+        var icon = UiFactory.Image(row.Transform, "Item" + number, Color.White, null, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(130, 130));
         icon.PreserveAspect = true;
-        var name = UiFactory.Label(row.Transform, "Item" + number + "Name", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(380, 0), new Vector2(360, 60));
-        UiFactory.Label(row.Transform, "Caption", caption, UiFactory.Small, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-420, 0), new Vector2(200, 50));
+        var name = UiFactory.Label(row.Transform, "Item" + number + "Name", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(340, 60));
+        UiFactory.Label(row.Transform, "Caption", caption, UiFactory.Small, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-370, 0), new Vector2(180, 50));
         UiFactory.Image(row.Transform, "Mark", Color.White, mark, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(64, 64)).RaycastTarget = false;
-        var amount = UiFactory.Label(row.Transform, "Amount", "0", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(220, 70));
+        var amount = UiFactory.Label(row.Transform, "Amount", "0", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(240, 70));
         return (icon, name, amount);
     }
 }
