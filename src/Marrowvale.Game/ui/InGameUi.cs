@@ -6,7 +6,8 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card
-/// panel, the tutorial's overlay and the tip layers, and hands them to the game manager.
+/// panel, the defeat and lord challenge panels, the tutorial's overlay and the tip layers, and hands them
+/// to the game manager.
 /// </summary>
 public static class InGameUi
 {
@@ -52,6 +53,9 @@ public static class InGameUi
         tasks.taskPanel = taskPanel;
         tasks.taskTips = TaskPanelLayout.BuildTips(gamePanel.Transform, taskPanel);
         RewardBoxLayout.Build(gamePanel.Transform, panels.Transform);
+        manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
+        manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
+        manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;

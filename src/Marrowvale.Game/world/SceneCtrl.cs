@@ -92,6 +92,7 @@ public sealed class SceneCtrl : Component
         if (index < 0) return;
         TimeManager.Instance?.DelayCallBack(BossPromptDelay, () =>
         {
+            if (!LevelMgr.Instance.isBossRoom) BossFightPanel.Current?.ShowBossChallengePanel(index);
             if (lv == 11) TimeManager.Instance?.DelayCallBack(1f, OfferGuide);
         });
     }

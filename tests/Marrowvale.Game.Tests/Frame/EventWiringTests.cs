@@ -13,11 +13,7 @@ public partial class EventWiringTests
     /// Events whose other side belongs to a feature not built yet, with that feature. An entry leaves
     /// this list when the feature lands (the check below fails while a connected event stays on it).
     /// </summary>
-    private static readonly Dictionary<string, string> Waiting = new()
-    {
-        // The boss reward panel unlocks the hatch and bag buttons.
-        ["EnableHatchSystemAndBagSystem"] = "boss challenge flow (reward panel)",
-    };
+    private static readonly Dictionary<string, string> Waiting = new();
 
     [GeneratedRegex(@"Messenger\.(AddListener|RemoveListener|Broadcast)\s*\(\s*GameEvents\.(\w+)")]
     private static partial Regex BusCall();
