@@ -103,7 +103,7 @@ public sealed class DrawPanel : Component
 
     public override void Update()
     {
-        if (InputSystem.Instance.WasKeyPressed(Key.F)) RePrepare();
+        if (DeveloperKeys.Enabled && InputSystem.Instance.WasKeyPressed(Key.F)) RePrepare();
         if (!IsOnClickPlaying || DrawEnd || rewardCellArr.Length == 0) return;
         rewardTiming += Time.DeltaTime;
         if (rewardTiming < rewardTime) return;

@@ -32,6 +32,7 @@ public static class GameStatics
         EscapeClose.Clear();
         ModalCover.Clear();
         OverheadLabels.Clear();
+        DeveloperKeys.Enabled = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;
@@ -39,9 +40,13 @@ public static class GameStatics
         TaskSystem.Instance = null;
         TimeManager.Instance = null;
         SceneCtrl.Instance = null;
+        SkyScene.Instance = null;
+        TreeBossScene.Instance = null;
         DropManager.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
+        HatchSystem.Instance = null;
+        SkillItem.tempSkillName = null;
         foreach (var service in Services) service.SetValue(null, null);
     }
 

@@ -6,7 +6,8 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card
-/// panel, the tutorial's overlay and the tip layers, and hands them to the game manager.
+/// panel, the defeat and lord challenge panels, the tutorial's overlay and the tip layers, and hands them
+/// to the game manager.
 /// </summary>
 public static class InGameUi
 {
@@ -38,6 +39,12 @@ public static class InGameUi
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
+        manager.selectPanel = RoleSelectPanelLayout.Build(panels.Transform).GameObject;
+        RoleInfoPanelLayout.Build(panels.Transform, gamePanel.HeadProtrait);
+        manager.hatchPanel = HatchPanelLayout.Build(panels.Transform).GameObject;
+        manager.bookPanel = BookPanelLayout.Build(panels.Transform, root.Transform, buttons).GameObject;
+        manager.bagPanel = BagPanelLayout.Build(panels.Transform).GameObject;
+        manager.SkillselectPanel = SkillPanelLayout.Build(panels.Transform).GameObject;
         var taskPanel = TaskPanelLayout.Build(panels.Transform);
         manager.taskPanel = taskPanel.GameObject;
         var tasks = root.AddComponent<TaskSystem>();
@@ -49,6 +56,9 @@ public static class InGameUi
         // The late scenes are entered through their HUD buttons, so those are where their tasks point.
         if (buttons.SkySceneBtn is { } sky) TaskPanelLayout.MarkButton(sky, TaskPosType.失落天宫传送门);
         if (buttons.GDSceneBtn is { } battlefield) TaskPanelLayout.MarkButton(battlefield, TaskPosType.刑天传送门);
+        manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
+        manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
+        manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;

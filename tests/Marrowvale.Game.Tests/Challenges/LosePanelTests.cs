@@ -42,6 +42,15 @@ public sealed class LosePanelTests : InGameFixture
         if (gift == RevivalGift.Rage) Assert.Same(Lose.sprites[0], Lose.Icon!.Sprite);
     }
 
+    [Fact]
+    public void The_panel_counts_as_an_interstitial_trigger_each_time_it_opens()
+    {
+        EnterField();
+        int before = InertEnable.intime;
+        DieAsDeath(1);
+        Assert.Equal(before + 1, InertEnable.intime);
+    }
+
     [Theory]
     [InlineData(999, 0, 0)]
     [InlineData(1000, 500, 500)]

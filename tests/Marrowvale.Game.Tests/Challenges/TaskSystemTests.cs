@@ -257,6 +257,7 @@ public sealed class TaskSystemTests : InGameFixture
     [InlineData("evolve", 1002)]
     [InlineData("lord", 1003)]
     [InlineData("sky", 1017)]
+    [InlineData("trials", 1018)]
     public void Each_game_event_reports_its_task(string cause, int task)
     {
         EnterField(cause == "level" ? 9 : 3);
@@ -277,6 +278,10 @@ public sealed class TaskSystemTests : InGameFixture
                 lord.EnemyDieEvent();
                 break;
             case "sky": LevelMgr.Instance.SceneSetting((int)SceneId.失落天宫); break;
+            case "trials":
+                var trials = new GameObject("trials").AddComponent<SkyScene>();
+                for (int guardian = 0; guardian < 4; guardian++) trials.FourinagesDie(guardian);
+                break;
         }
         StepSeconds(DataManager.Instance.EatSpeed + 0.5f);
         Assert.NotEqual(0, Tasks.taskTable.GetTaskState(task));

@@ -1,20 +1,15 @@
 namespace Marrowvale.Engine.UI;
 
-/// <summary>A field value that an object copy gets its own copy of, instead of sharing it with the original.</summary>
-internal interface ICopiedWithObject
-{
-    object CopyForClone();
-}
-
 /// <summary>
-/// Listeners of a widget event; they can be added and removed while the event runs. A copied widget starts
-/// with the listeners its original had, and what is added to either later stays its own.
+/// Listeners of a widget event; they can be added and removed while the event runs. A copied object
+/// gets its own list, starting with the listeners the original had, so listeners added to one copy
+/// never fire for another.
 /// </summary>
-public abstract class ListenerList<TListener> : ICopiedWithObject where TListener : Delegate
+public abstract class ListenerList<TListener> : IOwnedByCopy where TListener : Delegate
 {
     private List<TListener> _listeners = [];
 
-    object ICopiedWithObject.CopyForClone()
+    object IOwnedByCopy.CopyForClone()
     {
         var copy = (ListenerList<TListener>)MemberwiseClone();
         copy._listeners = [.. _listeners];
