@@ -142,6 +142,12 @@ public sealed class TaskSystem : Component
             if (flag == deadFlag) CheckTask(id, KeyOf(id));
     }
 
+    /// <summary>A beast was unlocked in the bestiary: the scorpion's unlock has its task.</summary>
+    public void BeastUnlocked(string beast)
+    {
+        if (beast == nameof(MonsterId.巨蝎)) CheckTask(1004, KeyOf(1004));
+    }
+
     /// <summary>The level-up report: the levels 10 to 59 report their decade's level task.</summary>
     public void LvTaskCheck(int lv)
     {

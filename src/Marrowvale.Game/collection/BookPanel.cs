@@ -218,6 +218,7 @@ public sealed class BookPanel : Component
         if (needed <= 0 || have < needed) return;
         string name = currentClipName;
         Prefs.SetInt(PrefKeys.UnLocked(name), 1);
+        TaskSystem.Instance?.BeastUnlocked(name);
         DataManager.Instance.eggTable.SetClipCount(name, -needed);
         RefreshFragments();
         roleUnLockPanel?.Show(card.Class, name);

@@ -256,6 +256,7 @@ public sealed class TaskSystemTests : InGameFixture
     [InlineData("level", 1001)]
     [InlineData("evolve", 1002)]
     [InlineData("lord", 1003)]
+    [InlineData("bestiary", 1004)]
     [InlineData("sky", 1017)]
     [InlineData("trials", 1018)]
     public void Each_game_event_reports_its_task(string cause, int task)
@@ -276,6 +277,14 @@ public sealed class TaskSystemTests : InGameFixture
                 var lord = new GameObject("lord").AddComponent<EnemyAi>();
                 lord.enemyType = EnemyType.巨蝎;
                 lord.EnemyDieEvent();
+                break;
+            case "bestiary":
+                var book = Root.bookPanel!.GetComponent<BookPanel>()!;
+                book.Open();
+                StepSeconds(0.5f);
+                DataManager.Instance.eggTable.SetClipCount("巨蝎", DataManager.Instance.eggTable.GetClipMaxCountByName("巨蝎"));
+                book.FindCilpByName("巨蝎");
+                book.Unlock();
                 break;
             case "sky": LevelMgr.Instance.SceneSetting((int)SceneId.失落天宫); break;
             case "trials":
