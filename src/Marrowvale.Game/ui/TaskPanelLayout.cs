@@ -48,7 +48,7 @@ public static class TaskPanelLayout
     /// <summary>The task tip on the HUD: its icon, the current task's name and what it asks for.</summary>
     public static TaskTips BuildTips(Transform hud, TaskPanel panel)
     {
-        var box = UiFactory.Panel(hud, "TaskTips", UiFactory.TopLeft, new Vector2(48, -440), new Vector2(560, 160), Palette.InkBlue.WithAlpha(0.72f));
+        var box = UiFactory.Panel(hud, "TaskTips", UiFactory.TopLeft, new Vector2(48, -440), new Vector2(560, 172), Palette.InkBlue.WithAlpha(0.72f));
         var tips = box.GameObject.AddComponent<TaskTips>();
         tips.taskPanel = panel;
         tips.TaskBtn = box.GameObject.AddComponent<Button>();
