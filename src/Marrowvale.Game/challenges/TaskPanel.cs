@@ -71,6 +71,7 @@ public sealed class TaskPanel : Component
     {
         if (Tasks is not { taskIngInfos.Count: > 0 })
         {
+            ShowTasks(0); // clears the entries of an earlier opening
             NoTask();
             return;
         }
@@ -90,7 +91,7 @@ public sealed class TaskPanel : Component
         TmpList = Tasks is null ? [] : type == 0 ? Tasks.taskIngInfos : Tasks.taskEdInfos;
         var content = TaskView?.Content;
         if (TaskPrefab is null || content is null) return;
-        TaskEntry? shown = null;
+        (TaskEntry Entry, TaskInfo Info)? shown = null;
         for (int k = 0; k < TmpList.Count; k++)
         {
             var info = TmpList[k];
@@ -105,12 +106,12 @@ public sealed class TaskPanel : Component
                 toggle.OnValueChanged.AddListener(on => { if (on) Select(info); });
             }
             taskList.Add(go);
-            if (shown is null || info.taskId == Tasks!.CurrentTaskId) shown = entry;
+            if (shown is null || info.taskId == Tasks!.CurrentTaskId) shown = (entry, info);
         }
         content.SizeDelta = new Vector2(content.SizeDelta.X, EntryStep * TmpList.Count);
-        if (shown is null) return;
-        shown.taskBtn?.SetIsOnWithoutNotify(true);
-        Show(Tasks!.taskTable.GetTaskInfo(int.Parse(shown.GameObject.Name, System.Globalization.CultureInfo.InvariantCulture)), type == 0);
+        if (shown is not { } first) return;
+        first.Entry.taskBtn?.SetIsOnWithoutNotify(true);
+        Show(first.Info, type == 0);
     }
 
     /// <summary>A tap on an entry: shows that task; the trace button then makes it current.</summary>

@@ -18,6 +18,8 @@ public sealed class TaskSystem : Component
     public const int Done = 1, Owed = 2;
     public const int FirstTask = 1001, WarGodTask = 1020, EndTask = 1023;
     public const float CardGap = 3f, PanelRefreshDelay = 2f;
+    /// <summary>Seconds after its card is due by which a completion is paid even if the card never answered.</summary>
+    public const float CardTimeout = 5f;
     public const int CompleteSound = 39;
 
     public TaskTable taskTable = new();
@@ -188,12 +190,15 @@ public sealed class TaskSystem : Component
         taskTable.SetTaskState(task.taskId, Owed);
         Messenger.Broadcast(GameEvents.ShowHudTip, task.targetPos, false);
         int id = task.taskId;
-        TimeManager.Instance?.DelayCallBack(Math.Max(0f, i), () =>
+        float delay = Math.Max(0f, i);
+        TimeManager.Instance?.DelayCallBack(delay, () =>
         {
             MusicManager.Instance.PlaySound(CompleteSound);
             if (TipManager.Instance is { } tips) tips.ShowUnLockedTips(task.taskName, "任务完成", 1, () => Dismissed(id));
             else Dismissed(id);
         });
+        // A card that never comes up or is torn down early still pays, so the chain cannot stall on it.
+        TimeManager.Instance?.DelayCallBack(delay + CardTimeout, () => Dismissed(id));
     }
 
     private void Dismissed(int taskId)
