@@ -145,6 +145,22 @@ public sealed class TaskSystemTests : InGameFixture
         Assert.Equal(1001, fresh.CurrentTaskId);
     }
 
+    [Fact]
+    public void A_completion_is_paid_and_the_chain_moves_on_even_when_its_card_never_answers()
+    {
+        EnterField(3);
+        int coins = Record.coin;
+        // The card's banner comes up without its card: nothing will ever answer.
+        Runtime.Current.Templates.RegisterFactory(TipTemplates.UnLockedTips, () => new GameObject("Broken"));
+        Tasks.CheckTask(1000, 0);
+        Steps(5);
+        Assert.Equal(TaskSystem.Owed, Tasks.taskTable.GetTaskState(1000));
+        StepSeconds(TaskSystem.CardTimeout + 0.2f);
+        Assert.Equal(TaskSystem.Done, Tasks.taskTable.GetTaskState(1000));
+        Assert.Equal(coins + 200, Record.coin);
+        Assert.Equal(1001, Tasks.CurrentTaskId);
+    }
+
     [Theory]
     [InlineData(TaskItemType.金币, "金币", "coin")]
     [InlineData(TaskItemType.经验, "经验", "exp")]
