@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Input;
 
 namespace Marrowvale.Game.World;
 
@@ -38,6 +39,13 @@ public sealed class SkyScene : Component
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    // For looking at the trial: H completes the next guardian's.
+    public override void Update()
+    {
+        if (DeveloperKeys.Enabled && Count < 4 && InputSystem.Instance.WasKeyPressed(Key.H))
+            FourinagesDie(Enumerable.Range(0, 4).First(i => !_defeated.Contains(i)));
     }
 
     /// <summary>Guardian kind of the creature, 0 to 3, or −1 for any other kind.</summary>

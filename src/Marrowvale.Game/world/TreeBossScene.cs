@@ -1,5 +1,6 @@
 using System.Collections;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Rendering;
 
@@ -32,6 +33,12 @@ public sealed class TreeBossScene : Component
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    // For looking at the death cut-scene: H plays it during the fight.
+    public override void Update()
+    {
+        if (DeveloperKeys.Enabled && state == "fight" && InputSystem.Instance.WasKeyPressed(Key.H)) BossDieAni();
     }
 
     public override void Start()
