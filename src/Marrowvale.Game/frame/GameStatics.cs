@@ -37,6 +37,7 @@ public static class GameStatics
         HUDText.Instance = null;
         UiManager.Instance = null;
         TipManager.Instance = null;
+        TaskSystem.Instance = null;
         TimeManager.Instance = null;
         SceneCtrl.Instance = null;
         SkyScene.Instance = null;
@@ -44,6 +45,8 @@ public static class GameStatics
         DropManager.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
+        HatchSystem.Instance = null;
+        SkillItem.tempSkillName = null;
         foreach (var service in Services) service.SetValue(null, null);
     }
 

@@ -57,6 +57,7 @@ public sealed class SceneCtrl : Component
         var root = GameManager.Existing;
         root?.gamePanel?.GetComponentInChildren<LvTips>(true)?.ShowLvTips(lv);
         root?.btnGroups?.CheckGDAndSky(lv);
+        TaskSystem.Instance?.LvTaskCheck(lv);
     }
 
     /// <summary>Starts the hazard event that belongs to this exact level.</summary>
@@ -91,6 +92,7 @@ public sealed class SceneCtrl : Component
         if (index < 0) return;
         TimeManager.Instance?.DelayCallBack(BossPromptDelay, () =>
         {
+            if (!LevelMgr.Instance.isBossRoom) BossFightPanel.Current?.ShowBossChallengePanel(index);
             if (lv == 11) TimeManager.Instance?.DelayCallBack(1f, OfferGuide);
         });
     }

@@ -13,33 +13,7 @@ public partial class EventWiringTests
     /// Events whose other side belongs to a feature not built yet, with that feature. An entry leaves
     /// this list when the feature lands (the check below fails while a connected event stays on it).
     /// </summary>
-    private static readonly Dictionary<string, string> Waiting = new()
-    {
-        // The boss reward panel unlocks the hatch and bag buttons.
-        ["EnableHatchSystemAndBagSystem"] = "boss challenge flow (reward panel)",
-        ["EnableBookSystem"] = "hatch reveal (egg hatch panel)",
-        ["StartBigUp"] = "evolution choice",
-        ["ChangeModel"] = "bestiary",
-        ["ChangeSkill"] = "skill selection",
-    };
-
-    /// <summary>
-    /// Task reports the world makes once the task system stands (task id, key: where it is reported). The
-    /// check below fails the day the task system lands, so that each is wired then and leaves this list.
-    /// </summary>
-    private static readonly Dictionary<string, string> WaitingTaskChecks = new()
-    {
-        ["CheckTask(1017, 17)"] = "entering 失落天宫 (LevelMgr.SceneSetting)",
-        ["CheckTask(1018, 18)"] = "the four guardians' trial completed (SkyScene)",
-    };
-
-    [Fact]
-    public void Task_reports_wait_only_while_there_is_no_task_system()
-    {
-        bool built = typeof(GameEvents).Assembly.GetTypes().Any(t => t.Name == "TaskSystem");
-        Assert.False(built && WaitingTaskChecks.Count > 0,
-            "the task system has landed: wire " + string.Join(", ", WaitingTaskChecks.Select(w => w.Key + " at " + w.Value)));
-    }
+    private static readonly Dictionary<string, string> Waiting = new();
 
     [GeneratedRegex(@"Messenger\.(AddListener|RemoveListener|Broadcast)\s*\(\s*GameEvents\.(\w+)")]
     private static partial Regex BusCall();

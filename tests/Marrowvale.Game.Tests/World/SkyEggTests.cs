@@ -27,6 +27,8 @@ public sealed class SkyEggTests : InGameFixture
     public void A_sky_egg_lands_cracks_in_four_hits_and_eating_it_pays_and_scatters_eggs_that_are_picked_up_by_name()
     {
         EnterField();
+        // The first task (eat once) is done already, so its reward does not add to the egg's experience.
+        Prefs.SetInt(PrefKeys.TaskState(1000), 1);
         var data = DataManager.Instance;
         data.EggrateList = [1f, 1f, 1f, 1f, 1f, 1f];
         var egg = FallOne();
@@ -65,7 +67,10 @@ public sealed class SkyEggTests : InGameFixture
         Assert.True(crystal.IsDestroyed);
         Assert.Equal(1, Prefs.GetInt("结晶蛋"));
         Assert.Equal(0, Prefs.GetInt("熔岩蛋"));
-        Assert.True(StepUntil(() => FloatingMessages().Contains("恭喜获得<t=1,8> <color=#e3a31b>结晶蛋x1</color>!"), maxFrames: 300), string.Join("|", FloatingMessages()));
+        // Messages queue up while the egg's follow-up offer (a popup) stands; turning it down lets them rise.
+        Assert.True(StepUntil(() => ModalCover.AnyOpen, maxFrames: 600));
+        Assert.True(Click("TipCanvas/Layer2/Popup/Panel/CloseBtn"));
+        Assert.True(StepUntil(() => FloatingMessages().Contains("恭喜获得<t=1,8> <color=#e3a31b>结晶蛋x1</color>!"), maxFrames: 900), string.Join("|", FloatingMessages()));
 
         StepSeconds(DropManager.EggLifetime);
         Assert.Empty(All<Drop>());

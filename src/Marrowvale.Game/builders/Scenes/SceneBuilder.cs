@@ -73,6 +73,7 @@ public sealed class SceneBuilder
         var info = BuildDirector(sun, door, skills);
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
+        BuildPlaces();
         PlaceItems(runtime);
         new SceneFurniture(_layout, Height, info.GameObject, _spawners).Build();
         return info;
@@ -250,6 +251,30 @@ public sealed class SceneBuilder
         lordBorn.radius = lord.radius;
         lordBorn.EnemyPrefab = CreatureTemplates.NameOf(lord.kind, lord: true);
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
+    }
+
+    private static readonly Color BeaconGold = new(1f, 0.82f, 0.35f);
+
+    /// <summary>Each task place: a marker whose beacon, a pillar of gold light, shows while the current task leads there.</summary>
+    private void BuildPlaces()
+    {
+        foreach (var spec in _layout.places)
+        {
+            var go = new GameObject("TargetPos_" + spec.place);
+            go.SetActive(false);
+            go.Transform.Position = new Vector3(spec.x, Height(spec.x, spec.z), spec.z);
+            var beacon = new GameObject("HudTip");
+            beacon.Transform.SetParent(go.Transform, false);
+            var pillar = beacon.AddComponent<MeshRenderer>();
+            pillar.Mesh = MeshFactory.Cylinder(1.2f, 40f, 16, topRadius: 0.4f);
+            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.35f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.8f };
+            beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(BeaconGold);
+            beacon.SetActive(false);
+            var marker = go.AddComponent<TargetPos>();
+            marker.taskPosType = spec.place;
+            marker.HudTip = beacon;
+            go.SetActive(true);
+        }
     }
 
     private void PlaceItems(Runtime runtime)

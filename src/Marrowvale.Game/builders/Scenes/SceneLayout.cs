@@ -3,8 +3,8 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// An authored scene, read from content/scenes/&lt;scene name&gt;.json: the ground, the look of the sky
 /// and light, clusters of props, the start marker, the door onward, the roster and its spawn areas,
-/// the lord area, the sky-fall eggs and the herbs and crystals. Colours are "#rrggbb" strings; positions are metres on the
-/// ground plane, the scene centred on the origin.
+/// the lord area, the sky-fall eggs, the herbs and crystals and the places the tasks point to. Colours are
+/// "#rrggbb" strings; positions are metres on the ground plane, the scene centred on the origin.
 /// </summary>
 public sealed class SceneLayout
 {
@@ -39,6 +39,8 @@ public sealed class SceneLayout
     public ArenaRing? treeBoss;
     /// <summary>The herbs and crystals lying in the scene.</summary>
     public ItemSpot[] items = [];
+    /// <summary>Where each task place of this scene stands; its beacon lights while the current task leads there.</summary>
+    public PlaceSpec[] places = [];
 }
 
 public sealed class DoorSpec
@@ -79,6 +81,12 @@ public sealed class ArenaRing
 public sealed class ItemSpot
 {
     public ItemType kind;
+    public float x, z;
+}
+
+public sealed class PlaceSpec
+{
+    public TaskPosType place;
     public float x, z;
 }
 
