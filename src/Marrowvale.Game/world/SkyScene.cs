@@ -71,11 +71,11 @@ public sealed class SkyScene : Component
         Count = 4;
         foreach (var trophy in Fourinages) MyTools.SetActive(trophy, true);
         Analytics.Send("TreeBossDoor");
-        TaskSystem.Instance?.CheckTask(1018, 18);
         RunAfter(AllDoneDelay, () =>
         {
             TipManager.Instance?.ShowMissonTips("完成全部试炼,云顶天宫已解锁,可从传送门进入!", -1);
             Messenger.Broadcast(GameEvents.OpenDoor);
+            TaskSystem.Instance?.CheckTask(1018, 18);
         });
     }
 
