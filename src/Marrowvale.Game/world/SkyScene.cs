@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Input;
 
 namespace Marrowvale.Game.World;
@@ -27,7 +28,13 @@ public sealed class SkyScene : Component
 
     private readonly HashSet<int> _defeated = [];
 
-    public override void Awake() => Instance = this;
+    public const string TraceName = "trials";
+
+    public override void Awake()
+    {
+        Instance = this;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Register(TraceName, () => Count);
+    }
 
     public override void OnEnable()
     {
@@ -39,6 +46,7 @@ public sealed class SkyScene : Component
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister(TraceName);
     }
 
     // For looking at the trial: H completes the next guardian's.
