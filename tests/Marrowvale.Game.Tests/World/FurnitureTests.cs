@@ -60,6 +60,18 @@ public sealed class FurnitureTests : IDisposable
         Assert.False(gate.TransEffect.ActiveSelf);
     }
 
+    [Fact]
+    public void A_gate_of_an_empty_network_does_nothing_and_fails_nothing()
+    {
+        Enter(SceneId.始龙之地, 3);
+        var gate = One<TransDoor>();
+        gate.doorManager!.TransDoors = [];
+        Player.PlaceAt(gate.Transform.Position);
+        Run(TransDoor.TravelSeconds + 0.5f);
+        Assert.True(gate.boxCollider!.Enabled);
+        Assert.False(gate.TransEffect!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(49, false)]
     [InlineData(50, true)]

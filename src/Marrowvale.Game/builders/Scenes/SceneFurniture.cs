@@ -25,8 +25,8 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     {
         if (layout.hazard is { } hazard) BuildHazard(hazard);
         if (layout.gates.Length > 0) BuildGates();
-        foreach (var gate in layout.skyGates) BuildSkyGate(gate);
-        foreach (var lift in layout.lifts) BuildLift(lift);
+        for (int i = 0; i < layout.skyGates.Length; i++) BuildSkyGate(layout.skyGates[i], i);
+        for (int i = 0; i < layout.lifts.Length; i++) BuildLift(layout.lifts[i], i);
         for (int i = 0; i < layout.arenas.Length; i++) BuildArena(layout.arenas[i], i);
         if (layout.trials is { } trials) BuildTrials(trials);
         if (layout.treeBoss is { } ring) BuildTreeBoss(ring);
@@ -42,22 +42,10 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         return go;
     }
 
-    private static Material Mat(Color c, float glow = 0f, float alpha = 1f)
-    {
-        var m = new Material(c with { A = alpha });
-        if (glow > 0f) m.Emission = c * glow;
-        if (alpha < 1f) m.Mode = RenderingMode.Fade;
-        return m;
-    }
+    private static Material Mat(Color c, float glow = 0f, float alpha = 1f) => HazardTemplates.Mat(c, glow, alpha);
 
-    private static GameObject Particles(Transform parent, string name, ParticleEmitterSettings settings, bool active = true)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent<ParticleSystem>().Settings = settings;
-        go.SetActive(active);
-        return go;
-    }
+    private static GameObject Particles(Transform parent, string name, ParticleEmitterSettings settings, bool active = true) =>
+        HazardTemplates.Particles(parent, name, settings, active);
 
     private static SphereCollider Trigger(GameObject go, float radius, float up = 1f)
     {
@@ -308,13 +296,12 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         return door;
     }
 
-    private void BuildSkyGate(SkyGateSpec spec) =>
-        SkyGate("SkyTransDoor" + layout.skyGates.ToList().IndexOf(spec), Ground(spec.x, spec.z), Ground(spec.toX, spec.toZ), oneWay: false);
+    private void BuildSkyGate(SkyGateSpec spec, int index) =>
+        SkyGate("SkyTransDoor" + index, Ground(spec.x, spec.z), Ground(spec.toX, spec.toZ), oneWay: false);
 
     /// <summary>A bagua disc that carries its rider; a sky lift rises to a terrace in the clouds.</summary>
-    private void BuildLift(LiftSpec spec)
+    private void BuildLift(LiftSpec spec, int index)
     {
-        int index = layout.lifts.ToList().IndexOf(spec);
         var from = Ground(spec.x, spec.z);
         var to = Ground(spec.toX, spec.toZ) + new Vector3(0f, spec.rise, 0f);
         var lift = Node("PlaneMove" + index, from);
