@@ -107,6 +107,22 @@ public sealed class FurnitureTests : IDisposable
     }
 
     [Fact]
+    public void The_swamp_raft_shuttles_by_itself_and_carries_whoever_stands_on_it()
+    {
+        Enter(SceneId.九黎沼泽, 15);
+        var raft = One<PlaneMove>();
+        Assert.True(raft.isAuto);
+        var from = raft.Transform.Position;
+        Player.PlaceAt(from + new Vector3(0f, 0.8f, 0f));
+        Run(PlaneMove.Pause + raft.needTime + 0.3f);
+        var to = raft.TargetPos!.Position;
+        Assert.True(Vector3.Distance(to, raft.Transform.Position) < 0.1f);
+        var p = Player.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(to.X, to.Z)) < 3f, $"the rider came along: {p}, the raft at {to}");
+        Assert.Equal(1, One<Platform>().num);
+    }
+
+    [Fact]
     public void The_four_guardians_count_once_each_whatever_the_order_and_however_often_they_fall()
     {
         Enter(SceneId.失落天宫, 60);
