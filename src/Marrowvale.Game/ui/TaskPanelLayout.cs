@@ -54,7 +54,7 @@ public static class TaskPanelLayout
         tips.TaskBtn = box.GameObject.AddComponent<Button>();
         tips.TaskBtn.TargetGraphic = box;
         tips.TaskBtn.OnClick.AddListener(() => MusicManager.Instance.PlaySound(UiFactory.ClickSound));
-        UiFactory.Image(box.Transform, "Icon", Color.White, UiIcons.Task, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(84, 84)).RaycastTarget = false;
+        UiFactory.Image(box.Transform, "Icon", Color.White, UiIcons.Scroll, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(84, 84)).RaycastTarget = false;
         tips.taskName = UiFactory.Label(box.Transform, "TaskName", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(116, -12), new Vector2(430, 50)).Outlined();
         tips.taskDesc = UiFactory.Label(box.Transform, "TaskDesc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(116, -62), new Vector2(430, 92));
         foreach (var text in new[] { tips.taskName, tips.taskDesc }) text.RaycastTarget = false;
