@@ -1,11 +1,13 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// Puts the game's state into the trace: the played beast and its record, where it stands, whether it
-/// lives, how many creatures live around it, which modal panel is open and how many handlers the event bus holds. Soaks and monkey runs read
+/// lives, how many creatures live around it, which modal panel is open, how many handlers the event bus
+/// holds, and the collection (hatch slots, eggs held, beasts unlocked, the equipped skill, free redraws left). Soaks and monkey runs read
 /// these lines to check their invariants. It lives beside the level manager, so it is there for
 /// the whole run.
 /// </summary>
@@ -30,6 +32,11 @@ public sealed class GameTrace : Component
         Register("creatures", LiveCreatures);
         Register("modal", () => Player?.God.ModalPanel);
         Register("listeners", () => Messenger.ListenerCount);
+        Register("hatch", HatchSlots.Describe);
+        Register("eggs", () => Enum.GetValues<EggType>().Sum(e => Prefs.GetInt(PrefKeys.EggCount(e))));
+        Register("unlockedBeasts", () => Enum.GetValues<MonsterId>().Count(b => Prefs.GetInt(PrefKeys.UnLocked(b)) == 1));
+        Register("skill", () => Prefs.GetString(PrefKeys.CurrentSkillName));
+        Register("freeRedraws", () => RoleSelectPanel.FreeCount);
     }
 
     private void Register(string name, Func<object?> read)
