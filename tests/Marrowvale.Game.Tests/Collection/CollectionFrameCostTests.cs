@@ -5,12 +5,18 @@ using Xunit.Abstractions;
 
 namespace Marrowvale.Game.Tests.Collection;
 
+/// <summary>Timings run alone: with the other classes running side by side they would time the machine's load.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FrameCostCollection
+{
+    public const string Name = "Frame cost";
+}
+
 /// <summary>Opening the big panels fits in a frame: the bestiary through all 46 beasts, and a bag of 100 entries.</summary>
+[Collection(FrameCostCollection.Name)]
 public sealed class CollectionFrameCostTests(ITestOutputHelper output) : InGameFixture
 {
     private const double FrameMs = 16.0;
-    /// <summary>The suite runs its classes side by side, so a timing here may be slowed a few times over; a cold cost is ten times over.</summary>
-    private const double Bound = 3 * FrameMs;
 
     private double Timed(Action act)
     {
@@ -47,8 +53,8 @@ public sealed class CollectionFrameCostTests(ITestOutputHelper output) : InGameF
                 worst = Math.Max(worst, Timed(() => book.FindCilpByName(beast.monsterId.ToString())));
         int commands = DrawCommands();
         output.WriteLine($"bestiary: open {open:F2} ms, slowest of 46 beasts shown {worst:F2} ms, {commands} UI draw commands");
-        Assert.InRange(open, 0, Bound);
-        Assert.InRange(worst, 0, Bound);
+        Assert.InRange(open, 0, FrameMs);
+        Assert.InRange(worst, 0, FrameMs);
     }
 
     [Fact]
@@ -70,6 +76,6 @@ public sealed class CollectionFrameCostTests(ITestOutputHelper output) : InGameF
         int entries = bag.clipList.Count;
         int commands = DrawCommands();
         output.WriteLine($"bag: {entries} fragment entries built and shown in {open:F2} ms, {commands} UI draw commands");
-        Assert.InRange(open, 0, Bound);
+        Assert.InRange(open, 0, FrameMs);
     }
 }

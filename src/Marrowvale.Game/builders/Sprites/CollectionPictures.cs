@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Marrowvale.Engine;
 
 namespace Marrowvale.Game.Builders;
@@ -9,10 +10,13 @@ namespace Marrowvale.Game.Builders;
 /// </summary>
 public static class CollectionPictures
 {
-    private static Task? _warm;
+    /// <summary>The one warm-up of the process, like the painted pictures themselves a cache for every world.</summary>
+    private static readonly ConcurrentDictionary<bool, Lazy<Task>> Started = new();
 
     /// <summary>Starts making them (once per process); the task ends when they are all made.</summary>
-    public static Task Warm(PlayerTable pools, EggTable eggs)
+    public static Task Warm(PlayerTable pools, EggTable eggs) => Started.GetOrAdd(true, _ => new Lazy<Task>(() => Start(pools, eggs))).Value;
+
+    private static Task Start(PlayerTable pools, EggTable eggs)
     {
         var names = Enum.GetValues<StateType>()
             .SelectMany(s => pools.GetPool(s)?.Monsters ?? [])
@@ -21,14 +25,12 @@ public static class CollectionPictures
             .Where(n => n.Length > 0)
             .Distinct()
             .ToArray();
-        var task = new Task(() =>
+        var task = Task.Run(() =>
         {
             foreach (var beast in Enum.GetValues<MonsterId>()) GameModels.PlanOf(BeastCatalog.Of(beast));
             foreach (var name in names) GameSprites.Get(name);
         });
-        if (Interlocked.CompareExchange(ref _warm, task, null) is { } running) return running;
         task.ContinueWith(t => Log.Info("图鉴图片预备失败: " + t.Exception?.GetBaseException().Message), TaskContinuationOptions.OnlyOnFaulted);
-        task.Start(TaskScheduler.Default);
         return task;
     }
 }
