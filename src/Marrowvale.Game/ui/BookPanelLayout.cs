@@ -46,6 +46,7 @@ public static class BookPanelLayout
         UiFactory.Image(book.CoinGetBtn.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(60, 60)).RaycastTarget = false;
         book.CoinGetBtnTxt = book.CoinGetBtn.GetComponentInChildren<Text>(true);
         book.CloseBtn = UiFactory.CloseButton(t);
+        root.AddComponent<EscapeClose>().Close = book.Close;
         book.roleUnLockPanel = UnlockStamp(root.Transform);
         if (buttons?.BookBtn is { } bookButton) book.RedPoint = UiFactory.RedPoint(bookButton.Transform);
         return book;
@@ -144,6 +145,7 @@ public static class BookPanelLayout
         stamp.UnLockImg = UiFactory.Image(t, "UnLockImg", new Color(0.9f, 0.25f, 0.18f), UiIcons.Unlock, UiFactory.Center, new Vector2(330, 40), new Vector2(200, 200));
         stamp.UnLockImg.RaycastTarget = false;
         stamp.CloseBtn = UiFactory.CloseButton(t);
+        root.AddComponent<EscapeClose>().Close = () => PanelMotion.Close(root);
         return stamp;
     }
 }

@@ -20,6 +20,9 @@ public sealed class CollectionFrameCostTests(ITestOutputHelper output) : InGameF
 
     private double Timed(Action act)
     {
+        // A collection left over from the tests before would land in the timing.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var watch = Stopwatch.StartNew();
         act();
         Steps(1);
