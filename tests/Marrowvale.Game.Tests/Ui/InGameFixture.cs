@@ -36,8 +36,6 @@ public abstract class InGameFixture : BootFixture
 
     protected TipManager Tips => TipManager.Instance!;
 
-    protected void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
-
     protected static bool Click(string path) => UiPath.Find(path) is { } go && UiClicker.Click(go);
 
     /// <summary>The floating messages on screen, by text, on whichever canvas they rise.</summary>
