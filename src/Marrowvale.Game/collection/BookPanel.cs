@@ -215,6 +215,7 @@ public sealed class BookPanel : Component
         string name = currentClipName;
         Prefs.SetInt(PrefKeys.UnLocked(name), 1);
         DataManager.Instance.eggTable.SetClipCount(name, -needed);
+        if (name == FragmentReveal.TutorialBeast) TaskSystem.Instance?.CheckTask(1004, 4);
         RefreshFragments();
         roleUnLockPanel?.Show(card.Class, name);
         clipList.Find(c => c.GameObject.Name == name)?.RefreshMask();
