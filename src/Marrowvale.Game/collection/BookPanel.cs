@@ -76,7 +76,8 @@ public sealed class BookPanel : Component
     {
         if (_opened && ADManager.Instance.isNotTapTap) ADManager.Instance.showInsertDelay(0.6f, 2);
         _opened = true;
-        card?.Refresh();
+        // Fragments may have come from a hatch since it last stood open.
+        RefreshFragments();
         foreach (var entry in clipList) entry.RefreshMask();
     }
 
