@@ -27,6 +27,7 @@ public partial class EnemyAi
         switch (Kind.Skills)
         {
             case CreatureSkills.Sapling:
+                GetComponent<TreeBaby>()?.Leave();
                 Show(闪电);
                 Destroy(GameObject, 1f);
                 break;

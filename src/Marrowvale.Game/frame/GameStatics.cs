@@ -30,6 +30,7 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
+        TreeBaby.ForgetAll();
         ModalCover.Clear();
         OverheadLabels.Clear();
 
@@ -39,6 +40,7 @@ public static class GameStatics
         TimeManager.Instance = null;
         SceneCtrl.Instance = null;
         DropManager.Instance = null;
+        JuKun.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
         foreach (var service in Services) service.SetValue(null, null);

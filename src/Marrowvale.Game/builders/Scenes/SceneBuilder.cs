@@ -71,7 +71,7 @@ public sealed class SceneBuilder
         var info = BuildDirector(sun, door, skills);
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
-        PlaceItems(runtime);
+        PlaceItemsAndSkills(runtime);
         return info;
     }
 
@@ -234,11 +234,14 @@ public sealed class SceneBuilder
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
     }
 
-    private void PlaceItems(Runtime runtime)
+    private void PlaceItemsAndSkills(Runtime runtime)
     {
         foreach (var spot in _layout.items)
             if (runtime.Templates.Create(PickupTemplates.ItemOf(spot.kind)) is { } item)
                 item.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
+        foreach (var spot in _layout.skills)
+            if (runtime.Templates.Create(LordSkillTemplates.OfScene(spot.kind)) is { } skill)
+                skill.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
     }
 
     private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;

@@ -25,6 +25,14 @@ public sealed class SceneLayout
     public float eggHeight = 14f;
     /// <summary>The herbs and crystals lying in the scene.</summary>
     public ItemSpot[] items = [];
+    /// <summary>The lord's and the scene's own skill objects (the whale's director, hives, thunder fields).</summary>
+    public SkillSpot[] skills = [];
+}
+
+public sealed class SkillSpot
+{
+    public string kind = "";
+    public float x, z;
 }
 
 public sealed class ItemSpot
