@@ -144,6 +144,7 @@ public abstract class BaseAi : Component
         if (kind.DeadFlag is not { } flag) return;
         if (kind.DeadFlagOnlyBeforeAllTasks && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
         Prefs.SetInt(flag, 1);
+        TaskSystem.Instance?.BossKilled(flag);
         ChallengePanel.Current?.StartTimer(enemyType, 0);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Tweening;
 
 namespace Marrowvale.Game.Enemies;
@@ -52,7 +53,17 @@ public partial class EnemyAi
         switch (kind.Body)
         {
             case DeathBody.ShrinksAway:
+                // Never eaten: it burns away as it shrinks, and pays the player as a meal would.
                 Transform.TweenScale(0f, 0.4f).SetTarget(this).OnComplete(() => GameObject.SetActive(false));
+                var outline = (OutLineNode ?? Transform).GameObject;
+                if (dissolve is null) Destroy(outline.GetComponent<Outline>());
+                else dissolve.DoFade(() =>
+                {
+                    if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
+                }, () => Destroy(outline.GetComponent<Outline>()));
+                PlayerModelCtrl.ShowCoinEffect(Transform.Position, Transform.Position, currentEnemyInfo);
+                if (SkyScene.IndexOf(enemyType) is >= 0 and var index && SceneInfo.Current?.sceneId == SceneId.失落天宫)
+                    SkyScene.Instance?.FourinagesDie(index);
                 break;
             case DeathBody.Vanishes:
                 if (AICollider is not null) AICollider.Enabled = false;

@@ -46,8 +46,11 @@ public sealed class GodHolds
         }
     }
 
-    /// <summary>Drops every hold. Only arriving in a scene does this: the player starts there afresh.</summary>
-    public void ReleaseAll() => _holders.Clear();
+    /// <summary>
+    /// Drops every hold but those of panels still standing open (a card still owed keeps its panel, and the
+    /// player safe, across a scene change). Only arriving in a scene does this: the player starts there afresh.
+    /// </summary>
+    public void ReleaseAll() => _holders.RemoveAll(h => h is not Component { IsDestroyed: false, GameObject.ActiveInHierarchy: true });
 }
 
 /// <summary>Named holds for the reasons that are not a panel of their own.</summary>

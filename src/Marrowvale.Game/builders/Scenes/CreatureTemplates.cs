@@ -55,10 +55,15 @@ public static class CreatureTemplates
         ai.AICollider = body;
         ai.AITrigger = corpse;
         ai.OutLineNode = root.Transform.Find("Model");
-        ai.EffectPos = root.Transform;
+        ai.EffectPos = EffectPoint(root.Transform, size.Y);
         root.SetActive(true);
         return root;
     }
+
+    /// <summary>Where buff effects hang: high on the body, so a burn or a ring of stars shows over its back.</summary>
+    // A buff's effect sits half a metre above this point.
+    private static Transform EffectPoint(Transform root, float height) =>
+        Point(root, "EffectPos", new Vector3(0f, MathF.Max(0f, height * 0.75f - 0.5f), 0f));
 
     private static EnemyAi Creature(GameObject root, EnemyType kind, CreatureKinds.Kind motion)
     {
