@@ -74,7 +74,7 @@ public sealed class SceneBuilder
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
         BuildPlaces();
-        PlaceItems(runtime);
+        PlaceItemsAndSkills(runtime);
         new SceneFurniture(_layout, Height, info.GameObject, _spawners).Build();
         return info;
     }
@@ -283,11 +283,14 @@ public sealed class SceneBuilder
         }
     }
 
-    private void PlaceItems(Runtime runtime)
+    private void PlaceItemsAndSkills(Runtime runtime)
     {
         foreach (var spot in _layout.items)
             if (runtime.Templates.Create(PickupTemplates.ItemOf(spot.kind)) is { } item)
                 item.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
+        foreach (var spot in _layout.skills)
+            if (runtime.Templates.Create(LordSkillTemplates.OfScene(spot.kind)) is { } skill)
+                skill.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
     }
 
     private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;
