@@ -40,6 +40,26 @@ public class LordSkillTests : CreatureWorld
         Assert.False(fox.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_tree_lords_strike_warns_for_a_second_then_hits_once_and_switches_itself_off_two_seconds_later()
+    {
+        var strike = Place<TreeBossSkill>(LordSkillTemplates.GroundStrike, Spot);
+        int hp = PlayerHp;
+        strike.GameObject.SetActive(true);
+        Run(0.9f);
+        Assert.Equal(hp, PlayerHp);
+        Assert.True(strike.SkillArea!.ActiveSelf);
+        Assert.False(strike.Skill!.ActiveSelf);
+
+        Run(0.2f);
+        Assert.True(PlayerHp < hp);
+        Assert.False(strike.SkillArea.ActiveSelf);
+        Assert.True(strike.Skill.ActiveSelf);
+
+        Run(2f);
+        Assert.False(strike.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1000, 2000)]
     [InlineData(1000, 999)]
