@@ -72,6 +72,19 @@ public class LordSkillTests : CreatureWorld
     }
 
     [Fact]
+    public void The_whales_skill_objects_hear_their_calls_and_take_them_off_the_bus_as_they_go()
+    {
+        var director = Rt.Templates.Create(LordSkillTemplates.KunDirector)!;
+        Rt.Step(Dt);
+        string[] calls = ["Skill1", "Skill2", "Skill3"];
+        Component[] skills = [director.GetComponentInChildren<BigWaterRoll>()!, director.GetComponentInChildren<BigWaterImpact>()!, director.GetComponentInChildren<DefenseCover>()!];
+        bool Listening(string name, Component skill) => Messenger.eventTable.TryGetValue(name, out var entry) && entry.Subscriptions.Any(s => s.Owner == skill);
+        for (int i = 0; i < calls.Length; i++) Assert.True(Listening(calls[i], skills[i]), calls[i]);
+        EngineObject.DestroyImmediate(director);
+        for (int i = 0; i < calls.Length; i++) Assert.False(Listening(calls[i], skills[i]), calls[i]);
+    }
+
+    [Fact]
     public void Inside_the_water_shield_nothing_hurts_the_player_and_stepping_out_ends_it_at_once()
     {
         var director = Rt.Templates.Create(LordSkillTemplates.KunDirector)!;
