@@ -34,7 +34,7 @@ public sealed class UserGuideManager : Component
     /// <summary>The advice beside the hand, for buttons that carry a <see cref="GuideTip"/>.</summary>
     public RectTransform? HandTip;
     public Text? HandTipText;
-    /// <summary>Fades the whole guide out while the game is paused, so the settings panel can be used.</summary>
+    /// <summary>Fades the whole guide out while the game is paused or a panel covers the step, so that panel can be used.</summary>
     public CanvasGroup? group;
     public Button? currBtn;
     public bool isFinish;
@@ -131,11 +131,13 @@ public sealed class UserGuideManager : Component
             EndStep(pressed: false);
             return;
         }
-        bool paused = GameObject.Runtime.Time.Paused;
+        // Paused, or under a panel opened over the step's button, the guide steps aside until it is back.
+        var over = PlayerCtrl.Instance is { IsDestroyed: false } player ? player.God.OpenPanel(this) : null;
+        bool aside = GameObject.Runtime.Time.Paused || over is not null && !currBtn.Transform.IsChildOf(over.Transform);
         if (group is not null)
         {
-            group.Alpha = paused ? 0f : 1f;
-            group.BlocksRaycasts = !paused;
+            group.Alpha = aside ? 0f : 1f;
+            group.BlocksRaycasts = !aside;
         }
         if (_handIn > 0f)
         {
