@@ -564,7 +564,7 @@ def main():
         yielded += clips
         eggs.append({
             "eggType": name, "qualityType": rarity, "describe": desc, "hatchTime": hatch, "eggPrice": price,
-            "EggIcon": "Icon.Egg." + name, "EggSmallIcon": "Icon.EggSmall." + name, "prefab": "Egg." + name,
+            "EggIcon": "Icon.Egg." + name, "EggSmallIcon": "Icon.EggSmall." + name, "prefab": "EggDrop." + name,
             "clipInfos": [{"monsterId": c, "clipIcon": "Icon.Clip." + c, "qualityType": beasts[c][2],
                            "MaxCount": MAX_COUNT[beasts[c][2]]} for c in clips],
         })

@@ -30,6 +30,9 @@ public static class CommandLine
           --screenshot FILE     save a PNG of the last frame (with --frames; needs a window, so not with --headless)
           --input-script FILE   play scripted input from FILE
           --demo                let the game play by itself
+          --autoplay            a player of its own plays the whole game from where the save stands,
+                                through keys, stick and clicks; it prints each milestone's game and wall
+                                time at exit, and without --frames ends at 神魔战场
           --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
@@ -85,6 +88,7 @@ public static class CommandLine
         ["--screenshot"] = new("FILE", (o, name, v) => o with { ScreenshotPath = Text(name, v) }),
         ["--input-script"] = new("FILE", (o, name, v) => o with { InputScriptPath = Text(name, v) }),
         ["--demo"] = Flag(o => o with { Demo = true }),
+        ["--autoplay"] = Flag(o => o with { Autoplay = true }),
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--level"] = new("N", (o, name, v) => o with { Level = PositiveInt(name, v) }),
@@ -134,6 +138,7 @@ public static class CommandLine
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
         // A headless run draws nothing, so a screenshot of it would silently never appear.
         if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it does not go with --headless");
+        if (options.Autoplay && options.InputScriptPath is not null) throw new UsageException("--autoplay and --input-script both play the game; give one");
         if (options.Level is not null && options.Scene is null) throw new UsageException("--level only goes with --scene");
         if (options.Crowd is not null && (options.Scene is null || options.Scene == PlayerTestScene.Name))
             throw new UsageException("--crowd needs --scene with a field or boss scene");

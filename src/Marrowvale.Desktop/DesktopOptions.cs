@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public string? InputScriptPath { get; init; }
     public bool Demo { get; init; }
+    /// <summary>The game plays itself through the player's input; its milestones are printed at exit.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>A developer scene to start in directly, with the in-game root, instead of the home screen.</summary>
     public string? Scene { get; init; }
     /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>

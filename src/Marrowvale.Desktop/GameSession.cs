@@ -7,6 +7,7 @@ using Marrowvale.Engine.Raylib.Audio;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.Storage;
+using Marrowvale.Game.Dev;
 
 namespace Marrowvale.Desktop;
 
@@ -58,15 +59,16 @@ public static class GameSession
                 if (options.SkillSheetPath is { } skills) return DrawSkillSheets(options, data.Folder, seed, skills);
                 GameBoot.Start(runtime, options);
                 if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
+                var autoplay = options.Autoplay ? StartAutoplay(runtime, options) : null;
                 var stats = options.Stats ? new FrameStats() : null;
                 if (!options.Headless)
                 {
                     int code = RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers(stats));
-                    if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
+                    Report(output, stats, autoplay);
                     return code;
                 }
                 new HeadlessLoop(runtime, options.FixedDt ?? HeadlessLoop.DefaultFrameTime, options.Frames, stats).RunUntilInterrupted();
-                if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
+                Report(output, stats, autoplay);
                 return DesktopProgram.ExitOk;
             }
             finally
@@ -76,6 +78,21 @@ public static class GameSession
                 outer?.MakeCurrent();
             }
         }
+    }
+
+    /// <summary>Without a frame count the autoplay ends the run itself at its last milestone.</summary>
+    private static Autoplay StartAutoplay(Runtime runtime, DesktopOptions options)
+    {
+        var autoplay = runtime.GetSystem<Autoplay>();
+        autoplay.QuitWhenDone = options.Frames is null;
+        autoplay.Start();
+        return autoplay;
+    }
+
+    private static void Report(TextWriter output, FrameStats? stats, Autoplay? autoplay)
+    {
+        if (stats is not null) output.WriteLine(stats.Line(FrameStats.PeakMemory()));
+        if (autoplay is not null) output.Write(autoplay.Milestones.Report());
     }
 
     /// <summary>The scene, then the UI over it (asking the scene renderer for its model views), then sound; with statistics, their timer.</summary>

@@ -85,12 +85,18 @@ public sealed class RaylibFonts : IDisposable
     {
         int version = FontLibrary.Version;
         if (_atlases.TryGetValue((face, tier), out var atlas) && atlas.Version == version) return atlas;
-        if (atlas is not null) UnloadFont(atlas.Font);
+        return BuildAtlas(face, tier, version, atlas);
+    }
+
+    // Kept apart from the look-up: its lambda would otherwise cost a closure on every drawn glyph.
+    private Atlas BuildAtlas(FontFace face, int tier, int version, Atlas? stale)
+    {
+        if (stale is not null) UnloadFont(stale.Font);
         var codepoints = FontLibrary.Codepoints().Where(cp => Fallback.FaceFor(cp) == face).ToArray();
         int pixelSize = Math.Max(8, (int)MathF.Ceiling(TierSizes[tier] * _scale * face.HeightPerEm));
         var font = LoadFontFromMemory(".ttf", face.Data, pixelSize, codepoints, codepoints.Length);
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlas = new Atlas(font, version);
+        var atlas = new Atlas(font, version);
         _atlases[(face, tier)] = atlas;
         return atlas;
     }

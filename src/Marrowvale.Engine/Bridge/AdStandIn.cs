@@ -209,6 +209,8 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
     private void AnswerNativeImage() =>
         Answer("onRetrurnBtnStr", _mode == AdStandInMode.All ? "clickBnText,了解更多;logo,;img,;icon," : "");
 
+    private readonly HashSet<string> _refusalsLogged = [];
+
     private void ShowToast(string text)
     {
         Toast = text;
@@ -218,7 +220,8 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
     private bool Refuse(string what)
     {
         LastRefusal = what;
-        Log.Info($"广告替身未显示: {what} ({_mode})");
+        // Banners are asked for at every scene and panel: say once per kind that they stay hidden.
+        if (_refusalsLogged.Add(what)) Log.Info($"广告替身未显示: {what} ({_mode}; 之后不再提示)");
         return false;
     }
 

@@ -26,10 +26,14 @@ public sealed class TraceWriter : RuntimeSystem
     private Stream? _output;
     private Utf8JsonWriter? _json;
     private int _every = 1;
+    private bool _sampleNow;
 
     public override int Order => int.MaxValue;
 
     public bool IsOpen => _output is not null;
+
+    /// <summary>Writes this frame's line even when it falls between samples, so a rare moment (a milestone) is never skipped.</summary>
+    public void SampleThisFrame() => _sampleNow = true;
 
     /// <summary>Starts writing to <paramref name="output"/>, which the writer owns from now on.</summary>
     public void Open(Stream output, int every)
@@ -60,7 +64,9 @@ public sealed class TraceWriter : RuntimeSystem
 
     protected internal override void OnEndOfFrame()
     {
-        if (_json is null || _output is null || Runtime.Time.FrameCount % _every != 0) return;
+        bool forced = _sampleNow;
+        _sampleNow = false;
+        if (_json is null || _output is null || (!forced && Runtime.Time.FrameCount % _every != 0)) return;
         try
         {
             WriteLine(_json, _output);

@@ -30,6 +30,7 @@ public static class GameRootTemplate
         manager.PlayPanel = PlayPanelLayout.Build(root.Transform).GameObject;
         InGameUi.Build(root, manager);
         root.AddComponent<MobileDisableAutoSwitchControls>().playerInput = InputSystem.Instance;
+        root.AddComponent<OverheadLabels>();
         return root;
     }
 

@@ -51,6 +51,8 @@ public sealed class LosePanel : Component
     public Text? Tips;
     /// <summary>[0] the rage gift, [1] to [14] the beasts of <see cref="Bands"/>.</summary>
     public Sprite?[] sprites = [];
+    /// <summary>Paints a beast's gift picture the first time it is offered (painting all of them up front slows every start).</summary>
+    public Func<string, Sprite?> beastPicture = _ => null;
     /// <summary>The beast the video revival unlocks, by name; empty when none is offered.</summary>
     public string targetMonster = "";
     /// <summary>Leaves the field for the home screen: the beast gets up at the scene's start next time, without the grace.</summary>
@@ -141,6 +143,7 @@ public sealed class LosePanel : Component
         NorReceive?.SetActive(false);
         SpecialReceive?.SetActive(true);
         SetCaption(GiftCaption, 35f);
+        if (gift == RevivalGift.Beast && image < sprites.Length) sprites[image] ??= beastPicture(beast);
         if (Icon is not null) Icon.Sprite = sprites.ElementAtOrDefault(image);
         if (Tips is null) return;
         Tips.Value = tips;

@@ -42,6 +42,10 @@ public static class BuffEffects
         var effect = MakeEffect(info, buffType, target, kind);
 
         float lasts = buffType == BuffType.眩晕 ? v : info.lastTime;
+        var mark = effect.AddComponent<BuffMark>();
+        mark.buffType = buffType;
+        mark.armorType = info.armorType;
+        mark.endsAt = Time.GameSeconds + lasts;
         Action end = buffType switch
         {
             BuffType.烧灼 or BuffType.中毒 or BuffType.流血 => BuffAffect(target, info),

@@ -31,6 +31,7 @@ public static class StrikeTargets
         HUDText.Instance?.Add("-1", textAt, AniType.Damage, 0, colour);
         if (trap.count > 0) return false;
         trap.count = 0;
+        DropManager.Instance?.EggDropOut(trap.Transform.Position, DataManager.Instance.EggrateList);
         EngineObject.Destroy(trap.GameObject);
         int lv = PlayerTable.CurrentLv;
         Messenger.Broadcast(GameEvents.UpdateCoin, lv * 5 + 30);

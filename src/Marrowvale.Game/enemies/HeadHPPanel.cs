@@ -10,6 +10,13 @@ public sealed class HeadHPPanel : Component
     public Text? LvAndName;
     public Image? hp;
     public Image? hurt;
+    /// <summary>The bar with its label, as it follows the creature; its group fades it where a nearer label stands.</summary>
+    public RectTransform? body;
+    public CanvasGroup? fade;
+
+    /// <summary>Squared distance from the camera, for <see cref="OverheadLabels"/>.</summary>
+    internal float Depth;
+    private float _labelWidth;
 
     /// <summary>Titles shown instead of the kind's name for the lords and the giant insects.</summary>
     private static readonly Dictionary<string, string> Titles = new()
@@ -32,9 +39,33 @@ public sealed class HeadHPPanel : Component
         if (hurt is not null) hurt.FillAmount = 1f;
     }
 
+    public override void OnEnable() => OverheadLabels.Add(this);
+
+    public override void OnDisable() => OverheadLabels.Remove(this);
+
     public void InitData(int lv, string name)
     {
-        if (LvAndName is not null) LvAndName.Value = string.Format("Lv{0} {1}", lv, Titles.GetValueOrDefault(name, name));
+        if (LvAndName is null) return;
+        LvAndName.Value = string.Format("Lv{0} {1}", lv, Titles.GetValueOrDefault(name, name));
+        _labelWidth = MathF.Min(LvAndName.PreferredWidth, LvAndName.RectTransform.Rect.Width);
+    }
+
+    /// <summary>Where bar and label stand on screen, in canvas units; false while they are off screen.</summary>
+    internal bool TryGetScreenRect(out UiRect rect)
+    {
+        rect = default;
+        if (body is null || body.GameObject.GetComponent<WorldFollower>() is not { IsVisible: true }) return false;
+        var r = body.CanvasRect;
+        float width = MathF.Max(r.Width, _labelWidth);
+        rect = new UiRect(r.Center.X - width / 2f, r.Y, width, r.Height);
+        return true;
+    }
+
+    internal bool IsFadedOut => fade is { Alpha: < 0.5f };
+
+    internal void FadeTowards(float alpha, float step)
+    {
+        if (fade is not null) fade.Alpha = alpha > fade.Alpha ? MathF.Min(alpha, fade.Alpha + step) : MathF.Max(alpha, fade.Alpha - step);
     }
 
     /// <summary>Takes <paramref name="hp"/> off the fill (a fraction of the maximum; −1 refills).</summary>

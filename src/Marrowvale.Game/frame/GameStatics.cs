@@ -30,6 +30,8 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
+        ModalCover.Clear();
+        OverheadLabels.Clear();
 
         HUDText.Instance = null;
         UiManager.Instance = null;

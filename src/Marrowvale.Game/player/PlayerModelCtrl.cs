@@ -241,6 +241,7 @@ public sealed class PlayerModelCtrl : Component
     private void EatEgg(Egg egg)
     {
         GameManager.Existing?.EggPopPanelAct();
+        DropManager.Instance?.EggDropOut(egg.Transform.Position, DataManager.Instance.EggrateList);
         egg.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
         {
             Analytics.Send("eatEgg");
@@ -292,7 +293,7 @@ public sealed class PlayerModelCtrl : Component
     public static void ShowCoinEffect(Vector3 currentPos, Vector3 targetPos, EnemyInfo enemyInfo)
     {
         if (CreatureKinds.Of(enemyInfo.enemyType).Boss) return;
-        HitEffects.Spawn(16, currentPos + Vector3.UnitY);
+        HitEffects.Spawn(16, currentPos + Vector3.UnitY)?.AddComponent<FlyToPlayer>();
         Messenger.Broadcast(GameEvents.UpdateCoin, enemyInfo.lv * 5 + 30);
         Messenger.Broadcast(GameEvents.UpdatePlayerExp, enemyInfo.exp);
     }

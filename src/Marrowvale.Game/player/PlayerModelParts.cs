@@ -24,6 +24,9 @@ public static class PlayerModelParts
             ctrl.AtkPos = atk;
         }
         ctrl.EffectPos ??= model.Transform;
+        // The strike clips start effect 0 at their impact: claw marks across the bite point.
+        if (model.GetComponent<AnimationEventEffects>() is null)
+            model.AddComponent<AnimationEventEffects>().Effects = [new AnimationEventEffects.EffectInfo { Effect = ClawEffect.TemplateName, StartPositionRotation = ctrl.AtkPos, DestroyAfter = ClawEffect.Seconds, UseLocalPosition = false }];
         if (model.GetComponent<SphereCollider>() is null)
         {
             var trigger = model.AddComponent<SphereCollider>();

@@ -35,7 +35,7 @@ public static class StandInBeast
         c.AddState("Idle_1", idle);
         c.AddState("Walk_1", walk);
         c.AddState("Run_1", run);
-        for (int i = 1; i <= 3; i++) c.AddState("Atk_" + i, Strike("Atk_" + i, 0.7f, 0.35f, i));
+        for (int i = 1; i <= 3; i++) c.AddState("Atk_" + i, Strike("Atk_" + i, 0.7f, 0.35f, i).AddEvent(new AnimationEvent(0.35f, BeastClips.StrikeEffectEvent, 0)));
         c.AddState("Skill_1", Strike("Skill_1", 1.2f, 0.6f, 1));
         c.AddState("Hurt", new AnimationClip("Hurt", 0.4f)
             .AddEvent(new AnimationEvent(0f, "HurtAnimEvent"))

@@ -19,6 +19,7 @@ public static class HudLayout
         root.Fill();
         var panel = root.GameObject.AddComponent<GamePanel>();
         PlayerCard(root.Transform, panel);
+        Buffs(root.Transform);
         TargetPanel(root.Transform, panel);
         Progress(root.Transform, panel);
         CoinCounter(root.Transform);
@@ -52,6 +53,26 @@ public static class HudLayout
         panel.hpText.RectTransform.Fill();
         panel.expProgress = UiFactory.Bar(card.Transform, "ExpBar", Palette.Gold, UiFactory.TopLeft, new Vector2(x, -148), new Vector2(404, 20));
         panel.powerText = UiFactory.Label(card.Transform, "Power", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(x, -176), new Vector2(404, 44)).Outlined();
+    }
+
+    /// <summary>Badges for the buffs on the player, in a row under the player's card, right of the challenge preview.</summary>
+    private static void Buffs(Transform t)
+    {
+        const int count = 3;
+        var row = UiFactory.Node(t, "BuffBadges");
+        row.Fill();
+        var badges = row.GameObject.AddComponent<BuffBadges>();
+        (badges.slots, badges.dots, badges.names, badges.seconds) = (new GameObject?[count], new Image?[count], new Text?[count], new Text?[count]);
+        for (int i = 0; i < count; i++)
+        {
+            var slot = UiFactory.Panel(row.Transform, "Buff" + i, UiFactory.TopLeft, new Vector2(394 + 262 * i, -300), new Vector2(250, 76), Palette.InkBlue.WithAlpha(PanelAlpha));
+            slot.RaycastTarget = false;
+            badges.slots[i] = slot.GameObject;
+            badges.dots[i] = UiFactory.Image(slot.Transform, "Dot", Color.White, Sprite.Circle(Palette.Gold, 3f), new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(56, 56));
+            badges.names[i] = UiFactory.Label(slot.Transform, "Name", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(76, 0), new Vector2(120, 60)).Outlined();
+            badges.seconds[i] = UiFactory.Label(slot.Transform, "Seconds", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(60, 60)).Outlined();
+            slot.GameObject.SetActive(false);
+        }
     }
 
     private static void TargetPanel(Transform t, GamePanel panel)

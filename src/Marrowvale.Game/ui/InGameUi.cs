@@ -10,7 +10,7 @@ namespace Marrowvale.Game.Ui;
 /// </summary>
 public static class InGameUi
 {
-    public const int HudOrder = 10, PanelOrder = 20, TipOrder = 30;
+    public const int HudOrder = 10, MessageOrder = 15, PanelOrder = 20, TipOrder = 30;
 
     /// <summary>The touch controls of the play panel, when the in-game root has them.</summary>
     public static UICanvasControllerInput? PlayControls => GameManager.Existing?.PlayPanel?.GetComponent<UICanvasControllerInput>();
@@ -21,6 +21,8 @@ public static class InGameUi
 
         var hud = UiFactory.Canvas("GameCanvas", HudOrder, root.Transform);
         var hudGroup = hud.GameObject.AddComponent<CanvasGroup>();
+        // Floating messages rise above the HUD but beneath every panel, never across one.
+        var messages = UiFactory.Canvas("MessageCanvas", MessageOrder, root.Transform);
         var panels = UiFactory.Canvas("PanelCanvas", PanelOrder, root.Transform);
         var tipsCanvas = UiFactory.Canvas("TipCanvas", TipOrder, root.Transform);
 
@@ -32,6 +34,7 @@ public static class InGameUi
         var banners = Layer(tipsCanvas.Transform, "Layer1");
         var popups = Layer(tipsCanvas.Transform, "Layer2");
         tips.canvasGroups = [hudGroup, banners, popups];
+        tips.MessageLayer = messages.Transform;
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;

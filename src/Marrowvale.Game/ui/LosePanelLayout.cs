@@ -33,7 +33,9 @@ public static class LosePanelLayout
         lose.Tips = UiFactory.Label(gift.Transform, "Tips", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(760, 0), new Vector2(620, 260));
         lose.SpecialReceive = gift.GameObject;
         gift.GameObject.SetActive(false);
-        lose.sprites = Sprites();
+        lose.sprites = new Sprite?[15];
+        lose.sprites[0] = UiIcons.Rage;
+        lose.beastPicture = beast => GameSprites.Get("Icon.Big." + beast);
 
         lose.ReStartBtn = UiFactory.Button(t, "ReStartBtn", "普通复活", Palette.Gold, UiFactory.BottomCenter, new Vector2(-280, 110), new Vector2(440, 120), UiFactory.Title);
         lose.AdReceiveBtn = UiFactory.Button(t, "AdReceiveBtn", "", Palette.Jade, UiFactory.BottomCenter, new Vector2(280, 110), new Vector2(440, 120), UiFactory.Title);
@@ -42,16 +44,5 @@ public static class LosePanelLayout
         lose.HomeBtn = UiFactory.Button(t, "HomeBtn", "回到主界面", Palette.InkBlue.WithAlpha(1f), UiFactory.BottomCenter, new Vector2(0, 22), new Vector2(240, 64), UiFactory.Small);
         lose.HomeBtn.GetComponentInChildren<Text>(true)!.Color = Palette.Paper;
         return lose;
-    }
-
-    /// <summary>[0] the rage flame, then the beasts of the gift bands by their picture index.</summary>
-    private static Sprite?[] Sprites()
-    {
-        var sprites = new Sprite?[15];
-        sprites[0] = UiIcons.Rage;
-        foreach (var (_, _, candidates) in LosePanel.Bands)
-            foreach (var (beast, image) in candidates)
-                sprites[image] = GameSprites.Get("Icon.Big." + beast);
-        return sprites;
     }
 }

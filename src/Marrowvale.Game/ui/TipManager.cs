@@ -8,7 +8,9 @@ namespace Marrowvale.Game.Ui;
 /// Transient messages and dialogs of the in-game interface. Banners, cards, warnings and floating
 /// messages are fresh copies of their templates that remove themselves; the confirmation popup is one
 /// object shown again for every request. Layer 1 holds banners, cards and floating messages, layer 2
-/// popups, warnings and the item panel; layer 0 only follows <see cref="SetCanvasAlpha"/>.
+/// popups, warnings and the item panel; layer 0 only follows <see cref="SetCanvasAlpha"/>. Floating
+/// messages rise on <see cref="MessageLayer"/>, beneath the panels, and wait while a modal or a banner
+/// stands where they would rise, so they never cover one and are never lost under one.
 /// </summary>
 public sealed class TipManager : Component
 {
@@ -24,8 +26,17 @@ public sealed class TipManager : Component
     public Popup? Popup;
     public CanvasGroup?[] canvasGroups = [];
     public ItemPanel? tmp;
-    /// <summary>The delay queue of floating messages.</summary>
+    /// <summary>Where floating messages rise; layer 1 when none is given.</summary>
+    public Transform? MessageLayer;
+    /// <summary>The game time at which the last requested floating message is due.</summary>
     public float i = -MessageGap;
+
+    /// <summary>Where a floating message starts and ends its rise, from the layer's centre.</summary>
+    public const float RiseFrom = 130f, RiseTo = 250f;
+
+    private readonly Queue<(float Due, string Tips, int Type)> _messages = new();
+    private bool _anyRequested;
+    private float _lastRise = float.NegativeInfinity;
 
     public override void Awake() => Instance = this;
 
@@ -35,11 +46,47 @@ public sealed class TipManager : Component
     }
 
     /// <summary>A queued floating message; <paramref name="type"/> 0 sounds coins, 1 experience, anything else a plain chime.</summary>
+    /// <remarks>
+    /// The very first message rises at once; every later one waits the gap after its request and after
+    /// the message before it, so none ever rises on top of another.
+    /// </remarks>
     public void ShowMissonTips(string tips, int type)
     {
-        float delay = i + MessageGap;
-        i += MessageGap;
-        TimeManager.Instance?.DelayCallBack(delay, () => FloatMessage(tips, type));
+        float now = Time.GameSeconds;
+        i = Math.Max(_anyRequested ? now + MessageGap : now, i + MessageGap);
+        _anyRequested = true;
+        _messages.Enqueue((i, tips, type));
+    }
+
+    public override void Update()
+    {
+        if (_messages.Count == 0) return;
+        float now = Time.GameSeconds;
+        if (_messages.Peek().Due > now || now < _lastRise + MessageGap || LaneCovered()) return;
+        var (_, tips, type) = _messages.Dequeue();
+        _lastRise = now;
+        FloatMessage(tips, type);
+    }
+
+    /// <summary>True while a modal is open or a banner, card or warning is shown across the messages' rise.</summary>
+    private bool LaneCovered()
+    {
+        if (ModalCover.AnyOpen) return true;
+        if ((MessageLayer ?? Layer(1)).GameObject.GetComponent<RectTransform>() is not { } layer) return false;
+        var centre = layer.CanvasRect.Center;
+        var lane = new UiRect(centre.X - TipTemplates.MessageSize.X / 2, centre.Y + RiseFrom - TipTemplates.MessageSize.Y / 2,
+            TipTemplates.MessageSize.X, RiseTo - RiseFrom + TipTemplates.MessageSize.Y);
+        foreach (var group in canvasGroups.Skip(1))
+        {
+            if (group is null) continue;
+            foreach (var tip in group.Transform.Children)
+            {
+                if (!tip.GameObject.ActiveSelf || tip.GameObject.Name == TipTemplates.FloatingLabel) continue;
+                if (tip.GameObject.GetComponent<CanvasGroup>() is { Alpha: <= 0f }) continue; // a banner still waiting to fade in
+                if (tip.GameObject.GetComponent<RectTransform>()?.CanvasRect.Intersect(lane) is { Width: > 0f, Height: > 0f }) return true;
+            }
+        }
+        return false;
     }
 
     public void ShowPopup(string title, string tips, Action? callBack, bool isVideo, bool hasCloseBtn) =>
@@ -47,9 +94,9 @@ public sealed class TipManager : Component
 
     /// <summary>An unlock banner (<paramref name="_index"/> 0) or a task banner that runs <paramref name="action"/>.</summary>
     public void ShowUnLockedTips(string _title, string _content, int _index, Action? action) =>
-        Copy(UnLockedTips, 1)?.GetComponent<UnLockedTips>()?.Show(_title, _content, _index, action);
+        Banner(UnLockedTips)?.GetComponent<UnLockedTips>()?.Show(_title, _content, _index, action);
 
-    public void ShowPowerChange(int ori, int tar) => Copy(PowerUpTips, 1)?.GetComponent<PowerUpTips>()?.Show(ori, tar);
+    public void ShowPowerChange(int ori, int tar) => Banner(PowerUpTips)?.GetComponent<PowerUpTips>()?.Show(ori, tar);
 
     public void ShowClassInfo(string name, string classinfo, string desc) =>
         Copy(RoleDesc, 1)?.GetComponent<RoleDesc>()?.Show(name, classinfo, desc, PlayerCtrl.Record.stateType);
@@ -83,26 +130,37 @@ public sealed class TipManager : Component
 
     private void FloatMessage(string tips, int type)
     {
-        if (Copy(TipTemplates.FloatingLabel, 1) is not { } go) return;
+        if (Copy(TipTemplates.FloatingLabel, MessageLayer ?? Layer(1)) is not { } go) return;
         var label = go.GetComponentInChildren<Text>();
         var fade = go.GetComponent<CanvasGroup>();
         if (label is not null) label.Value = tips;
         MusicManager.Instance.PlaySound(type switch { 0 => 8, 1 => 6, _ => 5 });
-        go.Transform.LocalPosition = new System.Numerics.Vector3(0f, 130f, 0f);
-        go.Transform.TweenLocalMoveY(250f, 1f).SetEase(Ease.InOutQuad).OnComplete(() =>
+        go.Transform.LocalPosition = new System.Numerics.Vector3(0f, RiseFrom, 0f);
+        go.Transform.TweenLocalMoveY(RiseTo, 1f).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
             fade?.TweenAlpha(0f, 0.5f);
-            TimeManager.Instance?.DelayCallBack(0.5f, () =>
-            {
-                Destroy(go);
-                i = 0f;
-            });
+            TimeManager.Instance?.DelayCallBack(0.5f, () => Destroy(go));
         });
     }
 
-    private GameObject? Copy(string template, int layer)
+    /// <summary>A banner on layer 1, lifted above any banner already shown where it would stand.</summary>
+    private GameObject? Banner(string template)
     {
-        var parent = canvasGroups.ElementAtOrDefault(layer)?.Transform ?? Transform;
-        return string.IsNullOrEmpty(template) ? null : GameObject.Runtime.Templates.Create(template, parent);
+        if (Copy(template, 1) is not { } go || go.GetComponent<RectTransform>() is not { } rect) return null;
+        foreach (var other in Layer(1).Children)
+        {
+            if (other == go.Transform || !other.GameObject.ActiveSelf || other.GameObject.GetComponent<RectTransform>() is not { } shown) continue;
+            var below = shown.CanvasRect;
+            if (below.Intersect(rect.CanvasRect) is { Width: > 0f, Height: > 0f })
+                rect.AnchoredPosition += new System.Numerics.Vector2(0f, below.YMax + TipTemplates.BannerGap - rect.CanvasRect.Y);
+        }
+        return go;
     }
+
+    private Transform Layer(int layer) => canvasGroups.ElementAtOrDefault(layer)?.Transform ?? Transform;
+
+    private GameObject? Copy(string template, int layer) => Copy(template, Layer(layer));
+
+    private GameObject? Copy(string template, Transform parent) =>
+        string.IsNullOrEmpty(template) ? null : GameObject.Runtime.Templates.Create(template, parent);
 }

@@ -19,6 +19,12 @@ public static class TipTemplates
     public const string FloatingLabel = "Tip.FloatingLabel";
     public const string ButtonWave = "Tip.ButtonWave";
 
+    /// <summary>How far above the bottom edge banners stand; a second one stacks above the first.</summary>
+    public const float BannerBottom = 40f, BannerGap = 16f;
+
+    /// <summary>The size of a floating message's plate.</summary>
+    public static readonly Vector2 MessageSize = new(1100, 84);
+
     /// <summary>Registers every template the tips and button ripples use.</summary>
     public static void Register(TemplateRegistry templates)
     {
@@ -54,7 +60,7 @@ public static class TipTemplates
     private static GameObject BuildFloatingLabel()
     {
         var back = UiFactory.Image(null, "MissionTip", new Color(0.08f, 0.04f, 0.04f, 0.72f), Sprite.RoundedRect(36f, Palette.Gold.WithAlpha(0.6f), 2f));
-        back.RectTransform.Place(UiFactory.Center, UiFactory.Center, Vector2.Zero, new Vector2(1100, 84));
+        back.RectTransform.Place(UiFactory.Center, UiFactory.Center, Vector2.Zero, MessageSize);
         back.RaycastTarget = false;
         var label = UiFactory.Label(back.Transform, "Text", "", UiFactory.Body, Palette.Paper).Outlined();
         label.RectTransform.Fill();
@@ -72,20 +78,21 @@ public static class TipTemplates
 
     private static GameObject BuildUnlocked()
     {
-        var bg = UiFactory.Panel(null, "UnLockedTips", UiFactory.TopCenter, new Vector2(0, -300), new Vector2(900, 170));
+        // Low in the middle, clear of where floating messages rise and of the target's panel at the top.
+        var bg = UiFactory.Panel(null, "UnLockedTips", UiFactory.BottomCenter, new Vector2(0, BannerBottom), new Vector2(900, 170));
         bg.RaycastTarget = false;
         var tips = bg.GameObject.AddComponent<UnLockedTips>();
         tips.Icons = [UiIcons.Unlock, UiIcons.Task];
-        tips.Icon = UiFactory.Image(bg.Transform, "Icon", Color.White, UiIcons.Unlock, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(110, 110));
-        tips.title = UiFactory.Label(bg.Transform, "Title", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(560, 32), new Vector2(700, 64));
-        tips.content = UiFactory.Label(bg.Transform, "Content", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(560, -38), new Vector2(700, 56));
+        tips.Icon = UiFactory.Image(bg.Transform, "Icon", Color.White, UiIcons.Unlock, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(110, 110));
+        tips.title = UiFactory.Label(bg.Transform, "Title", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(190, 32), new Vector2(680, 64));
+        tips.content = UiFactory.Label(bg.Transform, "Content", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(190, -38), new Vector2(680, 56));
         return bg.GameObject;
     }
 
     private static GameObject BuildPowerUp()
     {
         // Laid out left to right with room for six-digit powers and differences.
-        var bg = UiFactory.Panel(null, "PowerUpTips", UiFactory.Center, new Vector2(0, 180), new Vector2(760, 120));
+        var bg = UiFactory.Panel(null, "PowerUpTips", UiFactory.BottomCenter, new Vector2(0, BannerBottom), new Vector2(760, 120));
         bg.RaycastTarget = false;
         var tips = bg.GameObject.AddComponent<PowerUpTips>();
         UiFactory.Label(bg.Transform, "Label", "战力", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(140, 70));

@@ -129,6 +129,7 @@ public static class UiFactory
     {
         var dim = Image(parent, name, Palette.Dim);
         dim.RectTransform.Fill();
+        dim.GameObject.AddComponent<ModalCover>();
         var panel = Panel(dim.Transform, ModalPanelName, Center, Vector2.Zero, size);
         var band = Image(panel.Transform, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), TopCenter, new Vector2(0, -12), new Vector2(size.X - 24, 84));
         band.RaycastTarget = false;

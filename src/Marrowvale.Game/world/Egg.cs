@@ -1,15 +1,53 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Effects;
+using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Tweening;
 
 namespace Marrowvale.Game.World;
 
-/// <summary>The sky-fall egg: it must be cracked by hits before it can be eaten.</summary>
+/// <summary>
+/// The sky-fall egg: it falls under gravity, lands with a thud and a puff of smoke, and must be cracked
+/// by <see cref="DataManager.EggMaxCount"/> hits before it can be eaten.
+/// </summary>
 public sealed class Egg : Component
 {
+    public Rigidbody? rigidbody;
+    public GameObject? SmokeEffect;
     public GameObject? HatchEffect;
     public EggHpPanel? headHPPanel;
     /// <summary>Hits left before it cracks.</summary>
     public int count;
+    public Marrowvale.Engine.Animation.Animator? animator;
+
+    public bool Landed { get; private set; }
+
+    public override void Awake()
+    {
+        rigidbody ??= GetComponent<Rigidbody>();
+        count = DataManager.Instance.EggMaxCount;
+    }
+
+    public override void Start()
+    {
+        if (rigidbody is not null) rigidbody.UseGravity = true;
+        if (headHPPanel is null) return;
+        headHPPanel.InitData(GameObject.Name);
+        count = DataManager.Instance.EggMaxCount;
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (Landed || collision.GameObject.Name != "Terrain") return;
+        Landed = true;
+        MusicManager.Existing?.PlaySound(19);
+        if (animator is null) ScreenEffects.Current.Shake(1.2f * 0.25f, 0.8f, 15f);
+        if (rigidbody is not null)
+        {
+            rigidbody.IsKinematic = true;
+            rigidbody.UseGravity = false;
+        }
+        MyTools.SetActive(SmokeEffect, true);
+    }
 
     /// <summary>The wobble of a hit egg.</summary>
     public Tween PlayShakeAni() =>

@@ -54,6 +54,19 @@ public sealed class GameStaticsTests : InGameFixture
     }
 
     /// <summary>
+    /// The items of a collection; process-wide caches (guarded by their own locks) may grow on another
+    /// test's thread while they are read here, so a read that meets a change is taken again.
+    /// </summary>
+    private static List<object?> Snapshot(System.Collections.IEnumerable items)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try { return items.Cast<object?>().ToList(); }
+            catch (InvalidOperationException) when (attempt < 20) { Thread.Sleep(1); }
+        }
+    }
+
+    /// <summary>
     /// Every static field of the game, by "Type.field", that does not hold its start value: a collection
     /// that holds objects of a world, or another writable field off its start value.
     /// </summary>
@@ -70,7 +83,7 @@ public sealed class GameStaticsTests : InGameFixture
                 if (value is System.Collections.IEnumerable items and not string)
                 {
                     // A fixed table or a cache is fine; a collection holding a world's objects is not.
-                    if (items.Cast<object?>().Any(IsWorldObject)) off.Add(name);
+                    if (Snapshot(items).Any(IsWorldObject)) off.Add(name);
                     continue;
                 }
                 if (field.IsInitOnly) continue;

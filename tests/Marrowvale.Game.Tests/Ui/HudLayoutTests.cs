@@ -25,8 +25,12 @@ public sealed class HudLayoutTests : InGameFixture
         Root.gamePanel!.MonsterInfoObj!.SetActive(true);
         Root.gamePanel.ClassProgressObj!.SetActive(true);
         Root.gamePanel.EatProgressObj!.SetActive(true);
+        Badges.Enabled = false; // no buff is on: keep them all shown
+        foreach (var slot in Badges.slots) slot!.SetActive(true);
         Steps(2);
     }
+
+    private static BuffBadges Badges => UiPath.Find("GameCanvas")!.GetComponentInChildren<BuffBadges>()!;
 
     private static UiRect RectOf(Component c) => c.GetComponent<RectTransform>()!.CanvasRect;
 
@@ -90,6 +94,7 @@ public sealed class HudLayoutTests : InGameFixture
             ("evolution bar", RectOf(hud.ClassProgressObj!.GetComponent<RectTransform>()!)),
             ("eat bar", RectOf(hud.EatProgressObj!.GetComponent<RectTransform>()!)),
         };
+        foreach (var slot in Badges.slots) parts.Add((slot!.Name, RectOf(slot.GetComponent<RectTransform>()!)));
         foreach (var b in new[] { c.AttackBtn!, c.SkillBtn!, c.EatBtn!, c.RunBtn!, c.EvolveBtn! })
         {
             parts.Add((b.GameObject.Name, RectOf(b)));

@@ -40,8 +40,8 @@ public abstract class InGameFixture : BootFixture
 
     protected static bool Click(string path) => UiPath.Find(path) is { } go && UiClicker.Click(go);
 
-    /// <summary>The floating messages on screen, by text.</summary>
-    protected List<string> FloatingMessages() =>
-        GameObject.Find("TipCanvas")!.Transform.Find("Layer1")!.GameObject.GetComponentsInChildren<Text>()
+    /// <summary>The floating messages on screen, by text, on whichever canvas they rise.</summary>
+    protected static List<string> FloatingMessages() =>
+        UiScreen.Instance.Canvases.ToArray().SelectMany(c => c.GameObject.GetComponentsInChildren<Text>())
             .Where(t => t.GameObject.Transform.Parent?.GameObject.Name == TipTemplates.FloatingLabel).Select(t => t.Value).ToList();
 }

@@ -28,6 +28,122 @@ public sealed class TipTests : InGameFixture
         Assert.Equal(["四"], FloatingMessages());
     }
 
+    /// <summary>
+    /// What a rising message would cover or hide under (a popup, the card panel, the warning of a scene
+    /// event): the message waits, unseen, while it is shown, and rises as soon as it is gone; it is not lost.
+    /// </summary>
+    [Theory]
+    [InlineData("popup")]
+    [InlineData("cards")]
+    [InlineData("warning")]
+    public void A_message_waits_while_a_panel_or_warning_is_up_and_shows_once_it_is_gone(string cover)
+    {
+        EnterField();
+        StepSeconds(6f);
+        Func<bool> up;
+        switch (cover)
+        {
+            case "popup":
+                Tips.ShowPopup("标题", "内容", null, isVideo: false, hasCloseBtn: true);
+                up = () => Tips.Popup!.GameObject.ActiveSelf;
+                break;
+            case "cards":
+                Root.propSelectPanel!.LvUp(0);
+                up = () => Root.propSelectPanel.GameObject.ActiveSelf;
+                break;
+            default:
+                Tips.ShowWarningImg(null, null);
+                up = () => UiPath.Find(TipTemplates.WarningImg) is not null;
+                break;
+        }
+        Assert.True(StepUntil(up, maxFrames: 100), cover + " shows");
+        Tips.ShowMissonTips("稍后", -1);
+        StepSeconds(2.5f);
+        Assert.True(up(), cover + " is still up");
+        Assert.Empty(FloatingMessages());
+
+        if (cover == "popup") Assert.True(UiClicker.Click(Tips.Popup!.CloseBtn!.GameObject));
+        if (cover == "cards") Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"));
+        Assert.True(StepUntil(() => !up(), maxFrames: 800));
+        Assert.True(StepUntil(() => FloatingMessages().Contains("稍后"), maxFrames: 10));
+    }
+
+    /// <summary>
+    /// Banners stand apart from where messages rise and from each other, so a message (a key's hint, say)
+    /// rises on time beside them, and a second banner stacks instead of covering the first.
+    /// </summary>
+    [Fact]
+    public void Messages_and_banners_shown_together_never_overlap()
+    {
+        EnterField();
+        StepSeconds(6f);
+        Tips.ShowUnLockedTips("神魔战场", "副本解锁", 0, null);
+        StepSeconds(5.5f); // the unlock banner has faded in
+        Tips.ShowPowerChange(100, 200);
+        Tips.ShowUnLockedTips("任务", "完成", 1, null);
+        Tips.ShowMissonTips("请先完成Boss挑战!!!", -1);
+        Assert.True(StepUntil(() => FloatingMessages().Count > 0, maxFrames: 80), "the message rises while the banners are shown");
+
+        for (int frame = 0; frame < 75; frame++)
+        {
+            var shown = Engine.GameObject.Find("TipCanvas")!.GetComponentsInChildren<RectTransform>()
+                .Where(r => r.GameObject.Name is TipTemplates.UnLockedTips or TipTemplates.PowerUpTips)
+                .Concat(Engine.GameObject.Find("MessageCanvas")!.GetComponentsInChildren<RectTransform>().Where(r => r.GameObject.Name == TipTemplates.FloatingLabel))
+                .Select(r => (r.GameObject.Name, Rect: r.CanvasRect)).ToList();
+            Assert.Equal(4, shown.Count);
+            for (int a = 0; a < shown.Count; a++)
+                for (int b = a + 1; b < shown.Count; b++)
+                    Assert.True(shown[a].Rect.Intersect(shown[b].Rect) is not { Width: > 0f, Height: > 0f }, $"{shown[a]} overlaps {shown[b]}");
+            Steps(1);
+        }
+    }
+
+    /// <summary>A message already rising when the card panel opens is drawn under the panel, never across it.</summary>
+    [Fact]
+    public void A_rising_message_is_drawn_beneath_a_panel_that_opens_over_it()
+    {
+        EnterField();
+        StepSeconds(6f);
+        Tips.ShowMissonTips("经验", 1);
+        Assert.True(StepUntil(() => FloatingMessages().Contains("经验"), maxFrames: 100));
+        Root.propSelectPanel!.LvUp(0);
+        Steps(20);
+        Assert.Contains("经验", FloatingMessages());
+
+        var list = new UiDrawList();
+        list.Build(UiScreen.Instance, ApproximateTextMeasurer.Instance);
+        var commands = list.Commands.ToArray();
+        int Drawn(string text) => Array.FindIndex(commands, c => c.Text == LanguageManager.Translate(text));
+        int message = Drawn("经验");
+        int panel = Drawn(Root.propSelectPanel.DefaultBtn!.GetComponentInChildren<Text>()!.Value);
+        Assert.True(message >= 0 && panel >= 0, "both are drawn");
+        Assert.True(message < panel, $"the message (command {message}) is drawn after the panel (command {panel})");
+    }
+
+    /// <summary>
+    /// Messages that queue up before and after one has run its course still rise one gap apart: an
+    /// early end of one message must not let a later request start on top of one still waiting.
+    /// </summary>
+    [Fact]
+    public void Messages_never_rise_closer_than_the_gap()
+    {
+        EnterField();
+        StepSeconds(6f);
+        foreach (var m in new[] { "一", "二", "三", "四" }) Tips.ShowMissonTips(m, -1);
+        var starts = new Dictionary<string, float>();
+        for (int frame = 0; frame < 700; frame++)
+        {
+            // By 2 s the first has gone, which resets the queue's clock.
+            if (frame == 100) Tips.ShowMissonTips("五", -1);
+            Steps(1);
+            foreach (var m in FloatingMessages()) starts.TryAdd(m, frame * 0.02f);
+        }
+        var times = starts.Values.Order().ToArray();
+        Assert.Equal(5, times.Length);
+        for (int k = 1; k < times.Length; k++)
+            Assert.True(times[k] - times[k - 1] >= TipManager.MessageGap - 0.05f, $"messages {k} and {k + 1} rose {times[k] - times[k - 1]:0.00} s apart");
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

@@ -124,8 +124,10 @@ public sealed class UiDrawList
         var scale = ScaleOf(m) * canvas.ScaleFactor;
         var r = rect.Rect;
         var effectColor = text.EffectColor with { A = text.EffectColor.A * color.A };
-        foreach (var p in layout.Pieces)
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++) // indexed: foreach over the interface would box its enumerator
         {
+            var p = pieces[i];
             var topLeft = canvas.CanvasToScreen(Vector2.Transform(new Vector2(r.X + p.X, r.YMax - p.Y), m));
             var box = new UiRect(topLeft.X, topLeft.Y, p.Width * scale.X, p.Height * scale.Y);
             if (p.Icon is not null)

@@ -8,7 +8,7 @@ public sealed class FontMetricsMeasurer(FontFallback fonts) : ITextMeasurer
     /// <summary>Faux bold draws each glyph twice, this far apart (ems); bold text is wider by as much per glyph.</summary>
     public const float BoldOffset = 0.04f;
 
-    private readonly float _lineHeight = fonts.Faces.Select(f => f.HeightPerEm + MathF.Max(0f, f.LineGap)).DefaultIfEmpty(1.2f).Max();
+    private readonly float _lineHeight = LineHeightOf(fonts);
 
     public FontFallback Fonts { get; } = fonts;
 
@@ -16,15 +16,7 @@ public sealed class FontMetricsMeasurer(FontFallback fonts) : ITextMeasurer
     /// Where the common baseline of all faces sits below the top of a line, in ems: the highest ascent,
     /// with the line's spare height shared above and below.
     /// </summary>
-    public float BaselineFromTop
-    {
-        get
-        {
-            float ascent = Fonts.Faces.Select(f => f.Ascent).DefaultIfEmpty(0.9f).Max();
-            float descent = Fonts.Faces.Select(f => f.Descent).DefaultIfEmpty(-0.25f).Min();
-            return ascent + MathF.Max(0f, _lineHeight - (ascent - descent)) * 0.5f;
-        }
-    }
+    public float BaselineFromTop { get; } = BaselineOf(fonts);
 
     public float Width(ReadOnlySpan<char> text, float size, bool bold)
     {
@@ -40,4 +32,16 @@ public sealed class FontMetricsMeasurer(FontFallback fonts) : ITextMeasurer
     }
 
     public float LineHeight(float size) => size * _lineHeight;
+
+    private static float LineHeightOf(FontFallback fonts) =>
+        fonts.Faces.Select(f => f.HeightPerEm + MathF.Max(0f, f.LineGap)).DefaultIfEmpty(1.2f).Max();
+
+    // The faces never change, so the baseline is worked out once rather than on every drawn run.
+    private static float BaselineOf(FontFallback fonts)
+    {
+        float lineHeight = LineHeightOf(fonts);
+        float ascent = fonts.Faces.Select(f => f.Ascent).DefaultIfEmpty(0.9f).Max();
+        float descent = fonts.Faces.Select(f => f.Descent).DefaultIfEmpty(-0.25f).Min();
+        return ascent + MathF.Max(0f, lineHeight - (ascent - descent)) * 0.5f;
+    }
 }

@@ -20,8 +20,11 @@ public static class EffectTemplates
     private static readonly Color Violet = new(0.7f, 0.35f, 1f);
     private static readonly Color Dust = new(0.78f, 0.64f, 0.44f, 0.7f);
 
-    /// <summary>An effect: its layers of particles and whether it plays once.</summary>
-    public sealed record Recipe(string Name, bool OneShot, params ParticleEmitterSettings[] Layers);
+    /// <summary>An effect: its layers of particles and whether it plays once; a ground fire burns for its life, then shrinks away.</summary>
+    public sealed record Recipe(string Name, bool OneShot, params ParticleEmitterSettings[] Layers)
+    {
+        public float GroundFireLife { get; init; }
+    }
 
     public static readonly IReadOnlyList<Recipe> All =
     [
@@ -37,7 +40,7 @@ public static class EffectTemplates
         new("Effect.BossShotBallPoison", false, Ball(Venom, 0.8f), Trail(Venom)),
         new("Effect.BossAttack", true, ParticlePresets.Sparks(Palette.Gold), Flash(new Color(1f, 0.7f, 0.4f), 1.8f)),
         new("Effect.BossAttackHeavy", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Vermilion), Flash(Palette.Gold, 2.5f)),
-        new("Effect.GroundFire", true, Once(ParticlePresets.Embers(Vermilion), 5f)),
+        new("Effect.GroundFire", false, ParticlePresets.Embers(Vermilion)) { GroundFireLife = 5f },
         new("Effect.GroundPoison", true, Once(Bubbles(Venom), 5f)),
         new("Effect.ButtonWave", false, Pulse(Palette.Gold)),
         new("Effect.MissionTip", false, Beacon(Palette.Gold)),
@@ -50,6 +53,7 @@ public static class EffectTemplates
     {
         foreach (var recipe in All.Concat(BuffEffectTemplates.All))
             runtime.Templates.RegisterFactory(recipe.Name, () => Build(recipe));
+        runtime.Templates.RegisterFactory(ClawEffect.TemplateName, ClawEffect.Build);
     }
 
     public static GameObject Build(Recipe recipe)
@@ -64,6 +68,14 @@ public static class EffectTemplates
             systems[i].Settings = recipe.Layers[i];
         }
         if (recipe.OneShot) root.AddComponent<EffectLifetime>().Systems = systems;
+        else if (recipe.GroundFireLife > 0f)
+        {
+            root.SetActive(false);
+            var life = root.AddComponent<EffectCtrl>();
+            life.lifeTime = recipe.GroundFireLife;
+            life.isGroundFire = true;
+            root.SetActive(true);
+        }
         return root;
     }
 

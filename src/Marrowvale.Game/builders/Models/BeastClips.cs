@@ -23,6 +23,8 @@ public static class BeastClips
     /// <summary>Strike timing: the head draws back until this share of the clip, then snaps forward to the impact.</summary>
     public const float AnticipationEnd = 0.34f, ImpactAt = 0.46f;
     public const int MaxAttacks = 5;
+    /// <summary>The event at a bite's impact that starts the model's strike effect (number 0).</summary>
+    public const string StrikeEffectEvent = nameof(AnimationEventEffects.InstantiateEffect);
 
     private static readonly Dictionary<(int, bool, bool, string, int?), AnimatorController> Cache = [];
     private static readonly Lock Gate = new();
@@ -67,7 +69,7 @@ public static class BeastClips
         for (int i = 1; i <= attacks; i++)
         {
             float length = 0.72f + 0.06f * i;
-            c.AddState(Attack(i), Strike(Attack(i), length, i));
+            c.AddState(Attack(i), Strike(Attack(i), length, i).AddEvent(new AnimationEvent(length * ImpactAt, StrikeEffectEvent, 0)));
             back.Add(Attack(i));
         }
         var skill = Strike(Skill, 1.3f, 1);

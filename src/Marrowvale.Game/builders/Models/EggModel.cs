@@ -33,11 +33,15 @@ public static class EggModel
         new(0.8f, 0.3f, 0.5f), new(-0.6f, 0.55f, 0.55f), new(0.1f, -0.2f, 1f), new(-0.9f, -0.3f, 0.2f), new(0.4f, 0.75f, -0.5f), new(0.6f, -0.5f, -0.6f),
     ];
 
-    public static GameObject Build(EggType egg)
+    /// <summary>The sky-fall egg's look: a gilded shell with vermilion spots.</summary>
+    public static readonly Look SkyEgg = new(new Color(0.95f, 0.74f, 0.3f), new Color(1f, 0.36f, 0.16f), QualityType.神话, false);
+
+    public static GameObject Build(EggType egg) => Build(LookOf(egg), NameOf(egg));
+
+    public static GameObject Build(Look look, string name)
     {
-        var look = LookOf(egg);
         var rarity = RarityColors.Of(look.Rarity);
-        var root = new GameObject(NameOf(egg));
+        var root = new GameObject(name);
         root.AddComponent<GroundProjector>().Radius = 0.45f;
         var shellMesh = look.Faceted ? PartMeshes.Gem : PartMeshes.Ball;
         var shell = MeshPart.Add(root.Transform, "Shell", shellMesh, PartMeshes.Paint(look.Shell, look.Faceted ? look.Spots * 0.15f : default), new Vector3(0, 0.62f, 0), scale: new Vector3(0.8f, 1.24f, 0.8f)).Transform;

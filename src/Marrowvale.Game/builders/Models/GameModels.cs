@@ -35,6 +35,7 @@ public static class GameModels
         foreach (var egg in Enum.GetValues<EggType>())
             runtime.Templates.RegisterFactory(EggModel.NameOf(egg), () => EggModel.Build(egg));
         EffectTemplates.Register(runtime);
+        PickupTemplates.Register(runtime);
     }
 
     /// <summary>A live model of a descriptor: at unit size for the player's beasts, at creature size for the scenes.</summary>

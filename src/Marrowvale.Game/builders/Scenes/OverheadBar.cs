@@ -19,6 +19,8 @@ public static class OverheadBar
         var canvas = UiFactory.Canvas(nameof(HeadHPPanel), sortOrder: -10, creature);
         var panel = canvas.GameObject.AddComponent<HeadHPPanel>();
         var bar = UiFactory.Node(canvas.Transform, "Bar", UiFactory.BottomLeft, Vector2.Zero, new Vector2(Size.X, Size.Y + 40f), new Vector2(0.5f, 0f));
+        panel.body = bar;
+        panel.fade = bar.GameObject.AddComponent<CanvasGroup>();
         var follower = bar.GameObject.AddComponent<WorldFollower>();
         follower.Target = creature;
         follower.WorldOffset = new Vector3(0f, height + 0.5f, 0f);
@@ -33,6 +35,25 @@ public static class OverheadBar
             UiFactory.BottomCenter, new Vector2(0f, Size.Y + 2f), new Vector2(320f, 36f));
         panel.LvAndName.Effect = TextEffect.Outline;
         panel.LvAndName.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        return panel;
+    }
+
+    /// <summary>The bar of a sky-fall egg or a dragon's foot: its name over one fill, kept <paramref name="height"/> metres above it.</summary>
+    public static EggHpPanel BuildEggBar(Transform owner, float height, bool isHand)
+    {
+        UiScreen.Instance.Projection ??= ThroughMainCamera;
+        var canvas = UiFactory.Canvas(nameof(EggHpPanel), sortOrder: -10, owner);
+        var panel = canvas.GameObject.AddComponent<EggHpPanel>();
+        panel.isHand = isHand;
+        var bar = UiFactory.Node(canvas.Transform, "Bar", UiFactory.BottomLeft, Vector2.Zero, new Vector2(Size.X, Size.Y + 40f), new Vector2(0.5f, 0f));
+        var follower = bar.GameObject.AddComponent<WorldFollower>();
+        follower.Target = owner;
+        follower.WorldOffset = new Vector3(0f, height, 0f);
+        panel.hpProgress = UiFactory.Bar(bar.Transform, "Hp", isHand ? Health : Lag, UiFactory.BottomCenter, Vector2.Zero, Size);
+        panel.Name = UiFactory.Label(bar.Transform, "Name", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter,
+            UiFactory.BottomCenter, new Vector2(0f, Size.Y + 2f), new Vector2(320f, 36f));
+        panel.Name.Effect = TextEffect.Outline;
+        panel.Name.RectTransform.Pivot = new Vector2(0.5f, 0f);
         return panel;
     }
 

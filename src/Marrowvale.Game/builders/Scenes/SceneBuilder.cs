@@ -9,7 +9,7 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// Builds a field or boss scene from its layout: the ground with its collider and walkable surface, the
 /// props, sky, fog and sun, the scene definition with its start marker and door, the director, the drop
-/// service, and the spawn areas.
+/// service, the spawn areas, and the herbs and crystals.
 /// </summary>
 public sealed class SceneBuilder
 {
@@ -71,6 +71,7 @@ public sealed class SceneBuilder
         var info = BuildDirector(sun, door, skills);
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
+        PlaceItems(runtime);
         return info;
     }
 
@@ -174,7 +175,11 @@ public sealed class SceneBuilder
         var director = sceneGo.AddComponent<SceneCtrl>();
         director.Eggs = _layout.eggs;
         director.RangY = _layout.eggHeight;
-        sceneGo.AddComponent<DropManager>().skillTable = skills;
+        var drops = sceneGo.AddComponent<DropManager>();
+        drops.skillTable = skills;
+        drops.isEnableDropSystem = true;
+        drops.DropEffect = PickupTemplates.PickupFlash;
+        drops.eggDropList = [.. Enum.GetValues<EggType>().Select(egg => new EggDropItem { eggType = egg })];
         sceneGo.SetActive(true);
         return info;
     }
@@ -227,6 +232,13 @@ public sealed class SceneBuilder
         lordBorn.radius = lord.radius;
         lordBorn.EnemyPrefab = CreatureTemplates.NameOf(lord.kind, lord: true);
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
+    }
+
+    private void PlaceItems(Runtime runtime)
+    {
+        foreach (var spot in _layout.items)
+            if (runtime.Templates.Create(PickupTemplates.ItemOf(spot.kind)) is { } item)
+                item.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
     }
 
     private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;

@@ -3,7 +3,7 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// An authored scene, read from content/scenes/&lt;scene name&gt;.json: the ground, the look of the sky
 /// and light, clusters of props, the start marker, the door onward, the roster and its spawn areas,
-/// the lord area and the sky-fall eggs. Colours are "#rrggbb" strings; positions are metres on the
+/// the lord area, the sky-fall eggs and the herbs and crystals. Colours are "#rrggbb" strings; positions are metres on the
 /// ground plane, the scene centred on the origin.
 /// </summary>
 public sealed class SceneLayout
@@ -23,6 +23,14 @@ public sealed class SceneLayout
     public string[] eggs = [];
     /// <summary>Height above the player at which a sky-fall egg appears.</summary>
     public float eggHeight = 14f;
+    /// <summary>The herbs and crystals lying in the scene.</summary>
+    public ItemSpot[] items = [];
+}
+
+public sealed class ItemSpot
+{
+    public ItemType kind;
+    public float x, z;
 }
 
 public sealed class SceneTheme

@@ -67,6 +67,8 @@ public static class SceneLayouts
             foreach (var row in area.rows)
                 if (!layout.roster.Any(r => r.enemyType == row.kind)) Problem($"刷怪区 {i} 的 {row.kind} 不在花名册中");
         }
+        foreach (var item in layout.items)
+            if (!OnGround(item.x, item.z)) Problem($"{item.kind} 不在地面上");
         if (layout.lord is { } lord)
         {
             if (!OnGround(lord.x, lord.z)) Problem("领主区不在地面上");

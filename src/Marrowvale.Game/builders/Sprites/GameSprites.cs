@@ -87,9 +87,10 @@ public static class GameSprites
         var palette = ElementPalette.Of(d.Element);
         var rim = RarityColors.Of(d.Rarity);
         var p = new Pixels(n, n);
-        p.Fill(Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f), q => Color.Lerp(Color.Lerp(palette.Glow, palette.Body, 0.4f), Lacquer, Vector2.Distance(q, c) / (n * 0.62f)));
+        var frame = Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f);
+        p.Fill(frame, q => Color.Lerp(Color.Lerp(palette.Glow, palette.Body, 0.4f), Lacquer, Vector2.Distance(q, c) / (n * 0.62f)));
         p.Stamp(ModelPortraits.Body(GameModels.PlanOf(d), n));
-        p.Fill(q => MathF.Abs(Shapes.RoundedRect(new Vector2(4), new Vector2(n - 4), 24f)(q)) - 3f, rim);
+        p.Fill(q => MathF.Abs(frame(q)) - 3f, rim);
         return p;
     }
 
@@ -112,13 +113,14 @@ public static class GameSprites
         var p = new Pixels(n, n);
         p.Fill(Shapes.Circle(new Vector2(n / 2f), n * 0.48f), q => glow with { A = 0.55f * MathF.Max(0f, 1f - Vector2.Distance(q, new Vector2(n / 2f)) / (n * 0.48f)) });
         var light = c + new Vector2(-r * 0.35f, -r * 0.45f);
-        p.Fill(Shapes.Egg(c, r), q => Color.Lerp(Color.Lerp(look.Shell, Color.White, 0.45f), Dim(look.Shell, 0.6f), Vector2.Distance(q, light) / (r * 1.8f)));
+        var shell = Shapes.Egg(c, r);
+        p.Fill(shell, q => Color.Lerp(Color.Lerp(look.Shell, Color.White, 0.45f), Dim(look.Shell, 0.6f), Vector2.Distance(q, light) / (r * 1.8f)));
         foreach (var s in EggModel.SpotDirections)
         {
             if (s.Z < 0f) continue;
             p.Fill(Shapes.Circle(c + new Vector2(s.X, -s.Y) * r * 0.6f, r * 0.11f), look.Spots);
         }
-        p.Fill(q => MathF.Abs(Shapes.Egg(c, r)(q)) - n * 0.012f, glow);
+        p.Fill(q => MathF.Abs(shell(q)) - n * 0.012f, glow);
         return p;
     }
 

@@ -1,0 +1,406 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Input;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Dev;
+
+/// <summary>
+/// Plays the whole game by itself, as a player would: it looks at the screen (the world, the HUD and the
+/// panels) and answers only with keys, the stick and clicks on a scripted device, never by calling game
+/// code. On the home screen it draws and hatches the first beast and starts; in the field it hunts the
+/// creatures that suit its level, eats the bodies, takes a card at every level-up, evolves when offered,
+/// fights the scene's lord once it is strong enough and walks through the door onward; it answers the
+/// defeat panel, popups and any other panel by their buttons. Each milestone is recorded with its game
+/// and wall time, logged and written as a trace line.
+/// </summary>
+public sealed partial class Autoplay : RuntimeSystem
+{
+    /// <summary>Seconds of game time between two looks at the world for a new target.</summary>
+    public const float ThinkInterval = 0.25f;
+    /// <summary>How close the beast comes to bite: inside the strike reach of a young beast.</summary>
+    public const float BiteDistance = 2.2f;
+    /// <summary>Without any sign of harm to it for this long, a target is given up for a while.</summary>
+    public const float GiveUpSeconds = 12f, ForgetSeconds = 40f;
+    /// <summary>Below this share of health the beast walks away to heal; it returns above <see cref="HealedShare"/>.</summary>
+    public const float WoundedShare = 0.3f, HealedShare = 0.8f;
+    /// <summary>Creatures farther than this are not seen.</summary>
+    public const float SightRange = 45f;
+    /// <summary>Creatures this close are fought before any errand.</summary>
+    public const float CloseRange = 10f;
+    /// <summary>How many levels above its own the beast still attacks a creature.</summary>
+    public const int LevelMargin = 2;
+    /// <summary>Give up a run that has not reached its end after this much game time.</summary>
+    public const double GiveUpRun = 6 * 3600;
+
+    private readonly AutoplayHands _hands;
+    private readonly Dictionary<GameObject, double> _shunned = [];
+    private readonly Dictionary<GameObject, double> _visitedAreas = [];
+    private GameObject? _target;
+    private float _targetHp;
+    private double _targetProgressAt;
+    private double _nextThink;
+    private Vector3 _lastPos;
+    private double _lastPosAt;
+    private double _detourUntil;
+    private float _detourAngle;
+    private bool _healing;
+    private bool _lordBeatenHere;
+    private string? _lastScene;
+    /// <summary>The autoplay's own choices, seeded from the run so a seeded run repeats, without drawing on the game's rolls.</summary>
+    private Random _random = new(0);
+
+    public Autoplay() => _hands = new AutoplayHands(new ScriptedInputDevice());
+
+    /// <summary>Before the input system reads the device.</summary>
+    public override int Order => -300;
+
+    public AutoplayMilestones Milestones { get; } = new();
+
+    /// <summary>Whether the run ends by itself once the last milestone is reached (or after <see cref="GiveUpRun"/>).</summary>
+    public bool QuitWhenDone { get; set; }
+
+    /// <summary>What the autoplay is doing now, in a few words, for the trace and the overlay.</summary>
+    public string Goal { get; private set; } = "start";
+
+    public bool Started { get; private set; }
+
+    /// <summary>Takes the player's seat: from now on the input system reads the autoplay's device.</summary>
+    public void Start()
+    {
+        if (Started) return;
+        Started = true;
+        _random = new Random(Runtime.Random.Seed);
+        Runtime.GetSystem<InputSystem>().Device = _hands.Device;
+        Runtime.GetSystem<EventSystem>();
+        var trace = Runtime.GetSystem<TraceRegistry>();
+        trace.Register("autoplay.goal", () => Goal);
+        trace.Register("autoplay.milestones", () => Milestones.Count);
+        trace.Register("autoplay.milestone", () => Milestones.Last);
+        trace.Register("autoplay.kills", () => Kills);
+        trace.Register("autoplay.target", TargetText);
+        _haveRoleAtStart = Prefs.GetInt(PrefKeys.IsHaveRole) == 1;
+        Log.Info("自动游戏开始");
+    }
+
+    /// <summary>The target's name, and its health when it is a creature.</summary>
+    private string? TargetText() => _target is not { } t || !EngineObject.IsAlive(t) ? null
+        : t.GetComponent<BaseAi>() is { } ai ? $"{t.Name} {ai.currentEnemyInfo.hp:F0}" : t.Name;
+
+    private double Now => Runtime.Time.Time;
+    private double RealNow => Runtime.Time.RealtimeSinceStartup;
+
+    protected override void OnInput()
+    {
+        if (!Started) return;
+        _hands.BeginFrame();
+        Observe();
+        if (QuitWhenDone && (Milestones.IsReached(AutoplayMilestones.Battlefield) || Now > GiveUpRun))
+        {
+            Runtime.GetSystem<ApplicationLifetime>().Quit();
+            return;
+        }
+        if (AnswerPanels()) return;
+        string scene = Runtime.Scenes.ActiveScene.Name;
+        if (scene == SceneId.首页场景.ToString()) PlayHome();
+        else if (PlayerCtrl.Instance is { IsDestroyed: false } player && GameManager.Existing is not null) PlayField(player);
+        else
+        {
+            _hands.Stop();
+            Goal = "waiting";
+        }
+    }
+
+    // ---------- the home screen ----------
+
+    private static readonly string[] HomeSteps =
+    [
+        "HomeCanvas/LuckyGetPanel/Panel/" + HomeLayout.StartHatchBtn,
+        "HomeCanvas/DrawPanel/" + HomeLayout.DrawBtn,
+        "HomeCanvas/" + HomeLayout.StartGameBtn,
+        "HomeCanvas/" + HomeLayout.StartBgBtn,
+    ];
+
+    private void PlayHome()
+    {
+        _hands.Stop();
+        Goal = "home";
+        foreach (var path in HomeSteps)
+            if (UiPath.Find(path)?.GetComponent<Button>() is { } button && AutoplayHands.CanClick(button))
+            {
+                _hands.Click(button, RealNow);
+                return;
+            }
+    }
+
+    // ---------- the field ----------
+
+    private void PlayField(PlayerCtrl player)
+    {
+        if (player.isDie || !player.canMove)
+        {
+            _hands.Stop();
+            Goal = player.isDie ? "dead" : "held";
+            return;
+        }
+        var controls = InGameUi.PlayControls;
+        var pos = player.Transform.Position;
+        float cameraYaw = player._mainCamera?.Transform.EulerAngles.Y ?? 0f;
+        FollowWithCamera(player, cameraYaw);
+
+        if (AutoplayHands.CanClick(controls?.EvolveBtn)) _hands.Tap(Key.R);
+        if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
+        {
+            _hands.Stop();
+            Goal = "eat";
+            if (_hands.Tap(Key.E)) _ateAt = Now;
+            return;
+        }
+
+        var record = PlayerCtrl.Record;
+        if (record.maxHp > 0 && record.hp < record.maxHp * WoundedShare) _healing = true;
+        else if (record.hp >= record.maxHp * HealedShare) _healing = false;
+
+        if (Now >= _nextThink)
+        {
+            _nextThink = Now + ThinkInterval;
+            Think(pos, record);
+        }
+
+        if (_healing && _target is null)
+        {
+            Goal = "heal";
+            var threat = NearestLive(pos, 20f, _ => true);
+            if (threat is null) _hands.Stop();
+            else Walk(pos, pos + (pos - threat.Transform.Position), cameraYaw);
+            return;
+        }
+        if (_target is null)
+        {
+            _hands.Stop();
+            return;
+        }
+        Approach(player, pos, cameraYaw, controls);
+    }
+
+    private double _ateAt = double.NegativeInfinity;
+
+    /// <summary>Picks what to do next: a body to eat, a creature to bite, the lord, the door, or an area to walk to.</summary>
+    private void Think(Vector3 pos, PlayerTable record)
+    {
+        foreach (var (go, until) in _shunned.ToArray())
+            if (until < Now || !EngineObject.IsAlive(go)) _shunned.Remove(go);
+
+        if (_target is not null && IsLive(_target) && !_shunned.ContainsKey(_target))
+        {
+            if (_target.GetComponent<BaseAi>() is { } ai && ai.currentEnemyInfo.hp < _targetHp)
+            {
+                _targetHp = ai.currentEnemyInfo.hp;
+                _targetProgressAt = Now;
+            }
+            else if (Now - _targetProgressAt > GiveUpSeconds)
+            {
+                _shunned[_target] = Now + ForgetSeconds;
+                _target = null;
+            }
+            if (_target is not null && !_healing) return;
+        }
+        _target = null;
+        if (_healing) return;
+
+        int lv = record.lv;
+        // Whatever is close comes first (it would not let the beast pass anyway), then the lord once the beast is ready for it.
+        var prey = NearestLive(pos, CloseRange, ai => Fits(ai, lv)) ?? NearestBody(pos);
+        if (prey is null && LordToChallenge(lv) is { } lord)
+        {
+            Aim(lord, "lord");
+            return;
+        }
+        prey ??= NearestLive(pos, SightRange, ai => Fits(ai, lv));
+        if (prey is not null)
+        {
+            Aim(prey, "hunt");
+            return;
+        }
+        if (Door() is { } door && ReadyToLeave(lv))
+        {
+            Aim(door, "door");
+            return;
+        }
+        if (NextArea(pos, lv) is { } area) Aim(area, "explore");
+        else Goal = "idle";
+    }
+
+    /// <summary>The lord of the scene (or its area, before it has come out) once the beast has grown to its level; null when beaten this visit.</summary>
+    private GameObject? LordToChallenge(int lv)
+    {
+        if (_lordBeatenHere) return null;
+        foreach (var area in Areas<LordEnemyBorn>())
+        {
+            if (lv < area.enemyBorn.lv - 1) continue;
+            if (area.currentEnemyAi is { } lord && EngineObject.IsAlive(lord)) return IsLive(lord.GameObject) ? lord.GameObject : null;
+            return area.GameObject;
+        }
+        return null;
+    }
+
+    private void Aim(GameObject go, string goal)
+    {
+        _target = go;
+        Goal = goal;
+        _targetHp = go.GetComponent<BaseAi>()?.currentEnemyInfo.hp ?? 0f;
+        _targetProgressAt = Now;
+    }
+
+    /// <summary>Whether a creature is worth a fight at level <paramref name="lv"/>: not far above it, and a lord only once the beast has grown past its level.</summary>
+    private static bool Fits(BaseAi ai, int lv)
+    {
+        int its = ai.currentEnemyInfo.lv;
+        if (ai.isLord || ai.CompareTag("Boss")) return ai.CompareTag("Boss") || lv >= its - 1;
+        return its <= lv + LevelMargin;
+    }
+
+    private void Approach(PlayerCtrl player, Vector3 pos, float cameraYaw, UICanvasControllerInput? controls)
+    {
+        var target = _target!;
+        if (!EngineObject.IsAlive(target) || !target.ActiveInHierarchy)
+        {
+            _target = null;
+            return;
+        }
+        var at = target.Transform.Position;
+        float distance = Flat(at - pos);
+        bool creature = target.GetComponent<BaseAi>() is not null;
+        bool body = !creature || !IsLive(target);
+        Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
+        if (creature && !body && distance <= BiteDistance)
+        {
+            _hands.Stop();
+            if (player.isAtkCD) _hands.Tap(Key.J);
+            return;
+        }
+        if (body && distance <= 1.5f)
+        {
+            // Standing on the body: the eat button comes up, or the body is gone.
+            _hands.Stop();
+            if (!creature) _visitedAreas[target] = Now;
+            _target = null;
+            return;
+        }
+        if (distance > 15f && AutoplayHands.CanClick(controls?.RunBtn)) _hands.Tap(Key.LeftShift);
+        Walk(pos, at, cameraYaw);
+    }
+
+    /// <summary>Walks towards a point, stepping aside for a moment when something holds the beast in place.</summary>
+    private void Walk(Vector3 pos, Vector3 to, float cameraYaw)
+    {
+        if (Now - _lastPosAt > 1.5)
+        {
+            if (Flat(pos - _lastPos) < 0.6f && Now > _detourUntil)
+            {
+                _detourUntil = Now + 1.2;
+                _detourAngle = _random.Next(2) == 0 ? 100f : -100f;
+            }
+            _lastPos = pos;
+            _lastPosAt = Now;
+        }
+        if (Now < _detourUntil)
+        {
+            var d = Vector3.Transform(to - pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _detourAngle * MathUtil.Deg2Rad));
+            to = pos + d;
+        }
+        _hands.Steer(pos, to, cameraYaw);
+    }
+
+    /// <summary>Turns the camera slowly round behind the beast, as a player keeps the view ahead.</summary>
+    private void FollowWithCamera(PlayerCtrl player, float cameraYaw)
+    {
+        float behind = MathUtil.DeltaAngle(cameraYaw, player.Transform.EulerAngles.Y);
+        _hands.Look(Math.Abs(behind) < 25f ? 0f : Math.Clamp(behind / 90f, -1f, 1f) * 0.5f);
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    private static bool IsLive(GameObject go) =>
+        go.ActiveInHierarchy && go.GetComponent<BaseAi>() is { isDying: false } ai && ai.currentEnemyInfo.hp > 0f;
+
+    private GameObject? NearestLive(Vector3 pos, float range, Func<BaseAi, bool> fits)
+    {
+        GameObject? best = null;
+        float bestD = range;
+        foreach (var tag in CreatureTags)
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+            {
+                if (_shunned.ContainsKey(go) || !IsLive(go) || !fits(go.GetComponent<BaseAi>()!)) continue;
+                float d = Flat(go.Transform.Position - pos);
+                if (d < bestD) (best, bestD) = (go, d);
+            }
+        return best;
+    }
+
+    private static readonly string[] CreatureTags = ["Enemy", "Boss"];
+
+    /// <summary>The nearest body lying to be eaten nearby.</summary>
+    private GameObject? NearestBody(Vector3 pos)
+    {
+        GameObject? best = null;
+        float bestD = 15f;
+        foreach (var go in GameObject.FindGameObjectsWithTag("Enemy"))
+        {
+            if (go.Layer != GameLayers.EnemyDie || _shunned.ContainsKey(go)) continue;
+            float d = Flat(go.Transform.Position - pos);
+            if (d < bestD) (best, bestD) = (go, d);
+        }
+        return best;
+    }
+
+    /// <summary>The door onward, when the scene shows it.</summary>
+    private static GameObject? Door() => SceneInfo.Current?.NextSceneDoor is { ActiveInHierarchy: true } door ? door : null;
+
+    /// <summary>The beast leaves a scene once its lord is beaten, when the scene has no lord, or when it has far outgrown the lord.</summary>
+    private bool ReadyToLeave(int lv)
+    {
+        if (_lordBeatenHere) return true;
+        foreach (var area in Areas<LordEnemyBorn>())
+            if (lv < area.enemyBorn.lv + 6) return false;
+        return true;
+    }
+
+    /// <summary>The spawn area to walk to: the nearest not visited lately whose creatures suit the level, else the nearest at all.</summary>
+    private GameObject? NextArea(Vector3 pos, int lv)
+    {
+        var scene = SceneInfo.Current;
+        GameObject? best = null, fallback = null;
+        float bestD = float.MaxValue, fallbackD = float.MaxValue;
+        foreach (var area in Areas<SpawnArea>())
+        {
+            var go = area.GameObject;
+            if (_visitedAreas.TryGetValue(go, out var at) && Now - at < 90) continue;
+            float d = Flat(go.Transform.Position - pos);
+            if (d < area.radius * 0.5f)
+            {
+                _visitedAreas[go] = Now;
+                continue;
+            }
+            bool suits = area switch
+            {
+                EnemyBorn born => scene is not null && born.enemyBorn.Exists(row => scene.GetEnemyInfo(row.enemyType).lv <= lv + LevelMargin),
+                LordEnemyBorn lord => lv >= lord.enemyBorn.lv - 1,
+                _ => false,
+            };
+            if (suits && d < bestD) (best, bestD) = (go, d);
+            if (d < fallbackD) (fallback, fallbackD) = (go, d);
+        }
+        return best ?? fallback;
+    }
+
+    private List<T> Areas<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            list.AddRange(root.GetComponentsInChildren<T>());
+        return list;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Enemies;
+
+/// <summary>
+/// Keeps the overhead labels readable where creatures stand close: of labels that overlap on screen,
+/// the one nearest the camera shows and those behind it fade out, coming back once they stand clear.
+/// </summary>
+public sealed class OverheadLabels : Component
+{
+    /// <summary>Opacity gained or lost per second, so a label never blinks as creatures mill about.</summary>
+    public const float FadeSpeed = 10f;
+
+    /// <summary>
+    /// A label that shows counts as this much nearer (on squared distance), so two creatures at about the
+    /// same distance do not trade places, and fades, every frame.
+    /// </summary>
+    public const float ShownBias = 0.7f;
+
+    [ThreadStatic] private static List<HeadHPPanel>? _shown;
+
+    private static List<HeadHPPanel> Shown => _shown ??= [];
+
+    private readonly List<UiRect> _clear = [];
+
+    internal static void Add(HeadHPPanel panel)
+    {
+        if (!Shown.Contains(panel)) Shown.Add(panel);
+    }
+
+    internal static void Remove(HeadHPPanel panel) => Shown.Remove(panel);
+
+    /// <summary>Forgets every label (a new game world starts).</summary>
+    public static void Clear() => Shown.Clear();
+
+    public override void LateUpdate()
+    {
+        if (Camera.Main is not { } camera) return;
+        var eye = camera.Transform.Position;
+        var shown = Shown;
+        shown.RemoveAll(static p => p.IsDestroyed);
+        foreach (var panel in shown)
+            panel.Depth = Vector3.DistanceSquared(panel.Transform.Position, eye) * (panel.IsFadedOut ? 1f : ShownBias);
+        shown.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+
+        _clear.Clear();
+        float step = FadeSpeed * Time.DeltaTime;
+        foreach (var panel in shown)
+        {
+            if (!panel.TryGetScreenRect(out var rect)) continue;
+            bool covered = false;
+            foreach (var other in _clear)
+                if (other.Intersect(rect) is { Width: > 0f, Height: > 0f })
+                {
+                    covered = true;
+                    break;
+                }
+            if (!covered) _clear.Add(rect);
+            panel.FadeTowards(covered ? 0f : 1f, step);
+        }
+    }
+}

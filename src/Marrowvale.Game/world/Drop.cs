@@ -1,0 +1,110 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Tweening;
+
+namespace Marrowvale.Game.World;
+
+/// <summary>
+/// A collectable egg: it bounces where it fell, each bounce half as high and half as long as the last,
+/// and is taken by walking into it; its object's name says which egg it is.
+/// </summary>
+public sealed class Drop : Component
+{
+    /// <summary>Seconds after it appears before it can be taken.</summary>
+    public const float PickupDelay = 1.5f;
+
+    public DropType dropType = DropType.蛋;
+    /// <summary>The bouncing part; it moves in its parent's space.</summary>
+    public GameObject? go;
+    public float _a, _b;
+    public float jumpDuration = 3f;
+    public float height = 50f;
+    public float _curTime;
+    /// <summary>Bounces left after the current one.</summary>
+    public int count = 3;
+    public Vector3 _homePos, _tempPos;
+    public bool isJump = true;
+    public BoxCollider? boxCollider;
+
+    private bool _taken;
+
+    public override void Start()
+    {
+        if (!isJump) return;
+        _homePos = (go ?? GameObject).Transform.LocalPosition;
+        Shape();
+        if (boxCollider is null) return;
+        boxCollider.Enabled = false;
+        RunAfter(PickupDelay, () => boxCollider.Enabled = true);
+    }
+
+    private void Shape()
+    {
+        _a = -4f * height / (jumpDuration * jumpDuration);
+        _b = -jumpDuration * _a;
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!isJump) return;
+        if (_curTime < jumpDuration)
+        {
+            _curTime = MathF.Min(_curTime + Time.DeltaTime, jumpDuration);
+            float t = _curTime;
+            (go ?? GameObject).Transform.LocalPosition = _homePos + Vector3.UnitY * (_a * t * t + _b * t);
+            return;
+        }
+        if (count <= 0) return;
+        jumpDuration /= 2f;
+        height /= 2f;
+        _curTime = 0f;
+        count--;
+        Shape();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (_taken || !other.CompareTag("Player")) return;
+        _taken = true;
+        if (boxCollider is not null) boxCollider.Enabled = false;
+        Flash();
+        if (dropType == DropType.蛋)
+        {
+            MusicManager.Existing?.PlaySound(31);
+            Transform.TweenScale(0f, 0.3f).SetTarget(this).OnComplete(() => Take(GameObject.Name));
+        }
+        else Take(null);
+    }
+
+    /// <summary>The pickup flash on the player's beast.</summary>
+    private static void Flash()
+    {
+        if (DropManager.Instance?.DropEffect is not { } name || PlayerCtrl.Instance?.ModelNode is not { } node) return;
+        if (Runtime.Current.Templates.Create(name, node) is not { } flash) return;
+        flash.Transform.LocalPosition = Vector3.Zero;
+        flash.Transform.LocalScale = new Vector3(10f);
+        Destroy(flash, 2f);
+    }
+
+    /// <summary>Adds the egg its name names, with its tip; any other name gives nothing. The object goes in every case.</summary>
+    private void Take(string? name)
+    {
+        if (name is not null && Tips.TryGetValue(name, out var tip))
+        {
+            DataManager.Instance.eggTable.SetEggCount(name, 1);
+            TipManager.Instance?.ShowMissonTips(tip, -1);
+        }
+        Destroy(GameObject);
+    }
+
+    private static readonly Dictionary<string, string> Tips = new()
+    {
+        ["熔岩蛋"] = "恭喜获得<t=1,3> <color=#ffffff>熔岩蛋x1</color>!",
+        ["玄冥蛋"] = "恭喜获得<t=1,4> <color=#3073cf>玄冥蛋x1</color>!",
+        ["鳞甲蛋"] = "恭喜获得<t=1,5> <color=#be30cf>鳞甲蛋x1</color>!",
+        ["火龙蛋"] = "恭喜获得<t=1,6> <color=#e3a31b>火龙蛋x1</color>!",
+        ["碧炎蛋"] = "恭喜获得<t=1,7> <color=#e3a31b>碧炎蛋x1</color>!",
+        ["结晶蛋"] = "恭喜获得<t=1,8> <color=#e3a31b>结晶蛋x1</color>!",
+    };
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Physics;
+
+namespace Marrowvale.Game.World;
+
+/// <summary>A stone of the stone rain: it hurts and burns the player it falls on, and shakes the ground where it lands.</summary>
+public sealed class SkyStone : Component
+{
+    public const int Damage = 1500;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") || PlayerCtrl.Instance is not { } player) return;
+        MusicManager.Existing?.PlaySound(19);
+        if (player.isDie) return;
+        Trap.Thud();
+        HitEffects.Spawn(0, Transform.Position + Transform.Forward + Vector3.UnitY);
+        player.UpdatePlayerHp(Damage);
+        if (player.PlayerModel?.GetComponent<PlayerModelCtrl>() is { } model && BuffTable.IsSlotEmpty(model.buffGo))
+            model.buffGo = DataManager.Instance.buffTable.SetBuff(BuffType.烧灼, model);
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.Name != "Terrain") return;
+        MusicManager.Existing?.PlaySound(19);
+        Trap.Thud();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
+using Marrowvale.Game.Tests.Ui;
+
+namespace Marrowvale.Game.Tests.Enemies;
+
+/// <summary>Overhead labels of creatures standing close never garble each other.</summary>
+public sealed class OverheadLabelTests : InGameFixture
+{
+    [Fact]
+    public void Of_two_overlapping_labels_the_nearer_shows_and_the_farther_fades_until_it_stands_clear()
+    {
+        EnterField();
+        var creatures = Rt.Scenes.ActiveScene.RootObjects.ToArray().SelectMany(o => o.GetComponentsInChildren<EnemyAi>())
+            .Where(c => c.hpPanel is not null && !c.isDying).Take(2).ToArray();
+        Assert.Equal(2, creatures.Length);
+        var (near, far) = (creatures[0], creatures[1]);
+        var camera = Camera.Main!.Transform;
+        var ahead = Vector3.Normalize(camera.Forward with { Y = 0f });
+        var side = Vector3.Cross(Vector3.UnitY, ahead);
+        var ground = PlayerCtrl.Instance!.Transform.Position;
+
+        void Stand(Vector3 nearAt, Vector3 farAt, int frames)
+        {
+            for (int k = 0; k < frames; k++)
+            {
+                near.Transform.Position = nearAt;
+                far.Transform.Position = farAt;
+                foreach (var c in creatures) c.hpPanel!.GameObject.SetActive(true);
+                Steps(1);
+            }
+        }
+        float Shown(EnemyAi c) => c.hpPanel!.fade!.Alpha;
+
+        // One just behind the other: the labels overlap on screen.
+        Stand(ground + ahead * 8f, ground + ahead * 10f, 30);
+        Assert.True(near.hpPanel!.body!.CanvasRect.Intersect(far.hpPanel!.body!.CanvasRect).Width > 0f, "the labels overlap");
+        Assert.Equal((1f, 0f), (Shown(near), Shown(far)));
+
+        // Side by side, well apart: both show again.
+        Stand(ground + ahead * 8f - side * 4f, ground + ahead * 8f + side * 4f, 30);
+        Assert.Equal((1f, 1f), (Shown(near), Shown(far)));
+
+        // The order follows the camera, not the creatures' order: swapped, the other one fades.
+        Stand(ground + ahead * 10f, ground + ahead * 8f, 30);
+        Assert.Equal((0f, 1f), (Shown(near), Shown(far)));
+    }
+}
