@@ -17,7 +17,9 @@ public sealed class ContentValidator
 
     /// <param name="english">The translation table; with it every shown text must have an English entry.</param>
     /// <param name="tips">The loading tips, shown as well.</param>
-    public static IReadOnlyList<string> Validate(GameTables tables, IReadOnlyDictionary<string, string>? english = null, IEnumerable<string>? tips = null)
+    /// <param name="notes">The notes of the update notice, shown as well.</param>
+    public static IReadOnlyList<string> Validate(GameTables tables, IReadOnlyDictionary<string, string>? english = null,
+        IEnumerable<string>? tips = null, IEnumerable<UpdateNote>? notes = null)
     {
         var validator = new ContentValidator();
         validator.CheckPools(tables.playerTable, tables.skillTable);
@@ -29,16 +31,16 @@ public sealed class ContentValidator
         validator.CheckTasks(tables.taskTable);
         validator.CheckTaskItems(tables.taskItemTable);
         validator.CheckCards(tables.propCardTable);
-        if (english is not null) validator.CheckEnglish(english, ShownTexts(tables, tips ?? []));
+        if (english is not null) validator.CheckEnglish(english, ShownTexts(tables, tips ?? [], notes ?? []));
         return validator._problems;
     }
 
     /// <summary>
     /// Every text of the content that the player reads, with the table it comes from: the names of beasts,
     /// creatures, classes, rarities, elements, scenes, skills, eggs, buffs, items, cards and tasks, and the
-    /// descriptions of beasts, skills, eggs, items, cards and tasks, and the loading tips.
+    /// descriptions of beasts, skills, eggs, items, cards and tasks, the loading tips and the update notes.
     /// </summary>
-    public static IEnumerable<(string Text, string Table)> ShownTexts(GameTables tables, IEnumerable<string> tips)
+    public static IEnumerable<(string Text, string Table)> ShownTexts(GameTables tables, IEnumerable<string> tips, IEnumerable<UpdateNote> notes)
     {
         foreach (var name in Enum.GetNames<MonsterId>()) yield return (name, nameof(MonsterId));
         foreach (var name in Enum.GetNames<EnemyType>()) yield return (name, nameof(EnemyType));
@@ -80,6 +82,11 @@ public sealed class ContentValidator
             foreach (var band in card.cards) yield return (band.cardDesc, nameof(PropCardTable));
         }
         foreach (var tip in tips) yield return (tip, LoadingTips.FilePath);
+        foreach (var note in notes)
+        {
+            yield return (note.Heading, UpdateNotes.FilePath);
+            yield return (note.Text, UpdateNotes.FilePath);
+        }
     }
 
     /// <summary>A shown text without English would appear in Chinese in an English game.</summary>

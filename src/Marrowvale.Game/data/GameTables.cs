@@ -32,13 +32,13 @@ public sealed class GameTables
     /// indexes, and shown texts without English fail with one <see cref="ContentException"/> that lists
     /// every problem found.
     /// </summary>
-    /// <param name="texts">Where the translations and loading tips are: they ship with the program, while the
+    /// <param name="texts">Where the translations, loading tips and update notes are: they ship with the program, while the
     /// tables may come from a download (by default the shipped content).</param>
     public static GameTables Load(ContentStore store, ContentStore? texts = null)
     {
         var tables = Read(store);
         texts ??= Loader.ShippedBundles().Store;
-        var problems = ContentValidator.Validate(tables, LanguageConfig.Read(texts), LoadingTips.Read(texts));
+        var problems = ContentValidator.Validate(tables, LanguageConfig.Read(texts), LoadingTips.Read(texts), UpdateNotes.Read(texts));
         if (problems.Count == 0) return tables;
         string message = "内容校验失败 (" + store.Root + "):\n" + string.Join("\n", problems);
         Log.Info(message);

@@ -5,7 +5,7 @@ using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 
-/// <summary>The title screen's interface: the title, the tap-to-start cover, the egg wheel, the lucky-get panel, the hatch bar and the start button.</summary>
+/// <summary>The title screen's interface: the title, the tap-to-start cover, the egg wheel, the lucky-get panel, the hatch bar, the start button and the update notice.</summary>
 public static class HomeLayout
 {
     public const string StartGameBtn = "StartGameBtn";
@@ -40,7 +40,20 @@ public static class HomeLayout
         manager.LuckyGetPanel = LuckyGet(t, out var eggImage, out var hatchButton);
         manager.LuckyGetEggImg = eggImage;
         manager.StartHatchBtn = hatchButton;
+        manager.UpdateBoard = Notice(t);
         return manager;
+    }
+
+    /// <summary>The update notice over everything else, with its notes in a column under the title.</summary>
+    private static UpdateBoard Notice(Transform t)
+    {
+        var (root, panel, title) = UiFactory.Modal(t, "UpdateBoard", "", new Vector2(1500, 920));
+        var board = root.AddComponent<UpdateBoard>();
+        board.title = title;
+        board.content = UiFactory.Label(panel.Transform, "Content", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -120), new Vector2(1400, 640));
+        board.content.LineSpacing = 1.1f;
+        board.UpdateBoardCloseBtn = UiFactory.Button(panel.Transform, "UpdateBoardCloseBtn", "知道了", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(360, 100), UiFactory.Title);
+        return board;
     }
 
     private static void Title(Transform t)

@@ -29,6 +29,7 @@ public sealed class UiManager : Component
     public AudioSource? audioSource;
     public Transform? ModelNode;
     public int targetIndex;
+    public UpdateBoard? UpdateBoard;
 
     private bool _hatching;
 
@@ -41,6 +42,8 @@ public sealed class UiManager : Component
 
     public override void Start()
     {
+        // This release's notice shows until it is closed once.
+        if (UpdateBoard is not null && UpdateBoard.Seen) Destroy(UpdateBoard.GameObject);
         mainPanel?.StartBgBtn?.OnClick.AddListener(OnStartTap);
         mainPanel?.StartGameBtn?.OnClick.AddListener(() => LevelMgr.Instance.StartGame());
         StartHatchBtn?.OnClick.AddListener(StartHatch);

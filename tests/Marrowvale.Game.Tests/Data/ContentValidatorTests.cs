@@ -65,6 +65,8 @@ public sealed class ContentValidatorTests : DataFixture
             ["PropCardTable", "暴击率+", "缺少英文译文"] },
         { "a new loading tip without English", root => File.AppendAllText(Path.Combine(root, "texts", "loading_tips.txt"), "新的提示\n"),
             ["texts/loading_tips.txt", "新的提示"] },
+        { "an update note without English", root => File.AppendAllText(Path.Combine(root, "texts", "update_notes.txt"), "新内容\t更多的异兽\n"),
+            ["texts/update_notes.txt", "新内容", "更多的异兽"] },
         { "the names file missing", root => File.Delete(Path.Combine(root, "texts", "english_names.tsv")),
             ["MonsterId", "爪蛙", "SceneId"] },
     };
