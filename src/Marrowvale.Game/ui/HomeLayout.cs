@@ -41,6 +41,10 @@ public static class HomeLayout
         manager.LuckyGetEggImg = eggImage;
         manager.StartHatchBtn = hatchButton;
         manager.UpdateBoard = Notice(t);
+        GuideLayout.Build(null);
+        GuideTip.On(main.StartGameBtn, "带着你的异兽进入原野");
+        GuideTip.On(manager.drawPanel.drawBtn, "转动转盘, 抽取你的第一枚神蛋");
+        GuideTip.On(hatchButton, "孵化神蛋, 唤醒你的第一只异兽");
         return manager;
     }
 

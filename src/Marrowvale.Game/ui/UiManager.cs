@@ -69,7 +69,11 @@ public sealed class UiManager : Component
         }
         Analytics.Send("enterSelectionInterface");
         if (drawPanel is not null) PanelMotion.Open(drawPanel.GameObject);
+        UserGuideManager.AskLater(drawPanel?.drawBtn, GuideDelay);
     }
+
+    /// <summary>Seconds from a home panel's opening to its tutorial step.</summary>
+    public const float GuideDelay = 0.8f;
 
     /// <summary>The wheel stopped on egg <paramref name="index"/>: the lucky-get panel shows it.</summary>
     public void DrawEgg(int index, Sprite? taget)
@@ -81,6 +85,7 @@ public sealed class UiManager : Component
         LuckyGetPanel.Transform.LocalScale = Vector3.Zero;
         LuckyGetPanel.Transform.TweenScale(1f, 0.5f);
         if (LuckyGetEggImg is not null) LuckyGetEggImg.Sprite = taget;
+        UserGuideManager.AskLater(StartHatchBtn, GuideDelay);
     }
 
     private void StartHatch()
@@ -173,5 +178,6 @@ public sealed class UiManager : Component
         mainPanel?.ShowBeast(PlayerCtrl.Record);
         if (mainPanel?.StartGameBtn is not { } button) return;
         PanelMotion.Open(button.GameObject);
+        UserGuideManager.AskLater(button, GuideDelay);
     }
 }

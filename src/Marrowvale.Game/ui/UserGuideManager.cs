@@ -64,15 +64,35 @@ public sealed class UserGuideManager : Component
             return;
         }
         Messenger.AddListener(GameEvents.EnterUserGuide, OnEnterUserGuide);
-        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
-        trace.Register("guide", () => currBtn?.Name);
     }
+
+    // The home screen has a guide of its own while the in-game one waits inactive: the one in play reports.
+    public override void OnEnable() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("guide", () => currBtn?.Name);
+
+    public override void OnDisable() => GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("guide");
 
     public override void OnDestroy()
     {
         Messenger.RemoveListener(GameEvents.EnterUserGuide, OnEnterUserGuide);
         if (currBtn is not null) ModalHold.Release(this);
-        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("guide");
+    }
+
+    /// <summary>
+    /// Asks for a step on <paramref name="button"/> in <paramref name="delay"/> seconds, if the tutorial
+    /// still runs then and the player has not pressed the button already in the meantime.
+    /// </summary>
+    public static void AskLater(Button? button, float delay, bool last = false)
+    {
+        if (button is null || !Running) return;
+        bool pressed = false;
+        Action press = () => pressed = true;
+        button.OnClick.AddListener(press);
+        TimeManager.Instance?.DelayCallBack(delay, () =>
+        {
+            if (button.IsDestroyed) return;
+            button.OnClick.RemoveListener(press);
+            if (!pressed && Running) Messenger.Broadcast(GameEvents.EnterUserGuide, button, last);
+        });
     }
 
     private void OnEnterUserGuide(Button button, bool isFinishGuide)

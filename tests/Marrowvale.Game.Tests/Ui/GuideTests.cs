@@ -173,4 +173,27 @@ public sealed class GuideTests : InGameFixture
         Assert.True(Guide.group.BlocksRaycasts);
         Assert.True(Shaded);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_home_screen_points_a_new_player_at_the_egg_wheel_unless_they_spin_it_first(bool spinFirst)
+    {
+        Boot();
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        Steps(3);
+        Assert.True(Click("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn"));
+        Steps(20);
+        Assert.True(Click("HomeCanvas/StartBg"));
+        Steps(10);
+        if (spinFirst) Assert.True(Click("HomeCanvas/DrawPanel/DrawBtn"));
+        StepSeconds(UiManager.GuideDelay + 0.1f);
+
+        var wheel = UiPath.Find("HomeCanvas/DrawPanel/DrawBtn")!.GetComponent<Button>();
+        Assert.Equal(spinFirst ? null : wheel, Guide!.currBtn);
+        if (spinFirst) return;
+        Assert.False(Click("HomeCanvas/SettingBtn"), "the rest of the screen waits");
+        Assert.True(Click("HomeCanvas/DrawPanel/DrawBtn"));
+        Assert.Null(Guide.currBtn);
+    }
 }
