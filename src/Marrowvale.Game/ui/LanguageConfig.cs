@@ -35,8 +35,9 @@ public static class LanguageConfig
         var index = new Dictionary<string, int>(pairs.Count);
         foreach (var (zh, en) in pairs)
         {
-            index[zh] = index.Count;
-            rows[index[zh]] = [zh, zh, en];
+            int row = index.Count;
+            index[zh] = row;
+            rows[row] = [zh, zh, en];
         }
         _table = new Table(rows, index);
     }

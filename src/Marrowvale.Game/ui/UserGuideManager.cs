@@ -38,7 +38,6 @@ public sealed class UserGuideManager : Component
     public CanvasGroup? group;
     public Button? currBtn;
     public bool isFinish;
-    public bool isEnableGuideSystem = true;
 
     private readonly List<(Button Button, bool Finish)> _waiting = [];
     private Action? _stepEnd;
@@ -134,8 +133,7 @@ public sealed class UserGuideManager : Component
         currBtn = b;
         isFinish = finish;
         if (recGuidence is not null) recGuidence.Target = b.GetComponent<Image>();
-        MyTools.SetActive(GuidePanel, true);
-        recGuidence?.Begin();
+        MyTools.SetActive(GuidePanel, true); // the spotlight opens from the whole screen as it is shown
         _stepEnd = () => EndStep(pressed: true);
         b.OnClick.AddListener(_stepEnd);
         ModalHold.Hold(this);
