@@ -33,16 +33,24 @@ public static class CommandLine
           --autoplay            a player of its own plays the whole game from where the save stands,
                                 through keys, stick and clicks; it prints each milestone's game and wall
                                 time at exit, and without --frames ends at 神魔战场
+          --dev                 the developer overlay (F3 shows and hides it): frame rate, frame-time
+                                graph, draw calls, live creatures, the last scene-load time
+          --monkey              with --autoplay: in turns with it, random taps, drags and keys over
+                                whatever stands on screen (a robustness run; read the trace's invariants)
           --scene NAME          start in a scene: a field or boss scene by its name (始龙之地 ... 神魔战场),
                                 or PlayerTest (the player on flat ground)
           --overhead            with a field or boss scene: look down on the whole scene
           --level N             with --scene: play the beast at level N instead of the scene's own band
           --crowd K             with a field or boss scene: gather its whole roster, K times over,
                                 within 30 m of the player, who is held in place (the busiest case)
+          --dev-keys            developer keys: H starts the scene's hazard event (in the sky palace the next
+                                guardian's trial, in the cloud palace the tree's death), Space calls the
+                                war god, F resets the draw
           --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
                                 mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --skill-sheet FILE    draw every skill mid-cast on one sheet saved to FILE
+          --book-sheet FILE     draw every bestiary card on one sheet saved to FILE
           --content-server URL  download the content archives from URL (http or https)
           --ads MODE            which ads the stand-in shows: off (rewards at once), rewarded (short
                                 rewarded videos only; the default) or all (every kind, for testing);
@@ -89,13 +97,17 @@ public static class CommandLine
         ["--input-script"] = new("FILE", (o, name, v) => o with { InputScriptPath = Text(name, v) }),
         ["--demo"] = Flag(o => o with { Demo = true }),
         ["--autoplay"] = Flag(o => o with { Autoplay = true }),
+        ["--monkey"] = Flag(o => o with { Monkey = true }),
+        ["--dev"] = Flag(o => o with { Dev = true }),
         ["--scene"] = new("NAME", (o, name, v) => o with { Scene = v == PlayerTestScene.Name || FieldStart.TryParse(v, out _) ? v : throw new UsageException($"{name}: unknown scene '{v}' (a scene name such as 始龙之地, or {PlayerTestScene.Name})") }),
         ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--level"] = new("N", (o, name, v) => o with { Level = PositiveInt(name, v) }),
         ["--crowd"] = new("K", (o, name, v) => o with { Crowd = PositiveInt(name, v) }),
+        ["--dev-keys"] = Flag(o => o with { DeveloperKeys = true }),
         ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--skill-sheet"] = new("FILE", (o, name, v) => o with { SkillSheetPath = Text(name, v) }),
+        ["--book-sheet"] = new("FILE", (o, name, v) => o with { BookSheetPath = Text(name, v) }),
         ["--content-server"] = new("URL", (o, name, v) => o with { ContentServer = HttpUrl(name, v) }),
         ["--ads"] = new("MODE", (o, name, v) => o with { Ads = AdSetup.TryParseMode(v, out var mode) ? mode : throw new UsageException($"{name} needs one of {string.Join(", ", AdSetup.ModeNames)}, got '{v}'") }),
         ["--ad-demo"] = Flag(o => o with { AdDemo = true }),
@@ -138,6 +150,7 @@ public static class CommandLine
         if (options.Hold && options.Prefs?.Action != PrefsAction.Set) throw new UsageException("--hold only goes with prefs set");
         // A headless run draws nothing, so a screenshot of it would silently never appear.
         if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it does not go with --headless");
+        if (options.Monkey && !options.Autoplay) throw new UsageException("--monkey goes with --autoplay");
         if (options.Autoplay && options.InputScriptPath is not null) throw new UsageException("--autoplay and --input-script both play the game; give one");
         if (options.Level is not null && options.Scene is null) throw new UsageException("--level only goes with --scene");
         if (options.Crowd is not null && (options.Scene is null || options.Scene == PlayerTestScene.Name))

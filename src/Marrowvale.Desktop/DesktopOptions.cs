@@ -19,6 +19,10 @@ public sealed record DesktopOptions
     public bool Demo { get; init; }
     /// <summary>The game plays itself through the player's input; its milestones are printed at exit.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The developer overlay; without it there is none.</summary>
+    public bool Dev { get; init; }
+    /// <summary>With the autoplay: random taps, drags and keys in turns with it.</summary>
+    public bool Monkey { get; init; }
     /// <summary>A developer scene to start in directly, with the in-game root, instead of the home screen.</summary>
     public string? Scene { get; init; }
     /// <summary>With a field or boss scene: a camera looks down on the whole scene.</summary>
@@ -27,10 +31,13 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
     /// <summary>With a field or boss scene: its rosters, this many times over, gathered around the player held in place.</summary>
     public int? Crowd { get; init; }
+    /// <summary>Keys that start scene events and draws by hand, for looking at them.</summary>
+    public bool DeveloperKeys { get; init; }
     /// <summary>Print one line of frame statistics at exit.</summary>
     public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }
     public string? SkillSheetPath { get; init; }
+    public string? BookSheetPath { get; init; }
     public Uri? ContentServer { get; init; }
     /// <summary>The ad mode asked for on the command line; null leaves it to the settings.</summary>
     public Marrowvale.Engine.Bridge.AdStandInMode? Ads { get; init; }

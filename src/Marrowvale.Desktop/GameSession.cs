@@ -49,6 +49,7 @@ public static class GameSession
                 Log.Info($"随机种子 {seed}");
                 if (Prefs.Store is SqlitePreferenceStore store)
                     runtime.GetSystem<TraceRegistry>().Register("prefsPending", () => store.PendingWrites);
+                if (options.TracePath is not null) TraceMemory(runtime);
                 if (options.Stress)
                 {
                     StressScene.Build(runtime);
@@ -57,13 +58,18 @@ public static class GameSession
                 }
                 if (options.ModelSheetPath is { } sheet) return DrawModelSheets(options, data.Folder, seed, sheet);
                 if (options.SkillSheetPath is { } skills) return DrawSkillSheets(options, data.Folder, seed, skills);
+                if (options.BookSheetPath is { } book)
+                    return DrawSheet(options, data.Folder, seed, r => BookSheet.Build(r, new GameSettings { DataPath = data.Folder }), book, 45);
                 GameBoot.Start(runtime, options);
                 if (script is not null) runtime.GetSystem<InputScriptPlayer>().Play(script);
                 var autoplay = options.Autoplay ? StartAutoplay(runtime, options) : null;
                 var stats = options.Stats ? new FrameStats() : null;
+                var overlay = options.Dev ? DevOverlay.Build(runtime) : null;
                 if (!options.Headless)
                 {
-                    int code = RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), WindowLayers(stats));
+                    var layers = WindowLayers(stats);
+                    if (overlay is not null && layers[0] is RaylibRenderLayer scene) overlay.DrawCalls = () => scene.LastStats.DrawCalls;
+                    int code = RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), layers);
                     Report(output, stats, autoplay);
                     return code;
                 }
@@ -80,11 +86,25 @@ public static class GameSession
         }
     }
 
+    /// <summary>The managed heap and the process's working set in MiB, so a long run shows whether memory grows.</summary>
+    private static void TraceMemory(Runtime runtime)
+    {
+        var self = System.Diagnostics.Process.GetCurrentProcess();
+        var trace = runtime.GetSystem<TraceRegistry>();
+        trace.Register("memory.heapMiB", () => GC.GetTotalMemory(false) / (1024 * 1024));
+        trace.Register("memory.workingSetMiB", () =>
+        {
+            self.Refresh();
+            return self.WorkingSet64 / (1024 * 1024);
+        });
+    }
+
     /// <summary>Without a frame count the autoplay ends the run itself at its last milestone.</summary>
     private static Autoplay StartAutoplay(Runtime runtime, DesktopOptions options)
     {
         var autoplay = runtime.GetSystem<Autoplay>();
         autoplay.QuitWhenDone = options.Frames is null;
+        autoplay.Monkey = options.Monkey;
         autoplay.Start();
         return autoplay;
     }

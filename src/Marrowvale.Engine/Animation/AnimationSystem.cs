@@ -39,8 +39,7 @@ public sealed class AnimationSystem : RuntimeSystem
             }
             catch (Exception e)
             {
-                Log.Info($"回调出错 ({item}): {e}");
-                if (Runtime.RethrowErrors) throw;
+                if (Runtime.Caught($"回调出错 ({item})", e)) throw;
             }
         }
     }

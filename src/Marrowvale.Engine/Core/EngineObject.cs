@@ -36,7 +36,7 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
         var copy = ObjectCloner.Clone(original.GameObject, parent, null);
-        return (T)ObjectCloner.Counterpart(original, copy);
+        return (T)ObjectCloner.Counterpart(original, original.GameObject, copy);
     }
 
     public static void DontDestroyOnLoad(GameObject go) => Runtime.Current.Scenes.MarkPersistent(go);

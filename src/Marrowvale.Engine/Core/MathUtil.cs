@@ -32,6 +32,8 @@ public static class MathUtil
 
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
+        // A frame that takes no time (the game paused) moves nothing; the arrival rule below would divide by it.
+        if (deltaTime <= 0f) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

@@ -8,7 +8,8 @@ namespace Marrowvale.Engine;
 /// Copies object trees. Every component is copied field by field; fields that point at an object,
 /// transform or component inside the copied tree are pointed at its copy, and lists or arrays of
 /// those, of numbers or of strings get fresh copies, so a copy never shares mutable state of that kind
-/// with its original. Other plain data held by reference (table rows, settings) is shared.
+/// with its original; so do widget events, so a listener added to a copied button is its own. Other
+/// plain data held by reference (table rows, settings) is shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -33,11 +34,13 @@ internal static class ObjectCloner
         return copy;
     }
 
-    public static Component Counterpart(Component original, GameObject copyRoot)
+    /// <summary>The copy in <paramref name="copyRoot"/> of <paramref name="original"/>, found by its path below <paramref name="originalRoot"/>.</summary>
+    public static Component Counterpart(Component original, GameObject originalRoot, GameObject copyRoot)
     {
         var path = new List<int>();
         var t = original.Transform;
-        while (t.Parent is not null && t != copyRoot.Transform) { path.Add(t.GetSiblingIndex()); t = t.Parent; }
+        // The walk stops at the root that was copied: a root with a parent of its own has no path above it in the copy.
+        while (t != originalRoot.Transform && t.Parent is not null) { path.Add(t.GetSiblingIndex()); t = t.Parent; }
         var target = copyRoot.Transform;
         for (int i = path.Count - 1; i >= 0; i--) target = target.GetChild(path[i]);
         int index = original.GameObject.ComponentList.IndexOf(original);
@@ -105,6 +108,7 @@ internal static class ObjectCloner
 
     private static object Remap(object value, Dictionary<object, object> map)
     {
+        if (value is IOwnedByCopy owned) return owned.CopyForClone();
         if (value is GameObject or Transform or Component)
             return map.TryGetValue(value, out var m) ? m : value;
         if (value is Array array && ShouldCopyElements(array.GetType().GetElementType()!))
@@ -139,4 +143,10 @@ internal static class ObjectCloner
                 if (!f.FieldType.IsValueType) fields.Add(f);
         return fields.ToArray();
     });
+}
+
+/// <summary>A value a component owns outright (an event's listener list): a copied component gets its own copy, not a share of the original's.</summary>
+public interface IOwnedByCopy
+{
+    object CopyForClone();
 }

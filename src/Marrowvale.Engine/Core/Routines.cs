@@ -271,9 +271,9 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            Log.Info($"步骤例程出错 ({r.Owner}): {e}");
+            bool rethrow = _runtime.Caught($"步骤例程出错 ({r.Owner})", e);
             r.Finish();
-            if (_runtime.RethrowErrors) throw;
+            if (rethrow) throw;
         }
     }
 }

@@ -60,6 +60,17 @@ public sealed class Runtime : IDisposable
     /// <summary>When set, an exception in a callback propagates instead of being logged (tests use this).</summary>
     public bool RethrowErrors { get; set; }
 
+    /// <summary>Exceptions caught in callbacks since the start: long runs check that none happened.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Logs and counts an exception a callback threw; true when it is to be rethrown.</summary>
+    public bool Caught(string what, Exception e)
+    {
+        ErrorCount++;
+        Log.Info($"{what}: {e}");
+        return RethrowErrors;
+    }
+
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
@@ -186,8 +197,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            Log.Info($"回调出错 ({what}): {e}");
-            if (RethrowErrors) throw;
+            if (Caught($"回调出错 ({what})", e)) throw;
         }
     }
 
@@ -337,8 +347,7 @@ public sealed class Runtime : IDisposable
             }
             catch (Exception e)
             {
-                Log.Info($"回调出错 ({c}): {e}");
-                if (RethrowErrors) { list.EndIteration(); throw; }
+                if (Caught($"回调出错 ({c})", e)) { list.EndIteration(); throw; }
             }
         }
         list.EndIteration();
@@ -352,8 +361,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            Log.Info($"回调出错 ({c}.{name}): {e}");
-            if (RethrowErrors) throw;
+            if (Caught($"回调出错 ({c}.{name})", e)) throw;
         }
     }
 

@@ -109,7 +109,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>
     /// Plans a path to the reachable point nearest <paramref name="target"/> (within
     /// <see cref="DestinationReach"/>). False when the agent is not on the surface or nothing reachable
-    /// lies near the target; the agent then has no path.
+    /// lies near the target, or the target is not a point (NaN or infinite); the agent then has no path.
     /// </summary>
     public bool SetDestination(Vector3 target) => PlanTo(target, reuseGoal: true);
 
@@ -183,6 +183,13 @@ public sealed class NavMeshAgent : Component
 
     private bool PlanTo(Vector3 target, bool reuseGoal)
     {
+        // A target that is not a point (NaN from a broken chase) is refused whole: planning towards it threw
+        // half-way and left a path with no corners, which the next step then read past its end.
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+        {
+            ResetPath();
+            return false;
+        }
         _destination = target;
         if (!IsOnNavMesh) return false;
         var surface = _surface!;

@@ -182,8 +182,7 @@ internal sealed class ContactTracker
             }
             catch (Exception e)
             {
-                Log.Info($"回调出错 ({c}.{(collision is null ? "OnTrigger" : "OnCollision")}{phase}): {e}");
-                if (runtime.RethrowErrors) throw;
+                if (runtime.Caught($"回调出错 ({c}.{(collision is null ? "OnTrigger" : "OnCollision")}{phase})", e)) throw;
             }
         }
     }

@@ -63,9 +63,9 @@ internal sealed class StepList<T> where T : class, IStepped
             }
             catch (Exception e)
             {
-                Log.Info($"{what}出错: {e}");
+                bool rethrow = runtime.Caught($"{what}出错", e);
                 item.Abort();
-                if (runtime.RethrowErrors) throw;
+                if (rethrow) throw;
             }
         }
         Compact();

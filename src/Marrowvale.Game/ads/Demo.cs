@@ -74,20 +74,8 @@ public sealed class Demo : Component
             UiFactory.Button(menu.Transform, "Btn" + k, label, k % 2 == 0 ? Palette.Gold : Palette.Jade, UiFactory.Center, position, new Vector2(300, 130), UiFactory.Body, sound: null)
                 .OnClick.AddListener(click);
         }
-        demo.nativeImg = NativeSlot(canvas.Transform);
+        demo.nativeImg = SelfPromotionLayout.NativeSlot(canvas.Transform, "NativeImg", UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(900, 200));
+        demo.nativeImg.GameObject.SetActive(false);
     }
 
-    private static Native_Selfad NativeSlot(Transform parent)
-    {
-        var root = UiFactory.Node(parent, "NativeImg", UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(900, 200), UiFactory.BottomCenter);
-        root.GameObject.SetActive(false);
-        var slot = root.GameObject.AddComponent<Native_Selfad>();
-        slot.bg = UiFactory.Panel(root.Transform, "Bg", UiFactory.Center, Vector2.Zero, new Vector2(900, 200), Palette.InkBlue);
-        slot.logo = UiFactory.Image(slot.bg.Transform, "Logo", Color.White, Sprite.Circle(Palette.Gold, 3f), new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140));
-        slot.adtext = UiFactory.Label(slot.bg.Transform, "AdText", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(60, 0), new Vector2(560, 120));
-        var click = UiFactory.Button(slot.bg.Transform, "ClickBtn", "查看", Palette.Gold, UiFactory.Center, new Vector2(330, 0), new Vector2(180, 90), UiFactory.Body, sound: null);
-        click.OnClick.AddListener(slot.onAdClick);
-        slot.clickBtn = click;
-        return slot;
-    }
 }

@@ -81,6 +81,7 @@ public sealed class Native_Selfad : Component
         foreach (var other in allAd.Values)
             if (other != this && !other.IsDestroyed && other.bg is { } picture && picture.GameObject.ActiveSelf) picture.GameObject.SetActive(false);
         if (adtext is not null) adtext.Value = ad.clickBnText;
+        logo?.GameObject.SetActive(ad.logo is not null); // an ad without a logo shows no empty frame for one
         _logoDownload?.Dispose();
         _pictureDownload?.Dispose();
         _logoDownload = ad.logo is { } logoUrl && logo is not null ? new ImageDownload(logoUrl, Folder()) : null;

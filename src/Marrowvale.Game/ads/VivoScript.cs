@@ -19,12 +19,17 @@ public sealed class VivoScript : Component
 
     public override void Start() => btn1?.SetActive(!EnteredToday());
 
-    public void clickbtn() => gamecenterLayer?.SetActive(true);
+    public void clickbtn()
+    {
+        if (gamecenterLayer is not null) PanelMotion.Open(gamecenterLayer);
+    }
 
+    /// <remarks>After a confirmed entry the dialog closes too: it has nothing left to offer that day.</remarks>
     public void open() => ADManager.Instance.enterVivoGameCenter(() =>
     {
         btn1?.SetActive(false);
         btn2?.SetActive(false);
+        if (gamecenterLayer is { ActiveSelf: true } layer) PanelMotion.Close(layer);
         ADManager.Instance.androidToast(RewardToast);
         Prefs.SetInt(PrefKeys.VivoGamecenterDay, DateKey(WallClock.Now));
     });

@@ -65,6 +65,8 @@ public static class GameRootTemplate
     {
         var target = Child(player.Transform, "CameraTarget");
         var camera = SceneLighting.MainCamera(parent: parent);
+        // The bestiary's models stand on their own layer, drawn only into its cards.
+        camera.CullingMask &= ~(1 << GameLayers.Portrait);
         var follow = camera.GameObject.AddComponent<FollowRig>();
 
         var rig = new GameObject("CameraRig");

@@ -142,4 +142,10 @@ public sealed class PropSelectPanel : Component
     }
 
     public override void OnDisable() => ModalHold.Release(this);
+
+    // Shown again with the in-game root (back from the home screen) while a card is still owed.
+    public override void OnEnable()
+    {
+        if (_open) ModalHold.Hold(this);
+    }
 }

@@ -12,12 +12,32 @@ public sealed class RoleItem : Component
     public Text? RoleDesc;
     public Image? RoleIcon;
     public Image? ItmeBg;
+    /// <summary>The rarity tag above the picture; its text child names the rarity.</summary>
+    public Image? NameBg;
     public GameObject? SelectUi;
     /// <summary>The price tag; its text child shows the price.</summary>
     public GameObject? CoinObj;
     /// <summary>The offer's index in its pool.</summary>
     public int index;
     public int price;
+
+    /// <summary>Shows a beast's name, evolution picture and description.</summary>
+    public void Show(MonsterData beast)
+    {
+        if (RoleName is not null) RoleName.Value = beast.monsterId.ToString();
+        if (RoleDesc is not null) RoleDesc.Value = beast.describe;
+        if (RoleIcon is not null) RoleIcon.Sprite = GameSprites.Get(beast.BigIcon);
+    }
+
+    /// <summary>Frames the card and colours its tag in a rarity's colour; <paramref name="label"/> replaces the rarity's name on the tag.</summary>
+    public void ShowRarity(QualityType rarity, string? label = null)
+    {
+        var colour = UiFactory.RarityColor(rarity);
+        if (ItmeBg is not null) ItmeBg.Sprite = Sprite.RoundedRect(28f, colour, 5f);
+        if (NameBg is null) return;
+        NameBg.Color = colour;
+        if (NameBg.GetComponentInChildren<Text>(true) is { } tag) tag.Value = label ?? rarity.ToString();
+    }
 
     public void ShowPrice(int coins)
     {

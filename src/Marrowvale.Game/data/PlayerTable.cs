@@ -132,8 +132,15 @@ public sealed class PlayerTable
         if (Array.IndexOf(AnalyticsLevels, lv) >= 0) Analytics.Send("level" + lv);
     }
 
-    /// <summary>Evolution is offered at levels 10, 20, 30, 40 and 50 below class 真灵.</summary>
-    public bool IsCanBig(int lv) => lv > 0 && lv % 10 == 0 && lv < 60 && stateType < StateType.真灵;
+    /// <summary>
+    /// Evolution is owed while the class is behind the level: 猛兽 from level 10, 荒兽 from 20 … 真灵 from 50,
+    /// up to level 59. So it is offered at 10, 20 … 50, and still after a grant that passed such a level or a
+    /// level-up that came before the player chose.
+    /// </summary>
+    public bool IsCanBig(int lv) => ClassForLevel(lv) is { } due && stateType < due;
+
+    /// <summary>The class a level evolves into: 猛兽 from 10, 荒兽 from 20 … 真灵 from 50; none below 10 or from 60.</summary>
+    public static StateType? ClassForLevel(int lv) => lv is >= 10 and < 60 ? (StateType)(lv / 10) : null;
 
     /// <summary>Installs beast <paramref name="index"/> of the class's pool; the caller stores the class first.</summary>
     public void InitPlayerData(StateType stateType, int index)

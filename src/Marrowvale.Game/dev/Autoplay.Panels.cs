@@ -27,7 +27,7 @@ public sealed partial class Autoplay
     /// <summary>Answers whatever panel stands over the game; true while one does (nothing else is done then).</summary>
     private bool AnswerPanels()
     {
-        var panel = OpenPanel();
+        var panel = FrontPanel.Find();
         if (panel != _openPanel)
         {
             _openPanel = panel;
@@ -57,34 +57,18 @@ public sealed partial class Autoplay
         return true;
     }
 
-    /// <summary>
-    /// The panel in front: the top-most dimmed panel (a full-screen object whose child is the panel body)
-    /// that takes the pointer at the centre of the screen, or the stand-in's video.
-    /// </summary>
-    private GameObject? OpenPanel()
-    {
-        var screen = Runtime.GetSystem<UiScreen>().Size;
-        var hit = EventSystem.Instance.RaycastAt(screen / 2f);
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-        {
-            if (t.Name == AdOverlayLayout.CanvasName) return t.Find("Video") is { GameObject.ActiveInHierarchy: true } v ? v.GameObject : hit!.GameObject;
-            if (t.Find(UiFactory.ModalPanelName) is { GameObject.ActiveInHierarchy: true }) return t.GameObject;
-        }
-        return null;
-    }
-
     /// <summary>The best card the coins pay for, else the free one.</summary>
     private static Button? CardChoice(PropSelectPanel cards)
     {
         int coins = PlayerCtrl.Record.coin;
         var slots = cards.propItems;
-        if (slots.Length > 2 && slots[2].price > 0 && coins >= slots[2].price * 2 && AutoplayHands.CanClick(cards.SelectBtn2)) return cards.SelectBtn2;
-        if (slots.Length > 1 && slots[1].price > 0 && coins >= slots[1].price * 2 && AutoplayHands.CanClick(cards.SelectBtn1)) return cards.SelectBtn1;
+        if (slots.Length > 2 && slots[2].price > 0 && coins >= slots[2].price * 2 && FrontPanel.CanClick(cards.SelectBtn2)) return cards.SelectBtn2;
+        if (slots.Length > 1 && slots[1].price > 0 && coins >= slots[1].price * 2 && FrontPanel.CanClick(cards.SelectBtn1)) return cards.SelectBtn1;
         return cards.DefaultBtn;
     }
 
     /// <summary>The video revival (it keeps the coins and may bring a gift), else the paid one.</summary>
-    private static Button? RevivalChoice(LosePanel lose) => AutoplayHands.CanClick(lose.AdReceiveBtn) ? lose.AdReceiveBtn : lose.ReStartBtn;
+    private static Button? RevivalChoice(LosePanel lose) => FrontPanel.CanClick(lose.AdReceiveBtn) ? lose.AdReceiveBtn : lose.ReStartBtn;
 
     /// <summary>
     /// In a panel without a rule: the first clickable button by <see cref="PreferredButtons"/>, else any
@@ -95,9 +79,9 @@ public sealed partial class Autoplay
         var buttons = panel.GetComponentsInChildren<Button>();
         foreach (var name in PreferredButtons)
             foreach (var b in buttons)
-                if (b.Name == name && AutoplayHands.CanClick(b)) return b;
+                if (b.Name == name && FrontPanel.CanClick(b)) return b;
         foreach (var b in buttons)
-            if (b.Name != "SkipBtn" && AutoplayHands.CanClick(b)) return b;
+            if (b.Name != "SkipBtn" && FrontPanel.CanClick(b)) return b;
         return null;
     }
 

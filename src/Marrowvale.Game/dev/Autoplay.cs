@@ -102,7 +102,7 @@ public sealed partial class Autoplay : RuntimeSystem
             Runtime.GetSystem<ApplicationLifetime>().Quit();
             return;
         }
-        if (AnswerPanels()) return;
+        if (PlayMonkey() || AnswerPanels()) return;
         string scene = Runtime.Scenes.ActiveScene.Name;
         if (scene == SceneId.首页场景.ToString()) PlayHome();
         else if (PlayerCtrl.Instance is { IsDestroyed: false } player && GameManager.Existing is not null) PlayField(player);
@@ -128,7 +128,7 @@ public sealed partial class Autoplay : RuntimeSystem
         _hands.Stop();
         Goal = "home";
         foreach (var path in HomeSteps)
-            if (UiPath.Find(path)?.GetComponent<Button>() is { } button && AutoplayHands.CanClick(button))
+            if (UiPath.Find(path)?.GetComponent<Button>() is { } button && FrontPanel.CanClick(button))
             {
                 _hands.Click(button, RealNow);
                 return;
@@ -150,7 +150,7 @@ public sealed partial class Autoplay : RuntimeSystem
         float cameraYaw = player._mainCamera?.Transform.EulerAngles.Y ?? 0f;
         FollowWithCamera(player, cameraYaw);
 
-        if (AutoplayHands.CanClick(controls?.EvolveBtn)) _hands.Tap(Key.R);
+        if (FrontPanel.CanClick(controls?.EvolveBtn)) _hands.Tap(Key.R);
         if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
         {
             _hands.Stop();
@@ -289,7 +289,7 @@ public sealed partial class Autoplay : RuntimeSystem
             _target = null;
             return;
         }
-        if (distance > 15f && AutoplayHands.CanClick(controls?.RunBtn)) _hands.Tap(Key.LeftShift);
+        if (distance > 15f && FrontPanel.CanClick(controls?.RunBtn)) _hands.Tap(Key.LeftShift);
         Walk(pos, at, cameraYaw);
     }
 

@@ -70,27 +70,23 @@ public sealed class AutoplayHands(ScriptedInputDevice device)
         device.SetAxis(GamepadAxis.LeftY, 0f);
     }
 
-    /// <summary>Whether a button stands on screen where a click reaches it: active, interactable, grown to full size and not covered.</summary>
-    public static bool CanClick(Button? button)
-    {
-        if (button is not { GameObject.ActiveInHierarchy: true } || !button.IsInteractable()) return false;
-        for (var t = button.Transform; t is not null; t = t.Parent)
-            if (t.LocalScale.X < 0.95f) return false;
-        if (UiClicker.ScreenCenter(button.GameObject) is not { } point) return false;
-        var hit = EventSystem.Instance.RaycastAt(point);
-        return hit is not null && hit.Transform.IsChildOf(button.Transform);
-    }
-
     /// <summary>Presses the mouse on a clickable button (released next frame); false while the last click is too recent or the button cannot be clicked.</summary>
     public bool Click(Button? button, double realNow)
     {
-        if (realNow - _lastClick < ClickGap || !CanClick(button)) return false;
+        if (realNow - _lastClick < ClickGap || !FrontPanel.CanClick(button)) return false;
         var point = UiClicker.ScreenCenter(button!.GameObject)!.Value;
         device.MousePosition = point;
         device.SetMouse(MouseButton.Left, true);
         _mouseDown = true;
         _lastClick = realNow;
         return true;
+    }
+
+    /// <summary>Holds the mouse at a window point (or lets go there): a drag moves it frame by frame.</summary>
+    public void Hold(Vector2 point, bool down)
+    {
+        device.MousePosition = point;
+        device.SetMouse(MouseButton.Left, down);
     }
 
     /// <summary>Presses the mouse at a window point, whatever lies there (the monkey's taps).</summary>

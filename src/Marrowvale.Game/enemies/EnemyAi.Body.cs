@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Tweening;
 
 namespace Marrowvale.Game.Enemies;
@@ -19,6 +20,7 @@ public partial class EnemyAi
         _regen = null;
         EnemyDieEvent();
         if (currentEnemyInfo.hp <= 0f) LeaveBody();
+        if (isLord && DropManager.Instance is { isEnableDropSystem: true } drops) drops.DropOut(Transform.Position, eggIndex, 1f);
         if (isLord && Kind.LordDeathEvent is { } lordEvent) Analytics.Send(lordEvent);
         TimeManager.Instance?.DelayCallBack(resetTime, Respawn);
     }
@@ -42,11 +44,26 @@ public partial class EnemyAi
     private void LeaveBody()
     {
         var kind = Kind;
-        if (kind.DeathEvent is { } deathEvent) TimeManager.Instance?.DelayCallBack(CreatureKinds.DeathEventDelay, () => Analytics.Send(deathEvent));
+        if (kind.DeathEvent is { } deathEvent)
+            TimeManager.Instance?.DelayCallBack(CreatureKinds.DeathEventDelay, () =>
+            {
+                Analytics.Send(deathEvent);
+                OfferReward();
+            });
         switch (kind.Body)
         {
             case DeathBody.ShrinksAway:
+                // Never eaten: it burns away as it shrinks, and pays the player as a meal would.
                 Transform.TweenScale(0f, 0.4f).SetTarget(this).OnComplete(() => GameObject.SetActive(false));
+                var outline = (OutLineNode ?? Transform).GameObject;
+                if (dissolve is null) Destroy(outline.GetComponent<Outline>());
+                else dissolve.DoFade(() =>
+                {
+                    if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
+                }, () => Destroy(outline.GetComponent<Outline>()));
+                PlayerModelCtrl.ShowCoinEffect(Transform.Position, Transform.Position, currentEnemyInfo);
+                if (SkyScene.IndexOf(enemyType) is >= 0 and var index && SceneInfo.Current?.sceneId == SceneId.失落天宫)
+                    SkyScene.Instance?.FourinagesDie(index);
                 break;
             case DeathBody.Vanishes:
                 if (AICollider is not null) AICollider.Enabled = false;

@@ -27,11 +27,17 @@ public partial class EnemyAi
         switch (Kind.Skills)
         {
             case CreatureSkills.Sapling:
-                Show(闪电);
-                Destroy(GameObject, 1f);
+                // It stops counting as alive as it starts to burn away, then strikes its lightning and is gone a second later.
+                GetComponent<TreeBaby>()?.Leave();
+                if (dissolve is null) SaplingLightning();
+                else dissolve.DoFade(null, SaplingLightning);
                 break;
             case CreatureSkills.TreeLord:
-                if (index == 2) GameObject.SetActive(false);
+                if (index == 2)
+                {
+                    GameObject.SetActive(false);
+                    TreeBossScene.Instance?.BossDieAni();
+                }
                 else if (index == 1)
                 {
                     Show(狐火);
@@ -47,6 +53,12 @@ public partial class EnemyAi
                 return;
         }
         isFocusPlayer = false;
+    }
+
+    private void SaplingLightning()
+    {
+        Show(闪电);
+        Destroy(GameObject, 1f);
     }
 
     private void StrikeLightning()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Frame;
@@ -46,6 +47,33 @@ public static class GameEvents
     public static readonly GameEvent SkyHitComing = new("SkyHitComing");
     public static readonly GameEvent EggComingEvent = new("EggComingEvent");
     public static readonly GameEvent OpenDoor = new("OpenDoor");
+
+    // The whale lord's water attacks, each aimed at where the player stands.
+    /// <summary>The ring of water tornadoes.</summary>
+    public static readonly GameEvent<Vector3> Skill1 = new("Skill1");
+    /// <summary>The wave.</summary>
+    public static readonly GameEvent<Vector3> Skill2 = new("Skill2");
+    /// <summary>The water shield.</summary>
+    public static readonly GameEvent<Vector3> Skill3 = new("Skill3");
+
+    /// <summary>The unlocked skills changed: the skill cards refresh.</summary>
+    public static readonly GameEvent RefreshSkillList = new("RefreshSkillList");
+
+    // Collection: hatching, the reveal, the bestiary and the bag.
+    /// <summary>An egg of this index was placed in the slot being chosen for.</summary>
+    public static readonly GameEvent<int> CurrentEgg = new("CurrentEgg");
+    /// <summary>The loot box finished a reveal of this egg; true on the last.</summary>
+    public static readonly GameEvent<int, bool> ShowClipsReward = new("ShowClipsReward");
+    /// <summary>The reveal closed: the loot box clears its effects.</summary>
+    public static readonly GameEvent ResetEgg = new("ResetEgg");
+    /// <summary>The bestiary entry of this beast was chosen.</summary>
+    public static readonly GameEvent<string> CurrentClip = new("CurrentClip");
+    /// <summary>The bag entry of this name, with its icon, was chosen.</summary>
+    public static readonly GameEvent<string, Sprite?> CurrentItem = new("CurrentItem");
+
+    // Tasks.
+    /// <summary>The place the current task leads to: its marker shows (true) or hides (false).</summary>
+    public static readonly GameEvent<TaskPosType, bool> ShowHudTip = new("ShowHudTip");
 
     // Unlocks and the tutorial.
     public static readonly GameEvent EnableHatchSystemAndBagSystem = new("EnableHatchSystemAndBagSystem");

@@ -30,17 +30,25 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
+        TreeBaby.ForgetAll();
         ModalCover.Clear();
         OverheadLabels.Clear();
+        DeveloperKeys.Enabled = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;
         TipManager.Instance = null;
+        TaskSystem.Instance = null;
         TimeManager.Instance = null;
         SceneCtrl.Instance = null;
+        SkyScene.Instance = null;
+        TreeBossScene.Instance = null;
         DropManager.Instance = null;
+        JuKun.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
+        HatchSystem.Instance = null;
+        SkillItem.tempSkillName = null;
         foreach (var service in Services) service.SetValue(null, null);
     }
 

@@ -1,11 +1,15 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Frame;
 
 /// <summary>
 /// Puts the game's state into the trace: the played beast and its record, where it stands, whether it
-/// lives, how many creatures live around it, which modal panel is open and how many handlers the event bus holds. Soaks and monkey runs read
+/// lives, how many creatures live around it, which modal panel holds it invulnerable, the panel in front and its ways out,
+/// how many floating messages wait, how many handlers the event bus holds and how many exceptions callbacks have
+/// thrown, and the collection (hatch slots, eggs held, beasts unlocked, the equipped skill, free redraws left).
+/// Soaks and monkey runs read
 /// these lines to check their invariants. It lives beside the level manager, so it is there for
 /// the whole run.
 /// </summary>
@@ -27,9 +31,20 @@ public sealed class GameTrace : Component
         Register("coins", () => PlayerCtrl.Record.coin);
         Register("position", () => Player?.Transform.Position);
         Register("alive", () => Player is { } p ? !p.isDie : null);
-        Register("creatures", LiveCreatures);
+        Register("creatures", () => LiveCreatures());
         Register("modal", () => Player?.God.ModalPanel);
+        Register("god", () => Player?.isGod);
+        Register("paused", () => GameObject.Runtime.Time.Paused);
+        Register("panel", () => FrontPanel.Find() is { } panel ? FrontPanel.Label(panel) : null);
+        Register("panelExits", () => FrontPanel.Find() is { } panel ? FrontPanel.Exits(panel) : null);
+        Register("errors", () => GameObject.Runtime.ErrorCount);
+        Register("messages", () => TipManager.Instance?.QueuedMessages);
         Register("listeners", () => Messenger.ListenerCount);
+        Register("hatch", HatchSlots.Describe);
+        Register("eggs", () => Enum.GetValues<EggType>().Sum(e => Prefs.GetInt(PrefKeys.EggCount(e))));
+        Register("unlockedBeasts", () => Enum.GetValues<MonsterId>().Count(b => Prefs.GetInt(PrefKeys.UnLocked(b)) == 1));
+        Register("skill", () => Prefs.GetString(PrefKeys.CurrentSkillName));
+        Register("freeRedraws", () => RoleSelectPanel.FreeCount);
     }
 
     private void Register(string name, Func<object?> read)
@@ -45,8 +60,8 @@ public sealed class GameTrace : Component
 
     private static PlayerCtrl? Player => PlayerCtrl.Instance is { IsDestroyed: false } p ? p : null;
 
-    /// <summary>Creatures standing in the loaded scenes that are not dead or dying.</summary>
-    private static object LiveCreatures()
+    /// <summary>Creatures standing in the loaded scenes that are not dead or dying (the trace and the developer overlay show it).</summary>
+    public static int LiveCreatures()
     {
         int live = 0;
         foreach (var go in GameObject.FindGameObjectsWithTag("Enemy"))

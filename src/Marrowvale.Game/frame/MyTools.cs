@@ -18,6 +18,15 @@ public static class MyTools
 
     public static void SetActive(Transform? transform, bool active) => SetActive(transform?.GameObject, active);
 
+    /// <summary>
+    /// Sets the object's own active flag whatever its parents' state: a panel filling its parts while it is
+    /// being shown (its parts do not count as active yet) needs this, or a part it hides would show.
+    /// </summary>
+    public static void SetActiveSelf(GameObject? go, bool active)
+    {
+        if (go is not null && !go.IsDestroyed && go.ActiveSelf != active) go.SetActive(active);
+    }
+
     /// <summary>65 gives "1分05秒", 30 gives "0分30秒", anything ≤ 0 gives "0分0秒".</summary>
     public static string NumberToMinute(int num)
     {

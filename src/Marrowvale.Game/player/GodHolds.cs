@@ -46,8 +46,11 @@ public sealed class GodHolds
         return null;
     }
 
-    /// <summary>Drops every hold. Only arriving in a scene does this: the player starts there afresh.</summary>
-    public void ReleaseAll() => _holders.Clear();
+    /// <summary>
+    /// Drops every hold but those of panels still standing open (a card still owed keeps its panel, and the
+    /// player safe, across a scene change). Only arriving in a scene does this: the player starts there afresh.
+    /// </summary>
+    public void ReleaseAll() => _holders.RemoveAll(h => h is not Component { IsDestroyed: false, GameObject.ActiveInHierarchy: true });
 }
 
 /// <summary>Named holds for the reasons that are not a panel of their own.</summary>
@@ -61,6 +64,8 @@ public sealed class GodHolder(string name)
     public static readonly GodHolder Death = new("death");
     /// <summary>The seconds of grace after a revival.</summary>
     public static readonly GodHolder Grace = new("grace");
+    /// <summary>While the player stands inside the whale's water shield.</summary>
+    public static readonly GodHolder Shield = new("water shield");
 
     public override string ToString() => name;
 }

@@ -263,7 +263,12 @@ public sealed class UICanvasControllerInput : Component
         TmpSkillName = skillName;
         TmpSkillIcon = icon;
         Show(SkillBtn, true);
-        if (SKillIcon is not null && icon is not null) SKillIcon.Sprite = icon;
+        if (SKillIcon is not null && icon is not null)
+        {
+            SKillIcon.Sprite = icon;
+            // The icon shows in its own colours, not through the button's tint.
+            SKillIcon.Color = Color.White;
+        }
         if (SkillName is not null) SkillName.Value = skillName;
         if (CDText is not null) CDText.Value = ((int)PlayerCtrl.Record.skillCd).ToString();
         if (Prefs.GetInt(PrefKeys.FirstUse) != 0) return;

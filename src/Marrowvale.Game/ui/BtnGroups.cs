@@ -194,9 +194,7 @@ public sealed class BtnGroups : Component
         MyTools.SetActive(button.GameObject, panel() is not null);
         button.OnClick.AddListener(() =>
         {
-            if (panel() is not { } target) return;
-            if (target.GetComponent<ModalHoldWhileActive>() is null) target.AddComponent<ModalHoldWhileActive>();
-            PanelMotion.Open(target);
+            if (panel() is { } target) ModalHoldWhileActive.Open(target);
         });
     }
 

@@ -5,7 +5,7 @@ using Marrowvale.Engine.UI;
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
-/// The buffs on the player, beside the player's card: one badge per buff in its element's colour with
+/// The buffs on the player, under the player's card: one badge per buff in its element's colour with
 /// its name and the seconds it has left; rage and recovery won from a creature show too, since they
 /// ride on the player.
 /// </summary>
@@ -13,6 +13,9 @@ public sealed class BuffBadges : Component
 {
     /// <summary>How often the player's model is looked over for buffs come or gone.</summary>
     public const float ScanEvery = 0.2f;
+
+    // The seconds a badge can show, made once: the countdown then writes no new text each second.
+    private static readonly string[] Seconds = [.. Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
     public GameObject?[] slots = [];
     public Image?[] dots = [];
@@ -87,7 +90,7 @@ public sealed class BuffBadges : Component
             int left = (int)MathF.Ceiling(mark.Remaining);
             if (left == _secondsShown[i]) continue;
             _secondsShown[i] = left;
-            if (seconds[i] is { } text) text.Value = left.ToString(CultureInfo.InvariantCulture);
+            if (seconds[i] is { } text) text.Value = left < Seconds.Length ? Seconds[left] : left.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -31,37 +31,40 @@ public static class CardPanelLayout
         return cards;
     }
 
-    private static RoleItem Card(Transform panel, string name, QualityType rarity, float x)
+    /// <summary>One offer card framed in <paramref name="rarity"/>'s colour: tag, picture, name, description and an optional note.</summary>
+    internal static RoleItem Card(Transform panel, string name, QualityType rarity, float x, string? note = "永久提升", float descSize = UiFactory.Title, float width = 480f)
     {
         var colour = UiFactory.RarityColor(rarity);
-        var back = UiFactory.Image(panel, name, new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.RoundedRect(28f, colour, 5f), UiFactory.Center, new Vector2(x, 30), new Vector2(480, 600));
+        var back = UiFactory.Image(panel, name, new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.RoundedRect(28f, colour, 5f), UiFactory.Center, new Vector2(x, 30), new Vector2(width, 600));
         back.RaycastTarget = false;
         var slot = back.GameObject.AddComponent<RoleItem>();
         slot.ItmeBg = back;
         var glow = UiFactory.Image(back.Transform, "SelectUi", colour.WithAlpha(0.35f), Sprite.RoundedRect(34f, colour, 8f));
-        glow.RectTransform.Place(UiFactory.Center, UiFactory.Center, Vector2.Zero, new Vector2(520, 640));
+        glow.RectTransform.Place(UiFactory.Center, UiFactory.Center, Vector2.Zero, new Vector2(width + 40, 640));
         glow.RaycastTarget = false;
         glow.GameObject.SetActive(false);
         slot.SelectUi = glow.GameObject;
         var tag = UiFactory.Image(back.Transform, "Rarity", colour, Sprite.RoundedRect(16f), UiFactory.TopCenter, new Vector2(0, -24), new Vector2(150, 48));
+        slot.NameBg = tag;
         UiFactory.Label(tag.Transform, "Text", rarity.ToString(), UiFactory.Small, Palette.Ink).RectTransform.Fill();
         slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -84), new Vector2(230, 230));
         slot.RoleName = UiFactory.Label(back.Transform, "Name", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -326), new Vector2(440, 70)).Outlined();
         var rule = UiFactory.Image(back.Transform, "Rule", colour.WithAlpha(0.6f), null, UiFactory.TopCenter, new Vector2(0, -404), new Vector2(300, 4));
         rule.RaycastTarget = false;
         // The bonus itself is what the player compares, so it reads largest after the name.
-        slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -420), new Vector2(440, 110)).Outlined();
-        UiFactory.Label(back.Transform, "Note", "永久提升", UiFactory.Small, colour, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -536), new Vector2(440, 44));
+        slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", descSize, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -420), new Vector2(width - 40, note is null ? 160 : 110)).Outlined();
+        if (note is not null) UiFactory.Label(back.Transform, "Note", note, UiFactory.Small, colour, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -536), new Vector2(440, 44));
         return slot;
     }
 
-    private static Button PriceButton(Transform panel, string name, RoleItem slot, float x, float width)
+    /// <summary>A gold button that is also the slot's price tag: a coin and the price beside it.</summary>
+    internal static Button PriceButton(Transform panel, string name, RoleItem slot, float x, float width)
     {
         var button = UiFactory.Button(panel, name, "", Palette.Gold, UiFactory.BottomCenter, new Vector2(x, 50), new Vector2(width, 100), UiFactory.Title, PropSelectPanel.PickSound);
         slot.CoinObj = button.GameObject;
         UiFactory.Image(button.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(60, 60)).RaycastTarget = false;
         // The price sits right of the coin.
-        button.GetComponentInChildren<Text>()!.RectTransform.Place(UiFactory.Center, UiFactory.Center, new Vector2(34, 0), new Vector2(width - 90, 100));
+        button.GetComponentInChildren<Text>(true)!.RectTransform.Place(UiFactory.Center, UiFactory.Center, new Vector2(34, 0), new Vector2(width - 90, 100));
         return button;
     }
 }

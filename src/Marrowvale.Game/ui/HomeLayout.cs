@@ -5,13 +5,21 @@ using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 
-/// <summary>The title screen's interface: the title, the tap-to-start cover, the egg wheel, the lucky-get panel, the hatch bar, the start button and the update notice.</summary>
+/// <summary>
+/// The title screen's interface: the title, the store entries and a native ad slot, the tap-to-start cover,
+/// the egg wheel, the lucky-get panel, the hatch bar, the start button, the update notice and the guide.
+/// </summary>
 public static class HomeLayout
 {
     public const string StartGameBtn = "StartGameBtn";
     public const string StartBgBtn = "StartBg";
     public const string DrawBtn = "DrawBtn";
     public const string StartHatchBtn = "StartHatchBtn";
+
+    /// <summary>The wheel stands this far from the right edge; the home screen's dialogs stand left of it, clear of its border.</summary>
+    private const float WheelMargin = 120f, WheelSize = 720f, LuckyGap = 40f;
+    /// <summary>The lowest opacity of the pulsing tap-to-start hint, still readable on its band.</summary>
+    public const float HintFloor = 0.6f;
 
     public static UiManager Build(HatchEgg stage)
     {
@@ -27,19 +35,31 @@ public static class HomeLayout
         var settingLabel = main.SettingBtn.GetComponentInChildren<Text>(true)!;
         settingLabel.Color = Palette.Gold;
         settingLabel.FontSize = 22f;
+        var storeEntries = SelfPromotionLayout.HomeEntries(t, settingsLeft: 48 + 120);
+        // Low on the left, clear of the stage and of the beast card.
+        SelfPromotionLayout.NativeSlot(t, "NativeAd", UiFactory.BottomLeft, new Vector2(40, 40), new Vector2(500, 140));
         main.StartBg = StartCover(t, out var coverButton);
         main.StartBgBtn = coverButton;
-        main.StartGameBtn = UiFactory.Button(t, StartGameBtn, "开始游戏", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(560, 140), UiFactory.Huge * 0.75f, sound: null);
+        // Low enough to leave the beast's paws on the stage in sight.
+        main.StartGameBtn = UiFactory.Button(t, StartGameBtn, "开始游戏", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 36), new Vector2(520, 124), UiFactory.Huge * 0.75f, sound: null);
         main.StartGameBtn.GameObject.SetActive(false);
         BeastCard(t, main);
         main.HatchProgress = UiFactory.Bar(t, "HatchProgress", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(1100, 36));
-        main.tips = UiFactory.Label(main.HatchProgress.Transform.Parent!, "Tips", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, 64), new Vector2(900, 56)).Outlined();
-        main.HatchProgress.Transform.Parent!.GameObject.SetActive(false);
+        var track = main.HatchProgress.Transform.Parent!;
+        // The light stage lies behind the bar: its text stands on a dark plate of its own.
+        var plate = UiFactory.Image(track, "TipsPlate", Palette.Lacquer.WithAlpha(0.85f), Sprite.RoundedRect(28f, Palette.Gold.WithAlpha(0.5f), 2f),
+            UiFactory.TopCenter, new Vector2(0, 72), new Vector2(560, 64));
+        plate.RaycastTarget = false;
+        main.tips = UiFactory.Label(plate.Transform, "Tips", "", UiFactory.Body, Palette.Paper).Outlined();
+        main.tips.RectTransform.Fill();
+        track.GameObject.SetActive(false);
 
         manager.drawPanel = Wheel(t, stage);
-        manager.LuckyGetPanel = LuckyGet(t, out var eggImage, out var hatchButton);
+        manager.LuckyGetPanel = LuckyGet(t, out var eggImage, out var eggName, out var hatchButton);
         manager.LuckyGetEggImg = eggImage;
+        manager.LuckyGetEggName = eggName;
         manager.StartHatchBtn = hatchButton;
+        BesideWheel(SelfPromotionLayout.GameCenterDialog(t, storeEntries));
         manager.UpdateBoard = Notice(t);
         GuideLayout.Build(null);
         GuideTip.On(main.StartGameBtn, "带着你的异兽进入原野");
@@ -70,11 +90,11 @@ public static class HomeLayout
 
     private static void BeastCard(Transform t, MainPanel main)
     {
-        var card = UiFactory.Panel(t, "BeastCard", new Vector2(0f, 0.5f), new Vector2(300, -40), new Vector2(460, 300));
+        var card = UiFactory.Panel(t, "BeastCard", new Vector2(0f, 0.5f), new Vector2(300, -40), new Vector2(460, 360));
         main.BeastName = UiFactory.Label(card.Transform, "Name", "", UiFactory.Huge * 0.8f, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -60), new Vector2(420, 80));
         main.BeastName.Effect = TextEffect.Shadow;
         main.BeastClass = UiFactory.Label(card.Transform, "Class", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -125), new Vector2(420, 50));
-        main.BeastDesc = UiFactory.Label(card.Transform, "Describe", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -210), new Vector2(400, 120));
+        main.BeastDesc = UiFactory.Label(card.Transform, "Describe", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperCenter, UiFactory.TopCenter, new Vector2(0, -190), new Vector2(400, 160));
         card.GameObject.SetActive(false);
         main.BeastCard = card.GameObject;
     }
@@ -85,19 +105,19 @@ public static class HomeLayout
         cover.RectTransform.Fill();
         button = cover.GameObject.AddComponent<Button>();
         button.Transition = SelectionTransition.None;
-        var band = UiFactory.Image(cover.Transform, "HintBand", Palette.Lacquer.WithAlpha(0.6f), Sprite.RoundedRect(40f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.BottomCenter, new Vector2(0, 70), new Vector2(760, 96));
+        var band = UiFactory.Image(cover.Transform, "HintBand", Palette.Lacquer.WithAlpha(0.85f), Sprite.RoundedRect(40f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.BottomCenter, new Vector2(0, 70), new Vector2(760, 96));
         band.RaycastTarget = false;
         var hint = UiFactory.Label(band.Transform, "Hint", "点击屏幕开始", UiFactory.Title, Palette.Gold).Outlined();
         hint.RectTransform.Fill();
         hint.RaycastTarget = false;
-        hint.TweenAlpha(0.25f, 1.1f).SetLoops(-1, LoopType.Yoyo);
+        hint.TweenAlpha(HintFloor, 1.1f).SetLoops(-1, LoopType.Yoyo);
         return cover.GameObject;
     }
 
     /// <summary>The wheel: one cell per egg kind in a ring round the draw button.</summary>
     private static DrawPanel Wheel(Transform t, HatchEgg stage)
     {
-        var box = UiFactory.Panel(t, "DrawPanel", UiFactory.Center, new Vector2(720, -40), new Vector2(720, 720));
+        var box = UiFactory.Panel(t, "DrawPanel", new Vector2(1f, 0.5f), new Vector2(-WheelMargin, -40), new Vector2(WheelSize, WheelSize));
         var panel = box.GameObject.AddComponent<DrawPanel>();
         panel.hatchEgg = stage;
         UiFactory.Label(box.Transform, "Title", "神蛋抽取", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -24), new Vector2(500, 70)).Outlined();
@@ -140,13 +160,19 @@ public static class HomeLayout
         item.seletEff = [win.GameObject];
     }
 
-    private static GameObject LuckyGet(Transform t, out Image eggImage, out Button hatchButton)
+    /// <summary>Stands a modal's panel left of the wheel, clear of its border, whether the wheel shows or not.</summary>
+    private static void BesideWheel(Image panel) =>
+        panel.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-(WheelMargin + WheelSize + LuckyGap), -40), panel.RectTransform.SizeDelta);
+
+    private static GameObject LuckyGet(Transform t, out Image eggImage, out Text eggName, out Button hatchButton)
     {
-        var (root, panel, _) = UiFactory.Modal(t, "LuckyGetPanel", "恭喜获得", new Vector2(760, 640));
-        eggImage = UiFactory.Image(panel.Transform, "LuckyGetEggImg", Color.White, null, UiFactory.Center, new Vector2(0, 40), new Vector2(280, 280));
+        var (root, panel, _) = UiFactory.Modal(t, "LuckyGetPanel", "恭喜获得", new Vector2(760, 700));
+        BesideWheel(panel);
+        eggImage = UiFactory.Image(panel.Transform, "LuckyGetEggImg", Color.White, null, UiFactory.Center, new Vector2(0, 80), new Vector2(240, 240));
         eggImage.PreserveAspect = true;
-        UiFactory.Label(panel.Transform, "Hint", "神蛋中沉睡着一只幼兽", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -140), new Vector2(640, 60));
-        hatchButton = UiFactory.Button(panel.Transform, StartHatchBtn, "开始孵化", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 46), new Vector2(420, 110), UiFactory.Title);
+        eggName = UiFactory.Label(panel.Transform, "LuckyGetEggName", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -75), new Vector2(640, 70)).Outlined();
+        UiFactory.Label(panel.Transform, "Hint", "神蛋中沉睡着一只幼兽", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -140), new Vector2(640, 50));
+        hatchButton = UiFactory.Button(panel.Transform, StartHatchBtn, "开始孵化", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(420, 110), UiFactory.Title);
         root.SetActive(false);
         return root;
     }

@@ -27,6 +27,7 @@ public static class LoadingPanelLayout
         panel.info = UiFactory.Label(t, "Info", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleLeft, UiFactory.BottomCenter, new Vector2(-300, 50), new Vector2(1200, 50));
         panel.speedTxt = UiFactory.Label(t, "Speed", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleRight, UiFactory.BottomCenter, new Vector2(600, 50), new Vector2(600, 50));
         panel.retryBtn = UiFactory.Button(t, "RetryBtn", "重试", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 300), new Vector2(320, 100));
+        SelfPromotionLayout.LoadingNotice(t);
         canvas.GameObject.SetActive(false);
         return panel;
     }

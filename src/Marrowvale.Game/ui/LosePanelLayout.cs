@@ -17,6 +17,7 @@ public static class LosePanelLayout
         root.SetActive(false);
         var lose = root.AddComponent<LosePanel>();
         lose.canvasGroup = root.AddComponent<CanvasGroup>();
+        root.AddComponent<InertEnable>().isdelay = true;
         var t = panel.Transform;
         lose.failTips = UiFactory.Label(t, "FailTips", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -120), new Vector2(1180, 70));
 

@@ -14,18 +14,21 @@ public static class PanelMotion
 {
     public const float Duration = 0.3f;
 
-    /// <summary>Activates the panel and grows it from 0.1 to 1; <paramref name="unscaled"/> for a panel shown while game time stands still.</summary>
-    public static void Open(GameObject panel, bool unscaled = false)
+    /// <summary>
+    /// Activates the panel and grows it from <paramref name="from"/> (0.1 unless a panel has its own) to 1;
+    /// <paramref name="unscaled"/> for a panel shown while game time stands still.
+    /// </summary>
+    public static void Open(GameObject panel, bool unscaled = false, float from = 0.1f, float duration = Duration)
     {
         panel.SetActive(true);
         var (body, dim) = Parts(panel);
         Tween.Kill(body);
-        body.LocalScale = new Vector3(0.1f);
-        body.TweenScale(1f, Duration).SetUpdate(unscaled);
+        body.LocalScale = new Vector3(from);
+        body.TweenScale(1f, duration).SetUpdate(unscaled);
         if (dim is null) return;
         Tween.Kill(dim);
         dim.Color = dim.Color with { A = 0f };
-        dim.TweenAlpha(Palette.Dim.A, Duration).SetUpdate(unscaled);
+        dim.TweenAlpha(Palette.Dim.A, duration).SetUpdate(unscaled);
     }
 
     /// <summary>Shrinks the panel to 0, deactivates it, then runs <paramref name="closed"/>.</summary>

@@ -73,6 +73,7 @@ public static class SettingPanelLayout
         setting.CloseBtn = UiFactory.CloseButton(t);
 
         root.SetActive(false);
+        root.AddComponent<InertEnable>(); // added hidden: only a real opening counts
         return setting;
     }
 

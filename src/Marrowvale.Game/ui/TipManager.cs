@@ -38,6 +38,9 @@ public sealed class TipManager : Component
     private bool _anyRequested;
     private float _lastRise = float.NegativeInfinity;
 
+    /// <summary>Floating messages requested and not risen yet (they wait their turn or for a panel to close).</summary>
+    public int QueuedMessages => _messages.Count;
+
     public override void Awake() => Instance = this;
 
     public override void OnDestroy()
@@ -76,9 +79,9 @@ public sealed class TipManager : Component
         var centre = layer.CanvasRect.Center;
         var lane = new UiRect(centre.X - TipTemplates.MessageSize.X / 2, centre.Y + RiseFrom - TipTemplates.MessageSize.Y / 2,
             TipTemplates.MessageSize.X, RiseTo - RiseFrom + TipTemplates.MessageSize.Y);
-        foreach (var group in canvasGroups.Skip(1))
+        for (int k = 1; k < canvasGroups.Length; k++)
         {
-            if (group is null) continue;
+            if (canvasGroups[k] is not { } group) continue;
             foreach (var tip in group.Transform.Children)
             {
                 if (!tip.GameObject.ActiveSelf || tip.GameObject.Name == TipTemplates.FloatingLabel) continue;

@@ -13,6 +13,8 @@ public static class UiFactory
 {
     /// <summary>Sound of an ordinary button press.</summary>
     public const int ClickSound = 12;
+    /// <summary>The sound of a panel coming up.</summary>
+    public const int OpenSound = 29;
 
     public const float Small = 28f, Body = 36f, Title = 48f, Huge = 72f;
     /// <summary>How far a label may shrink to fit its box, as a share of its size.</summary>
@@ -141,6 +143,55 @@ public static class UiFactory
         titleText.RectTransform.Fill();
         titleText.Effect = TextEffect.Shadow;
         return (dim.GameObject, panel, titleText);
+    }
+
+    /// <summary>
+    /// A tab or list entry that stays lit while chosen: a dark plate, a gold plate over it while on, and an
+    /// optional caption. Its toggle joins <paramref name="group"/>, which keeps one on at a time.
+    /// </summary>
+    public static Toggle Tab(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, ToggleGroup? group, float textSize = Body)
+    {
+        var plate = Image(parent, name, new Color(0f, 0f, 0f, 0.45f), Sprite.RoundedRect(16f, Palette.Gold.WithAlpha(0.6f), 2f), anchor, position, size);
+        var lit = Image(plate.Transform, "Checkmark", Palette.Gold.WithAlpha(0.9f), Sprite.RoundedRect(16f, Palette.Paper, 3f));
+        lit.RectTransform.Fill();
+        lit.RaycastTarget = false;
+        if (caption.Length > 0)
+        {
+            var text = Label(plate.Transform, "Label", caption, textSize, Palette.Paper);
+            text.RectTransform.Fill();
+            text.RaycastTarget = false;
+            text.Outlined();
+        }
+        var toggle = plate.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = plate;
+        toggle.Graphic = lit;
+        toggle.Group = group;
+        return toggle;
+    }
+
+    /// <summary>The small red mark of something new or ready, at the top right of <paramref name="parent"/>; hidden.</summary>
+    public static GameObject RedPoint(Transform parent)
+    {
+        var dot = Image(parent, "RedPoint", Palette.Vermilion, Sprite.Circle(Palette.Paper, 3f), TopRight, new Vector2(8, 8), new Vector2(34, 34));
+        dot.RaycastTarget = false;
+        dot.GameObject.SetActive(false);
+        return dot.GameObject;
+    }
+
+    /// <summary>A vertical scrolling list clipped to its box; returns the scroll view, whose content grows downward from the top.</summary>
+    public static ScrollRect ScrollList(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var view = Image(parent, name, new Color(0f, 0f, 0f, 0.3f), Sprite.RoundedRect(16f), anchor, position, size);
+        var viewport = Node(view.Transform, "Viewport");
+        viewport.Fill();
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var content = Node(viewport.Transform, "Content", TopCenter, Vector2.Zero, new Vector2(size.X, size.Y));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovement.Clamped;
+        return scroll;
     }
 
     /// <summary>The colour of a rarity, the same on frames, card backs, tags and egg glows.</summary>

@@ -7,7 +7,7 @@ namespace Marrowvale.Game.Ui;
 /// <summary>
 /// The interface's small pictures, painted from simple shapes: coins, experience, arrows, stars, the video
 /// mark and the banner icons. Each is painted once per process and looks the same every run.
-/// Inline text icons use set 1: [1] coin, [2] experience.
+/// Inline text icons use set 1: [1] coin, [2] experience, [3] to [8] the eggs in egg order.
 /// </summary>
 public static class UiIcons
 {
@@ -64,11 +64,44 @@ public static class UiIcons
         return Color.Lerp(new Color(0.2f, 0.6f, 0.45f), Color.White, tick).WithAlpha(disc);
     });
 
+    /// <summary>The task tip's picture: an unrolled scroll with a few lines of ink between its gold rollers.</summary>
+    public static Sprite Scroll => Paint("scroll", (x, y) =>
+    {
+        float paper = Box(x, y, 0.55f, 0.62f);
+        float rollers = MathF.Max(Box(x, y + 0.68f, 0.72f, 0.13f), Box(x, y - 0.68f, 0.72f, 0.13f));
+        float ink = MathF.Max(MathF.Max(Box(x, y + 0.3f, 0.36f, 0.045f), Box(x, y, 0.36f, 0.045f)), Box(x + 0.1f, y - 0.3f, 0.26f, 0.045f));
+        var c = Color.Lerp(Color.Lerp(new Color(0.96f, 0.9f, 0.76f), new Color(0.35f, 0.2f, 0.12f), ink), Color.Lerp(GoldDark, GoldLight, 0.6f), rollers);
+        return c.WithAlpha(MathF.Max(paper, rollers));
+    });
+
     /// <summary>The warning picture of scene events: a red triangle with an exclamation mark.</summary>
     public static Sprite Warning => Paint("warning", (x, y) =>
     {
         float tri = Cover(MathF.Min(0.85f - y, (y + 0.9f) * 0.55f - MathF.Abs(x)) * 2f);
         float mark = MathF.Max(Segment(x, y, new(0f, -0.35f), new(0f, 0.25f), 0.1f), Disc(x, y - 0.55f, 0.1f));
+        return Color.Lerp(new Color(0.9f, 0.15f, 0.1f), new Color(1f, 0.95f, 0.8f), mark).WithAlpha(tri);
+    });
+
+    /// <summary>The warnings of the hazard events: the red triangle round what is coming.</summary>
+    public static Sprite WarningDragon => HazardWarning("warning-dragon", (x, y) =>
+        MathF.Max(MathF.Max(Segment(x, y, new(-0.32f, -0.2f), new(-0.12f, 0.4f), 0.07f), Segment(x, y, new(-0.05f, -0.28f), new(0.08f, 0.42f), 0.07f)),
+            Segment(x, y, new(0.22f, -0.2f), new(0.28f, 0.4f), 0.07f)));
+
+    public static Sprite WarningFog => HazardWarning("warning-fog", (x, y) =>
+        MathF.Max(Disc(x, y - 0.05f, 0.22f), MathF.Max(Segment(x, y, new(-0.35f, 0.42f), new(0.35f, 0.42f), 0.06f), Segment(x, y, new(-0.25f, 0.55f), new(0.25f, 0.55f), 0.05f))));
+
+    public static Sprite WarningStorm => HazardWarning("warning-storm", (x, y) =>
+        MathF.Max(MathF.Max(Segment(x, y, new(-0.3f, -0.2f), new(0.3f, -0.2f), 0.07f), Segment(x, y, new(-0.2f, 0.05f), new(0.2f, 0.05f), 0.07f)),
+            MathF.Max(Segment(x, y, new(-0.1f, 0.3f), new(0.1f, 0.3f), 0.07f), Segment(x, y, new(0f, 0.3f), new(0.05f, 0.55f), 0.05f))));
+
+    public static Sprite WarningStones => HazardWarning("warning-stones", (x, y) =>
+        MathF.Max(MathF.Max(Disc(x + 0.18f, y - 0.3f, 0.16f), Disc(x - 0.2f, y - 0.05f, 0.13f)),
+            MathF.Max(Segment(x, y, new(0.1f, -0.15f), new(0.3f, -0.5f), 0.04f), Disc(x, y - 0.42f, 0.12f))));
+
+    private static Sprite HazardWarning(string name, Func<float, float, float> emblem) => Paint(name, (x, y) =>
+    {
+        float tri = Cover(MathF.Min(0.85f - y, (y + 0.9f) * 0.55f - MathF.Abs(x)) * 2f);
+        float mark = MathF.Min(emblem(x, y), tri);
         return Color.Lerp(new Color(0.9f, 0.15f, 0.1f), new Color(1f, 0.95f, 0.8f), mark).WithAlpha(tri);
     });
 
@@ -105,6 +138,27 @@ public static class UiIcons
         return c.WithAlpha(MathF.Max(MathF.Max(body, lid), glow));
     });
 
+    /// <summary>A hatched egg: the lower half of the shell with a jagged rim and a warm glow inside.</summary>
+    public static Sprite BrokenShell => Paint("broken-shell", (x, y) =>
+    {
+        float shell = Cover(1f - MathF.Sqrt(x * x / 0.4f + (y - 0.05f) * (y - 0.05f) / 0.72f));
+        float saw = MathF.Abs(x * 5f % 2f);
+        float rim = 0.05f + 0.14f * MathF.Abs(saw - 1f);
+        float open = Cover((y - rim) * 2f);
+        float inside = Cover(0.75f - MathF.Sqrt(x * x / 0.3f + (y - 0.05f) * (y - 0.05f) / 0.55f)) * Cover((y - rim - 0.06f) * 2f);
+        var c = Color.Lerp(new Color(0.96f, 0.9f, 0.78f), new Color(0.62f, 0.5f, 0.38f), Math.Clamp(y * 0.8f + x * 0.3f, 0f, 1f));
+        return Color.Lerp(c, GoldLight, inside * 0.7f).WithAlpha(shell * open);
+    });
+
+    /// <summary>A closed padlock, for slots and offers not open yet.</summary>
+    public static Sprite Lock => Paint("lock", (x, y) =>
+    {
+        float body = Box(x, y - 0.3f, 0.62f, 0.45f);
+        float shackle = Cover(1f - MathF.Abs(MathF.Sqrt(x * x + (y + 0.15f) * (y + 0.15f)) - 0.38f) * 9f) * (y < -0.1f ? 1f : Box(MathF.Abs(x) - 0.38f, y, 0.07f, 0.3f));
+        float hole = Disc(x, y - 0.25f, 0.12f);
+        return Color.Lerp(GoldDark, GoldLight, 0.5f - y * 0.3f).WithAlpha(MathF.Max(body * (1f - hole), shackle));
+    });
+
     /// <summary>The tutorial's hand: a fist with the index finger pointing up, light with a dark rim.</summary>
     public static Sprite Hand => Paint("hand", (x, y) =>
     {
@@ -116,7 +170,8 @@ public static class UiIcons
     });
 
     /// <summary>Registers the inline icon set the floating messages use.</summary>
-    public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
+    public static void RegisterInline() =>
+        IconSets.Register(InlineSet, [Star, Coin, Exp, .. Enum.GetValues<EggType>().Select(egg => GameSprites.Get("Icon.EggSmall." + egg))]);
 
     private static Sprite Arrow(string name, bool up, Color color) => Paint(name, (x, y) =>
     {

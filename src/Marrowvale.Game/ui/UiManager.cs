@@ -25,6 +25,8 @@ public sealed class UiManager : Component
     public HatchEgg? hatchEgg;
     public GameObject? LuckyGetPanel;
     public Image? LuckyGetEggImg;
+    /// <summary>Names the egg won under its picture.</summary>
+    public Text? LuckyGetEggName;
     public Button? StartHatchBtn;
     public AudioSource? audioSource;
     public Transform? ModelNode;
@@ -81,10 +83,9 @@ public sealed class UiManager : Component
         MusicManager.Instance.PlaySound(13);
         targetIndex = index;
         if (LuckyGetPanel is null) return;
-        LuckyGetPanel.SetActive(true);
-        LuckyGetPanel.Transform.LocalScale = Vector3.Zero;
-        LuckyGetPanel.Transform.TweenScale(1f, 0.5f);
+        PanelMotion.Open(LuckyGetPanel, from: 0f, duration: 0.5f);
         if (LuckyGetEggImg is not null) LuckyGetEggImg.Sprite = taget;
+        if (LuckyGetEggName is not null) LuckyGetEggName.Value = Enum.IsDefined((EggType)index) ? ((EggType)index).ToString() : "";
         UserGuideManager.AskLater(StartHatchBtn, GuideDelay);
     }
 

@@ -149,9 +149,11 @@ public sealed class UserGuideManager : Component
             EndStep(pressed: false);
             return;
         }
-        // Paused, or under a panel opened over the step's button, the guide steps aside until it is back.
+        // Paused, or under a panel or dialog opened over the step's button, the guide steps aside until it is back.
         var over = PlayerCtrl.Instance is { IsDestroyed: false } player ? player.God.OpenPanel(this) : null;
-        bool aside = GameObject.Runtime.Time.Paused || over is not null && !currBtn.Transform.IsChildOf(over.Transform);
+        var dialog = ModalCover.Top;
+        bool aside = GameObject.Runtime.Time.Paused || over is not null && !currBtn.Transform.IsChildOf(over.Transform)
+                     || dialog is not null && !currBtn.Transform.IsChildOf(dialog.Transform);
         if (group is not null)
         {
             group.Alpha = aside ? 0f : 1f;

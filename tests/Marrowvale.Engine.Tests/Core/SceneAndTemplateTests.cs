@@ -121,6 +121,46 @@ public class SceneAndTemplateTests : IDisposable
         Assert.Null(_rt.Templates.Create("Missing"));
     }
 
+    /// <summary>A list entry kept hidden under a panel is copied by its component: the copy's component comes back, wired to the copy.</summary>
+    [Fact]
+    public void Instantiating_a_component_of_a_parented_object_returns_the_copys_component()
+    {
+        var panel = new GameObject("panel");
+        new GameObject("first").Transform.SetParent(panel.Transform);
+        var entry = new GameObject("entry");
+        entry.Transform.SetParent(panel.Transform);
+        var icon = new GameObject("icon");
+        icon.Transform.SetParent(entry.Transform);
+        var holder = entry.AddComponent<Holder>();
+        holder.Partner = icon;
+
+        var copy = EngineObject.Instantiate(holder, panel.Transform);
+
+        Assert.NotSame(holder, copy);
+        Assert.Equal("entry", copy.GameObject.Name);
+        Assert.Same(copy.GameObject.Transform.Find("icon")!.GameObject, copy.Partner);
+        Assert.Equal(3, panel.Transform.ChildCount);
+    }
+
+    /// <summary>Copies of a list entry each answer their own clicks: a copy keeps the listeners it was built with and shares none it gains later.</summary>
+    [Fact]
+    public void A_copied_button_has_its_own_listeners()
+    {
+        var original = new GameObject("entry");
+        var button = original.AddComponent<Marrowvale.Engine.UI.Button>();
+        int built = 0, a = 0, b = 0;
+        button.OnClick.AddListener(() => built++);
+        var first = EngineObject.Instantiate(button);
+        var second = EngineObject.Instantiate(button);
+        first.OnClick.AddListener(() => a++);
+        second.OnClick.AddListener(() => b++);
+
+        first.OnClick.Invoke();
+        Assert.Equal((1, 1, 0), (built, a, b));
+        button.OnClick.Invoke();
+        Assert.Equal((2, 1, 0), (built, a, b));
+    }
+
     [Fact]
     public void Reparenting_keeps_or_resets_the_world_pose()
     {

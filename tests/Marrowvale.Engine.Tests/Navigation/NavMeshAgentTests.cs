@@ -78,6 +78,22 @@ public class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_destination_that_is_not_a_point_is_refused_and_the_agent_keeps_walking_safely()
+    {
+        NavMesh.Active = NavSurfaceTests.Field([Wall]);
+        var agent = Agent(new Vector3(-8f, 0f, 0f));
+        Assert.True(agent.SetDestination(new Vector3(8f, 0f, 0f)));
+        Run(0.2f);
+
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0f, 0f)));
+        Assert.False(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance);
+        Run(0.5f); // steps on without a path; before, the next step read a path with no corners and threw
+        Assert.True(agent.SetDestination(new Vector3(8f, 0f, float.PositiveInfinity)) is false);
+        Assert.True(agent.SetDestination(new Vector3(8f, 0f, 0f)));
+    }
+
+    [Fact]
     public void The_agent_turns_toward_where_it_walks()
     {
         NavMesh.Active = NavSurfaceTests.Field();

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Bridge;
 
 namespace Marrowvale.Game.Tests.Boot;
 
@@ -28,11 +29,11 @@ public abstract class BootFixture : IDisposable
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 
-    protected void Boot(string? server = null)
+    protected void Boot(string? server = null, AdStandInMode ads = AdStandInMode.Off)
     {
         Rt?.Dispose();
         Rt = new Runtime(seed: 7);
-        GameBootstrap.Install(Rt, new GameSettings { DataPath = DataDir, ContentServer = server });
+        GameBootstrap.Install(Rt, new GameSettings { DataPath = DataDir, ContentServer = server, Ads = ads });
     }
 
     /// <summary>
@@ -51,6 +52,8 @@ public abstract class BootFixture : IDisposable
         }
         return done();
     }
+
+    protected void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
 
     protected void Steps(int frames)
     {

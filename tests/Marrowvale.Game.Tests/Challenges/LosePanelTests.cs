@@ -42,6 +42,15 @@ public sealed class LosePanelTests : InGameFixture
         if (gift == RevivalGift.Rage) Assert.Same(Lose.sprites[0], Lose.Icon!.Sprite);
     }
 
+    [Fact]
+    public void The_panel_counts_as_an_interstitial_trigger_each_time_it_opens()
+    {
+        EnterField();
+        int before = InertEnable.intime;
+        DieAsDeath(1);
+        Assert.Equal(before + 1, InertEnable.intime);
+    }
+
     [Theory]
     [InlineData(999, 0, 0)]
     [InlineData(1000, 500, 500)]
@@ -88,8 +97,10 @@ public sealed class LosePanelTests : InGameFixture
         Player.UpdatePlayerHp(10);
         Assert.Equal(Record.maxHp, Record.hp);
         StepSeconds(0.4f);
+        // Relative to the health just before: a creature nearby may have bitten once the grace ended.
+        int before = Record.hp;
         Player.UpdatePlayerHp(10);
-        Assert.Equal(Record.maxHp - 10, Record.hp);
+        Assert.Equal(before - 10, Record.hp);
         Assert.False(Player.isDie);
     }
 

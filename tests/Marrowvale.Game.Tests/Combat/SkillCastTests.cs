@@ -134,5 +134,6 @@ public class SkillCastTests : PlayerWorld
         var icon = Panel.SKillIcon!.Sprite;
         Assert.NotNull(icon);
         Assert.Same(GameSprites.Get("Icon.Skill.震地"), icon);
+        Assert.Equal(Color.White, Panel.SKillIcon.Color); // in its own colours
     }
 }

@@ -86,10 +86,14 @@ public sealed class PlayerTableTests : DataFixture
     [InlineData(40, StateType.幻兽, true)]
     [InlineData(50, StateType.神兽, true)]
     [InlineData(60, StateType.神兽, false)]
-    [InlineData(15, StateType.幼兽, false)]
+    [InlineData(11, StateType.幼兽, true)] // a grant from 8 to 11 passed level 10: the evolution is still owed
+    [InlineData(15, StateType.幼兽, true)]
+    [InlineData(11, StateType.猛兽, false)] // the level an evolution leaves the player at
+    [InlineData(30, StateType.幻兽, false)] // a class from the bestiary ahead of the level
+    [InlineData(9, StateType.幼兽, false)]
     [InlineData(10, StateType.真灵, false)]
     [InlineData(50, StateType.真灵, false)]
-    public void Evolution_is_offered_every_ten_levels_below_60_before_the_last_class(int lv, StateType stateType, bool expected)
+    public void Evolution_is_offered_while_the_class_is_behind_the_level_below_60(int lv, StateType stateType, bool expected)
     {
         _table.stateType = stateType;
         Assert.Equal(expected, _table.IsCanBig(lv));

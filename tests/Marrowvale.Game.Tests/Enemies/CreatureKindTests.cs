@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Enemies;
@@ -94,5 +95,57 @@ public class CreatureKindTests : CreatureWorld
         Messenger.AddListener(GameEvents.UpdatePlayerExp, _ => paid++);
         PlayerModelCtrl.ShowCoinEffect(Vector3.Zero, Vector3.Zero, new EnemyInfo { enemyType = kind, lv = 3, exp = 20 });
         Assert.Equal(payments, paid);
+    }
+
+    [Fact]
+    public void A_four_beast_burns_away_at_its_death_loses_its_outline_and_pays_as_a_meal_once()
+    {
+        var paid = new List<string>();
+        Messenger.AddListener(GameEvents.UpdateCoin, c => paid.Add("coin " + c));
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, x => paid.Add("exp " + x));
+        var tiger = Spawn(EnemyType.白虎, new Vector3(-10, 0, -10));
+        Run(3.5f + Dissolve.FadeInTime); // joined and faded in
+        var outlined = (tiger.OutLineNode ?? tiger.Transform).GameObject;
+        outlined.AddComponent<Outline>();
+        tiger.UpdateEnemyHp(1000);
+        Assert.True(tiger.dissolve!.IsPlaying);
+        Assert.Equal(["coin 45", "exp 21"], paid);
+        Run(Dissolve.FadeOutTime + 0.1f);
+        Assert.Null(outlined.GetComponent<Outline>());
+        Assert.False(tiger.GameObject.ActiveSelf);
+        Assert.Equal(2, paid.Count);
+    }
+
+    [Fact]
+    public void A_sapling_burns_away_before_its_lightning_strikes_and_is_gone_a_second_later()
+    {
+        var sapling = Spawn(EnemyType.小树精, new Vector3(-10, 0, -10));
+        Run(Dissolve.FadeInTime + 0.1f);
+        var lightning = new GameObject("闪电");
+        lightning.SetActive(false);
+        sapling.闪电 = lightning;
+        sapling.SkillEvent(0);
+        Assert.True(sapling.dissolve!.IsPlaying);
+        Run(Dissolve.FadeOutTime - 0.1f);
+        Assert.False(lightning.ActiveSelf);
+        Run(0.2f);
+        Assert.True(lightning.ActiveSelf);
+        Run(0.8f);
+        Assert.False(sapling.IsDestroyed);
+        Run(0.2f);
+        Assert.True(sapling.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(EnemyType.岩牛)]
+    [InlineData(EnemyType.当康)]
+    public void A_buff_shows_high_on_the_creatures_body(EnemyType kind)
+    {
+        DataManager.Instance.buffTable = ShippedTables.Load(new GameSettings { DataPath = Path.GetTempPath() }).buffTable;
+        var ai = Spawn(kind, new Vector3(-10, 0, -10));
+        var effect = DataManager.Instance.buffTable.SetBuff(BuffType.烧灼, ai)!;
+        float top = ai.AICollider!.Center.Y + ai.AICollider.Size.Y * 0.5f;
+        float height = (effect.Transform.Position.Y - ai.Transform.Position.Y) / ai.Transform.LocalScale.Y;
+        Assert.InRange(height, top * 0.5f, top + 0.5f);
     }
 }

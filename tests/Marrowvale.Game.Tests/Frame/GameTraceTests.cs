@@ -37,6 +37,8 @@ public sealed class GameTraceTests : InGameFixture
         Steps(2);
         Assert.Equal((5, 120), (Read("level"), Read("coins")));
         Assert.Equal("PropSelectPanel", Read("modal"));
+        Steps(100);
+        Assert.Equal(1, Read("messages")); // the coins' message waits for the card panel to close
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Marrowvale.Engine;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Models;
@@ -66,6 +67,25 @@ public sealed partial class SpriteTests
         for (int a = 0; a < pixels.Length; a++)
             for (int b = a + 1; b < pixels.Length; b++)
                 Assert.False(pixels[a].AsSpan().SequenceEqual(pixels[b]), $"{icons[a]} and {icons[b]} look the same");
+    }
+
+    [Fact]
+    public void A_skill_icon_shows_its_emblem_in_its_elements_colour_and_skills_look_unlike()
+    {
+        var seen = new HashSet<string>();
+        foreach (var r in SkillTemplates.All)
+        {
+            var pixels = GameSprites.Get("Icon.Skill." + r.Type).Texture!.Pixels!;
+            seen.Add(Convert.ToBase64String(pixels));
+            // The emblem is the flat colour of the picture beside the gold rim and the white heart: the most common one.
+            var (gr, gg, gb, _) = Palette.Gold.ToBytes();
+            var emblem = Enumerable.Range(0, pixels.Length / 4).Where(i => pixels[i * 4 + 3] == 255)
+                .Where(i => (pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2]) is var c && c != (gr, gg, gb) && c != (255, 255, 255))
+                .GroupBy(i => (pixels[i * 4], pixels[i * 4 + 1], pixels[i * 4 + 2])).MaxBy(g => g.Count())!.Key;
+            var (er, eg, eb, _) = Color.Lerp(ElementPalette.Of(r.Element).Glow, Color.White, 0.35f).ToBytes();
+            Assert.True(Math.Abs(emblem.Item1 - er) + Math.Abs(emblem.Item2 - eg) + Math.Abs(emblem.Item3 - eb) <= 6, $"{r.Type} ({r.Element}) shows {emblem}, not ({er}, {eg}, {eb})");
+        }
+        Assert.True(seen.Count >= 20, $"the skills share {seen.Count} pictures");
     }
 
     [Fact]

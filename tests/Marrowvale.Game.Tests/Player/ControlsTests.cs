@@ -79,6 +79,7 @@ public class ControlsTests : PlayerWorld
     [Fact]
     public void The_evolve_offer_shows_its_button_only_when_there_is_a_choice_panel_and_R_opens_it()
     {
+        Manager.selectPanel = null;
         Messenger.Broadcast(GameEvents.CanBigUp);
         Assert.False(Panel.EvolveBtn!.GameObject.ActiveSelf);
 

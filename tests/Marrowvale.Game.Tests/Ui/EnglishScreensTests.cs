@@ -15,16 +15,22 @@ public sealed class EnglishScreensTests : InGameFixture
         Steps(2);
     }
 
-    /// <summary>Every text under the loaded scenes whose English still holds Chinese, with where it is.</summary>
+    /// <summary>
+    /// Every text under the loaded scenes whose English still holds Chinese, with where it is; the health
+    /// notice of the loading view shows only on Chinese screens and is left out.
+    /// </summary>
     private List<string> Untranslated()
     {
         var found = new List<string>();
         foreach (var scene in new[] { Rt.Scenes.PersistentScene, Rt.Scenes.ActiveScene })
             foreach (var root in scene.RootObjects)
                 foreach (var text in root.GetComponentsInChildren<Text>(true))
-                    if (LanguageManager.HasChinese(text.Shown)) found.Add(Path(text.Transform) + ": " + text.Shown);
+                    if (!ChineseOnly(text.Transform) && LanguageManager.HasChinese(text.Shown)) found.Add(Path(text.Transform) + ": " + text.Shown);
         return found;
     }
+
+    private static bool ChineseOnly(Transform? t) =>
+        t is not null && (t.GameObject.GetComponent<guoneishow>() is not null || t.GameObject.GetComponent<loadingEnable>() is not null || ChineseOnly(t.Parent));
 
     private void AllEnglish()
     {

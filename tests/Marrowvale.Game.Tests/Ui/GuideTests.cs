@@ -174,6 +174,21 @@ public sealed class GuideTests : InGameFixture
         Assert.True(Shaded);
     }
 
+    [Fact]
+    public void A_dialog_open_over_a_step_takes_its_clicks_and_the_step_comes_back_after_it()
+    {
+        Boot();
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        Steps(3);
+        Ask(UiPath.Find("HomeCanvas/SettingBtn")!.GetComponent<Button>()!); // the update notice is still up
+        Assert.NotNull(Guide!.currBtn);
+        Assert.False(Guide.group!.BlocksRaycasts);
+        Assert.True(Click("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn"), "the notice is not under the shade");
+        Steps(20);
+        Assert.True(Guide.group.BlocksRaycasts);
+        Assert.False(Click("HomeCanvas/StartBg"), "with the notice gone the step holds the screen again");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

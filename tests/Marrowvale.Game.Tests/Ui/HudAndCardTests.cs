@@ -84,6 +84,29 @@ public sealed class HudAndCardTests : InGameFixture
     }
 
     [Fact]
+    public void A_card_panel_left_open_over_a_trip_home_still_keeps_the_player_safe_back_in_the_field()
+    {
+        EnterField(level: 2);
+        var cards = Root.propSelectPanel!;
+        cards.LvUp(0);
+        Steps(20);
+        Assert.True(PlayerCtrl.Instance!.isGod);
+
+        LevelMgr.Instance.LoadScene((int)SceneId.首页场景);
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        LevelMgr.Instance.StartGame();
+        Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && PlayerCtrl.Instance?.canMove == true));
+        Steps(20);
+
+        // The card is still owed, so the panel stands open again; before, arriving in the scene dropped its hold.
+        Assert.True(cards.IsOpen);
+        Assert.True(UiPath.Find("PanelCanvas/PropSelectPanel") is { ActiveInHierarchy: true });
+        Assert.True(PlayerCtrl.Instance!.isGod);
+        Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"));
+        Assert.True(StepUntil(() => !cards.IsOpen && !PlayerCtrl.Instance!.isGod));
+    }
+
+    [Fact]
     public void A_rare_card_without_the_coins_asks_for_a_video_and_then_costs_nothing()
     {
         EnterField(level: 3, coins: 10);

@@ -15,13 +15,13 @@ public abstract class InGameFixture : BootFixture
     protected PlayerTable Record = null!;
 
     /// <param name="save">Changes the save further before the in-game root is made.</param>
-    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null)
+    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null, StateType state = StateType.幼兽)
     {
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
         Record = LevelMgr.Instance.playerTable!;
-        Record.stateType = StateType.幼兽;
-        Record.InitPlayerData(StateType.幼兽, 0);
+        Record.stateType = state;
+        Record.InitPlayerData(state, 0);
         Prefs.SetInt(PrefKeys.IsHaveRole, 1);
         Record.lv = level;
         Record.SetData(level);
@@ -35,8 +35,6 @@ public abstract class InGameFixture : BootFixture
     }
 
     protected TipManager Tips => TipManager.Instance!;
-
-    protected void StepSeconds(float seconds) => Steps((int)MathF.Round(seconds / 0.02f));
 
     protected static bool Click(string path) => UiPath.Find(path) is { } go && UiClicker.Click(go);
 

@@ -15,21 +15,21 @@ public sealed class KeyHintTests : InGameFixture
         Steps(1);
     }
 
-    private void Enter(int level)
+    private void Enter(int level, StateType state = StateType.幼兽)
     {
-        EnterField(level: level);
+        EnterField(level: level, state: state);
         InputSystem.Instance.Device = _device;
         StepSeconds(6f); // the arrival messages have gone
     }
 
     [Theory]
-    [InlineData(Key.R, 3, "10级可以进化")]
-    [InlineData(Key.R, 15, "20级可以进化")]
-    [InlineData(Key.R, 66, "已是最高形态")]
-    [InlineData(Key.Q, 3, "还没有技能")]
-    public void A_key_that_cannot_act_shows_a_short_hint(Key key, int level, string hint)
+    [InlineData(Key.R, 3, StateType.幼兽, "10级可以进化")]
+    [InlineData(Key.R, 15, StateType.猛兽, "20级可以进化")]
+    [InlineData(Key.R, 66, StateType.幼兽, "已是最高形态")]
+    [InlineData(Key.Q, 3, StateType.幼兽, "还没有技能")]
+    public void A_key_that_cannot_act_shows_a_short_hint(Key key, int level, StateType state, string hint)
     {
-        Enter(level);
+        Enter(level, state);
         if (level == 66) Record.stateType = StateType.真灵;
         Tap(key);
         StepSeconds(0.3f);

@@ -180,8 +180,7 @@ public sealed class EventSystem : RuntimeSystem
             }
             catch (Exception e)
             {
-                Log.Info($"界面事件出错 ({c}): {e}");
-                if (Runtime.RethrowErrors) throw;
+                if (Runtime.Caught($"界面事件出错 ({c})", e)) throw;
             }
         }
     }

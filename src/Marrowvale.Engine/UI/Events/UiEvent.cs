@@ -1,9 +1,20 @@
 namespace Marrowvale.Engine.UI;
 
-/// <summary>Listeners of a widget event; they can be added and removed while the event runs.</summary>
-public abstract class ListenerList<TListener> where TListener : Delegate
+/// <summary>
+/// Listeners of a widget event; they can be added and removed while the event runs. A copied object
+/// gets its own list, starting with the listeners the original had, so listeners added to one copy
+/// never fire for another.
+/// </summary>
+public abstract class ListenerList<TListener> : IOwnedByCopy where TListener : Delegate
 {
-    private readonly List<TListener> _listeners = [];
+    private List<TListener> _listeners = [];
+
+    object IOwnedByCopy.CopyForClone()
+    {
+        var copy = (ListenerList<TListener>)MemberwiseClone();
+        copy._listeners = [.. _listeners];
+        return copy;
+    }
 
     public int ListenerCount => _listeners.Count;
 

@@ -66,9 +66,15 @@ public sealed class SkillKit
     public Transform Solid(Mesh mesh, Color colour, SkillPart motion) =>
         Piece(mesh, new Material(colour) { Emission = colour * 0.25f }, motion);
 
+    /// <summary>
+    /// How much a glow brightens its own colour. An unlit surface shows colour plus emission, so a full
+    /// lift would wash every element out to yellow or white; a little keeps fire red and water blue.
+    /// </summary>
+    public const float GlowLift = 0.15f;
+
     public static Material GlowMaterial(Color colour, float alpha)
     {
-        var m = new Material(colour.WithAlpha(alpha)) { Emission = colour, Mode = alpha < 1f ? RenderingMode.Fade : RenderingMode.Opaque };
+        var m = new Material(colour.WithAlpha(alpha)) { Emission = colour * GlowLift, Mode = alpha < 1f ? RenderingMode.Fade : RenderingMode.Opaque };
         m.EnableKeyword(Material.UnlitKeyword);
         return m;
     }

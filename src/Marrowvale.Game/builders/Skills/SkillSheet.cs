@@ -42,7 +42,9 @@ public static class SkillSheet
         for (int i = 0; i < skills.Count; i++)
         {
             var recipe = skills[i];
-            var centre = ModelSheet.CellCentre(i % Columns, i / Columns, Columns, rows, Cell);
+            // The last row, nearest the camera where the view is narrowest, is centred.
+            int row = i / Columns, inRow = Math.Min(Columns, skills.Count - row * Columns);
+            var centre = ModelSheet.CellCentre(i % Columns + (Columns - inRow) / 2, row, Columns, rows, Cell);
             var skill = SkillTemplates.Build(recipe, forPlayer: true).GetComponent<Skill>()!;
             // The skill itself never starts: it would hide the effect shown here.
             skill.GameObject.SetActive(false);

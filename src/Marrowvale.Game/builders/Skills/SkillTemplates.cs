@@ -217,11 +217,14 @@ public static class SkillTemplates
 
     private static void Fireball(SkillKit k)
     {
-        k.Glow(SkillKit.Ball, k.Main, new SkillPart { Place = V(0f, 0.8f, 0f), Scale = new Vector3(0.6f), Move = SkillMove.Swell, Amount = 3.5f, Time = 0.5f }, 0.9f);
-        k.Glow(SkillKit.Ball, k.Light, new SkillPart { Place = V(0f, 0.8f, 0f), Scale = new Vector3(0.35f), Move = SkillMove.Swell, Amount = 3.5f, Time = 0.5f });
+        // The ball swells for most of a second and bursts: the blast lands as it bursts.
+        const float burst = 0.8f;
+        k.Glow(SkillKit.Ball, k.Main, new SkillPart { Place = V(0f, 0.8f, 0f), Scale = new Vector3(0.6f), Move = SkillMove.Swell, Amount = 3.5f, Time = burst }, 0.9f);
+        k.Glow(SkillKit.Ball, k.Light, new SkillPart { Place = V(0f, 0.8f, 0f), Scale = new Vector3(0.35f), Move = SkillMove.Swell, Amount = 3.5f, Time = burst });
         k.Emit(Fx.Swirl(k.Main), V(0f, 0.5f, 0f));
         k.Emit(Fx.Burst(k.Main, 40, 7f, 0.5f), V(0f, 0.8f, 0f));
-        k.Area(V(0f, 0.5f, 0f), 3f);
+        k.Shock(0.8f, 4.5f, 0.4f, k.Light, delay: burst);
+        k.Area(V(0f, 0.5f, 0f), 3f, delay: burst);
     }
 
     private static void Frostfall(SkillKit k)

@@ -8,7 +8,8 @@ namespace Marrowvale.Game.Builders;
 /// Every picture the tables name, drawn on first use and kept: beast portraits "Icon.Head.*" (the head
 /// on a rarity-rimmed disc), fragment icons "Icon.Clip.*" (the portrait on a broken shard), evolution
 /// pictures "Icon.Big.*" (the whole beast on a glowing card), silhouettes "Icon.Mask.*" (the beast in
-/// flat ink), eggs "Icon.Egg.*" and "Icon.EggSmall.*", and medallions for items, skills and cards.
+/// flat ink), eggs "Icon.Egg.*" and "Icon.EggSmall.*", and medallions for items, skills (in the skill's
+/// element, with an emblem of what it does) and cards.
 /// An unknown name gets a drawn stand-in and a log line, never null.
 /// </summary>
 public static class GameSprites
@@ -141,10 +142,30 @@ public static class GameSprites
         }
         else
         {
-            p.Fill(Shapes.Star(c, n * 0.3f, n * 0.12f, 5, Hash(key) % 7 * 0.2f), Color.Lerp(colour, Color.White, 0.35f));
+            p.Fill(SkillEmblem(key, n), Color.Lerp(colour, Color.White, 0.35f));
             p.Fill(Shapes.Circle(c, n * 0.08f), Color.White);
         }
         return p;
+    }
+
+    /// <summary>
+    /// What a skill's medallion shows, read from its name: a bolt for thunder, claws for cuts and bites, a
+    /// heart for healing, a flame, a drop for tides and mires, a snowflake for frost, a boulder for quakes
+    /// and rocks, a whirl for winds and collapses, else a star.
+    /// </summary>
+    private static Func<Vector2, float> SkillEmblem(string key, int n)
+    {
+        var c = new Vector2(n / 2f);
+        bool Has(string glyphs) => key.IndexOfAny(glyphs.ToCharArray()) >= 0;
+        if (Has("雷")) return Bolt(n);
+        if (Has("斩噬虐刺棘")) return Claws(n);
+        if (Has("治")) return Heart(n);
+        if (Has("火焰炎息")) return Shapes.Polygon([new(n * 0.5f, n * 0.14f), new(n * 0.68f, n * 0.42f), new(n * 0.72f, n * 0.62f), new(n * 0.6f, n * 0.8f), new(n * 0.4f, n * 0.8f), new(n * 0.28f, n * 0.62f), new(n * 0.34f, n * 0.4f), new(n * 0.44f, n * 0.5f)]);
+        if (Has("潮雨沼泽跃")) return Shapes.Egg(new Vector2(n / 2f, n * 0.56f), n * 0.24f);
+        if (Has("冰霜")) return Shapes.Star(c, n * 0.34f, n * 0.06f, 6);
+        if (Has("震岩山地爆")) return Shapes.Polygon([new(n * 0.3f, n * 0.3f), new(n * 0.6f, n * 0.2f), new(n * 0.8f, n * 0.42f), new(n * 0.72f, n * 0.74f), new(n * 0.4f, n * 0.8f), new(n * 0.22f, n * 0.56f)]);
+        if (Has("风卷旋洞坍")) return Shapes.Ring(c, n * 0.24f, n * 0.09f);
+        return Shapes.Star(c, n * 0.3f, n * 0.12f, 5, Hash(key) % 7 * 0.2f);
     }
 
     /// <summary>
@@ -202,6 +223,8 @@ public static class GameSprites
 
     private static Color ElementColour(string key)
     {
+        if (Enum.TryParse<SkillType>(key, out var skill) && SkillTemplates.All.FirstOrDefault(r => r.Type == skill) is { } recipe)
+            return ElementPalette.Of(recipe.Element).Glow;
         foreach (var (glyph, element) in new[] { ('金', ArmorType.金), ('木', ArmorType.木), ('水', ArmorType.水), ('冰', ArmorType.水), ('霜', ArmorType.水), ('火', ArmorType.火), ('焰', ArmorType.火), ('炎', ArmorType.火), ('土', ArmorType.土), ('岩', ArmorType.土), ('毒', ArmorType.木) })
             if (key.Contains(glyph)) return ElementPalette.Of(element).Glow;
         return ElementPalette.Of((ArmorType)(Hash(key) % 5)).Glow;

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Storage;
+using Marrowvale.Game.Tests.Ui;
+
+namespace Marrowvale.Game.Tests.Collection;
+
+public sealed class BagAndSkillTests : InGameFixture
+{
+    private BagSystem Bag => Root.bagPanel!.GetComponent<BagSystem>()!;
+    private CircleListTest Skills => Root.SkillselectPanel!.GetComponent<CircleListTest>()!;
+    private static EggTable Table => DataManager.Instance.eggTable;
+
+    private void Enter(int level = 1)
+    {
+        EnterField(level: level);
+    }
+
+    private void OpenBag()
+    {
+        ModalHoldWhileActive.Open(Root.bagPanel!);
+        StepSeconds(0.5f);
+    }
+
+    [Fact]
+    public void Eggs_list_rarest_first_in_table_order_and_an_empty_stock_hides_the_details()
+    {
+        Enter();
+        OpenBag();
+        Assert.Empty(Bag.eggList);
+        Assert.False(Bag.ItmeInfo!.ActiveSelf);
+        Bag.Close();
+        StepSeconds(0.5f);
+
+        foreach (var egg in new[] { "熔岩蛋", "结晶蛋", "玄冥蛋", "火龙蛋" }) Table.SetEggCount(egg, 2);
+        OpenBag();
+        var shown = Bag.Contents[BagSystem.EggTab].Transform.Children.Select(c => c.GameObject).Where(g => g.ActiveSelf).Select(g => g.Name).ToList();
+        var expected = Table.eggInfos.Where(e => Table.GetEggCount(e.eggType.ToString()) > 0)
+            .OrderByDescending(e => e.qualityType).Select(e => e.eggType.ToString()).ToList();
+        Assert.Equal(expected, shown);
+        Assert.True(Bag.ItmeInfo.ActiveSelf);
+        Assert.Equal("熔岩蛋", Bag.ItemName!.Value); // the first created is chosen
+    }
+
+    [Fact]
+    public void Fragments_sort_by_rarity_then_by_the_count_their_beast_needs_and_lose_their_new_mark_for_good()
+    {
+        Enter();
+        var clips = Table.eggInfos.SelectMany(e => e.clipInfos).Take(12).ToList();
+        foreach (var clip in clips) Table.SetClipCount(clip.monsterId.ToString(), 1);
+        OpenBag();
+        Bag.ShowTab(BagSystem.FragmentTab);
+        Steps(1);
+        var order = Bag.Contents[BagSystem.FragmentTab].Transform.Children.Select(c => c.GameObject.GetComponent<BagItem>()!).Where(b => b.GameObject.ActiveSelf).ToList();
+        Assert.Equal(clips.Count, order.Count);
+        Assert.Equal(order.OrderByDescending(b => b.qualityType).ThenByDescending(b => b.NeedCount).Select(b => b.GameObject.Name), order.Select(b => b.GameObject.Name));
+
+        var first = Bag.clipList[0].GameObject.Name;
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.IsNew(first)));
+        var other = Bag.clipList[1];
+        Assert.True(other.NewIcon!.ActiveSelf);
+        other.itemBtn!.IsOn = true;
+        Assert.False(other.NewIcon.ActiveSelf);
+        Bag.Close();
+        StepSeconds(0.5f);
+        OpenBag();
+        Bag.ShowTab(BagSystem.FragmentTab);
+        Steps(1);
+        Assert.False(Bag.clipList.Single(b => b.GameObject.Name == other.GameObject.Name).NewIcon!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Using_a_玄冥蛋_opens_the_egg_selection_showing_it()
+    {
+        Enter();
+        Table.SetEggCount("玄冥蛋", 1);
+        OpenBag();
+        Assert.True(Click("PanelCanvas/BagPanel/Panel/ItmeInfo/ItemUseBtn"));
+        StepSeconds(0.6f);
+        var hatch = Root.hatchPanel!.GetComponent<HatchSystem>()!;
+        Assert.True(hatch.GameObject.ActiveSelf);
+        Assert.True(hatch.EggSelectPanel!.GameObject.ActiveSelf);
+        Assert.Equal((int)EggType.玄冥蛋, hatch.EggSelectPanel.CurrentIndex);
+        Assert.False(Root.bagPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_skill_needing_three_videos_unlocks_on_the_third_even_across_a_restart()
+    {
+        Enter(level: 12);
+        var info = DropManager.Instance!.skillTable.skillInfos.First(s => s.Count == 3 && s.skillType.ToString() != SkillItem.Reserved);
+        string name = info.skillType.ToString();
+        ModalHoldWhileActive.Open(Root.SkillselectPanel!);
+        StepSeconds(0.5f);
+        var card = Skills.TmpRectList.Single(c => c.skillName == name);
+        card.Watched();
+        card.Watched();
+        Assert.Equal("观看解锁视频(2/3)", card.AdDescText!.Value);
+
+        Enter(level: 12);
+        ModalHoldWhileActive.Open(Root.SkillselectPanel!);
+        StepSeconds(0.5f);
+        card = Skills.TmpRectList.Single(c => c.skillName == name);
+        Assert.Equal("观看解锁视频(2/3)", card.AdDescText!.Value);
+        Assert.False(card.IsUnlocked);
+        card.Watched();
+        Assert.True(card.IsUnlocked);
+        Assert.False(card.AdUnLockBtn!.GameObject.ActiveSelf);
+        Assert.Equal("装备", card.EquipBtnText!.Value);
+
+        SkillInfo? equipped = null;
+        Messenger.AddListener(GameEvents.ChangeSkill, s => equipped = s);
+        card.EquipBtn!.OnClick.Invoke();
+        Assert.Equal(info.skillType, equipped!.skillType);
+        Assert.Equal(name, Prefs.GetString(PrefKeys.CurrentSkillName));
+        Assert.Equal(info.skillCd, Record.skillCd);
+        StepSeconds(1.5f);
+        Assert.False(Root.SkillselectPanel!.ActiveSelf);
+        Skills.RefreshAll();
+        Assert.Single(Skills.TmpRectList, c => c.EquipBtnText!.Value == "已装备");
+    }
+
+    [Theory]
+    [InlineData(MonsterId.玄武, "装备", true)]
+    [InlineData(MonsterId.爪蛙, "玄武专属", false)]
+    public void 潮汐旋击_belongs_to_玄武(MonsterId beast, string label, bool enabled)
+    {
+        Enter();
+        Record.monsterId = beast;
+        ModalHoldWhileActive.Open(Root.SkillselectPanel!);
+        StepSeconds(0.5f);
+        var card = Skills.TmpRectList.Single(c => c.skillName == SkillItem.Reserved);
+        Assert.Equal(label, card.EquipBtnText!.Value);
+        Assert.Equal(enabled, card.EquipBtn!.Interactable);
+        Assert.False(card.AdUnLockBtn!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ring_puts_the_front_card_at_full_size_wraps_its_angle_and_skips_a_drag_without_direction()
+    {
+        Enter();
+        var ring = new GameObject("Ring").AddComponent<CircleList>();
+        Assert.Equal(1f, ring.ScaleAt(MathF.PI), 4);
+        Assert.Equal(0.2f, ring.ScaleAt(0f), 4);
+        Assert.Equal(MathF.PI, ring.Warp(MathF.PI), 4);
+        Assert.Equal(0.5f, CircleList.Wrap(MathF.PI * 2f + 0.5f), 4);
+        Assert.Equal(MathF.PI * 2f - 0.5f, CircleList.Wrap(-0.5f), 4);
+        Assert.Null(ring.DragTurn(Vector2.Zero, new Vector2(30f, 0f)));
+        Assert.NotNull(ring.DragTurn(new Vector2(100f, 0f), new Vector2(0f, 30f)));
+        Assert.False(float.IsNaN(ring.DragTurn(new Vector2(1e-3f, 0f), new Vector2(5f, 5f)) ?? 0f));
+    }
+
+    /// <summary>The swish plays when a new card reaches the front, not on every layout: it would cut every other sound.</summary>
+    [Fact]
+    public void The_swish_plays_only_when_the_front_card_changes()
+    {
+        Enter();
+        ModalHoldWhileActive.Open(Root.SkillselectPanel!);
+        StepSeconds(0.5f);
+        Assert.True(StepUntil(() => MusicManager.Instance.sounds.ElementAtOrDefault(CircleList.FrontSound) is not null));
+        var ring = Skills.CircleListInstance!;
+        int before = Plays(CircleList.FrontSound);
+        var front = ring.Front;
+        ring.Turn(0.0001f);
+        ring.Layout();
+        Assert.Same(front, ring.Front);
+        Assert.Equal(before, Plays(CircleList.FrontSound));
+        ring.Turn(ring.mDeltaAngle);
+        Assert.NotSame(front, ring.Front);
+        Assert.Equal(before + 1, Plays(CircleList.FrontSound));
+        var back = ring.mItemTransformList.MinBy(i => i.Transform.LocalScale.X)!;
+        Assert.False(back.GameObject.ActiveSelf);
+        Assert.Equal(ring.Front!.Transform.GetSiblingIndex(), ring.Transform.ChildCount - 1); // the front card draws on top
+    }
+
+    private int Plays(int sound)
+    {
+        var clip = MusicManager.Instance.sounds[sound]!.Name;
+        return ((Engine.Audio.HeadlessAudioBackend)Rt.GetSystem<Engine.Audio.AudioSystem>().Backend).Played.Count(p => p.Clip == clip);
+    }
+}
