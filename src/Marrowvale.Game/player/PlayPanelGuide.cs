@@ -46,9 +46,8 @@ public sealed class PlayPanelGuide : Component
     {
         if (!UserGuideManager.Running || PlayerCtrl.Instance is not { IsDestroyed: false } player || player.God.OpenPanel() is not null) return;
         AskPending();
-        if (controls?.AttackBtn is not { } bite || !Open(bite)) return;
         var field = SceneCtrl.Instance;
-        if (field is null || LevelMgr.Existing?.isBossRoom == true) return;
+        if (field is null || LevelMgr.Existing?.isBossRoom == true || controls?.AttackBtn is not { } bite) return;
         if (field != _field)
         {
             _field = field;
@@ -59,7 +58,7 @@ public sealed class PlayPanelGuide : Component
         _look -= dt;
         if (_look > 0f) return;
         _look = LookEvery;
-        if (_inField >= BiteAtLatest || CreatureNear(player)) Messenger.Broadcast(GameEvents.EnterUserGuide, bite, false);
+        if (Open(bite) && (_inField >= BiteAtLatest || CreatureNear(player))) Messenger.Broadcast(GameEvents.EnterUserGuide, bite, false);
     }
 
     /// <summary>The steps of buttons that appeared, once they have settled; a button gone again is dropped.</summary>

@@ -46,7 +46,16 @@ public sealed class UserGuideManager : Component
     public static bool Running => Prefs.GetInt(PrefKeys.EnterUserGuide) == 0;
 
     /// <summary>Whether <paramref name="button"/> was pressed in a step before.</summary>
-    public static bool Taught(Button button) => Prefs.GetInt(PrefKeys.GuideTaught(button.Name)) == 1;
+    public static bool Taught(Button button) => Prefs.GetInt(PrefKeys.GuideTaught(StepName(button))) == 1;
+
+    /// <summary>A button's path from its root ("GameManager/PlayPanel/AttackBtn"): many panels have a "ConfirmBtn".</summary>
+    public static string StepName(Button button)
+    {
+        var names = new List<string>();
+        for (var t = button.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
 
     public override void Awake()
     {
@@ -232,7 +241,7 @@ public sealed class UserGuideManager : Component
         ModalHold.Release(this);
         if (pressed && button is not null)
         {
-            Prefs.SetInt(PrefKeys.GuideTaught(button.Name), 1);
+            Prefs.SetInt(PrefKeys.GuideTaught(StepName(button)), 1);
             Prefs.Save();
             if (isFinish)
             {

@@ -56,7 +56,7 @@ public sealed class EnglishScreensTests : InGameFixture
     public void The_field_its_panels_and_its_messages_read_in_English()
     {
         // The tutorial runs, its bite already taught, so only the eat step below shades the field.
-        EnterField(level: 5, coins: 500, tutorial: true, save: () => Marrowvale.Engine.Storage.Prefs.SetInt(PrefKeys.GuideTaught("AttackBtn"), 1));
+        EnterField(level: 5, coins: 500, tutorial: true, save: () => Marrowvale.Engine.Storage.Prefs.SetInt(PrefKeys.GuideTaught("GameManager/PlayPanel/AttackBtn"), 1));
         English();
         AllEnglish();
 
