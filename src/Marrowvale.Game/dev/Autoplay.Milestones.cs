@@ -13,7 +13,12 @@ public sealed partial class Autoplay
     private bool _sawDeath;
     private int _lastExp = -1, _lastLv = -1;
     private StateType? _firstClass;
-    private int _unlockedAtStart = -1;
+    private int _unlocked = -1;
+    private StateType _classAtLastLook;
+    private double _classChangedAt = double.NegativeInfinity;
+
+    /// <summary>Seconds from an evolution's class change until its new beast is installed and unlocked.</summary>
+    private const double EvolutionSettles = 20;
     private double _nextSlowLook, _nextFightLook;
 
     /// <summary>Looks at what happened since the last frame and records the milestones it shows.</summary>
@@ -61,9 +66,12 @@ public sealed partial class Autoplay
 
         if (Now < _nextSlowLook) return;
         _nextSlowLook = Now + 1.0;
+        // An evolution unlocks the beast it becomes as it installs it; only a beast unlocked away from one came from the bestiary.
+        if (record.stateType != _classAtLastLook) _classChangedAt = Now;
+        _classAtLastLook = record.stateType;
         int unlocked = UnlockedBeasts();
-        if (_unlockedAtStart < 0) _unlockedAtStart = unlocked;
-        else if (unlocked > _unlockedAtStart) Reach(M.BeastUnlocked);
+        if (_unlocked >= 0 && unlocked > _unlocked && Now - _classChangedAt > EvolutionSettles) Reach(M.BeastUnlocked);
+        _unlocked = unlocked;
     }
 
     /// <summary>
