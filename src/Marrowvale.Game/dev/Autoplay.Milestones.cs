@@ -64,6 +64,7 @@ public sealed partial class Autoplay
             Reach(M.Revived);
         }
 
+        if (HatchSystem.Instance?.EggHatchPanel is { GameObject.ActiveInHierarchy: true }) Reach(M.EggHatched);
         if (Now < _nextSlowLook) return;
         _nextSlowLook = Now + 1.0;
         // An evolution unlocks the beast it becomes as it installs it; only a beast unlocked away from one came from the bestiary.

@@ -44,8 +44,9 @@ public sealed partial class Autoplay
             _openPanelSince = RealNow;
             return true;
         }
-        var choice = panel.GetComponent<PropSelectPanel>() is { } cards ? CardChoice(cards)
+        Selectable? choice = panel.GetComponent<PropSelectPanel>() is { } cards ? CardChoice(cards)
             : panel.GetComponent<LosePanel>() is { } lose ? RevivalChoice(lose)
+            : panel.GetComponent<HatchSystem>() is { } hatch ? HatchChoice(hatch)
             : null;
         choice ??= Preferred(panel);
         // A click takes a moment to show (a card's selection, a closing motion): the same panel is not clicked again at once.
@@ -85,9 +86,10 @@ public sealed partial class Autoplay
         return null;
     }
 
-    private void Clicked(GameObject panel, Button button)
+    private void Clicked(GameObject panel, Selectable button)
     {
         if (panel.GetComponent<PropSelectPanel>() is not null) _tookCard = true;
+        if (panel.GetComponent<HatchSystem>() is not null) _hatchClicks++;
         Log.Info($"自动游戏: {panel.Name} → {button.Name}");
     }
 }

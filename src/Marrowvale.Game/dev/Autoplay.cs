@@ -151,6 +151,7 @@ public sealed partial class Autoplay : RuntimeSystem
         FollowWithCamera(player, cameraYaw);
 
         if (FrontPanel.CanClick(controls?.EvolveBtn)) _hands.Tap(Key.R);
+        if (!_healing && VisitHatchery(controls)) return;
         if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
         {
             _hands.Stop();

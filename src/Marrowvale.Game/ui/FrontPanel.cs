@@ -34,7 +34,7 @@ public static class FrontPanel
     }
 
     /// <summary>Whether a button can be clicked now: active, interactable, grown to full size and not covered where its centre is.</summary>
-    public static bool CanClick(Button? button)
+    public static bool CanClick(Selectable? button)
     {
         if (button is not { GameObject.ActiveInHierarchy: true } || !button.IsInteractable()) return false;
         for (var t = button.Transform; t is not null; t = t.Parent)
