@@ -39,7 +39,7 @@ public sealed class EnduranceTests(ITestOutputHelper output) : IDisposable
     public void Five_minutes_of_autoplay_from_a_fresh_install_hunt_past_level_two_with_every_invariant_kept()
     {
         var lines = Play(seed: 3, minutes: 5, traceEvery: 20, out var report);
-        Assert.Contains(lines, l => l.Text("autoplay.milestone") == Dev.AutoplayMilestones.FirstCard);
+        Assert.Contains(lines, l => l.Text("autoplay.milestone") == Marrowvale.Game.Dev.AutoplayMilestones.FirstCard);
         Assert.True(lines[^1].Int("level") >= 3, $"level {lines[^1].Int("level")} after five minutes\n{report}");
         Assert.Contains("autoplay milestones", report);
     }
