@@ -164,9 +164,9 @@ BUFFS = [
 ]
 
 EFFECTS = ["Effect.Hit", "Effect.BossAppear", "Effect.LevelUp", "Effect.EvolveStart", "Effect.EvolveFinish",
-           "Effect.BossStun", "Effect.BossStateChange", "Effect.BossRoar", "Effect.BossShotBall",
-           "Effect.BossShotBallPoison", "Effect.BossAttack", "Effect.BossAttackHeavy", "Effect.GroundFire",
-           "Effect.GroundPoison", "Effect.ButtonWave", "Effect.MissionTip", "Effect.CoinBurst",
+           "Effect.BossStun", "Effect.BossStateChange", "Effect.FireBall", "Effect.PoisonBall",
+           "Effect.StoneBall", "Effect.StoneImpact", "Effect.FireImpact", "Effect.GroundFire",
+           "Effect.PoisonImpact", "Effect.ButtonWave", "Effect.MissionTip", "Effect.CoinBurst",
            "Effect.PickupArrive", "Effect.BossPortal"]
 
 # Tasks: (id, name, description, level request, target place, rewards as (kind, name, count)).

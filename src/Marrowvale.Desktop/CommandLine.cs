@@ -43,6 +43,8 @@ public static class CommandLine
           --level N             with --scene: play the beast at level N instead of the scene's own band
           --crowd K             with a field or boss scene: gather its whole roster, K times over,
                                 within 30 m of the player, who is held in place (the busiest case)
+          --dev-keys            developer keys: H starts the scene's hazard event, Space calls the war god,
+                                F resets the draw
           --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
                                 mean and max, bytes allocated per frame, peak memory
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
@@ -100,6 +102,7 @@ public static class CommandLine
         ["--overhead"] = Flag(o => o with { Overhead = true }),
         ["--level"] = new("N", (o, name, v) => o with { Level = PositiveInt(name, v) }),
         ["--crowd"] = new("K", (o, name, v) => o with { Crowd = PositiveInt(name, v) }),
+        ["--dev-keys"] = Flag(o => o with { DeveloperKeys = true }),
         ["--stats"] = Flag(o => o with { Stats = true }),
         ["--model-sheet"] = new("FILE", (o, name, v) => o with { ModelSheetPath = Text(name, v) }),
         ["--skill-sheet"] = new("FILE", (o, name, v) => o with { SkillSheetPath = Text(name, v) }),

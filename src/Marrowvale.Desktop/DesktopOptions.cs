@@ -31,6 +31,8 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
     /// <summary>With a field or boss scene: its rosters, this many times over, gathered around the player held in place.</summary>
     public int? Crowd { get; init; }
+    /// <summary>Keys that start scene events and draws by hand, for looking at them.</summary>
+    public bool DeveloperKeys { get; init; }
     /// <summary>Print one line of frame statistics at exit.</summary>
     public bool Stats { get; init; }
     public string? ModelSheetPath { get; init; }

@@ -15,6 +15,7 @@ public static class GameBoot
             DemoScene.Build(runtime);
             return;
         }
+        DeveloperKeys.Enabled = options.DeveloperKeys;
         var settings = new GameSettings
         {
             DataPath = DataFolder.Resolve(options.DataDir),

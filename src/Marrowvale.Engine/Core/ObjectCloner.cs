@@ -8,7 +8,8 @@ namespace Marrowvale.Engine;
 /// Copies object trees. Every component is copied field by field; fields that point at an object,
 /// transform or component inside the copied tree are pointed at its copy, and lists or arrays of
 /// those, of numbers or of strings get fresh copies, so a copy never shares mutable state of that kind
-/// with its original. Other plain data held by reference (table rows, settings) is shared.
+/// with its original; so do widget events, so a listener added to a copied button is its own. Other
+/// plain data held by reference (table rows, settings) is shared.
 /// </summary>
 internal static class ObjectCloner
 {

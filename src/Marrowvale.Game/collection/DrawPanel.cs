@@ -68,21 +68,30 @@ public sealed class DrawPanel : Component
     public void OnClickDrawFun()
     {
         Analytics.Send("clickSelection");
-        if (IsOnClickPlaying) return;
+        if (IsOnClickPlaying || rewardCellArr.Length == 0) return;
         haloIndex = -1;
         RePrepare();
         MusicManager.Instance.PlaySound(UiFactory.ClickSound);
-        Spin(Rng.Range(0, Math.Max(1, rewardCellArr.Length)));
+        Spin(Rng.Range(0, rewardCellArr.Length));
     }
 
-    /// <summary>A spin that stops on cell <paramref name="index"/> − 1.</summary>
+    /// <summary>
+    /// A spin that stops on cell <paramref name="index"/> − 1. A winner outside the cells would never be
+    /// reached and the wheel would run for ever, so it becomes a random cell instead.
+    /// </summary>
     public void OnClickDrawFun(int index)
     {
-        if (IsOnClickPlaying) return;
+        if (IsOnClickPlaying || rewardCellArr.Length == 0) return;
         haloIndex = -1;
         RePrepare();
-        Log.Info("开始抽奖，本次抽奖到的ID是：" + (index - 1));
-        Spin(index - 1);
+        int winner = index - 1;
+        if (winner < 0 || winner >= rewardCellArr.Length)
+        {
+            Log.Info("抽奖序号超出范围: " + index + ", 改为随机");
+            winner = Rng.Range(0, rewardCellArr.Length);
+        }
+        Log.Info("开始抽奖，本次抽奖到的ID是：" + winner);
+        Spin(winner);
     }
 
     public void RePrepare()
@@ -94,7 +103,7 @@ public sealed class DrawPanel : Component
 
     public override void Update()
     {
-        if (InputSystem.Instance.WasKeyPressed(Key.F)) RePrepare();
+        if (DeveloperKeys.Enabled && InputSystem.Instance.WasKeyPressed(Key.F)) RePrepare();
         if (!IsOnClickPlaying || DrawEnd || rewardCellArr.Length == 0) return;
         rewardTiming += Time.DeltaTime;
         if (rewardTiming < rewardTime) return;

@@ -9,15 +9,18 @@ public static class HitEffects
     /// <summary>Seconds an effect lives when it does not remove itself.</summary>
     public const float Lifetime = 2f;
 
-    /// <summary>A copy of effect <paramref name="index"/> at <paramref name="position"/>, or null when the table has no template for it.</summary>
-    public static GameObject? Spawn(int index, Vector3 position)
+    /// <summary>
+    /// A copy of effect <paramref name="index"/> at <paramref name="position"/>, or null when the table has no
+    /// template for it. It goes after <see cref="Lifetime"/> unless <paramref name="keep"/>: then its owner removes it.
+    /// </summary>
+    public static GameObject? Spawn(int index, Vector3 position, bool keep = false)
     {
         var name = DataManager.Instance.effectTable.GetEffect(index);
         if (string.IsNullOrEmpty(name) || !Runtime.Current.Templates.Contains(name)) return null;
         var effect = Runtime.Current.Templates.Create(name);
         if (effect is null) return null;
         effect.Transform.Position = position;
-        EngineObject.Destroy(effect, Lifetime);
+        if (!keep) EngineObject.Destroy(effect, Lifetime);
         return effect;
     }
 }

@@ -71,8 +71,7 @@ public sealed class SkillIndicator : Component
         if (found.Length == 0 || PlayerCtrl.Instance is not { } player)
         {
             Log.Info("不在技能范围");
-            if (boss?.enemyType == EnemyType.巨蝎) boss.AIState = AIState.Move;
-            AfterStrike(boss);
+            Miss();
             return;
         }
         if (boss is null || StrikeOf(boss.enemyType) is not var (buff, element)) return;
@@ -88,18 +87,33 @@ public sealed class SkillIndicator : Component
                 player.Boosts.Hold(this, speedFactor: StingSlow);
                 player.RunSpeed = player.FullRunSpeed;
                 TimeManager.Instance?.DelayCallBack(StingSeconds, ResurmSpeed);
-                boss.AIState = AIState.Chase;
+                Next(boss, AIState.Chase);
                 break;
         }
         AfterStrike(boss);
+    }
+
+    /// <summary>The strike lands on nobody (or never comes): the marker goes and the lord moves on as after a miss.</summary>
+    public void Miss()
+    {
+        GameObject.SetActive(false);
+        if (targetAI?.enemyType == EnemyType.巨蝎) Next(targetAI, AIState.Move);
+        AfterStrike(targetAI);
     }
 
     /// <summary>The dragon takes to the air again and the ape gives chase, hit or miss.</summary>
     private static void AfterStrike(BaseAi? boss)
     {
         if (boss is null) return;
-        if (boss.enemyType == EnemyType.火龙) boss.AIState = AIState.FlyIdle;
-        else if (boss.enemyType == EnemyType.血猿) boss.AIState = AIState.Chase;
+        if (boss.enemyType == EnemyType.火龙) Next(boss, AIState.FlyIdle);
+        else if (boss.enemyType == EnemyType.血猿) Next(boss, AIState.Chase);
+    }
+
+    /// <summary>A boss changes state through its entry actions; any other lord just takes the state.</summary>
+    private static void Next(BaseAi boss, AIState state)
+    {
+        if (boss is BossAI bossAI) bossAI.SetBossState(state);
+        else boss.AIState = state;
     }
 
     public void ResurmSpeed()

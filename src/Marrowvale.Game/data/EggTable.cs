@@ -30,8 +30,8 @@ public sealed class EggTable
     /// <summary>The named beast's fragment, or the first fragment of the first egg when no egg yields it.</summary>
     public ClipInfo GetClipInfoByName(string clipName) => FindClip(clipName) ?? eggInfos[0].clipInfos[0];
 
-    // Eggs in table order, and each egg's fragments in order.
-    private ClipInfo? FindClip(string clipName) =>
+    /// <summary>The named beast's fragment, eggs in table order and each egg's fragments in order; null when no egg yields it.</summary>
+    public ClipInfo? FindClip(string clipName) =>
         eggInfos.SelectMany(egg => egg.clipInfos).FirstOrDefault(clip => clip.monsterId.ToString() == clipName);
 
     private static void AddAndSave(string key, int num)

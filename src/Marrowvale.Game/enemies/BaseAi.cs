@@ -136,7 +136,7 @@ public abstract class BaseAi : Component
         if (mute != 1) audioSource.PlayOneShot(clip);
     }
 
-    /// <summary>The bookkeeping of a death: the target panel hides and a lord kind's death is recorded.</summary>
+    /// <summary>The bookkeeping of a death: the target panel hides, a lord kind's death is recorded and its refresh countdown starts.</summary>
     public virtual void EnemyDieEvent()
     {
         Messenger.Broadcast(GameEvents.ShowEnemyInfo, currentEnemyInfo, false);
@@ -144,7 +144,12 @@ public abstract class BaseAi : Component
         if (kind.DeadFlag is not { } flag) return;
         if (kind.DeadFlagOnlyBeforeAllTasks && Prefs.GetInt(PrefKeys.AllTaskComplete) != 0) return;
         Prefs.SetInt(flag, 1);
+        TaskSystem.Instance?.BossKilled(flag);
+        ChallengePanel.Current?.StartTimer(enemyType, 0);
     }
+
+    /// <summary>The lord's reward, once its body is gone or, for the tree lord, a while after it falls.</summary>
+    public void OfferReward() => BossRewardPanel.Current?.ShowRewardPanel(enemyType);
 
     /// <summary>An attack locks further attacks for twice <see cref="atkTime"/>.</summary>
     // Made once at waking (a copied creature makes its own), as a bite comes every few seconds.

@@ -12,6 +12,12 @@ public enum CreatureSkills
     TreeLord,
 }
 
+/// <summary>
+/// A boss that fights by <see cref="BossAI"/>: the effect-table number of its projectile, the size of
+/// the ground marker it throws at, and whether the projectile leaves at the shot or at the throw event.
+/// </summary>
+public sealed record BossThrow(int Effect, float MarkerSize, bool LaunchAtShot);
+
 /// <summary>What is left when a creature of the kind dies.</summary>
 public enum DeathBody
 {
@@ -68,6 +74,10 @@ public static class CreatureKinds
         public string? BossEatenEvent { get; init; }
         /// <summary>The evolution's pull-in leaves it where it is.</summary>
         public bool NeverPulledIn { get; init; }
+        /// <summary>Fights as a boss of its room, throwing at a marker; null for every creature of the fields.</summary>
+        public BossThrow? Throw { get; init; }
+        /// <summary>A boss that roars when it wakes, raises dust with its bites and picks its next move after each.</summary>
+        public bool Roars { get; init; }
     }
 
     /// <summary>Seconds after a death before the kind's <see cref="Kind.DeathEvent"/> is sent.</summary>
@@ -100,9 +110,9 @@ public static class CreatureKinds
         [EnemyType.蛊雕] = Flyer with { LordDeathEvent = "LordDie_GD" },
 
         // The lords and bosses of the challenges.
-        [EnemyType.巨蝎] = Default with { Boss = true, DeadFlag = PrefKeys.ScoIsDead, BossEatenEvent = "defeatFirstBoss" },
-        [EnemyType.血猿] = Default with { Boss = true, DeadFlag = PrefKeys.ApeIsDead, BossEatenEvent = "defeatSecondBoss" },
-        [EnemyType.火龙] = Default with { Boss = true, DeadFlag = PrefKeys.DarIsDead, BossEatenEvent = "defeatThirdBoss" },
+        [EnemyType.巨蝎] = Default with { Boss = true, DeadFlag = PrefKeys.ScoIsDead, BossEatenEvent = "defeatFirstBoss", Throw = new(8, 5f, true) },
+        [EnemyType.血猿] = Default with { Boss = true, DeadFlag = PrefKeys.ApeIsDead, BossEatenEvent = "defeatSecondBoss", Throw = new(9, 5f, false), Roars = true },
+        [EnemyType.火龙] = Flyer with { Boss = true, DeadFlag = PrefKeys.DarIsDead, BossEatenEvent = "defeatThirdBoss", Throw = new(7, 10f, false) },
         [EnemyType.巨鲲] = Heavy with
         {
             Boss = true, DeadFlag = PrefKeys.KunIsDead, EatenEvent = "defeatFourthBoss", Large = true, Steady = true, NeverPulledIn = true,

@@ -20,6 +20,7 @@ public partial class EnemyAi
         _regen = null;
         EnemyDieEvent();
         if (currentEnemyInfo.hp <= 0f) LeaveBody();
+        if (isLord && DropManager.Instance is { isEnableDropSystem: true } drops) drops.DropOut(Transform.Position, eggIndex, 1f);
         if (isLord && Kind.LordDeathEvent is { } lordEvent) Analytics.Send(lordEvent);
         TimeManager.Instance?.DelayCallBack(resetTime, Respawn);
     }
@@ -43,7 +44,12 @@ public partial class EnemyAi
     private void LeaveBody()
     {
         var kind = Kind;
-        if (kind.DeathEvent is { } deathEvent) TimeManager.Instance?.DelayCallBack(CreatureKinds.DeathEventDelay, () => Analytics.Send(deathEvent));
+        if (kind.DeathEvent is { } deathEvent)
+            TimeManager.Instance?.DelayCallBack(CreatureKinds.DeathEventDelay, () =>
+            {
+                Analytics.Send(deathEvent);
+                OfferReward();
+            });
         switch (kind.Body)
         {
             case DeathBody.ShrinksAway:
@@ -56,6 +62,8 @@ public partial class EnemyAi
                     if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
                 }, () => Destroy(outline.GetComponent<Outline>()));
                 PlayerModelCtrl.ShowCoinEffect(Transform.Position, Transform.Position, currentEnemyInfo);
+                if (SkyScene.IndexOf(enemyType) is >= 0 and var index && SceneInfo.Current?.sceneId == SceneId.失落天宫)
+                    SkyScene.Instance?.FourinagesDie(index);
                 break;
             case DeathBody.Vanishes:
                 if (AICollider is not null) AICollider.Enabled = false;

@@ -32,7 +32,11 @@ public partial class EnemyAi
                 else dissolve.DoFade(null, SaplingLightning);
                 break;
             case CreatureSkills.TreeLord:
-                if (index == 2) GameObject.SetActive(false);
+                if (index == 2)
+                {
+                    GameObject.SetActive(false);
+                    TreeBossScene.Instance?.BossDieAni();
+                }
                 else if (index == 1)
                 {
                     Show(狐火);

@@ -81,8 +81,10 @@ public abstract class SpawnArea : Component
         if (GameObject.Runtime.Templates.Create(template, Transform) is not { } go) return null;
         go.Transform.Position = pos;
         go.Transform.Rotation = Quaternion.Identity;
-        var ai = go.GetComponent<EnemyAi>();
-        if (ai is null) Log.Info("生成的对象没有 EnemyAi: " + template);
-        return ai;
+        if (go.GetComponent<EnemyAi>() is { } ai) return ai;
+        // A boss starts its own fight; it only needs to stand where it was put.
+        if (go.GetComponent<BossAI>() is { } boss) boss.navMeshAgent?.Warp(pos);
+        else Log.Info("生成的对象没有 EnemyAi: " + template);
+        return null;
     }
 }

@@ -62,6 +62,10 @@ public static class GameEvents
     /// <summary>The bag entry of this name, with its icon, was chosen.</summary>
     public static readonly GameEvent<string, Sprite?> CurrentItem = new("CurrentItem");
 
+    // Tasks.
+    /// <summary>The place the current task leads to: its marker shows (true) or hides (false).</summary>
+    public static readonly GameEvent<TaskPosType, bool> ShowHudTip = new("ShowHudTip");
+
     // Unlocks and the tutorial.
     public static readonly GameEvent EnableHatchSystemAndBagSystem = new("EnableHatchSystemAndBagSystem");
     public static readonly GameEvent EnableBookSystem = new("EnableBookSystem");

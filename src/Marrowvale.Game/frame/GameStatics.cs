@@ -32,12 +32,16 @@ public static class GameStatics
         EscapeClose.Clear();
         ModalCover.Clear();
         OverheadLabels.Clear();
+        DeveloperKeys.Enabled = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;
         TipManager.Instance = null;
+        TaskSystem.Instance = null;
         TimeManager.Instance = null;
         SceneCtrl.Instance = null;
+        SkyScene.Instance = null;
+        TreeBossScene.Instance = null;
         DropManager.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;

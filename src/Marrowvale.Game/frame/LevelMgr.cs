@@ -277,6 +277,7 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
         if (sceneId >= Prefs.GetInt(PrefKeys.TargetScene, 2)) Prefs.SetInt(PrefKeys.TargetScene, sceneId);
         if (!SceneRows.TryGetValue(sceneId, out var row)) return;
         if (row.Event is not null) Analytics.Send(row.Event);
+        if (sceneId == (int)SceneId.失落天宫) TaskSystem.Instance?.CheckTask(1017, 17);
         if (row.Yaw is { } yaw && CameraCtrl.Instance is { } camera) camera._targetYaw = yaw;
         isBossRoom = row.Boss;
     }

@@ -25,6 +25,16 @@ public sealed class MusicManager : MonoSigleton<MusicManager>
     private static bool MusicMuted => Prefs.GetInt(PrefKeys.MusicMute) == 1;
     private static bool SoundMuted => Prefs.GetInt(PrefKeys.SoundMute) == 1;
 
+    /// <summary>The music channel's volume now (0 while the music is muted).</summary>
+    public float MusicChannelVolume
+    {
+        get => Music?.Volume ?? 0f;
+        set
+        {
+            if (Music is { } music) music.Volume = value;
+        }
+    }
+
     public override void Start()
     {
         if (Music is { } music) music.Volume = MusicMuted ? 0f : MusicVolume;

@@ -117,6 +117,20 @@ public sealed class PlayerCtrl : Component
         if (_controller is not null) _controller.Enabled = enabled;
     }
 
+    /// <summary>
+    /// Puts the player's root at <paramref name="position"/> and the player at its local zero, as a scene
+    /// entry does; the controller is off meanwhile so the move is not swept, and the fall's speed is dropped.
+    /// </summary>
+    public void PlaceAt(Vector3 position)
+    {
+        SetControllerEnabled(false);
+        var root = Transform.Parent ?? Transform;
+        root.Position = position;
+        Transform.LocalPosition = Vector3.Zero;
+        _verticalVelocity = 0f;
+        SetControllerEnabled(true);
+    }
+
     public override void Update()
     {
         if (_controller is not { IsActiveAndEnabled: true } || _animator is null) return;

@@ -266,7 +266,9 @@ public sealed class PlayerModelCtrl : Component
         });
         RemoveOutline(enemy);
         ShowCoinEffect(body.Transform.Position, body.Transform.Position, enemy.currentEnemyInfo);
-        if (enemy.Kind.EatenEvent is { } eaten) Analytics.Send(eaten);
+        if (enemy.Kind.EatenEvent is not { } eaten) return;
+        Analytics.Send(eaten);
+        if (enemy.Kind.Boss) enemy.OfferReward();
     }
 
     private void EatLord(BaseAi boss)
@@ -279,7 +281,12 @@ public sealed class PlayerModelCtrl : Component
             ClearEdible();
             body.SetActive(false);
             RemoveOutline(boss);
-            if (eaten is not null) TimeManager.Instance?.DelayCallBack(1f, () => Analytics.Send(eaten));
+            if (eaten is null) return;
+            TimeManager.Instance?.DelayCallBack(1f, () =>
+            {
+                Analytics.Send(eaten);
+                boss.OfferReward();
+            });
         });
     }
 

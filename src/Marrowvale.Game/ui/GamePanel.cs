@@ -237,7 +237,11 @@ public sealed class GamePanel : Component
         MyTools.SetActive(InGameUi.PlayControls?.EatBtn?.GameObject, false);
         Tween.Kill(EatProgress);
         EatProgress.FillAmount = 0f;
-        EatProgress.TweenFill(1f, DataManager.Instance.EatSpeed).SetEase(Ease.Linear).OnComplete(() => EatProgressObj.SetActive(false));
+        EatProgress.TweenFill(1f, DataManager.Instance.EatSpeed).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            EatProgressObj.SetActive(false);
+            TaskSystem.Instance?.CheckTask(1000, 0);
+        });
     }
 
     /// <summary>The evolution into candidate <paramref name="index"/> of the class the choice stored; ignored while one runs.</summary>
@@ -295,6 +299,7 @@ public sealed class GamePanel : Component
         TipManager.Instance?.ShowClassInfo(record.monsterId.ToString(), record.stateType.ToString(), record.describe);
         if (record.stateType == StateType.猛兽)
             TimeManager.Instance?.DelayCallBack(1f, () => Messenger.Broadcast(GameEvents.ShowSkillTip));
+        TaskSystem.Instance?.ClassTaskCheck(record.stateType);
     }
 
     private static GameObject? Spawn(int effect, Transform? parent)

@@ -6,7 +6,8 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Puts the in-game interface on the in-game root: the HUD with its button bar, the attribute-card
-/// panel, the tutorial's overlay and the tip layers, and hands them to the game manager.
+/// panel, the defeat and lord challenge panels, the tutorial's overlay and the tip layers, and hands them
+/// to the game manager.
 /// </summary>
 public static class InGameUi
 {
@@ -26,7 +27,7 @@ public static class InGameUi
         var panels = UiFactory.Canvas("PanelCanvas", PanelOrder, root.Transform);
         var tipsCanvas = UiFactory.Canvas("TipCanvas", TipOrder, root.Transform);
 
-        var cards = CardPanelLayout.Build(panels.Transform, LoadCards());
+        var cards = CardPanelLayout.Build(panels.Transform, ReadTable<PropCardTable>());
         var gamePanel = HudLayout.Build(hud.Transform, cards);
         var buttons = ButtonBarLayout.Build(hud.Transform, cards);
 
@@ -44,6 +45,17 @@ public static class InGameUi
         manager.bookPanel = BookPanelLayout.Build(panels.Transform, root.Transform, buttons).GameObject;
         manager.bagPanel = BagPanelLayout.Build(panels.Transform).GameObject;
         manager.SkillselectPanel = SkillPanelLayout.Build(panels.Transform).GameObject;
+        var taskPanel = TaskPanelLayout.Build(panels.Transform);
+        manager.taskPanel = taskPanel.GameObject;
+        var tasks = root.AddComponent<TaskSystem>();
+        tasks.taskTable = ReadTable<TaskTable>();
+        tasks.itemTable = ReadTable<TaskItemTable>();
+        tasks.taskPanel = taskPanel;
+        tasks.taskTips = TaskPanelLayout.BuildTips(gamePanel.Transform, taskPanel);
+        RewardBoxLayout.Build(gamePanel.Transform, panels.Transform);
+        manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
+        manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
+        manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;
@@ -58,16 +70,17 @@ public static class InGameUi
         return node.GameObject.AddComponent<CanvasGroup>();
     }
 
-    private static PropCardTable LoadCards()
+    /// <summary>A table the interface holds; an unreadable one is logged and left empty, and its panel shows nothing.</summary>
+    private static T ReadTable<T>() where T : new()
     {
         try
         {
-            return Loader.Bundles.Store.ReadJson<PropCardTable>(GameTables.TableFile(nameof(PropCardTable)));
+            return Loader.Bundles.Store.ReadJson<T>(GameTables.TableFile(typeof(T).Name));
         }
         catch (ContentException e)
         {
-            Log.Info("属性卡表读取失败: " + e.Message);
-            return new PropCardTable();
+            Log.Info(typeof(T).Name + " 读取失败: " + e.Message);
+            return new T();
         }
     }
 }

@@ -58,6 +58,6 @@ public sealed class LvTips : Component
             TipManager.Instance?.ShowMissonTips("请先完成Boss挑战!!!", -1);
             return;
         }
-        if (GameManager.Existing?.challengePanel is { } panel) PanelMotion.Open(panel);
+        ChallengePanel.Current?.OpenChallengePanel();
     }
 }

@@ -13,6 +13,8 @@ public static class UiFactory
 {
     /// <summary>Sound of an ordinary button press.</summary>
     public const int ClickSound = 12;
+    /// <summary>The sound of a panel coming up.</summary>
+    public const int OpenSound = 29;
 
     public const float Small = 28f, Body = 36f, Title = 48f, Huge = 72f;
 

@@ -7,7 +7,7 @@ namespace Marrowvale.Game.Ui;
 /// <summary>
 /// The interface's small pictures, painted from simple shapes: coins, experience, arrows, stars, the video
 /// mark and the banner icons. Each is painted once per process and looks the same every run.
-/// Inline text icons use set 1: [1] coin, [2] experience.
+/// Inline text icons use set 1: [1] coin, [2] experience, [3] to [8] the eggs in egg order.
 /// </summary>
 public static class UiIcons
 {
@@ -69,6 +69,29 @@ public static class UiIcons
     {
         float tri = Cover(MathF.Min(0.85f - y, (y + 0.9f) * 0.55f - MathF.Abs(x)) * 2f);
         float mark = MathF.Max(Segment(x, y, new(0f, -0.35f), new(0f, 0.25f), 0.1f), Disc(x, y - 0.55f, 0.1f));
+        return Color.Lerp(new Color(0.9f, 0.15f, 0.1f), new Color(1f, 0.95f, 0.8f), mark).WithAlpha(tri);
+    });
+
+    /// <summary>The warnings of the hazard events: the red triangle round what is coming.</summary>
+    public static Sprite WarningDragon => HazardWarning("warning-dragon", (x, y) =>
+        MathF.Max(MathF.Max(Segment(x, y, new(-0.32f, -0.2f), new(-0.12f, 0.4f), 0.07f), Segment(x, y, new(-0.05f, -0.28f), new(0.08f, 0.42f), 0.07f)),
+            Segment(x, y, new(0.22f, -0.2f), new(0.28f, 0.4f), 0.07f)));
+
+    public static Sprite WarningFog => HazardWarning("warning-fog", (x, y) =>
+        MathF.Max(Disc(x, y - 0.05f, 0.22f), MathF.Max(Segment(x, y, new(-0.35f, 0.42f), new(0.35f, 0.42f), 0.06f), Segment(x, y, new(-0.25f, 0.55f), new(0.25f, 0.55f), 0.05f))));
+
+    public static Sprite WarningStorm => HazardWarning("warning-storm", (x, y) =>
+        MathF.Max(MathF.Max(Segment(x, y, new(-0.3f, -0.2f), new(0.3f, -0.2f), 0.07f), Segment(x, y, new(-0.2f, 0.05f), new(0.2f, 0.05f), 0.07f)),
+            MathF.Max(Segment(x, y, new(-0.1f, 0.3f), new(0.1f, 0.3f), 0.07f), Segment(x, y, new(0f, 0.3f), new(0.05f, 0.55f), 0.05f))));
+
+    public static Sprite WarningStones => HazardWarning("warning-stones", (x, y) =>
+        MathF.Max(MathF.Max(Disc(x + 0.18f, y - 0.3f, 0.16f), Disc(x - 0.2f, y - 0.05f, 0.13f)),
+            MathF.Max(Segment(x, y, new(0.1f, -0.15f), new(0.3f, -0.5f), 0.04f), Disc(x, y - 0.42f, 0.12f))));
+
+    private static Sprite HazardWarning(string name, Func<float, float, float> emblem) => Paint(name, (x, y) =>
+    {
+        float tri = Cover(MathF.Min(0.85f - y, (y + 0.9f) * 0.55f - MathF.Abs(x)) * 2f);
+        float mark = MathF.Min(emblem(x, y), tri);
         return Color.Lerp(new Color(0.9f, 0.15f, 0.1f), new Color(1f, 0.95f, 0.8f), mark).WithAlpha(tri);
     });
 
@@ -137,7 +160,8 @@ public static class UiIcons
     });
 
     /// <summary>Registers the inline icon set the floating messages use.</summary>
-    public static void RegisterInline() => IconSets.Register(InlineSet, [Star, Coin, Exp]);
+    public static void RegisterInline() =>
+        IconSets.Register(InlineSet, [Star, Coin, Exp, .. Enum.GetValues<EggType>().Select(egg => GameSprites.Get("Icon.EggSmall." + egg))]);
 
     private static Sprite Arrow(string name, bool up, Color color) => Paint(name, (x, y) =>
     {

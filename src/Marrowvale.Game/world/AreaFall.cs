@@ -27,21 +27,9 @@ public sealed class AreaFall : Component
     private void PutBack(PlayerCtrl player)
     {
         if (RestartPos is null) return;
-        player.SetControllerEnabled(false);
-        player.canMove = false;
-        var root = player.Transform.Parent ?? player.Transform;
-        root.Position = RestartPos.Position;
-        player.Transform.LocalPosition = Vector3.Zero;
+        player.PlaceAt(RestartPos.Position);
         player.Transform.LocalRotation = RestartPos.LocalRotation;
-        player._verticalVelocity = 0f; // the fall's speed does not come along
-        player.SetControllerEnabled(true);
-        player.canMove = true;
-        var effect = GameObject.Runtime.Templates.Create(DataManager.Instance.effectTable.GetEffect(0));
-        if (effect is not null)
-        {
-            effect.Transform.Position = Transform.Position + Transform.Forward + Vector3.UnitY;
-            Destroy(effect, 3f);
-        }
+        HitEffects.Spawn(0, Transform.Position + Transform.Forward + Vector3.UnitY);
         player.UpdatePlayerHp(PrefView.GetInt(PrefKeys.MaxHp) / 3);
         Log.Info("玩家跌出场景, 回到起点");
     }

@@ -90,21 +90,7 @@ public sealed class Drop : Component
     /// <summary>Adds the egg its name names, with its tip; any other name gives nothing. The object goes in every case.</summary>
     private void Take(string? name)
     {
-        if (name is not null && Tips.TryGetValue(name, out var tip))
-        {
-            DataManager.Instance.eggTable.SetEggCount(name, 1);
-            TipManager.Instance?.ShowMissonTips(tip, -1);
-        }
+        if (name is not null) EggGift.GiveEgg(name);
         Destroy(GameObject);
     }
-
-    private static readonly Dictionary<string, string> Tips = new()
-    {
-        ["熔岩蛋"] = "恭喜获得<t=1,3> <color=#ffffff>熔岩蛋x1</color>!",
-        ["玄冥蛋"] = "恭喜获得<t=1,4> <color=#3073cf>玄冥蛋x1</color>!",
-        ["鳞甲蛋"] = "恭喜获得<t=1,5> <color=#be30cf>鳞甲蛋x1</color>!",
-        ["火龙蛋"] = "恭喜获得<t=1,6> <color=#e3a31b>火龙蛋x1</color>!",
-        ["碧炎蛋"] = "恭喜获得<t=1,7> <color=#e3a31b>碧炎蛋x1</color>!",
-        ["结晶蛋"] = "恭喜获得<t=1,8> <color=#e3a31b>结晶蛋x1</color>!",
-    };
 }

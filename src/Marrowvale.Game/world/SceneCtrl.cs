@@ -57,6 +57,7 @@ public sealed class SceneCtrl : Component
         var root = GameManager.Existing;
         root?.gamePanel?.GetComponentInChildren<LvTips>(true)?.ShowLvTips(lv);
         root?.btnGroups?.CheckGDAndSky(lv);
+        TaskSystem.Instance?.LvTaskCheck(lv);
     }
 
     /// <summary>Starts the hazard event that belongs to this exact level.</summary>
@@ -91,6 +92,7 @@ public sealed class SceneCtrl : Component
         if (index < 0) return;
         TimeManager.Instance?.DelayCallBack(BossPromptDelay, () =>
         {
+            if (!LevelMgr.Instance.isBossRoom) BossFightPanel.Current?.ShowBossChallengePanel(index);
             if (lv == 11) TimeManager.Instance?.DelayCallBack(1f, OfferGuide);
         });
     }
@@ -104,15 +106,10 @@ public sealed class SceneCtrl : Component
     }
 
     /// <summary>One sky-fall egg: the warning, then the fall.</summary>
-    public void EggComing()
-    {
-        if (TipManager.Instance is { } tips) tips.ShowWarningImg(sprite, StartEggFall);
-        else TimeManager.Instance?.DelayCallBack(WarningSeconds, StartEggFall);
-    }
+    public void EggComing() => SceneHazard.Warn(this, sprite, StartEggFall);
 
     private void StartEggFall()
     {
-        if (IsDestroyed) return;
         StartRoutine(EggDown());
         TipManager.Instance?.ShowMissonTips("天降<color=#ffff00>神蛋</color>,吞噬可获得大量经验值!", -1);
     }
@@ -129,7 +126,8 @@ public sealed class SceneCtrl : Component
             + new Vector3(Rng.Range(-RangX, RangX), RangY, Rng.Range(-RangZ, RangZ));
         egg.Transform.LocalScale = Vector3.Zero;
         egg.Transform.TweenScale(10f, 2f);
-        // Let go of the player so the egg falls where it was dropped.
-        egg.Transform.SetParent(holder?.Parent, true);
+        // Let go of the player so the egg falls where it was dropped, and stays in this scene: the
+        // player's own ancestors travel on to the next one.
+        egg.Transform.SetParent(Transform, true);
     }
 }

@@ -47,6 +47,19 @@ public class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_button_starts_with_its_originals_listeners_and_keeps_later_ones_to_itself()
+    {
+        var copy = EngineObject.Instantiate(_button.GameObject, _button.Transform.Parent, "AttackBtn2").GetComponent<Button>()!;
+        copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(500, -100); // beside the original, not over it
+        int copyClicks = 0;
+        copy.OnClick.AddListener(() => copyClicks++);
+        UiClicker.Click(copy.GameObject);
+        Assert.Equal((1, 1), (_clicks, copyClicks));
+        UiClicker.Click(_button.GameObject);
+        Assert.Equal((2, 1), (_clicks, copyClicks));
+    }
+
+    [Fact]
     public void Listeners_added_and_removed_at_run_time()
     {
         int other = 0;

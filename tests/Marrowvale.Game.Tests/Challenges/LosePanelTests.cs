@@ -97,8 +97,10 @@ public sealed class LosePanelTests : InGameFixture
         Player.UpdatePlayerHp(10);
         Assert.Equal(Record.maxHp, Record.hp);
         StepSeconds(0.4f);
+        // Relative to the health just before: a creature nearby may have bitten once the grace ended.
+        int before = Record.hp;
         Player.UpdatePlayerHp(10);
-        Assert.Equal(Record.maxHp - 10, Record.hp);
+        Assert.Equal(before - 10, Record.hp);
         Assert.False(Player.isDie);
     }
 

@@ -43,7 +43,8 @@ public sealed class FrameStatsTests
         Assert.Contains(" draws=7 ", line);
         var alloc = long.Parse(line.Split("alloc_b=")[1].Split(' ')[0]);
         var ms = double.Parse(line.Split("frame_ms=")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(alloc, kept.Length, kept.Length + 4096);
+        // The runtime counts a thread's bytes by the allocation block it hands out (8 KB), so allow a block or two over.
+        Assert.InRange(alloc, kept.Length, kept.Length + 16 * 1024);
         Assert.True(ms >= 19, $"a frame with a 20 ms sleep measured {ms} ms");
     }
 }

@@ -8,7 +8,7 @@ public class CreatureSkillTests : CreatureWorld
 {
     public CreatureSkillTests() : base(
         Row(EnemyType.精卫, EnemyAtkType.PassiveAtk) with { safeDistance = 2 },
-        Row(EnemyType.巨蝎) with { atkValue = 40 })
+        Row(EnemyType.恐蚁) with { atkValue = 40 })
     {
         SkillTemplates.Register(Rt);
         Prefs.SetInt(PrefKeys.MaxHp, 100000);
@@ -16,9 +16,10 @@ public class CreatureSkillTests : CreatureWorld
         Prefs.SetInt(PrefKeys.AtkValue, 1000);
     }
 
+    /// <summary>A creature armed with the scorpion's sting (the scorpion itself fights as a boss).</summary>
     private EnemyAi Scorpion(Vector3 at)
     {
-        var ai = Rt.Templates.Create(CreatureTemplates.NameOf(EnemyType.巨蝎))!.GetComponent<EnemyAi>()!;
+        var ai = Rt.Templates.Create(CreatureTemplates.NameOf(EnemyType.恐蚁))!.GetComponent<EnemyAi>()!;
         ai.skillPre = SkillTemplates.EnemyTemplateName(SkillType.涂毒);
         ai.scales = [1f];
         ai.InitData(at, null);

@@ -13,21 +13,7 @@ public partial class EventWiringTests
     /// Events whose other side belongs to a feature not built yet, with that feature. An entry leaves
     /// this list when the feature lands (the check below fails while a connected event stays on it).
     /// </summary>
-    private static readonly Dictionary<string, string> Waiting = new()
-    {
-        // Hazard events: the dragon fly-over sends "BossComing"; the director's level events start the hazards.
-        ["BossComing"] = "hazard events (dragon fly-over)",
-        ["BossComingEvent"] = "hazard events (dragon fly-over)",
-        ["FogComing"] = "hazard events (poison fog)",
-        ["PoisonFogComing"] = "hazard events (poison fog)",
-        ["SandStormComing"] = "hazard events (sandstorm)",
-        ["StoneRainComing"] = "hazard events (stone rain)",
-        ["MagamFallComing"] = "hazard events (magma fall)",
-        ["SkyHitComing"] = "hazard events (sky strike)",
-        // The boss reward panel opens the door onward and unlocks the hatch and bag buttons.
-        ["OpenDoor"] = "boss challenge flow (reward panel)",
-        ["EnableHatchSystemAndBagSystem"] = "boss challenge flow (reward panel)",
-    };
+    private static readonly Dictionary<string, string> Waiting = new();
 
     [GeneratedRegex(@"Messenger\.(AddListener|RemoveListener|Broadcast)\s*\(\s*GameEvents\.(\w+)")]
     private static partial Regex BusCall();

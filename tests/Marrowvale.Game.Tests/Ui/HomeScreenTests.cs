@@ -20,6 +20,9 @@ public sealed class HomeScreenTests : BootFixture
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(-3)]
     public void The_wheel_runs_its_whole_speed_sequence_then_stops_on_the_chosen_cell(int index)
     {
         var home = Home();
@@ -30,10 +33,13 @@ public sealed class HomeScreenTests : BootFixture
         Steps((int)(4.3f / 0.02f));
         Assert.True(wheel.IsOnClickPlaying);
         Assert.True(StepUntil(() => wheel.DrawEnd, maxFrames: 500));
-        Assert.Equal(index - 1, wheel.haloIndex);
+        // A winner outside the cells stops on a random cell instead of never.
+        int winner = index >= 1 && index <= wheel.rewardCellArr.Length ? index - 1 : wheel.rewardIndex;
+        Assert.InRange(winner, 0, wheel.rewardCellArr.Length - 1);
+        Assert.Equal(winner, wheel.haloIndex);
         Assert.True(StepUntil(() => home.LuckyGetPanel!.ActiveSelf, maxFrames: 150));
-        Assert.Equal(index - 1, home.targetIndex);
-        Assert.Same(wheel.rewardCellArr[index - 1].Img!.Sprite, home.LuckyGetEggImg!.Sprite);
+        Assert.Equal(winner, home.targetIndex);
+        Assert.Same(wheel.rewardCellArr[winner].Img!.Sprite, home.LuckyGetEggImg!.Sprite);
     }
 
     public static TheoryData<int, int> Windows => new() { { 1600, 720 }, { 1600, 900 } };

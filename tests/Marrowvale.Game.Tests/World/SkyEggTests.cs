@@ -27,6 +27,8 @@ public sealed class SkyEggTests : InGameFixture
     public void A_sky_egg_lands_cracks_in_four_hits_and_eating_it_pays_and_scatters_eggs_that_are_picked_up_by_name()
     {
         EnterField();
+        // The first task (eat once) is done already, so its reward does not add to the egg's experience.
+        Prefs.SetInt(PrefKeys.TaskState(1000), 1);
         var data = DataManager.Instance;
         data.EggrateList = [1f, 1f, 1f, 1f, 1f, 1f];
         var egg = FallOne();

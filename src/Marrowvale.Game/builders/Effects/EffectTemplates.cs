@@ -6,7 +6,7 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// The effect templates the effect table names (indices 0 to 18), as additive glows: hit sparks with a
 /// white flash, a golden level-up column, evolution swirls and bursts, boss arrivals, stuns, roars,
-/// shot balls and slams, ground fire and poison, the button wave, the mission marker, the coin burst,
+/// the bosses' fire, poison and stone projectiles and their impacts, ground fire, the button wave, the mission marker, the coin burst,
 /// the pickup arrival and the boss-scene portal. One-shot effects remove themselves when done;
 /// looping ones (stun stars, shot balls, the wave, the marker, the coin's glint) live until removed.
 /// </summary>
@@ -19,11 +19,16 @@ public static class EffectTemplates
     private static readonly Color Venom = new(0.5f, 1f, 0.3f);
     private static readonly Color Violet = new(0.7f, 0.35f, 1f);
     private static readonly Color Dust = new(0.78f, 0.64f, 0.44f, 0.7f);
+    private static readonly Color Stone = new(0.85f, 0.62f, 0.38f);
 
-    /// <summary>An effect: its layers of particles and whether it plays once; a ground fire burns for its life, then shrinks away.</summary>
+    /// <summary>
+    /// An effect: its layers of particles and whether it plays once; a ground fire burns for its life, then
+    /// shrinks away; a boss's projectile says what it throws.
+    /// </summary>
     public sealed record Recipe(string Name, bool OneShot, params ParticleEmitterSettings[] Layers)
     {
         public float GroundFireLife { get; init; }
+        public BossSkill? Throws { get; init; }
     }
 
     public static readonly IReadOnlyList<Recipe> All =
@@ -35,13 +40,13 @@ public static class EffectTemplates
         new("Effect.EvolveFinish", true, Burst(Palette.Gold, 60, 8f, 0.4f), Ring(Ivory, 7f, 48), Flash(Ivory, 3f)),
         new("Effect.BossStun", false, Halo(Palette.Gold)),
         new("Effect.BossStateChange", true, Burst(Vermilion, 40, 6f, 0.35f), Rising(Vermilion, 1.5f, 2f)),
-        new("Effect.BossRoar", false, Ball(Vermilion, 0.9f), Trail(new Color(1f, 0.6f, 0.2f))),
-        new("Effect.BossShotBall", false, Ball(Azure, 0.8f), Trail(Azure)),
-        new("Effect.BossShotBallPoison", false, Ball(Venom, 0.8f), Trail(Venom)),
-        new("Effect.BossAttack", true, ParticlePresets.Sparks(Palette.Gold), Flash(new Color(1f, 0.7f, 0.4f), 1.8f)),
-        new("Effect.BossAttackHeavy", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Vermilion), Flash(Palette.Gold, 2.5f)),
+        new("Effect.FireBall", false, Ball(Vermilion, 1.2f), Trail(new Color(1f, 0.6f, 0.2f))) { Throws = BossSkill.Fire },
+        new("Effect.PoisonBall", false, Ball(Venom, 1f), Trail(Venom)) { Throws = BossSkill.Poisonous },
+        new("Effect.StoneBall", false, Ball(Stone, 1.3f), Trail(Dust)) { Throws = BossSkill.Stone },
+        new("Effect.StoneImpact", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Stone), Flash(new Color(1f, 0.85f, 0.6f), 2.5f)),
+        new("Effect.FireImpact", true, Ring(Vermilion, 9f, 50), ParticlePresets.Sparks(Palette.Gold), Flash(Palette.Gold, 3f)),
         new("Effect.GroundFire", false, ParticlePresets.Embers(Vermilion)) { GroundFireLife = 5f },
-        new("Effect.GroundPoison", true, Once(Bubbles(Venom), 5f)),
+        new("Effect.PoisonImpact", true, Ring(Venom, 7f, 40), Once(Bubbles(Venom), 5f)),
         new("Effect.ButtonWave", false, Pulse(Palette.Gold)),
         new("Effect.MissionTip", false, Beacon(Palette.Gold)),
         new("Effect.CoinBurst", false, Burst(Palette.Gold, 20, 4f, 0.2f), Glint(Palette.Gold)),
@@ -76,6 +81,7 @@ public static class EffectTemplates
             life.isGroundFire = true;
             root.SetActive(true);
         }
+        if (recipe.Throws is { } kind) root.AddComponent<ThrowProp>().skillType = kind;
         return root;
     }
 

@@ -15,7 +15,7 @@ public static class BeastClips
     public const string Idle = "Idle_1", Idle02 = "Idle_02", Walk = "Walk_1", Run = "Run_1", Fly = "Fly_01";
     public const string Hurt = "Hurt", Die = "Die", Skill = "Skill_1", Wake = "Wake", Sleep = "Sleep";
     /// <summary>The lords' fight vocabulary.</summary>
-    public const string Dizzy = "Dizzy", BossSkill = "Skill", Bellow = "Bellow";
+    public const string Dizzy = "Dizzy", BossSkill = "Skill", Bellow = "Bellow", TakeOff = "TakeOff", Land = "Land";
     public static readonly string[] LordBools = ["isWalk", "isHurt", "isDizzy", "takeOff", "land", "isDying"];
 
     /// <summary>Speeds of the blend tree's three clips ("Speed" is the player's blended move speed).</summary>
@@ -85,13 +85,13 @@ public static class BeastClips
         c.AddState(Sleep, new AnimationClip(Sleep, 3.4f, loop: true));
         c.AddState(Wake, new AnimationClip(Wake, 1.2f));
         back.AddRange([Skill, Hurt, Wake]);
-        if (lord) AddLordVocabulary(c, back);
+        if (lord) AddLordVocabulary(c, back, flyer);
         foreach (var state in back) c.AddTransition(state, BlendTree, 0.15f, exitTime: 1f);
         return c;
     }
 
     /// <summary>The lords' fight: stun, spit and roar; death and stun also follow the boss's bools.</summary>
-    private static void AddLordVocabulary(AnimatorController c, List<string> back)
+    private static void AddLordVocabulary(AnimatorController c, List<string> back, bool flyer)
     {
         foreach (var b in LordBools) c.AddBool(b);
         c.AddState(Dizzy, new AnimationClip(Dizzy, 1.2f, loop: true).AddEvent(new AnimationEvent(0.05f, "EnterDizzyState")));
@@ -100,9 +100,23 @@ public static class BeastClips
             .AddEvent(new AnimationEvent(0.9f, "ThrowProp")));
         c.AddState(Bellow, new AnimationClip(Bellow, 1.5f).AddEvent(new AnimationEvent(1.5f, "Bellow")));
         back.AddRange([BossSkill, Bellow]);
+        if (flyer) AddFlight(c);
         c.AddTransition(null, Die, 0.1f, null, new AnimatorCondition("isDying", AnimatorConditionMode.If));
         c.AddTransition(null, Dizzy, 0.15f, null, new AnimatorCondition("isDizzy", AnimatorConditionMode.If), new AnimatorCondition("isDying", AnimatorConditionMode.IfNot));
         c.AddTransition(Dizzy, BlendTree, 0.2f, null, new AnimatorCondition("isDizzy", AnimatorConditionMode.IfNot));
+    }
+
+    /// <summary>A flying lord's rise, which ends in its hover, and its landing, which touches down and then settles.</summary>
+    private static void AddFlight(AnimatorController c)
+    {
+        c.AddState(TakeOff, new AnimationClip(TakeOff, 1.2f).AddEvent(new AnimationEvent(1.1f, "Rise")));
+        c.AddState(Land, new AnimationClip(Land, 1.2f)
+            .AddEvent(new AnimationEvent(0.5f, "Land"))
+            .AddEvent(new AnimationEvent(1.1f, "LandOver")));
+        c.AddTransition(null, TakeOff, 0.15f, null, new AnimatorCondition("takeOff", AnimatorConditionMode.If), new AnimatorCondition("isDying", AnimatorConditionMode.IfNot));
+        c.AddTransition(null, Land, 0.15f, null, new AnimatorCondition("land", AnimatorConditionMode.If), new AnimatorCondition("isDying", AnimatorConditionMode.IfNot));
+        c.AddTransition(TakeOff, Fly, 0.2f, exitTime: 1f);
+        c.AddTransition(Land, BlendTree, 0.2f, exitTime: 1f);
     }
 
     /// <summary>A step sound as each pair of feet lands.</summary>

@@ -22,6 +22,7 @@ public static class BeastMotions
         [BeastClips.Hurt] = (MotionKind.Hurt, 0), [BeastClips.Die] = (MotionKind.Die, 0), [BeastClips.Skill] = (MotionKind.Skill, 0),
         [BeastClips.BossSkill] = (MotionKind.Skill, 0), [BeastClips.Sleep] = (MotionKind.Sleep, 0), [BeastClips.Wake] = (MotionKind.Wake, 0),
         [BeastClips.Dizzy] = (MotionKind.Dizzy, 0), [BeastClips.Bellow] = (MotionKind.Bellow, 0),
+        [BeastClips.TakeOff] = (MotionKind.Fly, 0), [BeastClips.Land] = (MotionKind.Fly, 0),
         [BeastClips.Attack(1)] = (MotionKind.Attack, 1), [BeastClips.Attack(2)] = (MotionKind.Attack, 2), [BeastClips.Attack(3)] = (MotionKind.Attack, 3),
         [BeastClips.Attack(4)] = (MotionKind.Attack, 4), [BeastClips.Attack(5)] = (MotionKind.Attack, 5),
     };

@@ -48,28 +48,52 @@ public static class CreatureTemplates
         OverheadBar.Build(root.Transform, size.Y);
 
         root.AddComponent<Dissolve>();
-        var ai = root.AddComponent<EnemyAi>();
+        BaseAi ai = motion.Throw is null ? Creature(root, kind, motion) : Boss(root, size);
         ai.enemyType = kind;
         ai.canFly = motion.Flyer;
-        ai.walkSpeed = motion.Walk;
-        ai.runSpeed = motion.Run;
         ai.AICollider = body;
         ai.AITrigger = corpse;
         ai.OutLineNode = root.Transform.Find("Model");
         ai.EffectPos = EffectPoint(root.Transform, size.Y);
-        ai.skillPre = CreatureSkill.TemplateOf(kind, PlayerCtrl.Record);
         root.SetActive(true);
         return root;
     }
 
     /// <summary>Where buff effects hang: high on the body, so a burn or a ring of stars shows over its back.</summary>
-    private static Transform EffectPoint(Transform root, float height)
+    // A buff's effect sits half a metre above this point.
+    private static Transform EffectPoint(Transform root, float height) =>
+        Point(root, "EffectPos", new Vector3(0f, MathF.Max(0f, height * 0.75f - 0.5f), 0f));
+
+    private static EnemyAi Creature(GameObject root, EnemyType kind, CreatureKinds.Kind motion)
     {
-        var point = new GameObject("EffectPos").Transform;
-        point.SetParent(root, worldPositionStays: false);
-        // A buff's effect sits half a metre above this point.
-        point.LocalPosition = new Vector3(0f, MathF.Max(0f, height * 0.75f - 0.5f), 0f);
-        return point;
+        var ai = root.AddComponent<EnemyAi>();
+        ai.walkSpeed = motion.Walk;
+        ai.runSpeed = motion.Run;
+        ai.skillPre = CreatureSkill.TemplateOf(kind, PlayerCtrl.Record);
+        return ai;
+    }
+
+    /// <summary>A boss of a boss room: tagged "Boss", with the points its bite, its throw and its dust come from.</summary>
+    private static BossAI Boss(GameObject root, Vector3 size)
+    {
+        root.Tag = "Boss";
+        var ai = root.AddComponent<BossAI>();
+        // The third child: the stun stars' anchor over the head.
+        ai.headEffect = Point(root.Transform, "HeadEffect", new Vector3(0f, size.Y + 0.4f, size.Z * 0.3f));
+        ai.AtkPos = Point(root.Transform, "AtkPos", new Vector3(0f, size.Y * 0.4f, size.Z * 0.5f));
+        ai.shotPoint = Point(root.Transform, "ShotPoint", new Vector3(0f, size.Y * 0.8f, size.Z * 0.45f));
+        ai.smokePoint = Point(root.Transform, "SmokePoint", new Vector3(0f, 0.1f, size.Z * 0.5f));
+        ai.hurtPoint = Point(root.Transform, "HurtPoint", new Vector3(0f, size.Y * 0.6f, 0f));
+        ai.AtkRadius = MathF.Max(3f, size.Z * 0.6f);
+        return ai;
+    }
+
+    private static Transform Point(Transform root, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root, false);
+        go.Transform.LocalPosition = at;
+        return go.Transform;
     }
 
     /// <summary>The model under the root; returns the size of its body (width, height, length).</summary>
@@ -78,9 +102,10 @@ public static class CreatureTemplates
         string name = GameModels.EnemyName(kind, lord);
         if (runtime.Templates.Contains(name) && runtime.Templates.Create(name, root, "Model") is { } model)
         {
-            // The lord grows to its size when it is made a lord, so its model starts at the plain size.
-            if (lord) model.Transform.LocalScale /= ModelBuilder.LordScale;
-            model.AddComponent<CreatureClipEvents>();
+            // A field lord grows to its size when it is made a lord, so its model starts at the plain size; a boss is made at its size.
+            if (lord && motion.Throw is null) model.Transform.LocalScale /= ModelBuilder.LordScale;
+            if (motion.Throw is null) model.AddComponent<CreatureClipEvents>();
+            else model.AddComponent<BossClipEvents>();
             return Measure(model);
         }
         var capsule = new GameObject("Model");

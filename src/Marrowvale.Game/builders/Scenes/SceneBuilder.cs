@@ -20,6 +20,7 @@ public sealed class SceneBuilder
     private readonly SceneTheme _theme;
     private readonly float _half;
     private readonly List<NavFootprint> _footprints = [];
+    private readonly List<GameObject> _spawners = [];
     private float _lowest, _highest;
 
     /// <summary>Thickness and reach above the highest ground of the walls round the playable square.</summary>
@@ -54,6 +55,7 @@ public sealed class SceneBuilder
     {
         if (!runtime.Templates.Contains(GameModels.EnemyName(EnemyType.鸡))) GameModels.Register(runtime);
         CreatureTemplates.Register(runtime);
+        HazardTemplates.Register(runtime);
         BuildGround();
         BuildSheet();
         foreach (var (cluster, i) in _layout.props.Select((c, i) => (c, i))) PlaceCluster(cluster, i);
@@ -71,7 +73,9 @@ public sealed class SceneBuilder
         var info = BuildDirector(sun, door, skills);
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
+        BuildPlaces();
         PlaceItems(runtime);
+        new SceneFurniture(_layout, Height, info.GameObject, _spawners).Build();
         return info;
     }
 
@@ -147,12 +151,26 @@ public sealed class SceneBuilder
         return SceneLighting.Sun(_theme.sunPitch, _theme.sunYaw, C(_theme.sun), _theme.sunIntensity);
     }
 
-    private GameObject BuildDoor(Marker marker)
+    /// <summary>The door onward: a gate whose trigger asks whether to go on to the scene it leads to.</summary>
+    private GameObject BuildDoor(DoorSpec spec)
     {
         var door = PropKinds.Build("gate", 1f, new Random(1)).Go;
         door.Name = "NextSceneDoor";
-        door.Transform.Position = new Vector3(marker.x, Height(marker.x, marker.z), marker.z);
-        door.Transform.Rotation = MathUtil.Euler(0f, marker.yaw, 0f);
+        door.Transform.Position = new Vector3(spec.x, Height(spec.x, spec.z), spec.z);
+        door.Transform.Rotation = MathUtil.Euler(0f, spec.yaw, 0f);
+        door.Layer = GameLayers.Trigger;
+        var trigger = door.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(4.6f, 5.6f, 3f);
+        trigger.Center = new Vector3(0f, 2.8f, 0f);
+        var portal = door.AddComponent<BossDoor>();
+        portal.SceneId = spec.leadsTo;
+        var effect = new GameObject("Effect");
+        effect.Transform.SetParent(door.Transform, false);
+        effect.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
+        effect.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(new Color(0.55f, 0.8f, 1f));
+        effect.SetActive(false);
+        portal.Effect = effect;
         return door;
     }
 
@@ -224,6 +242,7 @@ public sealed class SceneBuilder
         {
             var area = _layout.areas[i];
             var born = Area("EnemyBorn" + i, area.x, area.z, Reach(area.reach, area.radius)).AddComponent<EnemyBorn>();
+            _spawners.Add(born.GameObject);
             born.radius = area.radius;
             born.enemyBorn = [.. area.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
         }
@@ -232,6 +251,30 @@ public sealed class SceneBuilder
         lordBorn.radius = lord.radius;
         lordBorn.EnemyPrefab = CreatureTemplates.NameOf(lord.kind, lord: true);
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
+    }
+
+    private static readonly Color BeaconGold = new(1f, 0.82f, 0.35f);
+
+    /// <summary>Each task place: a marker whose beacon, a pillar of gold light, shows while the current task leads there.</summary>
+    private void BuildPlaces()
+    {
+        foreach (var spec in _layout.places)
+        {
+            var go = new GameObject("TargetPos_" + spec.place);
+            go.SetActive(false);
+            go.Transform.Position = new Vector3(spec.x, Height(spec.x, spec.z), spec.z);
+            var beacon = new GameObject("HudTip");
+            beacon.Transform.SetParent(go.Transform, false);
+            var pillar = beacon.AddComponent<MeshRenderer>();
+            pillar.Mesh = MeshFactory.Cylinder(1.2f, 40f, 16, topRadius: 0.4f);
+            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.35f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.8f };
+            beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(BeaconGold);
+            beacon.SetActive(false);
+            var marker = go.AddComponent<TargetPos>();
+            marker.taskPosType = spec.place;
+            marker.HudTip = beacon;
+            go.SetActive(true);
+        }
     }
 
     private void PlaceItems(Runtime runtime)

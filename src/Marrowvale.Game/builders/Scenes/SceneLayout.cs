@@ -3,8 +3,8 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// An authored scene, read from content/scenes/&lt;scene name&gt;.json: the ground, the look of the sky
 /// and light, clusters of props, the start marker, the door onward, the roster and its spawn areas,
-/// the lord area, the sky-fall eggs and the herbs and crystals. Colours are "#rrggbb" strings; positions are metres on the
-/// ground plane, the scene centred on the origin.
+/// the lord area, the sky-fall eggs, the herbs and crystals and the places the tasks point to. Colours are
+/// "#rrggbb" strings; positions are metres on the ground plane, the scene centred on the origin.
 /// </summary>
 public sealed class SceneLayout
 {
@@ -14,7 +14,8 @@ public sealed class SceneLayout
     public SceneTheme theme = new();
     public TerrainSpec terrain = new();
     public Marker start = new();
-    public Marker? door;
+    /// <summary>The door onward; <see cref="DoorSpec.leadsTo"/> is the scene it loads.</summary>
+    public DoorSpec? door;
     public PropCluster[] props = [];
     public EnemyInfo[] roster = [];
     public SpawnSpec[] areas = [];
@@ -23,13 +24,69 @@ public sealed class SceneLayout
     public string[] eggs = [];
     /// <summary>Height above the player at which a sky-fall egg appears.</summary>
     public float eggHeight = 14f;
+    /// <summary>The scene's hazard event, if it has one.</summary>
+    public HazardSpec? hazard;
+    /// <summary>One network of random gates.</summary>
+    public Marker[] gates = [];
+    /// <summary>Reusable sky gates, each to its own point.</summary>
+    public SkyGateSpec[] skyGates = [];
+    public LiftSpec[] lifts = [];
+    /// <summary>Arenas sealed by a stone until the player walks in.</summary>
+    public SpawnSpec[] arenas = [];
+    /// <summary>The four guardians' trial of the sky palace: where their trophies stand.</summary>
+    public Marker? trials;
+    /// <summary>The tree boss's arena: spawn area 0 holds the boss, this is the barrier round it.</summary>
+    public ArenaRing? treeBoss;
     /// <summary>The herbs and crystals lying in the scene.</summary>
     public ItemSpot[] items = [];
+    /// <summary>Where each task place of this scene stands; its beacon lights while the current task leads there.</summary>
+    public PlaceSpec[] places = [];
+}
+
+public sealed class DoorSpec
+{
+    public float x, z, yaw;
+    public SceneId leadsTo;
+}
+
+/// <summary>
+/// Which hazard the scene stages and where: <see cref="kind"/> is the component's name (DragonFly,
+/// FogComing, SandStormComing, MagamDown, SkyComing); x and z place the magma pool or the war god's
+/// landing, <see cref="radius"/> their size, and to the player's set-down point after the war god's arrival.
+/// </summary>
+public sealed class HazardSpec
+{
+    public string kind = "";
+    public float x, z, radius = 12f;
+    public float toX, toZ;
+}
+
+public sealed class SkyGateSpec
+{
+    public float x, z, toX, toZ;
+}
+
+/// <summary>A lift from (x, z) to (toX, toZ) raised by <see cref="rise"/> metres; automatic lifts shuttle by themselves.</summary>
+public sealed class LiftSpec
+{
+    public float x, z, toX, toZ, rise, seconds = 6f, size = 6f;
+    public bool auto = true, toSky;
+}
+
+public sealed class ArenaRing
+{
+    public float x, z, radius = 30f;
 }
 
 public sealed class ItemSpot
 {
     public ItemType kind;
+    public float x, z;
+}
+
+public sealed class PlaceSpec
+{
+    public TaskPosType place;
     public float x, z;
 }
 

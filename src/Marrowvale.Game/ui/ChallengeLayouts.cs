@@ -1,0 +1,134 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
+
+namespace Marrowvale.Game.Ui;
+
+/// <summary>
+/// The looks of the lord challenge panels: the lord list with its five rows and confirmation, the lord
+/// prompt that drops in from above, and the lord's reward with its three rows and two choices.
+/// </summary>
+public static class ChallengeLayouts
+{
+    private static readonly Vector2 RowSize = new(340, 560);
+    private static readonly string[] RowButtonNames = ["ScoBtn", "ApeBtn", "DarBtn", "KunBtn", "FoxBtn"];
+
+    /// <summary>A lord's portrait: the whole beast on its card.</summary>
+    public static Sprite Portrait(EnemyType lord) => GameSprites.Get("Icon.Big." + lord);
+
+    public static ChallengePanel BuildList(Transform parent)
+    {
+        var (root, panel, _) = UiFactory.Modal(parent, "ChallengePanel", "领主挑战", new Vector2(2000, 900));
+        root.SetActive(false);
+        root.AddComponent<ModalHoldWhileActive>();
+        var list = root.AddComponent<ChallengePanel>();
+        var t = panel.Transform;
+        UiFactory.CloseButton(t).OnClick.AddListener(() => PanelMotion.Close(root));
+        var buttons = new Button[LordTable.Rows.Count];
+        for (int i = 0; i < LordTable.Rows.Count; i++)
+        {
+            var lord = LordTable.Rows[i];
+            var row = UiFactory.Node(t, "BossItem" + i, UiFactory.Center, new Vector2(-760 + i * 380, -40), RowSize);
+            var content = UiFactory.Image(row.Transform, RowButtonNames[i], Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(24f, Palette.Gold, 3f));
+            content.RectTransform.Fill();
+            buttons[i] = content.GameObject.AddComponent<Button>();
+            buttons[i].TargetGraphic = content;
+            var portrait = UiFactory.Image(content.Transform, "Portrait", Color.White, Portrait(lord.Kind), UiFactory.TopCenter, new Vector2(0, -30), new Vector2(290, 290));
+            portrait.PreserveAspect = true;
+            portrait.RaycastTarget = false;
+
+            var overlay = UiFactory.Image(content.Transform, "Refresh", new Color(0f, 0f, 0f, 0.72f), Sprite.RoundedRect(24f));
+            overlay.RectTransform.Fill();
+            UiFactory.Label(overlay.Transform, "Text", "领主恢复中", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, 60), new Vector2(320, 60));
+            list.Timers[i] = UiFactory.Label(overlay.Transform, "Timer", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -10), new Vector2(320, 70));
+            overlay.GameObject.SetActive(false);
+
+            UiFactory.Label(content.Transform, "Name", lord.Title, UiFactory.Body, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(320, 56)).RaycastTarget = false;
+            UiFactory.Label(content.Transform, "Recommended", lord.Recommended, UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 96), new Vector2(320, 44)).RaycastTarget = false;
+            UiFactory.Label(content.Transform, "Enter", "挑战", UiFactory.Body, Palette.Jade, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 30), new Vector2(320, 56)).RaycastTarget = false;
+
+            var cover = UiFactory.Image(row.Transform, "Lock", new Color(0.05f, 0.04f, 0.06f, 0.88f), Sprite.RoundedRect(24f));
+            cover.RectTransform.Fill();
+            UiFactory.Label(cover.Transform, "Text", $"{lord.Gate}级解锁", UiFactory.Body, Palette.Paper.WithAlpha(0.85f), TextAnchor.MiddleCenter, UiFactory.Center, Vector2.Zero, new Vector2(320, 60));
+            list.BossItems[i] = row.GameObject;
+            list.BossIcons[i] = Portrait(lord.Kind);
+        }
+        (list.ScoBtn, list.ApeBtn, list.DarBtn, list.KunBtn, list.FoxBtn) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+        BuildConfirmation(root.Transform, list);
+        return list;
+    }
+
+    private static void BuildConfirmation(Transform root, ChallengePanel list)
+    {
+        var (sub, panel, _) = UiFactory.Modal(root, "BossPanel", "挑战领主", new Vector2(1200, 700));
+        sub.SetActive(false);
+        var t = panel.Transform;
+        list.BossImg = UiFactory.Image(t, "BossImg", Color.White, null, new Vector2(0f, 0.5f), new Vector2(230, -10), new Vector2(340, 340));
+        list.BossImg.PreserveAspect = true;
+        list.tip2 = UiFactory.Label(t, "Tip2", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(760, 60), new Vector2(700, 200));
+        list.tip1 = UiFactory.Label(t, "Tip1", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(760, -80), new Vector2(700, 60));
+        list.EnterBtn = UiFactory.Button(t, "EnterBtn", "进入挑战", Palette.Gold, UiFactory.BottomCenter, new Vector2(260, 70), new Vector2(420, 110), UiFactory.Title, sound: null);
+        list.ReturnBtn = UiFactory.Button(t, "ReturnBtn", "返回", Palette.Jade, UiFactory.BottomCenter, new Vector2(-260, 70), new Vector2(420, 110), UiFactory.Title, sound: null);
+        list.CloseBtn = UiFactory.CloseButton(t, sound: null);
+        list.BossPanel = sub;
+    }
+
+    public static BossFightPanel BuildPrompt(Transform parent)
+    {
+        var root = UiFactory.Node(parent, "BossFightPanel");
+        root.Fill();
+        var prompt = root.GameObject.AddComponent<BossFightPanel>();
+        prompt.Bg = UiFactory.Image(root.Transform, "Bg", Palette.Dim with { A = 0f });
+        prompt.Bg.RectTransform.Fill();
+        var node = UiFactory.Node(root.Transform, "Node", UiFactory.Center, Vector2.Zero, new Vector2(1400, 720));
+        prompt.Node = node;
+        var panel = UiFactory.Panel(node.Transform, "Panel", UiFactory.Center, Vector2.Zero, new Vector2(1400, 720));
+        var t = panel.Transform;
+        var band = UiFactory.Image(t, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), UiFactory.TopCenter, new Vector2(0, -12), new Vector2(1376, 84));
+        UiFactory.Label(band.Transform, "Title", "领主现身", UiFactory.Title, Palette.Gold).RectTransform.Fill();
+        prompt.BossImg = UiFactory.Image(t, "BossImg", Color.White, null, new Vector2(0f, 0.5f), new Vector2(260, -20), new Vector2(380, 380));
+        prompt.BossImg.PreserveAspect = true;
+        prompt.Tip = UiFactory.Label(t, "Tip", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(830, 40), new Vector2(760, 200));
+        prompt.Progress = UiFactory.Bar(t, "Progress", Palette.Vermilion, new Vector2(0f, 0.5f), new Vector2(830, -110), new Vector2(700, 26));
+        prompt.EnterBtn = UiFactory.Button(t, "EnterBtn", "立即挑战", Palette.Gold, UiFactory.BottomCenter, new Vector2(260, 60), new Vector2(440, 120), UiFactory.Title, sound: null);
+        prompt.ReturnBtn = UiFactory.Button(t, "ReturnBtn", "稍后再说", Palette.Jade, UiFactory.BottomCenter, new Vector2(-260, 60), new Vector2(440, 120), UiFactory.Title, sound: null);
+        for (int i = 0; i < LordTable.Rows.Count; i++) prompt.BossIcons[i] = Portrait(LordTable.Rows[i].Kind);
+        root.GameObject.SetActive(false);
+        return prompt;
+    }
+
+    public static BossRewardPanel BuildReward(Transform parent)
+    {
+        var (root, panel, _) = UiFactory.Modal(parent, "BossRewardPanel", "挑战成功", new Vector2(1300, 860));
+        root.SetActive(false);
+        root.AddComponent<ModalHoldWhileActive>();
+        var reward = root.AddComponent<BossRewardPanel>();
+        var t = panel.Transform;
+        (reward.Item1, reward.Item1Name, reward.CoinTxt) = Row(t, 1, 170, UiIcons.Coin, "金币");
+        (reward.Item2, reward.Item2Name, reward.ExpTxt) = Row(t, 2, 0, UiIcons.Exp, "经验");
+        (reward.Item3, reward.Item3Name, reward.AddCoinTxt) = Row(t, 3, -170, UiIcons.Coin, "视频加赠");
+        reward.CancelBtn = UiFactory.Button(t, "CancelBtn", "普通领取", Palette.Jade, UiFactory.BottomCenter, new Vector2(-280, 70), new Vector2(460, 120), UiFactory.Title, sound: null);
+        reward.GetBtn = UiFactory.Button(t, "GetBtn", "全部领取", Palette.Gold, UiFactory.BottomCenter, new Vector2(280, 70), new Vector2(460, 120), UiFactory.Title, sound: null);
+        UiFactory.Image(reward.GetBtn.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-10, 10), new Vector2(56, 56)).RaycastTarget = false;
+        reward.RewardItemIcon =
+        [
+            .. Enum.GetValues<EggType>().Select(egg => GameSprites.Get("Icon.Egg." + egg)),
+            GameSprites.Get("Icon.Clip." + MonsterId.刑天), GameSprites.Get("Icon.Clip." + MonsterId.不化骨),
+        ];
+        return reward;
+    }
+
+    /// <summary>One reward row: the item's picture and name on the left, the amount with its mark on the right.</summary>
+    private static (Image Icon, Text Name, Text Amount) Row(Transform panel, int number, float y, Sprite mark, string caption)
+    {
+        var row = UiFactory.Image(panel, "Row" + number, Palette.InkBlue.WithAlpha(0.85f), Sprite.RoundedRect(20f), UiFactory.Center, new Vector2(0, y + 40), new Vector2(1100, 150));
+        // Each part is placed by its edge on the side it is anchored to.
+        var icon = UiFactory.Image(row.Transform, "Item" + number, Color.White, null, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(130, 130));
+        icon.PreserveAspect = true;
+        var name = UiFactory.Label(row.Transform, "Item" + number + "Name", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(340, 60));
+        UiFactory.Label(row.Transform, "Caption", caption, UiFactory.Small, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-370, 0), new Vector2(180, 50));
+        UiFactory.Image(row.Transform, "Mark", Color.White, mark, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(64, 64)).RaycastTarget = false;
+        var amount = UiFactory.Label(row.Transform, "Amount", "0", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(240, 70));
+        return (icon, name, amount);
+    }
+}

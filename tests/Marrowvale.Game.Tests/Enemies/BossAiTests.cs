@@ -1,0 +1,223 @@
+using System.Numerics;
+using Marrowvale.Engine;
+using Marrowvale.Engine.Content;
+using Marrowvale.Engine.Storage;
+
+namespace Marrowvale.Game.Tests.Enemies;
+
+/// <summary>The three bosses of their rooms: waking, health phases, stuns, the throw and its end, flight, and the respawn.</summary>
+public class BossAiTests : CreatureWorld
+{
+    private static readonly Vector3 Home = new(50f, 0f, 50f);
+
+    public BossAiTests() : base(
+        Row(EnemyType.巨蝎) with { hp = 1000, maxHp = 1000 },
+        Row(EnemyType.血猿) with { hp = 1000, maxHp = 1000 },
+        Row(EnemyType.火龙) with { hp = 1000, maxHp = 1000 })
+    {
+        GameModels.Register(Rt);
+        SkillTemplates.Register(Rt);
+        DataManager.Instance.effectTable = GameTables.Load(ContentStore.BesideAssemblies()).effectTable;
+        Prefs.SetInt(PrefKeys.MaxHp, 100000);
+        Prefs.SetInt(PrefKeys.Hp, 100000);
+    }
+
+    private BossAI Boss(EnemyType kind, Vector3? at = null)
+    {
+        var go = Rt.Templates.Create(CreatureTemplates.NameOf(kind, lord: true))!;
+        var boss = go.GetComponent<BossAI>()!;
+        boss.navMeshAgent!.Warp(at ?? Home);
+        Rt.Step(Dt);
+        return boss;
+    }
+
+    /// <summary>A woken boss on the ground, chasing, out of any skill phase.</summary>
+    private BossAI Fighting(EnemyType kind)
+    {
+        var boss = Boss(kind);
+        boss.isFirst = false;
+        boss.SetBossState(AIState.Chase);
+        return boss;
+    }
+
+    [Theory]
+    [InlineData(EnemyType.巨蝎, AIState.Move, false)]
+    [InlineData(EnemyType.血猿, AIState.Idle, true)]
+    [InlineData(EnemyType.火龙, AIState.TakeOff, false)]
+    public void A_boss_sleeps_until_the_player_is_within_twenty_metres_then_opens_by_its_kind(EnemyType kind, AIState opening, bool roars)
+    {
+        var boss = Boss(kind);
+        Assert.Equal("Boss", boss.Tag);
+        PlaceAt(PlayerGo, Home + new Vector3(20.5f, 0f, 0f));
+        Run(1f);
+        Assert.True(boss.isFirst);
+        Assert.Equal(AIState.Idle, boss.AIState);
+
+        PlaceAt(PlayerGo, Home + new Vector3(19.5f, 0f, 0f));
+        Rt.Step(Dt);
+        Assert.False(boss.isFirst);
+        Assert.Equal(opening, boss.AIState);
+        Assert.Equal(roars, boss.isBellow);
+    }
+
+    [Fact]
+    public void Half_health_then_a_quarter_start_a_walkers_new_circling_and_those_hits_do_not_count_toward_a_stun()
+    {
+        var boss = Fighting(EnemyType.巨蝎);
+        boss.UpdateEnemyHp(400f); // 60 %
+        Assert.Equal(1, boss.bossStep);
+        Assert.Equal(1f, boss.atkCount);
+
+        boss.UpdateEnemyHp(110f); // 49 %
+        Assert.Equal(2, boss.bossStep);
+        Assert.Equal(AIState.Move, boss.AIState);
+        Assert.Equal(1f, boss.atkCount);
+
+        boss.UpdateEnemyHp(250f); // 24 %
+        Assert.Equal(3, boss.bossStep);
+        boss.UpdateEnemyHp(200f); // 4 %: no more phases
+        Assert.Equal(3, boss.bossStep);
+        Assert.Equal(2f, boss.atkCount);
+    }
+
+    [Fact]
+    public void The_flyer_passes_its_phases_without_leaving_what_it_is_doing()
+    {
+        var boss = Fighting(EnemyType.火龙);
+        boss.UpdateEnemyHp(510f);
+        Assert.Equal(2, boss.bossStep);
+        Assert.Equal(AIState.Chase, boss.AIState);
+    }
+
+    [Fact]
+    public void Four_hits_within_the_window_stun_a_grounded_boss_at_most_once_per_twenty_fight_seconds()
+    {
+        var boss = Fighting(EnemyType.血猿);
+        boss.fightTime = 30f;
+        for (int i = 0; i < 3; i++) boss.UpdateEnemyHp(1f);
+        Assert.NotEqual(AIState.Dizzy, boss.AIState);
+        boss.fightTime = 40f;
+        boss.UpdateEnemyHp(1f);
+        Assert.Equal(AIState.Dizzy, boss.AIState);
+        Assert.Equal(40f, boss.startDizzyTime);
+
+        // The stun wears off through the clock; four more hits soon after do not stun again.
+        boss.SetBossState(AIState.Chase);
+        boss.fightTime = 45f;
+        for (int i = 0; i < 4; i++) boss.UpdateEnemyHp(1f);
+        Assert.NotEqual(AIState.Dizzy, boss.AIState);
+
+        // Hits spread wider than the window start it afresh.
+        boss.fightTime = 61f;
+        boss.atkCount = 0f;
+        for (int i = 0; i < 3; i++) boss.UpdateEnemyHp(1f);
+        boss.fightTime = 77f;
+        boss.UpdateEnemyHp(1f);
+        Assert.NotEqual(AIState.Dizzy, boss.AIState);
+        Assert.Equal(0f, boss.atkCount);
+    }
+
+    [Fact]
+    public void A_stun_ends_after_a_moment_of_the_fight_clock()
+    {
+        var boss = Fighting(EnemyType.血猿);
+        boss.SetBossState(AIState.Dizzy);
+        Assert.True(boss.anim!.GetBool("isDizzy"));
+        Run(3.1f); // one clock: two ticks past the stun's start
+        Assert.NotEqual(AIState.Dizzy, boss.AIState);
+        Assert.False(boss.anim.GetBool("isDizzy"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_thrown_projectile_strikes_at_its_marker_on_arrival_and_resolves_the_throw_even_when_it_runs_out_of_time(bool expires)
+    {
+        var boss = Fighting(EnemyType.火龙);
+        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
+        boss.SetBossState(AIState.Skill);
+        boss.SetBossState(AIState.Attack);
+        Assert.Equal(1, boss.skillCount);
+        var marker = boss.skillIndicator!;
+        Assert.True(marker.GameObject.ActiveSelf);
+        Assert.Equal(10f, marker.Transform.LocalScale.X);
+
+        boss.shotPoint!.Position = marker.Transform.Position + new Vector3(0f, expires ? 400f : 10f, 0f);
+        boss.ShotBall();
+        var prop = boss.throwProp!.GetComponent<ThrowProp>()!;
+        Assert.Equal(BossSkill.Fire, prop.skillType);
+        Assert.False(prop.move);
+        boss.ThrowProp();
+        Assert.True(prop.move);
+        int hp = PlayerHp;
+
+        Assert.True(RunUntil(() => prop.IsDestroyed, ThrowProp.Lifetime + 0.2f));
+        Assert.False(marker.GameObject.ActiveSelf);
+        // The dragon flies on to its next point of the flight instead of waiting for the throw; one that never
+        // arrived misses.
+        Assert.Equal(AIState.Skill, boss.AIState);
+        Assert.Equal(expires, PlayerHp == hp);
+    }
+
+    [Fact]
+    public void The_flyer_lands_after_its_third_throw()
+    {
+        var boss = Fighting(EnemyType.火龙);
+        boss.skillCount = 3;
+        boss.SetBossState(AIState.Skill);
+        Assert.Equal(AIState.Land, boss.AIState);
+        Assert.Equal(0, boss.skillCount);
+    }
+
+    [Fact]
+    public void Circling_points_go_round_the_player_and_a_full_circle_reports_no_point_then_starts_again()
+    {
+        var boss = Boss(EnemyType.巨蝎);
+        var centre = new Vector3(10f, 0f, -4f);
+        var points = new List<Vector3>();
+        while (boss.GetRandomMovePoint(centre, 5f) is { } p) points.Add(p);
+        Assert.Equal(25, points.Count);
+        Assert.All(points, p => Assert.Equal(5f, Vector3.Distance(p, centre), 3));
+        Assert.NotNull(boss.GetRandomMovePoint(centre, 5f));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(6, true)]
+    public void After_a_bite_the_ape_picks_a_skill_phase_more_often_the_more_it_has_bitten(int bites, bool sometimes)
+    {
+        var boss = Fighting(EnemyType.血猿);
+        boss.normalAtkCount = bites;
+        int skills = Enumerable.Range(0, 200).Count(_ => boss.GetRandomBossState() == AIState.Skill);
+        Assert.Equal(sometimes, skills > 0);
+        Assert.True(skills < 200);
+    }
+
+    [Fact]
+    public void A_boss_killed_and_eaten_comes_back_asleep_and_whole_after_its_respawn_time()
+    {
+        var boss = Fighting(EnemyType.火龙);
+        boss.SetBossState(AIState.TakeOff);
+        Run(1f);
+        Assert.True(boss.navMeshAgent!.BaseOffset > 0f);
+        boss.UpdateEnemyHp(2000f);
+        Assert.Equal(AIState.Die, boss.AIState);
+        Assert.Equal(GameLayers.EnemyDie, boss.GameObject.Layer);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.DarIsDead));
+        boss.UpdateEnemyHp(10f); // a blow to the body changes nothing more
+        Run(2f);
+        Assert.Equal(0f, boss.navMeshAgent.BaseOffset);
+        Assert.True(boss.AICollider!.Enabled, "a dragon shot down can be eaten");
+
+        boss.GameObject.SetActive(false); // eaten
+        Run(boss.resetTime + 0.5f);
+        Assert.True(boss.GameObject.ActiveSelf);
+        Assert.Equal(GameLayers.Enemy, boss.GameObject.Layer);
+        Assert.Equal(boss.currentEnemyInfo.maxHp, boss.currentEnemyInfo.hp);
+        Assert.True(boss.isFirst);
+        Assert.Equal(1, boss.bossStep);
+        Assert.Equal(AIState.Idle, boss.AIState);
+    }
+}
