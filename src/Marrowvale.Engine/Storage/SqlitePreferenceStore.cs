@@ -42,7 +42,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteParameter _deleteKey;
 
     // The queue of writes: _pending[_head..] in order; the head stays in place while it is being committed.
-    private readonly List<PendingWrite> _pending = [];
+    // Room for a long stall up front: the game thread never grows the queue when the writer falls behind.
+    private readonly List<PendingWrite> _pending = new(1024);
     private int _head;
     private readonly object _gate = new();
     private readonly Thread _writer;
