@@ -27,6 +27,7 @@ public sealed partial class Autoplay
     /// <summary>Answers whatever panel stands over the game; true while one does (nothing else is done then).</summary>
     private bool AnswerPanels()
     {
+        if (FollowGuide()) return true;
         var panel = FrontPanel.Find();
         if (panel != _openPanel)
         {
@@ -54,6 +55,24 @@ public sealed partial class Autoplay
         {
             _lastPanelClick = RealNow;
             Clicked(panel, choice);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The tutorial's spotlight: it shades all but one button and lets a tap through only there, so the
+    /// autoplay taps the middle of the spotlight, as a player does. True while a step stands.
+    /// </summary>
+    private bool FollowGuide()
+    {
+        if (GameObject.Find("GuideCanvas")?.GetComponent<UserGuideManager>() is not { currBtn: { } button, GuidePanel.ActiveInHierarchy: true }) return false;
+        _hands.Stop();
+        Goal = "guide " + button.Name;
+        if (RealNow - _lastPanelClick > RetryGap && UiClicker.ScreenCenter(button.GameObject) is { } at)
+        {
+            _hands.PressAt(at);
+            _lastPanelClick = RealNow;
+            Log.Info("自动游戏: 引导 → " + button.Name);
         }
         return true;
     }

@@ -212,22 +212,23 @@ public sealed partial class Autoplay : RuntimeSystem
         if (_healing) return;
 
         int lv = record.lv;
-        // Whatever is close comes first (it would not let the beast pass anyway), then the lord once the beast is ready for it.
+        // Whatever is close comes first (it would not let the beast pass anyway), then the lord once the beast
+        // is ready for it, then the door on once the lord is beaten, then the hunt further out.
         var prey = NearestLive(pos, CloseRange, ai => Fits(ai, lv)) ?? NearestBody(pos);
         if (prey is null && LordToChallenge(lv) is { } lord)
         {
             Aim(lord, "lord");
             return;
         }
+        if (prey is null && Door() is { } door && ReadyToLeave(lv))
+        {
+            Aim(door, "door");
+            return;
+        }
         prey ??= NearestLive(pos, SightRange, ai => Fits(ai, lv));
         if (prey is not null)
         {
             Aim(prey, "hunt");
-            return;
-        }
-        if (Door() is { } door && ReadyToLeave(lv))
-        {
-            Aim(door, "door");
             return;
         }
         if (NextArea(pos, lv) is { } area) Aim(area, "explore");
