@@ -14,7 +14,7 @@ public sealed partial class Autoplay
     private int _hatchClicks;
 
     /// <summary>Opens the hatch panel from the button bar now and then, when the beast stands free of fights.</summary>
-    private bool VisitHatchery(UICanvasControllerInput? controls)
+    private bool VisitHatchery()
     {
         if (Now < _nextHatchVisit || _target is { } t && t.GetComponent<BaseAi>() is not null && IsLive(t)) return false;
         _nextHatchVisit = Now + HatchVisitInterval;

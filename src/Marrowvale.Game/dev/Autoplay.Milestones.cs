@@ -94,7 +94,11 @@ public sealed partial class Autoplay
                     _lordBeatenHere = true;
                     Reach(M.FirstLord);
                 }
-                if (kind == FoeKind.Boss) Reach(M.BossBeaten);
+                if (kind == FoeKind.Boss)
+                {
+                    _bossBeatenHere = true;
+                    Reach(M.BossBeaten);
+                }
             }
             if (gone || dead || Flat(go.Transform.Position - pos) > FightRange) _near.Remove(go);
         }
@@ -118,7 +122,8 @@ public sealed partial class Autoplay
     {
         _target = null;
         _near.Clear();
-        _lordBeatenHere = false;
+        _lordBeatenHere = _bossBeatenHere = _goingHome = false;
+        _enteredSceneAt = Now;
         _visitedAreas.Clear();
         _shunned.Clear();
         if (scene == SceneId.始龙之地.ToString()) Reach(M.EnteredFirstField);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.UI;
@@ -45,7 +44,8 @@ public sealed partial class Autoplay
             _openPanelSince = RealNow;
             return true;
         }
-        Selectable? choice = panel.GetComponent<PropSelectPanel>() is { } cards ? CardChoice(cards)
+        Selectable? choice = _goingHome && LevelMgr.Existing?.settingPanel?.HomeBtn is { } home && FrontPanel.CanClick(home) ? home
+            : panel.GetComponent<PropSelectPanel>() is { } cards ? CardChoice(cards)
             : panel.GetComponent<LosePanel>() is { } lose ? RevivalChoice(lose)
             : panel.GetComponent<HatchSystem>() is { } hatch ? HatchChoice(hatch)
             : null;

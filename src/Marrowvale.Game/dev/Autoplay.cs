@@ -12,8 +12,9 @@ namespace Marrowvale.Game.Dev;
 /// panels) and answers only with keys, the stick and clicks on a scripted device, never by calling game
 /// code. On the home screen it draws and hatches the first beast and starts; in the field it hunts the
 /// creatures that suit its level, eats the bodies, takes a card at every level-up, evolves when offered,
-/// fights the scene's lord once it is strong enough and walks through the door onward; it answers the
-/// defeat panel, popups and any other panel by their buttons. Each milestone is recorded with its game
+/// fights the scene's lord once it is strong enough and walks through the door onward, and now and then
+/// hatches eggs; it taps where the tutorial points and answers the defeat panel, popups and any other
+/// panel by their buttons. Each milestone is recorded with its game
 /// and wall time, logged and written as a trace line.
 /// </summary>
 public sealed partial class Autoplay : RuntimeSystem
@@ -32,6 +33,8 @@ public sealed partial class Autoplay : RuntimeSystem
     public const float CloseRange = 10f;
     /// <summary>How many levels above its own the beast still attacks a creature.</summary>
     public const int LevelMargin = 2;
+    /// <summary>Game seconds in a boss room without beating its boss before the autoplay gives it up.</summary>
+    public const float BossRoomPatience = 600f;
     /// <summary>Give up a run that has not reached its end after this much game time.</summary>
     public const double GiveUpRun = 6 * 3600;
 
@@ -47,7 +50,9 @@ public sealed partial class Autoplay : RuntimeSystem
     private double _detourUntil;
     private float _detourAngle;
     private bool _healing;
-    private bool _lordBeatenHere;
+    private bool _lordBeatenHere, _bossBeatenHere, _goingHome;
+    private double _enteredSceneAt;
+    private double _ateAt = double.NegativeInfinity;
     private string? _lastScene;
     /// <summary>The autoplay's own choices, seeded from the run so a seeded run repeats, without drawing on the game's rolls.</summary>
     private Random _random = new(0);
@@ -151,7 +156,15 @@ public sealed partial class Autoplay : RuntimeSystem
         FollowWithCamera(player, cameraYaw);
 
         if (FrontPanel.CanClick(controls?.EvolveBtn)) _hands.Tap(Key.R);
-        if (!_healing && VisitHatchery(controls)) return;
+        if (_goingHome)
+        {
+            _hands.Stop();
+            Goal = "home";
+            // Esc opens the settings, whose home button the panel rule presses.
+            if (RealNow - _lastPanelClick > RetryGap && _hands.Tap(Key.Escape)) _lastPanelClick = RealNow;
+            return;
+        }
+        if (!_healing && VisitHatchery()) return;
         if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
         {
             _hands.Stop();
@@ -185,8 +198,6 @@ public sealed partial class Autoplay : RuntimeSystem
         }
         Approach(player, pos, cameraYaw, controls);
     }
-
-    private double _ateAt = double.NegativeInfinity;
 
     /// <summary>Picks what to do next: a body to eat, a creature to bite, the lord, the door, or an area to walk to.</summary>
     private void Think(Vector3 pos, PlayerTable record)
@@ -223,6 +234,12 @@ public sealed partial class Autoplay : RuntimeSystem
         if (prey is null && Door() is { } door && ReadyToLeave(lv))
         {
             Aim(door, "door");
+            return;
+        }
+        if (prey is null && Door() is null && LevelMgr.Existing?.isBossRoom == true && (_bossBeatenHere || Now - _enteredSceneAt > BossRoomPatience))
+        {
+            // A boss room without a door onward: the way back is home and out again, which resumes in the field below.
+            _goingHome = true;
             return;
         }
         prey ??= NearestLive(pos, SightRange, ai => Fits(ai, lv));
