@@ -27,14 +27,17 @@ public sealed partial class Autoplay : RuntimeSystem
     public const float GiveUpSeconds = 12f, ForgetSeconds = 40f;
     /// <summary>Below this share of health the beast walks away to heal; it returns above <see cref="HealedShare"/>.</summary>
     public const float WoundedShare = 0.3f, HealedShare = 0.8f;
+    /// <summary>Game seconds of healing without any health coming back before the autoplay goes back to the hunt.</summary>
+    public const float HealPatience = 15f;
     /// <summary>Creatures farther than this are not seen.</summary>
     public const float SightRange = 45f;
     /// <summary>Creatures this close are fought before any errand.</summary>
     public const float CloseRange = 10f;
     /// <summary>How many levels above its own the beast still attacks a creature.</summary>
     public const int LevelMargin = 2;
-    /// <summary>Game seconds in a boss room without beating its boss before the autoplay gives it up.</summary>
+    /// <summary>Game seconds in a boss room without beating its boss before the autoplay gives it up, and the levels it gains before it goes through a door again.</summary>
     public const float BossRoomPatience = 600f;
+    public const int RetryLevels = 3;
     /// <summary>Give up a run that has not reached its end after this much game time.</summary>
     public const double GiveUpRun = 6 * 3600;
 
@@ -51,6 +54,8 @@ public sealed partial class Autoplay : RuntimeSystem
     private float _detourAngle;
     private bool _healing;
     private bool _lordBeatenHere, _bossBeatenHere, _goingHome;
+    private int _healHp, _doorsFromLevel;
+    private double _healRoseAt, _noHealUntil;
     private double _enteredSceneAt;
     private double _ateAt = double.NegativeInfinity;
     private string? _lastScene;
@@ -174,8 +179,7 @@ public sealed partial class Autoplay : RuntimeSystem
         }
 
         var record = PlayerCtrl.Record;
-        if (record.maxHp > 0 && record.hp < record.maxHp * WoundedShare) _healing = true;
-        else if (record.hp >= record.maxHp * HealedShare) _healing = false;
+        UpdateHealing(record);
 
         if (Now >= _nextThink)
         {
@@ -197,6 +201,26 @@ public sealed partial class Autoplay : RuntimeSystem
             return;
         }
         Approach(player, pos, cameraYaw, controls);
+    }
+
+    /// <summary>
+    /// Walks off to heal when badly hurt and comes back once healed. Health comes back only after a fight
+    /// has been left (a creature leaving the beast's notice), so a wait that brings nothing is given up.
+    /// </summary>
+    private void UpdateHealing(PlayerTable record)
+    {
+        if (record.hp > _healHp) _healRoseAt = Now;
+        _healHp = record.hp;
+        if (!_healing && Now > _noHealUntil && record.maxHp > 0 && record.hp < record.maxHp * WoundedShare)
+        {
+            _healing = true;
+            _healRoseAt = Now;
+        }
+        else if (_healing && (record.hp >= record.maxHp * HealedShare || Now - _healRoseAt > HealPatience))
+        {
+            if (record.hp < record.maxHp * HealedShare) _noHealUntil = Now + HealPatience * 2;
+            _healing = false;
+        }
     }
 
     /// <summary>Picks what to do next: a body to eat, a creature to bite, the lord, the door, or an area to walk to.</summary>
@@ -239,7 +263,9 @@ public sealed partial class Autoplay : RuntimeSystem
         if (prey is null && Door() is null && LevelMgr.Existing?.isBossRoom == true && (_bossBeatenHere || Now - _enteredSceneAt > BossRoomPatience))
         {
             // A boss room without a door onward: the way back is home and out again, which resumes in the field below.
+            // A boss not beaten is tried again only a few levels stronger.
             _goingHome = true;
+            if (!_bossBeatenHere) _doorsFromLevel = lv + RetryLevels;
             return;
         }
         prey ??= NearestLive(pos, SightRange, ai => Fits(ai, lv));
@@ -381,6 +407,7 @@ public sealed partial class Autoplay : RuntimeSystem
     /// <summary>The beast leaves a scene once its lord is beaten, when the scene has no lord, or when it has far outgrown the lord.</summary>
     private bool ReadyToLeave(int lv)
     {
+        if (lv < _doorsFromLevel) return false;
         if (_lordBeatenHere) return true;
         foreach (var area in Areas<LordEnemyBorn>())
             if (lv < area.enemyBorn.lv + 6) return false;
