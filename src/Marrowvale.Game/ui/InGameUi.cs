@@ -39,6 +39,7 @@ public static class InGameUi
         tips.Popup = TipTemplates.BuildPopup(popups.Transform);
 
         manager.LosePanel = LosePanelLayout.Build(panels.Transform).GameObject;
+        if (DataManager.Existing is { } data) CollectionPictures.Warm(PlayerCtrl.Record, data.eggTable);
         manager.selectPanel = RoleSelectPanelLayout.Build(panels.Transform).GameObject;
         RoleInfoPanelLayout.Build(panels.Transform, gamePanel.HeadProtrait);
         manager.hatchPanel = HatchPanelLayout.Build(panels.Transform).GameObject;

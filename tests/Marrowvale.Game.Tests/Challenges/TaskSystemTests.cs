@@ -273,7 +273,8 @@ public sealed class TaskSystemTests : InGameFixture
                 for (int guardian = 0; guardian < 4; guardian++) trials.FourinagesDie(guardian);
                 break;
         }
-        StepSeconds(DataManager.Instance.EatSpeed + 0.5f);
+        // The trial reports with its closing tip, 4 s after the last guardian.
+        StepSeconds(MathF.Max(DataManager.Instance.EatSpeed, cause == "trials" ? SkyScene.AllDoneDelay : 0f) + 0.5f);
         Assert.NotEqual(0, Tasks.taskTable.GetTaskState(task));
     }
 }

@@ -60,6 +60,22 @@ public class SceneLayoutTests : SceneWorld
     }
 
     [Fact]
+    public void A_door_to_nowhere_an_unknown_hazard_and_gates_off_the_ground_are_content_errors()
+    {
+        var layout = new SceneLayout
+        {
+            sceneId = SceneId.始龙之地,
+            door = new DoorSpec { x = 0f, z = 100f, leadsTo = SceneId.首页场景 },
+            hazard = new HazardSpec { kind = "Earthquake" },
+            gates = [new Marker { x = 500f, z = 0f }],
+        };
+        var problems = SceneLayouts.Validate(layout, "scenes/x.json");
+        Assert.Contains("scenes/x.json: 传送门通往的场景无效: 首页场景", problems);
+        Assert.Contains("scenes/x.json: 未知的场景事件 Earthquake", problems);
+        Assert.Contains("scenes/x.json: 传送阵不在地面上", problems);
+    }
+
+    [Fact]
     public void A_missing_layout_is_reported_not_thrown()
     {
         var problems = new List<string>();
