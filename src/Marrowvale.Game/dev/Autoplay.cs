@@ -28,7 +28,7 @@ public sealed partial class Autoplay : RuntimeSystem
     /// <summary>Below this share of health the beast walks away to heal; it returns above <see cref="HealedShare"/>.</summary>
     public const float WoundedShare = 0.3f, HealedShare = 0.8f;
     /// <summary>Game seconds of healing without any health coming back before the autoplay goes back to the hunt.</summary>
-    public const float HealPatience = 15f;
+    public const float HealPatience = 45f;
     /// <summary>Creatures farther than this are not seen.</summary>
     public const float SightRange = 45f;
     /// <summary>Creatures this close are fought before any errand.</summary>
@@ -169,7 +169,7 @@ public sealed partial class Autoplay : RuntimeSystem
             if (RealNow - _lastPanelClick > RetryGap && _hands.Tap(Key.Escape)) _lastPanelClick = RealNow;
             return;
         }
-        if (!_healing && VisitHatchery()) return;
+        if (!_healing && (VisitHatchery() || TravelToBattlefield())) return;
         if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
         {
             _hands.Stop();
@@ -190,8 +190,11 @@ public sealed partial class Autoplay : RuntimeSystem
         if (_healing && _target is null)
         {
             Goal = "heal";
+            // Away from what is near; when that brings no health back, to the scene's start, where nothing lives.
             var threat = NearestLive(pos, 20f, _ => true);
-            if (threat is null) _hands.Stop();
+            var start = SceneInfo.Current?.SceneStartPos?.Position;
+            if (Now - _healRoseAt > HealPatience / 3 && start is { } safe && Flat(safe - pos) > 3f) Walk(pos, safe, cameraYaw);
+            else if (threat is null) _hands.Stop();
             else Walk(pos, pos + (pos - threat.Transform.Position), cameraYaw);
             return;
         }
@@ -201,6 +204,16 @@ public sealed partial class Autoplay : RuntimeSystem
             return;
         }
         Approach(player, pos, cameraYaw, controls);
+    }
+
+    /// <summary>The button bar's way to 神魔战场, once it shows (late in the game), taken when no fight holds the beast.</summary>
+    private bool TravelToBattlefield()
+    {
+        if (LevelMgr.Existing?.isBossRoom != false || _target is { } t && t.GetComponent<BaseAi>() is not null && IsLive(t)) return false;
+        if (GameManager.Existing?.btnGroups?.GDSceneBtn is not { } travel || !FrontPanel.CanClick(travel)) return false;
+        _hands.Stop();
+        Goal = "travel " + SceneId.神魔战场;
+        return _hands.Click(travel, RealNow);
     }
 
     /// <summary>
@@ -285,7 +298,8 @@ public sealed partial class Autoplay : RuntimeSystem
         foreach (var area in Areas<LordEnemyBorn>())
         {
             if (lv < area.enemyBorn.lv - 1) continue;
-            if (area.currentEnemyAi is { } lord && EngineObject.IsAlive(lord)) return IsLive(lord.GameObject) ? lord.GameObject : null;
+            // A lord given up for want of progress waits until the beast has tried elsewhere for a while.
+            if (area.currentEnemyAi is { } lord && EngineObject.IsAlive(lord)) return IsLive(lord.GameObject) && !_shunned.ContainsKey(lord.GameObject) ? lord.GameObject : null;
             return area.GameObject;
         }
         return null;
