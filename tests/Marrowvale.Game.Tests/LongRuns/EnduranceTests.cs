@@ -51,25 +51,30 @@ public sealed class EnduranceTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(lines, l => l.Text("autoplay.goal") == "monkey");
     }
 
+    /// <summary>
+    /// Two hours in 神魔战场, the last and busiest field, where the autoplay has nowhere further to go: the
+    /// whole loop of fights, meals, cards, deaths, revivals, eggs and panels over and over in one scene, so
+    /// what memory does between the first and the last ten minutes is the game's, not a bigger scene's.
+    /// </summary>
     [LongRunFact]
     public void Two_hours_of_autoplay_throw_nothing_and_grow_memory_by_less_than_a_tenth()
     {
         // Hit slow-motion makes game time run a little behind the frames.
-        var lines = Play(seed: 1, minutes: 127, traceEvery: 200, out var report);
+        var lines = Play(seed: 1, minutes: 127, traceEvery: 200, out var report, "--scene", SceneId.神魔战场.ToString());
         double end = lines[^1].GetProperty("time").GetDouble();
         Assert.True(end >= 7200, $"only {end / 3600:F2} h of game time");
-        // A bigger scene holds more than the first field: growth is measured over the stay in the scene the
-        // run ends in, from five minutes after arriving (the first ten minutes of the run are quoted beside it).
-        string scene = lines[^1].Text("scene")!;
-        double arrived = lines.Last(l => l.Text("scene") != scene).GetProperty("time").GetDouble();
-        Assert.True(end - arrived >= 1800, $"the run stayed only {(end - arrived) / 60:F0} minutes in {scene}");
-        double Mean(double from, double to) => lines.Where(l => l.GetProperty("time").GetDouble() is var t && t >= from && t <= to).Average(l => l.Int("memory.workingSetMiB"));
-        double start = Mean(0, 600), settled = Mean(arrived + 300, arrived + 900), final = Mean(end - 600, end);
-        double growth = final / settled - 1;
+        Assert.All(lines, l => Assert.Equal(SceneId.神魔战场.ToString(), l.Text("scene")));
+        // The most the process held in each window (the first one climbs from the boot), and the heap's mean beside it.
+        List<JsonElement> Window(double from, double to) => lines.Where(l => l.GetProperty("time").GetDouble() is var t && t >= from && t <= to).ToList();
+        var first = Window(0, 600);
+        var last = Window(end - 600, end);
+        double firstSet = first.Max(l => l.Int("memory.workingSetMiB")), lastSet = last.Max(l => l.Int("memory.workingSetMiB"));
+        double firstHeap = first.Average(l => l.Int("memory.heapMiB")), lastHeap = last.Average(l => l.Int("memory.heapMiB"));
+        double growth = lastSet / firstSet - 1;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {end / 3600:F2} h game time, level {lines[^1].Int("level")}, {lines[^1].Int("autoplay.kills")} kills, ends in {scene} (from {arrived / 60:F0} min); working set {start:F0} MiB in the first ten minutes, {settled:F0} MiB ten minutes into {scene}, {final:F0} MiB in the last ten ({growth:P1} over the stay)"));
+            $"soak: {end / 3600:F2} h game time in {SceneId.神魔战场}, level {lines[0].Int("level")} to {lines[^1].Int("level")}, {lines[^1].Int("autoplay.kills")} kills; working set peak {firstSet:F0} MiB in the first ten minutes, {lastSet:F0} MiB in the last ({growth:P1}); managed heap mean {firstHeap:F0} → {lastHeap:F0} MiB"));
         output.WriteLine(report);
-        Assert.True(growth < 0.10, $"memory grew {growth:P1} over the stay in {scene}");
+        Assert.True(growth < 0.10, $"memory grew {growth:P1}");
     }
 
     [LongRunFact]
