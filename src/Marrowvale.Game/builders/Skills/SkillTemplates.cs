@@ -99,26 +99,58 @@ public static class SkillTemplates
         runtime.Templates.RegisterFactory(SkillIndicator.TemplateName, BuildIndicator);
     }
 
-    /// <summary>A lord's ground marker: a red disc of unit radius with a bright rim, scaled to the strike when shown.</summary>
+    private const int MarkerPixels = 256;
+    private static readonly Lazy<Texture2D> MarkerPicture = new(PaintMarker);
+
+    /// <summary>
+    /// A lord's ground marker: a warning circle of unit radius laid straight down onto the ground within a
+    /// unit of its centre, up or down, following every rise and dip; scaled to the strike when shown.
+    /// </summary>
     public static GameObject BuildIndicator()
     {
         var root = new GameObject(SkillIndicator.TemplateName);
         root.SetActive(false);
         var marker = new GameObject("Projector");
         marker.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var warning = new Color(1f, 0.2f, 0.12f);
-        foreach (var (mesh, alpha) in new[] { (SkillKit.Disc, 0.35f), (SkillKit.Ring, 0.9f) })
-        {
-            var piece = new GameObject(mesh.Name);
-            piece.Transform.SetParent(marker.Transform, worldPositionStays: false);
-            piece.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-            var r = piece.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.SharedMaterial = SkillKit.GlowMaterial(warning, alpha);
-        }
-        root.AddComponent<SkillIndicator>().projector = marker.Transform;
+        // The projector looks along its +Z: straight down.
+        marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var material = new Material(Color.White) { Name = "Marker", Mode = RenderingMode.Fade, MainTexture = MarkerPicture.Value };
+        material.EnableKeyword(Material.UnlitKeyword);
+        var decal = marker.AddComponent<ProjectorAndDecal>();
+        decal.size = 2f;
+        decal.nearClipPlane = -1f;
+        decal.farClipPlane = 1f;
+        decal.material = material;
+        decal.Apply();
+        root.AddComponent<SkillIndicator>().projector = decal;
         return root;
     }
+
+    /// <summary>A red warning circle: a thin wash that deepens toward a bright rim, an inner ring and a crown of ticks pointing in.</summary>
+    private static Texture2D PaintMarker()
+    {
+        const float half = MarkerPixels / 2f;
+        var warning = new Color(1f, 0.2f, 0.12f);
+        var rim = new Color(1f, 0.55f, 0.3f);
+        return Pixels.Shaded(MarkerPixels, MarkerPixels, (x, y) =>
+        {
+            var p = new Vector2(x + 0.5f - half, y + 0.5f - half) / half;
+            float r = p.Length(), px = 1f / half;
+            float inside = Math.Clamp((1f - r) / px, 0f, 1f);
+            if (inside <= 0f) return Color.Clear;
+            float wash = 0.16f + 0.34f * r * r;
+            float band = Band(r, 0.9f, 0.985f, px);
+            float ring = Band(r, 0.55f, 0.58f, px) * 0.6f;
+            float a = MathF.Atan2(p.Y, p.X) / MathF.Tau * 12f;
+            float tick = Band(r, 0.7f, 0.86f, px) * (MathF.Abs(a - MathF.Round(a)) < 0.06f + 0.1f * (r - 0.7f) ? 0.75f : 0f);
+            float line = MathF.Max(band, MathF.Max(ring, tick));
+            return Color.Lerp(warning, rim, band).WithAlpha(MathF.Max(wash, line) * inside);
+        }).ToSurface("Marker");
+    }
+
+    /// <summary>1 between radii <paramref name="from"/> and <paramref name="to"/>, easing to 0 over a pixel each side.</summary>
+    private static float Band(float r, float from, float to, float px) =>
+        Math.Clamp((r - from) / px + 0.5f, 0f, 1f) * Math.Clamp((to - r) / px + 0.5f, 0f, 1f);
 
     /// <summary>The whole damage rate of a skill: the longer its cooldown, the harder it hits (1 at 6 s).</summary>
     public static float RateOf(float cooldown) => MathF.Max(1f, cooldown / 6f);
