@@ -6,8 +6,8 @@ namespace Marrowvale.Engine.Rendering;
 /// <summary>
 /// A box decal: the picture of its object's material laid onto the ground inside the box of its object's
 /// <see cref="BoxCollider"/> (a cube of the box's x size, projected along the object's +Z). The ground
-/// under the box is covered by a mesh that follows the ground's heights and is rebuilt only when the box
-/// moves; the material gets the projection as <see cref="Material.WorldToProjectorProperty"/>, so the
+/// under the box is covered by a mesh that follows the ground's heights and is laid again only when the box
+/// moves, just before it is drawn (<see cref="Lay()"/>); the material gets the projection as <see cref="Material.WorldToProjectorProperty"/>, so the
 /// renderer takes each pixel's place in the picture from the matrix and cuts the picture off exactly at
 /// the box. The mesh is drawn a little nearer the eye than the ground (<see cref="DepthOffset"/>), so it
 /// never flickers against the ground it lies on. The box collider only gives the size; keep it disabled.
@@ -36,6 +36,7 @@ public sealed class CubeProjector : Component
     private Matrix4x4 _builtFor;
     private Func<Vector3, float?>? _builtOn;
     private bool _built;
+    private Matrix4x4 _toLocal;
 
     public override void Start()
     {
@@ -45,9 +46,12 @@ public sealed class CubeProjector : Component
         Refresh();
     }
 
+    public override void OnEnable() => RenderRegistry.Current.Add(this);
+    public override void OnDisable() => RenderRegistry.Current.Remove(this);
+
     public override void LateUpdate() => Refresh();
 
-    /// <summary>Takes the box's projection afresh and lays the mesh again when the box (or the ground) changed.</summary>
+    /// <summary>Takes the box's projection afresh and gives it to the material; a box of no size shows nothing.</summary>
     public void Refresh()
     {
         if (m_mineMesh is null || _renderer is null) return;
@@ -62,16 +66,22 @@ public sealed class CubeProjector : Component
         m_nearClip = -half;
         m_farClip = half;
         m_aspect = 1f;
-        if (half <= 0f)
-        {
-            _renderer.Enabled = false;
-            return;
-        }
-        _renderer.Enabled = true;
-        m_worldToProjector = Transform.WorldToLocalMatrix
-            * Matrix4x4.CreateOrthographicOffCenter(-m_size, m_size, -m_size, m_size, m_nearClip, m_farClip);
+        // A box scaled to nothing (a look popping in or shrinking away) has no projection.
+        bool shown = half > 0f && Matrix4x4.Invert(Transform.LocalToWorldMatrix, out _toLocal);
+        _renderer.Enabled = shown;
+        if (!shown) return;
+        m_worldToProjector = _toLocal * Matrix4x4.CreateOrthographicOffCenter(-m_size, m_size, -m_size, m_size, m_nearClip, m_farClip);
         m_mineMat.SetMatrix(Material.WorldToProjectorProperty, m_worldToProjector);
-        var ground = RenderSettings.Current.GroundSampler;
+    }
+
+    /// <summary>
+    /// Lays the mesh on the ground again when the box moved or the ground changed since it was last laid.
+    /// The renderer asks before it draws, so a world that is never drawn never lays a decal.
+    /// </summary>
+    public void Lay()
+    {
+        if (m_mineMesh is null || _renderer is not { Enabled: true }) return;
+        var ground = GameObject.Runtime.GetSystem<RenderSettings>().GroundSampler;
         if (_built && _builtFor.Equals(m_worldToProjector) && _builtOn == ground) return;
         _built = true;
         _builtFor = m_worldToProjector;
@@ -85,9 +95,8 @@ public sealed class CubeProjector : Component
     /// </summary>
     private void Lay(Mesh mesh)
     {
-        var settings = RenderSettings.Current;
+        var settings = GameObject.Runtime.GetSystem<RenderSettings>();
         var toWorld = Transform.LocalToWorldMatrix;
-        var toLocal = Transform.WorldToLocalMatrix;
         var along = MathUtil.NormalizedOrZero(Vector3.TransformNormal(Vector3.UnitZ, toWorld));
         int row = Cells + 1;
         for (int j = 0; j <= Cells; j++)
@@ -97,7 +106,7 @@ public sealed class CubeProjector : Component
                 var local = new Vector3(-m_size + 2f * m_size * i / Cells, -m_size + 2f * m_size * j / Cells, 0f);
                 var start = Vector3.Transform(local, toWorld);
                 bool found = Ground(settings, start, along, out var onGround);
-                mesh.Vertices[v] = found ? Vector3.Transform(onGround + Vector3.UnitY * Lift, toLocal) : local;
+                mesh.Vertices[v] = found ? Vector3.Transform(onGround + Vector3.UnitY * Lift, _toLocal) : local;
                 mesh.Colors[v] = found ? Color.White : Color.Clear;
             }
         mesh.MarkChanged();

@@ -26,8 +26,15 @@ public class DecalTests : IDisposable
         box.Enabled = false;
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White) { Mode = RenderingMode.Fade };
         var decal = go.AddComponent<CubeProjector>();
-        _runtime.Step(0.02f);
+        Frame();
         return decal;
+    }
+
+    /// <summary>One frame, drawn: the renderer's frame lays the decals that moved.</summary>
+    private void Frame()
+    {
+        _runtime.Step(0.02f);
+        new RenderFrame().Build(_runtime, new CameraView(new Vector3(0f, 10f, -10f), Quaternion.Identity, 60f, 0.3f, 200f, 16f / 9f));
     }
 
     private static Vector3 Project(CubeProjector decal, Vector3 world) => Vector3.Transform(world, decal.m_worldToProjector);
@@ -82,23 +89,39 @@ public class DecalTests : IDisposable
     }
 
     [Fact]
-    public void The_mesh_is_laid_again_only_when_the_box_moves_or_the_ground_changes()
+    public void The_mesh_is_laid_again_only_when_the_box_moves_or_the_ground_changes_and_only_for_a_drawn_frame()
     {
         var decal = Decal(new Vector3(0f, 2f, 0f), 2f);
         var mesh = decal.m_mineMesh!;
         int laid = mesh.Version;
-        for (int i = 0; i < 5; i++) _runtime.Step(0.02f);
+        for (int i = 0; i < 5; i++) Frame();
         Assert.Equal(laid, mesh.Version);
 
         decal.Transform.Position = new Vector3(-3f, 2f, 0f);
         _runtime.Step(0.02f);
+        Assert.Equal(laid, mesh.Version); // a world that is not drawn lays nothing
+        Frame();
         Assert.Equal(laid + 1, mesh.Version);
         Assert.InRange(Vector3.Transform(mesh.Vertices[0], decal.Transform.LocalToWorldMatrix).X, -4.01f, -3.99f);
 
         RenderSettings.Current.GroundSampler = _ => 0f;
-        _runtime.Step(0.02f);
+        Frame();
         Assert.Equal(laid + 2, mesh.Version);
         Assert.Equal(decal.Lift, Vector3.Transform(mesh.Vertices[0], decal.Transform.LocalToWorldMatrix).Y, 4);
+    }
+
+    [Fact]
+    public void A_box_scaled_to_nothing_draws_nothing_until_it_grows_again()
+    {
+        var decal = Decal(new Vector3(0f, 2f, 0f), 2f);
+        var renderer = decal.GetComponent<MeshRenderer>()!;
+        decal.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        Frame();
+        Assert.False(renderer.Enabled);
+        decal.Transform.LocalScale = Vector3.One;
+        Frame();
+        Assert.True(renderer.Enabled);
+        Assert.Equal(-1f, Vector3.Transform(decal.m_mineMesh!.Vertices[0], decal.Transform.LocalToWorldMatrix).X, 3);
     }
 
     [Fact]

@@ -60,6 +60,7 @@ public class SkillIndicatorTests : PlayerWorld
     {
         var (marker, _) = Lord(EnemyType.血猿, size: 5f);
         var decal = marker.GetComponentInChildren<CubeProjector>()!;
+        decal.Lay(); // as the renderer would before drawing
         var mesh = decal.m_mineMesh!;
         var toWorld = decal.Transform.LocalToWorldMatrix;
         var corner = Vector3.Transform(mesh.Vertices[0], toWorld);

@@ -110,19 +110,9 @@ public static class SkillTemplates
     {
         var root = new GameObject(SkillIndicator.TemplateName);
         root.SetActive(false);
-        var marker = new GameObject("Projector");
-        marker.Transform.SetParent(root.Transform, worldPositionStays: false);
-        // The projector looks along its +Z: straight down.
-        marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var material = new Material(Color.White) { Name = "Marker", Mode = RenderingMode.Fade, MainTexture = MarkerPicture.Value };
         material.EnableKeyword(Material.UnlitKeyword);
-        var decal = marker.AddComponent<ProjectorAndDecal>();
-        decal.size = 2f;
-        decal.nearClipPlane = -1f;
-        decal.farClipPlane = 1f;
-        decal.material = material;
-        decal.Apply();
-        root.AddComponent<SkillIndicator>().projector = decal;
+        root.AddComponent<SkillIndicator>().projector = SkillKit.LayDown(root.Transform, material, 1f);
         return root;
     }
 
@@ -540,7 +530,7 @@ public static class SkillTemplates
 
     private static void FrostDrum(SkillKit k)
     {
-        for (int i = 0; i < 3; i++) k.Shock(0.8f, 5f, 0.5f, i == 0 ? Color.White : Ice, delay: 0.25f * i, height: 0.05f + 0.1f * i);
+        for (int i = 0; i < 3; i++) k.Shock(0.8f, 5f, 0.5f, i == 0 ? Color.White : Ice, delay: 0.25f * i);
         for (int i = 0; i < 8; i++)
         {
             var at = SkillKit.Round(i, 8, 3f, G + 0.5f);
@@ -584,7 +574,7 @@ public static class SkillTemplates
             k.Into = wave.Transform;
             for (int b = 0; b < 2; b++)
                 k.Glow(SkillKit.Box, w == 1 ? k.Light : Blood, new SkillPart { Place = V(0f, 0.6f + w * 0.3f, 0f), Scale = V(4.6f, 0.06f, 0.5f), Turn = MathUtil.Euler(w * 20f - 20f, w * 60f + b * 90f, 0f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 900f }, 0.9f);
-            k.Shock(1f, 3.5f, 0.3f, Blood, height: 0.05f + 0.05f * w);
+            k.Shock(1f, 3.5f, 0.3f, Blood);
             k.Emit(ParticlePresets.Sparks(Blood), V(0f, 0.6f, 0f));
             k.Area(Vector3.Zero, 3f, 0.34f);
         }
@@ -612,7 +602,7 @@ public static class SkillTemplates
         // The effect hangs 4 m up: the roar comes down on the ground beneath it.
         k.Glow(SkillKit.Cone, k.Main, new SkillPart { Place = V(0f, -1.8f, 0f), Scale = V(3.5f, 4f, 3.5f), Turn = Down, Move = SkillMove.Grow }, 0.45f);
         k.Glow(SkillKit.Ring, k.Light, new SkillPart { Place = V(0f, 0f, 0f), Scale = Flat(1.5f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 300f });
-        k.Glow(SkillKit.Ring, k.Main, new SkillPart { Place = V(0f, -4f + 0.05f, 0f), Scale = Flat(0.8f), Move = SkillMove.Widen, Amount = 6f, Time = 0.6f, Delay = 0.3f }, 0.85f);
+        k.Shock(0.8f, 4.8f, 0.6f, k.Main, delay: 0.3f, at: V(0f, -4f - G, 0f));
         k.Emit(Jet(k.Light, 10f, 25f, 0.45f), V(0f, 0f, 0f), Down);
         k.Area(V(0f, -3.5f, 0f), 4.5f, delay: 0.3f);
     }
@@ -697,7 +687,7 @@ public static class SkillTemplates
 
     private static void Blight(SkillKit k)
     {
-        k.Glow(SkillKit.Disc, Ink, new SkillPart { Place = V(0f, G, 0f), Scale = Flat(0.8f), Move = SkillMove.Widen, Amount = 5.5f, Time = 1.2f }, 0.85f);
+        k.Laid(SkillKit.DiscPicture, Ink, new SkillPart { Place = V(0f, G, 0f), Scale = Flat(0.8f), Move = SkillMove.Widen, Amount = 5.5f, Time = 1.2f }, 0.85f);
         for (int i = 0; i < 10; i++)
         {
             var at = SkillKit.Round(i, 10, 1.5f + (i % 3) * 0.9f, G + 0.8f, 20f);
@@ -711,7 +701,7 @@ public static class SkillTemplates
     private static void Blessing(SkillKit k)
     {
         k.Glow(SkillKit.Tube, Sun, new SkillPart { Place = V(0f, 4f, 0f), Scale = V(1.3f, 9f, 1.3f), Move = SkillMove.Grow }, 0.4f);
-        k.Glow(SkillKit.Ring, new Color(1f, 0.85f, 0.4f), new SkillPart { Place = V(0f, G + 0.06f, 0f), Scale = Flat(3.5f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 60f }, 0.9f);
+        k.Laid(SkillKit.RingPicture, new Color(1f, 0.85f, 0.4f), new SkillPart { Place = V(0f, G, 0f), Scale = Flat(3.5f), Move = SkillMove.Grow }, 0.9f);
         for (int i = 0; i < 6; i++)
             k.Glow(SkillKit.Box, Sun, new SkillPart { Place = V(0f, G + 0.08f, 0f), Scale = V(0.5f, 0.04f, 0.5f), Turn = MathUtil.Euler(0f, 45f, 0f), Move = SkillMove.Orbit | SkillMove.Grow, Amount = 2.8f, Time = 60f, Phase = 60f * i }, 0.9f);
         k.Emit(Column(Sun, 1.4f), V(0f, G, 0f));
