@@ -37,6 +37,8 @@ public sealed class CubeProjector : Component
     private Func<Vector3, float?>? _builtOn;
     private bool _built;
     private Matrix4x4 _toLocal;
+    /// <summary>The pose the projection was last taken at (poses are numbered from 1).</summary>
+    private long _pose;
 
     public override void Start()
     {
@@ -62,6 +64,10 @@ public sealed class CubeProjector : Component
             m_mineMat.DepthOffset = DepthOffset;
         }
         float half = GetComponent<BoxCollider>() is { } box ? MathF.Abs(box.Size.X) * 0.5f : 0f;
+        // Nothing moved and nothing was resized: the projection stands.
+        long pose = Transform.Version;
+        if (pose == _pose && half == m_size && m_mineMat.WorldToProjector is not null) return;
+        _pose = pose;
         m_size = half;
         m_nearClip = -half;
         m_farClip = half;
