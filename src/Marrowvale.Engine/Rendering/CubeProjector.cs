@@ -6,16 +6,16 @@ namespace Marrowvale.Engine.Rendering;
 /// <summary>
 /// A box decal: the picture of its object's material laid onto the ground inside the box of its object's
 /// <see cref="BoxCollider"/> (a cube of the box's x size, projected along the object's +Z). The ground
-/// under the box is covered by a mesh that follows the ground's heights and is laid again only when the box
-/// moves, just before it is drawn (<see cref="Lay()"/>); the material gets the projection as <see cref="Material.WorldToProjectorProperty"/>, so the
-/// renderer takes each pixel's place in the picture from the matrix and cuts the picture off exactly at
-/// the box. The mesh is drawn a little nearer the eye than the ground (<see cref="DepthOffset"/>), so it
+/// under the box is covered by a mesh that follows the ground's heights and is laid again only when the
+/// box moves, just before it is drawn (<see cref="Lay()"/>). The material gets the projection as
+/// <see cref="Material.WorldToProjectorProperty"/>, so the renderer takes each pixel's place in the
+/// picture from the matrix and cuts the picture off exactly at the box. The mesh is drawn a little nearer the eye than the ground (<see cref="DepthOffset"/>), so it
 /// never flickers against the ground it lies on. The box collider only gives the size; keep it disabled.
 /// </summary>
 public sealed class CubeProjector : Component
 {
     /// <summary>Grid cells per side of the ground mesh.</summary>
-    public const int Cells = 24;
+    private const int Cells = 24;
     /// <summary>Projections steeper than this from the vertical find no ground under them (the cosine of the angle).</summary>
     private const float SteepestCos = 0.2f;
     private const int GroundSteps = 3;
@@ -35,7 +35,6 @@ public sealed class CubeProjector : Component
     private MeshRenderer? _renderer;
     private Matrix4x4 _builtFor;
     private Func<Vector3, float?>? _builtOn;
-    private bool _built;
     private Matrix4x4 _toLocal;
     /// <summary>The pose the projection was last taken at (poses are numbered from 1).</summary>
     private long _pose;
@@ -88,8 +87,8 @@ public sealed class CubeProjector : Component
     {
         if (m_mineMesh is null || _renderer is not { Enabled: true }) return;
         var ground = GameObject.Runtime.GetSystem<RenderSettings>().GroundSampler;
-        if (_built && _builtFor.Equals(m_worldToProjector) && _builtOn == ground) return;
-        _built = true;
+        // Never laid yet, the last projection is all zeros, which no box gives.
+        if (_builtFor.Equals(m_worldToProjector) && _builtOn == ground) return;
         _builtFor = m_worldToProjector;
         _builtOn = ground;
         Lay(m_mineMesh);

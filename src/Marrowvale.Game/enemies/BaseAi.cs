@@ -57,7 +57,7 @@ public abstract class BaseAi : Component
     private const float TurnStep = 0.1f;
     private const float GroundProbe = 50f;
     /// <summary>Seconds a body takes to shrink away.</summary>
-    public const float ShrinkTime = 0.4f;
+    private const float ShrinkTime = 0.4f;
 
     public override void Awake()
     {

@@ -6,7 +6,8 @@ namespace Marrowvale.Game.Builders;
 
 /// <summary>
 /// A picture being painted: float colours with straight alpha, drawn over with "over" blending, then
-/// packed into a <see cref="UiTexture"/> (or a texture for materials). Shapes are anti-aliased by a one-pixel ramp at their edge.
+/// packed into a <see cref="UiTexture"/> (or a texture for materials). Shapes are anti-aliased by a
+/// one-pixel ramp at their edge.
 /// </summary>
 public sealed class Pixels(int width, int height)
 {
