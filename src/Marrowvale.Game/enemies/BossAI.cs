@@ -75,6 +75,8 @@ public sealed partial class BossAI : BaseAi
         ("boss.fightTime", () => fightTime),
         ("boss.height", () => navMeshAgent?.BaseOffset ?? 0f),
         ("boss.throwing", () => throwProp is { IsDestroyed: false }),
+        // The reach of the ground marker shown, 0 while none is.
+        ("boss.marker", () => skillIndicator is { IsDestroyed: false } m && m.GameObject.ActiveSelf ? m.radius : 0f),
     ];
 
     public void InitData()
