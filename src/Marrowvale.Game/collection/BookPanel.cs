@@ -67,7 +67,7 @@ public sealed class BookPanel : Component
         }
         Messenger.AddListener(GameEvents.CurrentClip, OnCurrentClip);
         if (TmpmonsterPool is null) ShowClass(StateType.幼兽);
-        if (TutorialState.IsRunning) StartTutorial();
+        if (UserGuideManager.Running) StartTutorial();
     }
 
     public override void OnDestroy() => Messenger.RemoveListener(GameEvents.CurrentClip, OnCurrentClip);
@@ -76,7 +76,8 @@ public sealed class BookPanel : Component
     {
         if (_opened && ADManager.Instance.isNotTapTap) ADManager.Instance.showInsertDelay(0.6f, 2);
         _opened = true;
-        card?.Refresh();
+        // Fragments may have come from a hatch since it last stood open.
+        RefreshFragments();
         foreach (var entry in clipList) entry.RefreshMask();
     }
 
@@ -84,15 +85,11 @@ public sealed class BookPanel : Component
 
     public void Close() => PanelMotion.Close(GameObject);
 
+    /// <summary>The tutorial opens on 巨蝎, the beast its hatch gave fragments of, shown by the last 猛兽's silhouette when the pool has one there.</summary>
     private void StartTutorial()
     {
         FindCilpByName(FragmentReveal.TutorialBeast);
-        // The tutorial shows the last 猛兽's silhouette, when the pool has one there.
         if (card?.RoleMask is { } mask && Record.M_Pool.Monsters.ElementAtOrDefault(6) is { } beast) mask.Sprite = GameSprites.Get(beast.Mask);
-        TimeManager.Instance?.DelayCallBack(0.5f, () =>
-        {
-            if (AdGetBtn is not null && TutorialState.IsRunning) Messenger.Broadcast(GameEvents.EnterUserGuide, AdGetBtn, true);
-        });
     }
 
     /// <summary>The list of class <paramref name="state"/>'s beasts, with its first beast shown.</summary>
@@ -218,7 +215,9 @@ public sealed class BookPanel : Component
         if (needed <= 0 || have < needed) return;
         string name = currentClipName;
         Prefs.SetInt(PrefKeys.UnLocked(name), 1);
+        TaskSystem.Instance?.BeastUnlocked(name);
         DataManager.Instance.eggTable.SetClipCount(name, -needed);
+        if (name == FragmentReveal.TutorialBeast) TaskSystem.Instance?.CheckTask(1004, 4);
         RefreshFragments();
         roleUnLockPanel?.Show(card.Class, name);
         clipList.Find(c => c.GameObject.Name == name)?.RefreshMask();

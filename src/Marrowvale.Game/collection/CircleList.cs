@@ -39,27 +39,13 @@ public sealed class CircleList : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The largest card, drawn on top.</summary>
     public RectTransform? Front => _front;
 
-    public void Add(RectTransform item) => Insert(mItemTransformList.Count, item);
-
-    public void Insert(int index, RectTransform item)
+    /// <summary>Puts a card on the ring; the cards share the ring evenly.</summary>
+    public void Add(RectTransform item)
     {
         item.Transform.SetParent(Transform, worldPositionStays: false);
-        mItemTransformList.Insert(Math.Clamp(index, 0, mItemTransformList.Count), item);
+        mItemTransformList.Add(item);
         mAssistmItemTransformList.Add(item);
-        Changed();
-    }
-
-    public void Remove(RectTransform item)
-    {
-        mItemTransformList.Remove(item);
-        mAssistmItemTransformList.Remove(item);
-        Destroy(item.GameObject);
-        Changed();
-    }
-
-    private void Changed()
-    {
-        mDeltaAngle = mItemTransformList.Count > 0 ? TwoPi / mItemTransformList.Count : 0f;
+        mDeltaAngle = TwoPi / mItemTransformList.Count;
         Layout();
     }
 

@@ -14,6 +14,7 @@ public sealed class CircleListTest : Component
     public readonly List<SkillItem> TmpRectList = [];
 
     private bool _built;
+    private bool _started;
 
     public override void Start()
     {
@@ -21,19 +22,16 @@ public sealed class CircleListTest : Component
         Messenger.AddListener(GameEvents.RefreshSkillList, RefreshAll);
         CloseBtn?.OnClick.AddListener(Close);
         // Built when the game starts; it is shown only from the button bar.
-        _hiding = true;
         GameObject.SetActive(false);
-        _hiding = false;
+        _started = true;
     }
 
     public override void OnDestroy() => Messenger.RemoveListener(GameEvents.RefreshSkillList, RefreshAll);
 
-    private bool _hiding;
-
-    /// <summary>Each opening: the cards as they stand, and from the second opening on the delayed interstitial.</summary>
+    /// <summary>Each opening (not the activation at the game's start): the cards as they stand, and from the second opening on the delayed interstitial.</summary>
     public override void OnEnable()
     {
-        if (_hiding) return;
+        if (!_started) return;
         if (!firstTime && ADManager.Instance.isNotTapTap) ADManager.Instance.showInsertDelay(0.8f, 2);
         firstTime = false;
         RefreshAll();

@@ -4,7 +4,7 @@ using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Collection;
 
-// The design names this small component in lower case.
+// The tooltip data keeps its short lower-case name.
 #pragma warning disable CS8981
 /// <summary>The tooltip data of a fragment picture in the egg selection: pressing it shows the info panel beside it.</summary>
 public sealed class clip : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler

@@ -60,11 +60,11 @@ public sealed class EggHatchPanel : Component
             MyTools.SetActiveSelf(CloseBtn?.GameObject, true);
             return;
         }
-        int egg = TutorialState.IsRunning ? FragmentReveal.TutorialEgg : HatchSystem.Instance?.EggIndex ?? 0;
+        int egg = UserGuideManager.Running ? FragmentReveal.TutorialEgg : HatchSystem.Instance?.EggIndex ?? 0;
         var info = DataManager.Instance.eggTable.GetEggInfo((EggType)egg);
         if (eggOpen is null) return;
         eggOpen.IconPrefabs = [GameSprites.Get(info.EggIcon), UiIcons.BrokenShell];
-        eggOpen.Play(egg, TutorialState.IsRunning ? QualityType.神话 : info.qualityType, reveals.Count);
+        eggOpen.Play(egg, UserGuideManager.Running ? QualityType.神话 : info.qualityType, reveals.Count);
     }
 
     /// <summary>The next stored reveal, on the loot box's word.</summary>
@@ -133,7 +133,7 @@ public sealed class EggHatchPanel : Component
             // The coins were stored with the result; the counters catch up now.
             Coin.RefreshAll();
             TotalCoin = 0;
-            if (!TutorialState.IsRunning) BookPanel.ShowRedPoint();
+            if (!UserGuideManager.Running) BookPanel.ShowRedPoint();
             TimeManager.Instance?.DelayCallBack(TipsTime, () => MyTools.SetActiveSelf(Tips, false));
         }
         MyTools.SetActiveSelf(CloseBtn?.GameObject, true);
@@ -144,7 +144,7 @@ public sealed class EggHatchPanel : Component
         GameObject.SetActive(false);
         Messenger.Broadcast(GameEvents.ResetEgg);
         TempList.Clear();
-        if (!TutorialState.IsRunning) return;
+        if (!UserGuideManager.Running) return;
         HatchSystem.Instance?.Close();
         Messenger.Broadcast(GameEvents.EnableBookSystem);
     }

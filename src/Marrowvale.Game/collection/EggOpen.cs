@@ -22,7 +22,6 @@ public sealed class EggOpen : Component
     public Image? Burst;
     public Image? Lootbox;
     public Image? Card;
-    public bool isOpened;
 
     private int _egg;
     private QualityType _quality;
@@ -51,7 +50,6 @@ public sealed class EggOpen : Component
 
     private IEnumerator Sequence()
     {
-        isOpened = true;
         yield return new WaitForSeconds(FirstReveal);
         for (int r = 0; r < _reveals; r++)
         {
@@ -100,6 +98,5 @@ public sealed class EggOpen : Component
         StopAllRoutines();
         MyTools.SetActiveSelf(Burst?.GameObject, false);
         MyTools.SetActiveSelf(Card?.GameObject, false);
-        isOpened = false;
     }
 }

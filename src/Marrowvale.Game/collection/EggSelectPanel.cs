@@ -57,8 +57,8 @@ public sealed class EggSelectPanel : Component
         ConfirmBtn?.OnClick.AddListener(Confirm);
         CloseBtn?.OnClick.AddListener(Close);
         MyTools.SetActiveSelf(clipInfoPanel?.GameObject, false);
-        if (TutorialState.IsRunning) GiveTutorialEgg();
-        Select(TutorialState.IsRunning && !_chosen ? FragmentReveal.TutorialEgg : CurrentIndex);
+        if (UserGuideManager.Running) GiveTutorialEgg();
+        Select(UserGuideManager.Running && !_chosen ? FragmentReveal.TutorialEgg : CurrentIndex);
     }
 
     /// <summary>The tutorial places an egg the player cannot have yet: one is given to a player who holds none anywhere.</summary>

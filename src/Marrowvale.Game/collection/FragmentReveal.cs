@@ -58,6 +58,4 @@ public static class FragmentReveal
         table.SetClipCount(name, count - surplus);
         return new Reveal(clip, rarity, count, collected, needed, false, surplus * value);
     }
-
-    public static int TotalCoins(IReadOnlyList<Reveal> reveals) => reveals.Sum(r => r.Coins);
 }

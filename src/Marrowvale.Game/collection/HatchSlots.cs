@@ -82,6 +82,12 @@ public static class HatchSlots
         return Prefs.GetInt(key);
     }
 
+    /// <summary>The slots for the trace: "locked", "empty", or the egg and the seconds it still needs (0 when ready).</summary>
+    public static string Describe() => string.Join("|", Enumerable.Range(0, Count).Select(n =>
+        IsLocked(n) ? "locked"
+        : Egg(n) is { } egg && DataManager.Existing is { } data ? egg + " " + Math.Max(0, (long)Math.Ceiling(Remaining(n, data.eggTable.GetEggInfo(egg).hatchTime)))
+        : "empty"));
+
     /// <summary>The wall clock in Unix seconds, rounded to the nearest second.</summary>
     public static long Now() => (long)Math.Round((WallClock.UtcNow - DateTime.UnixEpoch).TotalSeconds);
 }

@@ -67,7 +67,7 @@ public sealed class HatchSystem : Component
     {
         if (HatchSlots.Egg(slot) is not { } egg) return;
         EggIndex = (int)egg;
-        var result = FragmentReveal.Commit(DataManager.Instance.eggTable, egg, TutorialState.IsRunning);
+        var result = FragmentReveal.Commit(DataManager.Instance.eggTable, egg, UserGuideManager.Running);
         HatchSlots.Clear(slot);
         EggHatchPanel?.Play(result);
     }

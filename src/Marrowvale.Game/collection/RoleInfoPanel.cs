@@ -78,7 +78,7 @@ public sealed class RoleInfoPanel : Component
     }
 
     /// <summary>The shortest general form at the tables' seven digits: 2.5 as "2.5", 5.0 as "5", 0.15 × 100 as "15".</summary>
-    public static string Short(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    private static string Short(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     private static void Line(Text? text, string prefix, string value, string suffix)
     {

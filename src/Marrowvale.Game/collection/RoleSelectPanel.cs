@@ -65,6 +65,15 @@ public sealed class RoleSelectPanel : Component
         PanelMotion.Open(GameObject);
     }
 
+    /// <summary>While the panel waits for a choice the offered beasts breathe, each a little out of step.</summary>
+    public override void Update()
+    {
+        if (_picked) return;
+        float t = (float)Time.RealtimeSinceStartup;
+        for (int s = 0; s < roleItems.Length; s++)
+            if (roleItems[s].RoleIcon is { } icon) icon.Transform.LocalScale = new System.Numerics.Vector3(1f + 0.04f * MathF.Sin(t * 2.2f + s * 1.3f));
+    }
+
     public override void OnDisable()
     {
         ModalHold.Release(this);

@@ -80,6 +80,9 @@ public sealed partial class BossAI : BaseAi
     public void InitData()
     {
         if (SceneInfo.Current is { } scene) currentEnemyInfo = scene.GetEnemyInfo(enemyType);
+        // The bite reaches from the boss's front: past half its own length, however long its body.
+        if (AICollider is not null)
+            currentEnemyInfo.atkDis = MathF.Max(currentEnemyInfo.atkDis, (AICollider.Size.Z * Transform.LossyScale.Z * 0.5f + 1f) * 100f);
         hpPanel?.InitData(currentEnemyInfo.lv, enemyType.ToString());
         isDying = false;
         atkTime = 0f;
@@ -222,6 +225,8 @@ public sealed partial class BossAI : BaseAi
                 if (GetDistanceWithTarget(DisUnit.CM, target, true) > currentEnemyInfo.atkDis || fightTime - atkTime > 3f) SetBossState(AIState.Chase);
                 break;
             case AIState.Chase:
+                // Nothing to bite while the player lies dead, waiting for its revival.
+                if (PlayerCtrl.Instance?.isDie == true) return;
                 if (skillIndicator is not null) skillIndicator.nearObj = target;
                 if (GetDistanceWithTarget(DisUnit.CM, target, true) < BiteReach(target) && CheckTargetIsForword(target.Transform.Position, false))
                 {

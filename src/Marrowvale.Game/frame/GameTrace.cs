@@ -1,5 +1,6 @@
 using Marrowvale.Engine;
 using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Frame;
 
@@ -7,7 +8,8 @@ namespace Marrowvale.Game.Frame;
 /// Puts the game's state into the trace: the played beast and its record, where it stands, whether it
 /// lives, how many creatures live around it, which modal panel holds it invulnerable, the panel in front and its ways out,
 /// how many floating messages wait, how many handlers the event bus holds and how many exceptions callbacks have
-/// thrown. Soaks and monkey runs read
+/// thrown, and the collection (hatch slots, eggs held, beasts unlocked, the equipped skill, free redraws left).
+/// Soaks and monkey runs read
 /// these lines to check their invariants. It lives beside the level manager, so it is there for
 /// the whole run.
 /// </summary>
@@ -38,6 +40,11 @@ public sealed class GameTrace : Component
         Register("errors", () => GameObject.Runtime.ErrorCount);
         Register("messages", () => TipManager.Instance?.QueuedMessages);
         Register("listeners", () => Messenger.ListenerCount);
+        Register("hatch", HatchSlots.Describe);
+        Register("eggs", () => Enum.GetValues<EggType>().Sum(e => Prefs.GetInt(PrefKeys.EggCount(e))));
+        Register("unlockedBeasts", () => Enum.GetValues<MonsterId>().Count(b => Prefs.GetInt(PrefKeys.UnLocked(b)) == 1));
+        Register("skill", () => Prefs.GetString(PrefKeys.CurrentSkillName));
+        Register("freeRedraws", () => RoleSelectPanel.FreeCount);
     }
 
     private void Register(string name, Func<object?> read)

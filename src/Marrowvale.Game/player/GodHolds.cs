@@ -64,6 +64,8 @@ public sealed class GodHolder(string name)
     public static readonly GodHolder Death = new("death");
     /// <summary>The seconds of grace after a revival.</summary>
     public static readonly GodHolder Grace = new("grace");
+    /// <summary>While the player stands inside the whale's water shield.</summary>
+    public static readonly GodHolder Shield = new("water shield");
 
     public override string ToString() => name;
 }

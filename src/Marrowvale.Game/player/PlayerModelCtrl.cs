@@ -273,6 +273,8 @@ public sealed class PlayerModelCtrl : Component
 
     private void EatLord(BaseAi boss)
     {
+        // A second bite while the body shrinks would offer its reward twice.
+        if (Tween.IsTweening(boss.Transform)) return;
         if (boss.AITrigger is not null) boss.AITrigger.Enabled = false;
         var body = boss.GameObject;
         var eaten = boss.Kind.BossEatenEvent;

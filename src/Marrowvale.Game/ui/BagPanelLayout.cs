@@ -38,6 +38,7 @@ public static class BagPanelLayout
         bag.ItemGetTags = UiFactory.Label(it, "ItemGetTags", "", UiFactory.Small, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopCenter, new Vector2(0, -498), new Vector2(560, 44));
         bag.ItemUseBtn = UiFactory.Button(it, "ItemUseBtn", "使用", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 24), new Vector2(320, 96), UiFactory.Title);
         bag.CloseBtn = UiFactory.CloseButton(t);
+        root.AddComponent<EscapeClose>().Close = bag.Close;
         return bag;
     }
 

@@ -46,6 +46,7 @@ public static class BookPanelLayout
         UiFactory.Image(book.CoinGetBtn.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(60, 60)).RaycastTarget = false;
         book.CoinGetBtnTxt = book.CoinGetBtn.GetComponentInChildren<Text>(true);
         book.CloseBtn = UiFactory.CloseButton(t);
+        root.AddComponent<EscapeClose>().Close = book.Close;
         book.roleUnLockPanel = UnlockStamp(root.Transform);
         if (buttons?.BookBtn is { } bookButton) book.RedPoint = UiFactory.RedPoint(bookButton.Transform);
         return book;
@@ -136,6 +137,7 @@ public static class BookPanelLayout
     {
         var (root, panel, _) = UiFactory.Modal(parent, "RoleUnLockPanel", "解锁新异兽", new Vector2(1000, 640));
         root.SetActive(false);
+        panel.Color = panel.Color.WithAlpha(1f);
         var stamp = root.AddComponent<RoleUnLockPanel>();
         var t = panel.Transform;
         stamp.RoleName = UiFactory.Label(t, "RoleName", "", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, 70), new Vector2(800, 100)).Outlined();
@@ -144,6 +146,7 @@ public static class BookPanelLayout
         stamp.UnLockImg = UiFactory.Image(t, "UnLockImg", new Color(0.9f, 0.25f, 0.18f), UiIcons.Unlock, UiFactory.Center, new Vector2(330, 40), new Vector2(200, 200));
         stamp.UnLockImg.RaycastTarget = false;
         stamp.CloseBtn = UiFactory.CloseButton(t);
+        root.AddComponent<EscapeClose>().Close = () => PanelMotion.Close(root);
         return stamp;
     }
 }

@@ -21,6 +21,7 @@ public static class HatchPanelLayout
         hatch.BtnSprs = [Sprite.RoundedRect(30f, Palette.Paper, 5f), Sprite.RoundedRect(30f, Palette.Paper.WithAlpha(0.7f), 2f)];
         hatch.items = SlotX.Select((x, n) => Slot(panel.Transform, n, x)).ToArray();
         hatch.CloseBtn = UiFactory.CloseButton(panel.Transform);
+        root.AddComponent<EscapeClose>().Close = hatch.Close;
         hatch.EggSelectPanel = EggSelect(root.Transform);
         hatch.EggHatchPanel = Reveal(parent);
         return hatch;
@@ -130,6 +131,7 @@ public static class HatchPanelLayout
         UiFactory.Image(select.CoinGetBtn.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(60, 60)).RaycastTarget = false;
         select.ConfirmBtn = UiFactory.Button(t, "ConfirmBtn", "放入孵化", Palette.Gold, UiFactory.BottomRight, new Vector2(-90, 50), new Vector2(420, 110), UiFactory.Title);
         select.CloseBtn = UiFactory.CloseButton(t, sound: null);
+        dim.GameObject.AddComponent<EscapeClose>().Close = select.Close;
         return select;
     }
 

@@ -139,22 +139,33 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         return false;
     }
 
-    /// <summary>Rich-text tags pass through; the words between them are translated.</summary>
+    /// <summary>
+    /// Rich-text tags pass through; the words between them are translated. Chinese runs straight on into a
+    /// coloured number, English does not: a translated piece gets a space where it meets a word or number
+    /// across a tag ("costs <color=red>500</color> coins").
+    /// </summary>
     private static string TranslateRich(string text)
     {
         if (text.IndexOf('<') < 0) return TranslatePlain(text);
         var sb = new StringBuilder(text.Length * 2);
+        char last = ' ';
+        bool lastTranslated = false;
         int i = 0;
         while (i < text.Length)
         {
             int open = text.IndexOf('<', i);
             int close = open < 0 ? -1 : text.IndexOf('>', open);
-            if (close < 0)
+            int end = close < 0 ? text.Length : open;
+            if (end > i)
             {
-                sb.Append(TranslatePlain(text[i..]));
-                break;
+                string piece = text[i..end];
+                bool translated = HasChinese(piece);
+                string shown = translated ? TranslatePlain(piece) : piece;
+                if ((translated || lastTranslated) && shown.Length > 0 && char.IsLetterOrDigit(last) && char.IsLetterOrDigit(shown[0])) sb.Append(' ');
+                sb.Append(shown);
+                if (shown.Length > 0) (last, lastTranslated) = (shown[^1], translated);
             }
-            if (open > i) sb.Append(TranslatePlain(text[i..open]));
+            if (close < 0) break;
             sb.Append(text, open, close - open + 1);
             i = close + 1;
         }

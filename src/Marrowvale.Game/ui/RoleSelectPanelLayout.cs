@@ -22,7 +22,7 @@ public static class RoleSelectPanelLayout
         var t = panel.Transform;
         choice.roleItems = SlotX.Select((x, s) =>
         {
-            var card = CardPanelLayout.Card(t, "Role" + s, s == 0 ? QualityType.普通 : QualityType.稀有, x, note: null, descSize: UiFactory.Small);
+            var card = CardPanelLayout.Card(t, "Role" + s, s == 0 ? QualityType.普通 : QualityType.稀有, x, note: null, descSize: UiFactory.Small, width: 536f);
             if (s == 0) card.ShowRarity(QualityType.普通, "默认");
             return card;
         }).ToArray();

@@ -25,6 +25,7 @@ public static class SkillPanelLayout
         skills.CircleListInstance = carousel;
         skills.Item = Card(panel.Transform);
         skills.CloseBtn = UiFactory.CloseButton(panel.Transform);
+        root.AddComponent<EscapeClose>().Close = skills.Close;
         return skills;
     }
 

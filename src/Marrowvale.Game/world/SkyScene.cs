@@ -1,4 +1,6 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Input;
 
 namespace Marrowvale.Game.World;
 
@@ -26,7 +28,13 @@ public sealed class SkyScene : Component
 
     private readonly HashSet<int> _defeated = [];
 
-    public override void Awake() => Instance = this;
+    public const string TraceName = "trials";
+
+    public override void Awake()
+    {
+        Instance = this;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Register(TraceName, () => Count);
+    }
 
     public override void OnEnable()
     {
@@ -38,6 +46,14 @@ public sealed class SkyScene : Component
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister(TraceName);
+    }
+
+    // For looking at the trial: H completes the next guardian's.
+    public override void Update()
+    {
+        if (DeveloperKeys.Enabled && Count < 4 && InputSystem.Instance.WasKeyPressed(Key.H))
+            FourinagesDie(Enumerable.Range(0, 4).First(i => !_defeated.Contains(i)));
     }
 
     /// <summary>Guardian kind of the creature, 0 to 3, or −1 for any other kind.</summary>
@@ -63,11 +79,11 @@ public sealed class SkyScene : Component
         Count = 4;
         foreach (var trophy in Fourinages) MyTools.SetActive(trophy, true);
         Analytics.Send("TreeBossDoor");
-        TaskSystem.Instance?.CheckTask(1018, 18);
         RunAfter(AllDoneDelay, () =>
         {
             TipManager.Instance?.ShowMissonTips("完成全部试炼,云顶天宫已解锁,可从传送门进入!", -1);
             Messenger.Broadcast(GameEvents.OpenDoor);
+            TaskSystem.Instance?.CheckTask(1018, 18);
         });
     }
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
+using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Rendering;
 
@@ -27,11 +29,24 @@ public sealed class TreeBossScene : Component
     public const string Lore = "大食王国，在西海中。有一方石，石上多树，干赤叶青，枝上总生小儿，长六七寸，见人皆笑，动其手足，头著树枝。使摘一枝，小儿便死!";
     private const float Step = 0.05f;
 
-    public override void Awake() => Instance = this;
+    public const string TraceName = "treeBoss";
+
+    public override void Awake()
+    {
+        Instance = this;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Register(TraceName, () => state);
+    }
 
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister(TraceName);
+    }
+
+    // For looking at the death cut-scene: H plays it during the fight.
+    public override void Update()
+    {
+        if (DeveloperKeys.Enabled && state == "fight" && InputSystem.Instance.WasKeyPressed(Key.H)) BossDieAni();
     }
 
     public override void Start()

@@ -145,9 +145,25 @@ public sealed class TaskSystemTests : InGameFixture
         Assert.Equal(1001, fresh.CurrentTaskId);
     }
 
+    [Fact]
+    public void A_completion_is_paid_and_the_chain_moves_on_even_when_its_card_never_answers()
+    {
+        EnterField(3);
+        int coins = Record.coin;
+        // The card's banner comes up without its card: nothing will ever answer.
+        Runtime.Current.Templates.RegisterFactory(TipTemplates.UnLockedTips, () => new GameObject("Broken"));
+        Tasks.CheckTask(1000, 0);
+        Steps(5);
+        Assert.Equal(TaskSystem.Owed, Tasks.taskTable.GetTaskState(1000));
+        StepSeconds(TaskSystem.CardTimeout + 0.2f);
+        Assert.Equal(TaskSystem.Done, Tasks.taskTable.GetTaskState(1000));
+        Assert.Equal(coins + 200, Record.coin);
+        Assert.Equal(1001, Tasks.CurrentTaskId);
+    }
+
     [Theory]
-    [InlineData(TaskItemType.金币, "金币", "Icon.Item.金币")]
-    [InlineData(TaskItemType.经验, "经验", "Icon.Item.经验")]
+    [InlineData(TaskItemType.金币, "金币", "coin")]
+    [InlineData(TaskItemType.经验, "经验", "exp")]
     [InlineData(TaskItemType.异兽蛋, "玄冥蛋", "Icon.EggSmall.玄冥蛋")]
     [InlineData(TaskItemType.异兽蛋, "不是蛋", "Icon.Item.异兽蛋")]
     [InlineData(TaskItemType.异兽碎片, "巨蝎", "Icon.Clip.巨蝎")]
@@ -157,7 +173,8 @@ public sealed class TaskSystemTests : InGameFixture
     {
         EnterField();
         var reward = new TaskReward { taskItemType = kind, name = name, count = 2 };
-        Assert.Equal(picture, TaskPanel.RewardPicture(reward));
+        var expected = picture switch { "coin" => UiIcons.Coin, "exp" => UiIcons.Exp, _ => GameSprites.Get(picture) };
+        Assert.Same(expected, TaskPanel.RewardPicture(reward));
         Panel.ShowRewardList([reward]);
         var item = Assert.Single(Panel.tasRewardItemkList).GetComponent<RewardItem>()!;
         Assert.Equal("2", item.Count!.Value);
@@ -210,6 +227,15 @@ public sealed class TaskSystemTests : InGameFixture
         Tasks.UpdateTask();
         Assert.True(Beacon(TaskPosType.巨蝎传送门).ActiveSelf);
         Assert.False(Beacon(TaskPosType.始龙之地).ActiveSelf);
+
+        // The sky palace is entered through its HUD button: the ring round it lights instead.
+        var skyRing = Root.btnGroups!.SkySceneBtn!.Transform.Find("HudTip")!.GameObject;
+        Assert.False(skyRing.ActiveSelf);
+        Finish([.. Enumerable.Range(1003, 14)]);
+        Tasks.UpdateTask();
+        Assert.Equal(1017, Tasks.CurrentTaskId);
+        Assert.True(skyRing.ActiveSelf);
+        Assert.False(Beacon(TaskPosType.巨蝎传送门).ActiveSelf);
     }
 
     [Fact]
@@ -246,6 +272,7 @@ public sealed class TaskSystemTests : InGameFixture
     [InlineData("level", 1001)]
     [InlineData("evolve", 1002)]
     [InlineData("lord", 1003)]
+    [InlineData("bestiary", 1004)]
     [InlineData("sky", 1017)]
     [InlineData("trials", 1018)]
     public void Each_game_event_reports_its_task(string cause, int task)
@@ -267,13 +294,22 @@ public sealed class TaskSystemTests : InGameFixture
                 lord.enemyType = EnemyType.巨蝎;
                 lord.EnemyDieEvent();
                 break;
+            case "bestiary":
+                var book = Root.bookPanel!.GetComponent<BookPanel>()!;
+                book.Open();
+                StepSeconds(0.5f);
+                DataManager.Instance.eggTable.SetClipCount("巨蝎", DataManager.Instance.eggTable.GetClipMaxCountByName("巨蝎"));
+                book.FindCilpByName("巨蝎");
+                book.Unlock();
+                break;
             case "sky": LevelMgr.Instance.SceneSetting((int)SceneId.失落天宫); break;
             case "trials":
                 var trials = new GameObject("trials").AddComponent<SkyScene>();
                 for (int guardian = 0; guardian < 4; guardian++) trials.FourinagesDie(guardian);
                 break;
         }
-        StepSeconds(DataManager.Instance.EatSpeed + 0.5f);
+        // The trial reports with its closing tip, 4 s after the last guardian.
+        StepSeconds(MathF.Max(DataManager.Instance.EatSpeed, cause == "trials" ? SkyScene.AllDoneDelay : 0f) + 0.5f);
         Assert.NotEqual(0, Tasks.taskTable.GetTaskState(task));
     }
 }

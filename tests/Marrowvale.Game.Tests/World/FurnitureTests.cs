@@ -60,6 +60,18 @@ public sealed class FurnitureTests : IDisposable
         Assert.False(gate.TransEffect.ActiveSelf);
     }
 
+    [Fact]
+    public void A_gate_of_an_empty_network_does_nothing_and_fails_nothing()
+    {
+        Enter(SceneId.始龙之地, 3);
+        var gate = One<TransDoor>();
+        gate.doorManager!.TransDoors = [];
+        Player.PlaceAt(gate.Transform.Position);
+        Run(TransDoor.TravelSeconds + 0.5f);
+        Assert.True(gate.boxCollider!.Enabled);
+        Assert.False(gate.TransEffect!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(49, false)]
     [InlineData(50, true)]
@@ -92,6 +104,22 @@ public sealed class FurnitureTests : IDisposable
         Assert.True(Player.canMove);
         Assert.True(Player.Transform.Position.Y > start.Y + 20f, $"the rider rose with the lift: {Player.Transform.Position}");
         Assert.True(lift.Door!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_swamp_raft_shuttles_by_itself_and_carries_whoever_stands_on_it()
+    {
+        Enter(SceneId.九黎沼泽, 15);
+        var raft = One<PlaneMove>();
+        Assert.True(raft.isAuto);
+        var from = raft.Transform.Position;
+        Player.PlaceAt(from + new Vector3(0f, 0.8f, 0f));
+        Run(PlaneMove.Pause + raft.needTime + 0.3f);
+        var to = raft.TargetPos!.Position;
+        Assert.True(Vector3.Distance(to, raft.Transform.Position) < 0.1f);
+        var p = Player.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(to.X, to.Z)) < 3f, $"the rider came along: {p}, the raft at {to}");
+        Assert.Equal(1, One<Platform>().num);
     }
 
     [Fact]

@@ -84,6 +84,16 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
+    public void The_sky_fall_egg_lies_in_the_scene_not_on_the_player_who_takes_it_nowhere()
+    {
+        Enter<DragonFly>(SceneId.始龙之地, 16);
+        SceneCtrl.Instance!.EggComing();
+        Run(SceneCtrl.WarningSeconds + 1.5f);
+        var egg = All<Egg>().Single();
+        Assert.Same(SceneInfo.Current!.Transform, egg.Transform.Parent);
+    }
+
+    [Fact]
     public void The_poison_fog_turns_the_fog_wakes_the_flowers_and_clears_after_40_s()
     {
         var fog = Enter<FogComing>(SceneId.九黎沼泽, 14);
@@ -114,6 +124,7 @@ public sealed class HazardTests : IDisposable
         Run(0.5f + SceneCtrl.WarningSeconds + 2.3f - (1f + SandStormComing.FadeSeconds));
         var column = All<SandStorm>().Single();
         Assert.False(column.boxCollider!.Enabled);
+        Assert.Same(_rt.Scenes.ActiveScene, column.GameObject.Scene); // it stays when the player goes on
         // Stand the player in the column: nothing while the core is off, one bite when it switches on.
         record.hp = record.maxHp;
         Player.canMove = false;

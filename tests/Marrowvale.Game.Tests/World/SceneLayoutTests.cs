@@ -32,6 +32,9 @@ public class SceneLayoutTests : SceneWorld
             var area = GameObject.Find("EnemyBorn" + i)!.GetComponent<EnemyBorn>()!;
             Assert.True(SpawnArea.RandomPoint(area.Transform.Position, area.radius, out _), $"spawn area {i} lies over walkable ground");
         }
+        // The director drops these by name: each must be a sky-fall egg that can be made.
+        Assert.All(layout.eggs, egg => Assert.NotNull(Rt.Templates.Create(egg)?.GetComponent<Egg>()));
+        Assert.All(layout.skills, skill => Assert.True(Rt.Templates.Contains(LordSkillTemplates.OfScene(skill.kind)), skill.kind));
         Assert.Same(info, SceneInfo.Current);
         Assert.NotNull(SceneCtrl.Instance);
         Assert.NotNull(DropManager.Instance);
@@ -57,6 +60,22 @@ public class SceneLayoutTests : SceneWorld
         var problems = SceneLayouts.Validate(layout, SceneLayouts.FileOf(SceneId.始龙之地));
         Assert.Contains("scenes/始龙之地.json: 花名册为空", problems);
         Assert.Contains("scenes/始龙之地.json: 天降神蛋列表为空", problems);
+    }
+
+    [Fact]
+    public void A_door_to_nowhere_an_unknown_hazard_and_gates_off_the_ground_are_content_errors()
+    {
+        var layout = new SceneLayout
+        {
+            sceneId = SceneId.始龙之地,
+            door = new DoorSpec { x = 0f, z = 100f, leadsTo = SceneId.首页场景 },
+            hazard = new HazardSpec { kind = "Earthquake" },
+            gates = [new Marker { x = 500f, z = 0f }],
+        };
+        var problems = SceneLayouts.Validate(layout, "scenes/x.json");
+        Assert.Contains("scenes/x.json: 传送门通往的场景无效: 首页场景", problems);
+        Assert.Contains("scenes/x.json: 未知的场景事件 Earthquake", problems);
+        Assert.Contains("scenes/x.json: 传送阵不在地面上", problems);
     }
 
     [Fact]

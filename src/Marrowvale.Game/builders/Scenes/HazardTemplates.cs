@@ -6,7 +6,10 @@ using Marrowvale.Engine.Rendering;
 
 namespace Marrowvale.Game.Builders;
 
-/// <summary>The sandstorm's column of dust, which hunts the player (the feet and stones are pickups' templates).</summary>
+/// <summary>
+/// The sandstorm's column of dust, which hunts the player (the feet and stones are pickups' templates),
+/// and the materials and particle children that the hazards' stages are made of.
+/// </summary>
 public static class HazardTemplates
 {
     public const string Column = "Hazard.SandStorm";
@@ -15,7 +18,8 @@ public static class HazardTemplates
 
     public static void Register(Runtime runtime) => runtime.Templates.RegisterFactory(Column, BuildColumn);
 
-    private static Material Mat(Color c, float glow = 0f, float alpha = 1f)
+    /// <summary>A plain, glowing (<paramref name="glow"/> times its colour) or see-through material.</summary>
+    internal static Material Mat(Color c, float glow = 0f, float alpha = 1f)
     {
         var m = new Material(c with { A = alpha });
         if (glow > 0f) m.Emission = c * glow;
@@ -37,7 +41,7 @@ public static class HazardTemplates
             MeshPart.Add(funnel.Transform, "Ring" + i, MeshFactory.Cylinder(r, 1.1f, 14, Dust, r + 0.35f), Mat(Dust, glow: 0.15f, alpha: 0.4f - i * 0.05f),
                 new Vector3(0f, 0.5f + i * 1.05f, 0f), new Vector3(0f, i * 23f, 0f));
         }
-        Effect(root, "Dust", Puffs(Dust, 2.2f));
+        Particles(root.Transform, "Dust", Puffs(Dust, 2.2f));
         var damage = root.AddComponent<SphereCollider>();
         damage.IsTrigger = true;
         damage.Radius = 1.6f;
@@ -56,10 +60,13 @@ public static class HazardTemplates
         return go;
     }
 
-    private static GameObject Effect(GameObject parent, string name, ParticleEmitterSettings settings)
+    /// <summary>A child that emits <paramref name="settings"/>, shown or hidden.</summary>
+    internal static GameObject Particles(Transform parent, string name, ParticleEmitterSettings settings, bool active = true)
     {
-        var go = Child(parent, name);
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
         go.AddComponent<ParticleSystem>().Settings = settings;
+        go.SetActive(active);
         return go;
     }
 

@@ -88,7 +88,7 @@ public sealed class SceneBuilder
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
         BuildPlaces();
-        PlaceItems(runtime);
+        PlaceItemsAndSkills(runtime);
         yield return null;
 
         new SceneFurniture(_layout, Height, info.GameObject, _spawners).Build();
@@ -300,8 +300,14 @@ public sealed class SceneBuilder
             var beacon = new GameObject("HudTip");
             beacon.Transform.SetParent(go.Transform, false);
             var pillar = beacon.AddComponent<MeshRenderer>();
-            pillar.Mesh = MeshFactory.Cylinder(1.2f, 40f, 16, topRadius: 0.4f);
-            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.35f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.8f };
+            pillar.Mesh = MeshFactory.Cylinder(2.2f, 60f, 20, topRadius: 1f);
+            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.45f)) { Mode = RenderingMode.Fade, Emission = BeaconGold };
+            // A glowing disc where the pillar meets the ground, so the spot itself reads when the player arrives.
+            var disc = new GameObject("Disc");
+            disc.Transform.SetParent(beacon.Transform, false);
+            var ground = disc.AddComponent<MeshRenderer>();
+            ground.Mesh = MeshFactory.Cylinder(5f, 0.15f, 32);
+            ground.SharedMaterial = new Material(BeaconGold.WithAlpha(0.5f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.9f };
             beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(BeaconGold);
             beacon.SetActive(false);
             var marker = go.AddComponent<TargetPos>();
@@ -311,11 +317,14 @@ public sealed class SceneBuilder
         }
     }
 
-    private void PlaceItems(Runtime runtime)
+    private void PlaceItemsAndSkills(Runtime runtime)
     {
         foreach (var spot in _layout.items)
             if (runtime.Templates.Create(PickupTemplates.ItemOf(spot.kind)) is { } item)
                 item.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
+        foreach (var spot in _layout.skills)
+            if (runtime.Templates.Create(LordSkillTemplates.OfScene(spot.kind)) is { } skill)
+                skill.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
     }
 
     private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;

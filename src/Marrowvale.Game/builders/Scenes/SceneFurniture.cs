@@ -18,12 +18,15 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     private static readonly Color Jade = new(0.45f, 0.85f, 0.7f), Gold = new(1f, 0.8f, 0.35f), Violet = new(0.7f, 0.4f, 1f);
     private static readonly Color Obsidian = new(0.12f, 0.08f, 0.1f), Lava = new(1f, 0.42f, 0.1f), Blood = new(0.9f, 0.15f, 0.1f);
 
+    /// <summary>The hazard components a layout may name.</summary>
+    public static readonly string[] HazardKinds = [nameof(DragonFly), nameof(FogComing), nameof(SandStormComing), nameof(MagamDown), nameof(SkyComing)];
+
     public void Build()
     {
         if (layout.hazard is { } hazard) BuildHazard(hazard);
         if (layout.gates.Length > 0) BuildGates();
-        foreach (var gate in layout.skyGates) BuildSkyGate(gate);
-        foreach (var lift in layout.lifts) BuildLift(lift);
+        for (int i = 0; i < layout.skyGates.Length; i++) BuildSkyGate(layout.skyGates[i], i);
+        for (int i = 0; i < layout.lifts.Length; i++) BuildLift(layout.lifts[i], i);
         for (int i = 0; i < layout.arenas.Length; i++) BuildArena(layout.arenas[i], i);
         if (layout.trials is { } trials) BuildTrials(trials);
         if (layout.treeBoss is { } ring) BuildTreeBoss(ring);
@@ -39,22 +42,10 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         return go;
     }
 
-    private static Material Mat(Color c, float glow = 0f, float alpha = 1f)
-    {
-        var m = new Material(c with { A = alpha });
-        if (glow > 0f) m.Emission = c * glow;
-        if (alpha < 1f) m.Mode = RenderingMode.Fade;
-        return m;
-    }
+    private static Material Mat(Color c, float glow = 0f, float alpha = 1f) => HazardTemplates.Mat(c, glow, alpha);
 
-    private static GameObject Particles(Transform parent, string name, ParticleEmitterSettings settings, bool active = true)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent<ParticleSystem>().Settings = settings;
-        go.SetActive(active);
-        return go;
-    }
+    private static GameObject Particles(Transform parent, string name, ParticleEmitterSettings settings, bool active = true) =>
+        HazardTemplates.Particles(parent, name, settings, active);
 
     private static SphereCollider Trigger(GameObject go, float radius, float up = 1f)
     {
@@ -187,8 +178,10 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         MeshPart.Add(surface.Transform, "Crust", MeshFactory.Cylinder(r * 0.55f, 0.65f, 14, new Color(0.6f, 0.2f, 0.05f)), Mat(new Color(0.55f, 0.16f, 0.05f), glow: 0.4f), new Vector3(r * 0.2f, 0.02f, -r * 0.1f));
         Particles(surface.Transform, "Embers", ParticlePresets.Embers(Lava));
         magma.Magam = surface.Transform;
-        magma.raisedPos = centre + new Vector3(0f, 1.5f, 0f);
-        magma.loweredHeight = centre.Y - 7f;
+        // Brim-full in the crater, and drained below its floor.
+        float rim = height(spec.x + r + 2f, spec.z);
+        magma.raisedPos = new Vector3(centre.X, MathF.Max(centre.Y + 1f, rim - 0.8f), centre.Z);
+        magma.loweredHeight = centre.Y - 1f;
 
         var border = Node("Border", centre, go.Transform);
         for (int i = 0; i < 14; i++)
@@ -206,11 +199,11 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         }
         magma.Border = border;
 
-        var cave = Node("神密洞口", centre + new Vector3(0f, -6.5f, 0f), go.Transform);
+        var cave = Node("神密洞口", centre, go.Transform);
         MeshPart.Add(cave.Transform, "Arch", MeshFactory.Box(new Vector3(7f, 6f, 2f), Obsidian), Mat(Obsidian), new Vector3(0f, 3f, 0f));
         MeshPart.Add(cave.Transform, "Mouth", MeshFactory.Box(new Vector3(4f, 4.2f, 2.2f), Violet), Mat(Violet, glow: 1.2f), new Vector3(0f, 2.1f, 0f));
 
-        magma.AniCamera = CutCamera("AniCamera", centre + new Vector3(r * 1.6f, 16f, -r * 1.6f), centre, go.Transform);
+        magma.AniCamera = CutCamera("AniCamera", centre + new Vector3(r * 2.3f, 22f, -r * 2.3f), centre, go.Transform);
         magma.sprite = UiIcons.WarningStones;
         magma.SkyStone = PickupTemplates.SkyStoneName;
         magma.HandArea = PickupTemplates.HandArea;
@@ -303,13 +296,12 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         return door;
     }
 
-    private void BuildSkyGate(SkyGateSpec spec) =>
-        SkyGate("SkyTransDoor" + layout.skyGates.ToList().IndexOf(spec), Ground(spec.x, spec.z), Ground(spec.toX, spec.toZ), oneWay: false);
+    private void BuildSkyGate(SkyGateSpec spec, int index) =>
+        SkyGate("SkyTransDoor" + index, Ground(spec.x, spec.z), Ground(spec.toX, spec.toZ), oneWay: false);
 
     /// <summary>A bagua disc that carries its rider; a sky lift rises to a terrace in the clouds.</summary>
-    private void BuildLift(LiftSpec spec)
+    private void BuildLift(LiftSpec spec, int index)
     {
-        int index = layout.lifts.ToList().IndexOf(spec);
         var from = Ground(spec.x, spec.z);
         var to = Ground(spec.toX, spec.toZ) + new Vector3(0f, spec.rise, 0f);
         var lift = Node("PlaneMove" + index, from);
@@ -387,7 +379,10 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
             Particles(trophy.Transform, "Glow", ParticlePresets.Motes(Gold));
             trophy.SetActive(false);
             sky.Fourinages[i] = trophy;
-            sky.TimeLines[i] = Orbit("TimeLine" + i, camera, spot + Vector3.UnitY, 9f, 4f, SkyScene.TimeLineSeconds, -50f, 50f);
+            // The trial's cut-scene: the camera swings round the pedestal as the guardian's light comes down on it.
+            var line = Orbit("TimeLine" + i, camera, spot + Vector3.UnitY, 9f, 4f, SkyScene.TimeLineSeconds, -50f, 50f);
+            Particles(line.Transform, "Light", ParticlePresets.Column(Gold));
+            sky.TimeLines[i] = line;
             var den = layout.areas.FirstOrDefault(a => a.rows.Any(r => r.kind == guardians[i]));
             var beside = den is null ? spot : Ground(den.x + 6f, den.z);
             sky.TransDoorPos[i] = Node("TransDoorPos" + i, beside, root.Transform).Transform;

@@ -52,6 +52,16 @@ public static class SceneLayouts
         foreach (var cluster in layout.props)
             if (!PropKinds.Exists(cluster.kind)) Problem($"未知的摆设 {cluster.kind}");
         if (layout.door is { } door && !OnGround(door.x, door.z)) Problem("传送门不在地面上");
+        if (layout.door is { } way && BossDoor.PopupOf(way.leadsTo) is null) Problem($"传送门通往的场景无效: {way.leadsTo}");
+        if (layout.hazard is { } hazard && !SceneFurniture.HazardKinds.Contains(hazard.kind)) Problem($"未知的场景事件 {hazard.kind}");
+        if (layout.hazard is { } spot && !OnGround(spot.x, spot.z)) Problem("场景事件的位置不在地面上");
+        foreach (var gate in layout.gates)
+            if (!OnGround(gate.x, gate.z)) Problem("传送阵不在地面上");
+        foreach (var gate in layout.skyGates)
+            if (!OnGround(gate.x, gate.z) || !OnGround(gate.toX, gate.toZ)) Problem("天门或其落点不在地面上");
+        foreach (var lift in layout.lifts)
+            if (!OnGround(lift.x, lift.z) || !OnGround(lift.toX, lift.toZ) || lift.seconds <= 0f) Problem("升降台不在地面上或行程时间不合理");
+        if (layout.treeBoss is not null && layout.areas.Length == 0) Problem("树妖竞技场缺少刷怪区");
         foreach (var row in layout.roster)
         {
             string kind = row.enemyType.ToString();
@@ -66,6 +76,11 @@ public static class SceneLayouts
             if (area.rows.Length == 0) Problem($"刷怪区 {i} 没有异兽");
             foreach (var row in area.rows)
                 if (!layout.roster.Any(r => r.enemyType == row.kind)) Problem($"刷怪区 {i} 的 {row.kind} 不在花名册中");
+        }
+        foreach (var skill in layout.skills)
+        {
+            if (!LordSkillTemplates.Exists(skill.kind)) Problem($"未知的技能物体 {skill.kind}");
+            if (!OnGround(skill.x, skill.z)) Problem($"{skill.kind} 不在地面上");
         }
         foreach (var item in layout.items)
             if (!OnGround(item.x, item.z)) Problem($"{item.kind} 不在地面上");
