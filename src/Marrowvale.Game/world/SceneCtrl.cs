@@ -105,7 +105,7 @@ public sealed class SceneCtrl : Component
     private void StartEggFall()
     {
         StartRoutine(EggDown());
-        TipManager.Instance?.ShowMissonTips("天降<color=#ffff00>神蛋</color>,吞噬可获得大量经验值!", -1);
+        TipManager.Instance?.ShowMissonTips("<color=#ffff00>神蛋</color> 天降, 吞噬可获得大量经验值!", -1);
     }
 
     private IEnumerator EggDown()
