@@ -52,6 +52,7 @@ public static class Messenger
     /// </summary>
     public static void RemoveListeners(EngineObject owner)
     {
+        // Over a copy: an event left with no listeners leaves the table.
         foreach (var (name, entry) in Table.ToArray())
             if (Array.Exists(entry.Subscriptions, s => s.Owner == owner))
                 Store(name, entry, Array.FindAll(entry.Subscriptions, s => s.Owner != owner));
