@@ -30,6 +30,7 @@ public sealed class GameTrace : Component
         Register("maxHp", () => PlayerCtrl.Record.maxHp);
         Register("coins", () => PlayerCtrl.Record.coin);
         Register("position", () => Player?.Transform.Position);
+        Register("cameraDistance", () => CameraCtrl.Instance?.Follow?.Distance);
         Register("alive", () => Player is { } p ? !p.isDie : null);
         Register("creatures", () => LiveCreatures());
         Register("modal", () => Player?.God.ModalPanel);
