@@ -171,15 +171,15 @@ public sealed partial class ModelBuilder
         int tail = Pivot("Tail0", _torso, PartRole.Tail, new Vector3(0, 0, -l * 0.45f));
         Shape("Stalk", tail, Round, _body, new Vector3(0, 0, -l * 0.12f), new Vector3(g * 0.9f, g * 0.7f, l * 0.3f));
         int fluke = Pivot("Tail1", tail, PartRole.Tail, new Vector3(0, 0, -l * 0.25f), 1);
-        for (int s = -1; s <= 1; s += 2)
-            Shape(Side("Fluke", s), fluke, Round, _trim, new Vector3(s * g * 0.6f, 0, -g * 0.25f), new Vector3(g * 1.6f, 0.08f, g * 0.7f), Euler(0, s * 35f, 0));
+        Flukes(fluke, new Vector3(0, 0, -g * 0.1f), g * 1.6f);
         BackDetails(_torso, g, l);
     }
 
     private void Arthropod()
     {
         float g = _d.Girth, l = _d.Length, legs = _d.LegLength;
-        bool ant = _d.Head == HeadKind.Bug;
+        // Crabs and scorpions carry a wide flat carapace; the other bug-heads are ants with a waist.
+        bool ant = _d.Head == HeadKind.Bug && !_d.Pincers;
         float bodyY = legs * 0.75f + g * 0.35f;
         _torso = Pivot("Torso", _root, PartRole.Torso, new Vector3(0, bodyY, 0));
         if (ant)
