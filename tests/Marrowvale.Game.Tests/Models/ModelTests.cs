@@ -173,6 +173,22 @@ public sealed class ModelTests : ModelFixture
         static float Largest(Bounds b) => MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z));
     }
 
+    [Fact]
+    public void Manes_ring_the_back_of_the_head_and_a_headless_body_grows_no_neck()
+    {
+        foreach (var d in EveryDescriptor())
+        {
+            var plan = GameModels.PlanOf(d);
+            var m = plan.ModelMatrices();
+            int head = plan.Parts.ToList().FindIndex(p => p.Role == PartRole.Head);
+            if (d.Heads == 0) Assert.DoesNotContain(plan.Parts, p => p.Role == PartRole.Neck);
+            if (!d.Mane || head < 0) continue;
+            float faceZ = m[head].Translation.Z;
+            var mane = Shapes(plan).Single(s => s.Part.Name == "Mane");
+            Assert.True(mane.Box.Center.Z < faceZ - d.HeadSize * 0.5f, $"{d.Name}'s mane at {mane.Box.Center.Z:F2} covers the face at {faceZ:F2}");
+        }
+    }
+
     public static TheoryData<string, bool> TailCarriage => new()
     {
         { "巨蝎", true },   // the sting arches up over the back

@@ -196,7 +196,7 @@ public sealed partial class ModelBuilder
     private void Mane(int neck, Vector3 at)
     {
         float g = _d.Girth;
-        Shape("Mane", neck, Round, _trim, at, new Vector3(g * 2.3f, g * 2.1f, g * 1.6f));
+        Shape("Mane", neck, Round, _trim, at, new Vector3(g * 2.3f, g * 2.1f, g * 1.2f));
         for (int k = 0; k < 5; k++)
         {
             float a = -60f + 30f * k;

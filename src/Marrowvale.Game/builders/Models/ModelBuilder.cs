@@ -269,11 +269,13 @@ public sealed partial class ModelBuilder
     /// <summary>A neck from a point on the torso, rising forward by <paramref name="tilt"/> degrees from level; gives the head mount at its end.</summary>
     private HeadMount Neck(int parent, Vector3 at, float length, float tilt)
     {
-        if (length <= 0.01f || _d.Heads > 1) return new HeadMount(parent, at);
+        // A fan of heads grows its own necks, and a headless body has no neck stump.
+        if (length <= 0.01f || _d.Heads != 1) return new HeadMount(parent, at);
         var dir = new Vector3(0, MathF.Sin(tilt * MathUtil.Deg2Rad), MathF.Cos(tilt * MathUtil.Deg2Rad));
         int neck = Pivot("Neck", parent, PartRole.Neck, at);
         Shape("Throat", neck, PartMeshes.Limb, _body, dir * (length * 0.5f), new Vector3(_d.Girth * 0.9f, length + _d.Girth * 0.4f, _d.Girth * 0.8f), Euler(90 - tilt, 0, 0));
-        if (_d.Mane) Mane(neck, dir * (length * 0.7f));
+        // The mane rings the back of the head: centred on a short neck it would swallow the face.
+        if (_d.Mane) Mane(neck, dir * length + new Vector3(0, _d.HeadSize * 0.1f, -_d.HeadSize * 0.9f));
         return new HeadMount(neck, dir * length);
     }
 
