@@ -335,7 +335,7 @@ public sealed partial class Autoplay : RuntimeSystem
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
-        if (creature && !body && GapTo(target, pos) <= BiteDistance)
+        if (creature && !body && distance <= BiteDistance)
         {
             _hands.Stop();
             if (player.isAtkCD) _hands.Tap(Key.J);
@@ -382,18 +382,6 @@ public sealed partial class Autoplay : RuntimeSystem
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-
-    /// <summary>Ground distance from <paramref name="pos"/> to a creature's body (a big boss is reached at its side, not its middle).</summary>
-    private static float GapTo(GameObject creature, Vector3 pos)
-    {
-        if (creature.GetComponent<BaseAi>()?.AICollider is not { Enabled: true } body) return Flat(creature.Transform.Position - pos);
-        var box = body.Bounds;
-        var nearest = new Vector3(Math.Clamp(pos.X, box.Min.X, box.Max.X), pos.Y, Math.Clamp(pos.Z, box.Min.Z, box.Max.Z));
-        return Flat(nearest - pos) + BodyMargin;
-    }
-
-    /// <summary>What a body's box is kept short of its surface, so a bite from its side still lands.</summary>
-    private const float BodyMargin = 0.8f;
 
     private static bool IsLive(GameObject go) =>
         go.ActiveInHierarchy && go.GetComponent<BaseAi>() is { isDying: false } ai && ai.currentEnemyInfo.hp > 0f;
