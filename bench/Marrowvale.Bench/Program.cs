@@ -4,5 +4,14 @@ namespace Marrowvale.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // Scene loads are judged by their longest frame, which a per-call benchmark cannot show.
+        if (args is ["loads", ..])
+        {
+            SceneLoadTimes.Run(Console.Out);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -47,7 +47,8 @@ public static class CommandLine
                                 guardian's trial, in the cloud palace the tree's death), Space calls the
                                 war god, F resets the draw
           --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
-                                mean and max, bytes allocated per frame, peak memory
+                                mean and max, bytes allocated per frame, peak memory; after scene
+                                loads, how many, the longest (its frames' ms) and its longest frame
           --model-sheet FILE    draw the beast models on one sheet saved to FILE
           --skill-sheet FILE    draw every skill mid-cast on one sheet saved to FILE
           --book-sheet FILE     draw every bestiary card on one sheet saved to FILE

@@ -67,7 +67,7 @@ public static class GameSession
                 var overlay = options.Dev ? DevOverlay.Build(runtime) : null;
                 if (!options.Headless)
                 {
-                    var layers = WindowLayers(stats);
+                    var layers = WindowLayers(runtime, stats);
                     if (overlay is not null && layers[0] is RaylibRenderLayer scene) overlay.DrawCalls = () => scene.LastStats.DrawCalls;
                     int code = RaylibHost.Run(runtime, WindowOptionsOf(options, data.Folder), layers);
                     Report(output, stats, autoplay);
@@ -116,11 +116,11 @@ public static class GameSession
     }
 
     /// <summary>The scene, then the UI over it (asking the scene renderer for its model views), then sound; with statistics, their timer.</summary>
-    private static IRaylibLayer[] WindowLayers(FrameStats? stats = null)
+    private static IRaylibLayer[] WindowLayers(Runtime runtime, FrameStats? stats = null)
     {
         var scene = new RaylibRenderLayer();
         IRaylibLayer[] layers = [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
-        return stats is null ? layers : [.. layers, new StatsLayer(stats, scene)];
+        return stats is null ? layers : [.. layers, new StatsLayer(stats, scene, new SceneLoadFrames(runtime.Scenes))];
     }
 
     /// <summary>Each page of the model sheet in its own window run, saved when its frames are done.</summary>
@@ -144,7 +144,7 @@ public static class GameSession
         using var runtime = new Runtime(seed);
         build(runtime);
         var window = WindowOptionsOf(options, dataFolder) with { Frames = options.Frames ?? frames, FixedDt = options.FixedDt ?? 1f / 30f, ScreenshotPath = path };
-        RaylibHost.Run(runtime, window, WindowLayers());
+        RaylibHost.Run(runtime, window, WindowLayers(runtime));
         return DesktopProgram.ExitOk;
     }
 

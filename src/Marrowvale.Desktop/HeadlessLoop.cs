@@ -21,12 +21,13 @@ public sealed class HeadlessLoop(Runtime runtime, float frameTime, int? frames, 
     public void Run(CancellationToken cancel)
     {
         runtime.GetSystem<UiScreen>().Size = ScreenSize;
+        var loads = stats is null ? null : new SceneLoadFrames(runtime.Scenes);
         stats?.Mark(0);
         while (!cancel.IsCancellationRequested && !ApplicationLifetime.IsQuitting(runtime) && (frames is null || FramesRun < frames))
         {
             runtime.Step(frameTime);
             FramesRun++;
-            stats?.Mark(0);
+            stats?.Mark(0, loads!.FrameEnded());
         }
     }
 

@@ -17,6 +17,7 @@ public static class DemoTerrain
     {
         var grid = new TerrainGrid(HeightAt, Origin, CellSize, Cells);
         grid.Build("Terrain", ColourOf);
+        RenderSettings.Current.GroundSampler = grid.Sample;
         return grid;
     }
 

@@ -54,8 +54,11 @@ public sealed class Runtime : IDisposable
     public RoutineScheduler Routines { get; }
     public TemplateRegistry Templates { get; }
 
-    /// <summary>Counts transform changes, so physics can skip re-reading poses when nothing moved.</summary>
-    internal long TransformChanges;
+    /// <summary>
+    /// Transforms that changed with registered colliders on or below them, each once, since physics
+    /// last brought its shapes up to date: it refreshes those colliders and no others.
+    /// </summary>
+    internal readonly List<Transform> MovedWithColliders = [];
 
     /// <summary>When set, an exception in a callback propagates instead of being logged (tests use this).</summary>
     public bool RethrowErrors { get; set; }

@@ -21,6 +21,11 @@ public sealed class Transform
     private static long _stampCounter;
     private long _stamp = NextStamp();
     private long _builtAt = -1;
+    // Registered colliders on this object and below it, so a change queues this transform for physics
+    // only when there are some; the colliders on this object itself.
+    internal int CollidersBelow;
+    internal List<Physics.Collider>? Colliders;
+    internal bool QueuedForPhysics;
 
     internal Transform(GameObject go) => GameObject = go;
 
@@ -176,8 +181,7 @@ public sealed class Transform
         else
         {
             GameObject.SceneField?.RemoveRoot(GameObject);
-            Parent = parent;
-            parent._children.Add(this);
+            Attach(parent);
             SetSceneRecursive(parent.GameObject.SceneField);
         }
 
@@ -195,8 +199,7 @@ public sealed class Transform
     /// <summary>Links under a parent without any callbacks; used while a copied tree is still dormant.</summary>
     internal void SetParentDormant(Transform parent)
     {
-        Parent = parent;
-        parent._children.Add(this);
+        Attach(parent);
         GameObject.SceneField = parent.GameObject.SceneField;
         MarkDirty();
     }
@@ -211,7 +214,22 @@ public sealed class Transform
             return;
         }
         Parent._children.Remove(this);
+        CountColliders(Parent, -CollidersBelow);
         Parent = null;
+    }
+
+    private void Attach(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        CountColliders(parent, CollidersBelow);
+    }
+
+    /// <summary>Adds <paramref name="count"/> registered colliders to <paramref name="from"/> and every transform above it.</summary>
+    internal static void CountColliders(Transform? from, int count)
+    {
+        if (count == 0) return;
+        for (var t = from; t is not null; t = t.Parent) t.CollidersBelow += count;
     }
 
     internal void SetSceneRecursive(Scene? scene)
@@ -275,7 +293,9 @@ public sealed class Transform
     private void MarkDirty()
     {
         _stamp = NextStamp();
-        GameObject.Runtime.TransformChanges++;
+        if (CollidersBelow == 0 || QueuedForPhysics) return;
+        QueuedForPhysics = true;
+        GameObject.Runtime.MovedWithColliders.Add(this);
     }
 
     private void EnsureWorld()

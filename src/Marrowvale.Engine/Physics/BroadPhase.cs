@@ -73,15 +73,10 @@ internal sealed class BroadPhase
         _free.Push(slot);
     }
 
-    /// <summary>Rebuilds the shape and cells of every collider whose transform or shape changed.</summary>
-    public void SyncAll()
+    /// <summary>Rebuilds the shape and cells of the collider in <paramref name="slot"/> if its transform or shape changed since.</summary>
+    public void RefreshIfChanged(int slot)
     {
-        for (int i = 0; i < Capacity; i++)
-        {
-            var t = _transforms[i];
-            if (t is null) continue;
-            if (t.Version != _versions[i] || _colliders[i]!.ShapeDirty) Refresh(i, inserted: true);
-        }
+        if (_transforms[slot] is { } t && (t.Version != _versions[slot] || _colliders[slot]!.ShapeDirty)) Refresh(slot, inserted: true);
     }
 
     private void Refresh(int slot, bool inserted)

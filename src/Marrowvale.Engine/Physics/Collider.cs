@@ -44,7 +44,7 @@ public abstract class Collider : Component
     protected void Invalidate()
     {
         ShapeDirty = true;
-        World?.ShapeChanged();
+        World?.ShapeChanged(this);
     }
 
     public override void OnEnable() => PhysicsWorld.Of(GameObject.Runtime).Register(this);

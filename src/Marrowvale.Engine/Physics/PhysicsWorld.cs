@@ -61,8 +61,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<(float Distance, long Id, Collider Collider)> _overlaps = [];
     private readonly List<RaycastHit> _hits = [];
     private long _nextId;
-    private long _syncedChanges = -1;
-    private bool _shapesDirty;
+    private readonly List<Collider> _reshaped = [];
 
     public LayerMatrix Layers { get; } = new();
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -87,12 +86,19 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.ShapeDirty = true;
         c.BodyEpoch = -1;
         c.Slot = BroadPhase.Add(c);
+        (c.Transform.Colliders ??= []).Add(c);
+        Transform.CountColliders(c.Transform, 1);
         ContactReceivers.Prepare(c.GameObject);
     }
 
     internal void Unregister(Collider c)
     {
-        if (IsRegistered(c)) BroadPhase.Remove(c.Slot);
+        if (IsRegistered(c))
+        {
+            BroadPhase.Remove(c.Slot);
+            c.Transform.Colliders!.Remove(c);
+            Transform.CountColliders(c.Transform, -1);
+        }
         c.World = null;
         c.Slot = -1;
     }
@@ -123,16 +129,30 @@ public sealed class PhysicsWorld : RuntimeSystem
         BodyEpoch++;
     }
 
-    internal void ShapeChanged() => _shapesDirty = true;
+    internal void ShapeChanged(Collider c) => _reshaped.Add(c);
 
-    /// <summary>Brings every collider's shape up to date with its transform; cheap when nothing moved.</summary>
+    /// <summary>Brings the shapes of the colliders that moved or changed shape up to date; the rest are not looked at.</summary>
     internal void Sync()
     {
-        long changes = Runtime.TransformChanges;
-        if (changes == _syncedChanges && !_shapesDirty) return;
-        _syncedChanges = changes;
-        _shapesDirty = false;
-        BroadPhase.SyncAll();
+        var moved = Runtime.MovedWithColliders;
+        if (moved.Count == 0 && _reshaped.Count == 0) return;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            moved[i].QueuedForPhysics = false;
+            RefreshBelow(moved[i]);
+        }
+        moved.Clear();
+        foreach (var c in _reshaped)
+            if (IsRegistered(c)) BroadPhase.RefreshIfChanged(c.Slot);
+        _reshaped.Clear();
+    }
+
+    private void RefreshBelow(Transform t)
+    {
+        if (t.Colliders is { } here)
+            foreach (var c in here) BroadPhase.RefreshIfChanged(c.Slot);
+        foreach (var child in t.ChildList)
+            if (child.CollidersBelow > 0) RefreshBelow(child);
     }
 
     /// <summary>Solid colliders near <paramref name="box"/> that a collider on <paramref name="layer"/> touches.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
@@ -22,17 +23,32 @@ public static class SceneCatalog
     /// The scene from its authored layout. A layout that is missing or unreadable is logged and
     /// replaced by a plain ground with the scene definition and its start marker, so the game goes on.
     /// </summary>
-    private static void BuildField(SceneId id)
+    private static IEnumerator BuildField(SceneId id)
     {
         var store = Loader.Bundles.Store;
-        var problems = new List<string>();
-        var layout = SceneLayouts.Load(store, id, problems);
+        // Reading and parsing the files is much of a first load's cost and needs nothing of the game
+        // thread, so it runs beside it for a frame of the current scene.
+        var read = Task.Run(() => Read(store, id));
+        yield return null;
+        var (layout, skills, problems) = read.GetAwaiter().GetResult();
         foreach (var problem in problems) Log.Info(problem);
         if (layout is not null && layout.roster.Length > 0)
         {
-            SceneBuilder.Build(Runtime.Current, layout, ReadSkills(store));
-            return;
+            yield return SceneBuilder.Steps(Runtime.Current, layout, skills);
+            yield break;
         }
+        BuildPlainField(id);
+    }
+
+    private static (SceneLayout? Layout, SkillTable Skills, List<string> Problems) Read(ContentStore store, SceneId id)
+    {
+        var problems = new List<string>();
+        var layout = SceneLayouts.Load(store, id, problems);
+        return (layout, ReadSkills(store, problems), problems);
+    }
+
+    private static void BuildPlainField(SceneId id)
+    {
         var ground = new GameObject("Terrain") { Layer = GameLayers.Terrain };
         ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(65, 4f, new Vector3(-128, 0, -128), (_, _) => 0f);
 
@@ -45,7 +61,7 @@ public static class SceneCatalog
         info.SceneStartPos = start.Transform;
     }
 
-    private static SkillTable ReadSkills(ContentStore store)
+    private static SkillTable ReadSkills(ContentStore store, List<string> problems)
     {
         try
         {
@@ -53,7 +69,7 @@ public static class SceneCatalog
         }
         catch (ContentException e)
         {
-            Log.Info(e.Message);
+            problems.Add(e.Message);
             return new SkillTable();
         }
     }

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.Timers;
 using Marrowvale.Engine.UI;
@@ -36,6 +37,7 @@ public sealed class ChallengePanel : Component
 
     public override void Start()
     {
+        GameObject.Runtime.GetSystem<TraceRegistry>().Register(TraceName, () => Enumerable.Range(0, _left.Length).Select(SecondsLeft).ToArray());
         var buttons = RowButtons;
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -46,6 +48,11 @@ public sealed class ChallengePanel : Component
         CloseBtn?.OnClick.AddListener(CloseConfirmation);
         EnterBtn?.OnClick.AddListener(() => _enter?.Invoke());
     }
+
+    /// <summary>The trace's seconds left of each lord's countdown, by lord index.</summary>
+    public const string TraceName = "challenge.refreshLeft";
+
+    public override void OnDestroy() => GameObject.Runtime.GetSystem<TraceRegistry>().Unregister(TraceName);
 
     /// <summary>Opening the list (the panel motion enables it, which lays out the rows).</summary>
     public void OpenChallengePanel()

@@ -55,8 +55,8 @@ public sealed class TaskPanel : Component
 
     public override void Start()
     {
-        taskIngBtn?.OnClick.AddListener(ToggleOpenSection);
-        taskEdBtn?.OnClick.AddListener(ToggleFinishedSection);
+        taskIngBtn?.OnClick.AddListener(() => ToggleSection(0));
+        taskEdBtn?.OnClick.AddListener(() => ToggleSection(1));
         exitBtn?.OnClick.AddListener(ClosePanel);
         TraceBtn?.OnClick.AddListener(Trace);
     }
@@ -71,6 +71,7 @@ public sealed class TaskPanel : Component
     {
         if (Tasks is not { taskIngInfos.Count: > 0 })
         {
+            ShowTasks(0); // clears the entries of an earlier opening
             NoTask();
             return;
         }
@@ -90,7 +91,7 @@ public sealed class TaskPanel : Component
         TmpList = Tasks is null ? [] : type == 0 ? Tasks.taskIngInfos : Tasks.taskEdInfos;
         var content = TaskView?.Content;
         if (TaskPrefab is null || content is null) return;
-        TaskEntry? shown = null;
+        (TaskEntry Entry, TaskInfo Info)? shown = null;
         for (int k = 0; k < TmpList.Count; k++)
         {
             var info = TmpList[k];
@@ -105,12 +106,12 @@ public sealed class TaskPanel : Component
                 toggle.OnValueChanged.AddListener(on => { if (on) Select(info); });
             }
             taskList.Add(go);
-            if (shown is null || info.taskId == Tasks!.CurrentTaskId) shown = entry;
+            if (shown is null || info.taskId == Tasks!.CurrentTaskId) shown = (entry, info);
         }
         content.SizeDelta = new Vector2(content.SizeDelta.X, EntryStep * TmpList.Count);
-        if (shown is null) return;
-        shown.taskBtn?.SetIsOnWithoutNotify(true);
-        Show(Tasks!.taskTable.GetTaskInfo(int.Parse(shown.GameObject.Name, System.Globalization.CultureInfo.InvariantCulture)), type == 0);
+        if (shown is not { } first) return;
+        first.Entry.taskBtn?.SetIsOnWithoutNotify(true);
+        Show(first.Info, type == 0);
     }
 
     /// <summary>A tap on an entry: shows that task; the trace button then makes it current.</summary>
@@ -147,27 +148,26 @@ public sealed class TaskPanel : Component
             go.SetActive(true);
             var item = go.GetComponent<Challenges.RewardItem>()!;
             if (item.Count is not null) item.Count.Value = reward.count.ToString();
-            if (item.Icon is not null && RewardPicture(reward) is { Length: > 0 } picture) item.Icon.Sprite = GameSprites.Get(picture);
+            if (item.Icon is not null && RewardPicture(reward) is { } picture) item.Icon.Sprite = picture;
             tasRewardItemkList.Add(go);
         }
     }
 
     /// <summary>
-    /// The picture of a reward: the coin and experience items', the egg's own, the beast's fragment; a name
-    /// that is no egg or fragment shows the picture of its kind from the item table (empty: the template's).
+    /// The picture of a reward: the HUD's own coin and experience, the egg's, the beast's fragment; a name that
+    /// is no egg or fragment shows the picture of its kind from the item table (none: the template's).
     /// </summary>
-    public static string RewardPicture(TaskReward reward)
+    public static Sprite? RewardPicture(TaskReward reward) => reward.taskItemType switch
     {
-        var items = Tasks?.itemTable;
-        string OfKind() => items?.taskItemInfos.FirstOrDefault(i => i.taskItemType == reward.taskItemType)?.ItemIcon ?? "";
-        return reward.taskItemType switch
-        {
-            TaskItemType.异兽蛋 when Enum.TryParse<EggType>(reward.name, out var egg) && Enum.IsDefined(egg) =>
-                DataManager.Instance.eggTable.eggInfos.ElementAtOrDefault((int)egg)?.EggSmallIcon ?? OfKind(),
-            TaskItemType.异兽碎片 => DataManager.Instance.eggTable.FindClip(reward.name)?.clipIcon ?? OfKind(),
-            _ => OfKind(),
-        };
-    }
+        TaskItemType.金币 => UiIcons.Coin,
+        TaskItemType.经验 => UiIcons.Exp,
+        TaskItemType.异兽蛋 when Enum.TryParse<EggType>(reward.name, out var egg) && Enum.IsDefined(egg) =>
+            Picture(DataManager.Instance.eggTable.GetEggInfo(egg).EggSmallIcon),
+        TaskItemType.异兽碎片 when DataManager.Instance.eggTable.FindClip(reward.name) is { } clip => Picture(clip.clipIcon),
+        _ => Picture(Tasks?.itemTable.taskItemInfos.FirstOrDefault(i => i.taskItemType == reward.taskItemType)?.ItemIcon),
+    };
+
+    private static Sprite? Picture(string? name) => string.IsNullOrEmpty(name) ? null : GameSprites.Get(name);
 
     public void NoTask()
     {
@@ -176,27 +176,21 @@ public sealed class TaskPanel : Component
         TraceBtn?.GameObject.SetActive(false);
     }
 
-    private void ToggleOpenSection()
+    /// <summary>
+    /// A section button: its section (open 0, finished 1) expands or collapses, and the other collapses;
+    /// finished tasks are never traced.
+    /// </summary>
+    private void ToggleSection(int type)
     {
-        isTaskIng = !isTaskIng;
-        isTaskEd = false;
+        bool expanded = !(type == 0 ? isTaskIng : isTaskEd);
+        isTaskIng = expanded && type == 0;
+        isTaskEd = expanded && type == 1;
         SetArrow(taskIngArrow, isTaskIng);
-        SetArrow(taskEdArrow, false);
-        TaskView?.GameObject.SetActive(isTaskIng);
-        if (isTaskIng) ShowTasks(0);
-        else NoTask();
-    }
-
-    private void ToggleFinishedSection()
-    {
-        isTaskEd = !isTaskEd;
-        isTaskIng = false;
         SetArrow(taskEdArrow, isTaskEd);
-        SetArrow(taskIngArrow, false);
-        TaskView?.GameObject.SetActive(isTaskEd);
-        if (isTaskEd) ShowTasks(1);
+        TaskView?.GameObject.SetActive(expanded);
+        if (expanded) ShowTasks(type);
         else NoTask();
-        TraceBtn?.GameObject.SetActive(false);
+        if (type == 1) TraceBtn?.GameObject.SetActive(false);
     }
 
     /// <summary>The selected open task becomes current (its marker lights up) and the panel closes.</summary>

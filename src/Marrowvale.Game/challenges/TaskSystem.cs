@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Challenges;
@@ -17,6 +18,8 @@ public sealed class TaskSystem : Component
     public const int Done = 1, Owed = 2;
     public const int FirstTask = 1001, WarGodTask = 1020, EndTask = 1023;
     public const float CardGap = 3f, PanelRefreshDelay = 2f;
+    /// <summary>Seconds after its card is due by which a completion is paid even if the card never answered.</summary>
+    public const float CardTimeout = 5f;
     public const int CompleteSound = 39;
 
     public TaskTable taskTable = new();
@@ -43,11 +46,22 @@ public sealed class TaskSystem : Component
     private static readonly (int TaskId, StateType Class)[] ClassTasks =
         [(1002, StateType.猛兽), (1006, StateType.荒兽), (1009, StateType.幻兽), (1012, StateType.神兽), (1015, StateType.真灵)];
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        // The current task, and how many are finished: a run shows the chain moving on.
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Register("task", () => taskIngInfos.Count == 0 ? null : CurrentTaskId);
+        trace.Register("tasksDone", () => taskEdInfos.Count);
+    }
 
     public override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Unregister("task");
+        trace.Unregister("tasksDone");
     }
 
     public override void Start()
@@ -130,6 +144,12 @@ public sealed class TaskSystem : Component
             if (flag == deadFlag) CheckTask(id, KeyOf(id));
     }
 
+    /// <summary>A beast was unlocked in the bestiary: the scorpion's unlock has its task.</summary>
+    public void BeastUnlocked(string beast)
+    {
+        if (beast == nameof(MonsterId.巨蝎)) CheckTask(1004, KeyOf(1004));
+    }
+
     /// <summary>The level-up report: the levels 10 to 59 report their decade's level task.</summary>
     public void LvTaskCheck(int lv)
     {
@@ -170,12 +190,15 @@ public sealed class TaskSystem : Component
         taskTable.SetTaskState(task.taskId, Owed);
         Messenger.Broadcast(GameEvents.ShowHudTip, task.targetPos, false);
         int id = task.taskId;
-        TimeManager.Instance?.DelayCallBack(Math.Max(0f, i), () =>
+        float delay = Math.Max(0f, i);
+        TimeManager.Instance?.DelayCallBack(delay, () =>
         {
             MusicManager.Instance.PlaySound(CompleteSound);
             if (TipManager.Instance is { } tips) tips.ShowUnLockedTips(task.taskName, "任务完成", 1, () => Dismissed(id));
             else Dismissed(id);
         });
+        // A card that never comes up or is torn down early still pays, so the chain cannot stall on it.
+        TimeManager.Instance?.DelayCallBack(delay + CardTimeout, () => Dismissed(id));
     }
 
     private void Dismissed(int taskId)

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Timers;
 using Marrowvale.Engine.UI;
 
@@ -51,6 +52,10 @@ public sealed class TimerReward : Component
     public readonly record struct Reward(int Exp, int Coin, int AdExp, int AdCoin, EggType Egg);
 
     public bool Ready => finishTime <= 0;
+
+    public override void Awake() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("rewardBox", () => finishTime);
+
+    public override void OnDestroy() => GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("rewardBox");
 
     public override void Start()
     {

@@ -90,6 +90,8 @@ public sealed class BookPanel : Component
     {
         FindCilpByName(FragmentReveal.TutorialBeast);
         if (card?.RoleMask is { } mask && Record.M_Pool.Monsters.ElementAtOrDefault(6) is { } beast) mask.Sprite = GameSprites.Get(beast.Mask);
+        // Unlocking the first beast is the tutorial's last step.
+        UserGuideManager.AskLater(AdGetBtn, 0.5f, last: true);
     }
 
     /// <summary>The list of class <paramref name="state"/>'s beasts, with its first beast shown.</summary>
@@ -215,6 +217,7 @@ public sealed class BookPanel : Component
         if (needed <= 0 || have < needed) return;
         string name = currentClipName;
         Prefs.SetInt(PrefKeys.UnLocked(name), 1);
+        TaskSystem.Instance?.BeastUnlocked(name);
         DataManager.Instance.eggTable.SetClipCount(name, -needed);
         if (name == FragmentReveal.TutorialBeast) TaskSystem.Instance?.CheckTask(1004, 4);
         RefreshFragments();

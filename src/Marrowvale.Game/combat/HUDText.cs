@@ -56,13 +56,19 @@ public sealed class HUDText : Component
     public static int DamageCounter(int I_atk, int P_def, ArmorType I_armorType, ArmorType P_armorType, bool isBigHit, float damRate, float otherDamRate)
     {
         float rate = GetDamageRate(I_armorType, P_armorType);
-        float floor = I_atk * Floor;
-        float difference = I_atk - P_def;
-        float hitBase = floor >= difference ? floor : difference;
+        float hitBase = HitBase(I_atk, P_def);
         float spread = Roll.Inclusive(SpreadLow, SpreadHigh);
         float damage = spread * (rate * (hitBase * damRate * (otherDamRate + 1f)));
         if (isBigHit) damage *= PropData.addCritDam;
         return (int)damage;
+    }
+
+    /// <summary>What an attack leaves past a defence: the attack minus the defence, but never less than its floor share of the attack.</summary>
+    public static float HitBase(int atk, int def)
+    {
+        float floor = atk * Floor;
+        float difference = atk - def;
+        return floor >= difference ? floor : difference;
     }
 
     /// <summary>The element multiplier of an attacker of element <paramref name="self"/> on a target of <paramref name="target"/>.</summary>

@@ -27,7 +27,8 @@ public partial class EnemyAi
         switch (Kind.Skills)
         {
             case CreatureSkills.Sapling:
-                // It burns away, then strikes its lightning and is gone a second later.
+                // It stops counting as alive as it starts to burn away, then strikes its lightning and is gone a second later.
+                GetComponent<TreeBaby>()?.Leave();
                 if (dissolve is null) SaplingLightning();
                 else dissolve.DoFade(null, SaplingLightning);
                 break;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Frame;
@@ -46,6 +47,14 @@ public static class GameEvents
     public static readonly GameEvent SkyHitComing = new("SkyHitComing");
     public static readonly GameEvent EggComingEvent = new("EggComingEvent");
     public static readonly GameEvent OpenDoor = new("OpenDoor");
+
+    // The whale lord's water attacks, each aimed at where the player stands.
+    /// <summary>The ring of water tornadoes.</summary>
+    public static readonly GameEvent<Vector3> Skill1 = new("Skill1");
+    /// <summary>The wave.</summary>
+    public static readonly GameEvent<Vector3> Skill2 = new("Skill2");
+    /// <summary>The water shield.</summary>
+    public static readonly GameEvent<Vector3> Skill3 = new("Skill3");
 
     /// <summary>The unlocked skills changed: the skill cards refresh.</summary>
     public static readonly GameEvent RefreshSkillList = new("RefreshSkillList");

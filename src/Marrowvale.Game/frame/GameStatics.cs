@@ -30,6 +30,7 @@ public static class GameStatics
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
         EscapeClose.Clear();
+        TreeBaby.ForgetAll();
         ModalCover.Clear();
         OverheadLabels.Clear();
         DeveloperKeys.Enabled = false;
@@ -43,6 +44,7 @@ public static class GameStatics
         SkyScene.Instance = null;
         TreeBossScene.Instance = null;
         DropManager.Instance = null;
+        JuKun.Instance = null;
         CameraCtrl.Instance = null;
         PlayerCtrl.Instance = null;
         HatchSystem.Instance = null;

@@ -36,14 +36,14 @@ public sealed class GodHolds
     public bool IsHeldBy(object holder) => _holders.Contains(holder);
 
     /// <summary>The name of the first open panel that holds, or null when no panel does.</summary>
-    public string? ModalPanel
+    public string? ModalPanel => OpenPanel()?.GameObject.Name;
+
+    /// <summary>The first open panel that holds, other than <paramref name="except"/>.</summary>
+    public Component? OpenPanel(object? except = null)
     {
-        get
-        {
-            foreach (var holder in _holders)
-                if (holder is Component { IsDestroyed: false } panel) return panel.GameObject.Name;
-            return null;
-        }
+        foreach (var holder in _holders)
+            if (holder is Component { IsDestroyed: false } panel && holder != except) return panel;
+        return null;
     }
 
     /// <summary>
@@ -64,6 +64,8 @@ public sealed class GodHolder(string name)
     public static readonly GodHolder Death = new("death");
     /// <summary>The seconds of grace after a revival.</summary>
     public static readonly GodHolder Grace = new("grace");
+    /// <summary>While the player stands inside the whale's water shield.</summary>
+    public static readonly GodHolder Shield = new("water shield");
 
     public override string ToString() => name;
 }

@@ -22,13 +22,17 @@ public static class ChallengeLayouts
         root.SetActive(false);
         root.AddComponent<ModalHoldWhileActive>();
         var list = root.AddComponent<ChallengePanel>();
-        var t = panel.Transform;
-        UiFactory.CloseButton(t).OnClick.AddListener(() => PanelMotion.Close(root));
+        UiFactory.CloseButton(panel.Transform).OnClick.AddListener(() => PanelMotion.Close(root));
+        var late = panel.GameObject.AddComponent<LordAndBossPanel>();
+        var lords = Page(panel.Transform, "LordsPage");
+        late.Panels = [lords.GameObject, BuildLatePage(panel.Transform, late)];
+        late.Btns = [Tab(panel.Transform, "LordsTab", "五方领主", -220), Tab(panel.Transform, "LateTab", "天宫 · 战场", 220)];
+        var t = lords.Transform;
         var buttons = new Button[LordTable.Rows.Count];
         for (int i = 0; i < LordTable.Rows.Count; i++)
         {
             var lord = LordTable.Rows[i];
-            var row = UiFactory.Node(t, "BossItem" + i, UiFactory.Center, new Vector2(-760 + i * 380, -40), RowSize);
+            var row = UiFactory.Node(t, "BossItem" + i, UiFactory.Center, new Vector2(-760 + i * 380, -70), RowSize);
             var content = UiFactory.Image(row.Transform, RowButtonNames[i], Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(24f, Palette.Gold, 3f));
             content.RectTransform.Fill();
             buttons[i] = content.GameObject.AddComponent<Button>();
@@ -57,6 +61,63 @@ public static class ChallengeLayouts
         BuildConfirmation(root.Transform, list);
         return list;
     }
+
+    private static RectTransform Page(Transform panel, string name)
+    {
+        var page = UiFactory.Node(panel, name);
+        page.Fill();
+        return page;
+    }
+
+    /// <summary>A tab under the title band; the two share a group, so one is always on.</summary>
+    private static Toggle Tab(Transform panel, string name, string label, float x)
+    {
+        var back = UiFactory.Image(panel, name, Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(22f, Palette.Gold, 2f), UiFactory.TopCenter, new Vector2(x, -120), new Vector2(400, 70));
+        var on = UiFactory.Image(back.Transform, "On", Palette.Gold.WithAlpha(0.9f), Sprite.RoundedRect(22f));
+        on.RectTransform.Fill();
+        on.RaycastTarget = false;
+        UiFactory.Label(back.Transform, "Label", label, UiFactory.Body, Palette.Paper).RectTransform.Fill();
+        var toggle = back.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = back;
+        toggle.Graphic = on;
+        toggle.Group = panel.GameObject.GetComponent<ToggleGroup>() ?? panel.GameObject.AddComponent<ToggleGroup>();
+        return toggle;
+    }
+
+    /// <summary>The second page: the two late bosses' buttons, the chosen one's portrait and name, and the way in.</summary>
+    private static GameObject BuildLatePage(Transform panel, LordAndBossPanel late)
+    {
+        var page = Page(panel, "LatePage");
+        var t = page.Transform;
+        late.BtnIcons = [Scene(SceneId.神魔战场, locked: true), Scene(SceneId.神魔战场, locked: false), Scene(SceneId.失落天宫, locked: true), Scene(SceneId.失落天宫, locked: false)];
+        late.SkySceneBtn = SceneButton(t, "SkySceneBtn", "失落天宫", new Vector2(-620, 90));
+        late.GDSceneBtn = SceneButton(t, "GDSceneBtn", "神魔战场", new Vector2(-620, -170));
+        late.bossIcons = [ChallengeLayouts.Portrait(EnemyType.人参果树精), ChallengeLayouts.Portrait(EnemyType.刑天)];
+        late.BossIcon = UiFactory.Image(t, "BossIcon", Color.White, null, UiFactory.Center, new Vector2(180, -20), new Vector2(256, 256));
+        late.TreeBoss = UiFactory.Image(t, "TreeBoss", Palette.Jade.WithAlpha(0.25f), Sprite.Circle(Palette.Jade, 3f), UiFactory.Center, new Vector2(180, -20), new Vector2(420, 420)).GameObject;
+        late.SkyHit = UiFactory.Image(t, "SkyHit", Palette.Vermilion.WithAlpha(0.25f), Sprite.Circle(Palette.Vermilion, 3f), UiFactory.Center, new Vector2(180, -20), new Vector2(420, 420)).GameObject;
+        late.BossIcon.Transform.SetAsLastSibling();
+        late.BossName = UiFactory.Label(t, "BossName", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(180, 230), new Vector2(600, 70));
+        late.EnterRoomBtn = UiFactory.Button(t, "EnterRoomBtn", "进入挑战", Palette.Gold, UiFactory.BottomCenter, new Vector2(180, 60), new Vector2(440, 110), UiFactory.Title, sound: null);
+        var refused = UiFactory.Button(t, "NoEnterRoomBtn", "等级不足", new Color(0.45f, 0.45f, 0.45f), UiFactory.BottomCenter, new Vector2(180, 60), new Vector2(440, 110), UiFactory.Title, sound: null);
+        refused.Interactable = false;
+        late.NoEnterRoomBtn = refused.GameObject;
+        page.GameObject.SetActive(false);
+        return page.GameObject;
+    }
+
+    private static Button SceneButton(Transform page, string name, string label, Vector2 at)
+    {
+        var image = UiFactory.Image(page, name, Color.White, null, UiFactory.Center, at, new Vector2(560, 220));
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        UiFactory.Label(image.Transform, "Label", label, UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 10), new Vector2(540, 70)).Outlined();
+        return button;
+    }
+
+    /// <summary>A scene's button picture: its boss on a card, in colour or in shadow.</summary>
+    private static Sprite Scene(SceneId scene, bool locked) =>
+        GameSprites.Get((locked ? "Icon.Mask." : "Icon.Big.") + (scene == SceneId.失落天宫 ? EnemyType.人参果树精 : EnemyType.刑天));
 
     private static void BuildConfirmation(Transform root, ChallengePanel list)
     {

@@ -54,6 +54,9 @@ public static class InGameUi
         tasks.taskPanel = taskPanel;
         tasks.taskTips = TaskPanelLayout.BuildTips(gamePanel.Transform, taskPanel);
         RewardBoxLayout.Build(gamePanel.Transform, panels.Transform);
+        // The late scenes are entered through their HUD buttons, so those are where their tasks point.
+        if (buttons.SkySceneBtn is { } sky) TaskPanelLayout.MarkButton(sky, TaskPosType.失落天宫传送门);
+        if (buttons.GDSceneBtn is { } battlefield) TaskPanelLayout.MarkButton(battlefield, TaskPosType.刑天传送门);
         manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
         manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
         manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;

@@ -19,7 +19,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
     public const int Chinese = 1, English = 2;
     /// <summary>Above this many remembered strings the caches start afresh (numbers make texts without end).</summary>
     private const int CacheLimit = 4096;
-    private static readonly string[] Separators = ["\n", " · ", "·", ": ", ":", "：", ", ", "，", "、", " / ", "/", "(", ")", "（", "）", "!", "！", "?", "？", " "];
+    private static readonly string[] Separators = ["\n", " · ", "·", ": ", ":", "：", ", ", "，", "、", " / ", "/", "(", ")", "（", "）", "!", "！", "?", "？", "【", "】", " "];
 
     public int languagType;
     public bool isChinese;
@@ -139,22 +139,33 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         return false;
     }
 
-    /// <summary>Rich-text tags pass through; the words between them are translated.</summary>
+    /// <summary>
+    /// Rich-text tags pass through; the words between them are translated. Chinese runs straight on into a
+    /// coloured number, English does not: a translated piece gets a space where it meets a word or number
+    /// across a tag ("costs <color=red>500</color> coins").
+    /// </summary>
     private static string TranslateRich(string text)
     {
         if (text.IndexOf('<') < 0) return TranslatePlain(text);
         var sb = new StringBuilder(text.Length * 2);
+        char last = ' ';
+        bool lastTranslated = false;
         int i = 0;
         while (i < text.Length)
         {
             int open = text.IndexOf('<', i);
             int close = open < 0 ? -1 : text.IndexOf('>', open);
-            if (close < 0)
+            int end = close < 0 ? text.Length : open;
+            if (end > i)
             {
-                sb.Append(TranslatePlain(text[i..]));
-                break;
+                string piece = text[i..end];
+                bool translated = HasChinese(piece);
+                string shown = translated ? TranslatePlain(piece) : piece;
+                if ((translated || lastTranslated) && shown.Length > 0 && char.IsLetterOrDigit(last) && char.IsLetterOrDigit(shown[0])) sb.Append(' ');
+                sb.Append(shown);
+                if (shown.Length > 0) (last, lastTranslated) = (shown[^1], translated);
             }
-            if (open > i) sb.Append(TranslatePlain(text[i..open]));
+            if (close < 0) break;
             sb.Append(text, open, close - open + 1);
             i = close + 1;
         }
@@ -192,6 +203,8 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         "（" => " (",
         "）" => ")",
         "！" => "!",
+        "【" => "[",
+        "】" => "]",
         "？" => "?",
         _ => sep,
     };
@@ -202,24 +215,12 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         return row < 0 ? null : LanguageConfig.languageArray[row][English];
     }
 
-    /// <summary>"第3关" finds "第{0}关": each run of digits (with a decimal point) becomes a placeholder.</summary>
+    /// <summary>"第3关" finds "第{0}关", and the numbers go back into its English.</summary>
     private static string? WithNumbers(string text)
     {
         var numbers = new List<string>();
-        var template = new StringBuilder(text.Length);
-        for (int i = 0; i < text.Length;)
-        {
-            if (!char.IsAsciiDigit(text[i]))
-            {
-                template.Append(text[i++]);
-                continue;
-            }
-            int start = i;
-            while (i < text.Length && (char.IsAsciiDigit(text[i]) || text[i] == '.' && i + 1 < text.Length && char.IsAsciiDigit(text[i + 1]))) i++;
-            template.Append('{').Append(numbers.Count).Append('}');
-            numbers.Add(text[start..i]);
-        }
-        if (numbers.Count == 0 || Lookup(template.ToString()) is not { } english) return null;
+        var template = LanguageConfig.NumberTemplate(text, numbers);
+        if (numbers.Count == 0 || Lookup(template) is not { } english) return null;
         var result = english;
         for (int n = numbers.Count - 1; n >= 0; n--) result = result.Replace("{" + n + "}", numbers[n]);
         return result;

@@ -38,6 +38,7 @@ public static class RewardBoxLayout
         var all = Column(t, "All", 290f, "观看视频 全部领取", Palette.Lacquer);
         (box.AdExpText, box.AdCoinText) = (Amount(all, 0, UiIcons.Exp, "+"), Amount(all, 1, UiIcons.Coin, "+"));
         box.EggText = Amount(all, 2, null);
+        box.EggText.FontSize = UiFactory.Body;
         box.EggIcon = all.Find("Row2")!.Find("Icon")!.GameObject.GetComponent<Image>();
 
         box.PartGetBtn = UiFactory.Button(t, "PartGetBtn", "领取", Palette.Gold, UiFactory.BottomCenter, new Vector2(-330, 50), new Vector2(400, 110), UiFactory.Title);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Tweening;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
@@ -47,17 +48,32 @@ public static class TaskPanelLayout
     /// <summary>The task tip on the HUD: its icon, the current task's name and what it asks for.</summary>
     public static TaskTips BuildTips(Transform hud, TaskPanel panel)
     {
-        var box = UiFactory.Panel(hud, "TaskTips", UiFactory.TopLeft, new Vector2(48, -440), new Vector2(560, 130), Palette.InkBlue.WithAlpha(0.72f));
+        var box = UiFactory.Panel(hud, "TaskTips", UiFactory.TopLeft, new Vector2(48, -440), new Vector2(560, 172), Palette.InkBlue.WithAlpha(0.72f));
         var tips = box.GameObject.AddComponent<TaskTips>();
         tips.taskPanel = panel;
         tips.TaskBtn = box.GameObject.AddComponent<Button>();
         tips.TaskBtn.TargetGraphic = box;
         tips.TaskBtn.OnClick.AddListener(() => MusicManager.Instance.PlaySound(UiFactory.ClickSound));
-        UiFactory.Image(box.Transform, "Icon", Color.White, UiIcons.Task, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(84, 84)).RaycastTarget = false;
+        UiFactory.Image(box.Transform, "Icon", Color.White, UiIcons.Scroll, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(84, 84)).RaycastTarget = false;
         tips.taskName = UiFactory.Label(box.Transform, "TaskName", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(116, -12), new Vector2(430, 50)).Outlined();
-        tips.taskDesc = UiFactory.Label(box.Transform, "TaskDesc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(116, -64), new Vector2(430, 60));
+        tips.taskDesc = UiFactory.Label(box.Transform, "TaskDesc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(116, -62), new Vector2(430, 92));
         foreach (var text in new[] { tips.taskName, tips.taskDesc }) text.RaycastTarget = false;
         return tips;
+    }
+
+    /// <summary>
+    /// A task place that is reached through a HUD button rather than walked to: a gold ring pulses round the
+    /// button while the current task leads there.
+    /// </summary>
+    public static void MarkButton(Button button, TaskPosType place)
+    {
+        var ring = UiFactory.Image(button.Transform, "HudTip", Palette.Gold, Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(150, 150));
+        ring.RaycastTarget = false;
+        ring.TweenAlpha(0.2f, 0.7f).SetLoops(-1, LoopType.Yoyo);
+        ring.GameObject.SetActive(false);
+        var marker = button.GameObject.AddComponent<TargetPos>();
+        marker.taskPosType = place;
+        marker.HudTip = ring.GameObject;
     }
 
     private static (Button, Transform) Section(Transform t, string name, string label, float y)

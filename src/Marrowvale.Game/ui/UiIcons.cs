@@ -64,6 +64,16 @@ public static class UiIcons
         return Color.Lerp(new Color(0.2f, 0.6f, 0.45f), Color.White, tick).WithAlpha(disc);
     });
 
+    /// <summary>The task tip's picture: an unrolled scroll with a few lines of ink between its gold rollers.</summary>
+    public static Sprite Scroll => Paint("scroll", (x, y) =>
+    {
+        float paper = Box(x, y, 0.55f, 0.62f);
+        float rollers = MathF.Max(Box(x, y + 0.68f, 0.72f, 0.13f), Box(x, y - 0.68f, 0.72f, 0.13f));
+        float ink = MathF.Max(MathF.Max(Box(x, y + 0.3f, 0.36f, 0.045f), Box(x, y, 0.36f, 0.045f)), Box(x + 0.1f, y - 0.3f, 0.26f, 0.045f));
+        var c = Color.Lerp(Color.Lerp(new Color(0.96f, 0.9f, 0.76f), new Color(0.35f, 0.2f, 0.12f), ink), Color.Lerp(GoldDark, GoldLight, 0.6f), rollers);
+        return c.WithAlpha(MathF.Max(paper, rollers));
+    });
+
     /// <summary>The warning picture of scene events: a red triangle with an exclamation mark.</summary>
     public static Sprite Warning => Paint("warning", (x, y) =>
     {

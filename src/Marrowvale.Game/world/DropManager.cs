@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Tweening;
 
 namespace Marrowvale.Game.World;
@@ -32,11 +33,28 @@ public sealed class DropManager : Component
     public List<EggDropItem> eggDropList = [];
     public SkillTable skillTable = new();
 
-    public override void Awake() => Instance = this;
+    /// <summary>The trace's count of dropped eggs lying in the scene.</summary>
+    public const string TraceName = "drops.eggsLying";
+
+    private readonly List<GameObject> _dropped = [];
+
+    public override void Awake()
+    {
+        Instance = this;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Register(TraceName, () => EggsLying());
+    }
 
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister(TraceName);
+    }
+
+    /// <summary>Dropped eggs not taken and not yet gone.</summary>
+    public int EggsLying()
+    {
+        _dropped.RemoveAll(egg => egg.IsDestroyed);
+        return _dropped.Count;
     }
 
     /// <summary>
@@ -92,6 +110,7 @@ public sealed class DropManager : Component
         egg.Transform.LocalScale = Vector3.Zero;
         egg.Transform.TweenScale(EggScale, 0.3f).SetTarget(egg);
         Destroy(egg, EggLifetime);
+        _dropped.Add(egg);
         return egg;
     }
 }

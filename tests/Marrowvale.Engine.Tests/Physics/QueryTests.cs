@@ -115,6 +115,49 @@ public class QueryTests
         Assert.Empty(P.OverlapSphere(new Vector3(10, 0, 0), 1f, Layers.Mask(TestLayers.Enemy)));
     }
 
+    // Physics refreshes only the colliders under a transform that changed: each way a collider's
+    // world place changes must still reach it. The ball starts at (20, 0, 0) under Rig/Arm.
+    public static TheoryData<string, Action<Transform, Transform, Transform, Transform>, Vector3, bool> MoveCases => new()
+    {
+        { "the ball itself", (_, _, ball, _) => ball.Position = new Vector3(40, 0, 0), new Vector3(40, 0, 0), false },
+        { "its parent", (_, arm, _, _) => arm.LocalPosition += new Vector3(20, 0, 0), new Vector3(40, 0, 0), false },
+        { "its grandparent", (rig, _, _, _) => rig.Position += new Vector3(20, 0, 0), new Vector3(40, 0, 0), false },
+        { "its grandparent turning", (rig, _, _, _) => rig.Rotation = MathUtil.Euler(0, 180, 0), new Vector3(-20, 0, 0), false },
+        { "put under another parent, which then moves", (_, _, ball, other) =>
+            {
+                ball.SetParent(other);
+                other.Position += new Vector3(20, 0, 0);
+            }, new Vector3(40, 0, 0), false },
+        { "taken from its parent, which then moves away", (_, arm, ball, _) =>
+            {
+                ball.SetParent(null);
+                arm.Position += new Vector3(100, 0, 0);
+            }, new Vector3(20, 0, 0), true },
+        { "its radius growing", (_, _, ball, _) => ball.GameObject.GetComponent<SphereCollider>()!.Radius = 21f, new Vector3(40, 0, 0), true },
+    };
+
+    [Theory, MemberData(nameof(MoveCases))]
+    public void A_collider_is_found_where_it_went_however_its_place_changed(string why, Action<Transform, Transform, Transform, Transform> move, Vector3 now, bool stillAtStart)
+    {
+        using var rt = new Runtime(1) { RethrowErrors = true };
+        var rig = new GameObject("Rig").Transform;
+        var arm = new GameObject("Arm").Transform;
+        arm.SetParent(rig);
+        arm.LocalPosition = new Vector3(10, 0, 0);
+        var ball = PhysicsScene.Add<SphereCollider>("Ball", new Vector3(20, 0, 0)).Transform;
+        ball.SetParent(arm);
+        var other = new GameObject("Other").Transform;
+        other.Position = new Vector3(20, 0, 0);
+        Assert.True(P.CheckSphere(new Vector3(20, 0, 0), 0.1f), why);
+        Assert.False(P.CheckSphere(now == new Vector3(20, 0, 0) ? new Vector3(120, 0, 0) : now, 0.1f), why);
+
+        move(rig, arm, ball, other);
+
+        Assert.True(P.CheckSphere(now, 0.1f), why);
+        Assert.Equal(stillAtStart, P.CheckSphere(new Vector3(20, 0, 0), 0.1f));
+        Assert.False(P.CheckSphere(new Vector3(120, 0, 0), 0.1f), why);
+    }
+
     [Fact]
     public void Disabled_and_inactive_colliders_are_not_found()
     {

@@ -115,6 +115,37 @@ public sealed class ChallengeFlowTests : InGameFixture
         Assert.Equal(DataManager.Instance.ApeRefreshTime - 1, List.SecondsLeft(1));
     }
 
+    [Theory]
+    [InlineData(59, false, false)]
+    [InlineData(60, true, false)]
+    [InlineData(64, true, false)]
+    [InlineData(65, true, true)]
+    public void The_late_page_opens_the_sky_palace_at_sixty_and_the_battlefield_at_sixty_five(int level, bool sky, bool battlefield)
+    {
+        EnterField(level);
+        List.OpenChallengePanel();
+        Steps(2);
+        var late = List.GetComponentInChildren<LordAndBossPanel>()!;
+        Assert.True(late.Panels[0]!.ActiveSelf);
+        Assert.True(UiClicker.Click(late.Btns[1]!.GameObject));
+        Assert.True(late.Panels[1]!.ActiveSelf);
+        Assert.False(late.Panels[0]!.ActiveSelf);
+        Assert.Equal(0, late.currentSelectIndex);
+        Assert.Equal("不死菩提树", late.BossName!.Value);
+        Assert.Equal(sky, late.EnterRoomBtn!.GameObject.ActiveSelf);
+        Assert.Equal(!sky, late.NoEnterRoomBtn!.ActiveSelf);
+        Assert.Equal(late.BtnIcons[battlefield ? 1 : 0], late.GDSceneBtn!.GetComponent<Image>()!.Sprite);
+
+        Assert.True(UiClicker.Click(late.GDSceneBtn.GameObject));
+        Assert.Equal(1, late.currentSelectIndex);
+        Assert.Equal("刑天", late.BossName.Value);
+        Assert.Equal(battlefield, late.EnterRoomBtn.GameObject.ActiveSelf);
+        Assert.True(late.SkyHit!.ActiveSelf);
+        if (!battlefield) return;
+        Assert.True(UiClicker.Click(late.EnterRoomBtn.GameObject));
+        Assert.True(StepUntil(() => Entered(SceneId.神魔战场)));
+    }
+
     public static TheoryData<EnemyType, bool, string, int, int> Payouts => new()
     {
         { EnemyType.巨蝎, false, "火龙蛋", 500, 0 },

@@ -145,9 +145,25 @@ public sealed class TaskSystemTests : InGameFixture
         Assert.Equal(1001, fresh.CurrentTaskId);
     }
 
+    [Fact]
+    public void A_completion_is_paid_and_the_chain_moves_on_even_when_its_card_never_answers()
+    {
+        EnterField(3);
+        int coins = Record.coin;
+        // The card's banner comes up without its card: nothing will ever answer.
+        Runtime.Current.Templates.RegisterFactory(TipTemplates.UnLockedTips, () => new GameObject("Broken"));
+        Tasks.CheckTask(1000, 0);
+        Steps(5);
+        Assert.Equal(TaskSystem.Owed, Tasks.taskTable.GetTaskState(1000));
+        StepSeconds(TaskSystem.CardTimeout + 0.2f);
+        Assert.Equal(TaskSystem.Done, Tasks.taskTable.GetTaskState(1000));
+        Assert.Equal(coins + 200, Record.coin);
+        Assert.Equal(1001, Tasks.CurrentTaskId);
+    }
+
     [Theory]
-    [InlineData(TaskItemType.金币, "金币", "Icon.Item.金币")]
-    [InlineData(TaskItemType.经验, "经验", "Icon.Item.经验")]
+    [InlineData(TaskItemType.金币, "金币", "coin")]
+    [InlineData(TaskItemType.经验, "经验", "exp")]
     [InlineData(TaskItemType.异兽蛋, "玄冥蛋", "Icon.EggSmall.玄冥蛋")]
     [InlineData(TaskItemType.异兽蛋, "不是蛋", "Icon.Item.异兽蛋")]
     [InlineData(TaskItemType.异兽碎片, "巨蝎", "Icon.Clip.巨蝎")]
@@ -157,7 +173,8 @@ public sealed class TaskSystemTests : InGameFixture
     {
         EnterField();
         var reward = new TaskReward { taskItemType = kind, name = name, count = 2 };
-        Assert.Equal(picture, TaskPanel.RewardPicture(reward));
+        var expected = picture switch { "coin" => UiIcons.Coin, "exp" => UiIcons.Exp, _ => GameSprites.Get(picture) };
+        Assert.Same(expected, TaskPanel.RewardPicture(reward));
         Panel.ShowRewardList([reward]);
         var item = Assert.Single(Panel.tasRewardItemkList).GetComponent<RewardItem>()!;
         Assert.Equal("2", item.Count!.Value);
@@ -194,6 +211,44 @@ public sealed class TaskSystemTests : InGameFixture
     }
 
     [Fact]
+    public void A_section_button_expands_its_list_collapses_the_other_and_only_open_tasks_can_be_traced()
+    {
+        EnterField(3);
+        Finish(1000);
+        Tasks.UpdateTask();
+        Assert.True(Click("GameCanvas/GamePanel/TaskTips"));
+        StepSeconds(0.5f);
+        static bool Expanded(Transform arrow) => MathF.Abs(arrow.LocalRotation.W) > 0.99f;
+        string[] Listed() => [.. Panel.taskList.Select(e => e.Name)];
+        string[] open = [.. Tasks.taskIngInfos.Select(t => t.taskId.ToString())];
+        Assert.NotEmpty(open);
+        string first = Tasks.taskEdInfos.Single().taskName;
+        string current = Tasks.taskIngInfos.Single(t => t.taskId == Tasks.CurrentTaskId).taskName;
+
+        // (button, open expanded, finished expanded, entries listed, detail title, trace button shown)
+        (string Button, bool Open, bool Finished, string[] Listed, string Title, bool Trace)[] clicks =
+        [
+            ("TaskEdBtn", false, true, ["1000"], first, false),
+            ("TaskEdBtn", false, false, ["1000"], TaskPanel.NoTaskName, false),
+            ("TaskIngBtn", true, false, open, current, true),
+            ("TaskEdBtn", false, true, ["1000"], first, false),
+            ("TaskIngBtn", true, false, open, current, true),
+            ("TaskIngBtn", false, false, open, TaskPanel.NoTaskName, false),
+        ];
+        foreach (var c in clicks)
+        {
+            Assert.True(Click("PanelCanvas/TaskPanel/Panel/" + c.Button));
+            Steps(1);
+            Assert.Equal((c.Open, c.Finished), (Panel.isTaskIng, Panel.isTaskEd));
+            Assert.Equal((c.Open, c.Finished), (Expanded(Panel.taskIngArrow!), Expanded(Panel.taskEdArrow!)));
+            Assert.Equal(c.Open || c.Finished, Panel.TaskView!.GameObject.ActiveSelf);
+            Assert.Equal(c.Listed, Listed());
+            Assert.Equal(c.Title, Panel.TaskName!.Value);
+            Assert.Equal(c.Trace, Panel.TraceBtn!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_marker_of_the_current_task_lights_in_the_field_and_goes_out_when_it_is_done()
     {
         EnterField(3);
@@ -210,6 +265,15 @@ public sealed class TaskSystemTests : InGameFixture
         Tasks.UpdateTask();
         Assert.True(Beacon(TaskPosType.巨蝎传送门).ActiveSelf);
         Assert.False(Beacon(TaskPosType.始龙之地).ActiveSelf);
+
+        // The sky palace is entered through its HUD button: the ring round it lights instead.
+        var skyRing = Root.btnGroups!.SkySceneBtn!.Transform.Find("HudTip")!.GameObject;
+        Assert.False(skyRing.ActiveSelf);
+        Finish([.. Enumerable.Range(1003, 14)]);
+        Tasks.UpdateTask();
+        Assert.Equal(1017, Tasks.CurrentTaskId);
+        Assert.True(skyRing.ActiveSelf);
+        Assert.False(Beacon(TaskPosType.巨蝎传送门).ActiveSelf);
     }
 
     [Fact]
@@ -246,6 +310,7 @@ public sealed class TaskSystemTests : InGameFixture
     [InlineData("level", 1001)]
     [InlineData("evolve", 1002)]
     [InlineData("lord", 1003)]
+    [InlineData("bestiary", 1004)]
     [InlineData("sky", 1017)]
     [InlineData("trials", 1018)]
     public void Each_game_event_reports_its_task(string cause, int task)
@@ -266,6 +331,14 @@ public sealed class TaskSystemTests : InGameFixture
                 var lord = new GameObject("lord").AddComponent<EnemyAi>();
                 lord.enemyType = EnemyType.巨蝎;
                 lord.EnemyDieEvent();
+                break;
+            case "bestiary":
+                var book = Root.bookPanel!.GetComponent<BookPanel>()!;
+                book.Open();
+                StepSeconds(0.5f);
+                DataManager.Instance.eggTable.SetClipCount("巨蝎", DataManager.Instance.eggTable.GetClipMaxCountByName("巨蝎"));
+                book.FindCilpByName("巨蝎");
+                book.Unlock();
                 break;
             case "sky": LevelMgr.Instance.SceneSetting((int)SceneId.失落天宫); break;
             case "trials":

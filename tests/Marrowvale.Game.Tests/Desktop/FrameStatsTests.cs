@@ -1,4 +1,5 @@
 using Marrowvale.Desktop;
+using Marrowvale.Engine;
 
 namespace Marrowvale.Game.Tests.Desktop;
 
@@ -27,6 +28,48 @@ public sealed class FrameStatsTests
         for (int i = 1; i <= 100; i++) stats.Add(101 - i, 0, 0);
 
         Assert.Contains(" p95_ms=95.00 ", stats.Line(0));
+    }
+
+    [Theory]
+    // frame ms, load frame => expected load figures at the end of the line
+    [InlineData(new[] { 5.0, 20.0, 40.0, 5.0, 30.0, 5.0 }, new[] { false, true, true, false, true, false }, " loads=2 load_ms=60.0 load_frame_ms=40.0")]
+    [InlineData(new[] { 50.0, 5.0 }, new[] { true, false }, " loads=1 load_ms=50.0 load_frame_ms=50.0")]
+    [InlineData(new[] { 5.0, 5.0 }, new[] { false, false }, " peak_mib=0")]
+    public void Loads_are_summed_apart_and_counted_through_the_warm_up(double[] ms, bool[] load, string expectedEnd)
+    {
+        // All the frames fall in the warm-up: loads are counted all the same, at the start of a run most of all.
+        var stats = new FrameStats(warmUpFrames: 10);
+        for (int i = 0; i < ms.Length; i++) stats.Add(ms[i], 0, 0, load[i]);
+
+        Assert.EndsWith(expectedEnd, stats.Line(0));
+    }
+
+    [Fact]
+    public void A_load_counts_from_the_frame_it_is_pending_through_the_frame_after_its_scene_takes_over()
+    {
+        using var rt = new Runtime(seed: 1);
+        rt.Scenes.Register("Field", 2, BuildInTwoFrames);
+        var frames = new SceneLoadFrames(rt.Scenes);
+        var seen = new List<bool>();
+        void Frame()
+        {
+            rt.Step(0.02f);
+            seen.Add(frames.FrameEnded());
+        }
+
+        Frame();
+        rt.Scenes.LoadSceneAsync("Field");
+        for (int i = 0; i < 5; i++) Frame();
+
+        // Idle; pending (build step 1, then step 2 and the switch); the frame after it; idle again.
+        Assert.Equal([false, true, true, true, false, false], seen);
+    }
+
+    private static System.Collections.IEnumerator BuildInTwoFrames(SceneBuildContext ctx)
+    {
+        new GameObject("first");
+        yield return null;
+        new GameObject("second");
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public class SceneLayoutTests : SceneWorld
             var area = GameObject.Find("EnemyBorn" + i)!.GetComponent<EnemyBorn>()!;
             Assert.True(SpawnArea.RandomPoint(area.Transform.Position, area.radius, out _), $"spawn area {i} lies over walkable ground");
         }
+        // The director drops these by name: each must be a sky-fall egg that can be made.
+        Assert.All(layout.eggs, egg => Assert.NotNull(Rt.Templates.Create(egg)?.GetComponent<Egg>()));
+        Assert.All(layout.skills, skill => Assert.True(Rt.Templates.Contains(LordSkillTemplates.OfScene(skill.kind)), skill.kind));
         Assert.Same(info, SceneInfo.Current);
         Assert.NotNull(SceneCtrl.Instance);
         Assert.NotNull(DropManager.Instance);

@@ -53,6 +53,7 @@ public sealed class SkyEggTests : InGameFixture
         Assert.Equal((int)(Record.maxExp * 0.45f), exp);
         var drops = All<Drop>().ToList();
         Assert.Equal(Enum.GetNames<EggType>().Order(), drops.Select(d => d.Name).Order());
+        Assert.Equal(6, DropManager.Instance!.EggsLying());
         foreach (var drop in drops)
         {
             Assert.InRange(drop.Transform.Position.X - home.X, -2f, 2f);

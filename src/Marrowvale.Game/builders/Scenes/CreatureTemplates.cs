@@ -19,6 +19,7 @@ public static class CreatureTemplates
 
     public static void Register(Runtime runtime)
     {
+        LordSkillTemplates.Register(runtime);
         foreach (var kind in Enum.GetValues<EnemyType>())
         {
             runtime.Templates.RegisterFactory(NameOf(kind), () => Build(runtime, kind, lord: false));
@@ -70,7 +71,43 @@ public static class CreatureTemplates
         ai.walkSpeed = motion.Walk;
         ai.runSpeed = motion.Run;
         ai.skillPre = CreatureSkill.TemplateOf(kind, PlayerCtrl.Record);
+        switch (motion.Skills)
+        {
+            case CreatureSkills.Fox:
+                ai.狐火 = SkillObject(root, LordSkillTemplates.FoxFire);
+                ai.闪电 = SkillObject(root, LordSkillTemplates.Lightning);
+                ai.地衍火 = SkillObject(root, LordSkillTemplates.GroundStrike);
+                break;
+            case CreatureSkills.TreeLord:
+                ai.狐火 = SkillObject(root, LordSkillTemplates.Summon);
+                ai.闪电 = SkillObject(root, LordSkillTemplates.Lightning);
+                break;
+            case CreatureSkills.Sapling:
+                ai.闪电 = SkillObject(root, LordSkillTemplates.Lightning);
+                root.AddComponent<TreeBaby>().skins = Skins(root.Transform);
+                break;
+        }
         return ai;
+    }
+
+    /// <summary>A lord's special skill object, waiting switched off at its feet.</summary>
+    private static GameObject? SkillObject(GameObject root, string template)
+    {
+        var go = root.Runtime.Templates.Create(template, root.Transform);
+        go?.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Three leaf crowns a small tree creature may wear, one per temper.</summary>
+    private static GameObject?[] Skins(Transform root)
+    {
+        Color[] leaves = [new(0.85f, 0.3f, 0.2f), new(0.95f, 0.8f, 0.25f), new(0.55f, 0.8f, 0.95f)];
+        return [.. leaves.Select((colour, i) =>
+        {
+            var crown = MeshPart.Add(root, "Skin" + i, PartMeshes.Ball, PartMeshes.Paint(colour, colour * 0.2f), new Vector3(0f, 1.9f, 0f), scale: new Vector3(0.9f, 0.45f, 0.9f)).GameObject;
+            crown.SetActive(i == 0);
+            return crown;
+        })];
     }
 
     /// <summary>A boss of a boss room: tagged "Boss", with the points its bite, its throw and its dust come from.</summary>

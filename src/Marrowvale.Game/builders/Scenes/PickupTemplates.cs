@@ -14,7 +14,7 @@ namespace Marrowvale.Game.Builders;
 public static class PickupTemplates
 {
     public const string DropPrefix = "EggDrop.";
-    public const string SkyEgg = "Egg.天降神蛋";
+    public const string SkyEgg = "天降神蛋";
     public const string DragonFoot = "Trap.龙爪";
     public const string HandArea = "Trap.龙爪.HandArea";
     public const string SkyStoneName = "SkyStone";

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Navigation;
@@ -35,8 +36,20 @@ public sealed class SceneBuilder
         _half = layout.size / 2f;
     }
 
-    /// <summary>Builds the scene into the scene being loaded; returns the scene definition.</summary>
-    public static SceneInfo Build(Runtime runtime, SceneLayout layout, SkillTable skills) => new SceneBuilder(layout).Run(runtime, skills);
+    /// <summary>Builds the whole scene now, into the scene being built; returns the scene definition.</summary>
+    public static SceneInfo Build(Runtime runtime, SceneLayout layout, SkillTable skills)
+    {
+        var builder = new SceneBuilder(layout);
+        var steps = builder.Run(runtime, skills);
+        while (steps.MoveNext()) { }
+        return builder._info!;
+    }
+
+    /// <summary>
+    /// The build as a scene load's steps, spread over a few frames, with the walkable surface baking on
+    /// another thread meanwhile, so no frame of the load stalls the game.
+    /// </summary>
+    public static IEnumerator Steps(Runtime runtime, SceneLayout layout, SkillTable skills) => new SceneBuilder(layout).Run(runtime, skills);
 
     /// <summary>Ground height at world (x, z): base level, hills and hollows, and a gentle roll.</summary>
     public float Height(float x, float z)
@@ -51,33 +64,56 @@ public sealed class SceneBuilder
         return h;
     }
 
-    private SceneInfo Run(Runtime runtime, SkillTable skills)
+    /// <summary>
+    /// One part per frame, each a few milliseconds. The parts never depend on the machine's speed, so a
+    /// seeded run repeats exactly; what the other thread has not finished by the last part is waited for.
+    /// </summary>
+    private IEnumerator Run(Runtime runtime, SkillTable skills)
     {
         if (!runtime.Templates.Contains(GameModels.EnemyName(EnemyType.鸡))) GameModels.Register(runtime);
         CreatureTemplates.Register(runtime);
         HazardTemplates.Register(runtime);
         BuildGround();
         BuildSheet();
-        foreach (var (cluster, i) in _layout.props.Select((c, i) => (c, i))) PlaceCluster(cluster, i);
-        var sun = BuildSky();
+        yield return null;
+
+        for (int i = 0; i < _layout.props.Length; i++) PlaceCluster(_layout.props[i], i);
+        // The walkable surface needs only the layout and the props' footprints, so it bakes beside the
+        // game thread over the next parts.
+        var bake = Task.Run(BakeNav);
+        yield return null;
+
         var door = _layout.door is { } d ? BuildDoor(d) : null;
-        NavMesh.Active = NavSurface.Bake(new NavBakeInput
-        {
-            Min = new Vector2(-_half, -_half),
-            Size = new Vector2(_layout.size, _layout.size),
-            CellSize = NavCell,
-            HeightSampler = Height,
-            Obstacles = _footprints,
-            MaxSlope = 40f,
-        });
-        var info = BuildDirector(sun, door, skills);
+        var info = _info = BuildDirector(door, skills);
         BuildBounds(info.SceneStartPos!);
         BuildSpawners();
         BuildPlaces();
-        PlaceItems(runtime);
+        PlaceItemsAndSkills(runtime);
+        yield return null;
+
         new SceneFurniture(_layout, Height, info.GameObject, _spawners).Build();
-        return info;
+        yield return null;
+
+        // What every scene shares (surface, sky, ground sampler) changes only now, in the frame the new
+        // scene takes over, so the scene still running never sees the next one's.
+        NavMesh.Active = bake.GetAwaiter().GetResult();
+        RenderSettings.Current.GroundSampler = _grid!.Sample;
+        info.dirLight = BuildSky();
     }
+
+    private SceneInfo? _info;
+    private TerrainGrid? _grid;
+
+    /// <summary>Pure work on the layout alone, so it runs beside the game thread.</summary>
+    private NavSurface BakeNav() => NavSurface.Bake(new NavBakeInput
+    {
+        Min = new Vector2(-_half, -_half),
+        Size = new Vector2(_layout.size, _layout.size),
+        CellSize = NavCell,
+        HeightSampler = Height,
+        Obstacles = [.. _footprints],
+        MaxSlope = 40f,
+    });
 
     private Color C(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 
@@ -90,13 +126,12 @@ public sealed class SceneBuilder
         var high = C(_theme.groundHigh);
         var slope = C(_theme.slope);
         float top = MathF.Max(1f, _layout.terrain.hills.Select(h => h.height).DefaultIfEmpty(0f).Max());
-        var grid = new TerrainGrid(Height, origin, cell, n - 1);
-        _lowest = grid.Heights.Cast<float>().Min();
-        _highest = grid.Heights.Cast<float>().Max();
+        var grid = _grid = new TerrainGrid(Height, origin, cell, n - 1);
+        (_lowest, _highest) = grid.Range();
         var ground = grid.Build("Terrain", (h, deg) =>
             Color.Lerp(Color.Lerp(low, high, MathUtil.Clamp01(h / top)), slope, MathUtil.Clamp01((deg - 18f) / 20f))).GameObject;
         ground.Layer = GameLayers.Terrain;
-        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(n, cell, origin, Height);
+        ground.AddComponent<TerrainCollider>().Field = grid.ToHeightField();
     }
 
     /// <summary>Water, lava or cloud over the low ground; walked through, so it never blocks.</summary>
@@ -174,7 +209,7 @@ public sealed class SceneBuilder
         return door;
     }
 
-    private SceneInfo BuildDirector(Light sun, GameObject? door, SkillTable skills)
+    private SceneInfo BuildDirector(GameObject? door, SkillTable skills)
     {
         var sceneGo = new GameObject(_layout.sceneId.ToString()) { Tag = "Scene" };
         sceneGo.SetActive(false);
@@ -189,7 +224,6 @@ public sealed class SceneBuilder
         info.enemyInfos = _layout.roster;
         info.SceneStartPos = start.Transform;
         info.NextSceneDoor = door;
-        info.dirLight = sun;
         var director = sceneGo.AddComponent<SceneCtrl>();
         director.Eggs = _layout.eggs;
         director.RangY = _layout.eggHeight;
@@ -266,8 +300,14 @@ public sealed class SceneBuilder
             var beacon = new GameObject("HudTip");
             beacon.Transform.SetParent(go.Transform, false);
             var pillar = beacon.AddComponent<MeshRenderer>();
-            pillar.Mesh = MeshFactory.Cylinder(1.2f, 40f, 16, topRadius: 0.4f);
-            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.35f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.8f };
+            pillar.Mesh = MeshFactory.Cylinder(2.2f, 60f, 20, topRadius: 1f);
+            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.45f)) { Mode = RenderingMode.Fade, Emission = BeaconGold };
+            // A glowing disc where the pillar meets the ground, so the spot itself reads when the player arrives.
+            var disc = new GameObject("Disc");
+            disc.Transform.SetParent(beacon.Transform, false);
+            var ground = disc.AddComponent<MeshRenderer>();
+            ground.Mesh = MeshFactory.Cylinder(5f, 0.15f, 32);
+            ground.SharedMaterial = new Material(BeaconGold.WithAlpha(0.5f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.9f };
             beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(BeaconGold);
             beacon.SetActive(false);
             var marker = go.AddComponent<TargetPos>();
@@ -277,11 +317,14 @@ public sealed class SceneBuilder
         }
     }
 
-    private void PlaceItems(Runtime runtime)
+    private void PlaceItemsAndSkills(Runtime runtime)
     {
         foreach (var spot in _layout.items)
             if (runtime.Templates.Create(PickupTemplates.ItemOf(spot.kind)) is { } item)
                 item.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
+        foreach (var spot in _layout.skills)
+            if (runtime.Templates.Create(LordSkillTemplates.OfScene(spot.kind)) is { } skill)
+                skill.Transform.Position = new Vector3(spot.x, Height(spot.x, spot.z), spot.z);
     }
 
     private static float Reach(float reach, float radius) => reach > 0f ? reach : radius;

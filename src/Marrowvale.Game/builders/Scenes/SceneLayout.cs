@@ -39,6 +39,8 @@ public sealed class SceneLayout
     public ArenaRing? treeBoss;
     /// <summary>The herbs and crystals lying in the scene.</summary>
     public ItemSpot[] items = [];
+    /// <summary>The lord's and the scene's own skill objects (the whale's director, hives, thunder fields).</summary>
+    public SkillSpot[] skills = [];
     /// <summary>Where each task place of this scene stands; its beacon lights while the current task leads there.</summary>
     public PlaceSpec[] places = [];
 }
@@ -76,6 +78,12 @@ public sealed class LiftSpec
 public sealed class ArenaRing
 {
     public float x, z, radius = 30f;
+}
+
+public sealed class SkillSpot
+{
+    public string kind = "";
+    public float x, z;
 }
 
 public sealed class ItemSpot

@@ -77,6 +77,11 @@ public static class SceneLayouts
             foreach (var row in area.rows)
                 if (!layout.roster.Any(r => r.enemyType == row.kind)) Problem($"刷怪区 {i} 的 {row.kind} 不在花名册中");
         }
+        foreach (var skill in layout.skills)
+        {
+            if (!LordSkillTemplates.Exists(skill.kind)) Problem($"未知的技能物体 {skill.kind}");
+            if (!OnGround(skill.x, skill.z)) Problem($"{skill.kind} 不在地面上");
+        }
         foreach (var item in layout.items)
             if (!OnGround(item.x, item.z)) Problem($"{item.kind} 不在地面上");
         if (layout.lord is { } lord)
