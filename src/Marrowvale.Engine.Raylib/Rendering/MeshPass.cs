@@ -168,6 +168,13 @@ internal sealed class MeshPass : IDisposable
         _lit.Set("flatShading", m.IsKeywordEnabled(Material.FlatShadingKeyword) ? 1 : 0);
         _lit.Set("unlit", m.IsKeywordEnabled(Material.UnlitKeyword) ? 1 : 0);
         _lit.Set("rimStrength", m.GetFloat(Material.RimProperty, _rimStrength));
+        _lit.Set("depthOffset", m.DepthOffset);
+        if (m.WorldToProjector is { } projector)
+        {
+            _lit.Set("projected", 1);
+            _lit.Set("worldToProjector", projector);
+        }
+        else _lit.Set("projected", 0);
         Rlgl.ActiveTextureSlot(0);
         if (m.MainTexture is { } tex)
         {

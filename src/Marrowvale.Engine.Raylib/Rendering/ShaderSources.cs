@@ -37,6 +37,8 @@ internal static class ShaderSources
         layout(location = 14) in vec4 instanceFlash;
         layout(location = 15) in vec4 instanceBurn;
         uniform mat4 matViewProj;
+        uniform vec3 cameraPos;
+        uniform float depthOffset;
         out vec3 fragWorld;
         out vec3 fragObject;
         out vec3 fragNormal;
@@ -54,6 +56,8 @@ internal static class ShaderSources
             fragUv = vertexTexCoord;
             fragFlash = instanceFlash;
             fragBurn = instanceBurn;
+            // Pulled toward the eye along its own line of sight: the same pixels, only nearer in depth.
+            if (depthOffset > 0.0) world.xyz += normalize(cameraPos - world.xyz) * depthOffset;
             gl_Position = matViewProj * world;
         }
         """;
@@ -85,12 +89,22 @@ internal static class ShaderSources
         uniform int blendMode;
         uniform int flatShading;
         uniform int unlit;
+        uniform int projected;
+        uniform mat4 worldToProjector;
         out vec4 finalColor;
         NOISE
         void main()
         {
+            vec2 uv = fragUv;
+            if (projected == 1)
+            {
+                // A decal: the picture is wherever the box's projection says, and nothing outside the box.
+                vec4 p = worldToProjector * vec4(fragWorld, 1.0);
+                if (abs(p.x) > 1.0 || abs(p.y) > 1.0 || p.z < 0.0 || p.z > 1.0) discard;
+                uv = p.xy * 0.5 + 0.5;
+            }
             vec4 base = colDiffuse * fragColor;
-            if (useTexture == 1) base *= texture(texture0, fragUv);
+            if (useTexture == 1) base *= texture(texture0, uv);
             if (blendMode == 1 && base.a < cutoff) discard;
 
             float edge = 0.0;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marrowvale.Engine.Rendering;
 
 /// <summary>How a material mixes with what is behind it.</summary>
@@ -37,10 +39,18 @@ public sealed class Material
     public const string FlatShadingKeyword = "_FLAT_SHADING";
     /// <summary>Keyword for no lighting at all: the colour as it is (glows, skies, markers).</summary>
     public const string UnlitKeyword = "_UNLIT";
+    /// <summary>
+    /// A box projector's matrix: world points inside its box map to x and y in -1..1 and depth in 0..1, and
+    /// the lit shader then takes the texture at those x and y and drops whatever lies outside the box.
+    /// </summary>
+    public const string WorldToProjectorProperty = "_WorldToProjector";
+    /// <summary>Metres the surface is drawn nearer the eye than it lies, so it wins the depth test over what it lies on.</summary>
+    public const string DepthOffsetProperty = "_DepthOffset";
 
     private static int _nextId, _nextBatch;
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, Color> _colors = [];
+    private readonly Dictionary<string, Matrix4x4> _matrices = [];
     private readonly HashSet<string> _keywords = [];
     private RenderingMode _mode;
     private string _shader;
@@ -65,6 +75,7 @@ public sealed class Material
         _renderQueue = source._renderQueue;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
+        foreach (var (k, v) in source._matrices) _matrices[k] = v;
         _keywords.UnionWith(source._keywords);
         BatchId = source.BatchId;
     }
@@ -116,7 +127,7 @@ public sealed class Material
     /// <summary>The glow from within that the renderer draws: the inner-gloss shader's brightness, 0 for every other shader.</summary>
     public float InnerGloss => _shader == InnerGlossShader ? MathF.Max(0f, GetFloat(FresnelBrightProperty)) : 0f;
 
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name);
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _matrices.ContainsKey(name);
 
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
     public void SetFloat(string name, float value)
@@ -134,6 +145,18 @@ public sealed class Material
         _colors[name] = value;
         if (!IsPerInstance(name)) Changed();
     }
+
+    public Matrix4x4? GetMatrix(string name) => _matrices.TryGetValue(name, out var v) ? v : null;
+    public void SetMatrix(string name, in Matrix4x4 value)
+    {
+        if (_matrices.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _matrices[name] = value;
+        Changed();
+    }
+
+    /// <summary>The box this material is projected through (<see cref="WorldToProjectorProperty"/>), or null for an ordinary surface.</summary>
+    public Matrix4x4? WorldToProjector => GetMatrix(WorldToProjectorProperty);
+    public float DepthOffset { get => GetFloat(DepthOffsetProperty); set => SetFloat(DepthOffsetProperty, value); }
 
     public IReadOnlyCollection<string> Keywords => _keywords;
     public void EnableKeyword(string keyword)

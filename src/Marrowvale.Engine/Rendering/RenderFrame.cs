@@ -34,6 +34,7 @@ public sealed class RenderFrame
         Particles.Clear();
         var registry = RenderRegistry.Of(runtime);
         var settings = runtime.GetSystem<RenderSettings>();
+        foreach (var d in registry.Decals) d.Lay();
         foreach (var r in registry.Renderers)
         {
             if (r.Mesh is not { } mesh || r.SharedMaterial is not { } mat) continue;

@@ -11,6 +11,7 @@ public sealed class RenderRegistry : RuntimeSystem
     private readonly List<Light> _lights = [];
     private readonly List<GroundProjector> _projectors = [];
     private readonly List<ParticleSystem> _particles = [];
+    private readonly List<CubeProjector> _decals = [];
 
     public static RenderRegistry Of(Runtime runtime) => runtime.GetSystem<RenderRegistry>();
     internal static RenderRegistry Current => Of(Runtime.Current);
@@ -20,6 +21,7 @@ public sealed class RenderRegistry : RuntimeSystem
     public ListView<Light> Lights => new(_lights);
     public ListView<GroundProjector> Projectors => new(_projectors);
     public ListView<ParticleSystem> ParticleSystems => new(_particles);
+    public ListView<CubeProjector> Decals => new(_decals);
 
     internal void Add(MeshRenderer r) => _renderers.Add(r);
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
@@ -31,4 +33,6 @@ public sealed class RenderRegistry : RuntimeSystem
     internal void Remove(GroundProjector p) => _projectors.Remove(p);
     internal void Add(ParticleSystem p) => _particles.Add(p);
     internal void Remove(ParticleSystem p) => _particles.Remove(p);
+    internal void Add(CubeProjector d) => _decals.Add(d);
+    internal void Remove(CubeProjector d) => _decals.Remove(d);
 }

@@ -270,34 +270,17 @@ public sealed class ADManager : MonoSigleton<ADManager>
 
     public void onVideoComplete()
     {
-        if (!TakePending("onVideoComplete")) return;
-        var reward = action;
-        var listener = adcallback;
-        action = null;
-        falsecb = null;
-        adcallback = null;
-        if (reward is not null) reward();
-        else listener?.onVideoComplete(ADIndex);
+        if (!EndVideo(nameof(onVideoComplete), out var taken)) return;
+        if (taken.Reward is not null) taken.Reward();
+        else taken.Listener?.onVideoComplete(ADIndex);
         androidToast(isGuoNei ? "成功获得奖励" : "Reward for success");
     }
 
-    public void onVideoFailed()
-    {
-        if (!TakePending("onVideoFailed")) return;
-        var (listener, missed) = TakeMissCallbacks();
-        listener?.onVideoFailed(ADIndex);
-        missed?.Invoke();
-        androidToast(isGuoNei ? "暂时无广告" : "No advertising for the time being");
-    }
+    public void onVideoFailed() =>
+        Miss(nameof(onVideoFailed), l => l.onVideoFailed(ADIndex), isGuoNei ? "暂时无广告" : "No advertising for the time being");
 
-    public void onVideoClose()
-    {
-        if (!TakePending("onVideoClose")) return;
-        var (listener, missed) = TakeMissCallbacks();
-        listener?.onVideoClose(ADIndex);
-        missed?.Invoke();
-        if (!isGuoNei) androidToast("No reward for not watching full video");
-    }
+    public void onVideoClose() =>
+        Miss(nameof(onVideoClose), l => l.onVideoClose(ADIndex), isGuoNei ? null : "No reward for not watching full video");
 
     public void onVideoShow()
     {
@@ -340,24 +323,32 @@ public sealed class ADManager : MonoSigleton<ADManager>
         return true;
     }
 
-    private bool TakePending(string message)
+    /// <summary>
+    /// Ends the pending video and hands over its callbacks, let go before any of them runs since one may ask
+    /// for the next video; false, and a log line, for an answer that no request is waiting for.
+    /// </summary>
+    private bool EndVideo(string message, out (Action? Reward, Action? Missed, ADCallback? Listener) taken)
     {
+        taken = (action, falsecb, adcallback);
         if (!_videoPending)
         {
             Log.Info("广告消息无对应请求: " + message);
             return false;
         }
         _videoPending = false;
-        return true;
-    }
-
-    private (ADCallback? Listener, Action? Missed) TakeMissCallbacks()
-    {
-        var result = (adcallback, falsecb);
         action = null;
         falsecb = null;
         adcallback = null;
-        return result;
+        return true;
+    }
+
+    /// <summary>A video that pays nothing: the listener hears <paramref name="tell"/>, the miss callback runs, the toast shows.</summary>
+    private void Miss(string message, Action<ADCallback> tell, string? toast)
+    {
+        if (!EndVideo(message, out var taken)) return;
+        if (taken.Listener is not null) tell(taken.Listener);
+        taken.Missed?.Invoke();
+        if (toast is not null) androidToast(toast);
     }
 
     /// <summary>Time-outs registered during the pass wait for the next frame.</summary>

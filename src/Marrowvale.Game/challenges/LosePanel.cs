@@ -102,8 +102,8 @@ public sealed class LosePanel : Component
         isCoinReceive = coins >= CoinThreshold;
         if (failTips is not null)
             failTips.Value = isCoinReceive
-                ? "该种复活会损失<color=red>" + CoinCost(coins) + "</color>个当前持有金币"
-                : "该种复活会清空<color=red>当前已获得的经验值</color>!";
+                ? "该种复活会损失 <color=red>" + CoinCost(coins) + "</color> 个当前持有金币"
+                : "该种复活会清空 <color=red>当前已获得的经验值</color>!";
     }
 
     /// <summary>The coins a paid revival takes from <paramref name="coins"/> held: half, from 1000 on; else none (it costs experience).</summary>

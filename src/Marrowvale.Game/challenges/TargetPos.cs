@@ -10,22 +10,16 @@ public sealed class TargetPos : Component
     public bool _isShow;
     public TaskPosType taskPos;
 
-    private Callback<TaskPosType, bool>? _listener;
-
     public override void Awake()
     {
-        _listener = CallBack;
-        Messenger.AddListener(GameEvents.ShowHudTip, _listener);
+        Messenger.AddListener(GameEvents.ShowHudTip, CallBack, this);
         // A marker of a scene loaded later starts from the task already announced.
         if (TaskSystem.Instance is { } tasks) (taskPos, _isShow) = tasks.CurrentPlace;
     }
 
     public override void OnEnable() => Show();
 
-    public override void OnDestroy()
-    {
-        if (_listener is not null) Messenger.RemoveListener(GameEvents.ShowHudTip, _listener);
-    }
+    public override void OnDestroy() => Messenger.RemoveListeners(this);
 
     public void CallBack(TaskPosType _taskPosType, bool isShow)
     {

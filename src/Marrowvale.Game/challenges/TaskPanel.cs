@@ -55,8 +55,8 @@ public sealed class TaskPanel : Component
 
     public override void Start()
     {
-        taskIngBtn?.OnClick.AddListener(ToggleOpenSection);
-        taskEdBtn?.OnClick.AddListener(ToggleFinishedSection);
+        taskIngBtn?.OnClick.AddListener(() => ToggleSection(0));
+        taskEdBtn?.OnClick.AddListener(() => ToggleSection(1));
         exitBtn?.OnClick.AddListener(ClosePanel);
         TraceBtn?.OnClick.AddListener(Trace);
     }
@@ -176,27 +176,21 @@ public sealed class TaskPanel : Component
         TraceBtn?.GameObject.SetActive(false);
     }
 
-    private void ToggleOpenSection()
+    /// <summary>
+    /// A section button: its section (open 0, finished 1) expands or collapses, and the other collapses;
+    /// finished tasks are never traced.
+    /// </summary>
+    private void ToggleSection(int type)
     {
-        isTaskIng = !isTaskIng;
-        isTaskEd = false;
+        bool expanded = !(type == 0 ? isTaskIng : isTaskEd);
+        isTaskIng = expanded && type == 0;
+        isTaskEd = expanded && type == 1;
         SetArrow(taskIngArrow, isTaskIng);
-        SetArrow(taskEdArrow, false);
-        TaskView?.GameObject.SetActive(isTaskIng);
-        if (isTaskIng) ShowTasks(0);
-        else NoTask();
-    }
-
-    private void ToggleFinishedSection()
-    {
-        isTaskEd = !isTaskEd;
-        isTaskIng = false;
         SetArrow(taskEdArrow, isTaskEd);
-        SetArrow(taskIngArrow, false);
-        TaskView?.GameObject.SetActive(isTaskEd);
-        if (isTaskEd) ShowTasks(1);
+        TaskView?.GameObject.SetActive(expanded);
+        if (expanded) ShowTasks(type);
         else NoTask();
-        TraceBtn?.GameObject.SetActive(false);
+        if (type == 1) TraceBtn?.GameObject.SetActive(false);
     }
 
     /// <summary>The selected open task becomes current (its marker lights up) and the panel closes.</summary>

@@ -90,6 +90,8 @@ public sealed class BookPanel : Component
     {
         FindCilpByName(FragmentReveal.TutorialBeast);
         if (card?.RoleMask is { } mask && Record.M_Pool.Monsters.ElementAtOrDefault(6) is { } beast) mask.Sprite = GameSprites.Get(beast.Mask);
+        // Unlocking the first beast is the tutorial's last step.
+        UserGuideManager.AskLater(AdGetBtn, 0.5f, last: true);
     }
 
     /// <summary>The list of class <paramref name="state"/>'s beasts, with its first beast shown.</summary>

@@ -35,6 +35,7 @@ public sealed class EggHatchPanel : Component
 
     private IReadOnlyList<Reveal> _reveals = [];
     private int _shown;
+    private bool _cutShort;
 
     public override void Start()
     {
@@ -44,11 +45,24 @@ public sealed class EggHatchPanel : Component
 
     public override void OnDestroy() => Messenger.RemoveListener(GameEvents.ShowClipsReward, ShowClipsReward);
 
+    // Hidden mid-show (the in-game root waits inactive on the home screen), the show's timers are gone; the
+    // result was stored before it began, so the panel comes back with the summary and its way out.
+    public override void OnDisable() => _cutShort = _reveals.Count > 0 && CloseBtn is { GameObject.ActiveSelf: false };
+
+    public override void OnEnable()
+    {
+        if (!_cutShort) return;
+        _cutShort = false;
+        MyTools.SetActiveSelf(RoleInfo, false);
+        ShowSummary();
+    }
+
     /// <summary>Opens the reveal of a stored hatch result.</summary>
     public void Play(IReadOnlyList<Reveal> reveals)
     {
         _reveals = reveals;
         _shown = 0;
+        _cutShort = false;
         TotalCoin = 0;
         TempList.Clear();
         TmpClipList.Clear();

@@ -72,6 +72,8 @@ public sealed class EggSelectPanel : Component
     public void Open()
     {
         GameObject.SetActive(true);
+        // The tutorial points at placing the egg each time the choice opens, until it has been placed once.
+        UserGuideManager.AskLater(ConfirmBtn, HatchItem.GuideDelay);
         if (_started) ShowEgg(CurrentIndex);
         if (SelectBg is null) return;
         Tween.Kill(SelectBg);

@@ -38,7 +38,12 @@ public sealed class HatchItem : Component
         ConfirmBtn?.OnClick.AddListener(Press);
         AdUnLock?.GetComponentInChildren<Button>(true)?.OnClick.AddListener(UnlockByVideo);
         Refresh();
+        // The tutorial's first hatch goes through the first slot.
+        if (btnIndex == 0) UserGuideManager.AskLater(ConfirmBtn, GuideDelay);
     }
+
+    /// <summary>Seconds from the slot's start to its tutorial step.</summary>
+    public const float GuideDelay = 0.8f;
 
     public override void OnEnable() => Refresh();
 

@@ -1,18 +1,19 @@
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
 
 namespace Marrowvale.Game.Combat;
 
 /// <summary>
-/// A lord's ground marker: shown where the lord aims (flat on slopes), it deals the lord's strike to a
-/// player still inside it when it is struck: fire burns, the ape's slam stuns, the scorpion's sting
-/// poisons and slows. The strike lands once however many colliders the player carries.
+/// A lord's ground marker: shown where the lord aims, its picture laid straight down onto the ground by the
+/// decal of its first child, hills and hollows alike, it deals the lord's strike to a player still inside it
+/// when it is struck: fire burns, the ape's slam stuns, the scorpion's sting poisons and slows. The strike
+/// reaches as far as the marker shows and lands once however many colliders the player carries.
 /// </summary>
 public sealed class SkillIndicator : Component
 {
     public const string TemplateName = "Skill.Indicator";
-    private const float SlopeProbe = 2f;
     private const float AimProbe = 10f;
     private const float AimLift = 0.2f;
     private const float StrikeRate = 1.5f;
@@ -24,19 +25,13 @@ public sealed class SkillIndicator : Component
     public bool isInSkillArea;
     public BaseAi? targetAI;
     public GameObject? nearObj;
-    /// <summary>The marker drawn on the ground (its first child), sized by <see cref="ShowSkillArea"/>.</summary>
-    public Transform? projector;
+    /// <summary>The decal that lays the marker on the ground (on its first child); the marker's own scale sizes it.</summary>
+    public ProjectorAndDecal? projector;
 
     public override void Start()
     {
         nearObj = PlayerCtrl.Instance?.GameObject;
-        projector ??= Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
-    }
-
-    public override void OnEnable()
-    {
-        if (Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, SlopeProbe, Layers.Mask(GameLayers.Terrain)))
-            Transform.Rotation = SkillKit.UpAlong(hit.Normal);
+        projector ??= Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<ProjectorAndDecal>() : null;
     }
 
     /// <summary>
@@ -53,13 +48,14 @@ public sealed class SkillIndicator : Component
         return at;
     }
 
-    public void ShowSkillArea(Vector3 pos, float dis, float time, BaseAi bossAI)
+    public void ShowSkillArea(Vector3 pos, float dis, float time, BaseAi? bossAI)
     {
         targetAI = bossAI;
         GameObject.SetActive(true);
         Transform.Position = pos;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(dis, s.Y, dis);
+        // The marker's box is the cube around the strike's ball, and the strike reaches as far as the marker shows.
+        Transform.LocalScale = new Vector3(dis);
+        radius = dis;
     }
 
     /// <summary>The strike; <paramref name="value"/> is not used.</summary>
@@ -67,7 +63,8 @@ public sealed class SkillIndicator : Component
     {
         GameObject.SetActive(false);
         var boss = targetAI;
-        var found = Physics.OverlapSphere(Transform.Position, radius, Layers.Mask(GameLayers.Player));
+        // The player's body, not the reach of its model's triggers.
+        var found = Physics.OverlapSphere(Transform.Position, radius, Layers.Mask(GameLayers.Player), QueryTriggerInteraction.Ignore);
         if (found.Length == 0 || PlayerCtrl.Instance is not { } player)
         {
             Log.Info("不在技能范围");

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marrowvale.Game.Combat;
 
 /// <summary>
@@ -7,13 +9,15 @@ namespace Marrowvale.Game.Combat;
 /// </summary>
 public sealed class TemporaryStats
 {
-    private readonly List<(object Source, float Speed, int AttackLoss, float Attack)> _held = [];
+    private readonly record struct Held(object Source, float Speed, int AttackLoss, float Attack);
+
+    private readonly List<Held> _held = [];
 
     /// <summary>Takes (or replaces) this source's change.</summary>
     public void Hold(object source, float speedFactor = 1f, int attackLoss = 0, float attackFactor = 1f)
     {
         Release(source);
-        _held.Add((source, speedFactor, attackLoss, attackFactor));
+        _held.Add(new Held(source, speedFactor, attackLoss, attackFactor));
     }
 
     public void Release(object source)
@@ -47,26 +51,15 @@ public sealed class TemporaryStats
     }
 
     /// <summary>The strongest attack boost held (a rage); 1 when none.</summary>
-    public float AttackFactor
-    {
-        get
-        {
-            float boost = 1f;
-            foreach (var h in _held)
-                if (h.Attack > boost) boost = h.Attack;
-            return boost;
-        }
-    }
+    public float AttackFactor => Largest(1f, h => h.Attack);
 
     /// <summary>The largest attack loss held.</summary>
-    public int AttackLoss
+    public int AttackLoss => Largest(0, h => h.AttackLoss);
+
+    private T Largest<T>(T floor, Func<Held, T> of) where T : INumber<T>
     {
-        get
-        {
-            int loss = 0;
-            foreach (var h in _held)
-                if (h.AttackLoss > loss) loss = h.AttackLoss;
-            return loss;
-        }
+        var largest = floor;
+        foreach (var h in _held) largest = T.Max(largest, of(h));
+        return largest;
     }
 }

@@ -3,8 +3,9 @@ namespace Marrowvale.Game.Data;
 /// <summary>
 /// Checks the loaded tables for every entry the game indexes: all 46 beasts in the pools, their level
 /// texts and an egg yielding their fragments, levels 1 to 99, every egg kind in order, every skill a
-/// beast names, the nine buffs, effects 0 to 18, the tasks the game reports by id. Each problem is one
-/// line naming the table and what is missing or wrong.
+/// beast names, the nine buffs, effects 0 to 18, the tasks the game reports by id, and, given the
+/// translation table, an English entry for every text of the content that reaches the screen. Each
+/// problem is one line naming the table and what is missing or wrong.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -14,7 +15,11 @@ public sealed class ContentValidator
 
     private readonly List<string> _problems = [];
 
-    public static IReadOnlyList<string> Validate(GameTables tables)
+    /// <param name="english">The translation table; with it every shown text must have an English entry.</param>
+    /// <param name="tips">The loading tips, shown as well.</param>
+    /// <param name="notes">The notes of the update notice, shown as well.</param>
+    public static IReadOnlyList<string> Validate(GameTables tables, IReadOnlyDictionary<string, string>? english = null,
+        IEnumerable<string>? tips = null, IEnumerable<UpdateNote>? notes = null)
     {
         var validator = new ContentValidator();
         validator.CheckPools(tables.playerTable, tables.skillTable);
@@ -26,7 +31,74 @@ public sealed class ContentValidator
         validator.CheckTasks(tables.taskTable);
         validator.CheckTaskItems(tables.taskItemTable);
         validator.CheckCards(tables.propCardTable);
+        if (english is not null) validator.CheckEnglish(english, ShownTexts(tables, tips ?? [], notes ?? []));
         return validator._problems;
+    }
+
+    /// <summary>
+    /// Every text of the content that the player reads, with the table it comes from: the names of beasts,
+    /// creatures, classes, rarities, elements, scenes, skills, eggs, buffs, items, cards and tasks, and the
+    /// descriptions of beasts, skills, eggs, items, cards and tasks, the loading tips and the update notes.
+    /// </summary>
+    public static IEnumerable<(string Text, string Table)> ShownTexts(GameTables tables, IEnumerable<string> tips, IEnumerable<UpdateNote> notes)
+    {
+        foreach (var name in Enum.GetNames<MonsterId>()) yield return (name, nameof(MonsterId));
+        foreach (var name in Enum.GetNames<EnemyType>()) yield return (name, nameof(EnemyType));
+        foreach (var name in Enum.GetNames<StateType>()) yield return (name, nameof(StateType));
+        foreach (var name in Enum.GetNames<QualityType>()) yield return (name, nameof(QualityType));
+        foreach (var name in Enum.GetNames<ArmorType>()) yield return (name, nameof(ArmorType));
+        foreach (var name in Enum.GetNames<SceneId>()) yield return (name, nameof(SceneId));
+        foreach (var name in Enum.GetNames<ItemType>()) yield return (name, nameof(ItemType));
+        foreach (var name in Enum.GetNames<BuffType>()) yield return (name, nameof(BuffType));
+        foreach (var stateType in Enum.GetValues<StateType>())
+            foreach (var beast in tables.playerTable.GetPool(stateType)?.Monsters ?? [])
+                if (beast is not null) yield return (beast.describe, nameof(PlayerTable));
+        foreach (var skill in tables.skillTable.skillInfos)
+        {
+            yield return (skill.skillType.ToString(), nameof(SkillTable));
+            yield return (skill.skillDesc, nameof(SkillTable));
+        }
+        foreach (var egg in tables.eggTable.eggInfos)
+        {
+            yield return (egg.eggType.ToString(), nameof(EggTable));
+            yield return (egg.describe, nameof(EggTable));
+        }
+        foreach (var item in tables.taskItemTable.taskItemInfos)
+        {
+            yield return (item.name, nameof(TaskItemTable));
+            yield return (item.describe, nameof(TaskItemTable));
+        }
+        foreach (var task in tables.taskTable.taskInfos)
+        {
+            yield return (task.taskName, nameof(TaskTable));
+            yield return (task.taskDesc, nameof(TaskTable));
+            foreach (var reward in task.taskRewards) yield return (reward.name, nameof(TaskTable));
+        }
+        var cards = tables.propCardTable;
+        foreach (var card in cards.NorCardPool.Concat(cards.RareCardPool).Concat(cards.BestCardPool))
+        {
+            if (card is null) continue;
+            yield return (card.cardName, nameof(PropCardTable));
+            foreach (var band in card.cards) yield return (band.cardDesc, nameof(PropCardTable));
+        }
+        foreach (var tip in tips) yield return (tip, LoadingTips.FilePath);
+        foreach (var note in notes)
+        {
+            yield return (note.Heading, UpdateNotes.FilePath);
+            yield return (note.Text, UpdateNotes.FilePath);
+        }
+    }
+
+    /// <summary>A shown text without English would appear in Chinese in an English game.</summary>
+    private void CheckEnglish(IReadOnlyDictionary<string, string> english, IEnumerable<(string Text, string Table)> shown)
+    {
+        var reported = new HashSet<string>();
+        foreach (var (text, table) in shown)
+        {
+            if (string.IsNullOrWhiteSpace(text) || text == "None" || !LanguageManager.HasChinese(text)) continue;
+            if (!LanguageConfig.HasEntry(english, text) && reported.Add(text))
+                Problem(table, $"\"{text}\" 缺少英文译文 ({LanguageConfig.NamesFile} 或 {LanguageConfig.InterfaceFile})");
+        }
     }
 
     private void Problem(string table, string text) => _problems.Add(table + ": " + text);

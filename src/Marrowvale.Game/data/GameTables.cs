@@ -28,13 +28,17 @@ public sealed class GameTables
     public static string TableFile(string tableName) => TablesFolder + tableName + ".json";
 
     /// <summary>
-    /// Reads and validates every table. Missing or malformed files, and tables that lack an entry the
-    /// game indexes, fail with one <see cref="ContentException"/> that lists every problem found.
+    /// Reads and validates every table. Missing or malformed files, tables that lack an entry the game
+    /// indexes, and shown texts without English fail with one <see cref="ContentException"/> that lists
+    /// every problem found.
     /// </summary>
-    public static GameTables Load(ContentStore store)
+    /// <param name="texts">Where the translations, loading tips and update notes are: they ship with the program, while the
+    /// tables may come from a download (by default the shipped content).</param>
+    public static GameTables Load(ContentStore store, ContentStore? texts = null)
     {
         var tables = Read(store);
-        var problems = ContentValidator.Validate(tables);
+        texts ??= Loader.ShippedBundles().Store;
+        var problems = ContentValidator.Validate(tables, LanguageConfig.Read(texts), LoadingTips.Read(texts), UpdateNotes.Read(texts));
         if (problems.Count == 0) return tables;
         string message = "内容校验失败 (" + store.Root + "):\n" + string.Join("\n", problems);
         Log.Info(message);

@@ -23,7 +23,7 @@ public static class Levelling
     public static int Scaled(int g, float rate) => g > 0 ? (int)(rate * g) : g;
 
     /// <summary>The gain tip for grant <paramref name="g"/> bringing <paramref name="amount"/>; none for a cost.</summary>
-    public static string? GainTip(int g, int amount) => g > 0 ? "恭喜获得<t=1,2>  <color=#00d92e>" + amount + "</color>点!" : null;
+    public static string? GainTip(int g, int amount) => g > 0 ? "恭喜获得<t=1,2>  <color=#00d92e>" + amount + "</color> 点经验!" : null;
 
     /// <summary>Adds <paramref name="amount"/> experience, already scaled, to the bar as it stands.</summary>
     public static ExpGain Add(PlayerTable record, int amount, string? tip = null)

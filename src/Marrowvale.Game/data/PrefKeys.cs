@@ -102,8 +102,8 @@ public static class PrefKeys
     public static string Binding(InputAction action, BindingKind kind) =>
         "Bind" + action + (kind == BindingKind.GamepadButton ? "Pad" : "Key");
 
-    /// <summary>1 once the button was pressed in a tutorial step, which is then not shown again.</summary>
-    public static string GuideTaught(string buttonName) => "Guide" + buttonName;
+    /// <summary>1 once the button (by its path from the root) was pressed in a tutorial step, which is then not shown again.</summary>
+    public static string GuideTaught(string buttonPath) => "Guide" + buttonPath;
 
     /// <summary>1 once the beast is unlocked in the bestiary.</summary>
     public static string UnLocked(string beastName) => beastName + "UnLocked";

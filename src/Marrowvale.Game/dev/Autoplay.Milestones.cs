@@ -13,7 +13,12 @@ public sealed partial class Autoplay
     private bool _sawDeath;
     private int _lastExp = -1, _lastLv = -1;
     private StateType? _firstClass;
-    private int _unlockedAtStart = -1;
+    private int _unlocked = -1;
+    private StateType _classAtLastLook;
+    private double _classChangedAt = double.NegativeInfinity;
+
+    /// <summary>Seconds from an evolution's class change until its new beast is installed and unlocked.</summary>
+    private const double EvolutionSettles = 20;
     private double _nextSlowLook, _nextFightLook;
 
     /// <summary>Looks at what happened since the last frame and records the milestones it shows.</summary>
@@ -59,11 +64,15 @@ public sealed partial class Autoplay
             Reach(M.Revived);
         }
 
+        if (HatchSystem.Instance?.EggHatchPanel is { GameObject.ActiveInHierarchy: true }) Reach(M.EggHatched);
         if (Now < _nextSlowLook) return;
         _nextSlowLook = Now + 1.0;
+        // An evolution unlocks the beast it becomes as it installs it; only a beast unlocked away from one came from the bestiary.
+        if (record.stateType != _classAtLastLook) _classChangedAt = Now;
+        _classAtLastLook = record.stateType;
         int unlocked = UnlockedBeasts();
-        if (_unlockedAtStart < 0) _unlockedAtStart = unlocked;
-        else if (unlocked > _unlockedAtStart) Reach(M.BeastUnlocked);
+        if (_unlocked >= 0 && unlocked > _unlocked && Now - _classChangedAt > EvolutionSettles) Reach(M.BeastUnlocked);
+        _unlocked = unlocked;
     }
 
     /// <summary>
@@ -85,7 +94,11 @@ public sealed partial class Autoplay
                     _lordBeatenHere = true;
                     Reach(M.FirstLord);
                 }
-                if (kind == FoeKind.Boss) Reach(M.BossBeaten);
+                if (kind == FoeKind.Boss)
+                {
+                    _bossBeatenHere = true;
+                    Reach(M.BossBeaten);
+                }
             }
             if (gone || dead || Flat(go.Transform.Position - pos) > FightRange) _near.Remove(go);
         }
@@ -109,7 +122,8 @@ public sealed partial class Autoplay
     {
         _target = null;
         _near.Clear();
-        _lordBeatenHere = false;
+        _lordBeatenHere = _bossBeatenHere = _goingHome = false;
+        _enteredSceneAt = Now;
         _visitedAreas.Clear();
         _shunned.Clear();
         if (scene == SceneId.始龙之地.ToString()) Reach(M.EnteredFirstField);

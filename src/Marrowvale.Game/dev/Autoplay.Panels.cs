@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Input;
 using Marrowvale.Engine.UI;
@@ -27,6 +26,7 @@ public sealed partial class Autoplay
     /// <summary>Answers whatever panel stands over the game; true while one does (nothing else is done then).</summary>
     private bool AnswerPanels()
     {
+        if (FollowGuide()) return true;
         var panel = FrontPanel.Find();
         if (panel != _openPanel)
         {
@@ -44,8 +44,10 @@ public sealed partial class Autoplay
             _openPanelSince = RealNow;
             return true;
         }
-        var choice = panel.GetComponent<PropSelectPanel>() is { } cards ? CardChoice(cards)
+        Selectable? choice = _goingHome && LevelMgr.Existing?.settingPanel?.HomeBtn is { } home && FrontPanel.CanClick(home) ? home
+            : panel.GetComponent<PropSelectPanel>() is { } cards ? CardChoice(cards)
             : panel.GetComponent<LosePanel>() is { } lose ? RevivalChoice(lose)
+            : panel.GetComponent<HatchSystem>() is { } hatch ? HatchChoice(hatch)
             : null;
         choice ??= Preferred(panel);
         // A click takes a moment to show (a card's selection, a closing motion): the same panel is not clicked again at once.
@@ -53,6 +55,24 @@ public sealed partial class Autoplay
         {
             _lastPanelClick = RealNow;
             Clicked(panel, choice);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The tutorial's spotlight: it shades all but one button and lets a tap through only there, so the
+    /// autoplay taps the middle of the spotlight, as a player does. True while a step stands.
+    /// </summary>
+    private bool FollowGuide()
+    {
+        if (GameObject.Find("GuideCanvas")?.GetComponent<UserGuideManager>() is not { currBtn: { } button, GuidePanel.ActiveInHierarchy: true }) return false;
+        _hands.Stop();
+        Goal = "guide " + button.Name;
+        if (RealNow - _lastPanelClick > RetryGap && UiClicker.ScreenCenter(button.GameObject) is { } at)
+        {
+            _hands.PressAt(at);
+            _lastPanelClick = RealNow;
+            Log.Info("自动游戏: 引导 → " + button.Name);
         }
         return true;
     }
@@ -85,9 +105,10 @@ public sealed partial class Autoplay
         return null;
     }
 
-    private void Clicked(GameObject panel, Button button)
+    private void Clicked(GameObject panel, Selectable button)
     {
         if (panel.GetComponent<PropSelectPanel>() is not null) _tookCard = true;
+        if (panel.GetComponent<HatchSystem>() is not null) _hatchClicks++;
         Log.Info($"自动游戏: {panel.Name} → {button.Name}");
     }
 }

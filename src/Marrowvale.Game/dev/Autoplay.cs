@@ -12,8 +12,9 @@ namespace Marrowvale.Game.Dev;
 /// panels) and answers only with keys, the stick and clicks on a scripted device, never by calling game
 /// code. On the home screen it draws and hatches the first beast and starts; in the field it hunts the
 /// creatures that suit its level, eats the bodies, takes a card at every level-up, evolves when offered,
-/// fights the scene's lord once it is strong enough and walks through the door onward; it answers the
-/// defeat panel, popups and any other panel by their buttons. Each milestone is recorded with its game
+/// fights the scene's lord once it is strong enough and walks through the door onward, and now and then
+/// hatches eggs; it taps where the tutorial points and answers the defeat panel, popups and any other
+/// panel by their buttons. Each milestone is recorded with its game
 /// and wall time, logged and written as a trace line.
 /// </summary>
 public sealed partial class Autoplay : RuntimeSystem
@@ -26,12 +27,17 @@ public sealed partial class Autoplay : RuntimeSystem
     public const float GiveUpSeconds = 12f, ForgetSeconds = 40f;
     /// <summary>Below this share of health the beast walks away to heal; it returns above <see cref="HealedShare"/>.</summary>
     public const float WoundedShare = 0.3f, HealedShare = 0.8f;
+    /// <summary>Game seconds of healing without any health coming back before the autoplay goes back to the hunt.</summary>
+    public const float HealPatience = 45f;
     /// <summary>Creatures farther than this are not seen.</summary>
     public const float SightRange = 45f;
     /// <summary>Creatures this close are fought before any errand.</summary>
     public const float CloseRange = 10f;
     /// <summary>How many levels above its own the beast still attacks a creature.</summary>
     public const int LevelMargin = 2;
+    /// <summary>Game seconds in a boss room without beating its boss before the autoplay gives it up, and the levels it gains before it goes through a door again.</summary>
+    public const float BossRoomPatience = 600f;
+    public const int RetryLevels = 3;
     /// <summary>Give up a run that has not reached its end after this much game time.</summary>
     public const double GiveUpRun = 6 * 3600;
 
@@ -47,7 +53,11 @@ public sealed partial class Autoplay : RuntimeSystem
     private double _detourUntil;
     private float _detourAngle;
     private bool _healing;
-    private bool _lordBeatenHere;
+    private bool _lordBeatenHere, _bossBeatenHere, _goingHome;
+    private int _healHp, _doorsFromLevel;
+    private double _healRoseAt, _noHealUntil;
+    private double _enteredSceneAt;
+    private double _ateAt = double.NegativeInfinity;
     private string? _lastScene;
     /// <summary>The autoplay's own choices, seeded from the run so a seeded run repeats, without drawing on the game's rolls.</summary>
     private Random _random = new(0);
@@ -151,6 +161,15 @@ public sealed partial class Autoplay : RuntimeSystem
         FollowWithCamera(player, cameraYaw);
 
         if (FrontPanel.CanClick(controls?.EvolveBtn)) _hands.Tap(Key.R);
+        if (_goingHome)
+        {
+            _hands.Stop();
+            Goal = "home";
+            // Esc opens the settings, whose home button the panel rule presses.
+            if (RealNow - _lastPanelClick > RetryGap && _hands.Tap(Key.Escape)) _lastPanelClick = RealNow;
+            return;
+        }
+        if (!_healing && (VisitHatchery() || TravelToBattlefield())) return;
         if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
         {
             _hands.Stop();
@@ -160,8 +179,7 @@ public sealed partial class Autoplay : RuntimeSystem
         }
 
         var record = PlayerCtrl.Record;
-        if (record.maxHp > 0 && record.hp < record.maxHp * WoundedShare) _healing = true;
-        else if (record.hp >= record.maxHp * HealedShare) _healing = false;
+        UpdateHealing(record);
 
         if (Now >= _nextThink)
         {
@@ -172,8 +190,11 @@ public sealed partial class Autoplay : RuntimeSystem
         if (_healing && _target is null)
         {
             Goal = "heal";
+            // Away from what is near; when that brings no health back, to the scene's start, where nothing lives.
             var threat = NearestLive(pos, 20f, _ => true);
-            if (threat is null) _hands.Stop();
+            var start = SceneInfo.Current?.SceneStartPos?.Position;
+            if (Now - _healRoseAt > HealPatience / 3 && start is { } safe && Flat(safe - pos) > 3f) Walk(pos, safe, cameraYaw);
+            else if (threat is null) _hands.Stop();
             else Walk(pos, pos + (pos - threat.Transform.Position), cameraYaw);
             return;
         }
@@ -185,7 +206,36 @@ public sealed partial class Autoplay : RuntimeSystem
         Approach(player, pos, cameraYaw, controls);
     }
 
-    private double _ateAt = double.NegativeInfinity;
+    /// <summary>The button bar's way to 神魔战场, once it shows (late in the game), taken when no fight holds the beast.</summary>
+    private bool TravelToBattlefield()
+    {
+        if (LevelMgr.Existing?.isBossRoom != false || Runtime.Scenes.ActiveScene.Name == SceneId.神魔战场.ToString()) return false;
+        if (_target is { } t && t.GetComponent<BaseAi>() is not null && IsLive(t)) return false;
+        if (GameManager.Existing?.btnGroups?.GDSceneBtn is not { } travel || !FrontPanel.CanClick(travel)) return false;
+        _hands.Stop();
+        Goal = "travel " + SceneId.神魔战场;
+        return _hands.Click(travel, RealNow);
+    }
+
+    /// <summary>
+    /// Walks off to heal when badly hurt and comes back once healed. Health comes back only after a fight
+    /// has been left (a creature leaving the beast's notice), so a wait that brings nothing is given up.
+    /// </summary>
+    private void UpdateHealing(PlayerTable record)
+    {
+        if (record.hp > _healHp) _healRoseAt = Now;
+        _healHp = record.hp;
+        if (!_healing && Now > _noHealUntil && record.maxHp > 0 && record.hp < record.maxHp * WoundedShare)
+        {
+            _healing = true;
+            _healRoseAt = Now;
+        }
+        else if (_healing && (record.hp >= record.maxHp * HealedShare || Now - _healRoseAt > HealPatience))
+        {
+            if (record.hp < record.maxHp * HealedShare) _noHealUntil = Now + HealPatience * 2;
+            _healing = false;
+        }
+    }
 
     /// <summary>Picks what to do next: a body to eat, a creature to bite, the lord, the door, or an area to walk to.</summary>
     private void Think(Vector3 pos, PlayerTable record)
@@ -211,22 +261,31 @@ public sealed partial class Autoplay : RuntimeSystem
         if (_healing) return;
 
         int lv = record.lv;
-        // Whatever is close comes first (it would not let the beast pass anyway), then the lord once the beast is ready for it.
+        // Whatever is close comes first (it would not let the beast pass anyway), then the lord once the beast
+        // is ready for it, then the door on once the lord is beaten, then the hunt further out.
         var prey = NearestLive(pos, CloseRange, ai => Fits(ai, lv)) ?? NearestBody(pos);
         if (prey is null && LordToChallenge(lv) is { } lord)
         {
             Aim(lord, "lord");
             return;
         }
+        if (prey is null && Door() is { } door && ReadyToLeave(lv))
+        {
+            Aim(door, "door");
+            return;
+        }
+        if (prey is null && Door() is null && LevelMgr.Existing?.isBossRoom == true && (_bossBeatenHere || Now - _enteredSceneAt > BossRoomPatience))
+        {
+            // A boss room without a door onward: the way back is home and out again, which resumes in the field below.
+            // A boss not beaten is tried again only a few levels stronger.
+            _goingHome = true;
+            if (!_bossBeatenHere) _doorsFromLevel = lv + RetryLevels;
+            return;
+        }
         prey ??= NearestLive(pos, SightRange, ai => Fits(ai, lv));
         if (prey is not null)
         {
             Aim(prey, "hunt");
-            return;
-        }
-        if (Door() is { } door && ReadyToLeave(lv))
-        {
-            Aim(door, "door");
             return;
         }
         if (NextArea(pos, lv) is { } area) Aim(area, "explore");
@@ -240,7 +299,8 @@ public sealed partial class Autoplay : RuntimeSystem
         foreach (var area in Areas<LordEnemyBorn>())
         {
             if (lv < area.enemyBorn.lv - 1) continue;
-            if (area.currentEnemyAi is { } lord && EngineObject.IsAlive(lord)) return IsLive(lord.GameObject) ? lord.GameObject : null;
+            // A lord given up for want of progress waits until the beast has tried elsewhere for a while.
+            if (area.currentEnemyAi is { } lord && EngineObject.IsAlive(lord)) return IsLive(lord.GameObject) && !_shunned.ContainsKey(lord.GameObject) ? lord.GameObject : null;
             return area.GameObject;
         }
         return null;
@@ -275,7 +335,7 @@ public sealed partial class Autoplay : RuntimeSystem
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
-        if (creature && !body && distance <= BiteDistance)
+        if (creature && !body && (distance <= BiteDistance || PlayerCtrl.Record.lv >= GiantsLevel && !IsLordOrBoss(target) && GapTo(target, pos) <= BiteDistance))
         {
             _hands.Stop();
             if (player.isAtkCD) _hands.Tap(Key.J);
@@ -323,6 +383,28 @@ public sealed partial class Autoplay : RuntimeSystem
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
+    /// <summary>
+    /// Ground distance from <paramref name="pos"/> to the side of a creature's body box, with a margin kept
+    /// short of it: a big late-game creature is bitten from its side. Lords and bosses are reached at their
+    /// centre (their boxes stand wider than their bodies).
+    /// </summary>
+    private static float GapTo(GameObject creature, Vector3 pos)
+    {
+        if (creature.GetComponent<BaseAi>()?.AICollider is not { Enabled: true } body) return Flat(creature.Transform.Position - pos);
+        var box = body.Bounds;
+        if (MathF.Max(box.Extents.X, box.Extents.Z) < BigBody) return Flat(creature.Transform.Position - pos);
+        var nearest = new Vector3(Math.Clamp(pos.X, box.Min.X, box.Max.X), pos.Y, Math.Clamp(pos.Z, box.Min.Z, box.Max.Z));
+        return Flat(nearest - pos) + BodyMargin;
+    }
+
+    private const float BodyMargin = 0.8f;
+    /// <summary>From this level on (the last scenes) the creatures are giants a bite reaches only at their side.</summary>
+    private const int GiantsLevel = 60;
+    /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>
+    private const float BigBody = 2f;
+
+    private static bool IsLordOrBoss(GameObject creature) => creature.CompareTag("Boss") || creature.GetComponent<BaseAi>() is { isLord: true };
+
     private static bool IsLive(GameObject go) =>
         go.ActiveInHierarchy && go.GetComponent<BaseAi>() is { isDying: false } ai && ai.currentEnemyInfo.hp > 0f;
 
@@ -362,6 +444,7 @@ public sealed partial class Autoplay : RuntimeSystem
     /// <summary>The beast leaves a scene once its lord is beaten, when the scene has no lord, or when it has far outgrown the lord.</summary>
     private bool ReadyToLeave(int lv)
     {
+        if (lv < _doorsFromLevel) return false;
         if (_lordBeatenHere) return true;
         foreach (var area in Areas<LordEnemyBorn>())
             if (lv < area.enemyBorn.lv + 6) return false;

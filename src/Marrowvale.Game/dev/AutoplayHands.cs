@@ -71,7 +71,7 @@ public sealed class AutoplayHands(ScriptedInputDevice device)
     }
 
     /// <summary>Presses the mouse on a clickable button (released next frame); false while the last click is too recent or the button cannot be clicked.</summary>
-    public bool Click(Button? button, double realNow)
+    public bool Click(Selectable? button, double realNow)
     {
         if (realNow - _lastClick < ClickGap || !FrontPanel.CanClick(button)) return false;
         var point = UiClicker.ScreenCenter(button!.GameObject)!.Value;

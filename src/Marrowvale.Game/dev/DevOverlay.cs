@@ -7,7 +7,7 @@ using Marrowvale.Engine.UI;
 namespace Marrowvale.Game.Dev;
 
 /// <summary>
-/// The developer overlay in the top left corner: frame rate, a graph of the last frame times, draw
+/// The developer overlay at the left of the screen: frame rate, a graph of the last frame times, draw
 /// calls, live creatures and the last scene-load time, with what the autoplay is doing when it plays.
 /// F3 shows and hides it. It exists only when the program is started with the developer flag.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class DevOverlay : Component
     public const int SortOrder = 6000;
     public const int GraphBars = 120;
     /// <summary>A bar the graph's full height tall is a frame of this many milliseconds; the line across it marks 60 fps.</summary>
-    public const float GraphMs = 50f, GraphHeight = 120f;
+    public const float GraphMs = 50f, GraphHeight = 80f;
     private const float RefreshSeconds = 0.25f;
 
     public GameObject? Body;
@@ -52,7 +52,7 @@ public sealed class DevOverlay : Component
         string draws = DrawCalls is null ? "-" : DrawCalls().ToString(CultureInfo.InvariantCulture);
         string load = LevelMgr.LoadTime.Length > 0 ? LevelMgr.LoadTime : "加载: -";
         string text = string.Create(CultureInfo.InvariantCulture, $"{(mean > 0 ? 1000f / mean : 0):F0} fps  {mean:F1} ms\ndraws {draws}  creatures {GameTrace.LiveCreatures()}\n{load}");
-        if (autoplay is { Started: true }) text += $"\nautoplay: {autoplay.Goal}, {autoplay.Milestones.Count} milestones";
+        if (autoplay is { Started: true }) text += $"\nautoplay: {autoplay.Goal}\nmilestones {autoplay.Milestones.Count}";
         Readout.Value = text;
     }
 
@@ -64,11 +64,14 @@ public sealed class DevOverlay : Component
         var canvas = UiFactory.Canvas(nameof(DevOverlay), SortOrder);
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         var overlay = canvas.GameObject.AddComponent<DevOverlay>();
-        var body = UiFactory.Image(canvas.Transform, "Body", new Color(0f, 0f, 0f, 0.55f), null, UiFactory.TopLeft, new Vector2(16, -16), new Vector2(GraphBars * BarStep + 24, 330));
-        body.RectTransform.Pivot = UiFactory.TopLeft;
+        // Left of the screen between the player's panel and the joystick, where the HUD leaves room.
+        var left = new Vector2(0f, 0.5f);
+        var body = UiFactory.Image(canvas.Transform, "Body", new Color(0f, 0f, 0f, 0.55f), null, left, new Vector2(16, -20), new Vector2(GraphBars * BarStep + 24, 290));
+        body.RectTransform.Pivot = left;
         body.RaycastTarget = false;
         overlay.Body = body.GameObject;
         overlay.Readout = UiFactory.Label(body.Transform, "Readout", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(12, -8), new Vector2(GraphBars * BarStep, 190));
+        overlay.Readout.FontSize = 26f;
         overlay.Readout.RectTransform.Pivot = UiFactory.TopLeft;
         overlay.Readout.RaycastTarget = false;
         var graph = UiFactory.Node(body.Transform, "Graph", new Vector2(0f, 0f), new Vector2(12, 12), new Vector2(GraphBars * BarStep, GraphHeight), pivot: Vector2.Zero);

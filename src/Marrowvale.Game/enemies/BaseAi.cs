@@ -4,7 +4,9 @@ using Marrowvale.Engine.Animation;
 using Marrowvale.Engine.Audio;
 using Marrowvale.Engine.Navigation;
 using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.Tweening;
 
 namespace Marrowvale.Game.Enemies;
 
@@ -54,6 +56,8 @@ public abstract class BaseAi : Component
     private const float ForwardDot = 0.98f;
     private const float TurnStep = 0.1f;
     private const float GroundProbe = 50f;
+    /// <summary>Seconds a body takes to shrink away.</summary>
+    private const float ShrinkTime = 0.4f;
 
     public override void Awake()
     {
@@ -146,6 +150,35 @@ public abstract class BaseAi : Component
         Prefs.SetInt(flag, 1);
         TaskSystem.Instance?.BossKilled(flag);
         ChallengePanel.Current?.StartTimer(enemyType, 0);
+    }
+
+    /// <summary>
+    /// The body goes, eaten or shrinking away at death: it shrinks to nothing and is switched off, burning away
+    /// as it shrinks when it has a dissolve effect, whose start puts out the player's outline effect. Its outline
+    /// goes, and <paramref name="gone"/> runs, when the burn ends; without a dissolve the outline goes at once and
+    /// <paramref name="gone"/> runs with the end of the shrink.
+    /// </summary>
+    public void ShrinkAway(Action? gone)
+    {
+        Transform.TweenScale(0f, ShrinkTime).SetTarget(this).OnComplete(() =>
+        {
+            GameObject.SetActive(false);
+            if (dissolve is null) gone?.Invoke();
+        });
+        var outline = (OutLineNode ?? Transform).GameObject;
+        if (dissolve is null)
+        {
+            Destroy(outline.GetComponent<Outline>());
+            return;
+        }
+        dissolve.DoFade(() =>
+        {
+            if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
+        }, () =>
+        {
+            Destroy(outline.GetComponent<Outline>());
+            gone?.Invoke();
+        });
     }
 
     /// <summary>The lord's reward, once its body is gone or, for the tree lord, a while after it falls.</summary>

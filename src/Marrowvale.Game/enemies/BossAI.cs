@@ -75,6 +75,8 @@ public sealed partial class BossAI : BaseAi
         ("boss.fightTime", () => fightTime),
         ("boss.height", () => navMeshAgent?.BaseOffset ?? 0f),
         ("boss.throwing", () => throwProp is { IsDestroyed: false }),
+        // The reach of the ground marker shown, 0 while none is.
+        ("boss.marker", () => skillIndicator is { IsDestroyed: false } m && m.GameObject.ActiveSelf ? m.radius : 0f),
     ];
 
     public void InitData()
@@ -222,7 +224,8 @@ public sealed partial class BossAI : BaseAi
             case AIState.Idle:
                 if (isFirst && GetDistanceWithTarget(DisUnit.M, target, true) < WakeDistance) Wake();
                 if (AIState != AIState.Idle || isBellow || lastState != AIState.Chase) return;
-                if (GetDistanceWithTarget(DisUnit.CM, target, true) > currentEnemyInfo.atkDis || fightTime - atkTime > 3f) SetBossState(AIState.Chase);
+                // The same reach the chase stops at: with a shorter one the boss flips between the two every frame.
+                if (GetDistanceWithTarget(DisUnit.CM, target, true) > BiteReach(target) || fightTime - atkTime > 3f) SetBossState(AIState.Chase);
                 break;
             case AIState.Chase:
                 // Nothing to bite while the player lies dead, waiting for its revival.

@@ -54,13 +54,7 @@ public partial class EnemyAi
         {
             case DeathBody.ShrinksAway:
                 // Never eaten: it burns away as it shrinks, and pays the player as a meal would.
-                Transform.TweenScale(0f, 0.4f).SetTarget(this).OnComplete(() => GameObject.SetActive(false));
-                var outline = (OutLineNode ?? Transform).GameObject;
-                if (dissolve is null) Destroy(outline.GetComponent<Outline>());
-                else dissolve.DoFade(() =>
-                {
-                    if (PlayerCtrl.Instance is { } player) player.outlineEffect = false;
-                }, () => Destroy(outline.GetComponent<Outline>()));
+                ShrinkAway(null);
                 PlayerModelCtrl.ShowCoinEffect(Transform.Position, Transform.Position, currentEnemyInfo);
                 if (SkyScene.IndexOf(enemyType) is >= 0 and var index && SceneInfo.Current?.sceneId == SceneId.失落天宫)
                     SkyScene.Instance?.FourinagesDie(index);

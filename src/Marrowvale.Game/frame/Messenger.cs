@@ -46,6 +46,18 @@ public static class Messenger
     public static void RemoveListener<T, U>(GameEvent<T, U> e, Callback<T, U> handler) => Remove(e, handler);
     public static void RemoveListener<T, U, V>(GameEvent<T, U, V> e, Callback<T, U, V> handler) => Remove(e, handler);
 
+    /// <summary>
+    /// Takes off every handler that <paramref name="owner"/> owns, on every event: what a component calls as
+    /// it goes, so that it needs to keep none of its handlers to remove them one by one.
+    /// </summary>
+    public static void RemoveListeners(EngineObject owner)
+    {
+        // Over a copy: an event left with no listeners leaves the table.
+        foreach (var (name, entry) in Table.ToArray())
+            if (Array.Exists(entry.Subscriptions, s => s.Owner == owner))
+                Store(name, entry, Array.FindAll(entry.Subscriptions, s => s.Owner != owner));
+    }
+
     public static void Broadcast(GameEvent e)
     {
         bool dead = false;

@@ -36,14 +36,14 @@ public sealed class GodHolds
     public bool IsHeldBy(object holder) => _holders.Contains(holder);
 
     /// <summary>The name of the first open panel that holds, or null when no panel does.</summary>
-    public string? ModalPanel
+    public string? ModalPanel => OpenPanel()?.GameObject.Name;
+
+    /// <summary>The first open panel that holds, other than <paramref name="except"/>.</summary>
+    public Component? OpenPanel(object? except = null)
     {
-        get
-        {
-            foreach (var holder in _holders)
-                if (holder is Component { IsDestroyed: false } panel) return panel.GameObject.Name;
-            return null;
-        }
+        foreach (var holder in _holders)
+            if (holder is Component { IsDestroyed: false } panel && holder != except) return panel;
+        return null;
     }
 
     /// <summary>

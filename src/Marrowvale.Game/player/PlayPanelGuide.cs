@@ -8,7 +8,8 @@ namespace Marrowvale.Game.Player;
 /// The tutorial steps of the play panel, for a new player in the field: the bite when the first creature
 /// comes close (or after a short while with none), eating when the first body lies in reach, the
 /// evolution when it is first offered and the skill when it first arrives. Each is asked of the guide
-/// with "EnterUserGuide", which shows a button once.
+/// with "EnterUserGuide", which shows a button once, and only while no panel is open over the field
+/// (the card panel of a level-up comes first).
 /// </summary>
 public sealed class PlayPanelGuide : Component
 {
@@ -23,6 +24,7 @@ public sealed class PlayPanelGuide : Component
     public UICanvasControllerInput? controls;
 
     private readonly Collider[] _near = new Collider[8];
+    private readonly List<(Button Button, float At)> _pending = [];
     private float _inField, _look;
     private SceneCtrl? _field;
 
@@ -42,9 +44,10 @@ public sealed class PlayPanelGuide : Component
 
     public override void Update()
     {
-        if (controls?.AttackBtn is not { } bite || !Open(bite)) return;
+        if (!UserGuideManager.Running || PlayerCtrl.Instance is not { IsDestroyed: false } player || player.God.OpenPanel() is not null) return;
+        AskPending();
         var field = SceneCtrl.Instance;
-        if (field is null || LevelMgr.Existing?.isBossRoom == true || PlayerCtrl.Instance is not { IsDestroyed: false } player) return;
+        if (field is null || LevelMgr.Existing?.isBossRoom == true || controls?.AttackBtn is not { } bite) return;
         if (field != _field)
         {
             _field = field;
@@ -55,7 +58,23 @@ public sealed class PlayPanelGuide : Component
         _look -= dt;
         if (_look > 0f) return;
         _look = LookEvery;
-        if (_inField >= BiteAtLatest || CreatureNear(player)) Messenger.Broadcast(GameEvents.EnterUserGuide, bite, false);
+        if (Open(bite) && (_inField >= BiteAtLatest || CreatureNear(player))) Messenger.Broadcast(GameEvents.EnterUserGuide, bite, false);
+    }
+
+    /// <summary>The steps of buttons that appeared, once they have settled; a button gone again is dropped.</summary>
+    private void AskPending()
+    {
+        float now = (float)GameObject.Runtime.Time.Time;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var (button, at) = _pending[i];
+            if (button.IsDestroyed || !Open(button)) _pending.RemoveAt(i);
+            else if (now >= at)
+            {
+                _pending.RemoveAt(i);
+                Messenger.Broadcast(GameEvents.EnterUserGuide, button, false);
+            }
+        }
     }
 
     private bool CreatureNear(PlayerCtrl player)
@@ -81,13 +100,10 @@ public sealed class PlayPanelGuide : Component
         if (has) Later(controls?.SkillBtn);
     }
 
-    /// <summary>Asks for the step once the button has had a moment to appear, if it is still there.</summary>
+    /// <summary>Asks for the step once the button has had a moment to appear, if it is still there then.</summary>
     private void Later(Button? button)
     {
-        if (button is null || !UserGuideManager.Running || UserGuideManager.Taught(button)) return;
-        TimeManager.Instance?.DelayCallBack(ShowDelay, () =>
-        {
-            if (!IsDestroyed && Open(button)) Messenger.Broadcast(GameEvents.EnterUserGuide, button, false);
-        });
+        if (button is null || !UserGuideManager.Running || UserGuideManager.Taught(button) || _pending.Exists(p => p.Button == button)) return;
+        _pending.Add((button, (float)GameObject.Runtime.Time.Time + ShowDelay));
     }
 }

@@ -258,6 +258,8 @@ public sealed class PlayerCtrl : Component
         God.Hold(GodHolder.Death);
         isAutoRecive = false;
         PropData.deadCount += 1;
+        // A dead beast takes no item, and the card would cover the defeat panel and its popups.
+        TipManager.Instance?.ShowItemPanel(false, null);
         var events = EventSystem.Instance;
         events.Enabled = false;
         TimeManager.Instance?.DelayCallBack(LoseDelay, () =>

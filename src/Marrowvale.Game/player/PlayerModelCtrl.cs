@@ -258,14 +258,8 @@ public sealed class PlayerModelCtrl : Component
     private void EatCreature(BaseAi enemy)
     {
         if (enemy.AITrigger is not null) enemy.AITrigger.Enabled = false;
-        var body = enemy.GameObject;
-        body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
-        {
-            ClearEdible();
-            body.SetActive(false);
-        });
-        RemoveOutline(enemy);
-        ShowCoinEffect(body.Transform.Position, body.Transform.Position, enemy.currentEnemyInfo);
+        enemy.ShrinkAway(ClearEdible);
+        ShowCoinEffect(enemy.Transform.Position, enemy.Transform.Position, enemy.currentEnemyInfo);
         if (enemy.Kind.EatenEvent is not { } eaten) return;
         Analytics.Send(eaten);
         if (enemy.Kind.Boss) enemy.OfferReward();
@@ -276,13 +270,10 @@ public sealed class PlayerModelCtrl : Component
         // A second bite while the body shrinks would offer its reward twice.
         if (Tween.IsTweening(boss.Transform)) return;
         if (boss.AITrigger is not null) boss.AITrigger.Enabled = false;
-        var body = boss.GameObject;
         var eaten = boss.Kind.BossEatenEvent;
-        body.Transform.TweenScale(0f, 0.4f).OnComplete(() =>
+        boss.ShrinkAway(() =>
         {
             ClearEdible();
-            body.SetActive(false);
-            RemoveOutline(boss);
             if (eaten is null) return;
             TimeManager.Instance?.DelayCallBack(1f, () =>
             {
@@ -370,9 +361,6 @@ public sealed class PlayerModelCtrl : Component
         if (node.GetComponent<Outline>() is null) node.AddComponent<Outline>();
         if (PlayerCtrl.Instance is { } player) player.outlineEffect = true;
     }
-
-    private static void RemoveOutline(BaseAi body) =>
-        Destroy((body.OutLineNode ?? body.Transform).GameObject.GetComponent<Outline>());
 
     // ---------- per physics step ----------
 

@@ -184,10 +184,7 @@ public sealed class BtnGroups : Component
         GuideTo(BookBtn);
     }
 
-    private static void GuideTo(Button? button) => TimeManager.Instance?.DelayCallBack(0.5f, () =>
-    {
-        if (button is not null && Prefs.GetInt(PrefKeys.EnterUserGuide) == 0) Messenger.Broadcast(GameEvents.EnterUserGuide, button, false);
-    });
+    private static void GuideTo(Button? button) => UserGuideManager.AskLater(button, 0.5f);
 
     /// <summary>The button opens its panel, which keeps the player invulnerable while it is open.</summary>
     private void Bind(Button? button, Func<GameObject?> panel)

@@ -53,6 +53,7 @@ public static class ButtonBarLayout
         text.Color = Palette.Paper;
         text.Outlined();
         text.FontSize = label.Length > 2 ? 24f : UiFactory.Small;
+        text.MinFontSize = 16f;
         button.GameObject.AddComponent<BtnWave>();
         return button;
     }

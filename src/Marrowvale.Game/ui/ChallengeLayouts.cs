@@ -139,6 +139,8 @@ public static class ChallengeLayouts
         var root = UiFactory.Node(parent, "BossFightPanel");
         root.Fill();
         var prompt = root.GameObject.AddComponent<BossFightPanel>();
+        // Its backdrop dims the fight behind it: a modal panel, so the player is safe while it stands.
+        root.GameObject.AddComponent<ModalHoldWhileActive>();
         prompt.Bg = UiFactory.Image(root.Transform, "Bg", Palette.Dim with { A = 0f });
         prompt.Bg.RectTransform.Fill();
         var node = UiFactory.Node(root.Transform, "Node", UiFactory.Center, Vector2.Zero, new Vector2(1400, 720));

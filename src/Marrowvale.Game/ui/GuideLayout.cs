@@ -14,7 +14,8 @@ public static class GuideLayout
     public const int CanvasOrder = 25;
     public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
 
-    public static UserGuideManager Build(Transform parent)
+    /// <param name="parent">The in-game root, or null for the home screen's own guide.</param>
+    public static UserGuideManager Build(Transform? parent)
     {
         var canvas = UiFactory.Canvas("GuideCanvas", CanvasOrder, parent);
         var guide = canvas.GameObject.AddComponent<UserGuideManager>();

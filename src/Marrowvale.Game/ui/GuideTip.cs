@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 
@@ -6,4 +7,10 @@ namespace Marrowvale.Game.Ui;
 public sealed class GuideTip : Component
 {
     public string tip = "";
+
+    /// <summary>Gives <paramref name="button"/> the advice <paramref name="tip"/>.</summary>
+    public static void On(Button? button, string tip)
+    {
+        if (button is not null) button.GameObject.AddComponent<GuideTip>().tip = tip;
+    }
 }

@@ -7,7 +7,7 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The title screen's interface: the title, the store entries and a native ad slot, the tap-to-start cover,
-/// the egg wheel, the lucky-get panel, the hatch bar and the start button.
+/// the egg wheel, the lucky-get panel, the hatch bar, the start button, the update notice and the guide.
 /// </summary>
 public static class HomeLayout
 {
@@ -60,7 +60,25 @@ public static class HomeLayout
         manager.LuckyGetEggName = eggName;
         manager.StartHatchBtn = hatchButton;
         BesideWheel(SelfPromotionLayout.GameCenterDialog(t, storeEntries));
+        manager.UpdateBoard = Notice(t);
+        GuideLayout.Build(null);
+        GuideTip.On(main.StartGameBtn, "带着你的异兽进入原野");
+        GuideTip.On(manager.drawPanel.drawBtn, "转动转盘, 抽取你的第一枚神蛋");
+        GuideTip.On(hatchButton, "孵化神蛋, 唤醒你的第一只异兽");
         return manager;
+    }
+
+    /// <summary>The update notice over everything else, with its notes in a column under the title.</summary>
+    private static UpdateBoard Notice(Transform t)
+    {
+        var (root, panel, title) = UiFactory.Modal(t, "UpdateBoard", "", new Vector2(1500, 920));
+        panel.Color = Palette.Lacquer.WithAlpha(1f); // the title screen behind would show through the notes
+        var board = root.AddComponent<UpdateBoard>();
+        board.title = title;
+        board.content = UiFactory.Label(panel.Transform, "Content", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -120), new Vector2(1400, 640));
+        board.content.LineSpacing = 1.1f;
+        board.UpdateBoardCloseBtn = UiFactory.Button(panel.Transform, "UpdateBoardCloseBtn", "知道了", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(360, 100), UiFactory.Title);
+        return board;
     }
 
     private static void Title(Transform t)

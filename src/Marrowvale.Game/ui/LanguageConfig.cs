@@ -1,3 +1,4 @@
+using System.Text;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Content;
 
@@ -29,8 +30,25 @@ public static class LanguageConfig
     /// <summary>Reads both files from <paramref name="store"/>; a missing file leaves its phrases Chinese, with one log line.</summary>
     public static void Load(ContentStore store)
     {
-        var rows = new List<string[]>();
-        var index = new Dictionary<string, int>();
+        var pairs = Read(store);
+        var rows = new string[pairs.Count][];
+        var index = new Dictionary<string, int>(pairs.Count);
+        foreach (var (zh, en) in pairs)
+        {
+            int row = index.Count;
+            index[zh] = row;
+            rows[row] = [zh, zh, en];
+        }
+        _table = new Table(rows, index);
+    }
+
+    /// <summary>
+    /// The phrases of both files with their English, in file order, without installing them. A line without
+    /// a tab is reported; a phrase given twice keeps its first English.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> Read(ContentStore store)
+    {
+        var pairs = new Dictionary<string, string>();
         foreach (var file in (ReadOnlySpan<string>)[NamesFile, InterfaceFile])
         {
             string text;
@@ -52,11 +70,47 @@ public static class LanguageConfig
                     Log.Info($"译文表 {file} 第 {number} 行无效: '{line}'");
                     continue;
                 }
-                if (!index.TryAdd(zh, rows.Count)) continue;
-                rows.Add([zh, zh, en]);
+                pairs.TryAdd(zh, en);
             }
         }
-        _table = new Table([.. rows], index);
+        return pairs;
+    }
+
+    /// <summary>
+    /// "第3关" as "第{0}关": each run of digits (with a decimal point) becomes a numbered placeholder, the
+    /// numbers going to <paramref name="numbers"/> when given. A text without numbers comes back as it is.
+    /// </summary>
+    public static string NumberTemplate(string text, List<string>? numbers = null)
+    {
+        var template = new StringBuilder(text.Length);
+        int count = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            if (!char.IsAsciiDigit(text[i]))
+            {
+                template.Append(text[i++]);
+                continue;
+            }
+            int start = i;
+            while (i < text.Length && (char.IsAsciiDigit(text[i]) || text[i] == '.' && i + 1 < text.Length && char.IsAsciiDigit(text[i + 1]))) i++;
+            template.Append('{').Append(count++).Append('}');
+            numbers?.Add(text[start..i]);
+        }
+        return count == 0 ? text : template.ToString();
+    }
+
+    /// <summary>
+    /// Whether a text has English: an entry of its own, whole or with its numbers as placeholders, or one
+    /// for each of its lines, or, for a list ("生命上限+64，攻击+5"), one for each item. These are the ways the
+    /// language manager finds it on screen.
+    /// </summary>
+    public static bool HasEntry(IReadOnlyDictionary<string, string> english, string text)
+    {
+        if (english.ContainsKey(text) || english.ContainsKey(NumberTemplate(text))) return true;
+        foreach (var separator in (ReadOnlySpan<string>)["\n", "，"])
+            if (text.Contains(separator, StringComparison.Ordinal))
+                return text.Split(separator).All(part => part.Length == 0 || HasEntry(english, part));
+        return false;
     }
 
     /// <summary>The row of a phrase, or −1.</summary>

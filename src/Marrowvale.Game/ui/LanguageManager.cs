@@ -19,7 +19,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
     public const int Chinese = 1, English = 2;
     /// <summary>Above this many remembered strings the caches start afresh (numbers make texts without end).</summary>
     private const int CacheLimit = 4096;
-    private static readonly string[] Separators = ["\n", " · ", "·", ": ", ":", "：", ", ", "，", "、", " / ", "/", "(", ")", "（", "）", "!", "！", "?", "？", " "];
+    private static readonly string[] Separators = ["\n", " · ", "·", ": ", ":", "：", ", ", "，", "、", " / ", "/", "(", ")", "（", "）", "!", "！", "?", "？", "【", "】", " "];
 
     public int languagType;
     public bool isChinese;
@@ -203,6 +203,8 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         "（" => " (",
         "）" => ")",
         "！" => "!",
+        "【" => "[",
+        "】" => "]",
         "？" => "?",
         _ => sep,
     };
@@ -213,24 +215,12 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         return row < 0 ? null : LanguageConfig.languageArray[row][English];
     }
 
-    /// <summary>"第3关" finds "第{0}关": each run of digits (with a decimal point) becomes a placeholder.</summary>
+    /// <summary>"第3关" finds "第{0}关", and the numbers go back into its English.</summary>
     private static string? WithNumbers(string text)
     {
         var numbers = new List<string>();
-        var template = new StringBuilder(text.Length);
-        for (int i = 0; i < text.Length;)
-        {
-            if (!char.IsAsciiDigit(text[i]))
-            {
-                template.Append(text[i++]);
-                continue;
-            }
-            int start = i;
-            while (i < text.Length && (char.IsAsciiDigit(text[i]) || text[i] == '.' && i + 1 < text.Length && char.IsAsciiDigit(text[i + 1]))) i++;
-            template.Append('{').Append(numbers.Count).Append('}');
-            numbers.Add(text[start..i]);
-        }
-        if (numbers.Count == 0 || Lookup(template.ToString()) is not { } english) return null;
+        var template = LanguageConfig.NumberTemplate(text, numbers);
+        if (numbers.Count == 0 || Lookup(template) is not { } english) return null;
         var result = english;
         for (int n = numbers.Count - 1; n >= 0; n--) result = result.Replace("{" + n + "}", numbers[n]);
         return result;

@@ -13,12 +13,15 @@ public sealed class ModalCover : Component
     private static List<ModalCover> Open => _open ??= [];
 
     /// <summary>True while a modal of the current world is open.</summary>
-    public static bool AnyOpen
+    public static bool AnyOpen => Top is not null;
+
+    /// <summary>The modal of the current world opened last and still open, or null.</summary>
+    public static ModalCover? Top
     {
         get
         {
             Open.RemoveAll(m => m.IsDestroyed || !Runtime.HasCurrent || m.GameObject.Runtime != Runtime.Current || !m.GameObject.ActiveInHierarchy);
-            return Open.Count > 0;
+            return Open.Count > 0 ? Open[^1] : null;
         }
     }
 

@@ -59,14 +59,12 @@ public static class PlayPanelLayout
         input.KeyHints = [.. hints];
 
         canvas.GameObject.AddComponent<PlayPanelGuide>().controls = input;
-        Tip(input.AttackBtn, "走近猎物, 咬住它!");
-        Tip(input.EatBtn, "吞下倒下的猎物, 获得经验成长");
-        Tip(input.EvolveBtn, "进化成更强的异兽");
-        Tip(input.SkillBtn, "释放异兽的技能");
+        GuideTip.On(input.AttackBtn, "走近猎物, 咬住它!");
+        GuideTip.On(input.EatBtn, "吞下倒下的猎物, 获得经验成长");
+        GuideTip.On(input.EvolveBtn, "进化成更强的异兽");
+        GuideTip.On(input.SkillBtn, "释放异兽的技能");
         return input;
     }
-
-    private static void Tip(Button button, string tip) => button.GameObject.AddComponent<GuideTip>().tip = tip;
 
     /// <summary>The attack button's centre, measured from the bottom right corner; the other actions stand on arcs around it.</summary>
     private static readonly Vector2 ArcCentre = new(240f, 200f);

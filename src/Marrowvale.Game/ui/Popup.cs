@@ -33,6 +33,8 @@ public sealed class Popup : Component
         CloseBtn?.GameObject.SetActive(hasCloseBtn);
         MusicManager.Instance.PlaySound(OpenSound);
         ModalHold.Hold(this);
+        // Asked last, it stands in front of whatever its layer already shows (an item's card in the middle of the screen).
+        Transform.SetAsLastSibling();
         PanelMotion.Open(GameObject);
         ADManager.Instance.showInsertDelay(0.8f, 1);
     }

@@ -32,7 +32,7 @@ public sealed class RecGuidence : Component
     public override void OnEnable() => Begin();
 
     /// <summary>Points the filter at the target and opens the hole to the whole screen.</summary>
-    public void Begin()
+    private void Begin()
     {
         if (_eventPenetrate is not null) _eventPenetrate._targetImage = Target;
         if (!Measure()) return;

@@ -71,6 +71,7 @@ public sealed class SettingPanel : Component
         ApplyQuality(high);
         High?.SetIsOnWithoutNotify(high);
         Low?.SetIsOnWithoutNotify(!high);
+        ShowQuality(high);
         var record = PlayerCtrl.Record;
         Sensitive?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.Sensitive, DefaultSensitive));
         Distance?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.Distance, record.cameraDis));
@@ -248,7 +249,19 @@ public sealed class SettingPanel : Component
         toggle.SetIsOnWithoutNotify(on);
         if (toggle.GetComponentInChildren<Text>(true) is not { } text) return;
         text.Value = on ? "开" : "关";
-        text.Color = on ? Palette.Ink : Palette.Paper;
+        Caption(toggle, on);
+    }
+
+    /// <summary>The caption of a box reads on its state: dark on gold, light on black.</summary>
+    private static void Caption(Toggle? toggle, bool on)
+    {
+        if (toggle?.GetComponentInChildren<Text>(true) is { } text) text.Color = on ? Palette.Ink : Palette.Paper;
+    }
+
+    private void ShowQuality(bool high)
+    {
+        Caption(Low, !high);
+        Caption(High, high);
     }
 
     private static string LanguageName(string code) => code switch
@@ -316,8 +329,8 @@ public sealed class SettingPanel : Component
         HomeBtn?.OnClick.AddListener(GoHome);
         TranslateBtn?.OnClick.AddListener(ReturnToField);
         SaveSettingBtn?.OnClick.AddListener(SaveSetting);
-        Low?.OnValueChanged.AddListener(on => { if (on) ResolutionRatio(1); });
-        High?.OnValueChanged.AddListener(on => { if (on) ResolutionRatio(2); });
+        Low?.OnValueChanged.AddListener(on => { if (on) ResolutionRatio(1); ShowQuality(High?.IsOn == true); });
+        High?.OnValueChanged.AddListener(on => { if (on) ResolutionRatio(2); ShowQuality(High?.IsOn == true); });
         MasterVolume?.OnValueChanged.AddListener(v => SaveFloat(PrefKeys.MasterVolume, v));
         UiScale?.OnValueChanged.AddListener(v => SaveFloat(PrefKeys.UiScale, v));
         InvertToggle?.OnValueChanged.AddListener(on => SaveFlag(PrefKeys.InvertLook, on));

@@ -17,6 +17,8 @@ public static class UiFactory
     public const int OpenSound = 29;
 
     public const float Small = 28f, Body = 36f, Title = 48f, Huge = 72f;
+    /// <summary>How far a label may shrink to fit its box, as a share of its size.</summary>
+    public const float MinTextScale = 0.6f;
 
     public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
     {
@@ -69,6 +71,8 @@ public static class UiFactory
         var label = rect.GameObject.AddComponent<Text>();
         label.Value = text;
         label.FontSize = size;
+        // A longer translation shrinks inside its box instead of running out of it.
+        label.MinFontSize = size * MinTextScale;
         label.Color = color ?? Palette.Paper;
         label.Alignment = align;
         return label;

@@ -31,6 +31,7 @@ public sealed class UiManager : Component
     public AudioSource? audioSource;
     public Transform? ModelNode;
     public int targetIndex;
+    public UpdateBoard? UpdateBoard;
 
     private bool _hatching;
 
@@ -43,6 +44,8 @@ public sealed class UiManager : Component
 
     public override void Start()
     {
+        // This release's notice shows until it is closed once.
+        if (UpdateBoard is not null && UpdateBoard.Seen) Destroy(UpdateBoard.GameObject);
         mainPanel?.StartBgBtn?.OnClick.AddListener(OnStartTap);
         mainPanel?.StartGameBtn?.OnClick.AddListener(() => LevelMgr.Instance.StartGame());
         StartHatchBtn?.OnClick.AddListener(StartHatch);
@@ -68,7 +71,11 @@ public sealed class UiManager : Component
         }
         Analytics.Send("enterSelectionInterface");
         if (drawPanel is not null) PanelMotion.Open(drawPanel.GameObject);
+        UserGuideManager.AskLater(drawPanel?.drawBtn, GuideDelay);
     }
+
+    /// <summary>Seconds from a home panel's opening to its tutorial step.</summary>
+    public const float GuideDelay = 0.8f;
 
     /// <summary>The wheel stopped on egg <paramref name="index"/>: the lucky-get panel shows it.</summary>
     public void DrawEgg(int index, Sprite? taget)
@@ -79,6 +86,7 @@ public sealed class UiManager : Component
         PanelMotion.Open(LuckyGetPanel, from: 0f, duration: 0.5f);
         if (LuckyGetEggImg is not null) LuckyGetEggImg.Sprite = taget;
         if (LuckyGetEggName is not null) LuckyGetEggName.Value = Enum.IsDefined((EggType)index) ? ((EggType)index).ToString() : "";
+        UserGuideManager.AskLater(StartHatchBtn, GuideDelay);
     }
 
     private void StartHatch()
@@ -171,5 +179,6 @@ public sealed class UiManager : Component
         mainPanel?.ShowBeast(PlayerCtrl.Record);
         if (mainPanel?.StartGameBtn is not { } button) return;
         PanelMotion.Open(button.GameObject);
+        UserGuideManager.AskLater(button, GuideDelay);
     }
 }

@@ -34,11 +34,10 @@ public sealed class UserGuideManager : Component
     /// <summary>The advice beside the hand, for buttons that carry a <see cref="GuideTip"/>.</summary>
     public RectTransform? HandTip;
     public Text? HandTipText;
-    /// <summary>Fades the whole guide out while the game is paused, so the settings panel can be used.</summary>
+    /// <summary>Fades the whole guide out while the game is paused or a panel covers the step, so that panel can be used.</summary>
     public CanvasGroup? group;
     public Button? currBtn;
     public bool isFinish;
-    public bool isEnableGuideSystem = true;
 
     private readonly List<(Button Button, bool Finish)> _waiting = [];
     private Action? _stepEnd;
@@ -47,7 +46,16 @@ public sealed class UserGuideManager : Component
     public static bool Running => Prefs.GetInt(PrefKeys.EnterUserGuide) == 0;
 
     /// <summary>Whether <paramref name="button"/> was pressed in a step before.</summary>
-    public static bool Taught(Button button) => Prefs.GetInt(PrefKeys.GuideTaught(button.Name)) == 1;
+    public static bool Taught(Button button) => Prefs.GetInt(PrefKeys.GuideTaught(StepName(button))) == 1;
+
+    /// <summary>A button's path from its root ("GameManager/PlayPanel/AttackBtn"): many panels have a "ConfirmBtn".</summary>
+    public static string StepName(Button button)
+    {
+        var names = new List<string>();
+        for (var t = button.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
 
     public override void Awake()
     {
@@ -64,15 +72,35 @@ public sealed class UserGuideManager : Component
             return;
         }
         Messenger.AddListener(GameEvents.EnterUserGuide, OnEnterUserGuide);
-        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
-        trace.Register("guide", () => currBtn?.Name);
     }
+
+    // The home screen has a guide of its own while the in-game one waits inactive: the one in play reports.
+    public override void OnEnable() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("guide", () => currBtn?.Name);
+
+    public override void OnDisable() => GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("guide");
 
     public override void OnDestroy()
     {
         Messenger.RemoveListener(GameEvents.EnterUserGuide, OnEnterUserGuide);
         if (currBtn is not null) ModalHold.Release(this);
-        GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("guide");
+    }
+
+    /// <summary>
+    /// Asks for a step on <paramref name="button"/> in <paramref name="delay"/> seconds, if the tutorial
+    /// still runs then and the player has not pressed the button already in the meantime.
+    /// </summary>
+    public static void AskLater(Button? button, float delay, bool last = false)
+    {
+        if (button is null || !Running) return;
+        bool pressed = false;
+        Action press = () => pressed = true;
+        button.OnClick.AddListener(press);
+        TimeManager.Instance?.DelayCallBack(delay, () =>
+        {
+            if (button.IsDestroyed) return;
+            button.OnClick.RemoveListener(press);
+            if (!pressed && Running) Messenger.Broadcast(GameEvents.EnterUserGuide, button, last);
+        });
     }
 
     private void OnEnterUserGuide(Button button, bool isFinishGuide)
@@ -114,8 +142,7 @@ public sealed class UserGuideManager : Component
         currBtn = b;
         isFinish = finish;
         if (recGuidence is not null) recGuidence.Target = b.GetComponent<Image>();
-        MyTools.SetActive(GuidePanel, true);
-        recGuidence?.Begin();
+        MyTools.SetActive(GuidePanel, true); // the spotlight opens from the whole screen as it is shown
         _stepEnd = () => EndStep(pressed: true);
         b.OnClick.AddListener(_stepEnd);
         ModalHold.Hold(this);
@@ -131,11 +158,15 @@ public sealed class UserGuideManager : Component
             EndStep(pressed: false);
             return;
         }
-        bool paused = GameObject.Runtime.Time.Paused;
+        // Paused, or under a panel or dialog opened over the step's button, the guide steps aside until it is back.
+        var over = PlayerCtrl.Instance is { IsDestroyed: false } player ? player.God.OpenPanel(this) : null;
+        var dialog = ModalCover.Top;
+        bool aside = GameObject.Runtime.Time.Paused || over is not null && !currBtn.Transform.IsChildOf(over.Transform)
+                     || dialog is not null && !currBtn.Transform.IsChildOf(dialog.Transform);
         if (group is not null)
         {
-            group.Alpha = paused ? 0f : 1f;
-            group.BlocksRaycasts = !paused;
+            group.Alpha = aside ? 0f : 1f;
+            group.BlocksRaycasts = !aside;
         }
         if (_handIn > 0f)
         {
@@ -210,7 +241,7 @@ public sealed class UserGuideManager : Component
         ModalHold.Release(this);
         if (pressed && button is not null)
         {
-            Prefs.SetInt(PrefKeys.GuideTaught(button.Name), 1);
+            Prefs.SetInt(PrefKeys.GuideTaught(StepName(button)), 1);
             Prefs.Save();
             if (isFinish)
             {

@@ -27,28 +27,17 @@ public sealed class DragonFly : SceneHazard
     /// <summary>The foot template is built at its full size; it grows to it from nothing.</summary>
     public const float FootScale = 1f;
 
-    private Callback? _onEvent, _onComing;
-
     public override void Start()
     {
         MyTools.SetActive(Dragon, false);
         posList.Clear();
         foreach (var marker in LinePos) posList.Add(marker.Position);
-        _onEvent = FlyOver;
-        _onComing = () => StartRoutine(Feet());
-        Messenger.AddListener(GameEvents.BossComingEvent, _onEvent, this);
-        Messenger.AddListener(GameEvents.BossComing, _onComing, this);
+        Messenger.AddListener(GameEvents.BossComingEvent, FlyOver, this);
+        Messenger.AddListener(GameEvents.BossComing, () => StartRoutine(Feet()), this);
         if (Level > EventLevel) Repeat("BossComing", FirstRun, Period, FlyOver);
     }
 
     public override void StartByHand() => FlyOver();
-
-    public override void OnDestroy()
-    {
-        if (_onEvent is not null) Messenger.RemoveListener(GameEvents.BossComingEvent, _onEvent);
-        if (_onComing is not null) Messenger.RemoveListener(GameEvents.BossComing, _onComing);
-        base.OnDestroy();
-    }
 
     /// <summary>The dragon crosses the sky; once the warning has been shown, its coming is announced.</summary>
     public void FlyOver()

@@ -24,7 +24,6 @@ public sealed class FogComing : SceneHazard
     public const float EventPeriod = 120f, FogSeconds = 40f;
     public const string PoisonColor = "#3f4b2a", ClearColor = "#d1d1d1";
 
-    private Callback? _onEvent;
     private float _sceneDensity;
 
     public override void Start()
@@ -33,18 +32,11 @@ public sealed class FogComing : SceneHazard
         MyTools.SetActive(蛙虫声, true);
         MyTools.SetActive(沼气升起, false);
         _sceneDensity = RenderSettings.Current.FogDensity;
-        _onEvent = () => Repeat("FogComing", 0f, EventPeriod, ShowFog);
-        Messenger.AddListener(GameEvents.FogComing, _onEvent, this);
+        Messenger.AddListener(GameEvents.FogComing, () => Repeat("FogComing", 0f, EventPeriod, ShowFog), this);
         if (Level > EventLevel) Repeat("PoisonFogComing", FirstRun, Period, ShowFog);
     }
 
     public override void StartByHand() => ShowFog();
-
-    public override void OnDestroy()
-    {
-        if (_onEvent is not null) Messenger.RemoveListener(GameEvents.FogComing, _onEvent);
-        base.OnDestroy();
-    }
 
     // The haze goes where the player goes.
     public override void LateUpdate()

@@ -35,29 +35,18 @@ public sealed class MagamDown : SceneHazard
     public const int RainLevel = 33, FallLevel = 37;
     public const float EventFirst = 30f, LowerSeconds = 10f, StoneMarker = 4f, StoneDelay = 1.5f, StoneLife = 3f, StoneDrop = 14f;
 
-    private Callback? _onRain, _onFall;
-
     public override void Start()
     {
         if (Magam is not null) Magam.LocalPosition = raisedPos;
         MyTools.SetActive(Border, true);
         MyTools.SetActive(AniCamera, false);
-        _onRain = () => Repeat("StoneRainComing", EventFirst, Period, StoneRain);
-        _onFall = () => { if (Prefs.GetInt(PrefKeys.IsDown) != 1) StartRoutine(Lower()); };
-        Messenger.AddListener(GameEvents.StoneRainComing, _onRain, this);
-        Messenger.AddListener(GameEvents.MagamFallComing, _onFall, this);
+        Messenger.AddListener(GameEvents.StoneRainComing, () => Repeat("StoneRainComing", EventFirst, Period, StoneRain), this);
+        Messenger.AddListener(GameEvents.MagamFallComing, () => { if (Prefs.GetInt(PrefKeys.IsDown) != 1) StartRoutine(Lower()); }, this);
         if (Level > RainLevel) Repeat("StoneRain", FirstRun, Period, StoneRain);
         if (Level > FallLevel) RunAfter(Period, () => { if (Prefs.GetInt(PrefKeys.IsDown) == 0) StartRoutine(Lower()); });
     }
 
     public override void StartByHand() => StoneRain();
-
-    public override void OnDestroy()
-    {
-        if (_onRain is not null) Messenger.RemoveListener(GameEvents.StoneRainComing, _onRain);
-        if (_onFall is not null) Messenger.RemoveListener(GameEvents.MagamFallComing, _onFall);
-        base.OnDestroy();
-    }
 
     /// <summary>One stone rain: the warning, then the batches.</summary>
     public void StoneRain()

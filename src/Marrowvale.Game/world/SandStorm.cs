@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Navigation;
@@ -35,7 +34,7 @@ public sealed class SandStorm : Component
         agent.Speed = speed;
         agent.StoppingDistance = 0f;
         agent.SetDestination(player.Transform.Position);
-        StartRoutine(Pulse());
+        StartRoutine(TriggerPulse.Run(PulseSeconds, boxCollider, () => isTrue = !isTrue));
     }
 
     public override void Update()
@@ -48,16 +47,6 @@ public sealed class SandStorm : Component
     public override void OnDestroy()
     {
         if (player is { IsDestroyed: false }) player.GetComponent<NavMeshObstacle>()?.SwitchOn();
-    }
-
-    private IEnumerator Pulse()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(PulseSeconds);
-            isTrue = !isTrue;
-            if (boxCollider is not null) boxCollider.Enabled = isTrue;
-        }
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -27,7 +27,6 @@ public sealed class SandStormComing : SceneHazard
     public const float EventPeriod = 120f, StormSeconds = 40f, ColumnLife = 35f, FadeSeconds = 3f;
     public const float DarkExposure = 0.5f, DarkLight = 0.2f;
 
-    private Callback? _onEvent;
     private float _sceneDensity;
     private bool _sceneFog;
     private Color _sceneFogColor;
@@ -38,18 +37,11 @@ public sealed class SandStormComing : SceneHazard
         _sceneDensity = settings.FogDensity;
         _sceneFog = settings.Fog;
         _sceneFogColor = settings.FogColor;
-        _onEvent = () => Repeat("SandStormComing", 0f, EventPeriod, SandStormAppear);
-        Messenger.AddListener(GameEvents.SandStormComing, _onEvent, this);
+        Messenger.AddListener(GameEvents.SandStormComing, () => Repeat("SandStormComing", 0f, EventPeriod, SandStormAppear), this);
         if (Level > EventLevel) Repeat("SandStormAppear", FirstRun, Period, SandStormAppear);
     }
 
     public override void StartByHand() => SandStormAppear();
-
-    public override void OnDestroy()
-    {
-        if (_onEvent is not null) Messenger.RemoveListener(GameEvents.SandStormComing, _onEvent);
-        base.OnDestroy();
-    }
 
     /// <summary>One storm.</summary>
     public void SandStormAppear()

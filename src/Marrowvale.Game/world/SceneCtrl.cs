@@ -28,24 +28,18 @@ public sealed class SceneCtrl : Component
     /// <summary>Level at which each lord is first prompted, by lord index.</summary>
     private static readonly int[] LordPromptLevels = [11, 21, 31, 41, 51];
 
-    private Callback<int>? _onLevel;
-    private Callback? _onEgg;
-
     public override void Awake() => Instance = this;
 
     public override void Start()
     {
-        _onLevel = LvEvent;
-        _onEgg = EggComing;
-        Messenger.AddListener(GameEvents.LvEvent, _onLevel);
-        Messenger.AddListener(GameEvents.EggComingEvent, _onEgg);
+        Messenger.AddListener(GameEvents.LvEvent, LvEvent, this);
+        Messenger.AddListener(GameEvents.EggComingEvent, EggComing, this);
     }
 
     // The bus lives as long as the in-game root, far longer than this scene.
     public override void OnDestroy()
     {
-        if (_onLevel is not null) Messenger.RemoveListener(GameEvents.LvEvent, _onLevel);
-        if (_onEgg is not null) Messenger.RemoveListener(GameEvents.EggComingEvent, _onEgg);
+        Messenger.RemoveListeners(this);
         if (Instance == this) Instance = null;
     }
 
@@ -111,7 +105,7 @@ public sealed class SceneCtrl : Component
     private void StartEggFall()
     {
         StartRoutine(EggDown());
-        TipManager.Instance?.ShowMissonTips("天降<color=#ffff00>神蛋</color>,吞噬可获得大量经验值!", -1);
+        TipManager.Instance?.ShowMissonTips("<color=#ffff00>神蛋</color> 天降, 吞噬可获得大量经验值!", -1);
     }
 
     private IEnumerator EggDown()

@@ -31,6 +31,7 @@ public abstract class SceneHazard : Component
 
     public override void OnDestroy()
     {
+        Messenger.RemoveListeners(this);
         if (_traceName is not null) GameObject.Runtime.GetSystem<TraceRegistry>().Unregister(_traceName);
     }
 

@@ -36,9 +36,6 @@ public sealed class SceneInfo : Component
         [SceneId.蓬莱仙岛] = 50,
     };
 
-    private Callback? _onOpenDoor;
-    private Callback? _onBossComing;
-
     /// <summary>The definition of the loaded scene, when there is one.</summary>
     public static SceneInfo? Current => GameObject.FindWithTag("Scene")?.GetComponent<SceneInfo>();
 
@@ -50,19 +47,13 @@ public sealed class SceneInfo : Component
         skyboxMat.SetFloat(RenderSettings.SkyRotationProperty, v);
         MyTools.SetActive(NextSceneDoor, false);
         CheckTransDoor(sceneId);
-        _onOpenDoor ??= () => MyTools.SetActive(NextSceneDoor, true);
-        _onBossComing ??= SkyBoxAni;
-        Messenger.AddListener(GameEvents.OpenDoor, _onOpenDoor);
-        Messenger.AddListener(GameEvents.BossComing, _onBossComing);
+        Messenger.AddListener(GameEvents.OpenDoor, () => MyTools.SetActive(NextSceneDoor, true), this);
+        Messenger.AddListener(GameEvents.BossComing, SkyBoxAni, this);
         Messenger.Broadcast(GameEvents.CanEat, false);
     }
 
     // Taken off when the scene goes: the bus outlives every scene.
-    public override void OnDisable()
-    {
-        if (_onOpenDoor is not null) Messenger.RemoveListener(GameEvents.OpenDoor, _onOpenDoor);
-        if (_onBossComing is not null) Messenger.RemoveListener(GameEvents.BossComing, _onBossComing);
-    }
+    public override void OnDisable() => Messenger.RemoveListeners(this);
 
     /// <summary>The first roster row of the kind; the roster's first row when the kind is missing.</summary>
     public EnemyInfo GetEnemyInfo(EnemyType enemyType)

@@ -24,8 +24,6 @@ public sealed class SkyComing : SceneHazard
     public const float ArrivalDelay = 420f, CardDelay = 5f;
     public const string Announcement = "魔兵刑天将在7分钟后降临战场!";
 
-    private Callback? _onEvent;
-
     public override void Start()
     {
         MyTools.SetActive(BossCG, false);
@@ -35,20 +33,13 @@ public sealed class SkyComing : SceneHazard
             Destroy(BossBorn.Transform.GetChild(0).GameObject);
         }
         MyTools.SetActive(BossBorn, false);
-        _onEvent = Arrive;
-        Messenger.AddListener(GameEvents.SkyHitComing, _onEvent, this);
+        Messenger.AddListener(GameEvents.SkyHitComing, Arrive, this);
         // Only a player the god will come for is told he is coming.
         if (Level > EventLevel)
         {
             RunAfter(3f, () => Tip(Announcement));
             RunAfter(ArrivalDelay, Arrive);
         }
-    }
-
-    public override void OnDestroy()
-    {
-        if (_onEvent is not null) Messenger.RemoveListener(GameEvents.SkyHitComing, _onEvent);
-        base.OnDestroy();
     }
 
     public override void StartByHand() => Arrive();

@@ -23,6 +23,23 @@ public class LifecycleTests : IDisposable
         Assert.Equal(["p.OnDisable", "p.OnDestroy"], p.Log.TakeLast(2));
     }
 
+    private sealed class Faulty : Component
+    {
+        public override void Update() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_callback_that_throws_is_logged_and_counted_and_the_frame_goes_on()
+    {
+        _rt.RethrowErrors = false;
+        var probe = new GameObject("ok").AddComponent<Probe>();
+        new GameObject("bad").AddComponent<Faulty>();
+        _rt.Step(0.02f);
+        _rt.Step(0.02f);
+        Assert.Equal(2, _rt.ErrorCount);
+        Assert.Equal(2, probe.Log.Count(l => l == "p.Update"));
+    }
+
     [Fact]
     public void A_component_made_during_update_starts_and_updates_from_the_next_frame()
     {

@@ -69,4 +69,22 @@ public class TextLayoutTests
         Assert.Equal(60f, text.PreferredWidth, 3);
         Assert.Equal(24f, text.PreferredHeight, 3);
     }
+
+    [Theory]
+    // text, box width, box height, minimum size, expected size
+    [InlineData("Settings", 100f, 60f, 14f, 22f)]    // a word too wide for the box shrinks until it is whole
+    [InlineData("Set", 100f, 60f, 14f, 28f)]         // a word that fits keeps its size
+    [InlineData("Settings", 100f, 60f, 0f, 28f)]     // without a minimum nothing shrinks
+    [InlineData("Settings", 20f, 60f, 14f, 14f)]     // it never goes below the minimum
+    [InlineData("Opens at level 10", 170f, 40f, 16f, 18f)] // lines that would run out of the bottom shrink onto fewer
+    public void A_text_with_a_minimum_size_shrinks_to_fit_its_box(string value, float width, float height, float min, float expected)
+    {
+        using var scene = new UiScene();
+        var text = UiScene.Element("t", scene.Canvas.Transform, default, new System.Numerics.Vector2(width, height)).GameObject.AddComponent<Text>();
+        text.FontSize = 28f;
+        text.MinFontSize = min;
+        text.Value = value;
+        var layout = text.GetLayout(ApproximateTextMeasurer.Instance);
+        Assert.Equal(expected, layout.Pieces[0].Size, 3);
+    }
 }

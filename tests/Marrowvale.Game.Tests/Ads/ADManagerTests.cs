@@ -124,16 +124,24 @@ public sealed class ADManagerTests : AdWorld
         Assert.False(Ads.VideoPending);
     }
 
-    [Fact]
-    public void The_listener_form_hears_each_answer_with_its_request_number()
+    // A home build says nothing on a close; the show's toast is what is left on screen.
+    [Theory]
+    [InlineData("onVideoClose", true, "close 4", "观看完整视频可获得奖励")]
+    [InlineData("onVideoClose", false, "close 4", "No reward for not watching full video")]
+    [InlineData("onVideoFailed", true, "failed 4", "暂时无广告")]
+    [InlineData("onVideoFailed", false, "failed 4", "No advertising for the time being")]
+    public void The_listener_form_hears_each_answer_with_its_request_number_and_the_miss_toasts_by_market(
+        string miss, bool home, string heardMiss, string toast)
     {
         WithStandIn(AdStandInMode.Rewarded);
+        Ads.isGuoNei = home;
         var heard = new Listener();
         Ads.showVideo(heard, 4);
         Step();
-        NativeBridge.Deliver(nameof(ADManager), "onVideoClose", null);
+        NativeBridge.Deliver(nameof(ADManager), miss, null);
         NativeBridge.Deliver(nameof(ADManager), "onVideoComplete", null);
-        Assert.Equal(["show 4", "close 4"], heard.Heard);
+        Assert.Equal(["show 4", heardMiss], heard.Heard);
+        Assert.Equal(toast, StandIn.Toast);
     }
 
     [Fact]
@@ -173,10 +181,13 @@ public sealed class ADManagerTests : AdWorld
     {
         WithStandIn(AdStandInMode.Off);
         WallClock.Current = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        using var log = new LogCapture();
         Analytics.Send("firstEat");
         Analytics.Send("level\"5\"");
+        Analytics.Send("firstEat"); // sent at every meal: the file has each, the console the name once
         var lines = File.ReadAllLines(Path.Combine(DataDir, AdSetup.AnalyticsLogName));
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
+        Assert.Single(log.Lines, l => l.Contains("firstEat"));
         using var first = System.Text.Json.JsonDocument.Parse(lines[0]);
         Assert.Equal("2026-03-04T05:06:07.0000000Z", first.RootElement.GetProperty("time").GetString());
         Assert.Equal("firstEat", first.RootElement.GetProperty("event").GetString());

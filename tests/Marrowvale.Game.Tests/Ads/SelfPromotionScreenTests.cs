@@ -16,6 +16,8 @@ public sealed class SelfPromotionScreenTests : BootFixture
         Boot(ads: ads);
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
         Steps(3);
+        Assert.True(UiClicker.Click(UiPath.Find("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn")!));
+        Steps(20);
         Assert.True(UiClicker.Click(UiPath.Find("HomeCanvas/StartBg")!));
         Steps(20);
     }

@@ -37,9 +37,11 @@ public sealed class ChallengeFlowTests : InGameFixture
         var panel = BossFightPanel.Current!;
         panel.ShowBossChallengePanel(0);
         Steps(2);
+        Assert.True(PlayerCtrl.Instance!.isGod, "the prompt dims the screen over the fight: it keeps the player safe");
         Assert.True(UiClicker.Click(panel.ReturnBtn!.GameObject));
         StepSeconds(0.6f);
         Assert.False(panel.GameObject.ActiveSelf);
+        Assert.False(PlayerCtrl.Instance!.isGod);
         panel.ShowBossChallengePanel(2);
         Steps(2);
         Assert.True(UiClicker.Click(panel.EnterBtn!.GameObject));

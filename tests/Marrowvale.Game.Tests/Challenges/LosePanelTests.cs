@@ -61,7 +61,7 @@ public sealed class LosePanelTests : InGameFixture
         EnterField(3, coins);
         Record.exp = 40;
         DieAsDeath(1);
-        Assert.Contains(cost > 0 ? "<color=red>" + cost + "</color>个" : "当前已获得的经验值", Lose.failTips!.Value);
+        Assert.Contains(cost > 0 ? "<color=red>" + cost + "</color> 个" : "当前已获得的经验值", Lose.failTips!.Value);
 
         Assert.True(Click("PanelCanvas/LosePanel/Panel/ReStartBtn"));
         Steps(2);

@@ -211,6 +211,44 @@ public sealed class TaskSystemTests : InGameFixture
     }
 
     [Fact]
+    public void A_section_button_expands_its_list_collapses_the_other_and_only_open_tasks_can_be_traced()
+    {
+        EnterField(3);
+        Finish(1000);
+        Tasks.UpdateTask();
+        Assert.True(Click("GameCanvas/GamePanel/TaskTips"));
+        StepSeconds(0.5f);
+        static bool Expanded(Transform arrow) => MathF.Abs(arrow.LocalRotation.W) > 0.99f;
+        string[] Listed() => [.. Panel.taskList.Select(e => e.Name)];
+        string[] open = [.. Tasks.taskIngInfos.Select(t => t.taskId.ToString())];
+        Assert.NotEmpty(open);
+        string first = Tasks.taskEdInfos.Single().taskName;
+        string current = Tasks.taskIngInfos.Single(t => t.taskId == Tasks.CurrentTaskId).taskName;
+
+        // (button, open expanded, finished expanded, entries listed, detail title, trace button shown)
+        (string Button, bool Open, bool Finished, string[] Listed, string Title, bool Trace)[] clicks =
+        [
+            ("TaskEdBtn", false, true, ["1000"], first, false),
+            ("TaskEdBtn", false, false, ["1000"], TaskPanel.NoTaskName, false),
+            ("TaskIngBtn", true, false, open, current, true),
+            ("TaskEdBtn", false, true, ["1000"], first, false),
+            ("TaskIngBtn", true, false, open, current, true),
+            ("TaskIngBtn", false, false, open, TaskPanel.NoTaskName, false),
+        ];
+        foreach (var c in clicks)
+        {
+            Assert.True(Click("PanelCanvas/TaskPanel/Panel/" + c.Button));
+            Steps(1);
+            Assert.Equal((c.Open, c.Finished), (Panel.isTaskIng, Panel.isTaskEd));
+            Assert.Equal((c.Open, c.Finished), (Expanded(Panel.taskIngArrow!), Expanded(Panel.taskEdArrow!)));
+            Assert.Equal(c.Open || c.Finished, Panel.TaskView!.GameObject.ActiveSelf);
+            Assert.Equal(c.Listed, Listed());
+            Assert.Equal(c.Title, Panel.TaskName!.Value);
+            Assert.Equal(c.Trace, Panel.TraceBtn!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_marker_of_the_current_task_lights_in_the_field_and_goes_out_when_it_is_done()
     {
         EnterField(3);

@@ -66,6 +66,27 @@ public sealed class RevealTests : InGameFixture
     }
 
     [Fact]
+    public void A_reveal_cut_short_by_a_trip_home_still_has_its_way_out_when_it_shows_again()
+    {
+        Enter();
+        var reveals = FragmentReveal.Commit(Table, EggType.玄冥蛋, tutorial: false);
+        var panel = Root.GetComponentInChildren<EggHatchPanel>(true)!;
+        panel.Play(reveals);
+        StepSeconds(1f);
+        Assert.False(panel.CloseBtn!.GameObject.ActiveSelf); // the show is under way
+
+        // Home and back: the in-game root waits inactive on the home screen, which stops the show.
+        Root.GameObject.SetActive(false);
+        Steps(5);
+        Root.GameObject.SetActive(true);
+        StepSeconds(EggOpen.FirstReveal + 4 * EggOpen.RevealGap + EggHatchPanel.CardTime + EggHatchPanel.TipsDelay + 1f);
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        Assert.True(panel.CloseBtn.GameObject.ActiveSelf, "the reveal came back without a way out");
+        Assert.True(Marrowvale.Engine.UI.UiClicker.Click(panel.CloseBtn.GameObject));
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_tutorials_hatch_gives_three_巨蝎_each_time_and_closing_opens_the_bestiary_button()
     {
         Enter(tutorial: true);

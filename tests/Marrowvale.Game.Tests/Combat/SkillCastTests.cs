@@ -76,7 +76,8 @@ public class SkillCastTests : PlayerWorld
             var effect = skill.SkillInstance!;
             var pieces = effect.GetComponentsInChildren<MeshRenderer>(true);
             Assert.True(pieces.Count >= 2, $"{recipe.Type} has {pieces.Count} pieces");
-            string look = string.Join(";", pieces.Select(p => p.Mesh!.Name + "/" + p.SharedMaterial!.Color).Order());
+            // A piece laid on the ground gets its mesh once shown; its picture tells it apart.
+            string look = string.Join(";", pieces.Select(p => (p.Mesh?.Name ?? p.SharedMaterial!.MainTexture!.Name) + "/" + p.SharedMaterial!.Color).Order());
             Assert.False(looks.TryGetValue(look, out var twin), $"{recipe.Type} looks like {twin}");
             looks[look] = recipe.Type;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Game.Tests.Player;
 
 namespace Marrowvale.Game.Tests.Combat;
@@ -12,14 +13,14 @@ public class SkillIndicatorTests : PlayerWorld
             .Select(t => new BuffInfo { buffType = t, buffPrefab = "Effect.Buff." + t, gapTime = 1f, lastTime = 5f, damageOrOtherEffects = [1f, 1f, 1f, 1f, 1f] }).ToArray(),
     };
 
-    private (SkillIndicator Marker, Dummy Boss) Lord(EnemyType kind)
+    private (SkillIndicator Marker, Dummy Boss) Lord(EnemyType kind, float size = 10f)
     {
         DataManager.Instance.buffTable = Buffs();
         var boss = Creature(new Vector3(30f, 0f, 30f), tag: "Boss");
         boss.enemyType = kind;
         boss.currentEnemyInfo.atkValue = 40f;
         var marker = SkillTemplates.BuildIndicator().GetComponent<SkillIndicator>()!;
-        marker.ShowSkillArea(SkillIndicator.GetSkillPos(), 10f, 1f, boss);
+        marker.ShowSkillArea(SkillIndicator.GetSkillPos(), size, 1f, boss);
         Run(0.02f);
         return (marker, boss);
     }
@@ -50,6 +51,27 @@ public class SkillIndicatorTests : PlayerWorld
         Assert.Equal(Record.runSpeed * 0.25f, Player.RunSpeed, 3);
         Run(3.05f);
         Assert.Equal(Record.runSpeed, Player.RunSpeed, 3);
+    }
+
+    [Theory]
+    [InlineData(3.5f, true)]
+    [InlineData(6.5f, false)]
+    public void The_strike_reaches_as_far_as_the_marker_laid_on_the_ground_shows(float away, bool hit)
+    {
+        var (marker, _) = Lord(EnemyType.血猿, size: 5f);
+        var decal = marker.GetComponentInChildren<CubeProjector>()!;
+        decal.Lay(); // as the renderer would before drawing
+        var mesh = decal.m_mineMesh!;
+        var toWorld = decal.Transform.LocalToWorldMatrix;
+        var corner = Vector3.Transform(mesh.Vertices[0], toWorld);
+        var ground = RenderSettings.Current.GroundHeight(corner)!.Value;
+        Assert.Equal(ground + decal.Lift, corner.Y, 3);
+        Assert.Equal(marker.Transform.Position.X - 5f, corner.X, 3);
+
+        Player.Transform.Position += new Vector3(away, 0f, 0f);
+        Run(0.1f);
+        marker.CheckDamage(0);
+        Assert.Equal(hit, Record.hp < 100);
     }
 
     [Fact]

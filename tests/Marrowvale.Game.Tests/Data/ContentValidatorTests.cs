@@ -57,6 +57,18 @@ public sealed class ContentValidatorTests : DataFixture
             ["PlayerTable", "刑天"] },
         { "a fixed task removed", root => EditJson(root, "TaskTable", t => RemoveWhere(t["taskInfos"]!, "taskId", "1017")),
             ["TaskTable", "1017"] },
+        { "a skill description without English", root => DropLines(Path.Combine(root, "texts", "english_names.tsv"), "引爆身前的地面"),
+            ["SkillTable", "引爆身前的地面", "缺少英文译文"] },
+        { "one line of a beast description without English", root => DropLines(Path.Combine(root, "texts", "english_names.tsv"), "鸣声如鼓"),
+            ["PlayerTable", "鸣声如鼓", "缺少英文译文"] },
+        { "a card bonus without English", root => DropLines(Path.Combine(root, "texts", "english_names.tsv"), "暴击率+{0}%"),
+            ["PropCardTable", "暴击率+", "缺少英文译文"] },
+        { "a new loading tip without English", root => File.AppendAllText(Path.Combine(root, "texts", "loading_tips.txt"), "新的提示\n"),
+            ["texts/loading_tips.txt", "新的提示"] },
+        { "an update note without English", root => File.AppendAllText(Path.Combine(root, "texts", "update_notes.txt"), "新内容\t更多的异兽\n"),
+            ["texts/update_notes.txt", "新内容", "更多的异兽"] },
+        { "the names file missing", root => File.Delete(Path.Combine(root, "texts", "english_names.tsv")),
+            ["MonsterId", "爪蛙", "SceneId"] },
     };
 
     [Theory]
@@ -66,7 +78,8 @@ public sealed class ContentValidatorTests : DataFixture
         using var copy = new ContentCopy();
         breakIt(copy.Root);
 
-        var error = Assert.Throws<ContentException>(() => GameTables.Load(new ContentStore(copy.Root)));
+        var store = new ContentStore(copy.Root);
+        var error = Assert.Throws<ContentException>(() => GameTables.Load(store, store));
 
         foreach (string part in expected)
             Assert.True(error.Message.Contains(part), $"{name}: \"{part}\" not in:\n{error.Message}");
@@ -87,6 +100,9 @@ public sealed class ContentValidatorTests : DataFixture
 
     private static void KeepLines(string path, int count) =>
         File.WriteAllLines(path, File.ReadAllLines(path).Take(count));
+
+    private static void DropLines(string path, string start) =>
+        File.WriteAllLines(path, File.ReadAllLines(path).Where(l => !l.StartsWith(start, StringComparison.Ordinal)));
 
     private static void ReplaceLine(string path, int index, string line)
     {

@@ -4,23 +4,23 @@ public sealed class LevellingTests : DataFixture
 {
     private readonly PlayerTable _table = SmallPlayerTable();
 
-    private const string Tip50 = "恭喜获得<t=1,2>  <color=#00d92e>50</color>点!";
+    private const string Tip50 = "恭喜获得<t=1,2>  <color=#00d92e>50</color> 点经验!";
 
     /// <summary>Level n needs 100·n experience (see the fixture).</summary>
     public static TheoryData<string, int, int, int[], float, int, int, string[], string?> Grants => new()
     {
-        { "grant below the requirement", 3, 0, [100], 1f, 3, 100, [], "恭喜获得<t=1,2>  <color=#00d92e>100</color>点!" },
+        { "grant below the requirement", 3, 0, [100], 1f, 3, 100, [], "恭喜获得<t=1,2>  <color=#00d92e>100</color> 点经验!" },
         { "grant equal to the missing experience levels up once", 3, 250, [50], 1f, 4, 0,
             ["LvEvent:4", "UpDatePlayerInfo"], Tip50 },
         { "surplus carries into the next level", 3, 280, [50], 1f, 4, 30, ["LvEvent:4", "UpDatePlayerInfo"], Tip50 },
         { "three times the requirement passes levels and opens the cards once", 3, 120, [900], 1f, 5, 200,
-            ["LvEvent:4", "LvEvent:5", "UpDatePlayerInfo"], "恭喜获得<t=1,2>  <color=#00d92e>900</color>点!" },
+            ["LvEvent:4", "LvEvent:5", "UpDatePlayerInfo"], "恭喜获得<t=1,2>  <color=#00d92e>900</color> 点经验!" },
         { "multi-level grant ending on a full bar levels up on the next grant", 3, 0, [700, 1], 1f, 5, 1,
-            ["LvEvent:4", "UpDatePlayerInfo", "LvEvent:5", "UpDatePlayerInfo"], "恭喜获得<t=1,2>  <color=#00d92e>1</color>点!" },
+            ["LvEvent:4", "UpDatePlayerInfo", "LvEvent:5", "UpDatePlayerInfo"], "恭喜获得<t=1,2>  <color=#00d92e>1</color> 点经验!" },
         { "revival cost empties the level's experience", 3, 120, [-120], 1f, 3, 0, [], null },
         { "revival cost is never multiplied", 3, 120, [-120], 1.3f, 3, 0, [], null },
         { "boost multiplies a gain and the tip shows what was added", 3, 0, [100], 1.3f, 3, 130, [],
-            "恭喜获得<t=1,2>  <color=#00d92e>130</color>点!" },
+            "恭喜获得<t=1,2>  <color=#00d92e>130</color> 点经验!" },
         { "zero grant changes nothing", 3, 300, [0], 1f, 3, 300, [], null },
         { "evolution level offers evolution", 9, 850, [50], 1f, 10, 0, ["LvEvent:10", "UpDatePlayerInfo", "CanBigUp"], Tip50 },
     };

@@ -82,6 +82,9 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--crowd needs --scene with a field or boss scene", "--crowd", "2")]
     [InlineData("--crowd needs --scene with a field or boss scene", "--crowd", "2", "--scene", "PlayerTest")]
     [InlineData("--crowd needs a whole number of 1 or more, got '0'", "--crowd", "0", "--scene", "始龙之地")]
+    [InlineData("--monkey goes with --autoplay", "--headless", "--monkey")]
+    [InlineData("--autoplay and --input-script both play the game", "--autoplay", "--input-script", "x.txt")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes")]
     public void A_bad_command_line_exits_2_with_a_message_and_a_usage_hint(string message, params string[] args)
     {
         var (code, output, err) = Run(args);

@@ -50,6 +50,21 @@ public sealed class TraceTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_asked_for_is_written_between_samples_and_the_next_samples_keep_their_cadence()
+    {
+        var writer = _runtime.GetSystem<TraceWriter>();
+        writer.Open(_output, every: 10);
+        _runtime.Scenes.Register("Home", 1, _ => { });
+        _runtime.Scenes.LoadScene("Home");
+        for (int i = 1; i <= 25; i++)
+        {
+            if (i is 3 or 4) writer.SampleThisFrame();
+            _runtime.Step(0.02f);
+        }
+        Assert.Equal([3L, 4L, 10L, 20L], Lines().Select(l => l.GetProperty("frame").GetInt64()));
+    }
+
+    [Fact]
     public void Register_replaces_a_name_and_unregister_removes_it()
     {
         var registry = _runtime.GetSystem<TraceRegistry>();

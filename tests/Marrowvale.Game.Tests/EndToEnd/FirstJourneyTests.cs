@@ -36,6 +36,8 @@ public sealed class FirstJourneyTests : BootFixture
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)), "home scene");
         Steps(3);
 
+        Tap("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn");
+        Assert.True(StepUntil(() => UiPath.Find("HomeCanvas/UpdateBoard") is null), "the update notice closed");
         Tap("HomeCanvas/StartBg");
         Assert.True(StepUntil(() => Shown("HomeCanvas/DrawPanel")), "draw panel");
         Steps(20);
@@ -92,6 +94,7 @@ public sealed class FirstJourneyTests : BootFixture
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)), "home again");
         Steps(3);
+        Assert.Null(UiPath.Find("HomeCanvas/UpdateBoard")); // seen once, it does not come back
         Tap("HomeCanvas/StartBg");
         Assert.True(StepUntil(() => Shown("HomeCanvas/StartGameBtn")), "a returning player goes straight to the start button");
         Assert.Null(UiPath.Find("HomeCanvas/DrawPanel"));

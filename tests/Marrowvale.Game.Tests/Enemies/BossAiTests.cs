@@ -61,6 +61,25 @@ public class BossAiTests : CreatureWorld
     }
 
     [Fact]
+    public void A_boss_that_has_just_bitten_waits_beside_a_player_within_its_reach_instead_of_flickering_between_chase_and_idle()
+    {
+        var boss = Fighting(EnemyType.巨蝎);
+        // Past the roster's reach but within the bite reach that counts the player's body.
+        float metres = boss.currentEnemyInfo.atkDis / 100f + 0.2f;
+        PlaceAt(PlayerGo, boss.Transform.Position + boss.Transform.Forward * metres);
+        boss.atkTime = boss.fightTime;
+        int changes = 0;
+        var last = boss.AIState;
+        for (int i = 0; i < 30; i++)
+        {
+            Rt.Step(Dt);
+            if (boss.AIState != last) changes++;
+            last = boss.AIState;
+        }
+        Assert.True(changes <= 2, $"the boss changed state {changes} times in 30 frames");
+    }
+
+    [Fact]
     public void Half_health_then_a_quarter_start_a_walkers_new_circling_and_those_hits_do_not_count_toward_a_stun()
     {
         var boss = Fighting(EnemyType.巨蝎);

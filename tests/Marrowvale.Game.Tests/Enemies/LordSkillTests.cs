@@ -40,6 +40,26 @@ public class LordSkillTests : CreatureWorld
         Assert.False(fox.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_tree_lords_strike_warns_for_a_second_then_hits_once_and_switches_itself_off_two_seconds_later()
+    {
+        var strike = Place<TreeBossSkill>(LordSkillTemplates.GroundStrike, Spot);
+        int hp = PlayerHp;
+        strike.GameObject.SetActive(true);
+        Run(0.9f);
+        Assert.Equal(hp, PlayerHp);
+        Assert.True(strike.SkillArea!.ActiveSelf);
+        Assert.False(strike.Skill!.ActiveSelf);
+
+        Run(0.2f);
+        Assert.True(PlayerHp < hp);
+        Assert.False(strike.SkillArea.ActiveSelf);
+        Assert.True(strike.Skill.ActiveSelf);
+
+        Run(2f);
+        Assert.False(strike.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1000, 2000)]
     [InlineData(1000, 999)]
@@ -49,6 +69,19 @@ public class LordSkillTests : CreatureWorld
         float hitBase = MathF.Max(0.15f * attack, attack - defence);
         for (int i = 0; i < 200; i++)
             Assert.InRange(WaterRoll.Damage(attack, defence), (int)(0.85f * hitBase) - 1, (int)(1.15f * hitBase));
+    }
+
+    [Fact]
+    public void The_whales_skill_objects_hear_their_calls_and_take_them_off_the_bus_as_they_go()
+    {
+        var director = Rt.Templates.Create(LordSkillTemplates.KunDirector)!;
+        Rt.Step(Dt);
+        string[] calls = ["Skill1", "Skill2", "Skill3"];
+        Component[] skills = [director.GetComponentInChildren<BigWaterRoll>()!, director.GetComponentInChildren<BigWaterImpact>()!, director.GetComponentInChildren<DefenseCover>()!];
+        bool Listening(string name, Component skill) => Messenger.eventTable.TryGetValue(name, out var entry) && entry.Subscriptions.Any(s => s.Owner == skill);
+        for (int i = 0; i < calls.Length; i++) Assert.True(Listening(calls[i], skills[i]), calls[i]);
+        EngineObject.DestroyImmediate(director);
+        for (int i = 0; i < calls.Length; i++) Assert.False(Listening(calls[i], skills[i]), calls[i]);
     }
 
     [Fact]

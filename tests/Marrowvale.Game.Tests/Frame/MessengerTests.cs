@@ -130,6 +130,28 @@ public class MessengerTests : IDisposable
     }
 
     [Fact]
+    public void Removing_an_owners_listeners_takes_off_all_of_its_own_on_every_event_and_no_one_elses()
+    {
+        using var rt = new Runtime();
+        var going = new GameObject("going").AddComponent<Listener>();
+        var staying = new GameObject("staying").AddComponent<Listener>();
+        var heard = new List<string>();
+        Messenger.AddListener(E, going.OnEvent);
+        Messenger.AddListener(E, () => heard.Add("staying"), staying);
+        Messenger.AddListener(E, () => heard.Add("going"), going);
+        Messenger.AddListener(Coins, v => heard.Add("going " + v), going);
+        Messenger.AddListener(E, () => heard.Add("nobody's"));
+
+        Messenger.RemoveListeners(going);
+        Messenger.Broadcast(E);
+        Messenger.Broadcast(Coins, 3);
+        Assert.Equal(["staying", "nobody's"], heard);
+        Assert.Empty(going.Hits);
+        Assert.False(Messenger.eventTable.ContainsKey("Coins"));
+        Assert.Equal(2, Messenger.ListenerCount);
+    }
+
+    [Fact]
     public void Subscriptions_of_destroyed_owners_do_not_pile_up_on_an_event_never_sent()
     {
         using var rt = new Runtime();

@@ -34,6 +34,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var random = new Random(seed);
         string data = Path.Combine(_dir, "data");
         Saved? saved = null;
+        string? resumeScene = null;
         int resumes = 0;
         for (int k = 0; k < kills; k++)
         {
@@ -50,10 +51,10 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             if (saved is not null && ResumeLine(lines) is { } resumed)
             {
                 Assert.Equal(saved, Of(resumed));
-                Assert.Equal(SceneId.始龙之地.ToString(), resumed.Text("scene"));
+                Assert.Equal(resumeScene, resumed.Text("scene"));
                 resumes++;
             }
-            saved = CheckStore(data, lines, k);
+            (saved, resumeScene) = CheckStore(data, lines, k);
         }
         output.WriteLine($"{kills} kills, {resumes} resumes checked in the field, last save: {saved}");
         // A kill soon after a start comes before the field is reached.
@@ -84,21 +85,26 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     private static Saved Of(JsonElement line) => new(line.Int("level"), line.Int("coins"), line.Text("beast")!);
 
     /// <summary>Opens the killed run's store: whole, and holding a state the game had at or after its last fully committed moment.</summary>
-    private static Saved CheckStore(string data, List<JsonElement> lines, int k)
+    private static (Saved, string) CheckStore(string data, List<JsonElement> lines, int k)
     {
         var before = Directory.GetFiles(data).Length;
         using var store = SqlitePreferenceStore.Open(data);
         Assert.Empty(store.Unreadable);
         Assert.Equal(before, Directory.GetFiles(data).Length); // nothing was moved aside as corrupt
         var saved = new Saved(store.GetInt(PrefKeys.Lv), store.GetInt(PrefKeys.Coin), ((MonsterId)store.GetInt(PrefKeys.MonsterId)).ToString());
+        var scene = ResumeScene(store.GetInt(PrefKeys.TargetScene)).ToString();
         int committed = lines.FindLastIndex(l => l.Has("prefsPending") && l.Int("prefsPending") == 0 && l.Has("level"));
-        if (committed < 0 || store.GetInt(PrefKeys.IsHaveRole) != 1) return saved;
+        if (committed < 0 || store.GetInt(PrefKeys.IsHaveRole) != 1) return (saved, scene);
         var states = lines.Skip(committed).Where(l => l.Has("level") && l.Has("beast")).Select(Of).ToList();
         // The trace line of the frame the kill cut short is missing, so the store may be one frame ahead of the last line.
         var last = states[^1];
         bool aFrameAhead = saved.Level >= last.Level && saved.Beast == last.Beast;
         Assert.True(states.Contains(saved) || aFrameAhead,
             $"kill {k}: the store holds {saved}, which the game never had after its last committed state {Of(lines[committed])}");
-        return saved;
+        return (saved, scene);
     }
+
+    /// <summary>Where a start resumes for a saved target scene: a field scene, the one below a boss room.</summary>
+    private static SceneId ResumeScene(int target) =>
+        target is <= 1 or > 14 ? SceneId.始龙之地 : (SceneId)(target % 2 == 0 ? target : target - 1);
 }

@@ -71,6 +71,6 @@ public static class TraceLines
         return broken;
     }
 
-    /// <summary>Longest a panel may stand without a button to press (its opening and closing motions take 0.3 s).</summary>
-    public const double NoWayOutSeconds = 5;
+    /// <summary>Longest a panel may stand without a button to press: a hatch reveal shows its close button after a show of about 13 s.</summary>
+    public const double NoWayOutSeconds = 30;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Player;
@@ -113,6 +114,31 @@ public class StrikeTests : PlayerWorld
         Assert.Equal(1, Count("exp 40"));
         Assert.False(body.GameObject.ActiveSelf);
         Assert.False(Model.isCanEat);
+    }
+
+    [Fact]
+    public void An_eaten_body_burns_away_as_it_shrinks_and_loses_its_outline_when_the_burn_ends()
+    {
+        var body = Creature(Model.Transform.Position + new Vector3(0f, 0f, 2f), hp: 0f);
+        var part = new GameObject("Body");
+        part.Transform.SetParent(body.Transform, false);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(1f);
+        renderer.SharedMaterial = new Material(Color.White);
+        body.dissolve = body.GameObject.AddComponent<Dissolve>();
+        Run(0.1f);
+        Assert.NotNull(body.GetComponent<Outline>());
+        Model.AttackEvent(2);
+        Run(0.2f);
+        Assert.InRange(renderer.SharedMaterial!.Dissolve, 0.05f, 0.5f);
+        Run(0.3f);
+        Assert.False(body.GameObject.ActiveSelf);
+        Assert.NotNull(body.GetComponent<Outline>()); // the burn runs on for its second
+        Run(0.6f);
+        Assert.Equal(1f, renderer.SharedMaterial!.Dissolve);
+        Assert.False(Model.isCanEat);
+        Assert.False(Player.outlineEffect);
+        Assert.Null(body.GetComponent<Outline>());
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class GuideTests : InGameFixture
 
         Tap(Key.E);
         Assert.False(Shaded);
-        Assert.Equal(1, Prefs.GetInt(PrefKeys.GuideTaught("EatBtn")));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.GuideTaught("GameManager/PlayPanel/EatBtn")));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class GuideTests : InGameFixture
         Assert.False(Shaded);
         Assert.Contains(LogLines, l => l.Contains("引导目标消失"));
         Assert.True(Click("GameCanvas/BtnGroups/Row1/SetBtn"), "nothing is left blocking the screen");
-        Assert.Equal(0, Prefs.GetInt(PrefKeys.GuideTaught("EatBtn")));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.GuideTaught("GameManager/PlayPanel/EatBtn")));
 
         LevelMgr.Instance.settingPanel!.Close();
         Steps(20);
@@ -172,5 +172,80 @@ public sealed class GuideTests : InGameFixture
         StepSeconds(0.5f); // the panel shrinks away first
         Assert.True(Guide.group.BlocksRaycasts);
         Assert.True(Shaded);
+    }
+
+    [Fact]
+    public void A_dialog_open_over_a_step_takes_its_clicks_and_the_step_comes_back_after_it()
+    {
+        Boot();
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        Steps(3);
+        Ask(UiPath.Find("HomeCanvas/SettingBtn")!.GetComponent<Button>()!); // the update notice is still up
+        Assert.NotNull(Guide!.currBtn);
+        Assert.False(Guide.group!.BlocksRaycasts);
+        Assert.True(Click("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn"), "the notice is not under the shade");
+        Steps(20);
+        Assert.True(Guide.group.BlocksRaycasts);
+        Assert.False(Click("HomeCanvas/StartBg"), "with the notice gone the step holds the screen again");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_home_screen_points_a_new_player_at_the_egg_wheel_unless_they_spin_it_first(bool spinFirst)
+    {
+        Boot();
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        Steps(3);
+        Assert.True(Click("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn"));
+        Steps(20);
+        Assert.True(Click("HomeCanvas/StartBg"));
+        Steps(10);
+        if (spinFirst) Assert.True(Click("HomeCanvas/DrawPanel/DrawBtn"));
+        StepSeconds(UiManager.GuideDelay + 0.1f);
+
+        var wheel = UiPath.Find("HomeCanvas/DrawPanel/DrawBtn")!.GetComponent<Button>();
+        Assert.Equal(spinFirst ? null : wheel, Guide!.currBtn);
+        if (spinFirst) return;
+        Assert.False(Click("HomeCanvas/SettingBtn"), "the rest of the screen waits");
+        Assert.True(Click("HomeCanvas/DrawPanel/DrawBtn"));
+        Assert.Null(Guide.currBtn);
+    }
+
+    /// <summary>Follows the guide: waits for each step, clicks its button and lists where it pointed.</summary>
+    private List<string> FollowSteps(int count)
+    {
+        var seen = new List<string>();
+        for (int i = 0; i < count && StepUntil(() => Guide?.currBtn is not null, 300); i++)
+        {
+            var button = Guide!.currBtn!;
+            seen.Add(button.Transform.Parent!.GameObject.Name + "/" + button.Name);
+            Assert.True(UiClicker.Click(button.GameObject), "the step's button takes the click: " + button.Name);
+            Steps(5);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Unlocking_hatching_leads_through_the_hatch_button_the_first_slot_and_placing_the_egg()
+    {
+        Enter(save: () => Prefs.SetInt(PrefKeys.GuideTaught("GameManager/PlayPanel/AttackBtn"), 1));
+        Messenger.Broadcast(GameEvents.EnableHatchSystemAndBagSystem);
+        Assert.Equal(["Row0/HatchBtn", "Slot0/ConfirmBtn", "SelectBg/ConfirmBtn"], FollowSteps(4));
+        Assert.True(HatchSlots.HasEgg(0), "the egg lies in the first slot");
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.EnterUserGuide));
+    }
+
+    [Fact]
+    public void Unlocking_the_bestiary_leads_to_the_first_unlock_which_ends_the_tutorial()
+    {
+        Enter(save: () => Prefs.SetInt(PrefKeys.GuideTaught("GameManager/PlayPanel/AttackBtn"), 1));
+        Messenger.Broadcast(GameEvents.EnableBookSystem);
+        var seen = FollowSteps(3);
+        Assert.Equal("Row0/BookBtn", seen[0]);
+        Assert.EndsWith("/AdGetBtn", seen[1]);
+        Assert.Equal(2, seen.Count);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.EnterUserGuide));
+        Assert.Null(Guide);
     }
 }

@@ -14,8 +14,39 @@ public sealed class HomeScreenTests : BootFixture
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
         Steps(3);
+        UiClicker.Click(UiPath.Find("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn")!);
+        Steps(20);
         return UiManager.Instance!;
     }
+
+    [Fact]
+    public void The_update_notice_greets_a_new_install_with_the_date_and_the_numbered_notes_and_once_closed_stays_closed()
+    {
+        Boot();
+        WallClock.Current = new ManualClock(new DateTime(2026, 5, 7, 9, 0, 0));
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        Steps(3);
+        var board = UiPath.Find("HomeCanvas/UpdateBoard")!.GetComponent<UpdateBoard>()!;
+        Assert.Equal("更新公告(2026.5.7)", board.title!.Value);
+        var lines = board.content!.Value.Split('\n');
+        Assert.Equal(17, lines.Length);
+        Assert.StartsWith("1.<color=#ff2b2b>", lines[0]);
+        Assert.StartsWith("17.<color=#ff2b2b>", lines[16]);
+        Assert.False(Click("HomeCanvas/StartBg"), "the notice covers the home screen");
+
+        Assert.True(Click("HomeCanvas/UpdateBoard/Panel/UpdateBoardCloseBtn"));
+        Steps(20);
+        Assert.Null(UiPath.Find("HomeCanvas/UpdateBoard"));
+        Assert.Equal(1, Prefs.GetInt(DataManager.Instance.BoardKey));
+
+        Boot();
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        Steps(3);
+        Assert.Null(UiPath.Find("HomeCanvas/UpdateBoard"));
+        Assert.True(Click("HomeCanvas/StartBg"));
+    }
+
+    private static bool Click(string path) => UiPath.Find(path) is { } go && UiClicker.Click(go);
 
     [Theory]
     [InlineData(1)]

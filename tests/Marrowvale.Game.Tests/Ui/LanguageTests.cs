@@ -52,6 +52,7 @@ public sealed class LanguageTests : IDisposable
     [InlineData("第12关", "Stage 12")]
     [InlineData("巨蝎 · 神话 · 水", "Giant Scorpion · Mythic · Water")]
     [InlineData("<color=#ff2b2b>设置</color>", "<color=#ff2b2b>Settings</color>")]
+    [InlineData("【爆裂溅】", "[Burst Splash]")]
     [InlineData("该种复活会损失<color=red>500</color>个当前持有金币", "This revival costs<color=red> 500</color> of your coins")]
     [InlineData("<color=red>设置</color>:<b>设置</b>", "<color=red>Settings</color>:<b>Settings</b>")]
     [InlineData("Score 12", "Score 12")]

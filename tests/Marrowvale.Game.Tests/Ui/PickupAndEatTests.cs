@@ -59,6 +59,26 @@ public sealed class PickupAndEatTests : InGameFixture
     }
 
     [Fact]
+    public void A_popup_stands_in_front_of_an_item_card_and_a_death_takes_the_card_away()
+    {
+        EnterField();
+        PlaceItem(ItemType.龙血灵芝);
+        Steps(3);
+        Assert.NotNull(Panel);
+
+        // The card sits in the middle of the screen, where a popup's confirm button is.
+        Tips.ShowPopup("提示", "是否回到主界面?", null, false, true);
+        Steps(30);
+        Assert.True(FrontPanel.CanClick(Tips.Popup!.ConfirmBtn), "the item card covers the popup's confirm button");
+        Tips.Popup.Dismiss();
+        Steps(30);
+
+        PlayerCtrl.Instance!.Die();
+        Steps(3);
+        Assert.Null(Panel); // before, it stayed over the defeat panel and the revival's popup
+    }
+
+    [Fact]
     public void Walking_away_from_an_item_closes_its_panel()
     {
         EnterField();

@@ -42,6 +42,22 @@ public sealed class HazardTests : IDisposable
     private static List<T> All<T>() where T : Component =>
         [.. Runtime.Current.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<T>(true)).Where(c => !c.IsDestroyed).Distinct()];
 
+    /// <summary>A hazard that goes takes its bus events with it at once, not at their next broadcast.</summary>
+    [Theory]
+    [InlineData(SceneId.始龙之地, new[] { "BossComingEvent", "BossComing" })]
+    [InlineData(SceneId.九黎沼泽, new[] { "FogComing" })]
+    [InlineData(SceneId.大荒之地, new[] { "SandStormComing" })]
+    [InlineData(SceneId.劫烬火山, new[] { "StoneRainComing", "MagamFallComing" })]
+    [InlineData(SceneId.神魔战场, new[] { "SkyHitComing" })]
+    public void A_destroyed_hazard_leaves_none_of_its_listeners_on_the_bus(SceneId scene, string[] events)
+    {
+        var hazard = Enter<SceneHazard>(scene, 1);
+        bool Owned(string name) => Messenger.eventTable.TryGetValue(name, out var entry) && entry.Subscriptions.Any(s => s.Owner == hazard);
+        Assert.All(events, e => Assert.True(Owned(e), e));
+        EngineObject.DestroyImmediate(hazard.GameObject);
+        Assert.All(events, e => Assert.False(Owned(e), e));
+    }
+
     /// <summary>Start schedules by level: only a player already past the event's level gets one.</summary>
     [Theory]
     [InlineData(SceneId.始龙之地, 6, new string[0])]

@@ -25,6 +25,12 @@ public sealed class Text : Graphic
     private int _layoutMeasureVersion;
 
     public float FontSize = 36f;
+    /// <summary>
+    /// Above 0, the text shrinks as far as this size when it would not fit its box otherwise (a word
+    /// broken between letters, lines running past the bottom, or one line running past the side), so a
+    /// longer translation stays inside its button or panel.
+    /// </summary>
+    public float MinFontSize;
     public bool Bold;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
     /// <summary>Break lines at the box width; otherwise lines run on past it.</summary>
@@ -90,9 +96,22 @@ public sealed class Text : Graphic
         _layoutSettings = settings;
         _layoutMeasurer = measurer;
         _layoutMeasureVersion = TextMeasure.Version;
-        _layout = _shown.Length == 0 ? TextLayoutResult.Empty : TextLayout.Layout(Spans, settings, measurer);
+        _layout = _shown.Length == 0 ? TextLayoutResult.Empty : Fit(settings, measurer);
         return _layout;
     }
+
+    /// <summary>The layout at the font size, or at the largest smaller size down to <see cref="MinFontSize"/> that fits the box.</summary>
+    private TextLayoutResult Fit(TextLayoutSettings settings, ITextMeasurer measurer)
+    {
+        for (float size = settings.FontSize; ; size = MathF.Max(MinFontSize, size - 2f))
+        {
+            var layout = TextLayout.Layout(Spans, settings with { FontSize = size }, measurer);
+            if (MinFontSize <= 0f || size <= MinFontSize || Fits(layout, settings)) return layout;
+        }
+    }
+
+    private static bool Fits(TextLayoutResult layout, in TextLayoutSettings box) =>
+        !layout.BrokeWords && layout.Height <= box.BoxHeight + 0.5f && (box.Wrap || layout.Width <= box.BoxWidth + 0.5f);
 
     private TextLayoutSettings Settings(float width, bool wrap) =>
         new(FontSize, Bold, width, RectTransform.Rect.Height, wrap, TruncateLines, Alignment, LineSpacing);

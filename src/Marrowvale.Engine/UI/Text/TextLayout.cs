@@ -32,6 +32,8 @@ public sealed class TextLayoutResult
     public float Width { get; }
     public float Height { get; }
     public int LineCount { get; }
+    /// <summary>A word was wider than the box and had to be broken between its letters.</summary>
+    public bool BrokeWords { get; internal set; }
 }
 
 /// <summary>What a layout is asked to do.</summary>
@@ -54,6 +56,7 @@ public static class TextLayout
     {
         var lines = new List<Line> { new() };
         var word = new StringBuilder();
+        bool broke = false;
         float limit = s.Wrap ? MathF.Max(s.BoxWidth, 1f) : float.PositiveInfinity;
 
         foreach (var span in spans)
@@ -83,12 +86,18 @@ public static class TextLayout
                 i = end;
                 float w = measurer.Width(token, size, bold);
                 var piece = new TextPiece(token, null, 0, 0, w, measurer.LineHeight(size), size, span.Style.Color, bold);
-                if (w > limit && token[0] != ' ') PlaceByCharacters(lines, piece, limit, measurer);
+                if (w > limit && token[0] != ' ')
+                {
+                    broke |= token.Length > 1;
+                    PlaceByCharacters(lines, piece, limit, measurer);
+                }
                 else Place(lines, piece, limit, measurer, token[0] == ' ');
             }
         }
 
-        return Arrange(lines, s, measurer);
+        var result = Arrange(lines, s, measurer);
+        result.BrokeWords = broke;
+        return result;
     }
 
     /// <summary>A run of spaces, one wide character, or a run of other characters.</summary>

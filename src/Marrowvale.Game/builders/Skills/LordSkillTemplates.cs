@@ -102,6 +102,17 @@ public static class LordSkillTemplates
         return c;
     }
 
+    /// <summary>Wires a warn-then-strike component to its warning area, its strike and a box trigger.</summary>
+    private static T Strike<T>(GameObject go, GameObject area, GameObject skill, MeshRenderer? disc, Vector3 centre, Vector3 size) where T : TimedStrike, new()
+    {
+        var strike = go.AddComponent<T>();
+        strike.SkillArea = area;
+        strike.Skill = skill;
+        strike.meshRenderer = disc;
+        strike.boxCollider = Trigger<BoxCollider>(go, centre, size);
+        return strike;
+    }
+
     private static GameObject BuildFoxFire()
     {
         var root = Root(FoxFire);
@@ -109,10 +120,7 @@ public static class LordSkillTemplates
         var skill = Child(root.Transform, "Skill", active: false);
         Particles(skill.Transform, "Flames", Tuned(ParticlePresets.Embers(Flame), s => { s.RateOverTime = 90f; s.ShapeRadius = 3f; s.MaxParticles = 180; }));
         MeshPart.Add(skill.Transform, "Ring", SkillKit.Ring, SkillKit.GlowMaterial(Flame, 0.9f), new Vector3(0f, 0.1f, 0f), scale: new Vector3(3.5f, 1f, 3.5f));
-        var fox = root.AddComponent<FoxSkill>();
-        fox.SkillArea = area;
-        fox.Skill = skill;
-        fox.boxCollider = Trigger<BoxCollider>(root, new Vector3(0f, 1f, 0f), new Vector3(7f, 2f, 7f));
+        Strike<FoxSkill>(root, area, skill, null, new Vector3(0f, 1f, 0f), new Vector3(7f, 2f, 7f));
         return root;
     }
 
@@ -124,11 +132,7 @@ public static class LordSkillTemplates
         for (int i = 0; i < 7; i++)
             MeshPart.Add(skill.Transform, "Thorn" + i, SkillKit.Cone, SkillKit.GlowMaterial(Thorn, 1f), SkillKit.Round(i, 7, 2.4f), scale: new Vector3(0.6f, 2.4f, 0.6f));
         Particles(skill.Transform, "Leaves", ParticlePresets.Sparks(Thorn));
-        var strike = root.AddComponent<TreeBossSkill>();
-        strike.SkillArea = area;
-        strike.Skill = skill;
-        strike.meshRenderer = disc;
-        strike.boxCollider = Trigger<BoxCollider>(root, new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 8f));
+        Strike<TreeBossSkill>(root, area, skill, disc, new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 8f));
         return root;
     }
 
@@ -239,12 +243,7 @@ public static class LordSkillTemplates
         var skill = Child(go.Transform, "Skill", active: false);
         MeshPart.Add(skill.Transform, "Funnel", SkillKit.Funnel, SkillKit.GlowMaterial(Sea, 0.6f), Vector3.Zero, scale: new Vector3(1.8f, 5f, 1.8f));
         Particles(skill.Transform, "Spray", Tuned(ParticlePresets.Column(Sea), s => { s.ShapeRadius = 1.2f; }));
-        var roll = go.AddComponent<WaterRoll>();
-        roll.SkillArea = area;
-        roll.Skill = skill;
-        roll.meshRenderer = disc;
-        roll.boxCollider = Trigger<BoxCollider>(go, new Vector3(0f, 2f, 0f), new Vector3(3f, 4f, 3f));
-        return roll;
+        return Strike<WaterRoll>(go, area, skill, disc, new Vector3(0f, 2f, 0f), new Vector3(3f, 4f, 3f));
     }
 
     private static WaterImpact Wave(Transform parent)
@@ -255,11 +254,6 @@ public static class LordSkillTemplates
         var skill = Child(go.Transform, "Skill", active: false);
         MeshPart.Add(skill.Transform, "Crest", SkillKit.Ring, SkillKit.GlowMaterial(Sea, 0.9f), new Vector3(0f, 0.3f, 0f), scale: new Vector3(5f, 3f, 5f));
         Particles(skill.Transform, "Foam", Tuned(ParticlePresets.Sparks(new Color(0.85f, 0.95f, 1f)), s => { s.ShapeRadius = 4f; s.Bursts = [new ParticleBurst(0f, 60)]; s.MaxParticles = 80; }));
-        var impact = go.AddComponent<WaterImpact>();
-        impact.SkillArea = area;
-        impact.Skill = skill;
-        impact.meshRenderer = disc;
-        impact.boxCollider = Trigger<BoxCollider>(go, new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 10f));
-        return impact;
+        return Strike<WaterImpact>(go, area, skill, disc, new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 10f));
     }
 }

@@ -23,6 +23,12 @@ public sealed class SkillKit
     private static readonly Lazy<Mesh> TubeMesh = new(() => MeshFactory.Cylinder(1f, 1f, 18));
     private static readonly Lazy<Mesh> FunnelMesh = new(() => MeshFactory.Cylinder(0.25f, 1f, 18, topRadius: 1f));
 
+    /// <summary>Metres above and below a ground piece that its picture finds the ground in, for casts on slopes.</summary>
+    private const float DecalReach = 3f;
+    private const int PicturePixels = 128;
+    private static readonly Lazy<Texture2D> DiscPictureValue = new(() => Picture("Skill.Disc", r => Edge(1f - r)));
+    private static readonly Lazy<Texture2D> RingPictureValue = new(() => Picture("Skill.Ring", r => Edge(1f - r) * Edge(r - 0.82f)));
+
     public static Mesh Disc => DiscMesh.Value;
     public static Mesh Ring => RingMesh.Value;
     public static Mesh Ball => BallMesh.Value;
@@ -31,6 +37,9 @@ public sealed class SkillKit
     public static Mesh Box => BoxMesh.Value;
     public static Mesh Tube => TubeMesh.Value;
     public static Mesh Funnel => FunnelMesh.Value;
+    /// <summary>Pictures of unit radius for <see cref="Laid"/>: a disc, and a ring as wide as <see cref="Ring"/>.</summary>
+    public static Texture2D DiscPicture => DiscPictureValue.Value;
+    public static Texture2D RingPicture => RingPictureValue.Value;
 
     private readonly List<SkillPart> _parts = [];
     private readonly List<SkillDamage> _areas = [];
@@ -81,11 +90,18 @@ public sealed class SkillKit
 
     private Transform Piece(Mesh mesh, Material material, SkillPart motion)
     {
-        var go = new GameObject("Piece" + _parts.Count);
-        go.Transform.SetParent(Into, worldPositionStays: false);
-        var r = go.AddComponent<MeshRenderer>();
+        var node = Node(motion);
+        var r = node.GameObject.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        return node;
+    }
+
+    /// <summary>A piece's object under <see cref="Into"/>, handed to the motion player.</summary>
+    private Transform Node(SkillPart motion)
+    {
+        var go = new GameObject("Piece" + _parts.Count);
+        go.Transform.SetParent(Into, worldPositionStays: false);
         motion.Node = go.Transform;
         if (motion.Turn == default) motion.Turn = Quaternion.Identity;
         if (motion.Scale == default) motion.Scale = Vector3.One;
@@ -93,13 +109,54 @@ public sealed class SkillKit
         return go.Transform;
     }
 
-    /// <summary>A flat glowing disc on the ground.</summary>
+    /// <summary>A glowing picture of unit radius laid onto the ground under the piece, however the ground rises or falls.</summary>
+    public Transform Laid(Texture2D picture, Color colour, SkillPart motion, float alpha = 1f)
+    {
+        var node = Node(motion);
+        var material = GlowMaterial(colour, alpha);
+        material.Mode = RenderingMode.Fade;
+        material.MainTexture = picture;
+        LayDown(node, material, DecalReach);
+        return node;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="material"/>'s picture straight down onto the ground under <paramref name="parent"/>:
+    /// two units across its x and z, found within <paramref name="reach"/> of it up or down (all in its units).
+    /// </summary>
+    public static ProjectorAndDecal LayDown(Transform parent, Material material, float reach)
+    {
+        var projector = new GameObject("Projector");
+        projector.Transform.SetParent(parent, worldPositionStays: false);
+        // The decal looks along its +Z: straight down.
+        projector.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var decal = projector.AddComponent<ProjectorAndDecal>();
+        decal.size = 2f;
+        decal.nearClipPlane = -reach;
+        decal.farClipPlane = reach;
+        decal.material = material;
+        decal.Apply();
+        return decal;
+    }
+
+    /// <summary>A glowing disc laid on the ground.</summary>
     public Transform Floor(float radius, Color colour, float alpha = 0.55f, SkillMove move = SkillMove.Grow, float delay = 0f, Vector3 at = default) =>
-        Glow(Disc, colour, new SkillPart { Place = at + new Vector3(0f, Ground, 0f), Scale = new Vector3(radius, 1f, radius), Move = move, Delay = delay }, alpha);
+        Laid(DiscPicture, colour, new SkillPart { Place = at + new Vector3(0f, Ground, 0f), Scale = new Vector3(radius, 1f, radius), Move = move, Delay = delay }, alpha);
 
     /// <summary>A shock ring on the ground that widens from <paramref name="from"/> to <paramref name="to"/> metres.</summary>
-    public Transform Shock(float from, float to, float time, Color colour, float delay = 0f, Vector3 at = default, float height = 0.05f) =>
-        Glow(Ring, colour, new SkillPart { Place = at + new Vector3(0f, Ground + height, 0f), Scale = new Vector3(from, 1f, from), Move = SkillMove.Widen, Amount = to / from, Time = time, Delay = delay }, 0.85f);
+    public Transform Shock(float from, float to, float time, Color colour, float delay = 0f, Vector3 at = default) =>
+        Laid(RingPicture, colour, new SkillPart { Place = at + new Vector3(0f, Ground, 0f), Scale = new Vector3(from, 1f, from), Move = SkillMove.Widen, Amount = to / from, Time = time, Delay = delay }, 0.85f);
+
+    /// <summary>A white picture of unit radius whose cover at each distance from its centre (0..1 at the rim) is <paramref name="cover"/>.</summary>
+    public static Texture2D Picture(string name, Func<float, float> cover)
+    {
+        const float half = PicturePixels / 2f;
+        return Pixels.Shaded(PicturePixels, PicturePixels, (x, y) =>
+            Color.White.WithAlpha(cover(new Vector2(x + 0.5f - half, y + 0.5f - half).Length() / half))).ToSurface(name);
+    }
+
+    /// <summary>Cover rising from 0 to 1 over the pixel around a signed distance of zero (in radii).</summary>
+    private static float Edge(float inside) => Math.Clamp(inside * PicturePixels / 2f + 0.5f, 0f, 1f);
 
     /// <summary>A particle layer; a cone layer sprays along the piece's up axis, so <paramref name="turn"/> aims it.</summary>
     public ParticleSystem Emit(ParticleEmitterSettings settings, Vector3 at = default, Quaternion? turn = null)

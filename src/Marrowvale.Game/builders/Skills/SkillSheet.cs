@@ -1,5 +1,7 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Physics;
+using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Builders;
@@ -7,11 +9,12 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// Contact sheets of the combat looks: every skill mid-cast, each in its own cell with its name and cast
 /// toward the right of the page, so the looks can be told apart side by side; and creatures dissolving,
-/// caught at steps of their death fade, beside one in its hurt flash.
+/// caught at steps of their death fade, beside one in its hurt flash; and the lords' ground markers laid
+/// over hills and hollows.
 /// </summary>
 public static class SkillSheet
 {
-    public enum Page { Skills, Dissolve }
+    public enum Page { Skills, Dissolve, Marker }
 
     private const float Cell = 11f;
     private const int Columns = 9;
@@ -19,17 +22,21 @@ public static class SkillSheet
     public const int Frames = 22;
     private const float ShotTime = Frames / 30f;
 
-    public static IReadOnlyList<Page> Pages { get; } = [Page.Skills, Page.Dissolve];
+    public static IReadOnlyList<Page> Pages { get; } = [Page.Skills, Page.Dissolve, Page.Marker];
 
-    /// <summary>The skills' sheet goes to <paramref name="path"/>; the dissolve beside it with "-dissolve" before the extension.</summary>
+    /// <summary>The skills' sheet goes to <paramref name="path"/>; the others beside it with "-dissolve" or "-marker" before the extension.</summary>
     public static string PathOf(string path, Page page) =>
-        page == Page.Skills ? path : Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-dissolve" + Path.GetExtension(path));
+        page == Page.Skills ? path : Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + page.ToString().ToLowerInvariant() + Path.GetExtension(path));
 
     public static void Build(Runtime runtime, Page page)
     {
         runtime.MakeCurrent();
-        if (page == Page.Skills) Skills();
-        else Dissolving(runtime);
+        switch (page)
+        {
+            case Page.Skills: Skills(); break;
+            case Page.Dissolve: Dissolving(runtime); break;
+            default: Markers(runtime); break;
+        }
     }
 
     private static void Skills()
@@ -80,6 +87,31 @@ public static class SkillSheet
             cue.At = hurt ? ShotTime - 0.1f : ShotTime - progress * Dissolve.FadeOutTime;
             cue.Act = hurt ? fade.HurtFade : () => fade.DoFade(null, null);
             ModelSheet.Label(canvas.Transform, at + new Vector3(0f, 0f, -1.3f), hurt ? "受击" : $"消散 {progress:P0}");
+        }
+    }
+
+    /// <summary>The three lords' markers at their own sizes, shown where the hills rise, fall and fold.</summary>
+    private static void Markers(Runtime runtime)
+    {
+        const int count = 3;
+        const float cell = 24f;
+        ModelSheet.Stage(runtime, count, 1, cell);
+        static float Height(float x, float z) => 3.8f + 2.2f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f + 0.6f) + 0.9f * MathF.Sin(x * 0.5f + z * 0.4f);
+        const float cellSize = 1f;
+        const int cells = 96;
+        var origin = new Vector3(-cells * cellSize / 2f, 0f, -cells * cellSize / 2f);
+        var ground = new TerrainGrid(Height, origin, cellSize, cells).Build("Hills", (h, deg) =>
+            Color.Lerp(new Color(0.5f, 0.56f, 0.36f), new Color(0.62f, 0.54f, 0.4f), MathUtil.Clamp01((deg - 10f) / 25f))).GameObject;
+        ground.Layer = GameLayers.Terrain;
+        ground.AddComponent<TerrainCollider>().Field = HeightField.FromFunction(cells + 1, cellSize, origin, Height);
+        var canvas = new GameObject("Labels").AddComponent<Canvas>();
+        EnemyType[] lords = [EnemyType.巨蝎, EnemyType.血猿, EnemyType.火龙];
+        for (int i = 0; i < count; i++)
+        {
+            var at = ModelSheet.CellCentre(i, 0, count, 1, cell);
+            var marker = SkillTemplates.BuildIndicator().GetComponent<SkillIndicator>()!;
+            marker.ShowSkillArea(at with { Y = Height(at.X, at.Z) + 0.2f }, CreatureKinds.Of(lords[i]).Throw!.MarkerSize, 0f, null);
+            ModelSheet.Label(canvas.Transform, at + new Vector3(0f, Height(at.X, at.Z), -cell * 0.45f), lords[i].ToString());
         }
     }
 

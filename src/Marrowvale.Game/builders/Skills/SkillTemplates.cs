@@ -99,26 +99,48 @@ public static class SkillTemplates
         runtime.Templates.RegisterFactory(SkillIndicator.TemplateName, BuildIndicator);
     }
 
-    /// <summary>A lord's ground marker: a red disc of unit radius with a bright rim, scaled to the strike when shown.</summary>
+    private const int MarkerPixels = 256;
+    private static readonly Lazy<Texture2D> MarkerPicture = new(PaintMarker);
+
+    /// <summary>
+    /// A lord's ground marker: a warning circle of unit radius laid straight down onto the ground within a
+    /// unit of its centre, up or down, following every rise and dip; scaled to the strike when shown.
+    /// </summary>
     public static GameObject BuildIndicator()
     {
         var root = new GameObject(SkillIndicator.TemplateName);
         root.SetActive(false);
-        var marker = new GameObject("Projector");
-        marker.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var warning = new Color(1f, 0.2f, 0.12f);
-        foreach (var (mesh, alpha) in new[] { (SkillKit.Disc, 0.35f), (SkillKit.Ring, 0.9f) })
-        {
-            var piece = new GameObject(mesh.Name);
-            piece.Transform.SetParent(marker.Transform, worldPositionStays: false);
-            piece.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-            var r = piece.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.SharedMaterial = SkillKit.GlowMaterial(warning, alpha);
-        }
-        root.AddComponent<SkillIndicator>().projector = marker.Transform;
+        var material = new Material(Color.White) { Name = "Marker", Mode = RenderingMode.Fade, MainTexture = MarkerPicture.Value };
+        material.EnableKeyword(Material.UnlitKeyword);
+        root.AddComponent<SkillIndicator>().projector = SkillKit.LayDown(root.Transform, material, 1f);
         return root;
     }
+
+    /// <summary>A red warning circle: a thin wash that deepens toward a bright rim, an inner ring and a crown of ticks pointing in.</summary>
+    private static Texture2D PaintMarker()
+    {
+        const float half = MarkerPixels / 2f;
+        var warning = new Color(1f, 0.2f, 0.12f);
+        var rim = new Color(1f, 0.55f, 0.3f);
+        return Pixels.Shaded(MarkerPixels, MarkerPixels, (x, y) =>
+        {
+            var p = new Vector2(x + 0.5f - half, y + 0.5f - half) / half;
+            float r = p.Length(), px = 1f / half;
+            float inside = Math.Clamp((1f - r) / px, 0f, 1f);
+            if (inside <= 0f) return Color.Clear;
+            float wash = 0.16f + 0.34f * r * r;
+            float band = Band(r, 0.9f, 0.985f, px);
+            float ring = Band(r, 0.55f, 0.58f, px) * 0.6f;
+            float a = MathF.Atan2(p.Y, p.X) / MathF.Tau * 12f;
+            float tick = Band(r, 0.7f, 0.86f, px) * (MathF.Abs(a - MathF.Round(a)) < 0.06f + 0.1f * (r - 0.7f) ? 0.75f : 0f);
+            float line = MathF.Max(band, MathF.Max(ring, tick));
+            return Color.Lerp(warning, rim, band).WithAlpha(MathF.Max(wash, line) * inside);
+        }).ToSurface("Marker");
+    }
+
+    /// <summary>1 between radii <paramref name="from"/> and <paramref name="to"/>, easing to 0 over a pixel each side.</summary>
+    private static float Band(float r, float from, float to, float px) =>
+        Math.Clamp((r - from) / px + 0.5f, 0f, 1f) * Math.Clamp((to - r) / px + 0.5f, 0f, 1f);
 
     /// <summary>The whole damage rate of a skill: the longer its cooldown, the harder it hits (1 at 6 s).</summary>
     public static float RateOf(float cooldown) => MathF.Max(1f, cooldown / 6f);
@@ -508,7 +530,7 @@ public static class SkillTemplates
 
     private static void FrostDrum(SkillKit k)
     {
-        for (int i = 0; i < 3; i++) k.Shock(0.8f, 5f, 0.5f, i == 0 ? Color.White : Ice, delay: 0.25f * i, height: 0.05f + 0.1f * i);
+        for (int i = 0; i < 3; i++) k.Shock(0.8f, 5f, 0.5f, i == 0 ? Color.White : Ice, delay: 0.25f * i);
         for (int i = 0; i < 8; i++)
         {
             var at = SkillKit.Round(i, 8, 3f, G + 0.5f);
@@ -552,7 +574,7 @@ public static class SkillTemplates
             k.Into = wave.Transform;
             for (int b = 0; b < 2; b++)
                 k.Glow(SkillKit.Box, w == 1 ? k.Light : Blood, new SkillPart { Place = V(0f, 0.6f + w * 0.3f, 0f), Scale = V(4.6f, 0.06f, 0.5f), Turn = MathUtil.Euler(w * 20f - 20f, w * 60f + b * 90f, 0f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 900f }, 0.9f);
-            k.Shock(1f, 3.5f, 0.3f, Blood, height: 0.05f + 0.05f * w);
+            k.Shock(1f, 3.5f, 0.3f, Blood);
             k.Emit(ParticlePresets.Sparks(Blood), V(0f, 0.6f, 0f));
             k.Area(Vector3.Zero, 3f, 0.34f);
         }
@@ -580,7 +602,7 @@ public static class SkillTemplates
         // The effect hangs 4 m up: the roar comes down on the ground beneath it.
         k.Glow(SkillKit.Cone, k.Main, new SkillPart { Place = V(0f, -1.8f, 0f), Scale = V(3.5f, 4f, 3.5f), Turn = Down, Move = SkillMove.Grow }, 0.45f);
         k.Glow(SkillKit.Ring, k.Light, new SkillPart { Place = V(0f, 0f, 0f), Scale = Flat(1.5f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 300f });
-        k.Glow(SkillKit.Ring, k.Main, new SkillPart { Place = V(0f, -4f + 0.05f, 0f), Scale = Flat(0.8f), Move = SkillMove.Widen, Amount = 6f, Time = 0.6f, Delay = 0.3f }, 0.85f);
+        k.Shock(0.8f, 4.8f, 0.6f, k.Main, delay: 0.3f, at: V(0f, -4f - G, 0f));
         k.Emit(Jet(k.Light, 10f, 25f, 0.45f), V(0f, 0f, 0f), Down);
         k.Area(V(0f, -3.5f, 0f), 4.5f, delay: 0.3f);
     }
@@ -665,7 +687,7 @@ public static class SkillTemplates
 
     private static void Blight(SkillKit k)
     {
-        k.Glow(SkillKit.Disc, Ink, new SkillPart { Place = V(0f, G, 0f), Scale = Flat(0.8f), Move = SkillMove.Widen, Amount = 5.5f, Time = 1.2f }, 0.85f);
+        k.Laid(SkillKit.DiscPicture, Ink, new SkillPart { Place = V(0f, G, 0f), Scale = Flat(0.8f), Move = SkillMove.Widen, Amount = 5.5f, Time = 1.2f }, 0.85f);
         for (int i = 0; i < 10; i++)
         {
             var at = SkillKit.Round(i, 10, 1.5f + (i % 3) * 0.9f, G + 0.8f, 20f);
@@ -679,7 +701,7 @@ public static class SkillTemplates
     private static void Blessing(SkillKit k)
     {
         k.Glow(SkillKit.Tube, Sun, new SkillPart { Place = V(0f, 4f, 0f), Scale = V(1.3f, 9f, 1.3f), Move = SkillMove.Grow }, 0.4f);
-        k.Glow(SkillKit.Ring, new Color(1f, 0.85f, 0.4f), new SkillPart { Place = V(0f, G + 0.06f, 0f), Scale = Flat(3.5f), Move = SkillMove.Grow | SkillMove.Spin, SpinSpeed = 60f }, 0.9f);
+        k.Laid(SkillKit.RingPicture, new Color(1f, 0.85f, 0.4f), new SkillPart { Place = V(0f, G, 0f), Scale = Flat(3.5f), Move = SkillMove.Grow }, 0.9f);
         for (int i = 0; i < 6; i++)
             k.Glow(SkillKit.Box, Sun, new SkillPart { Place = V(0f, G + 0.08f, 0f), Scale = V(0.5f, 0.04f, 0.5f), Turn = MathUtil.Euler(0f, 45f, 0f), Move = SkillMove.Orbit | SkillMove.Grow, Amount = 2.8f, Time = 60f, Phase = 60f * i }, 0.9f);
         k.Emit(Column(Sun, 1.4f), V(0f, G, 0f));

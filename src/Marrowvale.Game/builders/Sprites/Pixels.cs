@@ -6,7 +6,8 @@ namespace Marrowvale.Game.Builders;
 
 /// <summary>
 /// A picture being painted: float colours with straight alpha, drawn over with "over" blending, then
-/// packed into a <see cref="UiTexture"/>. Shapes are anti-aliased by a one-pixel ramp at their edge.
+/// packed into a <see cref="UiTexture"/> (or a texture for materials). Shapes are anti-aliased by a
+/// one-pixel ramp at their edge.
 /// </summary>
 public sealed class Pixels(int width, int height)
 {
@@ -80,9 +81,19 @@ public sealed class Pixels(int width, int height)
         return n;
     }
 
-    public UiTexture ToTexture(string name)
+    public UiTexture ToTexture(string name) => new(name, Width, Height, Pack(new byte[Width * Height * 4]));
+
+    /// <summary>The picture as a texture for materials in the world.</summary>
+    public Marrowvale.Engine.Rendering.Texture2D ToSurface(string name)
     {
-        var rgba = new byte[Width * Height * 4];
+        var texture = new Marrowvale.Engine.Rendering.Texture2D(Width, Height) { Name = name };
+        Pack(texture.Pixels);
+        texture.Apply();
+        return texture;
+    }
+
+    private byte[] Pack(byte[] rgba)
+    {
         for (int i = 0; i < _px.Length; i++)
         {
             var (r, g, b, a) = _px[i].ToBytes();
@@ -91,6 +102,6 @@ public sealed class Pixels(int width, int height)
             rgba[i * 4 + 2] = b;
             rgba[i * 4 + 3] = a;
         }
-        return new UiTexture(name, Width, Height, rgba);
+        return rgba;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Navigation;
@@ -33,22 +32,12 @@ public sealed class Bees : Component
         agent.SetDestination(player.Transform.Position);
         agent.Speed = speed;
         agent.StoppingDistance = 0f;
-        StartRoutine(Sting());
+        StartRoutine(TriggerPulse.Run(StingGap, boxCollider, () => isTrue = !isTrue));
     }
 
     public override void LateUpdate()
     {
         if (navMeshAgent is { IsOnNavMesh: true } agent && player is { IsDestroyed: false }) agent.SetDestination(player.Transform.Position);
-    }
-
-    private IEnumerator Sting()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(StingGap);
-            isTrue = !isTrue;
-            if (boxCollider is not null) boxCollider.Enabled = isTrue;
-        }
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -8,18 +8,9 @@ public sealed class BigWaterImpact : Component
 {
     public WaterImpact? waterImpact;
 
-    private Callback<Vector3>? _onSkill;
+    public override void Start() => Messenger.AddListener(GameEvents.Skill2, Call, this);
 
-    public override void Start()
-    {
-        _onSkill = Call;
-        Messenger.AddListener(GameEvents.Skill2, _onSkill);
-    }
-
-    public override void OnDestroy()
-    {
-        if (_onSkill is not null) Messenger.RemoveListener(GameEvents.Skill2, _onSkill);
-    }
+    public override void OnDestroy() => Messenger.RemoveListeners(this);
 
     private void Call(Vector3 at)
     {

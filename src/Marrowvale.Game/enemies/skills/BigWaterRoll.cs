@@ -11,18 +11,9 @@ public sealed class BigWaterRoll : Component
 
     public WaterRoll[] waterRolls = [];
 
-    private Callback<Vector3>? _onSkill;
+    public override void Start() => Messenger.AddListener(GameEvents.Skill1, Call, this);
 
-    public override void Start()
-    {
-        _onSkill = Call;
-        Messenger.AddListener(GameEvents.Skill1, _onSkill);
-    }
-
-    public override void OnDestroy()
-    {
-        if (_onSkill is not null) Messenger.RemoveListener(GameEvents.Skill1, _onSkill);
-    }
+    public override void OnDestroy() => Messenger.RemoveListeners(this);
 
     private void Call(Vector3 at)
     {

@@ -9,18 +9,13 @@ public sealed class DefenseCover : Component
 {
     public GameObject? defCover;
 
-    private Callback<Vector3>? _onSkill;
     private bool _holding;
 
-    public override void Start()
-    {
-        _onSkill = Call;
-        Messenger.AddListener(GameEvents.Skill3, _onSkill);
-    }
+    public override void Start() => Messenger.AddListener(GameEvents.Skill3, Call, this);
 
     public override void OnDestroy()
     {
-        if (_onSkill is not null) Messenger.RemoveListener(GameEvents.Skill3, _onSkill);
+        Messenger.RemoveListeners(this);
         Release();
     }
 

@@ -58,6 +58,15 @@ public abstract class TimedStrike : Component
         else yield return new WaitForSeconds(up + down);
     }
 
+    /// <summary>The plain course: the warning pulses, then the strike stands for <paramref name="strikeSeconds"/>.</summary>
+    protected IEnumerator WarnThenStrike(float up, float down, float strikeSeconds)
+    {
+        yield return Warn(up, down);
+        Strike();
+        yield return new WaitForSeconds(strikeSeconds);
+        Finish();
+    }
+
     /// <summary>Warning gone, strike shown, trigger on.</summary>
     protected void Strike()
     {

@@ -10,11 +10,5 @@ public sealed class TreeBossSkill : TimedStrike
     protected override int Attack => FoxAtk;
     protected override ArmorType Element => ArmorType.木;
 
-    protected override IEnumerator Run()
-    {
-        yield return Warn(0.5f, 0.5f);
-        Strike();
-        yield return new Marrowvale.Engine.WaitForSeconds(2f);
-        Finish();
-    }
+    protected override IEnumerator Run() => WarnThenStrike(0.5f, 0.5f, 2f);
 }

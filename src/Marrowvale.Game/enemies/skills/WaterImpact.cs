@@ -8,11 +8,5 @@ public sealed class WaterImpact : TimedStrike
     protected override int Attack => JuKun.Instance?.Whale() is { } whale ? (int)whale.currentEnemyInfo.atkValue : 0;
     protected override ArmorType Element => ArmorType.水;
 
-    protected override IEnumerator Run()
-    {
-        yield return Warn(2f, 1f);
-        Strike();
-        yield return new Marrowvale.Engine.WaitForSeconds(2f);
-        Finish();
-    }
+    protected override IEnumerator Run() => WarnThenStrike(2f, 1f, 2f);
 }
