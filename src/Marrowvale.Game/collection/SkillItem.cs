@@ -98,8 +98,8 @@ public sealed class SkillItem : Component
     {
         MyTools.SetActiveSelf(skillDesc?.GameObject, front);
         if (Group is not null) Group.BlocksRaycasts = front;
-        // Steep near the front, so even the front card's neighbours step back from it.
-        if (Shade is not null) Shade.Color = Shade.Color with { A = MaxShade * MathF.Sqrt(depth) };
+        // None on the front card even a little off centre; steep behind it, so even its neighbours step back.
+        if (Shade is not null) Shade.Color = Shade.Color with { A = front ? 0f : MaxShade * MathF.Sqrt(depth) };
     }
 
     private void EquipSkill()
