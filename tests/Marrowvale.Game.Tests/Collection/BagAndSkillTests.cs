@@ -209,11 +209,15 @@ public sealed class BagAndSkillTests : InGameFixture
         Assert.Equal(shades.Order(), shades); // darker the further back
         Assert.True(shades[^1] > 0.5f, $"the furthest card shown is shaded only {shades[^1]:P0}");
 
-        // Whether a tap on the centre of the card's button reaches that button (without tapping: a tap opens the unlock).
+        // Whether a tap near the outer end of the card's button, the part the nearer cards leave in sight, reaches
+        // that button (found without tapping: a tap opens the unlock).
         static bool TakesTap(SkillItem card)
         {
-            var button = (card.AdUnLockBtn!.GameObject.ActiveSelf ? card.AdUnLockBtn : card.EquipBtn!).Transform;
-            return EventSystem.Instance.RaycastAt(UiClicker.ScreenCenter(button.GameObject)!.Value) is { } hit && hit.Transform.IsChildOf(button);
+            var button = (card.AdUnLockBtn!.GameObject.ActiveSelf ? card.AdUnLockBtn : card.EquipBtn!).GetComponent<RectTransform>()!;
+            var r = button.Rect;
+            float x = card.GetComponent<RectTransform>()!.AnchoredPosition.X < 0f ? r.X + 0.08f * r.Width : r.XMax - 0.08f * r.Width;
+            var point = button.RootCanvas!.CanvasToScreen(Vector2.Transform(new Vector2(x, r.Center.Y), button.LocalToCanvas));
+            return EventSystem.Instance.RaycastAt(point) is { } hit && hit.Transform.IsChildOf(button.Transform);
         }
         var tapped = shown.Skip(1).Where(TakesTap).Select(c => c.skillName).ToList();
         Assert.True(tapped.Count == 0, "cards behind take taps: " + string.Join(", ", tapped));
