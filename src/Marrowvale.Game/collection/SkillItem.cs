@@ -32,6 +32,7 @@ public sealed class SkillItem : Component
     public Sprite? LockSprite;
     /// <summary>The dark cover over the whole card, as thick as the card stands far back.</summary>
     public Image? Shade;
+    /// <summary>Lets taps through to the ring while the card stands behind the front one.</summary>
     public CanvasGroup? Group;
     public int adCount;
     public int totalLockNum;
