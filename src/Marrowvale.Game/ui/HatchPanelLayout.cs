@@ -79,6 +79,7 @@ public static class HatchPanelLayout
     {
         var dim = UiFactory.Image(hatchRoot, "EggSelectPanel", Palette.Dim);
         dim.RectTransform.Fill();
+        dim.GameObject.AddComponent<ModalCover>();
         dim.GameObject.SetActive(false);
         var select = dim.GameObject.AddComponent<EggSelectPanel>();
         var frame = UiFactory.Panel(dim.Transform, "SelectBg", UiFactory.Center, new Vector2(EggSelectPanel.HiddenX, 0), new Vector2(1800, 880), Palette.Lacquer.WithAlpha(1f));

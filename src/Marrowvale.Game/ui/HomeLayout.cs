@@ -77,6 +77,7 @@ public static class HomeLayout
         board.content = UiFactory.Label(panel.Transform, "Content", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -120), new Vector2(1400, 640));
         board.content.LineSpacing = 1.1f;
         board.UpdateBoardCloseBtn = UiFactory.Button(panel.Transform, "UpdateBoardCloseBtn", "知道了", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(360, 100), UiFactory.Title);
+        root.AddComponent<EscapeClose>().Close = board.Close;
         return board;
     }
 
