@@ -153,8 +153,6 @@ public static class HatchPanelLayout
     {
         var (root, panel, _) = UiFactory.Modal(parent, "EggHatchPanel", "孵化结果", new Vector2(1700, 900));
         root.SetActive(false);
-        // It opens over the hatch panel, which must not show through.
-        panel.Color = panel.Color.WithAlpha(1f);
         var reveal = root.AddComponent<EggHatchPanel>();
         var t = panel.Transform;
 

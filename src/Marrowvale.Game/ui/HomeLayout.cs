@@ -72,7 +72,6 @@ public static class HomeLayout
     private static UpdateBoard Notice(Transform t)
     {
         var (root, panel, title) = UiFactory.Modal(t, "UpdateBoard", "", new Vector2(1500, 920));
-        panel.Color = Palette.Lacquer.WithAlpha(1f); // the title screen behind would show through the notes
         var board = root.AddComponent<UpdateBoard>();
         board.title = title;
         board.content = UiFactory.Label(panel.Transform, "Content", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -120), new Vector2(1400, 640));
