@@ -68,7 +68,10 @@ public static class RaylibHost
     /// <summary>Opens the resizable window with the options' size, vsync and screen mode.</summary>
     public static void OpenWindow(WindowOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the scene is drawn into an off-screen picture of its own and UI shapes carry
+        // their own soft edge, so a multisampled window buffer (four samples of colour and depth per
+        // pixel) would only cost memory and a resolve every frame.
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);

@@ -21,12 +21,16 @@ public readonly record struct RenderStressResult(int Renderers, int ParticleSyst
 
 /// <summary>
 /// Times a scene two ways in one window: the engine's whole frame (step, scene walk, sort, sky, meshes,
-/// shadows, particles, post), then a bare raylib loop that draws the same meshes at the same poses with
-/// raylib's own default material, and reports both. The caller builds the scene and owns the runtime.
+/// shadows, particles, post), and a bare raylib loop that draws the same meshes at the same poses with
+/// raylib's own default material, and reports both. The two take turns in short stretches, so a
+/// machine whose load changes during the run slows both alike and the ratio holds. The caller builds
+/// the scene and owns the runtime.
 /// </summary>
 public static class RenderStress
 {
     private const int WarmUpFrames = 30;
+    /// <summary>Frames of one turn of either loop.</summary>
+    private const int Turn = 10;
 
     public static RenderStressResult Run(Runtime runtime, WindowOptions window, int frames = 300)
     {
@@ -35,16 +39,27 @@ public static class RenderStress
         {
             var layer = new RaylibRenderLayer();
             layer.Open(runtime);
-            double engine = TimeFrames(frames, () =>
+            void EngineFrame()
             {
                 runtime.Step(1f / 60f);
                 layer.Draw(runtime, GetScreenWidth(), GetScreenHeight());
-            });
+            }
+            for (int i = 0; i < WarmUpFrames; i++) Present(EngineFrame);
+            using var bare = new BareScene(runtime);
+            for (int i = 0; i < WarmUpFrames; i++) Present(bare.Draw);
+            var engineClock = new Stopwatch();
+            var bareClock = new Stopwatch();
+            for (int done = 0; done < frames; done += Turn)
+            {
+                int n = Math.Min(Turn, frames - done);
+                Time(engineClock, n, EngineFrame);
+                Time(bareClock, n, bare.Draw);
+            }
             if (window.ScreenshotPath is { } path) SaveLast(runtime, layer, path);
-            double bare = TimeBare(runtime, frames);
             layer.Close();
             var registry = RenderRegistry.Of(runtime);
-            var result = new RenderStressResult(registry.Renderers.Count, registry.ParticleSystems.Count, frames, engine, bare, GetScreenWidth(), GetScreenHeight());
+            var result = new RenderStressResult(registry.Renderers.Count, registry.ParticleSystems.Count, frames,
+                engineClock.Elapsed.TotalMilliseconds / frames, bareClock.Elapsed.TotalMilliseconds / frames, GetScreenWidth(), GetScreenHeight());
             Log.Info(result.ToString());
             return result;
         }
@@ -62,47 +77,57 @@ public static class RenderStress
         EndDrawing();
     }
 
-    /// <summary>Mean milliseconds of a frame (work, then presenting) after a warm-up.</summary>
-    private static double TimeFrames(int frames, Action draw)
+    /// <summary>Adds <paramref name="frames"/> frames (work, then presenting) to <paramref name="clock"/>.</summary>
+    private static void Time(Stopwatch clock, int frames, Action draw)
     {
-        var clock = new Stopwatch();
-        for (int i = 0; i < WarmUpFrames + frames; i++)
-        {
-            if (i == WarmUpFrames) clock.Start();
-            BeginDrawing();
-            draw();
-            EndDrawing();
-        }
-        return clock.Elapsed.TotalMilliseconds / frames;
+        clock.Start();
+        for (int i = 0; i < frames; i++) Present(draw);
+        clock.Stop();
     }
 
-    /// <summary>The same meshes at the poses of the last engine frame, through raylib's plain mesh drawing.</summary>
-    private static double TimeBare(Runtime runtime, int frames)
+    private static void Present(Action draw)
     {
-        var uploads = new Dictionary<Marrowvale.Engine.Rendering.Mesh, Raylib_cs.Mesh>(ReferenceEqualityComparer.Instance);
-        var draws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)>();
-        foreach (var r in RenderRegistry.Of(runtime).Renderers)
+        BeginDrawing();
+        draw();
+        EndDrawing();
+    }
+
+    /// <summary>The scene's meshes at their poses when it is made, through raylib's plain mesh drawing.</summary>
+    private sealed class BareScene : IDisposable
+    {
+        private readonly Dictionary<Marrowvale.Engine.Rendering.Mesh, Raylib_cs.Mesh> _uploads = new(ReferenceEqualityComparer.Instance);
+        private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)> _draws = [];
+        private readonly Raylib_cs.Material _material = LoadMaterialDefault();
+        private readonly Camera3D _camera;
+
+        public BareScene(Runtime runtime)
         {
-            if (r.Mesh is null || r.SharedMaterial is null) continue;
-            if (!uploads.TryGetValue(r.Mesh, out var gpu)) uploads[r.Mesh] = gpu = BareUpload(r.Mesh);
-            draws.Add((gpu, GlMath.ToRaylib(r.Transform.LocalToWorldMatrix), GlMath.ToRaylib(r.SharedMaterial.Color)));
+            foreach (var r in RenderRegistry.Of(runtime).Renderers)
+            {
+                if (r.Mesh is null || r.SharedMaterial is null) continue;
+                if (!_uploads.TryGetValue(r.Mesh, out var gpu)) _uploads[r.Mesh] = gpu = BareUpload(r.Mesh);
+                _draws.Add((gpu, GlMath.ToRaylib(r.Transform.LocalToWorldMatrix), GlMath.ToRaylib(r.SharedMaterial.Color)));
+            }
+            var view = Camera.ActiveOf(runtime)!.View;
+            _camera = new Camera3D(view.Position, view.Position + view.Forward, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
         }
-        var material = LoadMaterialDefault();
-        var view = Camera.ActiveOf(runtime)!.View;
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
-        double ms = TimeFrames(frames, () =>
+
+        public void Draw()
         {
             ClearBackground(Raylib_cs.Color.SkyBlue);
-            BeginMode3D(camera);
-            foreach (var (mesh, transform, color) in draws)
+            BeginMode3D(_camera);
+            foreach (var (mesh, transform, color) in _draws)
             {
-                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = color; }
-                DrawMesh(mesh, material, transform);
+                unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = color; }
+                DrawMesh(mesh, _material, transform);
             }
             EndMode3D();
-        });
-        foreach (var m in uploads.Values) UnloadMesh(m);
-        return ms;
+        }
+
+        public void Dispose()
+        {
+            foreach (var m in _uploads.Values) UnloadMesh(m);
+        }
     }
 
     private static Raylib_cs.Mesh BareUpload(Marrowvale.Engine.Rendering.Mesh m)

@@ -210,6 +210,7 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
         Answer("onRetrurnBtnStr", _mode == AdStandInMode.All ? "clickBnText,了解更多;logo,;img,;icon," : "");
 
     private readonly HashSet<string> _refusalsLogged = [];
+    private readonly HashSet<string> _eventsLogged = [];
 
     private void ShowToast(string text)
     {
@@ -229,7 +230,8 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
 
     private void Record(string name)
     {
-        Log.Info("统计事件: " + name);
+        // Some events come at every bite or meal: the console hears each name once, the analytics file every time.
+        if (_eventsLogged.Add(name)) Log.Info("统计事件: " + name);
         if (_analyticsLog is null) return;
         var line = JsonSerializer.Serialize(new AnalyticsLine(WallClock.UtcNow.ToString("O", CultureInfo.InvariantCulture), name));
         try

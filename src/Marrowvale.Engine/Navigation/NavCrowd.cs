@@ -123,5 +123,5 @@ internal sealed class NavCrowd
         return i < j ? dir : -dir;
     }
 
-    private int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)(_head.Length - 1));
+    private int Bucket(int x, int z) => GridHash.Bucket(x, z, _head.Length - 1);
 }

@@ -202,7 +202,7 @@ internal sealed class BroadPhase
 
     private static (int X0, int Z0, int X1, int Z1) CellsOf(in Bounds b) => (Cell(b.Min.X), Cell(b.Min.Z), Cell(b.Max.X), Cell(b.Max.Z));
 
-    private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & BucketMask;
+    private static int Bucket(int x, int z) => GridHash.Bucket(x, z, BucketMask);
 
     private void Grow()
     {

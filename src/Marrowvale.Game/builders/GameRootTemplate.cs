@@ -80,7 +80,8 @@ public static class GameRootTemplate
 
     private static void BuildFloatingTexts(Transform parent)
     {
-        var canvas = UiFactory.Canvas(nameof(HUDText), 40, parent);
+        // Over the creatures' labels, under the HUD and every panel: a number never covers the target's health or a choice.
+        var canvas = UiFactory.Canvas(nameof(HUDText), InGameUi.HudOrder - 5, parent);
         var hud = canvas.GameObject.AddComponent<HUDText>();
         hud.ParnetCanvas = canvas;
         hud.TextPrefabs = [Number(canvas.Transform, "Number", UiFactory.Title), Number(canvas.Transform, "Number1", UiFactory.Title), Number(canvas.Transform, "BigNumber", UiFactory.Huge)];

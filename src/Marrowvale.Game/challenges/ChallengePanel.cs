@@ -111,7 +111,7 @@ public sealed class ChallengePanel : Component
         };
     }
 
-    private void CloseConfirmation()
+    public void CloseConfirmation()
     {
         MusicManager.Instance.PlaySound(CloseSound);
         MyTools.SetActive(BossPanel, false);

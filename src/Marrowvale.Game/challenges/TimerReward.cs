@@ -16,7 +16,7 @@ public sealed class TimerReward : Component
     public const int Period = 300;
     public const int InterstitialId = 15;
     public const float InterstitialDelay = 0.8f;
-    public const string ReadyText = "点击领取", NotYetTip = "在线奖励时间未到, 请耐心等待哦";
+    public const string ReadyText = "点击领取";
     public static readonly Color ReadyColor = new(1f, 0.92f, 0.016f);
 
     /// <summary>The video egg by level: up to 10, 20 … 50, and above.</summary>
@@ -52,6 +52,9 @@ public sealed class TimerReward : Component
     public readonly record struct Reward(int Exp, int Coin, int AdExp, int AdCoin, EggType Egg);
 
     public bool Ready => finishTime <= 0;
+
+    /// <summary>The message of a box clicked <paramref name="secondsLeft"/> before it opens: how long is left.</summary>
+    public static string NotYetTip(int secondsLeft) => "在线奖励还需" + Countdowns[Math.Clamp(secondsLeft, 0, Period)] + "才能领取";
 
     public override void Awake() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("rewardBox", () => finishTime);
 
@@ -106,7 +109,7 @@ public sealed class TimerReward : Component
         MusicManager.Instance.PlaySound(UiFactory.ClickSound);
         if (!Ready)
         {
-            TipManager.Instance?.ShowMissonTips(NotYetTip, -1);
+            TipManager.Instance?.ShowMissonTips(NotYetTip(finishTime), -1);
             return;
         }
         OnPanel();

@@ -20,6 +20,9 @@ public sealed class BagSystem : Component
     public BagItem? ItemGo;
     public string[] mainTags = ["蛋", "碎片", "其他"];
     public string[] getTaps = ["获取途径: ", "任务奖励", "孵化异兽蛋", "", ""];
+    /// <summary>An empty tab's message by tab, and where its items come from (none known for the last).</summary>
+    public static readonly (string Title, string Hint)[] EmptyTexts =
+        [("还没有蛋", "在野外拾取、完成任务或挑战领主都能得到蛋"), ("还没有碎片", "孵化异兽蛋就能得到异兽碎片"), ("还没有其他物品", "")];
     public GameObject? ItmeInfo;
     public Image? ItmeIcon;
     public Text? ItemName;
@@ -28,6 +31,10 @@ public sealed class BagSystem : Component
     public Text? ItemGetTags;
     public Button? ItemUseBtn;
     public Button? CloseBtn;
+    /// <summary>What an empty tab shows in place of its grid and details: what is missing and where it comes from.</summary>
+    public GameObject? EmptyTip;
+    public Text? EmptyTitle;
+    public Text? EmptyHint;
     public int selectIndex;
     public readonly List<BagItem> eggList = [], clipList = [], otherList = [];
 
@@ -86,10 +93,23 @@ public sealed class BagSystem : Component
         if (list.Count == 0 && tab == FragmentTab) BuildFragments();
         if (MainTag is not null) MainTag.Value = mainTags.ElementAtOrDefault(tab) ?? "";
         MyTools.SetActiveSelf(ItemUseBtn?.GameObject, tab != OtherTab);
-        MyTools.SetActiveSelf(ItmeInfo, list.Count > 0);
+        ShowEmpty(list.Count == 0 ? tab : null);
         if (list.Count == 0) return;
         list[0].itemBtn?.SetIsOnWithoutNotify(true);
         list[0].Choose();
+    }
+
+    /// <summary>The grid and details of a tab with entries, or the empty message of tab <paramref name="emptyTab"/>.</summary>
+    private void ShowEmpty(int? emptyTab)
+    {
+        bool empty = emptyTab is not null;
+        MyTools.SetActiveSelf(ItmeInfo, !empty);
+        MyTools.SetActiveSelf(BagView?.GameObject, !empty);
+        MyTools.SetActiveSelf(EmptyTip, empty);
+        if (emptyTab is not { } tab) return;
+        var (title, hint) = EmptyTexts.ElementAtOrDefault(tab);
+        if (EmptyTitle is not null) EmptyTitle.Value = title ?? "";
+        if (EmptyHint is not null) EmptyHint.Value = hint ?? "";
     }
 
     private void BuildEggs()

@@ -7,7 +7,8 @@ namespace Marrowvale.Game.Collection;
 /// <summary>
 /// A ring of cards on a tilted ellipse that turns on its own and follows a drag. Cards grow toward the
 /// front and stack by size, so the front card draws on top; the spacing is warped so cards bunch at the
-/// back and spread at the front. A swish plays when a new card comes to the front.
+/// back and spread at the front. Cards stay opaque and darken toward the back; only the front card takes
+/// clicks, the others let them through to the ring. A swish plays when a new card comes to the front.
 /// </summary>
 public sealed class CircleList : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -25,8 +26,6 @@ public sealed class CircleList : Component, IPointerDownHandler, IPointerUpHandl
     public bool IsAutoMove = true;
     /// <summary>Cards at this scale or smaller are hidden.</summary>
     public float HideScale = 0.85f;
-    /// <summary>Half the width of the middle band in which a card shows its description.</summary>
-    public float DescriptionBand = 150f;
 
     public readonly List<RectTransform> mItemTransformList = [];
     public readonly List<RectTransform> mAssistmItemTransformList = [];
@@ -99,6 +98,9 @@ public sealed class CircleList : Component, IPointerDownHandler, IPointerUpHandl
         return MinScale + d * (MaxScale - MinScale) / MathF.PI;
     }
 
+    /// <summary>How far back a card of scale <paramref name="scale"/> stands among the shown ones: 0 at the front, 1 where cards hide.</summary>
+    public float Depth(float scale) => Math.Clamp((MaxScale - scale) / MathF.Max(0.01f, MaxScale - HideScale), 0f, 1f);
+
     public Vector2 PositionAt(float theta)
     {
         float r = OriginalRotation;
@@ -122,16 +124,14 @@ public sealed class CircleList : Component, IPointerDownHandler, IPointerUpHandl
             item.AnchoredPosition = at;
             item.Transform.LocalScale = new Vector3(s);
             item.GameObject.SetActive(s > HideScale);
-            // Cards fade toward the back, so the ring reads as depth and the front card stands out.
-            if (item.GameObject.GetComponent<CanvasGroup>() is { } fade)
-                fade.Alpha = Math.Clamp(0.25f + 0.75f * (s - HideScale) / MathF.Max(0.01f, MaxScale - HideScale), 0f, 1f);
-            item.GetComponent<SkillItem>()?.ShowDescription(at.X > -DescriptionBand && at.X < DescriptionBand);
             if (s > best)
             {
                 best = s;
                 front = item;
             }
         }
+        foreach (var item in mItemTransformList)
+            item.GetComponent<SkillItem>()?.ShowDepth(item == front, Depth(item.Transform.LocalScale.X));
         mAssistmItemTransformList.Sort((x, y) => x.Transform.LocalScale.X.CompareTo(y.Transform.LocalScale.X));
         for (int i = 0; i < mAssistmItemTransformList.Count; i++) mAssistmItemTransformList[i].Transform.SetSiblingIndex(i);
         if (front != _front && _front is not null) MusicManager.Instance.PlaySound(FrontSound);

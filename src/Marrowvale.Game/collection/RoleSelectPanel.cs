@@ -146,12 +146,14 @@ public sealed class RoleSelectPanel : Component
 
     private bool CanChoose(int slot) => !_picked && _target is not null && slot < roleItems.Length && GameObject.ActiveSelf;
 
-    /// <summary>Stores the class, announces the beast of <paramref name="slot"/> and closes; later choices are ignored.</summary>
+    /// <summary>Stores the class and the beast, announces the beast of <paramref name="slot"/> and closes; later choices are ignored.</summary>
     private void Choose(int slot)
     {
         if (!CanChoose(slot) || _target is not { } target) return;
         _picked = true;
+        // Class and beast are stored together, before the evolution plays: quitting during it keeps them matched.
         PlayerCtrl.Record.stateType = target;
+        PlayerCtrl.Record.InitPlayerData(target, roleItems[slot].index);
         Prefs.Save();
         Messenger.Broadcast(GameEvents.StartBigUp, roleItems[slot].index);
         RoleItem.PlaySelection(roleItems, slot, () => PanelMotion.Close(GameObject));

@@ -13,6 +13,8 @@ public sealed class SkillItem : Component
 {
     public const int EquipSound = 27;
     public const string Reserved = "潮汐旋击";
+    /// <summary>The shade of the furthest card shown; the front card has none.</summary>
+    public const float MaxShade = 0.7f;
     public const MonsterId ReservedFor = MonsterId.玄武;
 
     public string skillName = "";
@@ -28,6 +30,10 @@ public sealed class SkillItem : Component
     public Image? ItemBg;
     public Sprite? UnlockSprite;
     public Sprite? LockSprite;
+    /// <summary>The dark cover over the whole card, as thick as the card stands far back.</summary>
+    public Image? Shade;
+    /// <summary>Lets taps through to the ring while the card stands behind the front one.</summary>
+    public CanvasGroup? Group;
     public int adCount;
     public int totalLockNum;
     public SkillInfo? skillInfo;
@@ -85,7 +91,17 @@ public sealed class SkillItem : Component
         if (EquipBtn is not null) EquipBtn.Interactable = enabled;
     }
 
-    public void ShowDescription(bool show) => MyTools.SetActiveSelf(skillDesc?.GameObject, show);
+    /// <summary>
+    /// Where the card stands on the ring: only the front card shows its description and takes clicks (the
+    /// others let them through to the ring, which turns on a drag); cards further back are shaded darker.
+    /// </summary>
+    public void ShowDepth(bool front, float depth)
+    {
+        MyTools.SetActiveSelf(skillDesc?.GameObject, front);
+        if (Group is not null) Group.BlocksRaycasts = front;
+        // None on the front card even a little off centre; steep behind it, so even its neighbours step back.
+        if (Shade is not null) Shade.Color = Shade.Color with { A = front ? 0f : MaxShade * MathF.Sqrt(depth) };
+    }
 
     private void EquipSkill()
     {

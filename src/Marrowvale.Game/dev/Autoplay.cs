@@ -335,7 +335,7 @@ public sealed partial class Autoplay : RuntimeSystem
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
-        if (creature && !body && GapTo(target, pos) <= BiteDistance)
+        if (creature && !body && (distance <= BiteDistance || PlayerCtrl.Record.lv >= GiantsLevel && !IsLordOrBoss(target) && GapTo(target, pos) <= BiteDistance))
         {
             _hands.Stop();
             if (player.isAtkCD) _hands.Tap(Key.J);
@@ -383,17 +383,27 @@ public sealed partial class Autoplay : RuntimeSystem
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
-    /// <summary>Ground distance from <paramref name="pos"/> to a creature's body (a big boss is reached at its side, not its middle).</summary>
+    /// <summary>
+    /// Ground distance from <paramref name="pos"/> to the side of a creature's body box, with a margin kept
+    /// short of it: a big late-game creature is bitten from its side. Lords and bosses are reached at their
+    /// centre (their boxes stand wider than their bodies).
+    /// </summary>
     private static float GapTo(GameObject creature, Vector3 pos)
     {
         if (creature.GetComponent<BaseAi>()?.AICollider is not { Enabled: true } body) return Flat(creature.Transform.Position - pos);
         var box = body.Bounds;
+        if (MathF.Max(box.Extents.X, box.Extents.Z) < BigBody) return Flat(creature.Transform.Position - pos);
         var nearest = new Vector3(Math.Clamp(pos.X, box.Min.X, box.Max.X), pos.Y, Math.Clamp(pos.Z, box.Min.Z, box.Max.Z));
         return Flat(nearest - pos) + BodyMargin;
     }
 
-    /// <summary>What a body's box is kept short of its surface, so a bite from its side still lands.</summary>
     private const float BodyMargin = 0.8f;
+    /// <summary>From this level on (the last scenes) the creatures are giants a bite reaches only at their side.</summary>
+    private const int GiantsLevel = 60;
+    /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>
+    private const float BigBody = 2f;
+
+    private static bool IsLordOrBoss(GameObject creature) => creature.CompareTag("Boss") || creature.GetComponent<BaseAi>() is { isLord: true };
 
     private static bool IsLive(GameObject go) =>
         go.ActiveInHierarchy && go.GetComponent<BaseAi>() is { isDying: false } ai && ai.currentEnemyInfo.hp > 0f;

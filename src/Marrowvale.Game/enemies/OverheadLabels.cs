@@ -47,6 +47,8 @@ public sealed class OverheadLabels : Component
         shown.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
 
         _clear.Clear();
+        // Sized to every label up front: growing it the first time many stand clear at once would allocate mid-fight.
+        _clear.EnsureCapacity(shown.Count);
         float step = FadeSpeed * Time.DeltaTime;
         foreach (var panel in shown)
         {

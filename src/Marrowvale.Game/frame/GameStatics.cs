@@ -29,7 +29,6 @@ public static class GameStatics
         Native_Selfad.allAd.Clear();
         LanguageManager.ResetStatics();
         BuffEffects.ForgetAll();
-        EscapeClose.Clear();
         TreeBaby.ForgetAll();
         ModalCover.Clear();
         OverheadLabels.Clear();

@@ -37,9 +37,23 @@ public static class BagPanelLayout
         bag.ItemDesc = UiFactory.Label(it, "ItemDesc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -372), new Vector2(560, 120));
         bag.ItemGetTags = UiFactory.Label(it, "ItemGetTags", "", UiFactory.Small, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopCenter, new Vector2(0, -498), new Vector2(560, 44));
         bag.ItemUseBtn = UiFactory.Button(it, "ItemUseBtn", "使用", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 24), new Vector2(320, 96), UiFactory.Title);
+        Empty(bag, t);
         bag.CloseBtn = UiFactory.CloseButton(t);
         root.AddComponent<EscapeClose>().Close = bag.Close;
         return bag;
+    }
+
+    /// <summary>An empty tab's message, across the whole body where the grid and the details stand otherwise.</summary>
+    private static void Empty(BagSystem bag, Transform panel)
+    {
+        var plate = UiFactory.Image(panel, "EmptyTip", new Color(0f, 0f, 0f, 0.3f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.4f), 2f), UiFactory.TopLeft, new Vector2(40, -204), new Vector2(1720, 660));
+        plate.RaycastTarget = false;
+        plate.GameObject.SetActive(false);
+        bag.EmptyTip = plate.GameObject;
+        var p = plate.Transform;
+        UiFactory.Image(p, "Icon", Color.White.WithAlpha(0.5f), UiIcons.ChestOpen, UiFactory.Center, new Vector2(0, 130), new Vector2(200, 200)).RaycastTarget = false;
+        bag.EmptyTitle = UiFactory.Label(p, "Title", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -20), new Vector2(1400, 72)).Outlined();
+        bag.EmptyHint = UiFactory.Label(p, "Hint", "", UiFactory.Body, Palette.Paper.WithAlpha(0.85f), TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -100), new Vector2(1400, 60));
     }
 
     private static RectTransform Container(Transform viewport, string name)

@@ -137,7 +137,6 @@ public static class BookPanelLayout
     {
         var (root, panel, _) = UiFactory.Modal(parent, "RoleUnLockPanel", "解锁新异兽", new Vector2(1000, 640));
         root.SetActive(false);
-        panel.Color = panel.Color.WithAlpha(1f);
         var stamp = root.AddComponent<RoleUnLockPanel>();
         var t = panel.Transform;
         stamp.RoleName = UiFactory.Label(t, "RoleName", "", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, 70), new Vector2(800, 100)).Outlined();

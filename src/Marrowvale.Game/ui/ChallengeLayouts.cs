@@ -22,7 +22,9 @@ public static class ChallengeLayouts
         root.SetActive(false);
         root.AddComponent<ModalHoldWhileActive>();
         var list = root.AddComponent<ChallengePanel>();
-        UiFactory.CloseButton(panel.Transform).OnClick.AddListener(() => PanelMotion.Close(root));
+        Action close = () => PanelMotion.Close(root);
+        UiFactory.CloseButton(panel.Transform).OnClick.AddListener(close);
+        root.AddComponent<EscapeClose>().Close = close;
         var late = panel.GameObject.AddComponent<LordAndBossPanel>();
         var lords = Page(panel.Transform, "LordsPage");
         late.Panels = [lords.GameObject, BuildLatePage(panel.Transform, late)];
@@ -131,6 +133,7 @@ public static class ChallengeLayouts
         list.EnterBtn = UiFactory.Button(t, "EnterBtn", "进入挑战", Palette.Gold, UiFactory.BottomCenter, new Vector2(260, 70), new Vector2(420, 110), UiFactory.Title, sound: null);
         list.ReturnBtn = UiFactory.Button(t, "ReturnBtn", "返回", Palette.Jade, UiFactory.BottomCenter, new Vector2(-260, 70), new Vector2(420, 110), UiFactory.Title, sound: null);
         list.CloseBtn = UiFactory.CloseButton(t, sound: null);
+        sub.AddComponent<EscapeClose>().Close = list.CloseConfirmation;
         list.BossPanel = sub;
     }
 
@@ -139,8 +142,10 @@ public static class ChallengeLayouts
         var root = UiFactory.Node(parent, "BossFightPanel");
         root.Fill();
         var prompt = root.GameObject.AddComponent<BossFightPanel>();
-        // Its backdrop dims the fight behind it: a modal panel, so the player is safe while it stands.
+        // Its backdrop dims the fight behind it: a modal panel, so the player is safe while it stands. It asks
+        // for an answer, so Esc opens nothing over it.
         root.GameObject.AddComponent<ModalHoldWhileActive>();
+        root.GameObject.AddComponent<ModalCover>();
         prompt.Bg = UiFactory.Image(root.Transform, "Bg", Palette.Dim with { A = 0f });
         prompt.Bg.RectTransform.Fill();
         var node = UiFactory.Node(root.Transform, "Node", UiFactory.Center, Vector2.Zero, new Vector2(1400, 720));

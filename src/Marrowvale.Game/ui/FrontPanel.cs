@@ -24,11 +24,14 @@ public static class FrontPanel
                 if (t.Name == AdOverlayLayout.CanvasName) return t.Find("Video") is { GameObject.ActiveInHierarchy: true } v ? v.GameObject : hit.GameObject;
                 // A panel in its opening or closing motion is not yet (or no longer) one to answer.
                 if (t.Find(UiFactory.ModalPanelName) is { GameObject.ActiveInHierarchy: true } body)
-                    return body.LocalScale.X >= 0.95f && !Tween.IsTweening(body) ? t.GameObject : null;
+                    return Still(body) && Still(t) ? t.GameObject : null;
             }
         }
         return null;
     }
+
+    /// <summary>At full size and not moving: some panels scale their body, others (the defeat panel) the whole of themselves.</summary>
+    private static bool Still(Transform t) => t.LocalScale.X >= 0.95f && !Tween.IsTweening(t);
 
     /// <summary>
     /// Where on the screen (as shares of its size) a panel is looked for: the centre first, then around it,

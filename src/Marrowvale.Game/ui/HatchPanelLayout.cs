@@ -79,6 +79,7 @@ public static class HatchPanelLayout
     {
         var dim = UiFactory.Image(hatchRoot, "EggSelectPanel", Palette.Dim);
         dim.RectTransform.Fill();
+        dim.GameObject.AddComponent<ModalCover>();
         dim.GameObject.SetActive(false);
         var select = dim.GameObject.AddComponent<EggSelectPanel>();
         var frame = UiFactory.Panel(dim.Transform, "SelectBg", UiFactory.Center, new Vector2(EggSelectPanel.HiddenX, 0), new Vector2(1800, 880), Palette.Lacquer.WithAlpha(1f));
@@ -152,8 +153,6 @@ public static class HatchPanelLayout
     {
         var (root, panel, _) = UiFactory.Modal(parent, "EggHatchPanel", "孵化结果", new Vector2(1700, 900));
         root.SetActive(false);
-        // It opens over the hatch panel, which must not show through.
-        panel.Color = panel.Color.WithAlpha(1f);
         var reveal = root.AddComponent<EggHatchPanel>();
         var t = panel.Transform;
 

@@ -72,12 +72,12 @@ public static class HomeLayout
     private static UpdateBoard Notice(Transform t)
     {
         var (root, panel, title) = UiFactory.Modal(t, "UpdateBoard", "", new Vector2(1500, 920));
-        panel.Color = Palette.Lacquer.WithAlpha(1f); // the title screen behind would show through the notes
         var board = root.AddComponent<UpdateBoard>();
         board.title = title;
         board.content = UiFactory.Label(panel.Transform, "Content", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -120), new Vector2(1400, 640));
         board.content.LineSpacing = 1.1f;
         board.UpdateBoardCloseBtn = UiFactory.Button(panel.Transform, "UpdateBoardCloseBtn", "知道了", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(360, 100), UiFactory.Title);
+        root.AddComponent<EscapeClose>().Close = board.Close;
         return board;
     }
 

@@ -1,10 +1,12 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// Marks a modal panel's full-screen dim. While one is open, floating messages wait instead of rising
-/// under or across it, where the player would miss them or lose the panel's text.
+/// under or across it, where the player would miss them or lose the panel's text, and Esc belongs to the
+/// one in front: it closes it when it carries an <see cref="EscapeClose"/>, else does nothing.
 /// </summary>
 public sealed class ModalCover : Component
 {
@@ -15,13 +17,19 @@ public sealed class ModalCover : Component
     /// <summary>True while a modal of the current world is open.</summary>
     public static bool AnyOpen => Top is not null;
 
-    /// <summary>The modal of the current world opened last and still open, or null.</summary>
+    /// <summary>
+    /// The open modal of the current world drawn in front of the others, or null. Draw order, not opening
+    /// order: a panel that came up later may stand behind one on a later canvas or a later sibling.
+    /// </summary>
     public static ModalCover? Top
     {
         get
         {
             Open.RemoveAll(m => m.IsDestroyed || !Runtime.HasCurrent || m.GameObject.Runtime != Runtime.Current || !m.GameObject.ActiveInHierarchy);
-            return Open.Count > 0 ? Open[^1] : null;
+            ModalCover? top = null;
+            foreach (var m in Open)
+                if (top is null || DrawnOver(m.Transform, top.Transform)) top = m;
+            return top;
         }
     }
 
@@ -36,4 +44,33 @@ public sealed class ModalCover : Component
     public override void OnDisable() => Open.Remove(this);
 
     public override void OnDestroy() => Open.Remove(this);
+
+    /// <summary>Whether <paramref name="a"/> is drawn over <paramref name="b"/>: on a later canvas, or later in the same canvas's tree (a child over its parent).</summary>
+    private static bool DrawnOver(Transform a, Transform b)
+    {
+        var (canvasA, canvasB) = (CanvasIndex(a), CanvasIndex(b));
+        if (canvasA != canvasB) return canvasA > canvasB;
+        var (pathA, pathB) = (SiblingPath(a), SiblingPath(b));
+        for (int i = 0; i < Math.Min(pathA.Count, pathB.Count); i++)
+            if (pathA[i] != pathB[i]) return pathA[i] > pathB[i];
+        return pathA.Count > pathB.Count;
+    }
+
+    private static int CanvasIndex(Transform t)
+    {
+        var canvas = t.GameObject.GetComponent<RectTransform>()?.RootCanvas;
+        var canvases = t.GameObject.Runtime.GetSystem<UiScreen>().Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i] == canvas) return i;
+        return -1;
+    }
+
+    /// <summary>The sibling indices from the top of the hierarchy down to <paramref name="t"/>.</summary>
+    private static List<int> SiblingPath(Transform t)
+    {
+        var path = new List<int>();
+        for (var at = t; at is not null; at = at.Parent) path.Add(at.GetSiblingIndex());
+        path.Reverse();
+        return path;
+    }
 }

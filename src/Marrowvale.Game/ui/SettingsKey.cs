@@ -4,8 +4,9 @@ using Marrowvale.Engine.Input;
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
-/// Esc (or the gamepad's start button): closes the open settings, else closes the modal panel on top
-/// that Esc closes, else opens the settings.
+/// Esc (or the gamepad's start button): closes the open settings, else closes the modal panel in front
+/// when Esc may close it, else, with no modal open, opens the settings. A panel that must be answered
+/// keeps the key: nothing opens over it.
 /// </summary>
 public sealed class SettingsKey : Component
 {
@@ -15,7 +16,7 @@ public sealed class SettingsKey : Component
     {
         if (settingPanel is null || !GameObject.Runtime.GetSystem<InputSystem>().WasPressed(InputAction.Pause)) return;
         if (settingPanel.IsOpen) settingPanel.Close();
-        else if (EscapeClose.Top is { Close: { } close }) close();
+        else if (ModalCover.AnyOpen) EscapeClose.Top?.Close?.Invoke();
         else settingPanel.Open();
     }
 }

@@ -34,11 +34,12 @@ public static class SkillPanelLayout
         var back = UiFactory.Image(parent, "SkillItem", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(420, 560));
         back.GameObject.SetActive(false);
         var card = back.GameObject.AddComponent<SkillItem>();
-        back.GameObject.AddComponent<CanvasGroup>();
+        card.Group = back.GameObject.AddComponent<CanvasGroup>();
         card.ItemBg = back;
         card.UnlockSprite = Sprite.RoundedRect(28f, Palette.Gold, 5f);
         card.LockSprite = Sprite.RoundedRect(28f, new Color(0.45f, 0.45f, 0.5f), 3f);
-        back.Color = new Color(0.1f, 0.07f, 0.12f, 0.97f);
+        // Opaque: the cards behind must not read through the one in front.
+        back.Color = new Color(0.1f, 0.07f, 0.12f, 1f);
         var t = back.Transform;
         card.skillIcon = UiFactory.Image(t, "SkillIcon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -30), new Vector2(220, 220));
         card.skillIcon.RaycastTarget = false;
@@ -51,6 +52,10 @@ public static class SkillPanelLayout
         card.AdUnLockBtn = UiFactory.Button(t, "AdUnLockBtn", "", Palette.Jade, UiFactory.BottomCenter, new Vector2(0, 30), new Vector2(380, 96), UiFactory.Small);
         card.AdDescText = card.AdUnLockBtn.GetComponentInChildren<Text>(true);
         UiFactory.Image(card.AdUnLockBtn.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-12, 12), new Vector2(50, 50)).RaycastTarget = false;
+        // Last, so it covers the rune, text and buttons too.
+        card.Shade = UiFactory.Image(t, "Shade", Color.Black.WithAlpha(0f), Sprite.RoundedRect(28f));
+        card.Shade.RectTransform.Fill();
+        card.Shade.RaycastTarget = false;
         return card;
     }
 }

@@ -21,6 +21,7 @@ public static class TaskPanelLayout
         var tasks = root.AddComponent<TaskPanel>();
         var t = panel.Transform;
         tasks.exitBtn = UiFactory.CloseButton(t, sound: UiFactory.ClickSound);
+        root.AddComponent<EscapeClose>().Close = tasks.ClosePanel;
 
         (tasks.taskIngBtn, tasks.taskIngArrow) = Section(t, "TaskIngBtn", "进行中", -120f);
         (tasks.taskEdBtn, tasks.taskEdArrow) = Section(t, "TaskEdBtn", "已完成", -740f);

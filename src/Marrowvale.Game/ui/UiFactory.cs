@@ -129,14 +129,15 @@ public static class UiFactory
 
     /// <summary>
     /// A modal panel: a full-screen dimmer that swallows clicks, holding a centred lacquer panel with a title
-    /// band. The dimmer is the object to open and close; the panel is where the content goes.
+    /// band. The dimmer is the object to open and close; the panel is where the content goes. The panel is
+    /// opaque: the HUD, buttons and world labels behind would otherwise read through its texts.
     /// </summary>
     public static (GameObject Root, Image Panel, Text Title) Modal(Transform parent, string name, string title, Vector2 size)
     {
         var dim = Image(parent, name, Palette.Dim);
         dim.RectTransform.Fill();
         dim.GameObject.AddComponent<ModalCover>();
-        var panel = Panel(dim.Transform, ModalPanelName, Center, Vector2.Zero, size);
+        var panel = Panel(dim.Transform, ModalPanelName, Center, Vector2.Zero, size, Palette.Lacquer.WithAlpha(1f));
         var band = Image(panel.Transform, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), TopCenter, new Vector2(0, -12), new Vector2(size.X - 24, 84));
         band.RaycastTarget = false;
         var titleText = Label(band.Transform, "Title", title, Title, Palette.Gold);

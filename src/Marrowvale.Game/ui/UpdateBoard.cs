@@ -39,7 +39,7 @@ public sealed class UpdateBoard : Component
     public static string Content(IReadOnlyList<UpdateNote> notes) =>
         string.Join("\n", notes.Select((note, i) => string.Create(CultureInfo.InvariantCulture, $"{i + 1}.<color={HeadingColor}>{note.Heading}</color> {note.Text}")));
 
-    private void Close()
+    public void Close()
     {
         if (_closing) return;
         _closing = true;

@@ -181,10 +181,13 @@ public sealed class ADManagerTests : AdWorld
     {
         WithStandIn(AdStandInMode.Off);
         WallClock.Current = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        using var log = new LogCapture();
         Analytics.Send("firstEat");
         Analytics.Send("level\"5\"");
+        Analytics.Send("firstEat"); // sent at every meal: the file has each, the console the name once
         var lines = File.ReadAllLines(Path.Combine(DataDir, AdSetup.AnalyticsLogName));
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
+        Assert.Single(log.Lines, l => l.Contains("firstEat"));
         using var first = System.Text.Json.JsonDocument.Parse(lines[0]);
         Assert.Equal("2026-03-04T05:06:07.0000000Z", first.RootElement.GetProperty("time").GetString());
         Assert.Equal("firstEat", first.RootElement.GetProperty("event").GetString());

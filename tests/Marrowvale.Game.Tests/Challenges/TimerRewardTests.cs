@@ -17,6 +17,15 @@ public sealed class TimerRewardTests : InGameFixture
     public void The_offer_grows_with_the_level(int lv, int maxExp, int exp, int coin, int adExp, int adCoin, EggType egg) =>
         Assert.Equal(new TimerReward.Reward(exp, coin, adExp, adCoin, egg), TimerReward.RewardFor(lv, maxExp));
 
+    [Fact]
+    public void An_early_click_tells_the_time_left_in_either_language()
+    {
+        EnterField(1);
+        Assert.Equal("在线奖励还需0分05秒才能领取", TimerReward.NotYetTip(5));
+        LanguageManager.Instance.SetLanguage("en");
+        Assert.Equal("The reward opens in 4m 59s", LanguageManager.Translate(TimerReward.NotYetTip(299)));
+    }
+
     /// <summary>Lets the countdown run out and opens the box.</summary>
     private (int Exp, int Coin) OpenReadyBox()
     {
@@ -38,7 +47,7 @@ public sealed class TimerRewardTests : InGameFixture
         Assert.Equal("4分59秒", Box.Time!.Value);
         Assert.True(Click("GameCanvas/GamePanel/TimerReward/OnLineBtn"));
         Steps(2);
-        Assert.Contains(TimerReward.NotYetTip, FloatingMessages());
+        Assert.Contains("在线奖励还需4分59秒才能领取", FloatingMessages()); // how long is left, not only that it is early
         Assert.False(Box.ReceivePanel!.ActiveSelf);
 
         Box.finishTime = 2;

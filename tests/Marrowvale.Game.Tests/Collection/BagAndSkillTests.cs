@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.Collection;
@@ -29,6 +30,7 @@ public sealed class BagAndSkillTests : InGameFixture
         OpenBag();
         Assert.Empty(Bag.eggList);
         Assert.False(Bag.ItmeInfo!.ActiveSelf);
+        Assert.Equal((true, "还没有蛋", false), (Bag.EmptyTip!.ActiveSelf, Bag.EmptyTitle!.Value, Bag.BagView!.GameObject.ActiveSelf));
         Bag.Close();
         StepSeconds(0.5f);
 
@@ -39,7 +41,19 @@ public sealed class BagAndSkillTests : InGameFixture
             .OrderByDescending(e => e.qualityType).Select(e => e.eggType.ToString()).ToList();
         Assert.Equal(expected, shown);
         Assert.True(Bag.ItmeInfo.ActiveSelf);
+        Assert.Equal((false, true), (Bag.EmptyTip.ActiveSelf, Bag.BagView.GameObject.ActiveSelf));
         Assert.Equal("熔岩蛋", Bag.ItemName!.Value); // the first created is chosen
+        Bag.ShowTab(BagSystem.FragmentTab); // none held: its own message
+        Assert.Equal((true, "还没有碎片", false), (Bag.EmptyTip.ActiveSelf, Bag.EmptyTitle.Value, Bag.ItmeInfo.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_empty_bag_messages_read_in_English()
+    {
+        Enter();
+        LanguageManager.Instance.SetLanguage("en");
+        var texts = BagSystem.EmptyTexts.SelectMany(t => new[] { t.Title, t.Hint }).Where(t => t.Length > 0).Select(LanguageManager.Translate);
+        Assert.All(texts, t => Assert.False(LanguageManager.HasChinese(t), t));
     }
 
     [Fact]
@@ -171,6 +185,43 @@ public sealed class BagAndSkillTests : InGameFixture
         var back = ring.mItemTransformList.MinBy(i => i.Transform.LocalScale.X)!;
         Assert.False(back.GameObject.ActiveSelf);
         Assert.Equal(ring.Front!.Transform.GetSiblingIndex(), ring.Transform.ChildCount - 1); // the front card draws on top
+    }
+
+    /// <summary>The cards behind the front one are opaque, shaded by how far back they stand, and let clicks through: only the front card's button takes one.</summary>
+    [Fact]
+    public void Only_the_front_card_takes_clicks_and_the_cards_behind_are_opaque_and_darker()
+    {
+        Enter(level: 12);
+        ModalHoldWhileActive.Open(Root.SkillselectPanel!);
+        StepSeconds(0.5f);
+        var ring = Skills.CircleListInstance!;
+        ring.IsAutoMove = false;
+        ring.mRotateAngle = MathF.PI; // the first card exactly at the front
+        ring.Layout();
+        Steps(1);
+        var shown = Skills.TmpRectList.Where(c => c.GameObject.ActiveSelf).OrderByDescending(c => c.Transform.LocalScale.X).ToList();
+        Assert.True(shown.Count > 3, "more of the ring shows than the front card");
+        Assert.Same(ring.Front!.GameObject, shown[0].GameObject);
+        foreach (var card in shown)
+            Assert.Equal((1f, 1f), (card.ItemBg!.Color.A, CanvasGroup.AlphaOf(card.GameObject)));
+        var shades = shown.Select(c => c.Shade!.Color.A).ToList();
+        Assert.Equal(0f, shades[0], 3);
+        Assert.Equal(shades.Order(), shades); // darker the further back
+        Assert.True(shades[^1] > 0.5f, $"the furthest card shown is shaded only {shades[^1]:P0}");
+
+        // Whether a tap near the outer end of the card's button, the part the nearer cards leave in sight, reaches
+        // that button (found without tapping: a tap opens the unlock).
+        static bool TakesTap(SkillItem card)
+        {
+            var button = (card.AdUnLockBtn!.GameObject.ActiveSelf ? card.AdUnLockBtn : card.EquipBtn!).GetComponent<RectTransform>()!;
+            var r = button.Rect;
+            float x = card.GetComponent<RectTransform>()!.AnchoredPosition.X < 0f ? r.X + 0.08f * r.Width : r.XMax - 0.08f * r.Width;
+            var point = button.RootCanvas!.CanvasToScreen(Vector2.Transform(new Vector2(x, r.Center.Y), button.LocalToCanvas));
+            return EventSystem.Instance.RaycastAt(point) is { } hit && hit.Transform.IsChildOf(button.Transform);
+        }
+        var tapped = shown.Skip(1).Where(TakesTap).Select(c => c.skillName).ToList();
+        Assert.True(tapped.Count == 0, "cards behind take taps: " + string.Join(", ", tapped));
+        Assert.True(TakesTap(shown[0]), "the front card's button");
     }
 
     private int Plays(int sound)

@@ -59,6 +59,8 @@ public sealed class EvolutionChoiceTests : InGameFixture
         Assert.True(Click(Panel + "DefaultBtn"));
         Assert.Equal(0, started);
         Assert.Equal(StateType.猛兽, Record.stateType);
+        // Stored with the class, before the evolution bar runs: quitting during it keeps class and beast together.
+        Assert.Equal(Record.M_Pool.Monsters[0].monsterId, Record.monsterId);
         StepSeconds(DataManager.Instance.BigUpTime + 2f);
         Assert.False(Root.selectPanel!.ActiveSelf);
         Assert.Equal(Record.M_Pool.Monsters[0].monsterId, Record.monsterId);

@@ -4,6 +4,11 @@ using Marrowvale.Engine.UI;
 namespace Marrowvale.Game.Tests.Frame;
 
 /// <summary>The busiest real frame: a field scene with the HUD, every creature's overhead bar, fights, contacts and animation.</summary>
+/// <remarks>
+/// Run alone: it measures one game world, and the classes running side by side share the process-wide
+/// caches with it (it failed now and then by a few KB only in full, loaded runs, never alone).
+/// </remarks>
+[Collection(Collection.FrameCostCollection.Name)]
 public sealed class SteadyFrameTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mv-frame-").FullName;

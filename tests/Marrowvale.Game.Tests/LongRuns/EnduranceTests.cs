@@ -60,7 +60,7 @@ public sealed class EnduranceTests(ITestOutputHelper output) : IDisposable
     public void Two_hours_of_autoplay_throw_nothing_and_grow_memory_by_less_than_a_tenth()
     {
         // Hit slow-motion makes game time run a little behind the frames.
-        var lines = Play(seed: 1, minutes: 127, traceEvery: 200, out var report, "--scene", SceneId.神魔战场.ToString());
+        var lines = Play(seed: 1, minutes: 135, traceEvery: 200, out var report, "--scene", SceneId.神魔战场.ToString());
         double end = lines[^1].GetProperty("time").GetDouble();
         Assert.True(end >= 7200, $"only {end / 3600:F2} h of game time");
         Assert.All(lines, l => Assert.Equal(SceneId.神魔战场.ToString(), l.Text("scene")));

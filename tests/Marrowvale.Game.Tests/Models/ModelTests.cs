@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
 using Marrowvale.Engine.Content;
+using Marrowvale.Engine.Rendering;
 
 namespace Marrowvale.Game.Tests.Models;
 
@@ -35,7 +36,7 @@ public sealed class ModelTests : ModelFixture
         }
         Assert.NotEmpty(model.GetComponent<BeastPoseDriver>()!.Bones);
         Assert.NotNull(model.Transform.Find(ModelFactory.AtkPosName));
-        Assert.True(model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Count >= 8, template + " is too plain");
+        Assert.True(model.GetComponentsInChildren<MeshRenderer>().Count >= 8, template + " is too plain");
     }
 
     [Fact]
@@ -142,10 +143,76 @@ public sealed class ModelTests : ModelFixture
         Assert.Equal(9, plan.Parts.Count(p => p.Role == PartRole.Tail && p.Index == 0));
     }
 
+    private static IEnumerable<BeastDescriptor> EveryDescriptor() =>
+        Enum.GetValues<MonsterId>().Select(BeastCatalog.Of).Concat(BeastCatalog.CreatureOnlyKinds.Select(BeastCatalog.Of));
+
+    /// <summary>Every shape of a rest pose in model space, with the name of the part it hangs from.</summary>
+    private static IEnumerable<(PartPlan Part, string Parent, Bounds Box)> Shapes(ModelPlan plan)
+    {
+        var m = plan.ModelMatrices();
+        for (int i = 0; i < plan.Parts.Count; i++)
+            if (plan.Parts[i].Mesh is { } mesh)
+                yield return (plan.Parts[i], plan.Parts[plan.Parts[i].Parent].Name, mesh.Bounds.Transformed(m[i]));
+    }
+
+    [Fact]
+    public void No_part_sinks_into_the_ground_or_dwarfs_the_body_it_hangs_on()
+    {
+        foreach (var d in EveryDescriptor())
+        {
+            var shapes = Shapes(GameModels.PlanOf(d)).ToList();
+            // The body: the trunk, chest, hull or carapace on the torso, or the coils and stalks of its spine.
+            float body = shapes.Where(s => s.Parent == "Torso" || s.Parent.StartsWith("Spine")).Max(s => Largest(s.Box));
+            foreach (var (part, _, box) in shapes)
+            {
+                Assert.True(box.Min.Y > -0.05f, $"{d.Name}'s {part.Name} reaches {box.Min.Y:F2} below the ground");
+                Assert.True(Largest(box) < body * 2.5f, $"{d.Name}'s {part.Name} is {Largest(box):F2} across, its body only {body:F2}");
+            }
+        }
+
+        static float Largest(Bounds b) => MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z));
+    }
+
+    [Fact]
+    public void Manes_ring_the_back_of_the_head_and_a_headless_body_grows_no_neck()
+    {
+        foreach (var d in EveryDescriptor())
+        {
+            var plan = GameModels.PlanOf(d);
+            var m = plan.ModelMatrices();
+            int head = plan.Parts.ToList().FindIndex(p => p.Role == PartRole.Head);
+            if (d.Heads == 0) Assert.DoesNotContain(plan.Parts, p => p.Role == PartRole.Neck);
+            if (!d.Mane || head < 0) continue;
+            float faceZ = m[head].Translation.Z;
+            var mane = Shapes(plan).Single(s => s.Part.Name == "Mane");
+            Assert.True(mane.Box.Center.Z < faceZ - d.HeadSize * 0.5f, $"{d.Name}'s mane at {mane.Box.Center.Z:F2} covers the face at {faceZ:F2}");
+        }
+    }
+
+    public static TheoryData<string, bool> TailCarriage => new()
+    {
+        { "巨蝎", true },   // the sting arches up over the back
+        { "九尾狐", true },  // brushes held high
+        { "玄武", true },   // the snake rears its head
+        { "鼉神", false },  // a heavy tail lies low behind
+        { "鳍牛", false },
+        { "耆鹿", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TailCarriage))]
+    public void Tails_rise_or_droop_the_way_their_kind_carries_them(string beast, bool rises)
+    {
+        var tail = Shapes(GameModels.PlanOf(BeastCatalog.Of(Enum.Parse<MonsterId>(beast)))).Where(s => s.Parent.StartsWith("Tail0_")).ToList();
+        float root = tail.First().Box.Center.Y, tip = tail.Last().Box.Center.Y;
+
+        Assert.True(rises ? tip > root + 0.1f : tip < root - 0.05f, $"{beast}'s tail goes from {root:F2} to {tip:F2} high");
+    }
+
     [Fact]
     public void No_two_models_share_a_build()
     {
-        var descriptors = Enum.GetValues<MonsterId>().Select(BeastCatalog.Of).Concat(BeastCatalog.CreatureOnlyKinds.Select(BeastCatalog.Of)).ToList();
+        var descriptors = EveryDescriptor().ToList();
         var signatures = descriptors.Select(d =>
         {
             var plan = GameModels.PlanOf(d);
@@ -189,10 +256,10 @@ public sealed class ModelTests : ModelFixture
         for (int i = 0; i <= 18; i++)
         {
             var effect = Create(tables.effectTable.GetEffect(i));
-            Assert.NotEmpty(effect.GetComponentsInChildren<Engine.Rendering.ParticleSystem>());
+            Assert.NotEmpty(effect.GetComponentsInChildren<ParticleSystem>());
         }
         foreach (var egg in tables.eggTable.eggInfos)
-            Assert.NotNull(Create(egg.prefab).GetComponentInChildren<Engine.Rendering.ParticleSystem>());
+            Assert.NotNull(Create(egg.prefab).GetComponentInChildren<ParticleSystem>());
     }
 
     [Fact]

@@ -178,4 +178,111 @@ public sealed class SettingPanelTests : InGameFixture
         Assert.False(Panel.TranslateBtn!.GameObject.ActiveSelf);
         Assert.True(Panel.SaveSettingBtn!.GameObject.ActiveInHierarchy);
     }
+
+    /// <summary>Opens one of the in-game panels the way its HUD button does and waits for it to stand still.</summary>
+    private GameObject OpenPanel(Func<GameManager, GameObject?> panel)
+    {
+        var go = panel(Root)!;
+        ModalHoldWhileActive.Open(go);
+        Steps(30);
+        Assert.True(go.ActiveSelf);
+        return go;
+    }
+
+    public static TheoryData<string> ClosablePanels => ["challenge", "task", "bag", "book", "hatch", "skills"];
+
+    private static Func<GameManager, GameObject?> PanelOf(string name) => name switch
+    {
+        "challenge" => m => m.challengePanel,
+        "task" => m => m.taskPanel,
+        "bag" => m => m.bagPanel,
+        "book" => m => m.bookPanel,
+        "hatch" => m => m.hatchPanel,
+        _ => m => m.SkillselectPanel,
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosablePanels))]
+    public void Esc_closes_an_open_panel_instead_of_opening_the_settings_over_it_and_only_then_opens_them(string name)
+    {
+        EnterField(level: 20, state: StateType.猛兽);
+        Input.Device = _device;
+        var panel = OpenPanel(PanelOf(name));
+        Tap(Key.Escape);
+        Assert.False(Panel.IsOpen);
+        Steps(30);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(ModalCover.AnyOpen);
+        Tap(Key.Escape);
+        Assert.True(Panel.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_closes_the_lord_confirmation_first_and_the_lord_list_under_it_next()
+    {
+        EnterField(level: 20);
+        Input.Device = _device;
+        var list = OpenPanel(m => m.challengePanel);
+        var lords = ChallengePanel.Current!;
+        lords.ShowBossChallengePanel(0);
+        Steps(5);
+        Tap(Key.Escape);
+        Steps(30);
+        Assert.False(lords.BossPanel!.ActiveSelf);
+        Assert.True(list.ActiveSelf);
+        Assert.False(Panel.IsOpen);
+        Tap(Key.Escape);
+        Steps(30);
+        Assert.False(list.ActiveSelf);
+        Assert.False(Panel.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("cards")]
+    [InlineData("evolution")]
+    public void A_choice_that_must_be_answered_keeps_Esc_and_opens_no_settings(string name)
+    {
+        EnterWithKeys();
+        GameObject choice;
+        if (name == "cards")
+        {
+            Root.propSelectPanel!.LvUp(0);
+            choice = Root.propSelectPanel.GameObject;
+        }
+        else choice = OpenPanel(m => m.selectPanel);
+        Steps(30);
+        Tap(Key.Escape);
+        Steps(30);
+        Assert.True(choice.ActiveSelf);
+        Assert.False(Panel.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_closes_the_panel_drawn_in_front_whichever_opened_first()
+    {
+        EnterWithKeys();
+        // The bag stands in front of the card choice (a later sibling), though the cards came up after it.
+        var bag = OpenPanel(m => m.bagPanel);
+        Root.propSelectPanel!.LvUp(0);
+        Steps(30);
+        Tap(Key.Escape);
+        Steps(30);
+        Assert.False(bag.ActiveSelf);
+        Assert.True(Root.propSelectPanel.GameObject.ActiveSelf);
+        Assert.False(Panel.IsOpen);
+    }
+
+    [Fact]
+    public void While_a_panel_is_open_its_dim_takes_the_clicks_meant_for_the_HUD_buttons_under_it()
+    {
+        EnterWithKeys();
+        var list = OpenPanel(m => m.challengePanel);
+        var hud = Root.btnGroups!;
+        Assert.False(UiClicker.Click(hud.SetBtn!.GameObject));
+        Assert.False(UiClicker.Click(hud.BagBtn!.GameObject));
+        Steps(30);
+        Assert.False(Panel.IsOpen);
+        Assert.False(Root.bagPanel!.ActiveSelf);
+        Assert.True(list.ActiveSelf);
+    }
 }

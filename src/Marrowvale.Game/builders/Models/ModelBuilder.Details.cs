@@ -196,7 +196,7 @@ public sealed partial class ModelBuilder
     private void Mane(int neck, Vector3 at)
     {
         float g = _d.Girth;
-        Shape("Mane", neck, Round, _trim, at, new Vector3(g * 2.3f, g * 2.1f, g * 1.6f));
+        Shape("Mane", neck, Round, _trim, at, new Vector3(g * 2.3f, g * 2.1f, g * 1.2f));
         for (int k = 0; k < 5; k++)
         {
             float a = -60f + 30f * k;
@@ -210,14 +210,15 @@ public sealed partial class ModelBuilder
         int segments = _d.Tail switch { TailKind.Sting => 5, TailKind.Serpent => 6, TailKind.Plume => 1, _ => 3 };
         float seg = len / segments;
         // Direction of the first segment: backward, fanned by the spread, and drooping (stings rise).
-        float pitch = _d.Tail switch { TailKind.Sting => 40f, TailKind.Flame => 45f, TailKind.Bushy => 25f, TailKind.Plume => 5f, TailKind.Serpent => -15f, TailKind.Thick => -8f, _ => -20f };
+        float pitch = _d.Tail switch { TailKind.Sting => 40f, TailKind.Flame => 45f, TailKind.Bushy => 25f, TailKind.Plume => 5f, TailKind.Serpent => -15f, TailKind.Thick => -16f, _ => -20f };
         int prev = parent;
         var pos = at;
         for (int k = 0; k < segments; k++)
         {
             float p = pitch + (_d.Tail == TailKind.Sting ? 38f * k : _d.Tail == TailKind.Serpent ? 25f * k : 0f);
             float yaw = spread + (_d.Tail == TailKind.Serpent ? 40f * k : 0f);
-            var dir = Vector3.Transform(-Vector3.UnitZ, Euler(-p, yaw, 0));
+            // A positive pitch about X turns the backward axis up, so rising tails have positive pitch.
+            var dir = Vector3.Transform(-Vector3.UnitZ, Euler(p, yaw, 0));
             int pivot = Pivot($"Tail{tail}_{k}", prev, PartRole.Tail, pos, k, tail);
             var along = MathUtil.LookRotation(dir) * Euler(90, 0, 0);
             float t = 1f - 0.5f * k / segments;
@@ -235,7 +236,7 @@ public sealed partial class ModelBuilder
                     break;
                 case TailKind.Fluke:
                     Shape("Stalk", pivot, PartMeshes.Limb, _body, dir * (seg * 0.5f), new Vector3(_d.Girth * 0.5f * t, seg * 1.1f, _d.Girth * 0.5f * t), along);
-                    if (k == segments - 1) Shape("Fluke", pivot, Round, _trim, dir * seg, new Vector3(_d.Girth * 2f, 0.06f, _d.Girth * 0.8f));
+                    if (k == segments - 1) Flukes(pivot, dir * seg, _d.Girth * 0.7f);
                     break;
                 default:
                     Shape("Segment", pivot, PartMeshes.Limb, _body, dir * (seg * 0.5f), new Vector3(_d.Girth * TailThickness * t, seg * 1.15f, _d.Girth * TailThickness * t), along);
@@ -243,6 +244,12 @@ public sealed partial class ModelBuilder
             }
             prev = pivot;
             pos = dir * seg;
+        }
+        if (_d.Tail == TailKind.Thick)
+        {
+            // A pointed end, so the last segment's flat cut never shows.
+            var tip = Vector3.Normalize(pos);
+            Shape("TailTip", prev, PartMeshes.Cone, _body, pos + tip * (seg * 0.3f), new Vector3(_d.Girth * TailThickness * 0.5f, seg * 0.8f, _d.Girth * TailThickness * 0.5f), MathUtil.LookRotation(tip) * Euler(90, 0, 0));
         }
         if (_d.Tail == TailKind.Sting) Shape("Stinger", prev, PartMeshes.Cone, _accent, pos + new Vector3(0, 0, _d.Girth * 0.2f), new Vector3(_d.Girth * 0.4f, _d.Girth * 0.9f, _d.Girth * 0.4f), Euler(150, 0, 0));
         if (_d.Tail == TailKind.Serpent)
@@ -252,6 +259,13 @@ public sealed partial class ModelBuilder
                 Shape(Side("SnakeEye", s), prev, Round, _eye, pos + new Vector3(s * _d.Girth * 0.22f, _d.Girth * 0.15f, _d.Girth * 0.2f), new Vector3(_d.Girth * 0.14f));
         }
         if (_d.Tail == TailKind.Thin && _d.Glow >= 0.5f) Shape("TailGem", prev, PartMeshes.Gem, _accent, pos, new Vector3(_d.Girth * 0.4f));
+    }
+
+    /// <summary>Two swept lobes level with the ground, each <paramref name="lobe"/> long, at the end of a tail.</summary>
+    private void Flukes(int parent, Vector3 at, float lobe)
+    {
+        for (int s = -1; s <= 1; s += 2)
+            Shape(Side("Fluke", s), parent, Round, _trim, at + new Vector3(s * lobe * 0.4f, 0, -lobe * 0.15f), new Vector3(lobe, 0.06f, lobe * 0.45f), Euler(0, s * 35f, 0));
     }
 
     private float TailThickness => _d.Tail switch { TailKind.Sting or TailKind.Thick => 0.75f, TailKind.Serpent => 0.45f, _ => 0.24f };
@@ -274,10 +288,19 @@ public sealed partial class ModelBuilder
                 Shape("Spire", torso, PartMeshes.Cone, _trim, new Vector3(g * 0.55f, g * 2.75f, -l * 0.3f), new Vector3(g * 0.9f, g * 1.1f, g * 0.9f), Euler(0, 0, -15));
                 break;
             case ShellKind.Mountain:
-                Shape("Crag", torso, PartMeshes.Gem, _dark, new Vector3(0, g * 1.2f, 0), new Vector3(g * 2.6f, g * 2.2f, l * 0.95f));
-                Shape("Peak", torso, PartMeshes.Cone, _trim, new Vector3(g * 0.2f, g * 2.5f, -l * 0.05f), new Vector3(g * 1.3f, g * 1.4f, g * 1.3f));
-                Shape("Lava", torso, Round, PartMeshes.Paint(new Color(1f, 0.45f, 0.12f), new Color(1f, 0.4f, 0.1f), unlit: true), new Vector3(g * 0.2f, g * 3.15f, -l * 0.05f), new Vector3(g * 0.55f, g * 0.2f, g * 0.55f));
+            {
+                // A low rocky base with three crags on it, the middle one the tallest and capped with snow.
+                var rock = PartMeshes.Paint(Shade(_body.Color, 0.6f));
+                Shape("Crag", torso, PartMeshes.Gem, rock, new Vector3(0, g * 0.75f, -l * 0.05f), new Vector3(g * 2.2f, g * 0.9f, l * 0.8f));
+                for (int k = -1; k <= 1; k++)
+                {
+                    float tall = g * (k == 0 ? 1.5f : 0.95f);
+                    var at = new Vector3(k * g * 0.55f, g * 0.95f + tall * 0.45f, -l * (0.05f + 0.12f * k));
+                    Shape("Peak", torso, PartMeshes.Gem, k == 0 ? _dark : rock, at, new Vector3(g * (k == 0 ? 0.95f : 0.75f), tall, g * 0.8f), Euler(0, 30f * k, -12f * k));
+                    if (k == 0) Shape("Snow", torso, PartMeshes.Gem, PartMeshes.Paint(new Color(0.95f, 0.95f, 0.92f)), at + new Vector3(0, tall * 0.36f, 0), new Vector3(g * 0.5f, tall * 0.3f, g * 0.45f));
+                }
                 break;
+            }
             case ShellKind.Carapace:
                 for (int k = 0; k < 3; k++)
                     Shape("Plate", torso, Round, _trim, new Vector3(0, g * 0.7f, l * (0.25f - 0.25f * k)), new Vector3(g * 2.1f, g * 0.8f, l * 0.35f), Euler(-10, 0, 0));

@@ -171,15 +171,15 @@ public sealed partial class ModelBuilder
         int tail = Pivot("Tail0", _torso, PartRole.Tail, new Vector3(0, 0, -l * 0.45f));
         Shape("Stalk", tail, Round, _body, new Vector3(0, 0, -l * 0.12f), new Vector3(g * 0.9f, g * 0.7f, l * 0.3f));
         int fluke = Pivot("Tail1", tail, PartRole.Tail, new Vector3(0, 0, -l * 0.25f), 1);
-        for (int s = -1; s <= 1; s += 2)
-            Shape(Side("Fluke", s), fluke, Round, _trim, new Vector3(s * g * 0.6f, 0, -g * 0.25f), new Vector3(g * 1.6f, 0.08f, g * 0.7f), Euler(0, s * 35f, 0));
+        Flukes(fluke, new Vector3(0, 0, -g * 0.1f), g * 1.6f);
         BackDetails(_torso, g, l);
     }
 
     private void Arthropod()
     {
         float g = _d.Girth, l = _d.Length, legs = _d.LegLength;
-        bool ant = _d.Head == HeadKind.Bug;
+        // Crabs and scorpions carry a wide flat carapace; the other bug-heads are ants with a waist.
+        bool ant = _d.Head == HeadKind.Bug && !_d.Pincers;
         float bodyY = legs * 0.75f + g * 0.35f;
         _torso = Pivot("Torso", _root, PartRole.Torso, new Vector3(0, bodyY, 0));
         if (ant)
@@ -269,11 +269,13 @@ public sealed partial class ModelBuilder
     /// <summary>A neck from a point on the torso, rising forward by <paramref name="tilt"/> degrees from level; gives the head mount at its end.</summary>
     private HeadMount Neck(int parent, Vector3 at, float length, float tilt)
     {
-        if (length <= 0.01f || _d.Heads > 1) return new HeadMount(parent, at);
+        // A fan of heads grows its own necks, and a headless body has no neck stump.
+        if (length <= 0.01f || _d.Heads != 1) return new HeadMount(parent, at);
         var dir = new Vector3(0, MathF.Sin(tilt * MathUtil.Deg2Rad), MathF.Cos(tilt * MathUtil.Deg2Rad));
         int neck = Pivot("Neck", parent, PartRole.Neck, at);
         Shape("Throat", neck, PartMeshes.Limb, _body, dir * (length * 0.5f), new Vector3(_d.Girth * 0.9f, length + _d.Girth * 0.4f, _d.Girth * 0.8f), Euler(90 - tilt, 0, 0));
-        if (_d.Mane) Mane(neck, dir * (length * 0.7f));
+        // The mane rings the back of the head: centred on a short neck it would swallow the face.
+        if (_d.Mane) Mane(neck, dir * length + new Vector3(0, _d.HeadSize * 0.1f, -_d.HeadSize * 0.9f));
         return new HeadMount(neck, dir * length);
     }
 
