@@ -20,11 +20,10 @@ public sealed class FollowRig : Component
     /// <summary>Clearance kept to walls and to the ground.</summary>
     public float Clearance = 0.4f;
     /// <summary>
-    /// How wide the camera is: besides the straight line, rays from the shoulder to points this far
-    /// left, right, above and below the camera look for props, so one standing just beside the line
-    /// cannot fill half the screen.
+    /// How wide the camera is: props this near the line from the shoulder back to the camera pull it in
+    /// too, so one standing just beside the line cannot fill half the screen.
     /// </summary>
-    public float Radius = 0.7f;
+    public float Radius = 1f;
     /// <summary>How quickly the camera returns once clear (per second, exponential): slow enough not to bob.</summary>
     public float EaseOutRate = 3f;
     /// <summary>The camera never comes closer to the shoulder than this.</summary>
