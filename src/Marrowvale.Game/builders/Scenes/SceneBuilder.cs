@@ -187,19 +187,19 @@ public sealed class SceneBuilder
     }
 
     /// <summary>The door onward: a gate whose trigger asks whether to go on to the scene it leads to.</summary>
-    private GameObject BuildDoor(DoorSpec spec)
+    private GameObject BuildDoor(DoorSpec entry)
     {
         var door = PropKinds.Build("gate", 1f, new Random(1)).Go;
         door.Name = "NextSceneDoor";
-        door.Transform.Position = new Vector3(spec.x, Height(spec.x, spec.z), spec.z);
-        door.Transform.Rotation = MathUtil.Euler(0f, spec.yaw, 0f);
+        door.Transform.Position = new Vector3(entry.x, Height(entry.x, entry.z), entry.z);
+        door.Transform.Rotation = MathUtil.Euler(0f, entry.yaw, 0f);
         door.Layer = GameLayers.Trigger;
         var trigger = door.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(4.6f, 5.6f, 3f);
         trigger.Center = new Vector3(0f, 2.8f, 0f);
         var portal = door.AddComponent<BossDoor>();
-        portal.SceneId = spec.leadsTo;
+        portal.SceneId = entry.leadsTo;
         var effect = new GameObject("Effect");
         effect.Transform.SetParent(door.Transform, false);
         effect.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
@@ -292,11 +292,11 @@ public sealed class SceneBuilder
     /// <summary>Each task place: a marker whose beacon, a pillar of gold light, shows while the current task leads there.</summary>
     private void BuildPlaces()
     {
-        foreach (var spec in _layout.places)
+        foreach (var entry in _layout.places)
         {
-            var go = new GameObject("TargetPos_" + spec.place);
+            var go = new GameObject("TargetPos_" + entry.place);
             go.SetActive(false);
-            go.Transform.Position = new Vector3(spec.x, Height(spec.x, spec.z), spec.z);
+            go.Transform.Position = new Vector3(entry.x, Height(entry.x, entry.z), entry.z);
             var beacon = new GameObject("HudTip");
             beacon.Transform.SetParent(go.Transform, false);
             var pillar = beacon.AddComponent<MeshRenderer>();
@@ -311,7 +311,7 @@ public sealed class SceneBuilder
             beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(BeaconGold);
             beacon.SetActive(false);
             var marker = go.AddComponent<TargetPos>();
-            marker.taskPosType = spec.place;
+            marker.taskPosType = entry.place;
             marker.HudTip = beacon;
             go.SetActive(true);
         }

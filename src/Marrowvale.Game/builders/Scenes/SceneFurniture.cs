@@ -98,18 +98,18 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         return go;
     }
 
-    private void BuildHazard(HazardSpec spec)
+    private void BuildHazard(HazardSpec entry)
     {
-        var go = Node(spec.kind, Vector3.Zero);
+        var go = Node(entry.kind, Vector3.Zero);
         go.SetActive(false);
-        switch (spec.kind)
+        switch (entry.kind)
         {
             case nameof(DragonFly): BuildDragon(go); break;
             case nameof(FogComing): BuildFog(go); break;
             case nameof(SandStormComing): BuildStorm(go); break;
-            case nameof(MagamDown): BuildMagma(go, spec); break;
-            case nameof(SkyComing): BuildWarGod(go, spec); break;
-            default: Log.Info("未知的场景事件: " + spec.kind); break;
+            case nameof(MagamDown): BuildMagma(go, entry); break;
+            case nameof(SkyComing): BuildWarGod(go, entry); break;
+            default: Log.Info("未知的场景事件: " + entry.kind); break;
         }
         go.SetActive(true);
     }
@@ -168,10 +168,10 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     }
 
     /// <summary>A lava pool in a crater, fenced by obsidian spikes, over the mouth of a hidden cave.</summary>
-    private void BuildMagma(GameObject go, HazardSpec spec)
+    private void BuildMagma(GameObject go, HazardSpec entry)
     {
-        var centre = Ground(spec.x, spec.z);
-        float r = spec.radius;
+        var centre = Ground(entry.x, entry.z);
+        float r = entry.radius;
         var magma = go.AddComponent<MagamDown>();
         var surface = Node("Magam", centre, go.Transform);
         MeshPart.Add(surface.Transform, "Lava", MeshFactory.Cylinder(r, 0.6f, 28, Lava), Mat(Lava, glow: 1.1f), Vector3.Zero);
@@ -179,7 +179,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         Particles(surface.Transform, "Embers", ParticlePresets.Embers(Lava));
         magma.Magam = surface.Transform;
         // Brim-full in the crater, and drained below its floor.
-        float rim = height(spec.x + r + 2f, spec.z);
+        float rim = height(entry.x + r + 2f, entry.z);
         magma.raisedPos = new Vector3(centre.X, MathF.Max(centre.Y + 1f, rim - 0.8f), centre.Z);
         magma.loweredHeight = centre.Y - 1f;
 
@@ -210,9 +210,9 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     }
 
     /// <summary>The war god's spawner, his descent in a column of blood-red light, and where the player is set down.</summary>
-    private void BuildWarGod(GameObject go, HazardSpec spec)
+    private void BuildWarGod(GameObject go, HazardSpec entry)
     {
-        var landing = Ground(spec.x, spec.z);
+        var landing = Ground(entry.x, entry.z);
         var sky = go.AddComponent<SkyComing>();
         var born = Node("BossBorn", landing, go.Transform);
         Trigger(born, 90f, 0f);
@@ -238,7 +238,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         cg.SetActive(false);
         sky.BossCG = cg;
         sky.camera = camera.GetComponent<Camera>();
-        sky.FinalPos = Node("FinalPos", Ground(spec.toX, spec.toZ) + new Vector3(0f, 0.1f, 0f), go.Transform).Transform;
+        sky.FinalPos = Node("FinalPos", Ground(entry.toX, entry.toZ) + new Vector3(0f, 0.1f, 0f), go.Transform).Transform;
     }
 
     /// <summary>A standing jade ring with a violet swirl: what a gate looks like.</summary>
@@ -296,37 +296,37 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         return door;
     }
 
-    private void BuildSkyGate(SkyGateSpec spec, int index) =>
-        SkyGate("SkyTransDoor" + index, Ground(spec.x, spec.z), Ground(spec.toX, spec.toZ), oneWay: false);
+    private void BuildSkyGate(SkyGateSpec entry, int index) =>
+        SkyGate("SkyTransDoor" + index, Ground(entry.x, entry.z), Ground(entry.toX, entry.toZ), oneWay: false);
 
     /// <summary>A bagua disc that carries its rider; a sky lift rises to a terrace in the clouds.</summary>
-    private void BuildLift(LiftSpec spec, int index)
+    private void BuildLift(LiftSpec entry, int index)
     {
-        var from = Ground(spec.x, spec.z);
-        var to = Ground(spec.toX, spec.toZ) + new Vector3(0f, spec.rise, 0f);
+        var from = Ground(entry.x, entry.z);
+        var to = Ground(entry.toX, entry.toZ) + new Vector3(0f, entry.rise, 0f);
         var lift = Node("PlaneMove" + index, from);
-        float r = spec.size / 2f;
+        float r = entry.size / 2f;
         MeshPart.Add(lift.Transform, "Disc", MeshFactory.Cylinder(r, 0.6f, 8, Gold), Mat(Gold, glow: 0.25f), new Vector3(0f, 0.3f, 0f));
         MeshPart.Add(lift.Transform, "Bagua", MeshFactory.Cylinder(r * 0.7f, 0.62f, 8, Jade), Mat(Jade, glow: 0.6f), new Vector3(0f, 0.31f, 0f));
         lift.Layer = GameLayers.Obstacle;
         var solid = lift.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(spec.size, 0.6f, spec.size);
+        solid.Size = new Vector3(entry.size, 0.6f, entry.size);
         solid.Center = new Vector3(0f, 0.3f, 0f);
         // Its trigger both starts a trip and tells the carrier who stands on it.
         var zone = lift.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(spec.size * 0.95f, 2.4f, spec.size * 0.95f);
+        zone.Size = new Vector3(entry.size * 0.95f, 2.4f, entry.size * 0.95f);
         zone.Center = new Vector3(0f, 1.7f, 0f);
         lift.AddComponent<Platform>();
         var move = lift.AddComponent<PlaneMove>();
         move.OriginPos = Node("OriginPos", from, lift.Transform.Parent).Transform;
         move.TargetPos = Node("TargetPos", to, lift.Transform.Parent).Transform;
-        move.needTime = spec.seconds;
-        move.isAuto = spec.auto;
-        move.isToSky = spec.toSky;
-        if (!spec.toSky) return;
+        move.needTime = entry.seconds;
+        move.isAuto = entry.auto;
+        move.isToSky = entry.toSky;
+        if (!entry.toSky) return;
         // The terrace the sky lift climbs to, and the light that shows it has arrived.
-        var terrace = Node("SkyTerrace", to + new Vector3(0f, 0f, spec.size / 2f + 9f));
+        var terrace = Node("SkyTerrace", to + new Vector3(0f, 0f, entry.size / 2f + 9f));
         MeshPart.Add(terrace.Transform, "Deck", MeshFactory.Cylinder(9f, 0.8f, 16, new Color(0.95f, 0.95f, 1f)), Mat(new Color(0.95f, 0.95f, 1f), glow: 0.2f), new Vector3(0f, 0.2f, 0f));
         terrace.Layer = GameLayers.Obstacle;
         var deck = terrace.AddComponent<BoxCollider>();
@@ -341,15 +341,15 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     }
 
     /// <summary>A sealed arena: the seal stone stands and the spawner sleeps until the player walks in.</summary>
-    private void BuildArena(SpawnSpec spec, int index)
+    private void BuildArena(SpawnSpec entry, int index)
     {
-        var arena = Node("PlayerEnter" + index, Ground(spec.x, spec.z));
-        Trigger(arena, spec.reach > 0f ? spec.reach : spec.radius, 0f);
+        var arena = Node("PlayerEnter" + index, Ground(entry.x, entry.z));
+        Trigger(arena, entry.reach > 0f ? entry.reach : entry.radius, 0f);
         var born = Node("EnemyBorn", arena.Transform.Position, arena.Transform);
-        Trigger(born, spec.radius, 0f);
+        Trigger(born, entry.radius, 0f);
         var spawner = born.AddComponent<EnemyBorn>();
-        spawner.radius = spec.radius * 0.7f;
-        spawner.enemyBorn = [.. spec.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
+        spawner.radius = entry.radius * 0.7f;
+        spawner.enemyBorn = [.. entry.rows.Select(r => new EnemyCount { enemyType = r.kind, maxCount = r.count })];
         var stone = Node("Stone", arena.Transform.Position, arena.Transform);
         MeshPart.Add(stone.Transform, "Seal", MeshFactory.Box(new Vector3(2.4f, 5f, 0.9f), new Color(0.5f, 0.45f, 0.4f)), Mat(new Color(0.5f, 0.45f, 0.4f)), new Vector3(0f, 2.5f, 0f));
         MeshPart.Add(stone.Transform, "Rune", MeshFactory.Box(new Vector3(1.2f, 2.4f, 1f), Blood), Mat(Blood, glow: 1f), new Vector3(0f, 2.8f, 0f));
