@@ -5,13 +5,6 @@ using Xunit.Abstractions;
 
 namespace Marrowvale.Game.Tests.Collection;
 
-/// <summary>Timings run alone: with the other classes running side by side they would time the machine's load.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FrameCostCollection
-{
-    public const string Name = "Frame cost";
-}
-
 /// <summary>Opening the big panels fits in a frame: the bestiary through all 46 beasts, and a bag of 100 entries.</summary>
 [Collection(FrameCostCollection.Name)]
 public sealed class CollectionFrameCostTests(ITestOutputHelper output) : InGameFixture

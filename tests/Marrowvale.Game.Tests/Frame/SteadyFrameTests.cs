@@ -8,7 +8,7 @@ namespace Marrowvale.Game.Tests.Frame;
 /// Run alone: it measures one game world, and the classes running side by side share the process-wide
 /// caches with it (it failed now and then by a few KB only in full, loaded runs, never alone).
 /// </remarks>
-[Collection(Collection.FrameCostCollection.Name)]
+[Collection(FrameCostCollection.Name)]
 public sealed class SteadyFrameTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mv-frame-").FullName;

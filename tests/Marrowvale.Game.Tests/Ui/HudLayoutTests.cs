@@ -45,8 +45,7 @@ public sealed class HudLayoutTests : InGameFixture
             .SelectMany(o => o.GetComponentsInChildren<HeadHPPanel>(true)).First().GetComponentInParent<Canvas>()!;
         Assert.True(hud.SortOrder > labels.SortOrder, $"the HUD draws at {hud.SortOrder}, the labels at {labels.SortOrder}");
         // Damage numbers rise from the creatures too: over their labels, under the HUD and every panel.
-        var numbers = UiPath.Find(nameof(HUDText))?.GetComponent<Canvas>() ?? Rt.Scenes.PersistentScene.RootObjects.ToArray()
-            .SelectMany(o => o.GetComponentsInChildren<HUDText>(true)).First().GetComponent<Canvas>()!;
+        var numbers = UiPath.Find(nameof(HUDText))!.GetComponent<Canvas>()!;
         Assert.InRange(numbers.SortOrder, labels.SortOrder + 1, hud.SortOrder - 1);
         foreach (var name in new[] { "PlayerInfo", "MonsterInfo", "Coin", "LvTips" })
         {
