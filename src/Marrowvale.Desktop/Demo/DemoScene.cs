@@ -34,18 +34,10 @@ public static class DemoScene
 
     private static void Atmosphere(Runtime runtime)
     {
-        var rs = runtime.GetSystem<RenderSettings>();
-        rs.SkyTop = new Color(0.2f, 0.42f, 0.74f);
-        rs.SkyHorizon = new Color(0.95f, 0.9f, 0.78f);
-        rs.SkyBottom = new Color(0.72f, 0.74f, 0.66f);
-        rs.Skybox.SetColor(RenderSettings.SkyCloudProperty, new Color(1f, 0.97f, 0.92f, 0.85f));
-        rs.SkyRotation = 30f;
-        rs.SkyExposure = 1f;
-        rs.AmbientSkyColor = new Color(0.44f, 0.5f, 0.62f);
-        rs.AmbientGroundColor = new Color(0.34f, 0.29f, 0.24f);
-        rs.Fog = true;
-        rs.FogColor = new Color(0.88f, 0.87f, 0.8f);
-        rs.FogDensity = 0.0095f;
+        SceneLighting.Atmosphere(fog: new Color(0.88f, 0.87f, 0.8f), fogDensity: 0.0095f,
+            skyTop: new Color(0.2f, 0.42f, 0.74f), skyHorizon: new Color(0.95f, 0.9f, 0.78f), skyBottom: new Color(0.72f, 0.74f, 0.66f),
+            ambientSky: new Color(0.44f, 0.5f, 0.62f), ambientGround: new Color(0.34f, 0.29f, 0.24f),
+            clouds: new Color(1f, 0.97f, 0.92f, 0.85f), skyRotation: 30f);
         runtime.GetSystem<QualitySettings>().Level = 0;
         SceneLighting.Sun(48f, 35f, new Color(1f, 0.93f, 0.8f), 0.9f);
         runtime.GetSystem<SkyDrift>();

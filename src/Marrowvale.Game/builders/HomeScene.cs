@@ -37,18 +37,11 @@ public static class HomeScene
 
     private static void Atmosphere()
     {
-        var rs = RenderSettings.Current;
-        rs.SkyTop = new Color(0.16f, 0.34f, 0.7f);
-        rs.SkyHorizon = new Color(1f, 0.8f, 0.58f);
-        rs.SkyBottom = new Color(0.7f, 0.66f, 0.6f);
-        rs.Skybox.SetColor(RenderSettings.SkyCloudProperty, new Color(1f, 0.94f, 0.88f, 0.9f));
-        rs.SkyRotation = 73f;
-        rs.AmbientSkyColor = new Color(0.5f, 0.55f, 0.68f);
-        rs.AmbientGroundColor = new Color(0.36f, 0.3f, 0.26f);
-        rs.Fog = true;
-        rs.FogColor = new Color(0.92f, 0.82f, 0.7f);
-        rs.FogDensity = 0.0065f;
-        rs.GroundSampler = null;
+        SceneLighting.Atmosphere(fog: new Color(0.92f, 0.82f, 0.7f), fogDensity: 0.0065f,
+            skyTop: new Color(0.16f, 0.34f, 0.7f), skyHorizon: new Color(1f, 0.8f, 0.58f), skyBottom: new Color(0.7f, 0.66f, 0.6f),
+            ambientSky: new Color(0.5f, 0.55f, 0.68f), ambientGround: new Color(0.36f, 0.3f, 0.26f),
+            clouds: new Color(1f, 0.94f, 0.88f, 0.9f), skyRotation: 73f);
+        RenderSettings.Current.GroundSampler = null;
         SceneLighting.Sun(35f, -30f, new Color(1f, 0.9f, 0.74f), 0.95f);
     }
 

@@ -166,16 +166,8 @@ public sealed class SceneBuilder
 
     private Light BuildSky()
     {
-        var settings = RenderSettings.Current;
-        settings.Skybox = RenderSettings.DefaultSky();
-        settings.SkyTop = C(_theme.skyTop);
-        settings.SkyHorizon = C(_theme.skyHorizon);
-        settings.SkyBottom = C(_theme.skyBottom);
-        settings.Fog = true;
-        settings.FogColor = C(_theme.fog);
-        settings.FogDensity = _theme.fogDensity;
-        settings.AmbientSkyColor = C(_theme.ambientSky);
-        settings.AmbientGroundColor = C(_theme.ambientGround);
+        SceneLighting.Atmosphere(C(_theme.fog), _theme.fogDensity, C(_theme.skyTop), C(_theme.skyHorizon), C(_theme.skyBottom),
+            C(_theme.ambientSky), C(_theme.ambientGround));
         return SceneLighting.Sun(_theme.sunPitch, _theme.sunYaw, C(_theme.sun), _theme.sunIntensity);
     }
 
