@@ -226,7 +226,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         line.AddTrack(new RotateTrack(camera.Transform, TimelineInterpolation.Smooth))
             .Key(0f, MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, 30f, 30f)), Vector3.UnitY))
             .Key(4.5f, MathUtil.LookRotation(Vector3.Normalize(new Vector3(-8f, -2f, 16f)), Vector3.UnitY));
-        line.AddTrack(new CallbackTrack()).At(4.5f, Trap.Thud);
+        line.AddTrack(new CallbackTrack()).At(4.5f, Landing.Thud);
         cg.SetActive(false);
         sky.BossCG = cg;
         sky.camera = camera.GetComponent<Camera>();
