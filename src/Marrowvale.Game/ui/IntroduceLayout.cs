@@ -18,6 +18,7 @@ public static class IntroduceLayout
     public static UiAni Build(Transform parent)
     {
         var (root, panel, _) = UiFactory.Modal(parent, Name, "欢迎来到山海异兽录", new Vector2(1640, 900));
+        root.SetActive(false); // shown for a new player only, by the game manager
         var intro = root.AddComponent<UiAni>();
         var t = panel.Transform;
 
@@ -47,7 +48,6 @@ public static class IntroduceLayout
         close.OnClick.AddListener(intro.CloseBtn);
         close.OnClick.AddListener(() => PanelMotion.Close(root));
         root.AddComponent<EscapeClose>().Close = close.OnClick.Invoke;
-        root.SetActive(false);
         return intro;
     }
 
