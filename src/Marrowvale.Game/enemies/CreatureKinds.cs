@@ -8,7 +8,7 @@ public enum CreatureSkills
     Fox,
     /// <summary>小树精: a lightning strike, then it is gone.</summary>
     Sapling,
-    /// <summary>人参果树精: lightning, fox fire, and vanishing.</summary>
+    /// <summary>人参果树精: a sapling under the player, small-tree summons, and vanishing.</summary>
     TreeLord,
 }
 
