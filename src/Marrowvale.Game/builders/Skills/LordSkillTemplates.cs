@@ -165,23 +165,24 @@ public static class LordSkillTemplates
         var root = Root(Sapling);
         var tree = Child(root.Transform, "SkillInstance", active: false);
         var bark = PartMeshes.Paint(Bark);
-        MeshPart.Add(tree.Transform, "Trunk", PartMeshes.Limb, bark, new Vector3(0f, 1.1f, 0f), scale: new Vector3(0.45f, 2.2f, 0.45f));
+        MeshPart.Add(tree.Transform, "Trunk", PartMeshes.Limb, bark, new Vector3(0f, 1.6f, 0f), scale: new Vector3(0.7f, 3.2f, 0.7f));
         for (int i = 0; i < 5; i++)
         {
             // Roots and thorns lean out from the foot, so the sapling reads as a hazard and not a prop.
             var lean = SkillKit.Round(i, 5, 1f, phase: 20f);
-            MeshPart.Add(tree.Transform, "Root" + i, SkillKit.Cone, bark, lean * 0.55f + new Vector3(0f, 0.25f, 0f), scale: new Vector3(0.3f, 0.9f, 0.3f)).Transform.LocalRotation = SkillKit.UpAlong(lean + new Vector3(0f, 0.6f, 0f));
-            MeshPart.Add(tree.Transform, "Thorn" + i, SkillKit.Cone, SkillKit.GlowMaterial(Thorn, 1f), lean * 0.3f + new Vector3(0f, 1.2f + 0.25f * i, 0f), scale: new Vector3(0.14f, 0.6f, 0.14f)).Transform.LocalRotation = SkillKit.UpAlong(lean + new Vector3(0f, 0.4f, 0f));
+            MeshPart.Add(tree.Transform, "Root" + i, SkillKit.Cone, bark, lean * 0.8f + new Vector3(0f, 0.3f, 0f), scale: new Vector3(0.45f, 1.4f, 0.45f)).Transform.LocalRotation = SkillKit.UpAlong(lean + new Vector3(0f, 0.5f, 0f));
+            MeshPart.Add(tree.Transform, "Thorn" + i, SkillKit.Cone, SkillKit.GlowMaterial(Thorn, 1f), lean * 0.5f + new Vector3(0f, 0.9f + 0.35f * i, 0f), scale: new Vector3(0.22f, 1.1f, 0.22f)).Transform.LocalRotation = SkillKit.UpAlong(lean + new Vector3(0f, 0.25f, 0f));
         }
-        var leaves = PartMeshes.Paint(new Color(0.2f, 0.62f, 0.5f), Sea * 0.25f);
-        foreach (var (at, size) in new[] { (new Vector3(0f, 2.7f, 0f), 1.7f), (new Vector3(0.6f, 2.2f, 0.2f), 1.1f), (new Vector3(-0.5f, 2.3f, -0.3f), 1.2f) })
+        var leaves = PartMeshes.Paint(new Color(0.22f, 0.52f, 0.34f), Sea * 0.08f);
+        foreach (var (at, size) in new[] { (new Vector3(0f, 4f, 0f), 2.6f), (new Vector3(0.9f, 3.3f, 0.3f), 1.7f), (new Vector3(-0.8f, 3.4f, -0.4f), 1.8f) })
             MeshPart.Add(tree.Transform, "Crown", PartMeshes.Ball, leaves, at, scale: new Vector3(size, size * 0.8f, size));
-        Particles(tree.Transform, "Burst", Tuned(ParticlePresets.Sparks(Thorn), s => { s.ShapeRadius = 1.2f; s.Bursts = [new ParticleBurst(0f, 40)]; s.MaxParticles = 60; }), new Vector3(0f, 0.3f, 0f));
-        Particles(tree.Transform, "Sap", Tuned(ParticlePresets.Motes(Sea), s => { s.RateOverTime = 14f; s.ShapeRadius = 1f; }), new Vector3(0f, 2.2f, 0f));
-        MeshPart.Add(tree.Transform, "Rim", SkillKit.Ring, SkillKit.GlowMaterial(Thorn, 0.8f), new Vector3(0f, 0.08f, 0f), scale: new Vector3(1.6f, 1f, 1.6f));
+        Particles(tree.Transform, "Burst", Tuned(ParticlePresets.Sparks(Thorn), s => { s.ShapeRadius = 1.8f; s.Bursts = [new ParticleBurst(0f, 50)]; s.MaxParticles = 70; }), new Vector3(0f, 0.3f, 0f));
+        // Sap drips from the crown: the tree fights with water.
+        Particles(tree.Transform, "Sap", Tuned(ParticlePresets.Motes(Sea), s => { s.RateOverTime = 18f; s.ShapeRadius = 1.4f; }), new Vector3(0f, 3.2f, 0f));
+        MeshPart.Add(tree.Transform, "Rim", SkillKit.Ring, SkillKit.GlowMaterial(Thorn, 0.8f), new Vector3(0f, 0.08f, 0f), scale: new Vector3(2.2f, 1f, 2.2f));
         var sapling = root.AddComponent<SmallTree>();
         sapling.SkillInstance = tree;
-        Trigger<SphereCollider>(root, new Vector3(0f, 1f, 0f), new Vector3(1.6f));
+        Trigger<SphereCollider>(root, new Vector3(0f, 1f, 0f), new Vector3(2.2f));
         return root;
     }
 
