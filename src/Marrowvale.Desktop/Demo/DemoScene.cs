@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.Diagnostics;
 
 namespace Marrowvale.Game.Ads;
 

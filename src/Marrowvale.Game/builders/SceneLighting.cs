@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>The sun and the main camera every scene is seen by, made the same way everywhere.</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Marrowvale.Engine.Input;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The bag's look: three tabs, a scrolling grid of entries (one container per tab) and the chosen entry's details with its use button.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The attribute-card panel's look: three cards side by side, each framed in its rarity's colour, with its button below.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -146,7 +141,7 @@ public static class HomeLayout
     {
         var back = UiFactory.Image(ring, egg.ToString(), new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.Circle(Palette.Gold.WithAlpha(0.7f), 3f), UiFactory.Center, at, new Vector2(150, 150));
         back.RaycastTarget = false;
-        var item = back.GameObject.AddComponent<DrawItem>();
+        var item = back.GameObject.AddComponent<Collection.DrawItem>();
         item.Img = UiFactory.Image(back.Transform, "Egg", Color.White, GameSprites.Get("Icon.Egg." + egg), UiFactory.Center, Vector2.Zero, new Vector2(116, 116));
         item.Img.RaycastTarget = false;
         var turn = UiFactory.Image(back.Transform, "Turn", Palette.Gold, Sprite.Ring(0.09f), UiFactory.Center, Vector2.Zero, new Vector2(176, 176));

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The HUD's look: the player's card at the top left, the target panel at the top centre, coins at the top right, the eat and evolution bars low in the middle.</summary>

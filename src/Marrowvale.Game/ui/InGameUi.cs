@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>

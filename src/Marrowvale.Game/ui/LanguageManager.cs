@@ -1,9 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The loading view's look: a full-screen picture, the title at the top, and the tip, progress bar and download texts on a shade at the bottom.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The skill selection's look: the turning ring of skill cards on a dark stage, each card with its rune, description and equip or unlock button.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>A stone of the stone rain: it hurts and burns the player it falls on, and shakes the ground where it lands.</summary>

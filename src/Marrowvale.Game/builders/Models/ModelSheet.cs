@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
 using UiText = Marrowvale.Engine.UI.Text;
 
 namespace Marrowvale.Game.Builders;
