@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -17,8 +12,7 @@ public static class RewardBoxLayout
         var node = UiFactory.Node(hud, "TimerReward", UiFactory.TopRight, new Vector2(-362, -34), new Vector2(250, 100));
         var box = node.GameObject.AddComponent<TimerReward>();
         var chest = new Vector2(0f, 0.5f);
-        var glow = UiFactory.Image(node.Transform, "Shines", Palette.Gold.WithAlpha(0.45f), Sprite.Circle(), chest, new Vector2(-12, 0), new Vector2(124, 124));
-        glow.RaycastTarget = false;
+        var glow = UiFactory.Image(node.Transform, "Shines", Palette.Gold.WithAlpha(0.45f), Sprite.Circle(), chest, new Vector2(-12, 0), new Vector2(124, 124)).ClickThrough();
         glow.TweenAlpha(0.1f, 0.9f).SetLoops(-1, LoopType.Yoyo);
         glow.GameObject.SetActive(false);
         box.shines = glow.GameObject;
@@ -28,9 +22,8 @@ public static class RewardBoxLayout
         box.UnopenBox.PreserveAspect = true;
         box.OnLineBtn = box.UnopenBox.GameObject.AddComponent<Button>();
         box.OnLineBtn.TargetGraphic = box.UnopenBox;
-        box.Time = UiFactory.Label(node.Transform, "Time", "", UiFactory.Small, Color.White, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(142, 44)).Outlined();
+        box.Time = UiFactory.Label(node.Transform, "Time", "", UiFactory.Small, Color.White, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(142, 44)).Outlined().ClickThrough();
         box.Time.MinFontSize = 20f;
-        box.Time.RaycastTarget = false;
 
         var (root, panel, _) = UiFactory.Modal(panels, "ReceivePanel", "在线奖励", new Vector2(1300, 760));
         root.AddComponent<ModalHoldWhileActive>();
