@@ -9,9 +9,7 @@ public static class StressScene
     {
         runtime.MakeCurrent();
         var terrain = DemoTerrain.Build();
-        var rs = runtime.GetSystem<RenderSettings>();
-        rs.FogColor = new Color(0.88f, 0.87f, 0.8f);
-        rs.FogDensity = 0.008f;
+        SceneLighting.Atmosphere(fog: new Color(0.88f, 0.87f, 0.8f), fogDensity: 0.008f);
         runtime.GetSystem<QualitySettings>().Level = 1;
         SceneLighting.Sun(50f, 30f);
 
