@@ -29,12 +29,6 @@ public sealed class GamePanel : Component
     public GameObject? EatProgressObj;
     public Image? EatProgress;
     public PropSelectPanel? LvUpPanel;
-
-    // For looking at the card panel: L is a level up (the panel itself is inactive until one).
-    public override void Update()
-    {
-        if (DeveloperKeys.Enabled && LvUpPanel is { IsOpen: false } cards && InputSystem.Instance.WasKeyPressed(Key.L)) cards.LvUp(0);
-    }
     public LvTips? lvTips;
 
     /// <summary>The experience rate: 1, or the boost's rate while it runs.</summary>
@@ -58,6 +52,12 @@ public sealed class GamePanel : Component
         MyTools.SetActive(MonsterInfoObj, false);
         MyTools.SetActive(ClassProgressObj, false);
         MyTools.SetActive(EatProgressObj, false);
+    }
+
+    // For looking at the card panel: L is a level up (the panel itself is inactive until one).
+    public override void Update()
+    {
+        if (DeveloperKeys.Enabled && LvUpPanel is { IsOpen: false } cards && InputSystem.Instance.WasKeyPressed(Key.L)) cards.LvUp(0);
     }
 
     public override void Start()
