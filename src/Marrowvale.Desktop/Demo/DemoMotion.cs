@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>Circles a point at a fixed radius and height, always looking at it.</summary>

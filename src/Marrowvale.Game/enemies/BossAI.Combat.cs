@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
 using Projectile = Marrowvale.Game.Enemies.ThrowProp;
 
 namespace Marrowvale.Game.Enemies;

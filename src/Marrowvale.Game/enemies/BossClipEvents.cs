@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>Sits on a boss's model, whose animator sends the clip events to its own object, and hands them to the <see cref="BossAI"/> above it.</summary>

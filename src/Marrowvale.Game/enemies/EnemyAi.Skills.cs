@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 // The skills that only some kinds have, fired from the state machine and from their animation events.

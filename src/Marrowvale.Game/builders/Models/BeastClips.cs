@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Animation;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>Builds a creature's overhead bar: a canvas of its own with the level-and-name label and the two fills, kept over its head.</summary>

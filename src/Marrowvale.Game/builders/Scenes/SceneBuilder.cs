@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -173,16 +166,8 @@ public sealed class SceneBuilder
 
     private Light BuildSky()
     {
-        var settings = RenderSettings.Current;
-        settings.Skybox = RenderSettings.DefaultSky();
-        settings.SkyTop = C(_theme.skyTop);
-        settings.SkyHorizon = C(_theme.skyHorizon);
-        settings.SkyBottom = C(_theme.skyBottom);
-        settings.Fog = true;
-        settings.FogColor = C(_theme.fog);
-        settings.FogDensity = _theme.fogDensity;
-        settings.AmbientSkyColor = C(_theme.ambientSky);
-        settings.AmbientGroundColor = C(_theme.ambientGround);
+        SceneLighting.Atmosphere(C(_theme.fog), _theme.fogDensity, C(_theme.skyTop), C(_theme.skyHorizon), C(_theme.skyBottom),
+            C(_theme.ambientSky), C(_theme.ambientGround));
         return SceneLighting.Sun(_theme.sunPitch, _theme.sunYaw, C(_theme.sun), _theme.sunIntensity);
     }
 
@@ -287,8 +272,6 @@ public sealed class SceneBuilder
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
     }
 
-    private static readonly Color BeaconGold = new(1f, 0.82f, 0.35f);
-
     /// <summary>Each task place: a marker whose beacon, a pillar of gold light, shows while the current task leads there.</summary>
     private void BuildPlaces()
     {
@@ -301,14 +284,14 @@ public sealed class SceneBuilder
             beacon.Transform.SetParent(go.Transform, false);
             var pillar = beacon.AddComponent<MeshRenderer>();
             pillar.Mesh = MeshFactory.Cylinder(2.2f, 60f, 20, topRadius: 1f);
-            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.45f)) { Mode = RenderingMode.Fade, Emission = BeaconGold };
+            pillar.SharedMaterial = new Material(Palette.Glow.Gold.WithAlpha(0.45f)) { Mode = RenderingMode.Fade, Emission = Palette.Glow.Gold };
             // A glowing disc where the pillar meets the ground, so the spot itself reads when the player arrives.
             var disc = new GameObject("Disc");
             disc.Transform.SetParent(beacon.Transform, false);
             var ground = disc.AddComponent<MeshRenderer>();
             ground.Mesh = MeshFactory.Cylinder(5f, 0.15f, 32);
-            ground.SharedMaterial = new Material(BeaconGold.WithAlpha(0.5f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.9f };
-            beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(BeaconGold);
+            ground.SharedMaterial = new Material(Palette.Glow.Gold.WithAlpha(0.5f)) { Mode = RenderingMode.Fade, Emission = Palette.Glow.Gold * 0.9f };
+            beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(Palette.Glow.Gold);
             beacon.SetActive(false);
             var marker = go.AddComponent<TargetPos>();
             marker.taskPosType = entry.place;
