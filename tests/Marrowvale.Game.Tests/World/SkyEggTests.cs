@@ -5,7 +5,10 @@ using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.World;
 
-/// <summary>The sky-fall egg in the first field: it falls, lands, cracks, is eaten and scatters the eggs that are picked up by name.</summary>
+/// <summary>
+/// The eggs of the first field: the sky-fall egg falls, lands, cracks, is eaten and scatters the eggs that
+/// are picked up by name; a lord of the field leaves its own egg where it falls.
+/// </summary>
 public sealed class SkyEggTests : InGameFixture
 {
     /// <summary>Every live component of a type in the scene and on the in-game root.</summary>
@@ -75,6 +78,26 @@ public sealed class SkyEggTests : InGameFixture
 
         StepSeconds(DropManager.EggLifetime);
         Assert.Empty(All<Drop>());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_field_lord_leaves_the_egg_of_its_drop_index_where_it_falls(int eggIndex)
+    {
+        EnterField(5);
+        var lord = Rt.Templates.Create(CreatureTemplates.NameOf(EnemyType.当康, lord: true))!.GetComponent<EnemyAi>()!;
+        lord.isLord = true;
+        lord.scales = [1f];
+        var at = PlayerCtrl.Instance!.Transform.Position + new Vector3(8f, 0f, 0f);
+        lord.InitData(at, new LordEnemyInfo { lv = 5, hp = 100, atk = 10, EggIndex = eggIndex });
+        Steps(2);
+        Assert.Empty(All<Drop>());
+        lord.UpdateEnemyHp(1000f);
+        Steps(2);
+        var egg = Assert.Single(All<Drop>());
+        Assert.Equal(((EggType)eggIndex).ToString(), egg.Name);
+        Assert.InRange(Vector3.Distance(egg.Transform.Position, lord.Transform.Position), 0f, 3.5f);
     }
 
     [Fact]
