@@ -69,9 +69,14 @@ public static class ItemModels
         public Transform[] Shards = [];
         public (Vector3 Position, Quaternion Rotation, Vector3 Scale)[] Rest = [];
 
+        // A whole crystal is posed once: every write re-marks the shard's subtree.
+        private bool _atRest;
+
         public void ApplyPose(in AnimatorPose pose)
         {
             bool breaking = pose.Current.Clip == Break;
+            if (!breaking && _atRest) return;
+            _atRest = !breaking;
             float t = breaking ? Math.Clamp(pose.Current.Time, 0f, 1f) : 0f;
             for (int i = 0; i < Shards.Length; i++)
             {
