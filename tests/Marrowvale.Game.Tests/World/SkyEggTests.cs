@@ -7,7 +7,7 @@ namespace Marrowvale.Game.Tests.World;
 
 /// <summary>
 /// The eggs of the first field: the sky-fall egg falls, lands, cracks, is eaten and scatters the eggs that
-/// are picked up by name; a lord of the field leaves its own egg where it falls.
+/// are picked up by name; a broken dragon's foot scatters them too; a lord of the field leaves its own egg.
 /// </summary>
 public sealed class SkyEggTests : InGameFixture
 {
@@ -78,6 +78,29 @@ public sealed class SkyEggTests : InGameFixture
 
         StepSeconds(DropManager.EggLifetime);
         Assert.Empty(All<Drop>());
+    }
+
+    [Fact]
+    public void A_dragons_foot_broken_by_its_last_hit_pays_coins_experience_and_eggs_and_the_next_foot_is_whole_again()
+    {
+        EnterField(20);
+        DataManager.Instance.EggrateList = [1f, 1f, 1f, 1f, 1f, 1f];
+        var foot = Rt.Templates.Create(PickupTemplates.DragonFoot)!.GetComponent<Trap>()!;
+        foot.Transform.Position = PlayerCtrl.Instance!.Transform.Position + new Vector3(15f, 0.5f, 0f);
+        Steps(2);
+        int coins = 0, exp = 0;
+        Messenger.AddListener(GameEvents.UpdateCoin, c => coins += c);
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, e => exp += e);
+        int full = DataManager.Instance.DragonFootCount;
+        for (int i = 1; i < full; i++) Assert.False(StrikeTargets.HitClaw(foot, foot.Transform.Position, ArmorType.普攻));
+        Assert.Equal((0, 0), (coins, exp));
+        Assert.True(StrikeTargets.HitClaw(foot, foot.Transform.Position, ArmorType.普攻));
+        StepSeconds(1f);
+        Assert.True(foot.IsDestroyed);
+        Assert.Equal(20 * 5 + 30, coins);
+        Assert.InRange(exp, (int)(0.8f * 20 * 80), (int)(1.2f * 20 * 80));
+        Assert.Equal(Enum.GetNames<EggType>().Order(), All<Drop>().Select(d => d.Name).Order());
+        Assert.Equal(full, Prefs.GetInt(PrefKeys.DragonFootCount));
     }
 
     [Theory]
