@@ -14,7 +14,7 @@ public static class DemoScene
         var terrain = DemoTerrain.Build();
         DemoPanel.Build();
         Atmosphere(runtime);
-        Cameras();
+        OrbitCamera.Circling(50f, new Vector3(0, 2.8f, 0), radius: 26f, height: 6.5f, speed: 4f);
         Ground();
         Pavilion();
         Gate(new Vector3(11f, 0, -6f), terrain);
@@ -36,15 +36,6 @@ public static class DemoScene
         runtime.GetSystem<QualitySettings>().Level = 0;
         SceneLighting.Sun(48f, 35f, new Color(1f, 0.93f, 0.8f), 0.9f);
         runtime.GetSystem<SkyDrift>();
-    }
-
-    private static void Cameras()
-    {
-        var orbit = SceneLighting.MainCamera(50f).GameObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0, 2.8f, 0);
-        orbit.Radius = 26f;
-        orbit.Height = 6.5f;
-        orbit.Speed = 4f;
     }
 
     private static void Ground()

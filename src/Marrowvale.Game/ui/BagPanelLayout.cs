@@ -65,9 +65,7 @@ public static class BagPanelLayout
     /// <summary>The entry to copy: the item's picture in a rarity frame, its count, the fragment badge and the "new" mark.</summary>
     private static BagItem Entry(Transform parent)
     {
-        var toggle = UiFactory.Tab(parent, "BagItem", "", UiFactory.TopLeft, Vector2.Zero, new Vector2(180, 180), null);
-        toggle.GameObject.SetActive(false);
-        var entry = toggle.GameObject.AddComponent<BagItem>();
+        var (toggle, entry) = UiFactory.ListEntry<BagItem>(parent, "BagItem", UiFactory.TopLeft, new Vector2(180, 180));
         entry.itemBtn = toggle;
         entry.itemFrame = UiFactory.Image(toggle.Transform, "Frame", new Color(0.12f, 0.08f, 0.1f, 1f), Sprite.RoundedRect(18f), UiFactory.Center, Vector2.Zero, new Vector2(160, 160)).ClickThrough();
         entry.itemIcon = UiFactory.Image(toggle.Transform, "Icon", Color.White, null, UiFactory.Center, new Vector2(0, 8), new Vector2(130, 130)).ClickThrough();

@@ -50,9 +50,7 @@ public static class BookPanelLayout
     /// <summary>The list entry to copy: the beast's fragment icon on a plate that lights while chosen, shaded while locked.</summary>
     private static Clip Entry(Transform parent)
     {
-        var toggle = UiFactory.Tab(parent, "Clip", "", UiFactory.TopCenter, Vector2.Zero, new Vector2(150, 150), null);
-        toggle.GameObject.SetActive(false);
-        var entry = toggle.GameObject.AddComponent<Clip>();
+        var (toggle, entry) = UiFactory.ListEntry<Clip>(parent, "Clip", UiFactory.TopCenter, new Vector2(150, 150));
         entry.clipBtn = toggle;
         entry.clipIcon = UiFactory.Image(toggle.Transform, "Icon", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(130, 130)).ClickThrough();
         var shade = UiFactory.Image(toggle.Transform, "Mask", new Color(0f, 0f, 0f, 0.6f), Sprite.RoundedRect(16f));

@@ -166,6 +166,29 @@ public static class UiFactory
     }
 
     /// <summary>The small red mark of something new or ready, at the top right of <paramref name="parent"/>; hidden.</summary>
+    /// <summary>Tabs that each, when turned on, click and call <paramref name="choose"/> with their index.</summary>
+    public static void OnTabChosen(Toggle[] tabs, Action<int> choose)
+    {
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int index = i;
+            tabs[i].OnValueChanged.AddListener(on =>
+            {
+                if (!on) return;
+                MusicManager.Instance.PlaySound(ClickSound);
+                choose(index);
+            });
+        }
+    }
+
+    /// <summary>The entry a list copies for each row: a tab without caption, hidden, carrying the entry's component.</summary>
+    public static (Toggle Tab, T Entry) ListEntry<T>(Transform parent, string name, Vector2 anchor, Vector2 size) where T : Component, new()
+    {
+        var tab = Tab(parent, name, "", anchor, Vector2.Zero, size, null);
+        tab.GameObject.SetActive(false);
+        return (tab, tab.GameObject.AddComponent<T>());
+    }
+
     public static GameObject RedPoint(Transform parent)
     {
         var dot = Image(parent, "RedPoint", Palette.Vermilion, Sprite.Circle(Palette.Paper, 3f), TopRight, new Vector2(8, 8), new Vector2(34, 34)).ClickThrough();

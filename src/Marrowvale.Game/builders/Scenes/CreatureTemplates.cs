@@ -36,10 +36,7 @@ public static class CreatureTemplates
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         body.Size = size;
-        var corpse = root.AddComponent<BoxCollider>();
-        corpse.IsTrigger = true;
-        corpse.Center = new Vector3(0f, size.Y * 0.25f, 0f);
-        corpse.Size = new Vector3(size.X * 1.3f, size.Y * 0.5f, size.Z * 1.2f);
+        var corpse = root.AddBoxTrigger(new Vector3(size.X * 1.3f, size.Y * 0.5f, size.Z * 1.2f), new Vector3(0f, size.Y * 0.25f, 0f));
         OverheadBar.Build(root.Transform, size.Y);
 
         root.AddComponent<Dissolve>();

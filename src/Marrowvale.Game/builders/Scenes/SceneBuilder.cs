@@ -179,10 +179,7 @@ public sealed class SceneBuilder
         door.Transform.Position = new Vector3(entry.x, Height(entry.x, entry.z), entry.z);
         door.Transform.Rotation = MathUtil.Euler(0f, entry.yaw, 0f);
         door.Layer = GameLayers.Trigger;
-        var trigger = door.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(4.6f, 5.6f, 3f);
-        trigger.Center = new Vector3(0f, 2.8f, 0f);
+        door.AddBoxTrigger(new Vector3(4.6f, 5.6f, 3f), new Vector3(0f, 2.8f, 0f));
         var portal = door.AddComponent<BossDoor>();
         portal.SceneId = entry.leadsTo;
         var effect = new GameObject("Effect");
@@ -246,9 +243,7 @@ public sealed class SceneBuilder
 
         var zone = new GameObject(nameof(AreaFall)) { Layer = GameLayers.Trigger };
         zone.Transform.Position = new Vector3(0f, bottom, 0f);
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(length * 3f, 10f, length * 3f);
+        zone.AddBoxTrigger(new Vector3(length * 3f, 10f, length * 3f));
         var fall = zone.AddComponent<AreaFall>();
         fall.RestartPos = start;
         fall.half = _half;
@@ -316,9 +311,7 @@ public sealed class SceneBuilder
     {
         var go = new GameObject(name) { Layer = GameLayers.Trigger };
         go.Transform.Position = new Vector3(x, Height(x, z), z);
-        var trigger = go.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = radius;
+        go.AddSphereTrigger(radius);
         return go;
     }
 }

@@ -42,11 +42,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     private static SphereCollider Trigger(GameObject go, float radius, float up = 1f)
     {
         go.Layer = GameLayers.Trigger;
-        var c = go.AddComponent<SphereCollider>();
-        c.IsTrigger = true;
-        c.Radius = radius;
-        c.Center = new Vector3(0f, up, 0f);
-        return c;
+        return go.AddSphereTrigger(radius, new Vector3(0f, up, 0f));
     }
 
     private static void Loop(GameObject go, AudioClip clip, float volume)
@@ -305,10 +301,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         solid.Size = new Vector3(entry.size, 0.6f, entry.size);
         solid.Center = new Vector3(0f, 0.3f, 0f);
         // Its trigger both starts a trip and tells the carrier who stands on it.
-        var zone = lift.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(entry.size * 0.95f, 2.4f, entry.size * 0.95f);
-        zone.Center = new Vector3(0f, 1.7f, 0f);
+        lift.AddBoxTrigger(new Vector3(entry.size * 0.95f, 2.4f, entry.size * 0.95f), new Vector3(0f, 1.7f, 0f));
         lift.AddComponent<Platform>();
         var move = lift.AddComponent<PlaneMove>();
         move.OriginPos = Node("OriginPos", from, lift.Transform.Parent).Transform;
