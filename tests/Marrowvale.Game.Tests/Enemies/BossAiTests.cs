@@ -211,11 +211,26 @@ public class BossAiTests : CreatureWorld
 
         boss.UpdateEnemyHp(boss.currentEnemyInfo.maxHp * 2f);
         Assert.Equal(AIState.Die, boss.AIState);
+        Assert.True(marker.GameObject.ActiveSelf, "a projectile in flight still lands where its marker shows");
         var fallen = boss.Transform.Position;
         Assert.True(RunUntil(() => prop.IsDestroyed, ThrowProp.Lifetime));
         Run(1f);
         Assert.Equal(AIState.Die, boss.AIState);
         Assert.Equal(0f, Flat(fallen, boss.Transform.Position), 2);
+    }
+
+    [Fact]
+    public void A_boss_killed_before_its_throw_leaves_takes_the_marker_away()
+    {
+        var boss = Fighting(EnemyType.血猿);
+        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
+        boss.SetBossState(AIState.Skill);
+        boss.SetBossState(AIState.Attack);
+        var marker = boss.skillIndicator!;
+        Assert.True(marker.GameObject.ActiveSelf);
+        boss.ShotBall(); // the stone is in its hand, not yet thrown
+        boss.UpdateEnemyHp(boss.currentEnemyInfo.maxHp * 2f);
+        Assert.False(marker.GameObject.ActiveSelf);
     }
 
     [Fact]
