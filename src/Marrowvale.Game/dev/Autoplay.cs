@@ -172,7 +172,7 @@ public sealed partial class Autoplay : RuntimeSystem
             return;
         }
         if (!_healing && (VisitHatchery() || TravelToBattlefield())) return;
-        if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
+        if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)) && EdibleNear(pos))
         {
             _hands.Stop();
             Goal = "eat";
@@ -428,9 +428,8 @@ public sealed partial class Autoplay : RuntimeSystem
 
     /// <summary>
     /// Ground distance from <paramref name="pos"/> to the side of a creature's body box, with a margin kept
-    /// short of it: a big creature is bitten from its side (its centre cannot be reached, and a beast hemmed
-    /// in by a herd of them would push at it for ever). Lords and bosses are reached at their centre (their
-    /// boxes stand wider than their bodies).
+    /// short of it: a big creature, lord or boss is bitten from its side (its centre cannot be reached, and a
+    /// beast hemmed in by a herd of them, or standing at a boss, would push at it for ever).
     /// </summary>
     private static float GapTo(GameObject creature, Vector3 pos)
     {
@@ -441,14 +440,12 @@ public sealed partial class Autoplay : RuntimeSystem
         return Flat(nearest - pos) + BodyMargin;
     }
 
-    private static bool InBiteReach(GameObject creature, Vector3 pos) =>
-        Flat(creature.Transform.Position - pos) <= BiteDistance || !IsLordOrBoss(creature) && GapTo(creature, pos) <= BiteDistance;
+    private static bool InBiteReach(GameObject creature, Vector3 pos) => GapTo(creature, pos) <= BiteDistance;
 
     private const float BodyMargin = 0.8f;
     /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>
     private const float BigBody = 2f;
 
-    private static bool IsLordOrBoss(GameObject creature) => creature.CompareTag("Boss") || creature.GetComponent<BaseAi>() is { isLord: true };
 
     /// <summary>A creature that can be fought: alive, and with its body there to be struck (a sleeping flower's is not).</summary>
     private static bool IsLive(GameObject go) =>
@@ -483,6 +480,11 @@ public sealed partial class Autoplay : RuntimeSystem
         }
         return best;
     }
+
+    /// <summary>A body or a cracked egg lies within a bite of the beast (the eat button can linger after a meal).</summary>
+    private static bool EdibleNear(Vector3 pos) =>
+        Physics.OverlapSphere(pos, PlayerModelCtrl.BiteExtra + 3f, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie))
+            .Any(c => c.GameObject.ActiveInHierarchy);
 
     /// <summary>The door onward, when the scene shows it.</summary>
     private static GameObject? Door() => SceneInfo.Current?.NextSceneDoor is { ActiveInHierarchy: true } door ? door : null;
