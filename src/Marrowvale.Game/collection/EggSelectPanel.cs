@@ -36,16 +36,7 @@ public sealed class EggSelectPanel : Component
     public override void Start()
     {
         _started = true;
-        for (int i = 0; i < Eggs.Length; i++)
-        {
-            int egg = i;
-            Eggs[i].OnValueChanged.AddListener(on =>
-            {
-                if (!on) return;
-                MusicManager.Instance.PlaySound(UiFactory.ClickSound);
-                Select(egg);
-            });
-        }
+        UiFactory.OnTabChosen(Eggs, Select);
         AdGetBtn?.OnClick.AddListener(GetByVideo);
         CoinGetBtn?.OnClick.AddListener(BuyWithCoins);
         ConfirmBtn?.OnClick.AddListener(Confirm);

@@ -89,6 +89,14 @@ public sealed partial class BossAI
         SetBossState(GetRandomBossState());
     }
 
+    /// <summary>A hit burst shown at <paramref name="position"/>: the hurt point goes there and the burst hangs from it.</summary>
+    public void SetEffect(Vector3 position)
+    {
+        if (hurtPoint is null) return;
+        hurtPoint.Position = position;
+        Effect(0, hurtPoint);
+    }
+
     public void EnterDizzyState()
     {
         if (isSkillTime || (navMeshAgent?.BaseOffset ?? 0f) > 0f || anim?.GetBool("isDizzy") == true) return;

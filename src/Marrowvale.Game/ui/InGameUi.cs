@@ -56,6 +56,7 @@ public static class InGameUi
         manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
         manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
         manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;
+        manager.introducePanel = IntroduceLayout.Build(panels.Transform).GameObject;
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;

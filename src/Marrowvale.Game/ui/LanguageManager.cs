@@ -52,12 +52,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
 
     public override void Awake()
     {
-        if (Existing is { } first && first != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        base.Awake();
+        if (!ClaimUnlessTaken()) return;
         if (!LanguageConfig.IsLoaded) LanguageConfig.Load(Loader.ShippedBundles().Store);
         Refresh();
         TextTranslation.Translator = Translate;
