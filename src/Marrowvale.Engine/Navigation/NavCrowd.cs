@@ -26,7 +26,8 @@ internal sealed class NavCrowd
     {
         int agentCount = Fill(agents, obstacles);
         if (agentCount == 0) return;
-        for (int i = 0; i < agentCount; i++) _push[i] = PushOf(i, agentCount);
+        Array.Clear(_push, 0, agentCount);
+        for (int i = 0; i < agentCount; i++) AddPushes(i, agentCount);
         for (int i = 0, a = 0; a < agents.Count; a++)
         {
             var agent = agents[a];
@@ -93,26 +94,30 @@ internal sealed class NavCrowd
         _count++;
     }
 
-    private Vector2 PushOf(int i, int agentCount)
+    /// <summary>
+    /// The pushes between agent <paramref name="i"/> and the bodies near it: each pair of agents once (from
+    /// its lower index), both sides given their half; an obstacle pushes the agent only.
+    /// </summary>
+    private void AddPushes(int i, int agentCount)
     {
-        var push = Vector2.Zero;
         for (int qz = _cellZ[i] - 1; qz <= _cellZ[i] + 1; qz++)
             for (int qx = _cellX[i] - 1; qx <= _cellX[i] + 1; qx++)
                 for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _next[j])
                 {
+                    bool agent = j < agentCount;
                     // Different cells can share a bucket; only take the bodies of this cell. An agent
                     // ignores an obstacle on its own object.
-                    if (j == i || _cellX[j] != qx || _cellZ[j] != qz || _owner[j] == _owner[i]) continue;
+                    if ((agent && j <= i) || _cellX[j] != qx || _cellZ[j] != qz || _owner[j] == _owner[i]) continue;
                     var d = _pos[i] - _pos[j];
                     float reach = _radius[i] + _radius[j];
                     float dist2 = d.LengthSquared();
                     if (dist2 >= reach * reach) continue;
                     float dist = MathF.Sqrt(dist2);
                     var dir = dist > 1e-5f ? d / dist : Apart(i, j);
-                    float share = j < agentCount ? 0.5f : 1f;
-                    push += dir * ((reach - dist) * share);
+                    var push = dir * ((reach - dist) * (agent ? 0.5f : 1f));
+                    _push[i] += push;
+                    if (agent) _push[j] -= push;
                 }
-        return push;
     }
 
     /// <summary>A direction for two bodies at the same spot: opposite for the two, fixed by their order.</summary>
