@@ -18,7 +18,8 @@ internal sealed class NavCrowd
     private int[] _next = new int[64];
     private Vector2[] _push = new Vector2[64];
     private GameObject?[] _owner = new GameObject?[64];
-    private int[] _head = new int[128];
+    // Agents and obstacles hash apart: agents meet each pair once from one side, obstacles meet every agent.
+    private int[] _head = new int[128], _obstacleHead = new int[128];
     private int _count;
     private float _cell;
 
@@ -62,15 +63,21 @@ internal sealed class NavCrowd
         _cell = maxRadius * 2f;
         int buckets = _head.Length;
         while (buckets < _count * 2) buckets *= 2;
-        if (buckets != _head.Length) _head = new int[buckets];
+        if (buckets != _head.Length)
+        {
+            _head = new int[buckets];
+            _obstacleHead = new int[buckets];
+        }
         Array.Fill(_head, -1);
+        Array.Fill(_obstacleHead, -1);
         for (int i = 0; i < _count; i++)
         {
             _cellX[i] = (int)MathF.Floor(_pos[i].X / _cell);
             _cellZ[i] = (int)MathF.Floor(_pos[i].Y / _cell);
+            var heads = i < agentCount ? _head : _obstacleHead;
             int b = Bucket(_cellX[i], _cellZ[i]);
-            _next[i] = _head[b];
-            _head[b] = i;
+            _next[i] = heads[b];
+            heads[b] = i;
         }
         return agentCount;
     }
@@ -94,30 +101,44 @@ internal sealed class NavCrowd
         _count++;
     }
 
+    // The neighbour cells an agent looks into for other agents: its own (agents after it only) and the four
+    // ahead of it; the four behind look at it in turn, so each pair of agents meets once.
+    private static readonly (int X, int Z)[] AheadCells = [(0, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
     /// <summary>
-    /// The pushes between agent <paramref name="i"/> and the bodies near it: each pair of agents once (from
-    /// its lower index), both sides given their half; an obstacle pushes the agent only.
+    /// The pushes between agent <paramref name="i"/> and the bodies near it: each pair of agents once, both
+    /// sides given their half; an obstacle in any of the nine cells around pushes the agent by all of it.
     /// </summary>
     private void AddPushes(int i, int agentCount)
     {
-        for (int qz = _cellZ[i] - 1; qz <= _cellZ[i] + 1; qz++)
-            for (int qx = _cellX[i] - 1; qx <= _cellX[i] + 1; qx++)
-                for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _next[j])
-                {
-                    bool agent = j < agentCount;
-                    // Different cells can share a bucket; only take the bodies of this cell. An agent
-                    // ignores an obstacle on its own object.
-                    if ((agent && j <= i) || _cellX[j] != qx || _cellZ[j] != qz || _owner[j] == _owner[i]) continue;
-                    var d = _pos[i] - _pos[j];
-                    float reach = _radius[i] + _radius[j];
-                    float dist2 = d.LengthSquared();
-                    if (dist2 >= reach * reach) continue;
-                    float dist = MathF.Sqrt(dist2);
-                    var dir = dist > 1e-5f ? d / dist : Apart(i, j);
-                    var push = dir * ((reach - dist) * (agent ? 0.5f : 1f));
-                    _push[i] += push;
-                    if (agent) _push[j] -= push;
-                }
+        int cx = _cellX[i], cz = _cellZ[i];
+        foreach (var (ox, oz) in AheadCells)
+        {
+            int qx = cx + ox, qz = cz + oz;
+            for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _next[j])
+                if ((ox != 0 || oz != 0 || j > i) && InCell(j, qx, qz) && _owner[j] != _owner[i]) Push(i, j, 0.5f, agentCount);
+        }
+        for (int qz = cz - 1; qz <= cz + 1; qz++)
+            for (int qx = cx - 1; qx <= cx + 1; qx++)
+                // An agent ignores an obstacle on its own object.
+                for (int j = _obstacleHead[Bucket(qx, qz)]; j >= 0; j = _next[j])
+                    if (InCell(j, qx, qz) && _owner[j] != _owner[i]) Push(i, j, 1f, agentCount);
+    }
+
+    /// <summary>Different cells can share a bucket; only the bodies of this cell count.</summary>
+    private bool InCell(int j, int qx, int qz) => _cellX[j] == qx && _cellZ[j] == qz;
+
+    private void Push(int i, int j, float share, int agentCount)
+    {
+        var d = _pos[i] - _pos[j];
+        float reach = _radius[i] + _radius[j];
+        float dist2 = d.LengthSquared();
+        if (dist2 >= reach * reach) return;
+        float dist = MathF.Sqrt(dist2);
+        var dir = dist > 1e-5f ? d / dist : Apart(i, j);
+        var push = dir * ((reach - dist) * share);
+        _push[i] += push;
+        if (j < agentCount) _push[j] -= push;
     }
 
     /// <summary>A direction for two bodies at the same spot: opposite for the two, fixed by their order.</summary>
