@@ -1,6 +1,4 @@
 using Marrowvale.Desktop.Demo;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Desktop;
 

@@ -12,8 +12,8 @@ namespace Marrowvale.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
-    private readonly ShaderProgram _lit = new("lit", ShaderSources.LitVertex, ShaderSources.WithNoise(ShaderSources.LitFragment));
-    private readonly ShaderProgram _outline = new("outline", ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+    private readonly ShaderProgram _lit = new("lit", ShaderSources.Expand(ShaderSources.LitVertex), ShaderSources.Expand(ShaderSources.LitFragment));
+    private readonly ShaderProgram _outline = new("outline", ShaderSources.Expand(ShaderSources.OutlineVertex), ShaderSources.OutlineFragment);
     private readonly MeshCache _meshes = new();
     private readonly InstanceBuffer _instances = new();
     private readonly GpuTextures _textures;

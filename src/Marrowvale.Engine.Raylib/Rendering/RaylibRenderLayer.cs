@@ -13,9 +13,9 @@ public readonly record struct RenderStats(int DrawCalls, int Quads, int Uploaded
 
 /// <summary>
 /// Draws the scene of the active camera: cameras with a render texture first, then the window's
-/// camera into an off-screen image at the quality's render scale (sky, opaque meshes grouped by
-/// material, outlines, blob shadows, transparent meshes back to front, particles), which the post
-/// pass scales to the window with the screen effects. The UI layer draws after this one, and asks it
+/// camera into an off-screen image at the quality's render scale (opaque meshes grouped by
+/// material, the sky where they leave the view open, outlines, blob shadows, transparent meshes back
+/// to front, particles), which the post pass scales to the window with the screen effects. The UI layer draws after this one, and asks it
 /// for the pictures of its model views.
 /// </summary>
 public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
@@ -111,12 +111,12 @@ public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
     {
         var settings = runtime.GetSystem<RenderSettings>();
         ClearBackground(GlMath.ToRaylib(background));
-        if (clearToSky) _sky!.Draw(view, settings, width, height);
         _frame.Build(runtime, view, cullingMask);
         var v = GlMath.View(view);
         var p = GlMath.Projection(view);
         var vp = v * p;
         _meshes!.DrawOpaque(_frame, settings, vp);
+        if (clearToSky) _sky!.Draw(view, settings, width, height);
         _meshes.DrawOutlines(_frame, vp, new Vector2(width, height), pixelScale);
         _quads!.DrawShadows(_frame, v, p);
         _meshes.DrawTransparent(_frame, settings, vp);

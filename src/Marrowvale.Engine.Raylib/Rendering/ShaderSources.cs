@@ -24,6 +24,20 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// The normal matrix of a model matrix up to scale: its cofactors, signed so a mirrored part keeps
+    /// its normals outward. Callers normalise, so this stands in for the inverse transpose at a
+    /// fraction of the cost, which counts on a renderer that shades vertices on the CPU.
+    /// </summary>
+    private const string Normal = """
+        mat3 NormalMatrix(mat4 model)
+        {
+            mat3 m = mat3(model);
+            mat3 c = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return dot(m[0], c[0]) < 0.0 ? -c : c;
+        }
+        """;
+
+    /// <summary>
     /// Instanced: each instance brings its model matrix, flash and burn (at the locations of
     /// <see cref="InstanceBuffer"/>); the normal matrix is derived here, so scaled parts light right.
     /// </summary>
@@ -38,6 +52,7 @@ internal static class ShaderSources
         layout(location = 15) in vec4 instanceBurn;
         uniform mat4 matViewProj;
         uniform vec3 cameraPos;
+        NORMAL
         uniform float depthOffset;
         out vec3 fragWorld;
         out vec3 fragObject;
@@ -51,7 +66,7 @@ internal static class ShaderSources
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragObject = vertexPosition;
-            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            fragNormal = normalize(NormalMatrix(instanceModel) * vertexNormal);
             fragColor = vertexColor;
             fragUv = vertexTexCoord;
             fragFlash = instanceFlash;
@@ -127,15 +142,15 @@ internal static class ShaderSources
             float diffuse = clamp((dot(N, L) + 0.2) / 1.2, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, N.y * 0.5 + 0.5);
             vec3 V = normalize(cameraPos - fragWorld);
-            float rim = pow(1.0 - max(dot(N, V), 0.0), 3.0) * rimStrength * (0.4 + 0.6 * max(dot(N, L) + 0.5, 0.0));
+            float facing = 1.0 - max(dot(N, V), 0.0);
+            float rim = facing * facing * facing * rimStrength * (0.4 + 0.6 * max(dot(N, L) + 0.5, 0.0));
             vec3 color = unlit == 1
                 ? base.rgb + emission
                 : base.rgb * (ambient + sunColor * diffuse) + rim * mix(ambientSky, sunColor, 0.6) + emission;
             if (innerGloss > 0.0)
             {
                 // Lit from inside: a warm glow over the body, strongest toward the silhouette.
-                float f = pow(1.0 - max(dot(N, V), 0.0), 2.0);
-                color += vec3(1.0, 0.93, 0.75) * innerGloss * (0.08 + 0.25 * f);
+                color += vec3(1.0, 0.93, 0.75) * innerGloss * (0.08 + 0.25 * facing * facing);
             }
             color = mix(color, fragFlash.rgb, fragFlash.a);
             color += fragBurn.rgb * edge * 2.5;
@@ -158,10 +173,11 @@ internal static class ShaderSources
         uniform mat4 matViewProj;
         uniform float width;
         uniform vec2 viewportSize;
+        NORMAL
         void main()
         {
             vec4 clip = matViewProj * (instanceModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            vec3 n = normalize(NormalMatrix(instanceModel) * vertexNormal);
             vec2 dir = (matViewProj * vec4(n, 0.0)).xy;
             float len = length(dir);
             if (len > 1e-5) clip.xy += dir / len * width * 2.0 / viewportSize * clip.w;
@@ -193,10 +209,24 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The sky's rectangle at the far plane: drawn after the opaque meshes with the depth test on, it
+    /// shades only the pixels nothing covers.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = gl_Position.w;
+        }
+        """;
+
     /// <summary>Full-screen sky drawn as a rectangle: gradient dome, sun glow and a drifting band of ink-edged clouds.</summary>
     public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
         uniform vec2 viewportSize;
         uniform vec3 camForward;
         uniform vec3 camRight;
@@ -273,5 +303,6 @@ internal static class ShaderSources
         }
         """;
 
-    public static string WithNoise(string source) => source.Replace("NOISE", Noise);
+    /// <summary>Fills in the shared functions a source names: NOISE and NORMAL.</summary>
+    public static string Expand(string source) => source.Replace("NOISE", Noise).Replace("NORMAL", Normal);
 }

@@ -5,17 +5,21 @@ using static Raylib_cs.Raylib;
 
 namespace Marrowvale.Engine.Raylib.Rendering;
 
-/// <summary>Paints the sky material behind everything: a gradient dome with sun glow and drifting clouds.</summary>
+/// <summary>
+/// Paints the sky material behind everything: a gradient dome with sun glow and drifting clouds. It is
+/// drawn after the opaque meshes at the far plane, depth-tested, so only the uncovered pixels pay for it.
+/// </summary>
 internal sealed class SkyPass : IDisposable
 {
-    private readonly ShaderProgram _sky = new("sky", ShaderSources.ScreenVertex, ShaderSources.WithNoise(ShaderSources.SkyFragment));
+    private readonly ShaderProgram _sky = new("sky", ShaderSources.SkyVertex, ShaderSources.Expand(ShaderSources.SkyFragment));
 
     public void Draw(in CameraView view, RenderSettings settings, int width, int height)
     {
         var sky = settings.Skybox;
         var sun = settings.ActiveSun();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.EnableShader(_sky.Id);
         _sky.Set("viewportSize", new Vector2(width, height));
         _sky.Set("camForward", view.Forward);
@@ -33,6 +37,7 @@ internal sealed class SkyPass : IDisposable
         BeginShaderMode(_sky.Shader);
         DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
         EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
     public void Dispose() => _sky.Dispose();

@@ -12,12 +12,20 @@ internal sealed class NavCrowd
 {
     private const float Golden = 2.39996323f; // golden angle, spreads out agents that stand exactly together
 
-    private Vector2[] _pos = new Vector2[64];
-    private float[] _radius = new float[64];
-    private int[] _cellX = new int[64], _cellZ = new int[64];
-    private int[] _next = new int[64];
-    private Vector2[] _push = new Vector2[64];
-    private GameObject?[] _owner = new GameObject?[64];
+    // The neighbour cells an agent looks into for other agents: its own (agents after it only) and the four
+    // ahead of it; the four behind look at it in turn, so each pair of agents meets once.
+    private static readonly (int X, int Z)[] AheadCells = [(0, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
+    /// <summary>One body of the hash: where it stands, its cell and the next body of its bucket.</summary>
+    private struct Body
+    {
+        public Vector2 Pos, Push;
+        public float Radius;
+        public int CellX, CellZ, Next;
+        public GameObject Owner;
+    }
+
+    private Body[] _bodies = new Body[64];
     // Agents and obstacles hash apart: agents meet each pair once from one side, obstacles meet every agent.
     private int[] _head = new int[128], _obstacleHead = new int[128];
     private int _count;
@@ -27,13 +35,12 @@ internal sealed class NavCrowd
     {
         int agentCount = Fill(agents, obstacles);
         if (agentCount == 0) return;
-        Array.Clear(_push, 0, agentCount);
         for (int i = 0; i < agentCount; i++) AddPushes(i, agentCount);
         for (int i = 0, a = 0; a < agents.Count; a++)
         {
             var agent = agents[a];
             if (!agent.IsOnNavMesh) continue;
-            if (_push[i] != Vector2.Zero) agent.Nudge(_push[i]);
+            if (_bodies[i].Push != Vector2.Zero) agent.Nudge(_bodies[i].Push);
             i++;
         }
     }
@@ -72,11 +79,12 @@ internal sealed class NavCrowd
         Array.Fill(_obstacleHead, -1);
         for (int i = 0; i < _count; i++)
         {
-            _cellX[i] = (int)MathF.Floor(_pos[i].X / _cell);
-            _cellZ[i] = (int)MathF.Floor(_pos[i].Y / _cell);
+            ref var body = ref _bodies[i];
+            body.CellX = (int)MathF.Floor(body.Pos.X / _cell);
+            body.CellZ = (int)MathF.Floor(body.Pos.Y / _cell);
             var heads = i < agentCount ? _head : _obstacleHead;
-            int b = Bucket(_cellX[i], _cellZ[i]);
-            _next[i] = heads[b];
+            int b = Bucket(body.CellX, body.CellZ);
+            body.Next = heads[b];
             heads[b] = i;
         }
         return agentCount;
@@ -84,26 +92,9 @@ internal sealed class NavCrowd
 
     private void Append(Vector2 p, float radius, GameObject owner)
     {
-        if (_count == _pos.Length)
-        {
-            int n = _count * 2;
-            Array.Resize(ref _pos, n);
-            Array.Resize(ref _radius, n);
-            Array.Resize(ref _cellX, n);
-            Array.Resize(ref _cellZ, n);
-            Array.Resize(ref _next, n);
-            Array.Resize(ref _push, n);
-            Array.Resize(ref _owner, n);
-        }
-        _owner[_count] = owner;
-        _pos[_count] = p;
-        _radius[_count] = MathF.Max(0f, radius);
-        _count++;
+        if (_count == _bodies.Length) Array.Resize(ref _bodies, _count * 2);
+        _bodies[_count++] = new Body { Pos = p, Radius = MathF.Max(0f, radius), Owner = owner };
     }
-
-    // The neighbour cells an agent looks into for other agents: its own (agents after it only) and the four
-    // ahead of it; the four behind look at it in turn, so each pair of agents meets once.
-    private static readonly (int X, int Z)[] AheadCells = [(0, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     /// <summary>
     /// The pushes between agent <paramref name="i"/> and the bodies near it: each pair of agents once, both
@@ -111,34 +102,42 @@ internal sealed class NavCrowd
     /// </summary>
     private void AddPushes(int i, int agentCount)
     {
-        int cx = _cellX[i], cz = _cellZ[i];
+        int cx = _bodies[i].CellX, cz = _bodies[i].CellZ;
         foreach (var (ox, oz) in AheadCells)
         {
             int qx = cx + ox, qz = cz + oz;
-            for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _next[j])
-                if ((ox != 0 || oz != 0 || j > i) && InCell(j, qx, qz) && _owner[j] != _owner[i]) Push(i, j, 0.5f, agentCount);
+            for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _bodies[j].Next)
+                if ((ox != 0 || oz != 0 || j > i) && InCell(j, qx, qz, i)) Push(i, j, 0.5f, agentCount);
         }
         for (int qz = cz - 1; qz <= cz + 1; qz++)
             for (int qx = cx - 1; qx <= cx + 1; qx++)
-                // An agent ignores an obstacle on its own object.
-                for (int j = _obstacleHead[Bucket(qx, qz)]; j >= 0; j = _next[j])
-                    if (InCell(j, qx, qz) && _owner[j] != _owner[i]) Push(i, j, 1f, agentCount);
+                for (int j = _obstacleHead[Bucket(qx, qz)]; j >= 0; j = _bodies[j].Next)
+                    if (InCell(j, qx, qz, i)) Push(i, j, 1f, agentCount);
     }
 
-    /// <summary>Different cells can share a bucket; only the bodies of this cell count.</summary>
-    private bool InCell(int j, int qx, int qz) => _cellX[j] == qx && _cellZ[j] == qz;
+    /// <summary>
+    /// Whether body <paramref name="j"/> stands in the cell and on another object than agent <paramref name="i"/>:
+    /// different cells can share a bucket, and an agent ignores an obstacle on its own object.
+    /// </summary>
+    private bool InCell(int j, int qx, int qz, int i)
+    {
+        ref readonly var other = ref _bodies[j];
+        return other.CellX == qx && other.CellZ == qz && other.Owner != _bodies[i].Owner;
+    }
 
     private void Push(int i, int j, float share, int agentCount)
     {
-        var d = _pos[i] - _pos[j];
-        float reach = _radius[i] + _radius[j];
+        ref var me = ref _bodies[i];
+        ref var other = ref _bodies[j];
+        var d = me.Pos - other.Pos;
+        float reach = me.Radius + other.Radius;
         float dist2 = d.LengthSquared();
         if (dist2 >= reach * reach) return;
         float dist = MathF.Sqrt(dist2);
         var dir = dist > 1e-5f ? d / dist : Apart(i, j);
         var push = dir * ((reach - dist) * share);
-        _push[i] += push;
-        if (j < agentCount) _push[j] -= push;
+        me.Push += push;
+        if (j < agentCount) other.Push -= push;
     }
 
     /// <summary>A direction for two bodies at the same spot: opposite for the two, fixed by their order.</summary>
