@@ -30,6 +30,7 @@ public static class GameStatics
         ModalCover.Clear();
         OverheadLabels.Clear();
         DeveloperKeys.Enabled = false;
+        UiAni.SkippedThisRun = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;
