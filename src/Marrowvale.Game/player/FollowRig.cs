@@ -28,8 +28,10 @@ public sealed class FollowRig : Component
     /// <summary>What the camera may not pass through: static scenery, not creatures (triggers are ignored by the queries).</summary>
     public int BlockingLayers = Layers.Mask(Layers.Default) | Layers.Mask(GameLayers.Terrain) | Layers.Mask(GameLayers.Obstacle);
 
-    /// <summary>Degrees the view's top keeps clear of a focus, and the view's bottom of the target.</summary>
-    public float FocusMargin = 8f;
+    /// <summary>Degrees a focus is kept inside the view's top and sides: a lord is large, and the HUD stands there.</summary>
+    public float FocusMargin = 15f;
+    /// <summary>Degrees the target's feet are kept above the view's bottom.</summary>
+    public float FeetMargin = 4f;
     /// <summary>How quickly the view tilts toward a focus and back (per second, exponential).</summary>
     public float TiltRate = 2.5f;
     /// <summary>A point to keep in view beside the target, or none; set every frame by the camera control.</summary>
@@ -86,7 +88,7 @@ public sealed class FollowRig : Component
         var half = HalfFov();
         var miss = high ? Miss(position, forward) : Vector2.Zero;
         float roomX = half.X - FocusMargin;
-        float roomY = half.Y - FocusMargin + Elevation(target.Position - position, forward, up);
+        float roomY = half.Y - FeetMargin + Elevation(target.Position - position, forward, up);
         float wantTurn = Math.Clamp(miss.X, -roomX, roomX);
         float wantTilt = Math.Clamp(miss.Y, 0f, MathF.Max(0f, roomY));
         Turn = wantTurn + (Turn - wantTurn) * fade;
