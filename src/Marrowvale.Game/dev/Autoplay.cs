@@ -37,6 +37,8 @@ public sealed partial class Autoplay : RuntimeSystem
     public const int LevelMargin = 2;
     /// <summary>Game seconds in a boss room without beating its boss before the autoplay gives it up, and the levels it gains before it goes through a door again.</summary>
     public const float BossRoomPatience = 600f;
+    /// <summary>Game seconds from a boss's death to leaving its room: its body eaten, its reward panel opens.</summary>
+    public const float BossRewardSeconds = 8f;
     public const int RetryLevels = 3;
     /// <summary>Give up a run that has not reached its end after this much game time.</summary>
     public const double GiveUpRun = 6 * 3600;
@@ -56,6 +58,7 @@ public sealed partial class Autoplay : RuntimeSystem
     private double _freeAt;
     private bool _healing;
     private bool _lordBeatenHere, _bossBeatenHere, _goingHome;
+    private double _bossBeatenAt;
     private int _healHp, _doorsFromLevel;
     private double _healRoseAt, _noHealUntil;
     private double _enteredSceneAt;
@@ -297,9 +300,11 @@ public sealed partial class Autoplay : RuntimeSystem
             Aim(door, "door");
             return;
         }
-        if (prey is null && Door() is null && LevelMgr.Existing?.isBossRoom == true && (_bossBeatenHere || Now - _enteredSceneAt > BossRoomPatience))
+        if (prey is null && Door() is null && LevelMgr.Existing?.isBossRoom == true
+            && (_bossBeatenHere && Now - _bossBeatenAt > BossRewardSeconds || !_bossBeatenHere && Now - _enteredSceneAt > BossRoomPatience))
         {
             // A boss room without a door onward: the way back is home and out again, which resumes in the field below.
+            // A beaten boss is eaten first and its reward, which comes a moment after, taken.
             // A boss not beaten is tried again only a few levels stronger.
             _goingHome = true;
             if (!_bossBeatenHere) _doorsFromLevel = lv + RetryLevels;
@@ -467,17 +472,18 @@ public sealed partial class Autoplay : RuntimeSystem
 
     private static readonly string[] CreatureTags = ["Enemy", "Boss"];
 
-    /// <summary>The nearest body lying to be eaten nearby.</summary>
+    /// <summary>The nearest body lying to be eaten nearby; a lord's or boss's too, whose reward comes only when it is eaten.</summary>
     private GameObject? NearestBody(Vector3 pos)
     {
         GameObject? best = null;
         float bestD = 15f;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Enemy"))
-        {
-            if (go.Layer != GameLayers.EnemyDie || _shunned.ContainsKey(go)) continue;
-            float d = Flat(go.Transform.Position - pos);
-            if (d < bestD) (best, bestD) = (go, d);
-        }
+        foreach (var tag in CreatureTags)
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+            {
+                if (go.Layer != GameLayers.EnemyDie || _shunned.ContainsKey(go)) continue;
+                float d = Flat(go.Transform.Position - pos);
+                if (d < bestD) (best, bestD) = (go, d);
+            }
         return best;
     }
 
