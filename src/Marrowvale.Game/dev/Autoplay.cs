@@ -248,11 +248,12 @@ public sealed partial class Autoplay : RuntimeSystem
     }
 
     /// <summary>
-    /// A boss room's lord close by: it chases a fleeing beast down and health comes back only out of a
-    /// fight, so the beast fights on to the end and takes the revival.
+    /// A fight with a lord, or a boss room's lord close by: it chases a fleeing beast down, health comes back
+    /// only out of a fight and a lord left alone heals too, so the beast fights on to the end and takes the revival.
     /// </summary>
     private bool InBossFight() =>
-        LevelMgr.Existing?.isBossRoom == true && PlayerCtrl.Instance is { } player
+        _target is { } t && IsLive(t) && t.GetComponent<BaseAi>() is { isLord: true }
+        || LevelMgr.Existing?.isBossRoom == true && PlayerCtrl.Instance is { } player
         && NearestLive(player.Transform.Position, SightRange, ai => ai.CompareTag("Boss")) is not null;
 
     /// <summary>Picks what to do next: a body to eat, a creature to bite, the lord, the door, or an area to walk to.</summary>
