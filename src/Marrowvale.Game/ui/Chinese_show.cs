@@ -14,7 +14,7 @@ public sealed class Chinese_show : LanguageFollower
     /// <summary>Whether an object marked <paramref name="type"/> shows in language number <paramref name="language"/>.</summary>
     public static bool Shows(showType type, int language) => (language == LanguageManager.Chinese) == (type == showType.chinese_show);
 
-    public override void OnEnable() => Apply();
+    public override void OnEnable() => ApplyOnceStarted();
 
     public override void Apply() => GameObject.SetActive(Shows(chinaShow, LanguageManager.getLanguageType()));
 }

@@ -8,7 +8,22 @@ public abstract class LanguageFollower : Component
 {
     public override void Awake() => Messenger.AddListener(GameEvents.LanguageChanged, Apply, this);
 
-    public override void Start() => Apply();
+    private bool _started;
+
+    public override void Start()
+    {
+        _started = true;
+        Apply();
+    }
+
+    /// <summary>
+    /// For followers that apply on each activation too: only once started, since a component is enabled as
+    /// it is added, before its builder has set its fields (a mark applied then would hide the wrong object).
+    /// </summary>
+    protected void ApplyOnceStarted()
+    {
+        if (_started) Apply();
+    }
 
     public override void OnDestroy() => Messenger.RemoveListeners(this);
 

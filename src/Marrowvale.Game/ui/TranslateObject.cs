@@ -9,5 +9,5 @@ public class TranslateObject : LanguageFollower
 /// <summary>The same each time its object becomes active: for a panel whose pictures change between openings.</summary>
 public sealed class TranslateObject_enable : TranslateObject
 {
-    public override void OnEnable() => Apply();
+    public override void OnEnable() => ApplyOnceStarted();
 }
