@@ -211,6 +211,14 @@ public class BossAiTests : CreatureWorld
         Assert.Equal(25, points.Count);
         Assert.All(points, p => Assert.Equal(5f, Vector3.Distance(p, centre), 3));
         Assert.NotNull(boss.GetRandomMovePoint(centre, 5f));
+
+        // A skill phase that starts just as a circle completes walks to a point of the next one, not to the player's feet.
+        var walker = Fighting(EnemyType.巨蝎);
+        PlaceAt(PlayerGo, Home + new Vector3(0f, 0f, 6f));
+        walker.ang = 1f;
+        walker.startAng = 1f - 360f;
+        walker.SetBossState(AIState.Skill);
+        Assert.Equal(10f, Flat(walker.navMeshAgent!.Destination, PlayerGo.Transform.Position), 1);
     }
 
     [Theory]
