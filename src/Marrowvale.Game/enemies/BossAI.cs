@@ -119,9 +119,11 @@ public sealed partial class BossAI : BaseAi
         }
     }
 
-    /// <summary>The only way the boss changes state; each state has its entry.</summary>
+    /// <summary>The only way the boss changes state; each state has its entry. A dying boss takes no state but death.</summary>
     public void SetBossState(AIState state)
     {
+        // A projectile still in flight at the death lands later and would set the body walking or flying again.
+        if (isDying && state != AIState.Die) return;
         lastState = AIState;
         AIState = state;
         switch (state)
