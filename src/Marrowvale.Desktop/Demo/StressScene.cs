@@ -17,7 +17,10 @@ public static class StressScene
         var rs = runtime.GetSystem<RenderSettings>();
         rs.FogColor = new Color(0.88f, 0.87f, 0.8f);
         rs.FogDensity = 0.008f;
-        runtime.GetSystem<QualitySettings>().Level = 1;
+        // Every window pixel, as the bare loop it is timed against draws.
+        var quality = runtime.GetSystem<QualitySettings>();
+        quality.Level = 1;
+        quality.ClearResolution();
         SceneLighting.Sun(50f, 30f);
 
         var orbit = SceneLighting.MainCamera(55f).GameObject.AddComponent<OrbitCamera>();
