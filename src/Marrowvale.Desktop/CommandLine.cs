@@ -1,6 +1,3 @@
-using System.Globalization;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Desktop;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Marrowvale.Desktop;

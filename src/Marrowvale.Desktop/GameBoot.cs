@@ -1,7 +1,4 @@
 using Marrowvale.Desktop.Demo;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Game.Frame;
 
 namespace Marrowvale.Desktop;
 

@@ -1,12 +1,8 @@
 using Marrowvale.Desktop.Demo;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Raylib;
 using Marrowvale.Engine.Raylib.Audio;
 using Marrowvale.Engine.Raylib.Rendering;
 using Marrowvale.Engine.Raylib.UI;
-using Marrowvale.Engine.Storage;
 using Marrowvale.Game.Dev;
 
 namespace Marrowvale.Desktop;

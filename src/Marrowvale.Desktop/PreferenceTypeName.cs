@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Desktop;
 
 /// <summary>The words the command line uses for preference types: int, float, string.</summary>

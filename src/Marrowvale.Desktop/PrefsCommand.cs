@@ -1,4 +1,3 @@
-using Marrowvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Marrowvale.Desktop;

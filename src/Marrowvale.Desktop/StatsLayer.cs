@@ -1,4 +1,3 @@
-using Marrowvale.Engine;
 using Marrowvale.Engine.Raylib;
 using Marrowvale.Engine.Raylib.Rendering;
 

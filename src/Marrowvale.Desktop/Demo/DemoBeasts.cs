@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>The game's own beast models, placed for the demo and stress scenes and walking in place.</summary>

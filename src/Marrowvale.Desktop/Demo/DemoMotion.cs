@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>Circles a point at a fixed radius and height, always looking at it.</summary>
@@ -14,6 +10,17 @@ public sealed class OrbitCamera : Component
     public float Speed = 5f;
     /// <summary>Angle at time zero, degrees; 0 puts the camera on -Z looking along +Z.</summary>
     public float StartAngle;
+
+    /// <summary>The scene's main camera, circling <paramref name="target"/>.</summary>
+    public static OrbitCamera Circling(float fieldOfView, Vector3 target, float radius, float height, float speed)
+    {
+        var orbit = SceneLighting.MainCamera(fieldOfView).GameObject.AddComponent<OrbitCamera>();
+        orbit.Target = target;
+        orbit.Radius = radius;
+        orbit.Height = height;
+        orbit.Speed = speed;
+        return orbit;
+    }
 
     public override void LateUpdate()
     {

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>A small lacquer panel over the demo scene: Chinese and Latin text and a filled bar.</summary>

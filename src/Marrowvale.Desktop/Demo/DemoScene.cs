@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>
@@ -13,18 +8,13 @@ namespace Marrowvale.Desktop.Demo;
 /// </summary>
 public static class DemoScene
 {
-    private static readonly Color InkBlue = new(0.16f, 0.2f, 0.36f);
-    private static readonly Color Ivory = new(0.95f, 0.92f, 0.84f);
-    private static readonly Color Stone = new(0.62f, 0.62f, 0.6f);
-    private static readonly Color Umber = new(0.4f, 0.27f, 0.18f);
-
     public static void Build(Runtime runtime)
     {
         runtime.MakeCurrent();
         var terrain = DemoTerrain.Build();
         DemoPanel.Build();
         Atmosphere(runtime);
-        Cameras();
+        OrbitCamera.Circling(50f, new Vector3(0, 2.8f, 0), radius: 26f, height: 6.5f, speed: 4f);
         Ground();
         Pavilion();
         Gate(new Vector3(11f, 0, -6f), terrain);
@@ -39,30 +29,13 @@ public static class DemoScene
 
     private static void Atmosphere(Runtime runtime)
     {
-        var rs = runtime.GetSystem<RenderSettings>();
-        rs.SkyTop = new Color(0.2f, 0.42f, 0.74f);
-        rs.SkyHorizon = new Color(0.95f, 0.9f, 0.78f);
-        rs.SkyBottom = new Color(0.72f, 0.74f, 0.66f);
-        rs.Skybox.SetColor(RenderSettings.SkyCloudProperty, new Color(1f, 0.97f, 0.92f, 0.85f));
-        rs.SkyRotation = 30f;
-        rs.SkyExposure = 1f;
-        rs.AmbientSkyColor = new Color(0.44f, 0.5f, 0.62f);
-        rs.AmbientGroundColor = new Color(0.34f, 0.29f, 0.24f);
-        rs.Fog = true;
-        rs.FogColor = new Color(0.88f, 0.87f, 0.8f);
-        rs.FogDensity = 0.0095f;
+        SceneLighting.Atmosphere(fog: new Color(0.88f, 0.87f, 0.8f), fogDensity: 0.0095f,
+            skyTop: new Color(0.2f, 0.42f, 0.74f), skyHorizon: new Color(0.95f, 0.9f, 0.78f), skyBottom: new Color(0.72f, 0.74f, 0.66f),
+            ambientSky: new Color(0.44f, 0.5f, 0.62f), ambientGround: new Color(0.34f, 0.29f, 0.24f),
+            clouds: new Color(1f, 0.97f, 0.92f, 0.85f), skyRotation: 30f);
         runtime.GetSystem<QualitySettings>().Level = 0;
         SceneLighting.Sun(48f, 35f, new Color(1f, 0.93f, 0.8f), 0.9f);
         runtime.GetSystem<SkyDrift>();
-    }
-
-    private static void Cameras()
-    {
-        var orbit = SceneLighting.MainCamera(50f).GameObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0, 2.8f, 0);
-        orbit.Radius = 26f;
-        orbit.Height = 6.5f;
-        orbit.Speed = 4f;
     }
 
     private static void Ground()
@@ -80,9 +53,9 @@ public static class DemoScene
         var root = new GameObject("Pavilion").Transform;
         var lacquer = new Material(Palette.Vermilion);
         var gold = new Material(Palette.Gold) { Emission = Palette.Gold * 0.08f };
-        var roof = new Material(InkBlue);
+        var roof = new Material(Palette.Slate);
         var jade = new Material(Palette.Jade);
-        Renderer("Base", MeshFactory.Box(new Vector3(7f, 0.5f, 7f)), new Material(Ivory), new Vector3(0, 0.45f, 0), root);
+        Renderer("Base", MeshFactory.Box(new Vector3(7f, 0.5f, 7f)), new Material(Palette.Paper), new Vector3(0, 0.45f, 0), root);
         foreach (var (x, z) in new[] { (-2.6f, -2.6f), (2.6f, -2.6f), (-2.6f, 2.6f), (2.6f, 2.6f) })
             Renderer("Pillar", MeshFactory.Cylinder(0.28f, 3.6f, 10), lacquer, new Vector3(x, 2.5f, z), root);
         Renderer("Beam", MeshFactory.Box(new Vector3(6.4f, 0.45f, 6.4f)), gold, new Vector3(0, 4.45f, 0), root);
@@ -100,11 +73,11 @@ public static class DemoScene
         root.Position = Grounded(at, terrain);
         root.Rotation = MathUtil.Euler(0, 70, 0);
         var lacquer = new Material(Palette.Vermilion);
-        var ink = new Material(InkBlue);
+        var ink = new Material(Palette.Slate);
         foreach (var x in new[] { -2.2f, 2.2f })
         {
             Renderer("Post", MeshFactory.Cylinder(0.32f, 5.6f, 10), lacquer, new Vector3(x, 2.8f, 0), root).CastShadows = true;
-            Renderer("Plinth", MeshFactory.Box(new Vector3(0.9f, 0.6f, 0.9f)), new Material(Stone), new Vector3(x, 0.3f, 0), root);
+            Renderer("Plinth", MeshFactory.Box(new Vector3(0.9f, 0.6f, 0.9f)), new Material(Palette.Stone), new Vector3(x, 0.3f, 0), root);
         }
         Renderer("Lintel", MeshFactory.Box(new Vector3(6.6f, 0.5f, 0.7f)), ink, new Vector3(0, 5.6f, 0), root);
         Renderer("Tie", MeshFactory.Box(new Vector3(5.2f, 0.35f, 0.45f)), lacquer, new Vector3(0, 4.7f, 0), root);
@@ -113,7 +86,7 @@ public static class DemoScene
 
     private static void StandingStones(Vector3 centre, TerrainGrid terrain)
     {
-        var mat = new Material(Stone);
+        var mat = new Material(Palette.Stone);
         mat.EnableKeyword(Material.FlatShadingKeyword);
         var moss = new Material(new Color(0.36f, 0.5f, 0.34f));
         moss.EnableKeyword(Material.FlatShadingKeyword);
@@ -131,7 +104,7 @@ public static class DemoScene
 
     private static void DragonBones(Vector3 centre, TerrainGrid terrain)
     {
-        var bone = new Material(Ivory);
+        var bone = new Material(Palette.Paper);
         var rib = MeshFactory.Capsule(0.22f, 4.2f, 8, 3);
         var root = new GameObject("Dragon Bones").Transform;
         root.Position = Grounded(centre, terrain);
@@ -150,7 +123,7 @@ public static class DemoScene
 
     private static void Grove(Vector3 centre, TerrainGrid terrain, int count, bool peach)
     {
-        var trunk = new Material(Umber);
+        var trunk = new Material(Palette.Umber);
         var leaves = new Material(peach ? new Color(0.96f, 0.62f, 0.7f) : new Color(0.22f, 0.5f, 0.34f));
         leaves.EnableKeyword(Material.FlatShadingKeyword);
         var crownMesh = peach ? MeshFactory.IcoSphere(1.3f, 1) : MeshFactory.Cone(1.6f, 3.2f, 7);
@@ -196,7 +169,7 @@ public static class DemoScene
         foreach (var at in new[] { new Vector3(-3.4f, 0, -4.2f), new Vector3(3.4f, 0, -4.2f) })
         {
             var p = Grounded(at, terrain);
-            Renderer("Brazier", MeshFactory.Cylinder(0.5f, 1f, 8, topRadius: 0.75f), new Material(InkBlue), p + new Vector3(0, 0.5f, 0)).CastShadows = true;
+            Renderer("Brazier", MeshFactory.Cylinder(0.5f, 1f, 8, topRadius: 0.75f), new Material(Palette.Slate), p + new Vector3(0, 0.5f, 0)).CastShadows = true;
             var embers = new GameObject("Embers").AddComponent<ParticleSystem>();
             embers.Transform.Position = p + new Vector3(0, 1.1f, 0);
             embers.Settings = ParticlePresets.Embers(new Color(1f, 0.55f, 0.18f));

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>Rolling meadow hills around a flat plaza, a pool hollow and a ring of mountains.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Desktop.Demo;
 
 /// <summary>The renderer's stress scene: 200 walking beasts on the demo meadow with ten particle effects.</summary>
@@ -14,20 +9,14 @@ public static class StressScene
     {
         runtime.MakeCurrent();
         var terrain = DemoTerrain.Build();
-        var rs = runtime.GetSystem<RenderSettings>();
-        rs.FogColor = new Color(0.88f, 0.87f, 0.8f);
-        rs.FogDensity = 0.008f;
+        SceneLighting.Atmosphere(fog: new Color(0.88f, 0.87f, 0.8f), fogDensity: 0.008f);
         // Every window pixel, as the bare loop it is timed against draws.
         var quality = runtime.GetSystem<QualitySettings>();
         quality.Level = 1;
         quality.ClearResolution();
         SceneLighting.Sun(50f, 30f);
 
-        var orbit = SceneLighting.MainCamera(55f).GameObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0, 0, 4);
-        orbit.Radius = 34f;
-        orbit.Height = 20f;
-        orbit.Speed = 6f;
+        OrbitCamera.Circling(55f, new Vector3(0, 0, 4), radius: 34f, height: 20f, speed: 6f);
 
         var rng = runtime.Random;
         var kinds = DemoBeasts.ByElement;

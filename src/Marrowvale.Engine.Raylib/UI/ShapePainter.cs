@@ -14,11 +14,17 @@ internal sealed class ShapePainter
 {
     private const float Fringe = 1f;
     private readonly List<Vector2> _outer = [], _inner = [], _pie = [];
+    private readonly List<float> _angles = [];
 
     public void Draw(in UiDrawCommand c)
     {
         var fill = ToRl(c.Color);
         var box = c.Rect;
+        if (c.Hole)
+        {
+            DrawHole(c, fill);
+            return;
+        }
         if (c.Shape == SpriteShape.Ring)
         {
             DrawRing(c, fill);
@@ -51,6 +57,54 @@ internal sealed class ShapePainter
         Arc(box.Center, r, start, end, steps, _outer);
         Arc(box.Center, inner, start, end, steps, _inner);
         Strip(_outer, _inner, color);
+    }
+
+    /// <summary>
+    /// The box filled all over but a clear disc: bands along rays from the disc's centre, from its rim to the
+    /// box's edge, with a soft inner rim. The rays run at even steps and through the box's four corners, so
+    /// each band ends on one straight edge and the box is covered to its corners. A disc larger than the
+    /// box leaves nothing to fill.
+    /// </summary>
+    private void DrawHole(in UiDrawCommand c, RlColor color)
+    {
+        if (color.A == 0) return;
+        var box = c.Rect;
+        var centre = Vector2.Clamp(c.HoleCenter, box.Min, box.Max);
+        float r = MathF.Max(0f, c.HoleRadius);
+        _angles.Clear();
+        int steps = Math.Clamp((int)(r * 0.5f), 48, 256);
+        for (int i = 0; i < steps; i++) _angles.Add(MathF.Tau * i / steps);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[box.Min, new(box.XMax, box.Y), box.Max, new(box.X, box.YMax)])
+        {
+            var d = corner - centre;
+            if (d.LengthSquared() < 1e-6f) continue;
+            float a = MathF.Atan2(d.Y, d.X);
+            _angles.Add(a < 0f ? a + MathF.Tau : a);
+        }
+        _angles.Sort();
+        var transparent = color with { A = 0 };
+        Rlgl.CheckRenderBatchLimit(_angles.Count * 12 + 12);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < _angles.Count; i++)
+        {
+            var (d0, d1) = (Direction(_angles[i]), Direction(_angles[(i + 1) % _angles.Count]));
+            float e0 = RayToEdge(box, centre, d0), e1 = RayToEdge(box, centre, d1);
+            float r0 = MathF.Min(r, e0), r1 = MathF.Min(r, e1);
+            var (rim0, rim1) = (centre + d0 * r0, centre + d1 * r1);
+            Quad(rim0, rim1, centre + d1 * e1, centre + d0 * e0, color, color);
+            if (r > 0f) Quad(rim0, rim1, centre + d1 * MathF.Max(0f, r1 - Fringe), centre + d0 * MathF.Max(0f, r0 - Fringe), color, transparent);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 Direction(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
+
+    /// <summary>How far from <paramref name="from"/>, inside the box, a ray along <paramref name="dir"/> meets the box's edge.</summary>
+    private static float RayToEdge(UiRect box, Vector2 from, Vector2 dir)
+    {
+        float tx = dir.X > 1e-6f ? (box.XMax - from.X) / dir.X : dir.X < -1e-6f ? (box.X - from.X) / dir.X : float.MaxValue;
+        float ty = dir.Y > 1e-6f ? (box.YMax - from.Y) / dir.Y : dir.Y < -1e-6f ? (box.Y - from.Y) / dir.Y : float.MaxValue;
+        return MathF.Max(0f, MathF.Min(tx, ty));
     }
 
     /// <summary>Outline points of a shape, clockwise on screen, turned about the box centre; an inset outline passes its outer radius so the point counts match.</summary>

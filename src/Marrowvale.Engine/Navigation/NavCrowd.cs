@@ -12,12 +12,16 @@ internal sealed class NavCrowd
 {
     private const float Golden = 2.39996323f; // golden angle, spreads out agents that stand exactly together
 
-    private Vector2[] _pos = new Vector2[64];
-    private float[] _radius = new float[64];
-    private int[] _cellX = new int[64], _cellZ = new int[64];
-    private int[] _next = new int[64];
-    private Vector2[] _push = new Vector2[64];
-    private GameObject?[] _owner = new GameObject?[64];
+    /// <summary>One body of the hash: where it stands, its cell and the next body of its bucket.</summary>
+    private struct Body
+    {
+        public Vector2 Pos, Push;
+        public float Radius;
+        public int CellX, CellZ, Next;
+        public GameObject Owner;
+    }
+
+    private Body[] _bodies = new Body[64];
     private int[] _head = new int[128];
     private int _count;
     private float _cell;
@@ -26,12 +30,12 @@ internal sealed class NavCrowd
     {
         int agentCount = Fill(agents, obstacles);
         if (agentCount == 0) return;
-        for (int i = 0; i < agentCount; i++) _push[i] = PushOf(i, agentCount);
+        for (int i = 0; i < agentCount; i++) _bodies[i].Push = PushOf(i, agentCount);
         for (int i = 0, a = 0; a < agents.Count; a++)
         {
             var agent = agents[a];
             if (!agent.IsOnNavMesh) continue;
-            if (_push[i] != Vector2.Zero) agent.Nudge(_push[i]);
+            if (_bodies[i].Push != Vector2.Zero) agent.Nudge(_bodies[i].Push);
             i++;
         }
     }
@@ -65,10 +69,11 @@ internal sealed class NavCrowd
         Array.Fill(_head, -1);
         for (int i = 0; i < _count; i++)
         {
-            _cellX[i] = (int)MathF.Floor(_pos[i].X / _cell);
-            _cellZ[i] = (int)MathF.Floor(_pos[i].Y / _cell);
-            int b = Bucket(_cellX[i], _cellZ[i]);
-            _next[i] = _head[b];
+            ref var body = ref _bodies[i];
+            body.CellX = (int)MathF.Floor(body.Pos.X / _cell);
+            body.CellZ = (int)MathF.Floor(body.Pos.Y / _cell);
+            int b = Bucket(body.CellX, body.CellZ);
+            body.Next = _head[b];
             _head[b] = i;
         }
         return agentCount;
@@ -76,35 +81,24 @@ internal sealed class NavCrowd
 
     private void Append(Vector2 p, float radius, GameObject owner)
     {
-        if (_count == _pos.Length)
-        {
-            int n = _count * 2;
-            Array.Resize(ref _pos, n);
-            Array.Resize(ref _radius, n);
-            Array.Resize(ref _cellX, n);
-            Array.Resize(ref _cellZ, n);
-            Array.Resize(ref _next, n);
-            Array.Resize(ref _push, n);
-            Array.Resize(ref _owner, n);
-        }
-        _owner[_count] = owner;
-        _pos[_count] = p;
-        _radius[_count] = MathF.Max(0f, radius);
-        _count++;
+        if (_count == _bodies.Length) Array.Resize(ref _bodies, _count * 2);
+        _bodies[_count++] = new Body { Pos = p, Radius = MathF.Max(0f, radius), Owner = owner };
     }
 
     private Vector2 PushOf(int i, int agentCount)
     {
         var push = Vector2.Zero;
-        for (int qz = _cellZ[i] - 1; qz <= _cellZ[i] + 1; qz++)
-            for (int qx = _cellX[i] - 1; qx <= _cellX[i] + 1; qx++)
-                for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _next[j])
+        ref readonly var me = ref _bodies[i];
+        for (int qz = me.CellZ - 1; qz <= me.CellZ + 1; qz++)
+            for (int qx = me.CellX - 1; qx <= me.CellX + 1; qx++)
+                for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _bodies[j].Next)
                 {
                     // Different cells can share a bucket; only take the bodies of this cell. An agent
                     // ignores an obstacle on its own object.
-                    if (j == i || _cellX[j] != qx || _cellZ[j] != qz || _owner[j] == _owner[i]) continue;
-                    var d = _pos[i] - _pos[j];
-                    float reach = _radius[i] + _radius[j];
+                    ref readonly var other = ref _bodies[j];
+                    if (j == i || other.CellX != qx || other.CellZ != qz || other.Owner == me.Owner) continue;
+                    var d = me.Pos - other.Pos;
+                    float reach = me.Radius + other.Radius;
                     float dist2 = d.LengthSquared();
                     if (dist2 >= reach * reach) continue;
                     float dist = MathF.Sqrt(dist2);

@@ -51,6 +51,7 @@ public sealed class Material
     private readonly Dictionary<string, float> _floats = [];
     private readonly Dictionary<string, Color> _colors = [];
     private readonly Dictionary<string, Matrix4x4> _matrices = [];
+    private readonly Dictionary<string, Vector4> _vectors = [];
     private readonly HashSet<string> _keywords = [];
     private RenderingMode _mode;
     private string _shader;
@@ -76,6 +77,7 @@ public sealed class Material
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._matrices) _matrices[k] = v;
+        foreach (var (k, v) in source._vectors) _vectors[k] = v;
         _keywords.UnionWith(source._keywords);
         BatchId = source.BatchId;
     }
@@ -127,7 +129,7 @@ public sealed class Material
     /// <summary>The glow from within that the renderer draws: the inner-gloss shader's brightness, 0 for every other shader.</summary>
     public float InnerGloss => _shader == InnerGlossShader ? MathF.Max(0f, GetFloat(FresnelBrightProperty)) : 0f;
 
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _matrices.ContainsKey(name);
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _matrices.ContainsKey(name) || _vectors.ContainsKey(name);
 
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
     public void SetFloat(string name, float value)
@@ -151,6 +153,14 @@ public sealed class Material
     {
         if (_matrices.TryGetValue(name, out var old) && old.Equals(value)) return;
         _matrices[name] = value;
+        Changed();
+    }
+
+    public Vector4 GetVector(string name, Vector4 fallback = default) => _vectors.TryGetValue(name, out var v) ? v : fallback;
+    public void SetVector(string name, Vector4 value)
+    {
+        if (_vectors.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _vectors[name] = value;
         Changed();
     }
 

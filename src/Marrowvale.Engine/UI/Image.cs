@@ -1,4 +1,19 @@
+using Marrowvale.Engine.Rendering;
+
 namespace Marrowvale.Engine.UI;
+
+/// <summary>The shaders an image can be drawn with instead of its sprite, and their properties.</summary>
+public static class UiShaders
+{
+    /// <summary>
+    /// The image's colour everywhere in its rectangle but a disc, which is left clear: a spotlight. The disc's
+    /// centre is the vector <see cref="CenterProperty"/> (x and y in canvas units, origin bottom left) and its
+    /// radius the float <see cref="RadiusProperty"/> in canvas units.
+    /// </summary>
+    public const string CircleHole = "UI/CircleHole";
+    public const string CenterProperty = "_Center";
+    public const string RadiusProperty = "_Slider";
+}
 
 public enum FillMethod
 {
@@ -30,6 +45,8 @@ public sealed class Image : Graphic
     public bool FillClockwise = true;
     /// <summary>Fit the sprite into the rectangle without stretching it.</summary>
     public bool PreserveAspect;
+    /// <summary>Draws the image with one of the <see cref="UiShaders"/> instead of its sprite; null for the sprite.</summary>
+    public Material? Material;
 
     private float _fillAmount = 1f;
 

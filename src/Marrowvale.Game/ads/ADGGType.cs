@@ -1,6 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Ads;
 
 /// <summary>Hides an ad-only button for good when ads are off, a moment after it shows.</summary>

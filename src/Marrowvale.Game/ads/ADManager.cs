@@ -1,6 +1,4 @@
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.Diagnostics;
 
 namespace Marrowvale.Game.Ads;
 
@@ -64,12 +62,7 @@ public sealed class ADManager : MonoSigleton<ADManager>
 
     public override void Awake()
     {
-        if (Existing is { } first && first != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        base.Awake();
+        if (!ClaimUnlessTaken()) return;
         GameObject.Name = nameof(ADManager);
         isGuoNei = Locale_area != gnhw.EN;
         ggtype = getGGType();
@@ -210,24 +203,24 @@ public sealed class ADManager : MonoSigleton<ADManager>
     /// <summary>Asks for a native picture ad; <paramref name="rcb"/> gets the answer (null at once with ads off).</summary>
     public void showNativeImage(Action<string?> rcb)
     {
-        if (ggtype == 0)
-        {
-            rcb(null);
-            return;
-        }
-        snircb = rcb;
-        Call("showNativeImage_self");
+        if (AwaitNative(rcb)) Call("showNativeImage_self");
     }
 
     public void showNativeImageId(Action<string?> rcb, string id, string adstr, string? btnstr, int index)
     {
+        if (AwaitNative(rcb)) Call("showNativeImage_selfId", id, adstr, btnstr, index);
+    }
+
+    /// <summary>Keeps <paramref name="rcb"/> for the native ad's answer; with ads off it answers null at once and returns false.</summary>
+    private bool AwaitNative(Action<string?> rcb)
+    {
         if (ggtype == 0)
         {
             rcb(null);
-            return;
+            return false;
         }
         snircb = rcb;
-        Call("showNativeImage_selfId", id, adstr, btnstr, index);
+        return true;
     }
 
     public void nativeImageBtnClicked() => Call("nativeImageBtnClicked_self");

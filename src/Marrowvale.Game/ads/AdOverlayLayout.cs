@@ -1,7 +1,4 @@
-using System.Numerics;
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ads;
 
@@ -33,8 +30,7 @@ public static class AdOverlayLayout
         var frame = UiFactory.Panel(root.Transform, "Frame", UiFactory.Center, new Vector2(0, 80), new Vector2(1500, 760));
         var mask = UiFactory.Node(frame.Transform, "Screen", UiFactory.Center, new Vector2(0, 30), new Vector2(1420, 580));
         mask.GameObject.AddComponent<RectMask2D>();
-        var picture = UiFactory.Image(mask.Transform, "Picture", Color.White, LandscapePainter.Paint(LandscapePainter.Slideshow[0]), UiFactory.Center, Vector2.Zero, new Vector2(1560, 700));
-        picture.RaycastTarget = false;
+        var picture = UiFactory.Image(mask.Transform, "Picture", Color.White, LandscapePainter.Paint(LandscapePainter.Slideshow[0]), UiFactory.Center, Vector2.Zero, new Vector2(1560, 700)).ClickThrough();
         overlay.VideoPicture = picture;
         UiFactory.Label(frame.Transform, "Badge", "奖励视频", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(130, -40), new Vector2(220, 56)).Outlined();
         overlay.VideoProgress = UiFactory.Bar(frame.Transform, "Progress", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 50), new Vector2(1420, 18));
@@ -64,8 +60,7 @@ public static class AdOverlayLayout
 
     private static void BuildToast(Transform parent, AdOverlay overlay)
     {
-        var bubble = UiFactory.Image(parent, "Toast", new Color(0.1f, 0.1f, 0.12f, 0.85f), Sprite.RoundedRect(40f), UiFactory.BottomCenter, new Vector2(0, 190), new Vector2(900, 84));
-        bubble.RaycastTarget = false;
+        var bubble = UiFactory.Image(parent, "Toast", new Color(0.1f, 0.1f, 0.12f, 0.85f), Sprite.RoundedRect(40f), UiFactory.BottomCenter, new Vector2(0, 190), new Vector2(900, 84)).ClickThrough();
         var label = UiFactory.Label(bubble.Transform, "Text", "", UiFactory.Body, Palette.Paper);
         label.RectTransform.Fill();
         label.RaycastTarget = false;
@@ -87,8 +82,7 @@ public static class AdOverlayLayout
 
     private static void BuildNative(Transform parent, AdOverlay overlay)
     {
-        var native = UiFactory.Image(parent, "Native", new Color(0.2f, 0.22f, 0.3f, 0.85f), Sprite.RoundedRect(12f, Palette.Paper.WithAlpha(0.4f), 2f));
-        native.RaycastTarget = false;
+        var native = UiFactory.Image(parent, "Native", new Color(0.2f, 0.22f, 0.3f, 0.85f), Sprite.RoundedRect(12f, Palette.Paper.WithAlpha(0.4f), 2f)).ClickThrough();
         var label = UiFactory.Label(native.Transform, "Label", "原生广告位", UiFactory.Body, Palette.Paper.WithAlpha(0.8f));
         label.RectTransform.Fill();
         label.RaycastTarget = false;

@@ -1,6 +1,4 @@
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Ads;
 

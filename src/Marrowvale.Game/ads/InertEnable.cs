@@ -1,6 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Ads;
 
 /// <summary>Asks for an interstitial when its panel opens, from the service's <see cref="ADManager.startAdtime"/>-th opening of any such panel on.</summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ads;
 
 /// <summary>The more-games button: shown only in a domestic build that has a more-games page and is not the application build.</summary>

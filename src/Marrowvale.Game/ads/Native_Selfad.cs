@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Marrowvale.Engine;
 using Marrowvale.Engine.Net;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ads;
 

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 #pragma warning disable CS8981 // the name the native side and the scenes know it by
 namespace Marrowvale.Game.Ads;
 

@@ -1,6 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Ads;
 
 /// <summary>

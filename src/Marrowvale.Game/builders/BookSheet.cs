@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -27,10 +21,7 @@ public static class BookSheet
         var record = tables.playerTable;
         record.lvUpDataTable = tables.lvUpDataTable;
 
-        var rs = runtime.GetSystem<RenderSettings>();
-        rs.Fog = false;
-        rs.AmbientSkyColor = new Color(0.55f, 0.6f, 0.7f);
-        rs.AmbientGroundColor = new Color(0.4f, 0.36f, 0.3f);
+        SceneLighting.Atmosphere(fog: null, fogDensity: 0f, ambientSky: new Color(0.55f, 0.6f, 0.7f), ambientGround: new Color(0.4f, 0.36f, 0.3f));
         SceneLighting.Sun(40f, 30f);
         var camera = SceneLighting.MainCamera();
         camera.CullingMask &= ~(1 << GameLayers.Portrait);

@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Content;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Content;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

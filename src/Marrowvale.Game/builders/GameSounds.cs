@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -12,13 +7,6 @@ namespace Marrowvale.Game.Builders;
 public static class HomeScene
 {
     public const string StartButton = HomeLayout.StartGameBtn;
-
-    private static readonly Color Stone = new(0.58f, 0.55f, 0.52f);
-    private static readonly Color Moss = new(0.36f, 0.52f, 0.34f);
-    private static readonly Color Ink = new(0.24f, 0.3f, 0.42f);
-    private static readonly Color Vermilion = new(0.78f, 0.2f, 0.14f);
-    private static readonly Color Umber = new(0.38f, 0.26f, 0.18f);
-    private static readonly Color Pine = new(0.18f, 0.4f, 0.3f);
 
     public static void Build()
     {
@@ -42,18 +30,11 @@ public static class HomeScene
 
     private static void Atmosphere()
     {
-        var rs = RenderSettings.Current;
-        rs.SkyTop = new Color(0.16f, 0.34f, 0.7f);
-        rs.SkyHorizon = new Color(1f, 0.8f, 0.58f);
-        rs.SkyBottom = new Color(0.7f, 0.66f, 0.6f);
-        rs.Skybox.SetColor(RenderSettings.SkyCloudProperty, new Color(1f, 0.94f, 0.88f, 0.9f));
-        rs.SkyRotation = 73f;
-        rs.AmbientSkyColor = new Color(0.5f, 0.55f, 0.68f);
-        rs.AmbientGroundColor = new Color(0.36f, 0.3f, 0.26f);
-        rs.Fog = true;
-        rs.FogColor = new Color(0.92f, 0.82f, 0.7f);
-        rs.FogDensity = 0.0065f;
-        rs.GroundSampler = null;
+        SceneLighting.Atmosphere(fog: new Color(0.92f, 0.82f, 0.7f), fogDensity: 0.0065f,
+            skyTop: new Color(0.16f, 0.34f, 0.7f), skyHorizon: new Color(1f, 0.8f, 0.58f), skyBottom: new Color(0.7f, 0.66f, 0.6f),
+            ambientSky: new Color(0.5f, 0.55f, 0.68f), ambientGround: new Color(0.36f, 0.3f, 0.26f),
+            clouds: new Color(1f, 0.94f, 0.88f, 0.9f), skyRotation: 73f);
+        RenderSettings.Current.GroundSampler = null;
         SceneLighting.Sun(35f, -30f, new Color(1f, 0.9f, 0.74f), 0.95f);
     }
 
@@ -66,7 +47,7 @@ public static class HomeScene
 
     private static void Valley()
     {
-        Part("Ground", MeshFactory.Plane(260f, 260f, 1, 1, Moss), Vector3.Zero);
+        Part("Ground", MeshFactory.Plane(260f, 260f, 1, 1, Palette.Moss), Vector3.Zero);
         var rng = new Random(5);
         // Two ranges of ink-blue peaks, the near one greener, clustered behind the stage.
         for (int k = 0; k < 14; k++)
@@ -74,30 +55,30 @@ public static class HomeScene
             bool near = k % 2 == 0;
             float x = -110f + k * 16f + (float)rng.NextDouble() * 10f;
             float h = (near ? 16f : 30f) + (float)rng.NextDouble() * 18f;
-            var tone = near ? Color.Lerp(Ink, Moss, 0.45f) : Ink;
+            var tone = near ? Color.Lerp(Palette.Slate, Palette.Moss, 0.45f) : Palette.Slate;
             Part("Mountain" + k, MeshFactory.Cone((near ? 12f : 18f) + (float)rng.NextDouble() * 6f, h, 7, tone),
                 new Vector3(x, 0f, (near ? 55f : 85f) + (float)rng.NextDouble() * 15f), new Vector3(0f, k * 37f, 0f));
         }
         foreach (var (x, z) in new[] { (-9f, 9f), (-11f, 12f), (-13.5f, 8f), (10f, 10f), (12.5f, 13f), (14f, 7.5f) })
         {
-            Part("Trunk", MeshFactory.Cylinder(0.25f, 1.4f, 8, Umber), new Vector3(x, 0.7f, z));
-            Part("Crown", MeshFactory.Cone(1.5f, 3.4f, 8, Pine), new Vector3(x, 1.2f, z));
+            Part("Trunk", MeshFactory.Cylinder(0.25f, 1.4f, 8, Palette.Umber), new Vector3(x, 0.7f, z));
+            Part("Crown", MeshFactory.Cone(1.5f, 3.4f, 8, Palette.Pine), new Vector3(x, 1.2f, z));
         }
         foreach (var (x, z, h) in new[] { (-6.5f, 3f, 2.6f), (-7.6f, 4.6f, 1.8f), (6.8f, 3.6f, 2.2f), (8.2f, 1.8f, 1.4f) })
-            Part("StandingStone", MeshFactory.Box(new Vector3(0.9f, h, 0.7f), Stone * 0.85f), new Vector3(x, h / 2f, z), new Vector3(0f, x * 13f, 4f));
+            Part("StandingStone", MeshFactory.Box(new Vector3(0.9f, h, 0.7f), Palette.Stone * 0.85f), new Vector3(x, h / 2f, z), new Vector3(0f, x * 13f, 4f));
     }
 
     private static Transform Stage()
     {
         var stage = new GameObject("Stage").Transform;
-        Part("Base", MeshFactory.Cylinder(3.4f, 0.4f, 28, Stone), new Vector3(0f, 0.2f, 0f), parent: stage);
+        Part("Base", MeshFactory.Cylinder(3.4f, 0.4f, 28, Palette.Stone), new Vector3(0f, 0.2f, 0f), parent: stage);
         Part("Trim", MeshFactory.Cylinder(3.55f, 0.12f, 28, Palette.Gold), new Vector3(0f, 0.38f, 0f), parent: stage);
-        Part("Top", MeshFactory.Cylinder(3.0f, 0.1f, 28, Stone * 1.1f), new Vector3(0f, 0.46f, 0f), parent: stage);
+        Part("Top", MeshFactory.Cylinder(3.0f, 0.1f, 28, Palette.Stone * 1.1f), new Vector3(0f, 0.46f, 0f), parent: stage);
         for (int k = 0; k < 4; k++)
         {
             float a = MathF.PI * (0.25f + k * 0.5f);
             var p = new Vector3(MathF.Cos(a) * 3.8f, 0f, MathF.Sin(a) * 3.8f);
-            Part("Pillar" + k, MeshFactory.Cylinder(0.2f, 2.6f, 10, Vermilion), p + new Vector3(0f, 1.3f, 0f), parent: stage);
+            Part("Pillar" + k, MeshFactory.Cylinder(0.2f, 2.6f, 10, Palette.Vermilion), p + new Vector3(0f, 1.3f, 0f), parent: stage);
             Part("Lantern" + k, MeshFactory.IcoSphere(0.32f, 1, true, Palette.Gold), p + new Vector3(0f, 2.8f, 0f), parent: stage).SharedMaterial!.Emission = Palette.Gold * 0.6f;
         }
         return stage;

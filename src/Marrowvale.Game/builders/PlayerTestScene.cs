@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -97,13 +92,8 @@ public static class PlayerTestScene
     /// <summary>A bright day: a sky, light fog and a low sun from the side so the beasts read well.</summary>
     private static void Sky()
     {
-        var settings = RenderSettings.Current;
-        settings.Skybox = RenderSettings.DefaultSky();
-        settings.Fog = true;
-        settings.FogColor = new Color(0.78f, 0.84f, 0.86f);
-        settings.FogDensity = 0.008f;
-        settings.AmbientSkyColor = new Color(0.62f, 0.7f, 0.8f);
-        settings.AmbientGroundColor = new Color(0.42f, 0.38f, 0.3f);
+        SceneLighting.Atmosphere(fog: new Color(0.78f, 0.84f, 0.86f), fogDensity: 0.008f,
+            ambientSky: new Color(0.62f, 0.7f, 0.8f), ambientGround: new Color(0.42f, 0.38f, 0.3f));
         SceneLighting.Sun(50f, -40f, new Color(1f, 0.95f, 0.85f), 1.1f);
     }
 }

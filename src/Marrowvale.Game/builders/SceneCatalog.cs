@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

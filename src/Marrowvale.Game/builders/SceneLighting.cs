@@ -1,9 +1,6 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
-/// <summary>The sun and the main camera every scene is seen by, made the same way everywhere.</summary>
+/// <summary>The sky, the sun and the main camera every scene is seen by, made the same way everywhere.</summary>
 public static class SceneLighting
 {
     public const string SunName = "Sun", CameraName = "Main Camera";
@@ -30,5 +27,27 @@ public static class SceneLighting
         var camera = go.AddComponent<Camera>();
         if (fieldOfView is { } fov) camera.FieldOfView = fov;
         return camera;
+    }
+
+    /// <summary>
+    /// Sets the scene's sky, ambient light and fog. The sky starts from a fresh material, so nothing an
+    /// earlier scene turned or dimmed carries over: a sky colour left out is the fresh sky's, an ambient
+    /// colour left out stays as it is, and no <paramref name="fog"/> colour means no fog.
+    /// </summary>
+    public static void Atmosphere(Color? fog, float fogDensity, Color? skyTop = null, Color? skyHorizon = null, Color? skyBottom = null,
+        Color? ambientSky = null, Color? ambientGround = null, Color? clouds = null, float skyRotation = 0f)
+    {
+        var rs = RenderSettings.Current;
+        rs.Skybox = RenderSettings.DefaultSky();
+        if (skyTop is { } top) rs.SkyTop = top;
+        if (skyHorizon is { } horizon) rs.SkyHorizon = horizon;
+        if (skyBottom is { } bottom) rs.SkyBottom = bottom;
+        if (clouds is { } c) rs.Skybox.SetColor(RenderSettings.SkyCloudProperty, c);
+        rs.SkyRotation = skyRotation;
+        if (ambientSky is { } sky) rs.AmbientSkyColor = sky;
+        if (ambientGround is { } ground) rs.AmbientGroundColor = ground;
+        rs.Fog = fog is not null;
+        if (fog is { } f) rs.FogColor = f;
+        rs.FogDensity = fogDensity;
     }
 }

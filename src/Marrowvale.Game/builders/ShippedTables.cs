@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>The tables shipped beside the program, for starts that skip the boot flow (developer scenes).</summary>

@@ -1,8 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Challenges;
 
 /// <summary>One row of a lord's reward: its picture (by index), its name and its amount.</summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Challenges;
 
 /// <summary>A place marker in a scene: its beacon shows while the current task leads to this place.</summary>

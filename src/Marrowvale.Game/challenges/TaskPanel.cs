@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Challenges;
 
 /// <summary>An entry of the task list: a toggle named by the task's id (not "Task", which every file already means as the library's).</summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Challenges;
 
 /// <summary>The HUD's task tip: the current task's name and description; a tap opens the task panel.</summary>

@@ -1,8 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Timers;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Challenges;
 
 /// <summary>

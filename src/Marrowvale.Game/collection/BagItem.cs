@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>One entry of the bag, named by its item: icon, count, rarity frame, and the "new" badge until first chosen.</summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>
@@ -45,16 +42,7 @@ public sealed class BagSystem : Component
     public override void Start()
     {
         _started = true;
-        for (int i = 0; i < ClassifyBtns.Length; i++)
-        {
-            int tab = i;
-            ClassifyBtns[i].OnValueChanged.AddListener(on =>
-            {
-                if (!on) return;
-                MusicManager.Instance.PlaySound(UiFactory.ClickSound);
-                ShowTab(tab);
-            });
-        }
+        UiFactory.OnTabChosen(ClassifyBtns, ShowTab);
         CloseBtn?.OnClick.AddListener(Close);
         ItemUseBtn?.OnClick.AddListener(Use);
         Messenger.AddListener(GameEvents.CurrentItem, OnCurrentItem);

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>
@@ -55,16 +50,7 @@ public sealed class BookPanel : Component
         CoinGetBtn?.OnClick.AddListener(BuyWithCoins);
         AdGetBtn?.OnClick.AddListener(VideoOrUnlock);
         FightBtn?.OnClick.AddListener(Fight);
-        for (int c = 0; c < ClipBtns.Length; c++)
-        {
-            var state = (StateType)c;
-            ClipBtns[c].OnValueChanged.AddListener(on =>
-            {
-                if (!on) return;
-                MusicManager.Instance.PlaySound(UiFactory.ClickSound);
-                ShowClass(state);
-            });
-        }
+        UiFactory.OnTabChosen(ClipBtns, c => ShowClass((StateType)c));
         Messenger.AddListener(GameEvents.CurrentClip, OnCurrentClip);
         if (TmpmonsterPool is null) ShowClass(StateType.幼兽);
         if (UserGuideManager.Running) StartTutorial();

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>The skill selection: every skill of the table as a card on the turning ring, unlocked by videos and equipped with a tap.</summary>

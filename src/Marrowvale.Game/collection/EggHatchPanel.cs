@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>

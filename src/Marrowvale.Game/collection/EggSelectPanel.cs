@@ -1,9 +1,3 @@
-using System.Globalization;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>
@@ -42,16 +36,7 @@ public sealed class EggSelectPanel : Component
     public override void Start()
     {
         _started = true;
-        for (int i = 0; i < Eggs.Length; i++)
-        {
-            int egg = i;
-            Eggs[i].OnValueChanged.AddListener(on =>
-            {
-                if (!on) return;
-                MusicManager.Instance.PlaySound(UiFactory.ClickSound);
-                Select(egg);
-            });
-        }
+        UiFactory.OnTabChosen(Eggs, Select);
         AdGetBtn?.OnClick.AddListener(GetByVideo);
         CoinGetBtn?.OnClick.AddListener(BuyWithCoins);
         ConfirmBtn?.OnClick.AddListener(Confirm);

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>One of a hatch's reveals: the fragments drawn and what they did to the beast's collection.</summary>

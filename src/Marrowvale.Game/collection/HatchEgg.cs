@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>The home screen's egg stage: one egg model shown at a time, and the sky turning a degree a second behind it.</summary>

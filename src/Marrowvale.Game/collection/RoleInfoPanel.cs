@@ -1,9 +1,3 @@
-using System.Globalization;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Collection;
 
 /// <summary>The slide-in sheet of the played beast's statistics, opened from the portrait and closed by its own button.</summary>

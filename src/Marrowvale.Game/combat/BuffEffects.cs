@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>On a buff's effect object: which buff it shows and when it ends, so the HUD can tell the player what is on them.</summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>The combat values a trace samples: the equipped skill and whether it is showing, the player's buff and its seconds left, the buff changes on the player and the buffs running.</summary>

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>

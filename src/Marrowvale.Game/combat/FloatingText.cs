@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>A floating combat number: its label, which swells to 1.65 times its size as it appears.</summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>Random draws the combat rules need beyond the engine's half-open ranges.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>What a hit does to the breakable things: a sky-fall egg and the dragon's foot. Strikes and skill areas share it.</summary>

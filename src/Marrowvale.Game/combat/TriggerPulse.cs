@@ -1,7 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Combat;
 
 /// <summary>A damage trigger that bites in turns: off at first, then every few seconds its phase flips and the trigger follows.</summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>Effects by number: 0 hit, 2 level-up, 3 and 4 evolution, 16 coin burst, 17 pickup arrival, 18 boss-scene transition …</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>

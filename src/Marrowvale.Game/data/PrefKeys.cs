@@ -1,6 +1,3 @@
-using System.Globalization;
-using Marrowvale.Engine.Input;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>
@@ -78,6 +75,8 @@ public static class PrefKeys
     public const string Hight = "Hight";
     public const string View = "View";
     public const string EnterUserGuide = "EnterUserGuide";
+    /// <summary>1 once the introduction a new player reads before the first hunt was closed.</summary>
+    public const string Introduced = "Introduced";
     // What a desktop player sets beside them.
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";

@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>Reads and saving writes of one preference, for the record views that cache nothing.</summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>The task items, held by the task system; item counts are float preferences named by the item.</summary>

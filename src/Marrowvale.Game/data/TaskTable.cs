@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>The tasks, held by the task system; a task's state lives in the preference named by its id.</summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-
 namespace Marrowvale.Game.Data;
 
 /// <summary>One note of the update notice: a heading and its text.</summary>

@@ -61,11 +61,13 @@ public sealed partial class Autoplay
 
     /// <summary>
     /// The tutorial's spotlight: it shades all but one button and lets a tap through only there, so the
-    /// autoplay taps the middle of the spotlight, as a player does. True while a step stands.
+    /// autoplay taps the middle of the spotlight, as a player does. True while a step stands; a step that
+    /// has stepped aside (faded out under a dialog opened over its button) leaves the dialog to be answered.
     /// </summary>
     private bool FollowGuide()
     {
-        if (GameObject.Find("GuideCanvas")?.GetComponent<UserGuideManager>() is not { currBtn: { } button, GuidePanel.ActiveInHierarchy: true }) return false;
+        if (GameObject.Find("GuideCanvas")?.GetComponent<UserGuideManager>() is not { currBtn: { } button, GuidePanel.ActiveInHierarchy: true } guide
+            || guide.group is { BlocksRaycasts: false }) return false;
         _hands.Stop();
         Goal = "guide " + button.Name;
         if (RealNow - _lastPanelClick > RetryGap && UiClicker.ScreenCenter(button.GameObject) is { } at)

@@ -225,7 +225,7 @@ public sealed partial class Autoplay : RuntimeSystem
     {
         if (record.hp > _healHp) _healRoseAt = Now;
         _healHp = record.hp;
-        if (!_healing && Now > _noHealUntil && record.maxHp > 0 && record.hp < record.maxHp * WoundedShare)
+        if (!_healing && Now > _noHealUntil && record.maxHp > 0 && record.hp < record.maxHp * WoundedShare && !InBossFight())
         {
             _healing = true;
             _healRoseAt = Now;
@@ -236,6 +236,14 @@ public sealed partial class Autoplay : RuntimeSystem
             _healing = false;
         }
     }
+
+    /// <summary>
+    /// A boss room's lord close by: it chases a fleeing beast down and health comes back only out of a
+    /// fight, so the beast fights on to the end and takes the revival.
+    /// </summary>
+    private bool InBossFight() =>
+        LevelMgr.Existing?.isBossRoom == true && PlayerCtrl.Instance is { } player
+        && NearestLive(player.Transform.Position, SightRange, ai => ai.CompareTag("Boss")) is not null;
 
     /// <summary>Picks what to do next: a body to eat, a creature to bite, the lord, the door, or an area to walk to.</summary>
     private void Think(Vector3 pos, PlayerTable record)
@@ -335,10 +343,12 @@ public sealed partial class Autoplay : RuntimeSystem
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
-        if (creature && !body && (distance <= BiteDistance || PlayerCtrl.Record.lv >= GiantsLevel && !IsLordOrBoss(target) && GapTo(target, pos) <= BiteDistance))
+        if (creature && !body && (distance <= BiteDistance || !IsLordOrBoss(target) && GapTo(target, pos) <= BiteDistance))
         {
             _hands.Stop();
-            if (player.isAtkCD) _hands.Tap(Key.J);
+            // The skill whenever it is ready, as a player presses it in every fight; the bite between.
+            if (FrontPanel.CanClick(controls?.SkillBtn)) _hands.Tap(Key.Q);
+            else if (player.isAtkCD) _hands.Tap(Key.J);
             return;
         }
         if (body && distance <= 1.5f)
@@ -385,8 +395,9 @@ public sealed partial class Autoplay : RuntimeSystem
 
     /// <summary>
     /// Ground distance from <paramref name="pos"/> to the side of a creature's body box, with a margin kept
-    /// short of it: a big late-game creature is bitten from its side. Lords and bosses are reached at their
-    /// centre (their boxes stand wider than their bodies).
+    /// short of it: a big creature is bitten from its side (its centre cannot be reached, and a beast hemmed
+    /// in by a herd of them would push at it for ever). Lords and bosses are reached at their centre (their
+    /// boxes stand wider than their bodies).
     /// </summary>
     private static float GapTo(GameObject creature, Vector3 pos)
     {
@@ -398,8 +409,6 @@ public sealed partial class Autoplay : RuntimeSystem
     }
 
     private const float BodyMargin = 0.8f;
-    /// <summary>From this level on (the last scenes) the creatures are giants a bite reaches only at their side.</summary>
-    private const int GiantsLevel = 60;
     /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>
     private const float BigBody = 2f;
 

@@ -1,13 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>

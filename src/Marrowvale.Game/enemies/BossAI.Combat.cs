@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
 using Projectile = Marrowvale.Game.Enemies.ThrowProp;
 
 namespace Marrowvale.Game.Enemies;
@@ -90,6 +87,14 @@ public sealed partial class BossAI
         isBellow = false;
         isSkillTime = true;
         SetBossState(GetRandomBossState());
+    }
+
+    /// <summary>A hit burst shown at <paramref name="position"/>: the hurt point goes there and the burst hangs from it.</summary>
+    public void SetEffect(Vector3 position)
+    {
+        if (hurtPoint is null) return;
+        hurtPoint.Position = position;
+        Effect(0, hurtPoint);
     }
 
     public void EnterDizzyState()

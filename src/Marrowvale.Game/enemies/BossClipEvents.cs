@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>Sits on a boss's model, whose animator sends the clip events to its own object, and hands them to the <see cref="BossAI"/> above it.</summary>
@@ -28,4 +26,10 @@ public sealed class BossClipEvents : Component
     public void Bellow() => Ai?.Bellow();
 
     public void EnterDizzyState() => Ai?.EnterDizzyState();
+
+    /// <summary>A clip names the boss's point where its burst shows (a clip cannot carry a position).</summary>
+    public void SetEffect(string point)
+    {
+        if (Ai is { } ai && ai.Transform.Find(point) is { } at) ai.SetEffect(at.Position);
+    }
 }

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A creature's bite on the player: a plain hit of its attack against the player's defence, with the hit effect.</summary>

@@ -8,7 +8,7 @@ public enum CreatureSkills
     Fox,
     /// <summary>小树精: a lightning strike, then it is gone.</summary>
     Sapling,
-    /// <summary>人参果树精: lightning, fox fire, and vanishing.</summary>
+    /// <summary>人参果树精: a sapling under the player, small-tree summons, and vanishing.</summary>
     TreeLord,
 }
 
@@ -78,6 +78,8 @@ public static class CreatureKinds
         public BossThrow? Throw { get; init; }
         /// <summary>A boss that roars when it wakes, raises dust with its bites and picks its next move after each.</summary>
         public bool Roars { get; init; }
+        /// <summary>The war god: its own skill object carries the <see cref="SkyHitSkill"/> mark.</summary>
+        public bool WarGodSkill { get; init; }
     }
 
     /// <summary>Seconds after a death before the kind's <see cref="Kind.DeathEvent"/> is sent.</summary>
@@ -130,6 +132,7 @@ public static class CreatureKinds
         [EnemyType.刑天] = Default with
         {
             Boss = true, DeadFlag = PrefKeys.SkyHitIsDead, EatenEvent = "SkyHitDie", Large = true, AttackClips = 5, RechaseBeyond = 30f, HurtLock = 10f,
+            WarGodSkill = true,
         },
         [EnemyType.小树精] = Rooted with { Steady = true, Skills = CreatureSkills.Sapling, Body = DeathBody.Vanishes },
 

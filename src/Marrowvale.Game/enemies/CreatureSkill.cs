@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>
@@ -30,7 +28,9 @@ public static class CreatureSkill
     public static GameObject? Make(EnemyAi creature, string? skillPre)
     {
         if (string.IsNullOrEmpty(skillPre)) return null;
-        return creature.GameObject.Runtime.Templates.Create(skillPre, creature.Transform);
+        var go = creature.GameObject.Runtime.Templates.Create(skillPre, creature.Transform);
+        if (go is not null && creature.Kind.WarGodSkill) go.AddComponent<SkyHitSkill>();
+        return go;
     }
 
     /// <summary>The roll of a landing bite: true when it became a cast of <paramref name="skill"/>.</summary>

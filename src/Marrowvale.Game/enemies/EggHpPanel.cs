@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>The simple bar over a sky-fall egg or a dragon's foot: a name and a segmented fill.</summary>

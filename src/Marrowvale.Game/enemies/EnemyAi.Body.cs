@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Enemies;
 
 // Death, the body it leaves, and the respawn where it fell.

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 // The skills that only some kinds have, fired from the state machine and from their animation events.
@@ -61,12 +59,14 @@ public partial class EnemyAi
         Destroy(GameObject, 1f);
     }
 
+    /// <summary>The strike object leaves the creature for the player's spot; one still standing from the last cast strikes there afresh.</summary>
     private void StrikeLightning()
     {
         if (闪电 is null || Player is not { } target) return;
-        Show(闪电);
         闪电.Transform.SetParent(null, true);
         闪电.Transform.Position = target.Transform.Position;
+        闪电.SetActive(false);
+        闪电.SetActive(true);
     }
 
     private static void Show(GameObject? go) => MyTools.SetActive(go, true);

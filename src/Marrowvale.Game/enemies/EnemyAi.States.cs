@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 // The behaviour state machine: entering each state, its per-frame action, the bite, damage, and

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 // Far from the player a creature is hidden: no drawing, no bar, no animation and no walking.

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>An ordinary spawn area: a small roster of kinds, each made from the scene's roster row.</summary>

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A creature's overhead bar: level and name, health, and a lagging bar that shows the last hit; hidden until the creature is hurt.</summary>

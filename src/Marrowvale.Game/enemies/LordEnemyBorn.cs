@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A lord spawn area: exactly one lord from its own template, with its own lord statistics.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Net;
 
 namespace Marrowvale.Game.Frame;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Frame;
 
 /// <summary>

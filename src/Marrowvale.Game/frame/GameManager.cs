@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Frame;
 
 /// <summary>
@@ -26,6 +22,8 @@ public sealed class GameManager : MonoSigleton<GameManager>
     public GameObject? taskPanel;
     public GameObject? SkillselectPanel;
     public BtnGroups? btnGroups;
+    /// <summary>The introduction a new player reads before the first hunt (<see cref="UiAni"/>).</summary>
+    public GameObject? introducePanel;
 
     public override void Awake()
     {
@@ -38,10 +36,21 @@ public sealed class GameManager : MonoSigleton<GameManager>
     public override void Start()
     {
         Init();
+        StartRoutine(Introduce());
         // Asking must not create the ad service: it takes over the analytics sink when it starts.
         if (Prefs.GetInt(PrefKeys.Haoping) == 0 && (ADManager.Existing?.isNotTapTap ?? true))
             TimeManager.Instance?.DelayCallBack(HaopingDelay, OpenHaoping);
         Messenger.AddListener(GameEvents.ShowItemInfo, ShowItemInfo, this);
+    }
+
+    /// <summary>
+    /// A new player's introduction, once the loading screen has gone and the field is in view, and not over
+    /// a pause the player asked for (the introduction stops game time itself, and lets it run when closed).
+    /// </summary>
+    private IEnumerator Introduce()
+    {
+        while (LevelMgr.Existing?.loadingPanel is { GameObject.ActiveInHierarchy: true } || GameObject.Runtime.Time.Paused) yield return null;
+        if (UiAni.ForNewPlayer) MyTools.SetActive(introducePanel, true);
     }
 
     private static void ShowItemInfo(bool show, Item item) => TipManager.Instance?.ShowItemPanel(show, item);

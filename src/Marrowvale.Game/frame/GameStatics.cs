@@ -1,7 +1,4 @@
 using System.Reflection;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Frame;
 

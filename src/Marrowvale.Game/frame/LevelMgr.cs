@@ -1,7 +1,4 @@
-using System.Collections;
 using System.Diagnostics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Frame;
 

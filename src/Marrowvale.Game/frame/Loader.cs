@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-
 namespace Marrowvale.Game.Frame;
 
 /// <summary>Asks the asset-bundle manager for a table or a scene by name and hands the result to a callback.</summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Frame;
 
 /// <summary>
@@ -28,7 +26,24 @@ public abstract class MonoSigleton<T> : Component where T : MonoSigleton<T>, new
     private static bool IsCurrent(T? candidate) =>
         IsAlive(candidate) && Runtime.HasCurrent && candidate!.GameObject.Runtime == Runtime.Current;
 
-    public override void Awake()
+    public override void Awake() => Claim();
+
+    /// <summary>
+    /// For a service that must stay one: when another is already alive in this world this copy destroys
+    /// itself and returns false, otherwise it becomes the instance.
+    /// </summary>
+    protected bool ClaimUnlessTaken()
+    {
+        if (Existing is { } first && first != this)
+        {
+            Destroy(GameObject);
+            return false;
+        }
+        Claim();
+        return true;
+    }
+
+    private void Claim()
     {
         instance = (T)this;
         DontDestroyOnLoad(GameObject);

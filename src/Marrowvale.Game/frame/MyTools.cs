@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-
 namespace Marrowvale.Game.Frame;
 
 /// <summary>Small helpers shared by the whole game.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Player;
 
 /// <summary>

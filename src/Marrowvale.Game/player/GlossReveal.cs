@@ -1,6 +1,3 @@
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Player;
 
 /// <summary>

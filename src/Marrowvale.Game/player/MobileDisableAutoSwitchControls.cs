@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-
 namespace Marrowvale.Game.Player;
 
 /// <summary>

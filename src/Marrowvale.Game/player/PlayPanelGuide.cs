@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Player;
 
 /// <summary>

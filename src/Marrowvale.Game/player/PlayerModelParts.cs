@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Player;
 
 /// <summary>
@@ -29,10 +25,7 @@ public static class PlayerModelParts
             model.AddComponent<AnimationEventEffects>().Effects = [new AnimationEventEffects.EffectInfo { Effect = ClawEffect.TemplateName, StartPositionRotation = ctrl.AtkPos, DestroyAfter = ClawEffect.Seconds, UseLocalPosition = false }];
         if (model.GetComponent<SphereCollider>() is null)
         {
-            var trigger = model.AddComponent<SphereCollider>();
-            trigger.IsTrigger = true;
-            trigger.Center = new Vector3(0f, 1f, 0.8f);
-            trigger.Radius = 2f;
+            model.AddSphereTrigger(2f, new Vector3(0f, 1f, 0.8f));
         }
         return ctrl;
     }

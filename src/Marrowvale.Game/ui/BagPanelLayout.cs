@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The bag's look: three tabs, a scrolling grid of entries (one container per tab) and the chosen entry's details with its use button.</summary>
@@ -27,8 +23,7 @@ public static class BagPanelLayout
         bag.BagView.Content = bag.Contents[0];
         bag.ItemGo = Entry(t);
 
-        var info = UiFactory.Image(t, "ItmeInfo", new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.6f), 2f), UiFactory.TopRight, new Vector2(-40, -204), new Vector2(620, 660));
-        info.RaycastTarget = false;
+        var info = UiFactory.Image(t, "ItmeInfo", new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.6f), 2f), UiFactory.TopRight, new Vector2(-40, -204), new Vector2(620, 660)).ClickThrough();
         bag.ItmeInfo = info.GameObject;
         var it = info.Transform;
         bag.ItmeIcon = UiFactory.Image(it, "ItmeIcon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -30), new Vector2(200, 200));
@@ -46,8 +41,7 @@ public static class BagPanelLayout
     /// <summary>An empty tab's message, across the whole body where the grid and the details stand otherwise.</summary>
     private static void Empty(BagSystem bag, Transform panel)
     {
-        var plate = UiFactory.Image(panel, "EmptyTip", new Color(0f, 0f, 0f, 0.3f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.4f), 2f), UiFactory.TopLeft, new Vector2(40, -204), new Vector2(1720, 660));
-        plate.RaycastTarget = false;
+        var plate = UiFactory.Image(panel, "EmptyTip", new Color(0f, 0f, 0f, 0.3f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.4f), 2f), UiFactory.TopLeft, new Vector2(40, -204), new Vector2(1720, 660)).ClickThrough();
         plate.GameObject.SetActive(false);
         bag.EmptyTip = plate.GameObject;
         var p = plate.Transform;
@@ -71,24 +65,18 @@ public static class BagPanelLayout
     /// <summary>The entry to copy: the item's picture in a rarity frame, its count, the fragment badge and the "new" mark.</summary>
     private static BagItem Entry(Transform parent)
     {
-        var toggle = UiFactory.Tab(parent, "BagItem", "", UiFactory.TopLeft, Vector2.Zero, new Vector2(180, 180), null);
-        toggle.GameObject.SetActive(false);
-        var entry = toggle.GameObject.AddComponent<BagItem>();
+        var (toggle, entry) = UiFactory.ListEntry<BagItem>(parent, "BagItem", UiFactory.TopLeft, new Vector2(180, 180));
         entry.itemBtn = toggle;
-        entry.itemFrame = UiFactory.Image(toggle.Transform, "Frame", new Color(0.12f, 0.08f, 0.1f, 1f), Sprite.RoundedRect(18f), UiFactory.Center, Vector2.Zero, new Vector2(160, 160));
-        entry.itemFrame.RaycastTarget = false;
-        entry.itemIcon = UiFactory.Image(toggle.Transform, "Icon", Color.White, null, UiFactory.Center, new Vector2(0, 8), new Vector2(130, 130));
-        entry.itemIcon.RaycastTarget = false;
+        entry.itemFrame = UiFactory.Image(toggle.Transform, "Frame", new Color(0.12f, 0.08f, 0.1f, 1f), Sprite.RoundedRect(18f), UiFactory.Center, Vector2.Zero, new Vector2(160, 160)).ClickThrough();
+        entry.itemIcon = UiFactory.Image(toggle.Transform, "Icon", Color.White, null, UiFactory.Center, new Vector2(0, 8), new Vector2(130, 130)).ClickThrough();
         entry.itemCount = UiFactory.Label(toggle.Transform, "Count", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleRight, UiFactory.BottomRight, new Vector2(-14, 8), new Vector2(150, 40)).Outlined();
         var badge = UiFactory.Label(toggle.Transform, "ClipIcon", "碎片", 22f, Palette.Ink, TextAnchor.MiddleCenter, UiFactory.TopLeft, new Vector2(8, -8), new Vector2(64, 32));
         badge.Bold = true;
-        var badgeBack = UiFactory.Image(toggle.Transform, "ClipBadge", Palette.Jade, Sprite.RoundedRect(10f), UiFactory.TopLeft, new Vector2(8, -8), new Vector2(64, 32));
-        badgeBack.RaycastTarget = false;
+        var badgeBack = UiFactory.Image(toggle.Transform, "ClipBadge", Palette.Jade, Sprite.RoundedRect(10f), UiFactory.TopLeft, new Vector2(8, -8), new Vector2(64, 32)).ClickThrough();
         badge.Transform.SetParent(badgeBack.Transform, worldPositionStays: false);
         badge.RectTransform.Fill();
         entry.clipIcon = badgeBack.GameObject;
-        var fresh = UiFactory.Image(toggle.Transform, "NewIcon", Palette.Vermilion, Sprite.RoundedRect(10f), UiFactory.TopRight, new Vector2(-6, -6), new Vector2(64, 32));
-        fresh.RaycastTarget = false;
+        var fresh = UiFactory.Image(toggle.Transform, "NewIcon", Palette.Vermilion, Sprite.RoundedRect(10f), UiFactory.TopRight, new Vector2(-6, -6), new Vector2(64, 32)).ClickThrough();
         var label = UiFactory.Label(fresh.Transform, "Text", "新", 22f, Palette.Paper);
         label.RectTransform.Fill();
         entry.NewIcon = fresh.GameObject;

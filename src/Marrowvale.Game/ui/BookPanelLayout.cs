@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -39,8 +35,7 @@ public static class BookPanelLayout
         book.FightBtn.GetComponentInChildren<Text>(true)!.Color = Palette.Paper;
         book.AdGetBtn = UiFactory.Button(cardT, "AdGetBtn", BookPanel.FreeLabel, Palette.Jade, UiFactory.BottomRight, new Vector2(-40, 30), new Vector2(320, 104), UiFactory.Title);
         book.AdGetBtnTxt = book.AdGetBtn.GetComponentInChildren<Text>(true);
-        var video = UiFactory.Image(book.AdGetBtn.Transform, "AdIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-12, 12), new Vector2(52, 52));
-        video.RaycastTarget = false;
+        var video = UiFactory.Image(book.AdGetBtn.Transform, "AdIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-12, 12), new Vector2(52, 52)).ClickThrough();
         book.AdIcon = video.GameObject;
         book.CoinGetBtn = UiFactory.Button(cardT, "CoinGetBtn", "", Palette.Gold, UiFactory.BottomRight, new Vector2(-390, 30), new Vector2(300, 104), UiFactory.Title, PropSelectPanel.PickSound);
         UiFactory.Image(book.CoinGetBtn.Transform, "Coin", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(60, 60)).RaycastTarget = false;
@@ -55,12 +50,9 @@ public static class BookPanelLayout
     /// <summary>The list entry to copy: the beast's fragment icon on a plate that lights while chosen, shaded while locked.</summary>
     private static Clip Entry(Transform parent)
     {
-        var toggle = UiFactory.Tab(parent, "Clip", "", UiFactory.TopCenter, Vector2.Zero, new Vector2(150, 150), null);
-        toggle.GameObject.SetActive(false);
-        var entry = toggle.GameObject.AddComponent<Clip>();
+        var (toggle, entry) = UiFactory.ListEntry<Clip>(parent, "Clip", UiFactory.TopCenter, new Vector2(150, 150));
         entry.clipBtn = toggle;
-        entry.clipIcon = UiFactory.Image(toggle.Transform, "Icon", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(130, 130));
-        entry.clipIcon.RaycastTarget = false;
+        entry.clipIcon = UiFactory.Image(toggle.Transform, "Icon", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(130, 130)).ClickThrough();
         var shade = UiFactory.Image(toggle.Transform, "Mask", new Color(0f, 0f, 0f, 0.6f), Sprite.RoundedRect(16f));
         shade.RectTransform.Fill();
         shade.RaycastTarget = false;
@@ -75,26 +67,22 @@ public static class BookPanelLayout
     /// </summary>
     public static BookCard Card(Transform parent, Transform stageParent, Vector2 anchor, Vector2 position, int stage)
     {
-        var back = UiFactory.Image(parent, "Card", new Color(0.09f, 0.06f, 0.09f, 0.96f), Sprite.RoundedRect(28f, Palette.Gold.WithAlpha(0.8f), 3f), anchor, position, CardSize);
-        back.RaycastTarget = false;
+        var back = UiFactory.Image(parent, "Card", new Color(0.09f, 0.06f, 0.09f, 0.96f), Sprite.RoundedRect(28f, Palette.Gold.WithAlpha(0.8f), 3f), anchor, position, CardSize).ClickThrough();
         var card = back.GameObject.AddComponent<BookCard>();
         var t = back.Transform;
 
         // A pale sky behind the beast, so both the model and the ink silhouette read against it.
-        var window = UiFactory.Image(t, "RoleModelBg", new Color(0.62f, 0.7f, 0.78f, 1f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.TopLeft, new Vector2(20, -20), new Vector2(660, 660));
-        window.RaycastTarget = false;
+        var window = UiFactory.Image(t, "RoleModelBg", new Color(0.62f, 0.7f, 0.78f, 1f), Sprite.RoundedRect(24f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.TopLeft, new Vector2(20, -20), new Vector2(660, 660)).ClickThrough();
         var view = window.GameObject.Transform;
         var modelView = UiFactory.Node(view, "RoleModel");
         modelView.Fill();
-        card.RoleModel = modelView.GameObject.AddComponent<ModelView>();
-        card.RoleModel.RaycastTarget = false;
+        card.RoleModel = modelView.GameObject.AddComponent<ModelView>().ClickThrough();
         card.RoleModel.Target = RenderTextureRef.Create(512, 512);
         card.RoleModel.CameraOffset = new Vector3(0f, 1.5f, 5.4f);
         card.RoleModel.LookAtOffset = new Vector3(0f, 0.95f, 0f);
         card.RoleModel.FieldOfView = 30f;
         card.RoleModel.Subject = Stage(stageParent, stage, out card.ModelNode);
-        card.RoleMask = UiFactory.Image(view, "RoleMask", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(560, 560));
-        card.RoleMask.RaycastTarget = false;
+        card.RoleMask = UiFactory.Image(view, "RoleMask", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(560, 560)).ClickThrough();
         card.RoleMask.PreserveAspect = true;
 
         card.RoleName = UiFactory.Label(t, "RoleName", "", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(840, -30), new Vector2(500, 90)).Outlined();
@@ -107,8 +95,7 @@ public static class BookPanelLayout
         card.RoleDef = Stat("RoleDef", 720, -268);
         card.RoleSpeed = Stat("RoleSpeed", 1140, -268);
 
-        var skill = UiFactory.Image(t, "Skill", new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(18f), UiFactory.TopLeft, new Vector2(710, -340), new Vector2(880, 170));
-        skill.RaycastTarget = false;
+        var skill = UiFactory.Image(t, "Skill", new Color(0f, 0f, 0f, 0.35f), Sprite.RoundedRect(18f), UiFactory.TopLeft, new Vector2(710, -340), new Vector2(880, 170)).ClickThrough();
         card.Skill = skill.GameObject;
         card.SkillIcon = UiFactory.Image(skill.Transform, "SkillIcon", Color.White, null, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(130, 130));
         card.SkillName = UiFactory.Label(skill.Transform, "SkillName", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(166, -14), new Vector2(690, 50));
@@ -142,8 +129,7 @@ public static class BookPanelLayout
         stamp.RoleName = UiFactory.Label(t, "RoleName", "", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, 70), new Vector2(800, 100)).Outlined();
         stamp.ClassInfo = UiFactory.Label(t, "ClassInfo", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -30), new Vector2(600, 70));
         stamp.stars = Enumerable.Range(0, 6).Select(i => (GameObject?)UiFactory.Image(t, "Star" + i, Color.White, UiIcons.Star, UiFactory.Center, new Vector2(-150 + i * 60, -110), new Vector2(56, 56)).GameObject).ToArray();
-        stamp.UnLockImg = UiFactory.Image(t, "UnLockImg", new Color(0.9f, 0.25f, 0.18f), UiIcons.Unlock, UiFactory.Center, new Vector2(330, 40), new Vector2(200, 200));
-        stamp.UnLockImg.RaycastTarget = false;
+        stamp.UnLockImg = UiFactory.Image(t, "UnLockImg", new Color(0.9f, 0.25f, 0.18f), UiIcons.Unlock, UiFactory.Center, new Vector2(330, 40), new Vector2(200, 200)).ClickThrough();
         stamp.CloseBtn = UiFactory.CloseButton(t);
         root.AddComponent<EscapeClose>().Close = () => PanelMotion.Close(root);
         return stamp;

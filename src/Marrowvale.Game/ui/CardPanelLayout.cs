@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The attribute-card panel's look: three cards side by side, each framed in its rarity's colour, with its button below.</summary>
@@ -35,8 +31,7 @@ public static class CardPanelLayout
     internal static RoleItem Card(Transform panel, string name, QualityType rarity, float x, string? note = "永久提升", float descSize = UiFactory.Title, float width = 480f)
     {
         var colour = UiFactory.RarityColor(rarity);
-        var back = UiFactory.Image(panel, name, new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.RoundedRect(28f, colour, 5f), UiFactory.Center, new Vector2(x, 30), new Vector2(width, 600));
-        back.RaycastTarget = false;
+        var back = UiFactory.Image(panel, name, new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.RoundedRect(28f, colour, 5f), UiFactory.Center, new Vector2(x, 30), new Vector2(width, 600)).ClickThrough();
         var slot = back.GameObject.AddComponent<RoleItem>();
         slot.ItmeBg = back;
         var glow = UiFactory.Image(back.Transform, "SelectUi", colour.WithAlpha(0.35f), Sprite.RoundedRect(34f, colour, 8f));
@@ -49,8 +44,7 @@ public static class CardPanelLayout
         UiFactory.Label(tag.Transform, "Text", rarity.ToString(), UiFactory.Small, Palette.Ink).RectTransform.Fill();
         slot.RoleIcon = UiFactory.Image(back.Transform, "Icon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -84), new Vector2(230, 230));
         slot.RoleName = UiFactory.Label(back.Transform, "Name", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -326), new Vector2(440, 70)).Outlined();
-        var rule = UiFactory.Image(back.Transform, "Rule", colour.WithAlpha(0.6f), null, UiFactory.TopCenter, new Vector2(0, -404), new Vector2(300, 4));
-        rule.RaycastTarget = false;
+        var rule = UiFactory.Image(back.Transform, "Rule", colour.WithAlpha(0.6f), null, UiFactory.TopCenter, new Vector2(0, -404), new Vector2(300, 4)).ClickThrough();
         // The bonus itself is what the player compares, so it reads largest after the name.
         slot.RoleDesc = UiFactory.Label(back.Transform, "Desc", "", descSize, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -420), new Vector2(width - 40, note is null ? 160 : 110)).Outlined();
         if (note is not null) UiFactory.Label(back.Transform, "Note", note, UiFactory.Small, colour, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -536), new Vector2(440, 44));

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -11,6 +7,7 @@ namespace Marrowvale.Game.Ui;
 public static class ChallengeLayouts
 {
     private static readonly Vector2 RowSize = new(340, 560);
+    private const float RewardRowHeight = 150f, RewardRowGap = 20f;
     private static readonly string[] RowButtonNames = ["ScoBtn", "ApeBtn", "DarBtn", "KunBtn", "FoxBtn"];
 
     /// <summary>A lord's portrait: the whole beast on its card.</summary>
@@ -172,9 +169,14 @@ public static class ChallengeLayouts
         root.AddComponent<ModalHoldWhileActive>();
         var reward = root.AddComponent<BossRewardPanel>();
         var t = panel.Transform;
-        (reward.Item1, reward.Item1Name, reward.CoinTxt) = Row(t, 1, 170, UiIcons.Coin, "金币");
-        (reward.Item2, reward.Item2Name, reward.ExpTxt) = Row(t, 2, 0, UiIcons.Exp, "经验");
-        (reward.Item3, reward.Item3Name, reward.AddCoinTxt) = Row(t, 3, -170, UiIcons.Coin, "视频加赠");
+        // The rows stand as a block in the middle: a lord that pays no experience shows two with no gap between.
+        var rows = UiFactory.Node(t, "Rows", UiFactory.Center, new Vector2(0, 40), new Vector2(1100, 3 * RewardRowHeight + 2 * RewardRowGap));
+        var column = rows.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = RewardRowGap;
+        column.ChildAlignment = TextAnchor.MiddleCenter;
+        (reward.Item1, reward.Item1Name, reward.CoinTxt) = Row(rows.Transform, 1, UiIcons.Coin, "金币");
+        (reward.Item2, reward.Item2Name, reward.ExpTxt) = Row(rows.Transform, 2, UiIcons.Exp, "经验");
+        (reward.Item3, reward.Item3Name, reward.AddCoinTxt) = Row(rows.Transform, 3, UiIcons.Coin, "视频加赠");
         reward.CancelBtn = UiFactory.Button(t, "CancelBtn", "普通领取", Palette.Jade, UiFactory.BottomCenter, new Vector2(-280, 70), new Vector2(460, 120), UiFactory.Title, sound: null);
         reward.GetBtn = UiFactory.Button(t, "GetBtn", "全部领取", Palette.Gold, UiFactory.BottomCenter, new Vector2(280, 70), new Vector2(460, 120), UiFactory.Title, sound: null);
         UiFactory.Image(reward.GetBtn.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-10, 10), new Vector2(56, 56)).RaycastTarget = false;
@@ -187,9 +189,9 @@ public static class ChallengeLayouts
     }
 
     /// <summary>One reward row: the item's picture and name on the left, the amount with its mark on the right.</summary>
-    private static (Image Icon, Text Name, Text Amount) Row(Transform panel, int number, float y, Sprite mark, string caption)
+    private static (Image Icon, Text Name, Text Amount) Row(Transform rows, int number, Sprite mark, string caption)
     {
-        var row = UiFactory.Image(panel, "Row" + number, Palette.InkBlue.WithAlpha(0.85f), Sprite.RoundedRect(20f), UiFactory.Center, new Vector2(0, y + 40), new Vector2(1100, 150));
+        var row = UiFactory.Image(rows, "Row" + number, Palette.InkBlue.WithAlpha(0.85f), Sprite.RoundedRect(20f), UiFactory.Center, Vector2.Zero, new Vector2(1100, RewardRowHeight));
         // Each part is placed by its edge on the side it is anchored to.
         var icon = UiFactory.Image(row.Transform, "Item" + number, Color.White, null, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(130, 130));
         icon.PreserveAspect = true;

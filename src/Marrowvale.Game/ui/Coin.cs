@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>A coin counter: shows the coin total whenever it is enabled and whenever the total changes.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>Shrinks a large panel to fit a narrow or zoomed canvas, so no part of it is ever cut off.</summary>

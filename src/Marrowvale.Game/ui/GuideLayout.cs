@@ -6,8 +6,8 @@ namespace Marrowvale.Game.Ui;
 
 /// <summary>
 /// The tutorial's overlay: a canvas over the HUD and the panels (tips and popups stay above it), with the
-/// shade around the spotlight, a click filter over the whole screen, the gold rim of the hole and the
-/// hand with its key cap and advice.
+/// shade around the spotlight (a rectangle, or a disc for round buttons), a click filter over the whole
+/// screen, the gold rim of the hole and the hand with its key cap and advice.
 /// </summary>
 public static class GuideLayout
 {
@@ -23,20 +23,44 @@ public static class GuideLayout
 
         var panel = UiFactory.Node(canvas.Transform, "GuidePanel");
         panel.Fill();
-        var spot = panel.GameObject.AddComponent<RecGuidence>();
-        spot.canvas = canvas;
         var blocker = UiFactory.Image(panel.Transform, "Blocker", Color.Clear);
         blocker.RectTransform.Fill();
-        spot._eventPenetrate = blocker.GameObject.AddComponent<GuidanceEventPenetrate>();
-        spot.Shades = [Shading(panel, "ShadeTop"), Shading(panel, "ShadeBottom"), Shading(panel, "ShadeLeft"), Shading(panel, "ShadeRight")];
-        var frame = UiFactory.Image(panel.Transform, "Frame", Palette.Gold.WithAlpha(0.06f), Sprite.RoundedRect(20f, Palette.Gold, 5f));
+        var filter = blocker.GameObject.AddComponent<GuidanceEventPenetrate>();
+
+        var rect = Spot(panel, "Rect");
+        var spot = rect.GameObject.AddComponent<RecGuidence>();
+        spot.Shades = [Shading(rect, "ShadeTop"), Shading(rect, "ShadeBottom"), Shading(rect, "ShadeLeft"), Shading(rect, "ShadeRight")];
+        var frame = UiFactory.Image(rect.Transform, "Frame", Palette.Gold.WithAlpha(0.06f), Sprite.RoundedRect(20f, Palette.Gold, 5f));
         frame.RaycastTarget = false;
         spot.Frame = frame.RectTransform;
 
-        guide.GuidePanel = panel.GameObject;
+        var round = Spot(panel, "Circle");
+        var circle = round.GameObject.AddComponent<CircleGuidence>();
+        var shade = Shading(round, "Shade");
+        shade.Fill();
+        shade.GameObject.GetComponent<Image>()!.Material = circle._material;
+        var ring = UiFactory.Image(round.Transform, "Ring", Palette.Gold, Sprite.Ring(0.06f));
+        ring.RaycastTarget = false;
+        circle.Ring = ring.RectTransform;
+
+        foreach (var light in new Spotlight[] { spot, circle })
+        {
+            light.canvas = canvas;
+            light._eventPenetrate = filter;
+        }
         guide.recGuidence = spot;
+        guide.circleGuidence = circle;
+        guide.GuidePanel = panel.GameObject;
         BuildHand(guide, panel.Transform);
         return guide;
+    }
+
+    /// <summary>A spotlight's own layer over the whole screen; the guide shows one of them per step.</summary>
+    private static RectTransform Spot(RectTransform panel, string name)
+    {
+        var node = UiFactory.Node(panel.Transform, name);
+        node.Fill();
+        return node;
     }
 
     private static RectTransform Shading(RectTransform panel, string name)

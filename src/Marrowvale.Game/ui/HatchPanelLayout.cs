@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -30,8 +26,7 @@ public static class HatchPanelLayout
 
     private static HatchItem Slot(Transform panel, int n, float x)
     {
-        var card = UiFactory.Image(panel, "Slot" + n, new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.RoundedRect(28f, Palette.Gold.WithAlpha(0.8f), 3f), UiFactory.Center, new Vector2(x, -40), new Vector2(520, 660));
-        card.RaycastTarget = false;
+        var card = UiFactory.Image(panel, "Slot" + n, new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.RoundedRect(28f, Palette.Gold.WithAlpha(0.8f), 3f), UiFactory.Center, new Vector2(x, -40), new Vector2(520, 660)).ClickThrough();
         var slot = card.GameObject.AddComponent<HatchItem>();
         slot.btnIndex = n;
         var t = card.Transform;
@@ -44,8 +39,7 @@ public static class HatchPanelLayout
         plus.FontSize = UiFactory.Huge * 1.5f;
         plus.Color = Palette.Gold.WithAlpha(0.6f);
         slot.EggSelectBtn = nest;
-        slot.EggIcon = UiFactory.Image(nest.Transform, "EggIcon", Color.White, null, UiFactory.Center, new Vector2(0, 6), new Vector2(300, 300));
-        slot.EggIcon.RaycastTarget = false;
+        slot.EggIcon = UiFactory.Image(nest.Transform, "EggIcon", Color.White, null, UiFactory.Center, new Vector2(0, 6), new Vector2(300, 300)).ClickThrough();
         slot.EggIcon.GameObject.SetActive(false);
 
         var state = UiFactory.Node(t, "StateInfo", UiFactory.TopCenter, new Vector2(0, -450), new Vector2(480, 60));
@@ -55,8 +49,7 @@ public static class HatchPanelLayout
 
         slot.ConfirmBtn = UiFactory.Button(t, "ConfirmBtn", HatchItem.PlaceLabel, Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 40), new Vector2(360, 104), UiFactory.Title);
         slot.ConfirmInfo = slot.ConfirmBtn.GetComponentInChildren<Text>(true);
-        var video = UiFactory.Image(slot.ConfirmBtn.Transform, "AdIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-12, 12), new Vector2(50, 50));
-        video.RaycastTarget = false;
+        var video = UiFactory.Image(slot.ConfirmBtn.Transform, "AdIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-12, 12), new Vector2(50, 50)).ClickThrough();
         slot.AdIcon = video.GameObject;
         slot.RedPoint = UiFactory.RedPoint(slot.ConfirmBtn.Transform);
         if (n > 0) slot.AdUnLock = Lock(t, n == 1 ? HatchSlots.Slot1Level : HatchSlots.Slot2Level);
@@ -85,8 +78,7 @@ public static class HatchPanelLayout
         var frame = UiFactory.Panel(dim.Transform, "SelectBg", UiFactory.Center, new Vector2(EggSelectPanel.HiddenX, 0), new Vector2(1800, 880), Palette.Lacquer.WithAlpha(1f));
         select.SelectBg = frame.RectTransform;
         var t = frame.Transform;
-        var band = UiFactory.Image(t, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), UiFactory.TopCenter, new Vector2(0, -12), new Vector2(1776, 84));
-        band.RaycastTarget = false;
+        var band = UiFactory.Image(t, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), UiFactory.TopCenter, new Vector2(0, -12), new Vector2(1776, 84)).ClickThrough();
         UiFactory.Label(band.Transform, "Title", "选择要孵化的蛋", UiFactory.Title, Palette.Gold).RectTransform.Fill();
 
         // The eggs, one tab each, down the left.
@@ -101,8 +93,7 @@ public static class HatchPanelLayout
         }).ToArray();
 
         // The chosen egg in the middle.
-        var glow = UiFactory.Image(t, "Glow", Palette.Gold.WithAlpha(0.18f), Sprite.Circle(), UiFactory.TopCenter, new Vector2(-320, -120), new Vector2(380, 380));
-        glow.RaycastTarget = false;
+        var glow = UiFactory.Image(t, "Glow", Palette.Gold.WithAlpha(0.18f), Sprite.Circle(), UiFactory.TopCenter, new Vector2(-320, -120), new Vector2(380, 380)).ClickThrough();
         select.EggIcon = UiFactory.Image(glow.Transform, "EggIcon", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(330, 330));
         select.EggSmallIcon = UiFactory.Image(t, "EggSmallIcon", Color.White, null, UiFactory.TopCenter, new Vector2(-470, -500), new Vector2(64, 64));
         select.EggName = UiFactory.Label(t, "EggName", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopCenter, new Vector2(-250, -500), new Vector2(300, 64)).Outlined();
@@ -138,8 +129,7 @@ public static class HatchPanelLayout
 
     private static ClipInfoPanel ClipInfo(Transform parent)
     {
-        var bg = UiFactory.Image(parent, "ClipInfoPanel", new Color(0.08f, 0.06f, 0.1f, 0.97f), Sprite.RoundedRect(20f, Palette.Gold, 3f), UiFactory.TopLeft, Vector2.Zero, new Vector2(520, 240));
-        bg.RaycastTarget = false;
+        var bg = UiFactory.Image(parent, "ClipInfoPanel", new Color(0.08f, 0.06f, 0.1f, 0.97f), Sprite.RoundedRect(20f, Palette.Gold, 3f), UiFactory.TopLeft, Vector2.Zero, new Vector2(520, 240)).ClickThrough();
         var info = bg.GameObject.AddComponent<ClipInfoPanel>();
         info.clipInfoBg = bg;
         info.Icon = UiFactory.Image(bg.Transform, "Icon", Color.White, null, UiFactory.TopLeft, new Vector2(20, -20), new Vector2(130, 130));
@@ -158,13 +148,10 @@ public static class HatchPanelLayout
 
         var stage = UiFactory.Node(t, "EggOpen", UiFactory.Center, new Vector2(-380, 60), new Vector2(600, 600));
         var egg = stage.GameObject.AddComponent<EggOpen>();
-        egg.Burst = UiFactory.Image(stage.Transform, "Burst", Color.White, Sprite.Circle(), UiFactory.Center, Vector2.Zero, new Vector2(560, 560));
-        egg.Burst.RaycastTarget = false;
+        egg.Burst = UiFactory.Image(stage.Transform, "Burst", Color.White, Sprite.Circle(), UiFactory.Center, Vector2.Zero, new Vector2(560, 560)).ClickThrough();
         egg.Burst.GameObject.SetActive(false);
-        egg.Lootbox = UiFactory.Image(stage.Transform, "Lootbox", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(420, 420));
-        egg.Lootbox.RaycastTarget = false;
-        egg.Card = UiFactory.Image(stage.Transform, "Card", Color.White, Sprite.RoundedRect(14f, Palette.Gold, 4f), UiFactory.Center, Vector2.Zero, new Vector2(150, 200));
-        egg.Card.RaycastTarget = false;
+        egg.Lootbox = UiFactory.Image(stage.Transform, "Lootbox", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(420, 420)).ClickThrough();
+        egg.Card = UiFactory.Image(stage.Transform, "Card", Color.White, Sprite.RoundedRect(14f, Palette.Gold, 4f), UiFactory.Center, Vector2.Zero, new Vector2(150, 200)).ClickThrough();
         egg.Card.GameObject.SetActive(false);
         reveal.eggOpen = egg;
 
@@ -188,8 +175,7 @@ public static class HatchPanelLayout
             return label;
         }).ToArray();
 
-        var tips = UiFactory.Panel(t, "Tips", UiFactory.Center, new Vector2(0, 120), new Vector2(900, 220), Palette.InkBlue.WithAlpha(0.97f));
-        tips.RaycastTarget = false;
+        var tips = UiFactory.Panel(t, "Tips", UiFactory.Center, new Vector2(0, 120), new Vector2(900, 220), Palette.InkBlue.WithAlpha(0.97f)).ClickThrough();
         reveal.Tips = tips.GameObject;
         reveal.tip = UiFactory.Label(tips.Transform, "Tip", "", UiFactory.Title, Palette.Paper);
         reveal.tip.RectTransform.Fill();

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -105,8 +100,7 @@ public static class HomeLayout
         cover.RectTransform.Fill();
         button = cover.GameObject.AddComponent<Button>();
         button.Transition = SelectionTransition.None;
-        var band = UiFactory.Image(cover.Transform, "HintBand", Palette.Lacquer.WithAlpha(0.85f), Sprite.RoundedRect(40f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.BottomCenter, new Vector2(0, 70), new Vector2(760, 96));
-        band.RaycastTarget = false;
+        var band = UiFactory.Image(cover.Transform, "HintBand", Palette.Lacquer.WithAlpha(0.85f), Sprite.RoundedRect(40f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.BottomCenter, new Vector2(0, 70), new Vector2(760, 96)).ClickThrough();
         var hint = UiFactory.Label(band.Transform, "Hint", "点击屏幕开始", UiFactory.Title, Palette.Gold).Outlined();
         hint.RectTransform.Fill();
         hint.RaycastTarget = false;
@@ -144,11 +138,9 @@ public static class HomeLayout
 
     private static void Cell(Transform ring, EggType egg, Vector2 at)
     {
-        var back = UiFactory.Image(ring, egg.ToString(), new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.Circle(Palette.Gold.WithAlpha(0.7f), 3f), UiFactory.Center, at, new Vector2(150, 150));
-        back.RaycastTarget = false;
-        var item = back.GameObject.AddComponent<DrawItem>();
-        item.Img = UiFactory.Image(back.Transform, "Egg", Color.White, GameSprites.Get("Icon.Egg." + egg), UiFactory.Center, Vector2.Zero, new Vector2(116, 116));
-        item.Img.RaycastTarget = false;
+        var back = UiFactory.Image(ring, egg.ToString(), new Color(0.1f, 0.06f, 0.08f, 0.95f), Sprite.Circle(Palette.Gold.WithAlpha(0.7f), 3f), UiFactory.Center, at, new Vector2(150, 150)).ClickThrough();
+        var item = back.GameObject.AddComponent<Collection.DrawItem>();
+        item.Img = UiFactory.Image(back.Transform, "Egg", Color.White, GameSprites.Get("Icon.Egg." + egg), UiFactory.Center, Vector2.Zero, new Vector2(116, 116)).ClickThrough();
         var turn = UiFactory.Image(back.Transform, "Turn", Palette.Gold, Sprite.Ring(0.09f), UiFactory.Center, Vector2.Zero, new Vector2(176, 176));
         var win = UiFactory.Image(back.Transform, "Select", Palette.Jade, Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(196, 196));
         foreach (var fx in new[] { turn, win })

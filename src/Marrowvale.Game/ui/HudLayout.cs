@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The HUD's look: the player's card at the top left, the target panel at the top centre, coins at the top right, the eat and evolution bars low in the middle.</summary>
@@ -34,10 +30,8 @@ public static class HudLayout
 
     private static void PlayerCard(Transform t, GamePanel panel)
     {
-        var card = UiFactory.Panel(t, "PlayerInfo", UiFactory.TopLeft, new Vector2(48, -48), new Vector2(640, 230), Palette.InkBlue.WithAlpha(PanelAlpha));
-        card.RaycastTarget = false;
-        var frame = UiFactory.Image(card.Transform, "HeadFrame", Palette.Lacquer.WithAlpha(1f), Sprite.Circle(Palette.Gold, 4f), UiFactory.TopLeft, new Vector2(16, -30), new Vector2(170, 170));
-        frame.RaycastTarget = false;
+        var card = UiFactory.Panel(t, "PlayerInfo", UiFactory.TopLeft, new Vector2(48, -48), new Vector2(640, 230), Palette.InkBlue.WithAlpha(PanelAlpha)).ClickThrough();
+        var frame = UiFactory.Image(card.Transform, "HeadFrame", Palette.Lacquer.WithAlpha(1f), Sprite.Circle(Palette.Gold, 4f), UiFactory.TopLeft, new Vector2(16, -30), new Vector2(170, 170)).ClickThrough();
         panel.HeadProtrait = UiFactory.Image(frame.Transform, "HeadProtrait", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(158, 158));
         panel.HeadProtrait.PreserveAspect = true;
 
@@ -65,8 +59,7 @@ public static class HudLayout
         (badges.slots, badges.dots, badges.names, badges.seconds) = (new GameObject?[count], new Image?[count], new Text?[count], new Text?[count]);
         for (int i = 0; i < count; i++)
         {
-            var slot = UiFactory.Panel(row.Transform, "Buff" + i, UiFactory.TopLeft, new Vector2(394 + 262 * i, -300), new Vector2(250, 76), Palette.InkBlue.WithAlpha(PanelAlpha));
-            slot.RaycastTarget = false;
+            var slot = UiFactory.Panel(row.Transform, "Buff" + i, UiFactory.TopLeft, new Vector2(394 + 262 * i, -300), new Vector2(250, 76), Palette.InkBlue.WithAlpha(PanelAlpha)).ClickThrough();
             badges.slots[i] = slot.GameObject;
             badges.dots[i] = UiFactory.Image(slot.Transform, "Dot", Color.White, Sprite.Circle(Palette.Gold, 3f), new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(56, 56));
             badges.names[i] = UiFactory.Label(slot.Transform, "Name", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(76, 0), new Vector2(120, 60)).Outlined();
@@ -77,8 +70,7 @@ public static class HudLayout
 
     private static void TargetPanel(Transform t, GamePanel panel)
     {
-        var box = UiFactory.Panel(t, "MonsterInfo", UiFactory.TopCenter, new Vector2(0, -48), new Vector2(520, 130), Palette.Lacquer.WithAlpha(PanelAlpha));
-        box.RaycastTarget = false;
+        var box = UiFactory.Panel(t, "MonsterInfo", UiFactory.TopCenter, new Vector2(0, -48), new Vector2(520, 130), Palette.Lacquer.WithAlpha(PanelAlpha)).ClickThrough();
         panel.MonsterInfoObj = box.GameObject;
         panel.MonsterName = UiFactory.Label(box.Transform, "Name", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(24, -12), new Vector2(300, 50)).Outlined();
         panel.MonsterLv = UiFactory.Label(box.Transform, "Lv", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleRight, UiFactory.TopRight, new Vector2(-24, -12), new Vector2(160, 50));
@@ -102,8 +94,7 @@ public static class HudLayout
 
     private static void CoinCounter(Transform t)
     {
-        var box = UiFactory.Panel(t, "Coin", UiFactory.TopRight, new Vector2(-48, -48), new Vector2(300, 76), Palette.InkBlue.WithAlpha(PanelAlpha));
-        box.RaycastTarget = false;
+        var box = UiFactory.Panel(t, "Coin", UiFactory.TopRight, new Vector2(-48, -48), new Vector2(300, 76), Palette.InkBlue.WithAlpha(PanelAlpha)).ClickThrough();
         UiFactory.Image(box.Transform, "Icon", Color.White, UiIcons.Coin, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(58, 58));
         var coin = box.GameObject.AddComponent<Coin>();
         coin.CoinText = UiFactory.Label(box.Transform, "CoinText", "0", UiFactory.Title, Palette.Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-22, 0), new Vector2(200, 64)).Outlined();

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -60,6 +56,7 @@ public static class InGameUi
         manager.challengePanel = ChallengeLayouts.BuildList(panels.Transform).GameObject;
         manager.BossFightPanel = ChallengeLayouts.BuildPrompt(panels.Transform).GameObject;
         manager.bossRewardPanel = ChallengeLayouts.BuildReward(panels.Transform).GameObject;
+        manager.introducePanel = IntroduceLayout.Build(panels.Transform).GameObject;
         GuideLayout.Build(root.Transform);
         manager.gamePanel = gamePanel;
         manager.propSelectPanel = cards;

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The panel of the herb or crystal the player stands at: its picture, name and text, and the take button.</summary>

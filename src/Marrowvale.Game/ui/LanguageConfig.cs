@@ -1,6 +1,4 @@
 using System.Text;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
 
 namespace Marrowvale.Game.Ui;
 

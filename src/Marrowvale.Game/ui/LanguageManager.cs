@@ -1,9 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Ui;
 
@@ -57,12 +52,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
 
     public override void Awake()
     {
-        if (Existing is { } first && first != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        base.Awake();
+        if (!ClaimUnlessTaken()) return;
         if (!LanguageConfig.IsLoaded) LanguageConfig.Load(Loader.ShippedBundles().Store);
         Refresh();
         TextTranslation.Translator = Translate;

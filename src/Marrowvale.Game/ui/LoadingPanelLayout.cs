@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The loading view's look: a full-screen picture, the title at the top, and the tip, progress bar and download texts on a shade at the bottom.</summary>
@@ -19,8 +15,7 @@ public static class LoadingPanelLayout
 
         panel.BgImg = UiFactory.Image(t, "Bg", Color.White, panel.Loadings[0]);
         panel.BgImg.RectTransform.Fill();
-        var shade = UiFactory.Image(t, "Shade", new Color(0f, 0f, 0f, 0.45f), null, UiFactory.BottomCenter, new Vector2(0, 0), new Vector2(2400, 220));
-        shade.RaycastTarget = false;
+        var shade = UiFactory.Image(t, "Shade", new Color(0f, 0f, 0f, 0.45f), null, UiFactory.BottomCenter, new Vector2(0, 0), new Vector2(2400, 220)).ClickThrough();
         UiFactory.Label(t, "Title", "山海异兽录", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -140), new Vector2(1200, 120)).Effect = TextEffect.Shadow;
         panel.progress = UiFactory.Bar(t, "Progress", Palette.Gold, UiFactory.BottomCenter, new Vector2(0, 110), new Vector2(1800, 26));
         panel.tip = UiFactory.Label(t, "Tip", "", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 175), new Vector2(2000, 60));

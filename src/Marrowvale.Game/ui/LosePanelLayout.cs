@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -27,8 +23,7 @@ public static class LosePanelLayout
         lose.NorReceive = plain.GameObject;
 
         var gift = UiFactory.Node(t, "SpecialReceive", UiFactory.Center, new Vector2(0, 40), new Vector2(1100, 320));
-        var frame = UiFactory.Image(gift.Transform, "IconFrame", Palette.InkBlue, Sprite.RoundedRect(28f, Palette.Gold, 4f), new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(270, 270));
-        frame.RaycastTarget = false;
+        var frame = UiFactory.Image(gift.Transform, "IconFrame", Palette.InkBlue, Sprite.RoundedRect(28f, Palette.Gold, 4f), new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(270, 270)).ClickThrough();
         lose.Icon = UiFactory.Image(frame.Transform, "Icon", Color.White, UiIcons.Rage, UiFactory.Center, Vector2.Zero, new Vector2(230, 230));
         lose.Icon.PreserveAspect = true;
         lose.Tips = UiFactory.Label(gift.Transform, "Tips", "", UiFactory.Body, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(760, 0), new Vector2(620, 260));

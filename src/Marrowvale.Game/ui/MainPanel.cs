@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The home screen's panel: the tap-to-start background, the start-game button and the first hatch's progress bar.</summary>

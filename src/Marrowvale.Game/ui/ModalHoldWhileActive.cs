@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>Keeps the player invulnerable exactly while the panel it sits on is active.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -21,6 +16,12 @@ public static class PanelMotion
     public static void Open(GameObject panel, bool unscaled = false, float from = 0.1f, float duration = Duration)
     {
         panel.SetActive(true);
+        Grow(panel, unscaled, from, duration);
+    }
+
+    /// <summary>The opening motion alone, for a panel that plays it itself each time it becomes active.</summary>
+    public static void Grow(GameObject panel, bool unscaled = false, float from = 0.1f, float duration = Duration)
+    {
         var (body, dim) = Parts(panel);
         Tween.Kill(body);
         body.LocalScale = new Vector3(from);

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -29,8 +24,7 @@ public static class PlayPanelLayout
         input.lookTap.Transition = SelectionTransition.None;
 
         var stick = UiFactory.Image(t, "Joystick", new Color(1f, 1f, 1f, 0.18f), Sprite.Circle(Palette.Paper.WithAlpha(0.5f), 3f), UiFactory.BottomLeft, new Vector2(120, 72), new Vector2(320, 320));
-        var handle = UiFactory.Image(stick.Transform, "Handle", Palette.Paper.WithAlpha(0.75f), Sprite.Circle(), UiFactory.Center, Vector2.Zero, new Vector2(150, 150));
-        handle.RaycastTarget = false;
+        var handle = UiFactory.Image(stick.Transform, "Handle", Palette.Paper.WithAlpha(0.75f), Sprite.Circle(), UiFactory.Center, Vector2.Zero, new Vector2(150, 150)).ClickThrough();
         input.joystick = stick.GameObject.AddComponent<VirtualJoystick>();
         input.joystick.Range = 120f;
         input.joystick.Handle = handle.RectTransform;
@@ -111,16 +105,14 @@ public static class PlayPanelLayout
 
     private static Text Caption(Transform button, string name, Vector2 position)
     {
-        var label = UiFactory.Label(button, name, "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, position, new Vector2(260, 44));
-        label.RaycastTarget = false;
+        var label = UiFactory.Label(button, name, "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, position, new Vector2(260, 44)).ClickThrough();
         label.Outlined();
         return label;
     }
 
     private static GameObject SkillTip(Transform button)
     {
-        var tip = UiFactory.Panel(button, "SkillTip", UiFactory.Center, new Vector2(0, 190), new Vector2(300, 80), Palette.InkBlue);
-        tip.RaycastTarget = false;
+        var tip = UiFactory.Panel(button, "SkillTip", UiFactory.Center, new Vector2(0, 190), new Vector2(300, 80), Palette.InkBlue).ClickThrough();
         var text = UiFactory.Label(tip.Transform, "Text", "新技能!", UiFactory.Small, Palette.Gold);
         text.RectTransform.Fill();
         text.RaycastTarget = false;

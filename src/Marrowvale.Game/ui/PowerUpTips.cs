@@ -1,8 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The power-change banner: the difference with an arrow, and the power counting to its new value.</summary>

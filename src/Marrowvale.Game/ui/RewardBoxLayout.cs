@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -15,8 +10,7 @@ public static class RewardBoxLayout
     {
         var node = UiFactory.Node(hud, "TimerReward", UiFactory.TopLeft, new Vector2(730, -40), new Vector2(170, 190));
         var box = node.GameObject.AddComponent<TimerReward>();
-        var glow = UiFactory.Image(node.Transform, "Shines", Palette.Gold.WithAlpha(0.45f), Sprite.Circle(), UiFactory.TopCenter, new Vector2(0, 6), new Vector2(160, 160));
-        glow.RaycastTarget = false;
+        var glow = UiFactory.Image(node.Transform, "Shines", Palette.Gold.WithAlpha(0.45f), Sprite.Circle(), UiFactory.TopCenter, new Vector2(0, 6), new Vector2(160, 160)).ClickThrough();
         glow.TweenAlpha(0.1f, 0.9f).SetLoops(-1, LoopType.Yoyo);
         glow.GameObject.SetActive(false);
         box.shines = glow.GameObject;
@@ -26,8 +20,7 @@ public static class RewardBoxLayout
         box.UnopenBox.PreserveAspect = true;
         box.OnLineBtn = box.UnopenBox.GameObject.AddComponent<Button>();
         box.OnLineBtn.TargetGraphic = box.UnopenBox;
-        box.Time = UiFactory.Label(node.Transform, "Time", "", UiFactory.Small, Color.White, TextAnchor.MiddleCenter, UiFactory.BottomCenter, Vector2.Zero, new Vector2(220, 44)).Outlined();
-        box.Time.RaycastTarget = false;
+        box.Time = UiFactory.Label(node.Transform, "Time", "", UiFactory.Small, Color.White, TextAnchor.MiddleCenter, UiFactory.BottomCenter, Vector2.Zero, new Vector2(220, 44)).Outlined().ClickThrough();
 
         var (root, panel, _) = UiFactory.Modal(panels, "ReceivePanel", "在线奖励", new Vector2(1300, 760));
         root.AddComponent<ModalHoldWhileActive>();

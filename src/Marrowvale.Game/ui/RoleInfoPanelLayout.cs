@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -16,8 +12,7 @@ public static class RoleInfoPanelLayout
         sheet.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var info = sheet.GameObject.AddComponent<RoleInfoPanel>();
         var t = sheet.Transform;
-        var frame = UiFactory.Image(t, "HeadFrame", Palette.Lacquer.WithAlpha(1f), Sprite.Circle(Palette.Gold, 4f), UiFactory.TopLeft, new Vector2(30, -30), new Vector2(170, 170));
-        frame.RaycastTarget = false;
+        var frame = UiFactory.Image(t, "HeadFrame", Palette.Lacquer.WithAlpha(1f), Sprite.Circle(Palette.Gold, 4f), UiFactory.TopLeft, new Vector2(30, -30), new Vector2(170, 170)).ClickThrough();
         info.headPortrait = UiFactory.Image(frame.Transform, "Head", Color.White, null, UiFactory.Center, Vector2.Zero, new Vector2(158, 158));
         info.nameText = UiFactory.Label(t, "Name", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(230, -40), new Vector2(300, 64)).Outlined();
         info.classText = UiFactory.Label(t, "Class", "", UiFactory.Body, Color.White, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(230, -110), new Vector2(150, 52)).Outlined();

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -37,8 +33,7 @@ public static class RoleSelectPanelLayout
 
         choice.RefashBtn = UiFactory.Button(t, "RefashBtn", "", Palette.Jade, UiFactory.TopRight, new Vector2(-32, -22), new Vector2(300, 64), UiFactory.Small, sound: null);
         choice.RefashBtnText = choice.RefashBtn.GetComponentInChildren<Text>(true);
-        var icon = UiFactory.Image(choice.RefashBtn.Transform, "AdIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-12, 12), new Vector2(44, 44));
-        icon.RaycastTarget = false;
+        var icon = UiFactory.Image(choice.RefashBtn.Transform, "AdIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-12, 12), new Vector2(44, 44)).ClickThrough();
         choice.AdIcon = icon.GameObject;
         return choice;
     }

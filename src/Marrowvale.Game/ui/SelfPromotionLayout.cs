@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -87,8 +83,7 @@ public static class SelfPromotionLayout
     /// </summary>
     public static guoneishow LoadingNotice(Transform canvas)
     {
-        var line = UiFactory.Label(canvas, "GuoNeiNotice", HealthAdvice, UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -250), new Vector2(2000, 50)).Outlined();
-        line.RaycastTarget = false;
+        var line = UiFactory.Label(canvas, "GuoNeiNotice", HealthAdvice, UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -250), new Vector2(2000, 50)).Outlined().ClickThrough();
         var notice = line.GameObject.AddComponent<guoneishow>();
 
         var card = UiFactory.Image(canvas, "GuoNeiLoading", new Color(0.05f, 0.03f, 0.04f, 0.96f));

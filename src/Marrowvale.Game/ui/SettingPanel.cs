@@ -1,10 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The skill selection's look: the turning ring of skill cards on a dark stage, each card with its rune, description and equip or unlock button.</summary>
@@ -41,8 +37,7 @@ public static class SkillPanelLayout
         // Opaque: the cards behind must not read through the one in front.
         back.Color = new Color(0.1f, 0.07f, 0.12f, 1f);
         var t = back.Transform;
-        card.skillIcon = UiFactory.Image(t, "SkillIcon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -30), new Vector2(220, 220));
-        card.skillIcon.RaycastTarget = false;
+        card.skillIcon = UiFactory.Image(t, "SkillIcon", Color.White, null, UiFactory.TopCenter, new Vector2(0, -30), new Vector2(220, 220)).ClickThrough();
         card.skillDesc = UiFactory.Label(t, "SkillDesc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -270), new Vector2(370, 150));
         card.Equip = Sprite.RoundedRect(30f, Palette.Paper.WithAlpha(0.8f), 2f);
         card.Equiped = Sprite.RoundedRect(30f, new Color(0.4f, 0.4f, 0.4f), 2f);

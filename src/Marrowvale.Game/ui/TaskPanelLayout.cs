@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -29,8 +24,7 @@ public static class TaskPanelLayout
         tasks.TaskPrefab = template;
         tasks.group = tasks.TaskView.Content!.GameObject.AddComponent<ToggleGroup>();
 
-        var detail = UiFactory.Image(t, "Detail", Palette.InkBlue.WithAlpha(0.7f), Sprite.RoundedRect(20f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.TopRight, new Vector2(-60, -120), new Vector2(800, 680));
-        detail.RaycastTarget = false;
+        var detail = UiFactory.Image(t, "Detail", Palette.InkBlue.WithAlpha(0.7f), Sprite.RoundedRect(20f, Palette.Gold.WithAlpha(0.5f), 2f), UiFactory.TopRight, new Vector2(-60, -120), new Vector2(800, 680)).ClickThrough();
         var d = detail.Transform;
         tasks.TaskName = UiFactory.Label(d, "TaskName", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, UiFactory.TopLeft, new Vector2(40, -30), new Vector2(720, 70)).Outlined();
         tasks.TaskDesc = UiFactory.Label(d, "TaskDesc", "", UiFactory.Body, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopLeft, new Vector2(40, -120), new Vector2(720, 160));
@@ -68,8 +62,7 @@ public static class TaskPanelLayout
     /// </summary>
     public static void MarkButton(Button button, TaskPosType place)
     {
-        var ring = UiFactory.Image(button.Transform, "HudTip", Palette.Gold, Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(150, 150));
-        ring.RaycastTarget = false;
+        var ring = UiFactory.Image(button.Transform, "HudTip", Palette.Gold, Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(150, 150)).ClickThrough();
         ring.TweenAlpha(0.2f, 0.7f).SetLoops(-1, LoopType.Yoyo);
         ring.GameObject.SetActive(false);
         var marker = button.GameObject.AddComponent<TargetPos>();
@@ -81,8 +74,7 @@ public static class TaskPanelLayout
     {
         var button = UiFactory.Button(t, name, label, Palette.Lacquer.WithAlpha(1f), UiFactory.TopLeft, new Vector2(ColumnX, y), new Vector2(ColumnWidth, 80), UiFactory.Body);
         button.GetComponentInChildren<Text>(true)!.Color = Palette.Gold;
-        var arrow = UiFactory.Image(button.Transform, "Arrow", Color.White, UiIcons.ArrowDown, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(40, 40));
-        arrow.RaycastTarget = false;
+        var arrow = UiFactory.Image(button.Transform, "Arrow", Color.White, UiIcons.ArrowDown, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(40, 40)).ClickThrough();
         return (button, arrow.Transform);
     }
 
@@ -115,8 +107,7 @@ public static class TaskPanelLayout
 
     private static GameObject Reward(Transform parent)
     {
-        var frame = UiFactory.Image(parent, "RewardItem", Palette.Lacquer.WithAlpha(1f), Sprite.RoundedRect(18f, Palette.Gold, 3f), UiFactory.TopLeft, Vector2.Zero, new Vector2(140, 140));
-        frame.RaycastTarget = false;
+        var frame = UiFactory.Image(parent, "RewardItem", Palette.Lacquer.WithAlpha(1f), Sprite.RoundedRect(18f, Palette.Gold, 3f), UiFactory.TopLeft, Vector2.Zero, new Vector2(140, 140)).ClickThrough();
         var item = frame.GameObject.AddComponent<RewardItem>();
         item.Icon = UiFactory.Image(frame.Transform, "Icon", Color.White, UiIcons.Star, UiFactory.Center, new Vector2(0, 12), new Vector2(96, 96));
         item.Icon.PreserveAspect = true;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -71,16 +67,14 @@ public static class TipTemplates
 
     private static GameObject BuildWave()
     {
-        var wave = UiFactory.Image(null, "ButtonWave", Color.White, Sprite.Circle());
-        wave.RaycastTarget = false;
+        var wave = UiFactory.Image(null, "ButtonWave", Color.White, Sprite.Circle()).ClickThrough();
         return wave.GameObject;
     }
 
     private static GameObject BuildUnlocked()
     {
         // Low in the middle, clear of where floating messages rise and of the target's panel at the top.
-        var bg = UiFactory.Panel(null, "UnLockedTips", UiFactory.BottomCenter, new Vector2(0, BannerBottom), new Vector2(900, 170));
-        bg.RaycastTarget = false;
+        var bg = UiFactory.Panel(null, "UnLockedTips", UiFactory.BottomCenter, new Vector2(0, BannerBottom), new Vector2(900, 170)).ClickThrough();
         var tips = bg.GameObject.AddComponent<UnLockedTips>();
         tips.Icons = [UiIcons.Unlock, UiIcons.Task];
         tips.Icon = UiFactory.Image(bg.Transform, "Icon", Color.White, UiIcons.Unlock, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(110, 110));
@@ -92,8 +86,7 @@ public static class TipTemplates
     private static GameObject BuildPowerUp()
     {
         // Laid out left to right with room for six-digit powers and differences.
-        var bg = UiFactory.Panel(null, "PowerUpTips", UiFactory.BottomCenter, new Vector2(0, BannerBottom), new Vector2(760, 120));
-        bg.RaycastTarget = false;
+        var bg = UiFactory.Panel(null, "PowerUpTips", UiFactory.BottomCenter, new Vector2(0, BannerBottom), new Vector2(760, 120)).ClickThrough();
         var tips = bg.GameObject.AddComponent<PowerUpTips>();
         UiFactory.Label(bg.Transform, "Label", "战力", UiFactory.Title, Palette.Gold, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(140, 70));
         tips.OriPower = UiFactory.Label(bg.Transform, "OriPower", "", UiFactory.Huge * 0.8f, Palette.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(180, 0), new Vector2(250, 90)).Outlined();
@@ -105,8 +98,7 @@ public static class TipTemplates
 
     private static GameObject BuildRoleDesc()
     {
-        var bg = UiFactory.Panel(null, "RoleDesc", UiFactory.Center, new Vector2(0, 0), new Vector2(620, 420), Palette.InkBlue);
-        bg.RaycastTarget = false;
+        var bg = UiFactory.Panel(null, "RoleDesc", UiFactory.Center, new Vector2(0, 0), new Vector2(620, 420), Palette.InkBlue).ClickThrough();
         var card = bg.GameObject.AddComponent<RoleDesc>();
         card.classname = UiFactory.Label(bg.Transform, "Name", "", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -70), new Vector2(560, 90)).Outlined();
         card.classInfo = UiFactory.Label(bg.Transform, "Class", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -150), new Vector2(560, 60));
@@ -130,8 +122,7 @@ public static class TipTemplates
 
     private static GameObject BuildWarning()
     {
-        var img = UiFactory.Image(null, "WarningImg", Color.White, UiIcons.Warning, UiFactory.Center, new Vector2(0, 200), new Vector2(260, 260));
-        img.RaycastTarget = false;
+        var img = UiFactory.Image(null, "WarningImg", Color.White, UiIcons.Warning, UiFactory.Center, new Vector2(0, 200), new Vector2(260, 260)).ClickThrough();
         img.PreserveAspect = true;
         img.GameObject.AddComponent<WarningTip>().Img = img;
         return img.GameObject;

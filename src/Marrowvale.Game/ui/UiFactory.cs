@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
@@ -138,8 +134,7 @@ public static class UiFactory
         dim.RectTransform.Fill();
         dim.GameObject.AddComponent<ModalCover>();
         var panel = Panel(dim.Transform, ModalPanelName, Center, Vector2.Zero, size, Palette.Lacquer.WithAlpha(1f));
-        var band = Image(panel.Transform, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), TopCenter, new Vector2(0, -12), new Vector2(size.X - 24, 84));
-        band.RaycastTarget = false;
+        var band = Image(panel.Transform, "TitleBand", new Color(0.45f, 0.1f, 0.08f, 0.95f), Sprite.RoundedRect(20f), TopCenter, new Vector2(0, -12), new Vector2(size.X - 24, 84)).ClickThrough();
         var titleText = Label(band.Transform, "Title", title, Title, Palette.Gold);
         titleText.RectTransform.Fill();
         titleText.Effect = TextEffect.Shadow;
@@ -171,10 +166,32 @@ public static class UiFactory
     }
 
     /// <summary>The small red mark of something new or ready, at the top right of <paramref name="parent"/>; hidden.</summary>
+    /// <summary>Tabs that each, when turned on, click and call <paramref name="choose"/> with their index.</summary>
+    public static void OnTabChosen(Toggle[] tabs, Action<int> choose)
+    {
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int index = i;
+            tabs[i].OnValueChanged.AddListener(on =>
+            {
+                if (!on) return;
+                MusicManager.Instance.PlaySound(ClickSound);
+                choose(index);
+            });
+        }
+    }
+
+    /// <summary>The entry a list copies for each row: a tab without caption, hidden, carrying the entry's component.</summary>
+    public static (Toggle Tab, T Entry) ListEntry<T>(Transform parent, string name, Vector2 anchor, Vector2 size) where T : Component, new()
+    {
+        var tab = Tab(parent, name, "", anchor, Vector2.Zero, size, null);
+        tab.GameObject.SetActive(false);
+        return (tab, tab.GameObject.AddComponent<T>());
+    }
+
     public static GameObject RedPoint(Transform parent)
     {
-        var dot = Image(parent, "RedPoint", Palette.Vermilion, Sprite.Circle(Palette.Paper, 3f), TopRight, new Vector2(8, 8), new Vector2(34, 34));
-        dot.RaycastTarget = false;
+        var dot = Image(parent, "RedPoint", Palette.Vermilion, Sprite.Circle(Palette.Paper, 3f), TopRight, new Vector2(8, 8), new Vector2(34, 34)).ClickThrough();
         dot.GameObject.SetActive(false);
         return dot.GameObject;
     }
@@ -209,6 +226,13 @@ public static class UiFactory
     {
         text.Effect = TextEffect.Outline;
         return text;
+    }
+
+    /// <summary>A picture or text that lets clicks through to what lies under it.</summary>
+    public static T ClickThrough<T>(this T graphic) where T : Graphic
+    {
+        graphic.RaycastTarget = false;
+        return graphic;
     }
 
     public static Vector2 TopLeft => new(0f, 1f);

@@ -25,6 +25,8 @@ public sealed class UserGuideManager : Component
 
     public GameObject? GuidePanel;
     public RecGuidence? recGuidence;
+    /// <summary>The round spotlight, for round buttons (the bite, eat, skill and evolve buttons).</summary>
+    public CircleGuidence? circleGuidence;
     /// <summary>The pointer, placed on the fingertip; it carries the hand, its key and its advice.</summary>
     public RectTransform? Hand;
     public RectTransform? HandImage;
@@ -41,6 +43,8 @@ public sealed class UserGuideManager : Component
 
     private readonly List<(Button Button, bool Finish)> _waiting = [];
     private Action? _stepEnd;
+    /// <summary>The spotlight of the step showing now.</summary>
+    private Spotlight? _spot;
     private float _handIn = -1f;
 
     public static bool Running => Prefs.GetInt(PrefKeys.EnterUserGuide) == 0;
@@ -75,9 +79,19 @@ public sealed class UserGuideManager : Component
     }
 
     // The home screen has a guide of its own while the in-game one waits inactive: the one in play reports.
-    public override void OnEnable() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("guide", () => currBtn?.Name);
+    public override void OnEnable()
+    {
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Register("guide", () => currBtn?.Name);
+        trace.Register("guide.spot", () => _spot is null ? null : _spot == circleGuidence ? "circle" : "rect");
+    }
 
-    public override void OnDisable() => GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("guide");
+    public override void OnDisable()
+    {
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Unregister("guide");
+        trace.Unregister("guide.spot");
+    }
 
     public override void OnDestroy()
     {
@@ -141,7 +155,14 @@ public sealed class UserGuideManager : Component
     {
         currBtn = b;
         isFinish = finish;
-        if (recGuidence is not null) recGuidence.Target = b.GetComponent<Image>();
+        var image = b.GetComponent<Image>();
+        _spot = image?.Sprite?.Shape == SpriteShape.Circle && circleGuidence is not null ? circleGuidence : recGuidence;
+        foreach (var light in new Spotlight?[] { recGuidence, circleGuidence })
+            if (light is not null)
+            {
+                light.Target = light == _spot ? image : null;
+                light.GameObject.SetActive(light == _spot);
+            }
         MyTools.SetActive(GuidePanel, true); // the spotlight opens from the whole screen as it is shown
         _stepEnd = () => EndStep(pressed: true);
         b.OnClick.AddListener(_stepEnd);
@@ -183,15 +204,15 @@ public sealed class UserGuideManager : Component
     /// </summary>
     private Vector2 HandPlace()
     {
-        var centre = recGuidence?.Center ?? Vector2.Zero;
-        float reach = (recGuidence?._targetOffsetY ?? 0f) * 0.6f;
+        var centre = _spot?.Center ?? Vector2.Zero;
+        float reach = (_spot?.HalfHeight ?? 0f) * 0.6f;
         float bob = 14f * MathF.Abs(MathF.Sin((float)GameObject.Runtime.Time.RealtimeSinceStartup * 5f));
         return PointsDown ? centre + new Vector2(0f, reach + bob) : centre - new Vector2(0f, reach + bob);
     }
 
-    private bool PointsDown => recGuidence is { canvas: { } canvas } spot && spot.Center.Y < canvas.Size.Y * 0.45f;
+    private bool PointsDown => _spot is { canvas: { } canvas } spot && spot.Center.Y < canvas.Size.Y * 0.45f;
 
-    private bool OnRight => recGuidence is { canvas: { } canvas } spot && spot.Center.X > canvas.Size.X / 2f;
+    private bool OnRight => _spot is { canvas: { } canvas } spot && spot.Center.X > canvas.Size.X / 2f;
 
     private void ShowHand()
     {
@@ -236,7 +257,8 @@ public sealed class UserGuideManager : Component
         if (button is not null && _stepEnd is not null) button.OnClick.RemoveListener(_stepEnd);
         _stepEnd = null;
         MyTools.SetActive(Hand?.GameObject, false);
-        if (recGuidence is not null) recGuidence.Target = null;
+        if (_spot is not null) _spot.Target = null;
+        _spot = null;
         MyTools.SetActive(GuidePanel, false);
         ModalHold.Release(this);
         if (pressed && button is not null)

@@ -1,7 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The blinking warning picture of scene events: it appears, blinks three times with an alarm, then hands over.</summary>

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>A scene's ambience: it sounds while its object is shown (and the sound is not muted) and stops when hidden.</summary>

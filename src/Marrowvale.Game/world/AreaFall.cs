@@ -1,14 +1,11 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>
 /// The fall-out zone under a scene's ground. A player who falls into it is put back at
 /// <see cref="RestartPos"/> and loses a third of the maximum health; a creature or a dropped item that
-/// gets there is put back on the ground above the nearest point of the playable square.
+/// gets there is put back on the ground above the nearest point of the playable square. A collider is
+/// moved through what carries it (its body, its agent): a part moved alone would leave its owner behind,
+/// as the beast's model would be left hanging far from its body, striking at nothing.
 /// </summary>
 public sealed class AreaFall : Component
 {
@@ -20,7 +17,11 @@ public sealed class AreaFall : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player") && other.GetComponent<PlayerCtrl>() is { } player) PutBack(player);
+        // The beast's body puts it back once; the triggers it carries (its model's, its sight) fall with it.
+        if (other.GetComponentInParent<PlayerCtrl>() is { } player)
+        {
+            if (other.GameObject == player.GameObject) PutBack(player);
+        }
         else PutBack(other);
     }
 
@@ -37,7 +38,7 @@ public sealed class AreaFall : Component
     private void PutBack(Collider other)
     {
         var body = other.GetComponentInParent<Rigidbody>();
-        var t = body?.Transform ?? other.Transform;
+        var t = body?.Transform ?? other.GetComponentInParent<NavMeshAgent>()?.Transform ?? other.Transform;
         var p = t.Position;
         float x = Math.Clamp(p.X, -half + 1f, half - 1f), z = Math.Clamp(p.Z, -half + 1f, half - 1f);
         var back = new Vector3(x, groundHeight(x, z) + 1f, z);

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>The crystal of a 红莲岩: it shatters when taken and stands whole again when the item has grown back.</summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Effects;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>One droppable egg kind; its place in <see cref="DropManager.eggDropList"/> is its drop index.</summary>

@@ -1,8 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>
@@ -39,14 +34,8 @@ public sealed class Egg : Component
     {
         if (Landed || collision.GameObject.Name != "Terrain") return;
         Landed = true;
-        MusicManager.Existing?.PlaySound(19);
         if (animator is null) ScreenEffects.Current.Shake(1.2f * 0.25f, 0.8f, 15f);
-        if (rigidbody is not null)
-        {
-            rigidbody.IsKinematic = true;
-            rigidbody.UseGravity = false;
-        }
-        MyTools.SetActive(SmokeEffect, true);
+        Landing.Settle(rigidbody, SmokeEffect);
     }
 
     /// <summary>The wobble of a hit egg.</summary>

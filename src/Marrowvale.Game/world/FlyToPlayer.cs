@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>A coin spark of an eaten creature: it flies to the player's beast and bursts there.</summary>

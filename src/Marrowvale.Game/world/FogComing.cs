@@ -1,8 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>Carries whoever plays standing on a moving platform: each physics step the rider moves as far as the platform did.</summary>

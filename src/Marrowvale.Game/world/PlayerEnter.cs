@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>An arena: a stone seals it and its spawner sleeps until the player walks in.</summary>

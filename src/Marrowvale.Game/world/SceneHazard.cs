@@ -1,9 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

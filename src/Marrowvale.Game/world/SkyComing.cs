@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

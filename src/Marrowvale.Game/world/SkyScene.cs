@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Input;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

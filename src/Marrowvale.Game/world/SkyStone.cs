@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>A stone of the stone rain: it hurts and burns the player it falls on, and shakes the ground where it lands.</summary>
@@ -12,11 +8,7 @@ public sealed class SkyStone : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || PlayerCtrl.Instance is not { } player) return;
-        MusicManager.Existing?.PlaySound(19);
-        if (player.isDie) return;
-        Trap.Thud();
-        HitEffects.Spawn(0, Transform.Position + Transform.Forward + Vector3.UnitY);
-        player.UpdatePlayerHp(Damage);
+        if (!Landing.Strike(Transform, player, Damage)) return;
         if (player.PlayerModel?.GetComponent<PlayerModelCtrl>() is { } model && BuffTable.IsSlotEmpty(model.buffGo))
             model.buffGo = DataManager.Instance.buffTable.SetBuff(BuffType.烧灼, model);
     }
@@ -24,7 +16,7 @@ public sealed class SkyStone : Component
     public override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Name != "Terrain") return;
-        MusicManager.Existing?.PlaySound(19);
-        Trap.Thud();
+        MusicManager.Existing?.PlaySound(Landing.Sound);
+        Landing.Thud();
     }
 }

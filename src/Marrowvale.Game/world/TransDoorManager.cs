@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>A network of random gates: entering one sends the player to any gate of the network.</summary>

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>
@@ -56,27 +48,14 @@ public sealed class Trap : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (isDown || !other.CompareTag("Player") || PlayerCtrl.Instance is not { } player) return;
-        MusicManager.Existing?.PlaySound(19);
-        if (player.isDie) return;
-        Thud();
-        HitEffects.Spawn(0, Transform.Position + Transform.Forward + Vector3.UnitY);
-        player.UpdatePlayerHp(CrushDamage);
+        Landing.Strike(Transform, player, CrushDamage);
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
         if (isDown || collision.GameObject.Name != "Terrain") return;
         isDown = true;
-        MusicManager.Existing?.PlaySound(19);
-        Thud();
-        if (rigidbody is not null)
-        {
-            rigidbody.IsKinematic = true;
-            rigidbody.UseGravity = false;
-        }
-        MyTools.SetActive(SmokeEffect, true);
+        Landing.Thud();
+        Landing.Settle(rigidbody, SmokeEffect);
     }
-
-    /// <summary>The heavy shake of a falling foot or stone.</summary>
-    public static void Thud() => ScreenEffects.Current.Shake(2f * 0.25f, 1.2f, 20f);
 }

@@ -1,10 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.World;
 
 /// <summary>

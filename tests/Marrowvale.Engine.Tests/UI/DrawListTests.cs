@@ -38,6 +38,28 @@ public class DrawListTests
     }
 
     [Fact]
+    public void An_image_with_the_circle_hole_material_is_a_shaded_box_with_its_disc_in_window_pixels()
+    {
+        using var scene = new UiScene(1600, 720);
+        var shade = UiScene.Image("Shade", scene.Canvas.Transform, Vector2.Zero, new Vector2(2400, 1080));
+        shade.Sprite = Sprite.Circle(); // the material, not the sprite, decides the shape
+        shade.Color = new Color(0f, 0f, 0f, 0.6f);
+        shade.Material = new Marrowvale.Engine.Rendering.Material(UiShaders.CircleHole);
+        shade.Material.SetVector(UiShaders.CenterProperty, new Vector4(300f, 180f, 0f, 0f));
+        shade.Material.SetFloat(UiShaders.RadiusProperty, 90f);
+
+        var list = new UiDrawList();
+        list.Build(scene.Screen, ApproximateTextMeasurer.Instance);
+        var c = Assert.Single(list.Commands);
+        Assert.True(c.Hole);
+        Assert.Equal(SpriteShape.Rectangle, c.Shape);
+        Assert.Equal(new UiRect(0, 0, 1600, 720), c.Rect);
+        // Canvas units at 2/3 scale, and the canvas's y up turned into the window's y down.
+        Assert.Equal(new Vector2(200f, 600f), c.HoleCenter);
+        Assert.Equal(60f, c.HoleRadius, 3);
+    }
+
+    [Fact]
     public void Text_pieces_are_placed_and_sized_for_the_window()
     {
         using var scene = new UiScene(1200, 540);

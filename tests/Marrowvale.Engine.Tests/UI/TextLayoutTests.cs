@@ -17,6 +17,11 @@ public class TextLayoutTests
     [InlineData("aaaaaaaaaa", 22f, "aaaa/aaaa/aa")] // a word longer than the line breaks between characters
     [InlineData("一\n二", 500f, "一/二")]
     [InlineData("Lv.42 战力", 500f, "Lv.42 战力")]
+    // Closing punctuation never starts a line: the character or word before it goes down with it.
+    [InlineData("一二三，四", 35f, "一二/三，四")]
+    [InlineData("一二三。」四", 35f, "一二/三。」/四")]
+    [InlineData("aaa bb · c", 35f, "aaa/bb · c")]
+    [InlineData("aaaaaaa，", 38.5f, "aaaaaaa，")] // a lone word keeps its comma at the end of its line
     public void Lines_break_where_the_script_allows(string text, float width, string expected)
     {
         Assert.Equal(expected, Lines(Lay(text, width)));

@@ -202,6 +202,34 @@ public sealed class ChallengeFlowTests : InGameFixture
         Assert.Equal("500", Reward.CoinTxt!.Value);
     }
 
+    [Fact]
+    public void The_reward_rows_close_up_round_the_scorpions_hidden_experience_row_and_open_again_for_the_next_lord()
+    {
+        EnterField(12);
+        (string Name, UiRect Box)[] Rows(EnemyType lord)
+        {
+            Reward.ShowRewardPanel(lord);
+            StepSeconds(0.4f); // past the opening scale
+            return [.. new[] { Reward.Item1!, Reward.Item2!, Reward.Item3! }
+                .Select(icon => icon.Transform.Parent!.GameObject)
+                .Where(row => row.ActiveInHierarchy)
+                .Select(row => (row.Name, row.GetComponent<RectTransform>()!.CanvasRect))
+                .OrderByDescending(r => r.CanvasRect.Y)]; // canvas y grows upward: the first row first
+        }
+        static float[] Gaps((string Name, UiRect Box)[] rows) => [.. rows.Zip(rows.Skip(1), (a, b) => a.Box.Y - b.Box.YMax)];
+
+        var scorpion = Rows(EnemyType.巨蝎);
+        var ape = Rows(EnemyType.血猿);
+        Assert.Equal(["Row1", "Row3"], scorpion.Select(r => r.Name));
+        Assert.Equal(["Row1", "Row2", "Row3"], ape.Select(r => r.Name));
+        float gap = Gaps(ape)[0];
+        Assert.InRange(gap, 1f, 60f);
+        Assert.All(Gaps(ape).Concat(Gaps(scorpion)), g => Assert.Equal(gap, g, 0.5f));
+        // Both blocks stand on the same middle line.
+        static float Middle((string Name, UiRect Box)[] rows) => (rows[0].Box.YMax + rows[^1].Box.Y) / 2f;
+        Assert.Equal(Middle(ape), Middle(scorpion), 0.5f);
+    }
+
     [Theory]
     [InlineData(0, 1, true)]
     [InlineData(1, 1, false)]

@@ -24,6 +24,20 @@ public sealed class BagAndSkillTests : InGameFixture
     }
 
     [Fact]
+    public void Clicking_a_bag_tab_shows_that_tab_alone()
+    {
+        Enter();
+        OpenBag();
+        foreach (int tab in new[] { BagSystem.FragmentTab, BagSystem.EggTab })
+        {
+            Assert.True(UiClicker.Click(Bag.ClassifyBtns[tab].GameObject));
+            Rt.Step(0.02f);
+            Assert.Equal(tab, Bag.selectIndex);
+            Assert.Equal(Enumerable.Range(0, Bag.Contents.Length).Select(i => i == tab), Bag.Contents.Select(c => c.GameObject.ActiveSelf));
+        }
+    }
+
+    [Fact]
     public void Eggs_list_rarest_first_in_table_order_and_an_empty_stock_hides_the_details()
     {
         Enter();

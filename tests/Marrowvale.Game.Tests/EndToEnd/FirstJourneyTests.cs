@@ -59,6 +59,12 @@ public sealed class FirstJourneyTests : BootFixture
         Tap("HomeCanvas/StartGameBtn");
         Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && GameManager.Existing?.gamePanel is not null
                                     && PlayerCtrl.Instance?.canMove == true), "into the first field");
+        // A new player reads the introduction first; the game waits until it is closed.
+        Assert.True(StepUntil(() => Shown("PanelCanvas/IntroducePanel/Panel")), "the introduction");
+        Assert.True(Rt.Time.Paused);
+        Tap("PanelCanvas/IntroducePanel/Panel/StartBtn");
+        Assert.True(StepUntil(() => UiPath.Find("PanelCanvas/IntroducePanel") is null), "the introduction closed");
+        Assert.False(Rt.Time.Paused);
         Steps(30);
         int startCoins = record.coin;
 
@@ -102,6 +108,8 @@ public sealed class FirstJourneyTests : BootFixture
         Steps(20);
         Tap("HomeCanvas/StartGameBtn");
         Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && PlayerCtrl.Instance?.canMove == true), "resumes in the field");
+        Steps(60);
+        Assert.Null(UiPath.Find("PanelCanvas/IntroducePanel")); // read once, it does not come back
         record = LevelMgr.Instance.playerTable!;
         Assert.Equal(2, record.lv);
         Assert.Equal(beast, record.monsterId);

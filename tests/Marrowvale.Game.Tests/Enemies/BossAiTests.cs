@@ -179,6 +179,19 @@ public class BossAiTests : CreatureWorld
     }
 
     [Fact]
+    public void A_bosss_spit_bursts_at_its_mouth_the_hurt_point_moving_there_with_the_hit_effect_under_it()
+    {
+        var boss = Fighting(EnemyType.血猿);
+        var hurt = boss.hurtPoint!;
+        Assert.NotEqual(boss.shotPoint!.Position, hurt.Position);
+        Assert.Equal(0, hurt.ChildCount);
+        boss.anim!.Play(BeastClips.BossSkill);
+        Run(0.7f);
+        Assert.Equal(0f, Vector3.Distance(boss.shotPoint.Position, hurt.Position), 3);
+        Assert.Equal(DataManager.Instance.effectTable.GetEffect(0), Assert.Single(hurt.Children).Name);
+    }
+
+    [Fact]
     public void The_flyer_lands_after_its_third_throw()
     {
         var boss = Fighting(EnemyType.火龙);

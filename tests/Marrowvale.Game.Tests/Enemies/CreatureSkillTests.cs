@@ -63,6 +63,20 @@ public class CreatureSkillTests : CreatureWorld
         Assert.True(player.isGod);
     }
 
+    [Theory]
+    [InlineData(EnemyType.刑天, SkillType.开山, true)]
+    [InlineData(EnemyType.恐蚁, SkillType.涂毒, false)]
+    public void Only_the_war_gods_own_cast_is_marked_as_his(EnemyType kind, SkillType skill, bool marked)
+    {
+        var ai = Rt.Templates.Create(CreatureTemplates.NameOf(kind))!.GetComponent<EnemyAi>()!;
+        ai.skillPre = SkillTemplates.EnemyTemplateName(skill);
+        ai.scales = [1f];
+        ai.InitData(new Vector3(60f, 0f, 60f), null);
+        Rt.Step(Dt);
+        Assert.NotNull(ai.EnemySkill);
+        Assert.Equal(marked, ai.SkillGo!.GetComponent<SkyHitSkill>() is not null);
+    }
+
     [Fact]
     public void About_one_landing_bite_in_nine_becomes_the_creatures_own_cast()
     {

@@ -9,7 +9,7 @@ public class LordSkillTests : CreatureWorld
 {
     private static readonly Vector3 Spot = new(80f, 0f, 80f);
 
-    public LordSkillTests() : base(Row(EnemyType.小树精) with { hp = 100, maxHp = 100 }, Row(EnemyType.巨鲲))
+    public LordSkillTests() : base(Row(EnemyType.小树精) with { hp = 100, maxHp = 100 }, Row(EnemyType.巨鲲), Row(EnemyType.人参果树精))
     {
         Prefs.SetInt(PrefKeys.MaxHp, 1_000_000);
         Prefs.SetInt(PrefKeys.Hp, 1_000_000);
@@ -135,6 +135,60 @@ public class LordSkillTests : CreatureWorld
         EngineObject.DestroyImmediate(trees[1].GameObject);
         EngineObject.DestroyImmediate(trees[2].GameObject);
         Assert.Equal(0, CallOfSmallTree.Count);
+    }
+
+    [Fact]
+    public void A_sapling_shows_when_switched_on_and_hurts_the_player_once_at_each_entry_but_never_while_the_player_is_safe()
+    {
+        var tree = Place<SmallTree>(LordSkillTemplates.Sapling, Spot + new Vector3(0f, 0f, 30f));
+        Assert.False(tree.SkillInstance!.ActiveSelf);
+        tree.GameObject.SetActive(true);
+        Assert.True(tree.SkillInstance.ActiveSelf);
+
+        int hits = 0, last = PlayerHp;
+        void Stand(Vector3 at, float seconds)
+        {
+            PlaceAt(PlayerGo, at);
+            for (float t = 0; t < seconds; t += Dt)
+            {
+                Rt.Step(Dt);
+                if (PlayerHp < last) hits++;
+                last = PlayerHp;
+            }
+        }
+        Stand(tree.Transform.Position, 2f);
+        Assert.Equal(1, hits);
+        Stand(Spot, 0.2f);
+        Stand(tree.Transform.Position, 0.2f);
+        Assert.Equal(2, hits);
+
+        Stand(Spot, 0.2f);
+        PlayerGo.GetComponent<PlayerCtrl>()!.God.Hold(this);
+        Stand(tree.Transform.Position, 0.2f);
+        Assert.Equal(2, hits);
+    }
+
+    [Fact]
+    public void The_tree_lords_strike_springs_its_sapling_under_the_player_and_each_strike_hits_again_where_the_player_stands()
+    {
+        var lord = Spawn(EnemyType.人参果树精, Spot + new Vector3(0f, 0f, -8f));
+        var sapling = lord.闪电!;
+        Assert.NotNull(sapling.GetComponent<SmallTree>());
+        int hp = PlayerHp;
+        // One strike in ten fails to come at all.
+        Assert.True(RunUntil(() => { lord.SkillEvent(0); return sapling.ActiveSelf; }, 1f));
+        Assert.Null(sapling.Transform.Parent);
+        Assert.Equal(PlayerGo.Transform.Position, sapling.Transform.Position);
+        Run(0.1f);
+        Assert.True(PlayerHp < hp);
+
+        hp = PlayerHp;
+        PlaceAt(PlayerGo, Spot + new Vector3(6f, 0f, 0f));
+        Run(0.1f);
+        Assert.Equal(hp, PlayerHp);
+        Assert.True(RunUntil(() => { lord.SkillEvent(0); return sapling.Transform.Position == PlayerGo.Transform.Position; }, 1f));
+        Run(0.1f);
+        Assert.True(PlayerHp < hp);
     }
 
     [Fact]

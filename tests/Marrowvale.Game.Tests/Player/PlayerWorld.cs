@@ -31,6 +31,7 @@ public abstract class PlayerWorld : IDisposable
         Rt = new Runtime(seed: 11) { RethrowErrors = true };
         GameRootTemplate.Register(Rt);
         Rt.Scenes.Register("Field", 2, _ => Build(skill));
+        Prefs.SetInt(PrefKeys.Introduced, 1); // past the introduction, which stops the game until it is closed
         using (var log = new LogCapture())
         {
             Rt.Scenes.LoadScene("Field");

@@ -64,6 +64,56 @@ public sealed class GuideTests : InGameFixture
     }
 
     [Fact]
+    public void A_round_button_gets_the_round_spotlight_closing_from_the_farthest_corner_to_half_its_diagonal_and_clicks_pass_only_on_it()
+    {
+        Enter();
+        var bite = Controls.AttackBtn!;
+        Ask(bite);
+        var circle = Guide!.circleGuidence!;
+        Assert.True(circle.GameObject.ActiveInHierarchy);
+        Assert.False(Guide.recGuidence!.GameObject.ActiveInHierarchy);
+
+        Span<Vector2> c = stackalloc Vector2[4];
+        bite.GetComponent<Image>()!.RectTransform.Corners(c);
+        var centre = (c[0] + c[2]) / 2f;
+        var size = circle.canvas!.Size;
+        float farthest = new[] { Vector2.Zero, new Vector2(0f, size.Y), size, new Vector2(size.X, 0f) }.Max(k => Vector2.Distance(k, centre));
+        Assert.Equal(Vector2.Distance(c[0], c[2]) / 2f, circle._radius, 2);
+        // Two frames in, the hole has only begun to close from the farthest corner of the screen.
+        Assert.InRange(circle._currentRadius, farthest * 0.8f, farthest);
+        Assert.Equal(circle._currentRadius, circle._material.GetFloat(UiShaders.RadiusProperty));
+
+        StepSeconds(2f);
+        // The button breathes, so the hole follows a target that moves a little.
+        Assert.InRange(circle._currentRadius, circle._radius * 0.95f, circle._radius * 1.05f);
+        Assert.Equal(circle._currentRadius, circle._material.GetFloat(UiShaders.RadiusProperty));
+        var at = circle._material.GetVector(UiShaders.CenterProperty);
+        Assert.Equal(centre, new Vector2(at.X, at.Y));
+
+        var canvas = circle.canvas;
+        var inside = UiClicker.ScreenCenter(bite.GameObject)!.Value;
+        var lit = canvas.CanvasToScreen(centre + new Vector2(circle._radius * 0.9f, 0f)); // in the hole, beside the button
+        var dark = canvas.CanvasToScreen(centre - new Vector2(circle._radius * 1.5f, 0f));
+        Assert.True(EventSystem.Instance.RaycastAt(inside)!.Transform.IsChildOf(bite.Transform));
+        Assert.Equal("Blocker", EventSystem.Instance.RaycastAt(lit)?.Name);
+        Assert.Equal("Blocker", EventSystem.Instance.RaycastAt(dark)?.Name);
+    }
+
+    [Fact]
+    public void A_square_button_gets_the_rectangular_spotlight()
+    {
+        Enter();
+        var square = UiFactory.Button(GameObject.Find("GameCanvas")!.Transform, "SquareBtn", "方", Palette.Gold, UiFactory.Center, Vector2.Zero, new Vector2(300, 120));
+        Ask(square);
+        Assert.Same(square, Guide!.currBtn);
+        Assert.True(Guide.recGuidence!.GameObject.ActiveInHierarchy);
+        Assert.False(Guide.circleGuidence!.GameObject.ActiveInHierarchy);
+        StepSeconds(2f);
+        Assert.True(Guide.recGuidence.Settled);
+        Assert.Equal(60f + RecGuidence.Padding, Guide.recGuidence._targetOffsetY, 1);
+    }
+
+    [Fact]
     public void The_first_body_in_reach_brings_the_eat_step_with_its_key_on_the_hand_and_the_key_ends_it()
     {
         Enter();

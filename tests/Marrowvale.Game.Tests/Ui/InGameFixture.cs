@@ -15,7 +15,8 @@ public abstract class InGameFixture : BootFixture
     protected PlayerTable Record = null!;
 
     /// <param name="save">Changes the save further before the in-game root is made.</param>
-    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null, StateType state = StateType.幼兽)
+    /// <param name="introduce">Leaves the introduction unread, so a new player's tutorial starts with it.</param>
+    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null, StateType state = StateType.幼兽, bool introduce = false)
     {
         Boot();
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
@@ -27,6 +28,7 @@ public abstract class InGameFixture : BootFixture
         Record.SetData(level);
         Record.coin = coins;
         Prefs.SetInt(PrefKeys.EnterUserGuide, tutorial ? 0 : 1);
+        Prefs.SetInt(PrefKeys.Introduced, introduce ? 0 : 1);
         save?.Invoke();
         LevelMgr.Instance.StartGame();
         Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && GameManager.Existing?.gamePanel is not null && PlayerCtrl.Instance?.canMove == true));

@@ -51,6 +51,18 @@ public class PickupTests : CreatureWorld
         Assert.Equal(6, next.count);
     }
 
+    [Theory]
+    [InlineData(false, SkyStone.Damage)]
+    [InlineData(true, 0)]
+    public void A_sky_stone_hurts_the_player_it_falls_on_unless_already_dead(bool dead, int hurt)
+    {
+        var player = PlayerGo.GetComponent<PlayerCtrl>()!;
+        player.isDie = dead;
+        var stone = new GameObject("Stone").AddComponent<SkyStone>();
+        stone.OnTriggerEnter(PlayerGo.GetComponent<CharacterController>()!);
+        Assert.Equal(100_000 - hurt, PlayerHp);
+    }
+
     [Fact]
     public void A_coin_spark_reaches_the_beast_bursts_and_is_gone()
     {

@@ -70,6 +70,9 @@ public sealed class SceneBoundsTests : IDisposable
         for (int i = 0; i < 500 && record.hp == record.maxHp; i++) _rt.Step(Frame);
         Assert.Equal(expected, record.hp);
         Assert.True(Vector3.Distance(player.Transform.Position, start) < 1f, $"put back at {player.Transform.Position}, not {start}");
+        // The beast's model (whose own trigger fell too) comes back on its body, where its strikes start.
+        var model = player.PlayerModel!.Transform;
+        Assert.True(Vector3.Distance(model.Position, player.Transform.Position) < 1f, $"model left at {model.Position}, body at {player.Transform.Position}");
 
         // An egg flung at the edge, and a creature sent beyond it, stay on the ground.
         var egg = new GameObject("FlungEgg") { Layer = GameLayers.Egg };

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marrowvale.Engine.UI;
 
 public enum UiDrawKind
@@ -31,6 +33,10 @@ public struct UiDrawCommand
     public float RingThickness;
     public Color BorderColor;
     public float BorderWidth;
+    /// <summary>A rectangle shaded all over but a clear disc (<see cref="UiShaders.CircleHole"/>), in window pixels.</summary>
+    public bool Hole;
+    public Vector2 HoleCenter;
+    public float HoleRadius;
 
     public UiTexture? Texture;
     public UiRect Source;

@@ -74,6 +74,17 @@ public sealed class UiDrawList
         if (color.A <= 0.001f) return;
         var box = ScreenBox(rect, image.DrawRect(rect.Rect), canvas, out float rotation);
         var scale = ScaleOf(rect.LocalToCanvas) * canvas.ScaleFactor;
+        if (image.Material is { Shader: UiShaders.CircleHole } hole)
+        {
+            var centre = hole.GetVector(UiShaders.CenterProperty);
+            _commands.Add(new UiDrawCommand
+            {
+                Kind = UiDrawKind.Shape, Shape = SpriteShape.Rectangle, Rect = box, Color = color, Clip = clip, Hole = true,
+                HoleCenter = canvas.CanvasToScreen(new Vector2(centre.X, centre.Y)),
+                HoleRadius = MathF.Max(0f, hole.GetFloat(UiShaders.RadiusProperty)) * canvas.ScaleFactor,
+            });
+            return;
+        }
         var cmd = SpriteCommand(image.Sprite, box, rotation, color, alpha, scale.Y, clip);
         if (image.Filled)
         {

@@ -113,16 +113,53 @@ public static class TextLayout
 
     private static bool IsWide(char ch) => ch >= '\u2E80';
 
+    /// <summary>Marks that close what stands before them; a line never starts with one.</summary>
+    private const string NoLineStart = "，。、；：？！）》」』】〕〉”’…·,.;:?!)]}%";
+
     private static void Place(List<Line> lines, TextPiece piece, float limit, ITextMeasurer measurer, bool isSpace)
     {
         var line = lines[^1];
         if (line.Width > 0 && line.Width + piece.Width > limit && !isSpace)
         {
+            // A closing mark takes the word before it to the next line; a line of that one word keeps the mark instead.
+            TextPiece? carried = null;
+            bool closing = piece.Icon is null && piece.Text.Length > 0 && NoLineStart.Contains(piece.Text[0]);
+            if (closing && (carried = TakeLastWord(line, measurer)) is null)
+            {
+                Append(line, piece, measurer);
+                return;
+            }
             line = new Line();
             lines.Add(line);
+            if (carried is { } word) Append(line, word, measurer);
         }
         if (isSpace && line.Width == 0 && lines.Count > 1 && float.IsFinite(limit)) return; // no leading space on a wrapped line
         Append(line, piece, measurer);
+    }
+
+    /// <summary>
+    /// Cuts the last word (or wide character) with its trailing spaces off the end of a line; null when
+    /// nothing would remain before it.
+    /// </summary>
+    private static TextPiece? TakeLastWord(Line line, ITextMeasurer measurer)
+    {
+        if (line.Pieces.Count == 0 || line.Pieces[^1] is not { Icon: null } last) return null;
+        var text = last.Text;
+        int end = text.Length;
+        while (end > 0 && text[end - 1] == ' ') end--;
+        if (end == 0) return null;
+        int start = end - 1;
+        if (char.IsLowSurrogate(text[start]) && start > 0) start--;
+        if (!IsWide(text[start]))
+            while (start > 0 && text[start - 1] != ' ' && !IsWide(text[start - 1])) start--;
+        if (start == 0 && line.Pieces.Count == 1) return null;
+        var word = text[start..];
+        var kept = text[..start];
+        float keptWidth = kept.Length == 0 ? 0f : measurer.Width(kept, last.Size, last.Bold);
+        line.Width -= last.Width - keptWidth;
+        if (kept.Length == 0) line.Pieces.RemoveAt(line.Pieces.Count - 1);
+        else line.Pieces[^1] = last with { Text = kept, Width = keptWidth };
+        return last with { Text = word, X = 0, Width = measurer.Width(word, last.Size, last.Bold) };
     }
 
     private static void PlaceByCharacters(List<Line> lines, TextPiece piece, float limit, ITextMeasurer measurer)

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
 using static Marrowvale.Game.Builders.EffectTemplates;
 
 namespace Marrowvale.Game.Builders;

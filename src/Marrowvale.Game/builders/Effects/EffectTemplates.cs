@@ -1,5 +1,4 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
+using static Marrowvale.Game.Builders.Palette.Glow;
 
 namespace Marrowvale.Game.Builders;
 
@@ -12,15 +11,6 @@ namespace Marrowvale.Game.Builders;
 /// </summary>
 public static class EffectTemplates
 {
-    private static readonly Color Ivory = new(1f, 0.96f, 0.86f);
-    private static readonly Color Vermilion = new(1f, 0.36f, 0.16f);
-    private static readonly Color Azure = new(0.35f, 0.75f, 1f);
-    private static readonly Color Jade = new(0.4f, 1f, 0.65f);
-    private static readonly Color Venom = new(0.5f, 1f, 0.3f);
-    private static readonly Color Violet = new(0.7f, 0.35f, 1f);
-    private static readonly Color Dust = new(0.78f, 0.64f, 0.44f, 0.7f);
-    private static readonly Color Stone = new(0.85f, 0.62f, 0.38f);
-
     /// <summary>
     /// An effect: its layers of particles and whether it plays once; a ground fire burns for its life, then
     /// shrinks away; a boss's projectile says what it throws.
@@ -42,8 +32,8 @@ public static class EffectTemplates
         new("Effect.BossStateChange", true, Burst(Vermilion, 40, 6f, 0.35f), Rising(Vermilion, 1.5f, 2f)),
         new("Effect.FireBall", false, Ball(Vermilion, 1.2f), Trail(new Color(1f, 0.6f, 0.2f))) { Throws = BossSkill.Fire },
         new("Effect.PoisonBall", false, Ball(Venom, 1f), Trail(Venom)) { Throws = BossSkill.Poisonous },
-        new("Effect.StoneBall", false, Ball(Stone, 1.3f), Trail(Dust)) { Throws = BossSkill.Stone },
-        new("Effect.StoneImpact", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Stone), Flash(new Color(1f, 0.85f, 0.6f), 2.5f)),
+        new("Effect.StoneBall", false, Ball(Ochre, 1.3f), Trail(Dust)) { Throws = BossSkill.Stone },
+        new("Effect.StoneImpact", true, Ring(Dust, 8f, 50, alpha: true), ParticlePresets.Sparks(Ochre), Flash(new Color(1f, 0.85f, 0.6f), 2.5f)),
         new("Effect.FireImpact", true, Ring(Vermilion, 9f, 50), ParticlePresets.Sparks(Palette.Gold), Flash(Palette.Gold, 3f)),
         new("Effect.GroundFire", false, ParticlePresets.Embers(Vermilion)) { GroundFireLife = 5f },
         new("Effect.PoisonImpact", true, Ring(Venom, 7f, 40), Once(Bubbles(Venom), 5f)),

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>The halo of motes around eggs and rewards: in the rarity colour, denser and larger the rarer.</summary>

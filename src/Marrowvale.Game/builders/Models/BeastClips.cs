@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Animation;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -17,6 +15,8 @@ public static class BeastClips
     /// <summary>The lords' fight vocabulary.</summary>
     public const string Dizzy = "Dizzy", BossSkill = "Skill", Bellow = "Bellow", TakeOff = "TakeOff", Land = "Land";
     public static readonly string[] LordBools = ["isWalk", "isHurt", "isDizzy", "takeOff", "land", "isDying"];
+    /// <summary>The lords' burst event and the point of the boss it names: where its projectiles leave.</summary>
+    public const string SetEffectEvent = "SetEffect", ShotPoint = "ShotPoint";
 
     /// <summary>Speeds of the blend tree's three clips ("Speed" is the player's blended move speed).</summary>
     public const float WalkThreshold = 3f, RunThreshold = 6f;
@@ -95,8 +95,10 @@ public static class BeastClips
     {
         foreach (var b in LordBools) c.AddBool(b);
         c.AddState(Dizzy, new AnimationClip(Dizzy, 1.2f, loop: true).AddEvent(new AnimationEvent(0.05f, "EnterDizzyState")));
+        // The spit bursts at the mouth as the projectile leaves it.
         c.AddState(BossSkill, new AnimationClip(BossSkill, 1.6f)
             .AddEvent(new AnimationEvent(0.6f, "ShotBall"))
+            .AddEvent(new AnimationEvent(0.6f, SetEffectEvent, ShotPoint))
             .AddEvent(new AnimationEvent(0.9f, "ThrowProp")));
         c.AddState(Bellow, new AnimationClip(Bellow, 1.5f).AddEvent(new AnimationEvent(1.5f, "Bellow")));
         back.AddRange([BossSkill, Bellow]);

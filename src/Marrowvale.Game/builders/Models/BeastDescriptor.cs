@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>How a model stands and moves: it decides where the parts go and which cycle the legs run.</summary>

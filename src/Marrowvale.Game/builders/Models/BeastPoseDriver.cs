@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>Where a moving part rests, and what it does.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
+using Bounds = Marrowvale.Engine.Rendering.Bounds;
 
 namespace Marrowvale.Game.Builders;
 

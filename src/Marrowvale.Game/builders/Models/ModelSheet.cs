@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
 using UiText = Marrowvale.Engine.UI.Text;
 
 namespace Marrowvale.Game.Builders;
@@ -59,12 +55,8 @@ public static class ModelSheet
     /// <summary>Sky, sun, a ground plane and a camera framing a grid of cells <paramref name="cell"/> metres wide.</summary>
     internal static void Stage(Runtime runtime, int columns, int rows, float cell = Cell, Color? groundColour = null)
     {
-        var rs = runtime.GetSystem<RenderSettings>();
-        rs.SkyTop = new Color(0.3f, 0.46f, 0.7f);
-        rs.SkyHorizon = new Color(0.92f, 0.88f, 0.78f);
-        rs.Fog = false;
-        rs.AmbientSkyColor = new Color(0.5f, 0.55f, 0.66f);
-        rs.AmbientGroundColor = new Color(0.38f, 0.33f, 0.28f);
+        SceneLighting.Atmosphere(fog: null, fogDensity: 0f, skyTop: new Color(0.3f, 0.46f, 0.7f), skyHorizon: new Color(0.92f, 0.88f, 0.78f),
+            ambientSky: new Color(0.5f, 0.55f, 0.66f), ambientGround: new Color(0.38f, 0.33f, 0.28f));
         SceneLighting.Sun(50f, 20f);
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshFactory.Plane(columns * cell + 6f, rows * cell * 1.05f + 6f);

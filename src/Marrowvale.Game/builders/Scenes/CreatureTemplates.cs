@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -42,10 +36,7 @@ public static class CreatureTemplates
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         body.Size = size;
-        var corpse = root.AddComponent<BoxCollider>();
-        corpse.IsTrigger = true;
-        corpse.Center = new Vector3(0f, size.Y * 0.25f, 0f);
-        corpse.Size = new Vector3(size.X * 1.3f, size.Y * 0.5f, size.Z * 1.2f);
+        var corpse = root.AddBoxTrigger(new Vector3(size.X * 1.3f, size.Y * 0.5f, size.Z * 1.2f), new Vector3(0f, size.Y * 0.25f, 0f));
         OverheadBar.Build(root.Transform, size.Y);
 
         root.AddComponent<Dissolve>();
@@ -80,7 +71,8 @@ public static class CreatureTemplates
                 break;
             case CreatureSkills.TreeLord:
                 ai.狐火 = SkillObject(root, LordSkillTemplates.Summon);
-                ai.闪电 = SkillObject(root, LordSkillTemplates.Lightning);
+                // Its strike on the player is a sapling bursting out of the ground, not a bolt.
+                ai.闪电 = SkillObject(root, LordSkillTemplates.Sapling);
                 break;
             case CreatureSkills.Sapling:
                 ai.闪电 = SkillObject(root, LordSkillTemplates.Lightning);
@@ -118,7 +110,7 @@ public static class CreatureTemplates
         // The third child: the stun stars' anchor over the head.
         ai.headEffect = Point(root.Transform, "HeadEffect", new Vector3(0f, size.Y + 0.4f, size.Z * 0.3f));
         ai.AtkPos = Point(root.Transform, "AtkPos", new Vector3(0f, size.Y * 0.4f, size.Z * 0.5f));
-        ai.shotPoint = Point(root.Transform, "ShotPoint", new Vector3(0f, size.Y * 0.8f, size.Z * 0.45f));
+        ai.shotPoint = Point(root.Transform, BeastClips.ShotPoint, new Vector3(0f, size.Y * 0.8f, size.Z * 0.45f));
         ai.smokePoint = Point(root.Transform, "SmokePoint", new Vector3(0f, 0.1f, size.Z * 0.5f));
         ai.hurtPoint = Point(root.Transform, "HurtPoint", new Vector3(0f, size.Y * 0.6f, 0f));
         ai.AtkRadius = MathF.Max(3f, size.Z * 0.6f);

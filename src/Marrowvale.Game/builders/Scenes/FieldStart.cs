@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -74,6 +69,8 @@ public static class FieldStart
         GameBootstrap.InstallShell(services.Runtime, services);
         EngineObject.DontDestroyOnLoad(services);
         BringBeast(tables.playerTable, beastLevel);
+        // A look at a scene goes straight to it: the introduction, which stops the game until read, is for a new player's first field.
+        Prefs.SetInt(PrefKeys.Introduced, 1);
     }
 
     /// <summary>The level of the scene's weakest creature, where a beast arriving by play would stand; 1 without a roster.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -42,10 +36,7 @@ public static class HazardTemplates
                 new Vector3(0f, 0.5f + i * 1.05f, 0f), new Vector3(0f, i * 23f, 0f));
         }
         Particles(root.Transform, "Dust", Puffs(Dust, 2.2f));
-        var damage = root.AddComponent<SphereCollider>();
-        damage.IsTrigger = true;
-        damage.Radius = 1.6f;
-        damage.Center = new Vector3(0f, 1.5f, 0f);
+        var damage = root.AddSphereTrigger(1.6f, new Vector3(0f, 1.5f, 0f));
         var storm = root.AddComponent<SandStorm>();
         storm.navMeshAgent = agent;
         storm.boxCollider = damage;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -27,10 +22,7 @@ public static class ItemModels
         glow.AddComponent<ParticleSystem>().Settings = ParticlePresets.Motes(glowColor);
         visible.AddComponent<GroundProjector>().Radius = 0.6f;
 
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 1f, 0f);
-        trigger.Size = new Vector3(Reach * 2f, 2f, Reach * 2f);
+        var trigger = root.AddBoxTrigger(new Vector3(Reach * 2f, 2f, Reach * 2f), new Vector3(0f, 1f, 0f));
         var item = root.AddComponent<Item>();
         item.ItemType = type;
         item.ItemDesc = desc;

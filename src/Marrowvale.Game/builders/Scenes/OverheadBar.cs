@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>Builds a creature's overhead bar: a canvas of its own with the level-and-name label and the two fills, kept over its head.</summary>
@@ -31,10 +26,7 @@ public static class OverheadBar
         health.Filled = true;
         health.FillMethod = FillMethod.Horizontal;
         panel.hp = health;
-        panel.LvAndName = UiFactory.Label(bar.Transform, "LvAndName", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter,
-            UiFactory.BottomCenter, new Vector2(0f, Size.Y + 2f), new Vector2(320f, 36f));
-        panel.LvAndName.Effect = TextEffect.Outline;
-        panel.LvAndName.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        panel.LvAndName = Caption(bar, "LvAndName");
         return panel;
     }
 
@@ -50,11 +42,17 @@ public static class OverheadBar
         follower.Target = owner;
         follower.WorldOffset = new Vector3(0f, height, 0f);
         panel.hpProgress = UiFactory.Bar(bar.Transform, "Hp", isHand ? Health : Lag, UiFactory.BottomCenter, Vector2.Zero, Size);
-        panel.Name = UiFactory.Label(bar.Transform, "Name", "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter,
-            UiFactory.BottomCenter, new Vector2(0f, Size.Y + 2f), new Vector2(320f, 36f));
-        panel.Name.Effect = TextEffect.Outline;
-        panel.Name.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        panel.Name = Caption(bar, "Name");
         return panel;
+    }
+
+    /// <summary>The outlined line of text standing on top of a bar.</summary>
+    private static Text Caption(RectTransform bar, string name)
+    {
+        var text = UiFactory.Label(bar.Transform, name, "", UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter,
+            UiFactory.BottomCenter, new Vector2(0f, Size.Y + 2f), new Vector2(320f, 36f)).Outlined();
+        text.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        return text;
     }
 
     /// <summary>Where a world point falls in the window (top-left origin) through the main camera; false behind it or without one.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -48,10 +43,7 @@ public static class PickupTemplates
         var model = EggModel.Build(egg);
         model.Transform.SetParent(root.Transform, false);
         model.Transform.LocalScale = new Vector3(Tenth);
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 0.06f, 0f);
-        trigger.Size = new Vector3(0.16f);
+        var trigger = root.AddBoxTrigger(new Vector3(0.16f), new Vector3(0f, 0.06f, 0f));
         var drop = root.AddComponent<Drop>();
         drop.go = model;
         drop.boxCollider = trigger;
@@ -94,10 +86,7 @@ public static class PickupTemplates
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 3f, 0f);
         body.Size = new Vector3(4f, 6f, 5f);
-        var crush = root.AddComponent<BoxCollider>();
-        crush.IsTrigger = true;
-        crush.Center = body.Center;
-        crush.Size = body.Size * 1.2f;
+        root.AddBoxTrigger(body.Size * 1.2f, body.Center);
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 50f;
         var trap = root.AddComponent<Trap>();
@@ -123,10 +112,7 @@ public static class PickupTemplates
         var body = root.AddComponent<SphereCollider>();
         body.Radius = 0.8f;
         body.Center = new Vector3(0f, 0.8f, 0f);
-        var hit = root.AddComponent<SphereCollider>();
-        hit.IsTrigger = true;
-        hit.Radius = 1.1f;
-        hit.Center = body.Center;
+        root.AddSphereTrigger(1.1f, body.Center);
         root.AddComponent<Rigidbody>().Mass = 20f;
         Glow("Trail", EffectTemplates.Trail(new Color(1f, 0.45f, 0.15f)), root.Transform, lift: 0.8f).SetActive(true);
         root.AddComponent<SkyStone>();

@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -173,16 +166,8 @@ public sealed class SceneBuilder
 
     private Light BuildSky()
     {
-        var settings = RenderSettings.Current;
-        settings.Skybox = RenderSettings.DefaultSky();
-        settings.SkyTop = C(_theme.skyTop);
-        settings.SkyHorizon = C(_theme.skyHorizon);
-        settings.SkyBottom = C(_theme.skyBottom);
-        settings.Fog = true;
-        settings.FogColor = C(_theme.fog);
-        settings.FogDensity = _theme.fogDensity;
-        settings.AmbientSkyColor = C(_theme.ambientSky);
-        settings.AmbientGroundColor = C(_theme.ambientGround);
+        SceneLighting.Atmosphere(C(_theme.fog), _theme.fogDensity, C(_theme.skyTop), C(_theme.skyHorizon), C(_theme.skyBottom),
+            C(_theme.ambientSky), C(_theme.ambientGround));
         return SceneLighting.Sun(_theme.sunPitch, _theme.sunYaw, C(_theme.sun), _theme.sunIntensity);
     }
 
@@ -194,10 +179,7 @@ public sealed class SceneBuilder
         door.Transform.Position = new Vector3(entry.x, Height(entry.x, entry.z), entry.z);
         door.Transform.Rotation = MathUtil.Euler(0f, entry.yaw, 0f);
         door.Layer = GameLayers.Trigger;
-        var trigger = door.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(4.6f, 5.6f, 3f);
-        trigger.Center = new Vector3(0f, 2.8f, 0f);
+        door.AddBoxTrigger(new Vector3(4.6f, 5.6f, 3f), new Vector3(0f, 2.8f, 0f));
         var portal = door.AddComponent<BossDoor>();
         portal.SceneId = entry.leadsTo;
         var effect = new GameObject("Effect");
@@ -261,9 +243,7 @@ public sealed class SceneBuilder
 
         var zone = new GameObject(nameof(AreaFall)) { Layer = GameLayers.Trigger };
         zone.Transform.Position = new Vector3(0f, bottom, 0f);
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(length * 3f, 10f, length * 3f);
+        zone.AddBoxTrigger(new Vector3(length * 3f, 10f, length * 3f));
         var fall = zone.AddComponent<AreaFall>();
         fall.RestartPos = start;
         fall.half = _half;
@@ -287,8 +267,6 @@ public sealed class SceneBuilder
         lordBorn.enemyBorn = new LordEnemyInfo { maxCount = 1, lv = lord.lv, hp = lord.hp, atk = lord.atk, EggIndex = lord.egg };
     }
 
-    private static readonly Color BeaconGold = new(1f, 0.82f, 0.35f);
-
     /// <summary>Each task place: a marker whose beacon, a pillar of gold light, shows while the current task leads there.</summary>
     private void BuildPlaces()
     {
@@ -301,14 +279,14 @@ public sealed class SceneBuilder
             beacon.Transform.SetParent(go.Transform, false);
             var pillar = beacon.AddComponent<MeshRenderer>();
             pillar.Mesh = MeshFactory.Cylinder(2.2f, 60f, 20, topRadius: 1f);
-            pillar.SharedMaterial = new Material(BeaconGold.WithAlpha(0.45f)) { Mode = RenderingMode.Fade, Emission = BeaconGold };
+            pillar.SharedMaterial = new Material(Palette.Glow.Gold.WithAlpha(0.45f)) { Mode = RenderingMode.Fade, Emission = Palette.Glow.Gold };
             // A glowing disc where the pillar meets the ground, so the spot itself reads when the player arrives.
             var disc = new GameObject("Disc");
             disc.Transform.SetParent(beacon.Transform, false);
             var ground = disc.AddComponent<MeshRenderer>();
             ground.Mesh = MeshFactory.Cylinder(5f, 0.15f, 32);
-            ground.SharedMaterial = new Material(BeaconGold.WithAlpha(0.5f)) { Mode = RenderingMode.Fade, Emission = BeaconGold * 0.9f };
-            beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(BeaconGold);
+            ground.SharedMaterial = new Material(Palette.Glow.Gold.WithAlpha(0.5f)) { Mode = RenderingMode.Fade, Emission = Palette.Glow.Gold * 0.9f };
+            beacon.AddComponent<ParticleSystem>().Settings = ParticlePresets.Column(Palette.Glow.Gold);
             beacon.SetActive(false);
             var marker = go.AddComponent<TargetPos>();
             marker.taskPosType = entry.place;
@@ -333,9 +311,7 @@ public sealed class SceneBuilder
     {
         var go = new GameObject(name) { Layer = GameLayers.Trigger };
         go.Transform.Position = new Vector3(x, Height(x, z), z);
-        var trigger = go.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = radius;
+        go.AddSphereTrigger(radius);
         return go;
     }
 }

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -15,7 +7,7 @@ namespace Marrowvale.Game.Builders;
 /// </summary>
 internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, float> height, GameObject scene, IReadOnlyList<GameObject> spawners)
 {
-    private static readonly Color Jade = new(0.45f, 0.85f, 0.7f), Gold = new(1f, 0.8f, 0.35f), Violet = new(0.7f, 0.4f, 1f);
+    private static readonly Color Jade = new(0.45f, 0.85f, 0.7f);
     private static readonly Color Obsidian = new(0.12f, 0.08f, 0.1f), Lava = new(1f, 0.42f, 0.1f), Blood = new(0.9f, 0.15f, 0.1f);
 
     /// <summary>The hazard components a layout may name.</summary>
@@ -50,11 +42,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     private static SphereCollider Trigger(GameObject go, float radius, float up = 1f)
     {
         go.Layer = GameLayers.Trigger;
-        var c = go.AddComponent<SphereCollider>();
-        c.IsTrigger = true;
-        c.Radius = radius;
-        c.Center = new Vector3(0f, up, 0f);
-        return c;
+        return go.AddSphereTrigger(radius, new Vector3(0f, up, 0f));
     }
 
     private static void Loop(GameObject go, AudioClip clip, float volume)
@@ -201,7 +189,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
 
         var cave = Node("神密洞口", centre, go.Transform);
         MeshPart.Add(cave.Transform, "Arch", MeshFactory.Box(new Vector3(7f, 6f, 2f), Obsidian), Mat(Obsidian), new Vector3(0f, 3f, 0f));
-        MeshPart.Add(cave.Transform, "Mouth", MeshFactory.Box(new Vector3(4f, 4.2f, 2.2f), Violet), Mat(Violet, glow: 1.2f), new Vector3(0f, 2.1f, 0f));
+        MeshPart.Add(cave.Transform, "Mouth", MeshFactory.Box(new Vector3(4f, 4.2f, 2.2f), Palette.Glow.Violet), Mat(Palette.Glow.Violet, glow: 1.2f), new Vector3(0f, 2.1f, 0f));
 
         magma.AniCamera = CutCamera("AniCamera", centre + new Vector3(r * 2.3f, 22f, -r * 2.3f), centre, go.Transform);
         magma.sprite = UiIcons.WarningStones;
@@ -234,7 +222,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         line.AddTrack(new RotateTrack(camera.Transform, TimelineInterpolation.Smooth))
             .Key(0f, MathUtil.LookRotation(Vector3.Normalize(new Vector3(0f, 30f, 30f)), Vector3.UnitY))
             .Key(4.5f, MathUtil.LookRotation(Vector3.Normalize(new Vector3(-8f, -2f, 16f)), Vector3.UnitY));
-        line.AddTrack(new CallbackTrack()).At(4.5f, Trap.Thud);
+        line.AddTrack(new CallbackTrack()).At(4.5f, Landing.Thud);
         cg.SetActive(false);
         sky.BossCG = cg;
         sky.camera = camera.GetComponent<Camera>();
@@ -252,7 +240,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
                 new Vector3(MathF.Cos(a) * 1.8f, 2f + MathF.Sin(a) * 1.8f, 0f), new Vector3(0f, 0f, a * MathUtil.Rad2Deg));
         }
         MeshPart.Add(gate.Transform, "Veil", MeshFactory.Cylinder(1.6f, 0.1f, 20, glow), Mat(glow, glow: 1f, alpha: 0.45f), new Vector3(0f, 2f, 0f), new Vector3(90f, 0f, 0f));
-        MeshPart.Add(gate.Transform, "Base", MeshFactory.Cylinder(2.4f, 0.3f, 16, Gold), Mat(Gold, glow: 0.2f), new Vector3(0f, 0.15f, 0f));
+        MeshPart.Add(gate.Transform, "Base", MeshFactory.Cylinder(2.4f, 0.3f, 16, Palette.Glow.Gold), Mat(Palette.Glow.Gold, glow: 0.2f), new Vector3(0f, 0.15f, 0f));
         return gate;
     }
 
@@ -270,13 +258,13 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         for (int i = 0; i < layout.gates.Length; i++)
         {
             var m = layout.gates[i];
-            var gate = GateRing("TransDoor" + i, Ground(m.x, m.z), Violet, network.Transform);
+            var gate = GateRing("TransDoor" + i, Ground(m.x, m.z), Palette.Glow.Violet, network.Transform);
             gate.Transform.Rotation = MathUtil.Euler(0f, m.yaw, 0f);
             var door = gate.AddComponent<TransDoor>();
             door.doorManager = network;
             door.boxCollider = Trigger(gate, 1.6f, 1.5f);
-            door.TransEffect = Particles(gate.Transform, "TransEffect", Swirl(Violet), active: false);
-            door.FinishEffect = Particles(gate.Transform, "FinishEffect", ParticlePresets.Column(Violet), active: false);
+            door.TransEffect = Particles(gate.Transform, "TransEffect", Swirl(Palette.Glow.Violet), active: false);
+            door.FinishEffect = Particles(gate.Transform, "FinishEffect", ParticlePresets.Column(Palette.Glow.Violet), active: false);
             doors.Add(gate.Transform);
         }
         network.TransDoors = [.. doors];
@@ -286,12 +274,12 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
     private SkyTransDoor SkyGate(string name, Vector3 at, Vector3 to, bool oneWay)
     {
         var holder = Node(name, at);
-        var gate = GateRing("Gate", at, Gold, holder.Transform);
+        var gate = GateRing("Gate", at, Palette.Glow.Gold, holder.Transform);
         var door = gate.AddComponent<SkyTransDoor>();
         door.isSkyTransDoor = oneWay;
         door.collider = Trigger(gate, 1.6f, 1.5f);
-        door.TransEffect = Particles(gate.Transform, "TransEffect", Swirl(Gold), active: false);
-        door.FinishEffect = Particles(gate.Transform, "FinishEffect", ParticlePresets.Column(Gold), active: false);
+        door.TransEffect = Particles(gate.Transform, "TransEffect", Swirl(Palette.Glow.Gold), active: false);
+        door.FinishEffect = Particles(gate.Transform, "FinishEffect", ParticlePresets.Column(Palette.Glow.Gold), active: false);
         door.FinalPos = Node(name + "FinalPos", to + new Vector3(0f, 0.1f, 0f), holder.Transform).Transform;
         return door;
     }
@@ -306,17 +294,14 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         var to = Ground(entry.toX, entry.toZ) + new Vector3(0f, entry.rise, 0f);
         var lift = Node("PlaneMove" + index, from);
         float r = entry.size / 2f;
-        MeshPart.Add(lift.Transform, "Disc", MeshFactory.Cylinder(r, 0.6f, 8, Gold), Mat(Gold, glow: 0.25f), new Vector3(0f, 0.3f, 0f));
+        MeshPart.Add(lift.Transform, "Disc", MeshFactory.Cylinder(r, 0.6f, 8, Palette.Glow.Gold), Mat(Palette.Glow.Gold, glow: 0.25f), new Vector3(0f, 0.3f, 0f));
         MeshPart.Add(lift.Transform, "Bagua", MeshFactory.Cylinder(r * 0.7f, 0.62f, 8, Jade), Mat(Jade, glow: 0.6f), new Vector3(0f, 0.31f, 0f));
         lift.Layer = GameLayers.Obstacle;
         var solid = lift.AddComponent<BoxCollider>();
         solid.Size = new Vector3(entry.size, 0.6f, entry.size);
         solid.Center = new Vector3(0f, 0.3f, 0f);
         // Its trigger both starts a trip and tells the carrier who stands on it.
-        var zone = lift.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(entry.size * 0.95f, 2.4f, entry.size * 0.95f);
-        zone.Center = new Vector3(0f, 1.7f, 0f);
+        lift.AddBoxTrigger(new Vector3(entry.size * 0.95f, 2.4f, entry.size * 0.95f), new Vector3(0f, 1.7f, 0f));
         lift.AddComponent<Platform>();
         var move = lift.AddComponent<PlaneMove>();
         move.OriginPos = Node("OriginPos", from, lift.Transform.Parent).Transform;
@@ -336,7 +321,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         pavilion.Transform.SetParent(terrace.Transform, false);
         pavilion.Transform.LocalPosition = new Vector3(0f, 0.6f, 2f);
         var arrived = Node("Door", to, lift.Transform.Parent);
-        Particles(arrived.Transform, "Light", ParticlePresets.Column(Gold));
+        Particles(arrived.Transform, "Light", ParticlePresets.Column(Palette.Glow.Gold));
         move.Door = arrived;
     }
 
@@ -376,12 +361,12 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
             trophy.Name = "Fourinage" + i;
             trophy.Transform.SetParent(pedestal.Transform, false);
             trophy.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
-            Particles(trophy.Transform, "Glow", ParticlePresets.Motes(Gold));
+            Particles(trophy.Transform, "Glow", ParticlePresets.Motes(Palette.Glow.Gold));
             trophy.SetActive(false);
             sky.Fourinages[i] = trophy;
             // The trial's cut-scene: the camera swings round the pedestal as the guardian's light comes down on it.
             var line = Orbit("TimeLine" + i, camera, spot + Vector3.UnitY, 9f, 4f, SkyScene.TimeLineSeconds, -50f, 50f);
-            Particles(line.Transform, "Light", ParticlePresets.Column(Gold));
+            Particles(line.Transform, "Light", ParticlePresets.Column(Palette.Glow.Gold));
             sky.TimeLines[i] = line;
             var den = layout.areas.FirstOrDefault(a => a.rows.Any(r => r.kind == guardians[i]));
             var beside = den is null ? spot : Ground(den.x + 6f, den.z);
@@ -432,7 +417,7 @@ internal sealed class SceneFurniture(SceneLayout layout, Func<float, float, floa
         var stage = Node(name, centre, parent);
         var model = GameModels.Build(BeastCatalog.Of(EnemyType.人参果树精), lord: true, scale: BeastCatalog.Of(EnemyType.人参果树精).Scale);
         model.Transform.SetParent(stage.Transform, false);
-        Particles(stage.Transform, "Light", ParticlePresets.Column(rising ? new Color(0.4f, 1f, 0.45f) : Gold));
+        Particles(stage.Transform, "Light", ParticlePresets.Column(rising ? new Color(0.4f, 1f, 0.45f) : Palette.Glow.Gold));
         var line = stage.AddComponent<Timeline>();
         var below = centre - new Vector3(0f, 8f, 0f);
         line.AddTrack(new MoveTrack(model.Transform, TimelineInterpolation.Smooth)).Key(0f, rising ? below : centre).Key(4f, rising ? centre : below);

@@ -8,13 +8,13 @@ namespace Marrowvale.Game.Builders;
 
 /// <summary>
 /// The lords' and scenes' own skill objects: fox fire, the rooted ground strike, the lightning bolt,
-/// the tree lord's summons, the thunder field, the bee hive and its swarm, and the whale's director with
-/// its tornado ring, wave and water shield. Each warns in red on the ground where it will hurt.
+/// the tree lord's summons and its sapling, the thunder field, the bee hive and its swarm, and the whale's
+/// director with its tornado ring, wave and water shield. Each warns in red on the ground where it will hurt.
 /// </summary>
 public static class LordSkillTemplates
 {
     public const string FoxFire = "LordSkill.FoxFire", GroundStrike = "LordSkill.GroundStrike", Lightning = "LordSkill.Lightning";
-    public const string Summon = "LordSkill.Summon", ThunderField = "LordSkill.ThunderField";
+    public const string Summon = "LordSkill.Summon", Sapling = "LordSkill.SmallTree", ThunderField = "LordSkill.ThunderField";
     public const string Hive = "LordSkill.BeeHive", Swarm = "LordSkill.Bees", KunDirector = "LordSkill.KunDirector";
 
     private static readonly Color Warning = new(1f, 0.2f, 0.12f);
@@ -22,6 +22,7 @@ public static class LordSkillTemplates
     private static readonly Color Thorn = new(0.35f, 0.85f, 0.4f);
     private static readonly Color Bolt = new(1f, 0.92f, 0.5f);
     private static readonly Color Sea = new(0.3f, 0.7f, 1f);
+    private static readonly Color Bark = new(0.4f, 0.26f, 0.16f);
 
     /// <summary>The templates a scene layout may place by their short names.</summary>
     public static string OfScene(string kind) => "LordSkill." + kind;
@@ -32,13 +33,14 @@ public static class LordSkillTemplates
         runtime.Templates.RegisterFactory(GroundStrike, BuildGroundStrike);
         runtime.Templates.RegisterFactory(Lightning, BuildLightning);
         runtime.Templates.RegisterFactory(Summon, BuildSummon);
+        runtime.Templates.RegisterFactory(Sapling, BuildSapling);
         runtime.Templates.RegisterFactory(ThunderField, BuildThunderField);
         runtime.Templates.RegisterFactory(Hive, BuildHive);
         runtime.Templates.RegisterFactory(Swarm, BuildSwarm);
         runtime.Templates.RegisterFactory(KunDirector, BuildKun);
     }
 
-    public static bool Exists(string kind) => kind is "FoxFire" or "GroundStrike" or "Lightning" or "Summon" or "ThunderField" or "BeeHive" or "KunDirector";
+    public static bool Exists(string kind) => kind is "FoxFire" or "GroundStrike" or "Lightning" or "Summon" or "SmallTree" or "ThunderField" or "BeeHive" or "KunDirector";
 
     /// <summary>A preset changed in place (each preset call makes a fresh one).</summary>
     private static ParticleEmitterSettings Tuned(ParticleEmitterSettings settings, Action<ParticleEmitterSettings> change)
@@ -154,6 +156,33 @@ public static class LordSkillTemplates
         var call = root.AddComponent<CallOfSmallTree>();
         call.TreeBaby = CreatureTemplates.NameOf(EnemyType.小树精);
         call.BornPos = root.Transform;
+        return root;
+    }
+
+    /// <summary>A thorny sapling dripping with sap, which bursts out of the ground in a spray of leaves and water.</summary>
+    private static GameObject BuildSapling()
+    {
+        var root = Root(Sapling);
+        var tree = Child(root.Transform, "SkillInstance", active: false);
+        var bark = PartMeshes.Paint(Bark);
+        MeshPart.Add(tree.Transform, "Trunk", PartMeshes.Limb, bark, new Vector3(0f, 1.6f, 0f), scale: new Vector3(0.7f, 3.2f, 0.7f));
+        for (int i = 0; i < 5; i++)
+        {
+            // Roots and thorns lean out from the foot, so the sapling reads as a hazard and not a prop.
+            var lean = SkillKit.Round(i, 5, 1f, phase: 20f);
+            MeshPart.Add(tree.Transform, "Root" + i, SkillKit.Cone, bark, lean * 0.8f + new Vector3(0f, 0.3f, 0f), scale: new Vector3(0.45f, 1.4f, 0.45f)).Transform.LocalRotation = SkillKit.UpAlong(lean + new Vector3(0f, 0.5f, 0f));
+            MeshPart.Add(tree.Transform, "Thorn" + i, SkillKit.Cone, SkillKit.GlowMaterial(Thorn, 1f), lean * 0.5f + new Vector3(0f, 0.9f + 0.35f * i, 0f), scale: new Vector3(0.22f, 1.1f, 0.22f)).Transform.LocalRotation = SkillKit.UpAlong(lean + new Vector3(0f, 0.25f, 0f));
+        }
+        var leaves = PartMeshes.Paint(new Color(0.22f, 0.52f, 0.34f), Sea * 0.08f);
+        foreach (var (at, size) in new[] { (new Vector3(0f, 4f, 0f), 2.6f), (new Vector3(0.9f, 3.3f, 0.3f), 1.7f), (new Vector3(-0.8f, 3.4f, -0.4f), 1.8f) })
+            MeshPart.Add(tree.Transform, "Crown", PartMeshes.Ball, leaves, at, scale: new Vector3(size, size * 0.8f, size));
+        Particles(tree.Transform, "Burst", Tuned(ParticlePresets.Sparks(Thorn), s => { s.ShapeRadius = 1.8f; s.Bursts = [new ParticleBurst(0f, 50)]; s.MaxParticles = 70; }), new Vector3(0f, 0.3f, 0f));
+        // Sap drips from the crown: the tree fights with water.
+        Particles(tree.Transform, "Sap", Tuned(ParticlePresets.Motes(Sea), s => { s.RateOverTime = 18f; s.ShapeRadius = 1.4f; }), new Vector3(0f, 3.2f, 0f));
+        MeshPart.Add(tree.Transform, "Rim", SkillKit.Ring, SkillKit.GlowMaterial(Thorn, 0.8f), new Vector3(0f, 0.08f, 0f), scale: new Vector3(2.2f, 1f, 2.2f));
+        var sapling = root.AddComponent<SmallTree>();
+        sapling.SkillInstance = tree;
+        Trigger<SphereCollider>(root, new Vector3(0f, 1f, 0f), new Vector3(2.2f));
         return root;
     }
 

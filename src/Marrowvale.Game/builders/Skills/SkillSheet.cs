@@ -9,12 +9,12 @@ namespace Marrowvale.Game.Builders;
 /// <summary>
 /// Contact sheets of the combat looks: every skill mid-cast, each in its own cell with its name and cast
 /// toward the right of the page, so the looks can be told apart side by side; and creatures dissolving,
-/// caught at steps of their death fade, beside one in its hurt flash; and the lords' ground markers laid
-/// over hills and hollows.
+/// caught at steps of their death fade, beside one in its hurt flash; the lords' ground markers laid
+/// over hills and hollows; and the lords' and scenes' own skill objects at their strikes.
 /// </summary>
 public static class SkillSheet
 {
-    public enum Page { Skills, Dissolve, Marker }
+    public enum Page { Skills, Dissolve, Marker, Lords }
 
     private const float Cell = 11f;
     private const int Columns = 9;
@@ -22,9 +22,9 @@ public static class SkillSheet
     public const int Frames = 22;
     private const float ShotTime = Frames / 30f;
 
-    public static IReadOnlyList<Page> Pages { get; } = [Page.Skills, Page.Dissolve, Page.Marker];
+    public static IReadOnlyList<Page> Pages { get; } = [Page.Skills, Page.Dissolve, Page.Marker, Page.Lords];
 
-    /// <summary>The skills' sheet goes to <paramref name="path"/>; the others beside it with "-dissolve" or "-marker" before the extension.</summary>
+    /// <summary>The skills' sheet goes to <paramref name="path"/>; the others beside it with "-dissolve", "-marker" or "-lords" before the extension.</summary>
     public static string PathOf(string path, Page page) =>
         page == Page.Skills ? path : Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + page.ToString().ToLowerInvariant() + Path.GetExtension(path));
 
@@ -35,7 +35,8 @@ public static class SkillSheet
         {
             case Page.Skills: Skills(); break;
             case Page.Dissolve: Dissolving(runtime); break;
-            default: Markers(runtime); break;
+            case Page.Marker: Markers(runtime); break;
+            default: LordSkills(runtime); break;
         }
     }
 
@@ -112,6 +113,37 @@ public static class SkillSheet
             var marker = SkillTemplates.BuildIndicator().GetComponent<SkillIndicator>()!;
             marker.ShowSkillArea(at with { Y = Height(at.X, at.Z) + 0.2f }, CreatureKinds.Of(lords[i]).Throw!.MarkerSize, 0f, null);
             ModelSheet.Label(canvas.Transform, at + new Vector3(0f, Height(at.X, at.Z), -cell * 0.45f), lords[i].ToString());
+        }
+    }
+
+    /// <summary>
+    /// Each lord and scene skill object standing at its strike, its own behaviour held still so the
+    /// shot shows the strike and not its warning.
+    /// </summary>
+    private static void LordSkills(Runtime runtime)
+    {
+        (string Template, string Label)[] skills =
+        [
+            (LordSkillTemplates.FoxFire, "狐火"), (LordSkillTemplates.GroundStrike, "地衍火"), (LordSkillTemplates.Lightning, "闪电"),
+            (LordSkillTemplates.Sapling, "小树"), (LordSkillTemplates.ThunderField, "雷场"), (LordSkillTemplates.Hive, "蜂巢"),
+        ];
+        const float cell = 14f;
+        ModelSheet.Stage(runtime, skills.Length, 1, cell);
+        LordSkillTemplates.Register(runtime);
+        var canvas = new GameObject("Labels").AddComponent<Canvas>();
+        for (int i = 0; i < skills.Length; i++)
+        {
+            var at = ModelSheet.CellCentre(i, 0, skills.Length, 1, cell);
+            var go = runtime.Templates.Create(skills[i].Template)!;
+            foreach (var part in go.GetComponentsInChildren<Component>(true))
+                if (part is TimedStrike or Lightting or SmallTree or ThunderHit or BeeHive) part.Enabled = false;
+            go.Transform.Position = at;
+            go.SetActive(true);
+            foreach (var name in new[] { "Skill", "SkillInstance" }) MyTools.SetActive(go.Transform.Find(name), true);
+            MyTools.SetActive(go.Transform.Find("SkillArea"), false);
+            if (go.GetComponent<ThunderHit>() is { } field)
+                foreach (var bolt in field.gameObjects) bolt?.SetActive(true);
+            ModelSheet.Label(canvas.Transform, at + new Vector3(0f, 0f, -cell * 0.42f), skills[i].Label);
         }
     }
 

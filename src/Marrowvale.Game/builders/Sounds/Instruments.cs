@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Audio;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

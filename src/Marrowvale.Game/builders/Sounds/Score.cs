@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>One note of a written line: where it starts and how long it lasts, in beats; a scale degree.</summary>

@@ -1,4 +1,3 @@
-using Marrowvale.Engine.Audio;
 using static Marrowvale.Game.Builders.Instruments;
 
 namespace Marrowvale.Game.Builders;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>Pictures of a model drawn by the software rasteriser: a three-quarter view of the whole body, or of the head.</summary>

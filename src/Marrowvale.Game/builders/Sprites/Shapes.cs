@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>Signed distances (pixels, negative inside) of the few shapes the icons are drawn from.</summary>
