@@ -60,6 +60,9 @@ public static class FirstEntryRehearsal
             try { if (folder is not null) Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
+            // Its whole world is garbage now, much of it old enough to wait for a full collection: start
+            // one in the background rather than carry it into the field.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
     }
 }
