@@ -10,8 +10,8 @@ public sealed record QualityLevel(string Name, int Width, int Height, float Part
 /// Quality levels and the render resolution. The game picks a level ("2400 × 1080" high, "1600 × 720"
 /// low); the renderer draws into a target of that height fitted to the window's shape and scales it
 /// to the window, so high quality supersamples a small window. Low quality also never draws more than
-/// two thirds of the window's lines (the share 1600 × 720 is of 2400 × 1080): on a software renderer
-/// filling pixels is most of the frame, and low is the level that must stay fast.
+/// two thirds of the window's lines, as 1600 × 720 is of 2400 × 1080: on a software renderer filling
+/// pixels is most of the frame, and low is the level that must stay fast.
 /// </summary>
 public sealed class QualitySettings : RuntimeSystem
 {

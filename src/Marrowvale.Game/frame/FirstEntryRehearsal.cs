@@ -11,8 +11,8 @@ namespace Marrowvale.Game.Frame;
 /// the in-game root and for painting the root's pictures: a few hundred milliseconds in one frame. A
 /// rehearsal pays it on a worker thread while the home screen shows: it enters a field in a world of its
 /// own (the game's statics belong to the thread, so the two worlds never meet), with preferences in
-/// memory (a new thread's default) and a data folder of its own, steps it a few frames and drops it. The level manager keeps the
-/// loading view up until it is done, for at most <see cref="MaxWaitSeconds"/>.
+/// memory (a new thread's default) and a data folder of its own, steps it a few frames and drops it.
+/// The level manager keeps the loading view up until it is done, for at most <see cref="MaxWaitSeconds"/>.
 /// </summary>
 public static class FirstEntryRehearsal
 {
