@@ -30,6 +30,7 @@ public static class GameStatics
         ModalCover.Clear();
         OverheadLabels.Clear();
         DeveloperKeys.Enabled = false;
+        FirstEntryRehearsal.Awaited = null;
 
         HUDText.Instance = null;
         UiManager.Instance = null;
