@@ -17,7 +17,7 @@ public static class GameSession
         {
             if (options.InputScriptPath is { } scriptPath) script = InputScript.Load(scriptPath);
         }
-        catch (InputScriptTooLargeException e)
+        catch (InputScriptRefusedException e)
         {
             error.WriteLine($"{DesktopProgram.Name}: --input-script: {e.Message}");
             return DesktopProgram.ExitUsage;

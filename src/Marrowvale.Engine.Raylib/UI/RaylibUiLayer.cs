@@ -49,7 +49,7 @@ public sealed class RaylibUiLayer(FontSearch? fontSearch = null) : IRaylibLayer
     {
         if (_painter is null || _fonts is null) return;
         var screen = UpdateScreen(runtime, width, height);
-        _fonts.SetScale(height / Canvas.ReferenceHeight * screen.UiScale);
+        _fonts.SetScale(screen.PixelsPerUnit);
         _drawList.Build(screen, TextMeasure.Current);
         _painter.Paint(_drawList.Commands);
     }

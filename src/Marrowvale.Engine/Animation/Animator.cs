@@ -13,6 +13,10 @@ namespace Marrowvale.Engine.Animation;
 ///
 /// Playing the state already playing keeps its time unless a time is given, so per-frame calls do not
 /// restart it. Disabling the animator pauses it where it is.
+///
+/// With a <see cref="CullRadius"/>, the pose is not handed on while that sphere around the object lies
+/// out of the main camera's view and farther than <see cref="AnimationSystem.AlwaysPosedWithin"/>: time,
+/// transitions and events go on, and the first frame in view poses it where its clip stands.
 /// </summary>
 public sealed class Animator : Component, IAnimated
 {
@@ -20,6 +24,10 @@ public sealed class Animator : Component, IAnimated
 
     public float Speed = 1f;
     public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
+    /// <summary>Metres around the object that its model can reach; 0 poses it always, seen or not.</summary>
+    public float CullRadius;
+
+    private AnimationSystem? _system;
 
     private AnimatorController? _controller;
     // Values only, so copies of a template get their own.
@@ -118,7 +126,7 @@ public sealed class Animator : Component, IAnimated
     /// <summary>A bool, or whether a trigger is still waiting to be used.</summary>
     public bool GetBool(string name) => Get(name) != 0f;
 
-    public override void OnEnable() => GameObject.Runtime.GetSystem<AnimationSystem>().Add(this);
+    public override void OnEnable() => (_system = GameObject.Runtime.GetSystem<AnimationSystem>()).Add(this);
 
     public override void OnDisable() => GameObject.Runtime.GetSystem<AnimationSystem>().Remove(this);
 
@@ -129,8 +137,13 @@ public sealed class Animator : Component, IAnimated
         TakeTransition();
         AdvanceFade(step);
         AdvanceCurrent(step);
-        if (_current.State is not null && GetComponent<IPoseDriver>() is { } driver && driver is not Component { IsActiveAndEnabled: false })
-            driver.ApplyPose(Pose);
+        if (_current.State is null || GetComponent<IPoseDriver>() is not { } driver || driver is Component { IsActiveAndEnabled: false }) return;
+        if (CullRadius > 0f && _system is { } system && !system.MaySee(Transform.Position, CullRadius))
+        {
+            system.PosesCulled++;
+            return;
+        }
+        driver.ApplyPose(Pose);
     }
 
     private void AdvanceFade(float step)

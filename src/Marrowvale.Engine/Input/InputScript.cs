@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Engine.Input;
 
@@ -33,9 +34,18 @@ public sealed record ScriptAction(int Line, double At, ScriptVerb Verb)
     public string Path { get; init; } = "";
 }
 
-public sealed record ScriptError(int Line, string Message)
+/// <summary>
+/// A line the parser could not read. Its wording is a template with its parts apart, so it reads in the
+/// interface's language (<see cref="TextTranslation"/>) when it is shown.
+/// </summary>
+public sealed record ScriptError(int Line, string Template, params object[] Args)
 {
-    public override string ToString() => $"第 {Line} 行: {Message}";
+    private const string LineTemplate = "输入脚本第 {0} 行: {1}";
+
+    /// <summary>The problem, without its line.</summary>
+    public string Message => string.Format(CultureInfo.InvariantCulture, TextTranslation.Apply(Template), Args);
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, TextTranslation.Apply(LineTemplate), Line, Message);
 }
 
 /// <summary>
@@ -73,8 +83,9 @@ public sealed class InputScript
     public const int MaxLineLength = 1000;
 
     /// <summary>
-    /// Reads a script file; an unreadable file is reported as an error, not thrown. A file over
-    /// <see cref="MaxBytes"/> or with a line over <see cref="MaxLineLength"/> throws <see cref="InputScriptTooLargeException"/>.
+    /// Reads a script file. One that cannot be read, is over <see cref="MaxBytes"/> or has a line over
+    /// <see cref="MaxLineLength"/> throws <see cref="InputScriptRefusedException"/>: a run asked to play it
+    /// must not go on without it.
     /// </summary>
     public static InputScript Load(string path)
     {
@@ -85,12 +96,12 @@ public sealed class InputScript
             var bytes = new byte[MaxBytes + 1];
             int total = 0, n;
             while (total < bytes.Length && (n = file.Read(bytes, total, bytes.Length - total)) > 0) total += n;
-            if (total > MaxBytes) throw new InputScriptTooLargeException($"输入脚本 {path} 超过 {MaxBytes} 字节");
+            if (total > MaxBytes) throw new InputScriptRefusedException($"{path} is over {MaxBytes} bytes");
             text = System.Text.Encoding.UTF8.GetString(bytes, 0, total);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new InputScript([], [new ScriptError(0, $"无法读取输入脚本 {path}: {e.Message}")]);
+            throw new InputScriptRefusedException($"cannot read {path}: {e.Message}");
         }
         return Parse(text);
     }
@@ -105,7 +116,7 @@ public sealed class InputScript
         {
             var line = lines[n];
             if (line.Length > MaxLineLength)
-                throw new InputScriptTooLargeException($"输入脚本第 {n + 1} 行超过 {MaxLineLength} 个字符");
+                throw new InputScriptRefusedException($"line {n + 1} is over {MaxLineLength} characters");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var words = line.Split((char[])[' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
@@ -114,9 +125,9 @@ public sealed class InputScript
             {
                 ParseLine(n + 1, words, ref cursor, actions);
             }
-            catch (FormatException e)
+            catch (LineException e)
             {
-                errors.Add(new ScriptError(n + 1, e.Message));
+                errors.Add(new ScriptError(n + 1, e.Template, e.Args));
             }
         }
         actions.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
@@ -136,7 +147,7 @@ public sealed class InputScript
         double at = cursor;
         if (verb == "at")
         {
-            if (w.Length < 3) throw new FormatException("\"at\" needs a time and an action");
+            if (w.Length < 3) throw new LineException("\"at\" 后面要有时间和动作");
             at = Seconds(w[1]);
             i = 2;
             verb = w[2].ToLowerInvariant();
@@ -151,7 +162,7 @@ public sealed class InputScript
             "click" => Args(args, 1, "click PATH or click X,Y", a => Click(line, at, a[0])),
             "drag" => Args(args, 3, "drag X1,Y1 X2,Y2 SECONDS", a => new ScriptAction(line, at, ScriptVerb.Drag) { Vector = Point(a[0]), To = Point(a[1]), Duration = Seconds(a[2]) }),
             "pointer" => Args(args, 1, "pointer X,Y", a => new ScriptAction(line, at, ScriptVerb.Pointer) { Vector = Point(a[0]) }),
-            _ => throw new FormatException($"unknown action \"{verb}\""),
+            _ => throw new LineException("未知的动作 \"{0}\"", verb),
         });
         cursor = at;
     }
@@ -159,9 +170,9 @@ public sealed class InputScript
     private static ScriptAction Stick(int line, double at, ScriptVerb verb, string[] args)
     {
         if (args.Length != 4 || !args[2].Equals("for", StringComparison.OrdinalIgnoreCase))
-            throw new FormatException($"expected \"{verb.ToString().ToLowerInvariant()} X Y for SECONDS\"");
+            throw new LineException(Expected, verb.ToString().ToLowerInvariant() + " X Y for SECONDS");
         var v = new Vector2(Number(args[0]), Number(args[1]));
-        if (v.Length() > 1.0001f) throw new FormatException("a stick vector is at most 1 long");
+        if (v.Length() > 1.0001f) throw new LineException("摇杆向量的长度至多为 1");
         return new ScriptAction(line, at, verb) { Vector = v, Duration = Seconds(args[3]) };
     }
 
@@ -178,23 +189,23 @@ public sealed class InputScript
 
     private static void Expect(string[] words, int count, string usage)
     {
-        if (words.Length != count) throw new FormatException($"expected \"{usage}\"");
+        if (words.Length != count) throw new LineException(Expected, usage);
     }
 
     private static Key KeyName(string s)
     {
         if (s.Length == 1 && char.IsDigit(s[0])) s = "Digit" + s;
         if (Enum.TryParse<Key>(s, true, out var key) && key != Key.None && !int.TryParse(s, out _)) return key;
-        throw new FormatException($"unknown key \"{s}\"");
+        throw new LineException("未知的按键 \"{0}\"", s);
     }
 
     private static float Number(string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : throw new FormatException($"not a number: \"{s}\"");
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : throw new LineException("不是数字: \"{0}\"", s);
 
     private static float Seconds(string s)
     {
         float v = Number(s);
-        return v >= 0 ? v : throw new FormatException($"a time cannot be negative: \"{s}\"");
+        return v >= 0 ? v : throw new LineException("时间不能为负: \"{0}\"", s);
     }
 
     private static bool TryPoint(string s, out Vector2 p)
@@ -208,8 +219,17 @@ public sealed class InputScript
         return true;
     }
 
-    private static Vector2 Point(string s) => TryPoint(s, out var p) ? p : throw new FormatException($"expected a point X,Y: \"{s}\"");
+    private static Vector2 Point(string s) => TryPoint(s, out var p) ? p : throw new LineException("应为坐标 X,Y: \"{0}\"", s);
+
+    private const string Expected = "应为 \"{0}\"";
+
+    /// <summary>What is wrong with a line, as a <see cref="ScriptError"/> template and its parts.</summary>
+    private sealed class LineException(string template, params object[] args) : Exception(template)
+    {
+        public string Template { get; } = template;
+        public object[] Args { get; } = args;
+    }
 }
 
-/// <summary>A script beyond the size or line-length limit; it is refused whole.</summary>
-public sealed class InputScriptTooLargeException(string message) : Exception(message);
+/// <summary>A script file that cannot be read or is beyond the size or line-length limit; it is refused whole.</summary>
+public sealed class InputScriptRefusedException(string message) : Exception(message);

@@ -31,7 +31,7 @@ public sealed class InputScriptPlayer : RuntimeSystem
     /// <summary>Starts a script from its first line; errors found while parsing are logged with their lines.</summary>
     public void Play(InputScript script)
     {
-        foreach (var error in script.Errors) Log.Info("输入脚本: " + error);
+        foreach (var error in script.Errors) Log.Info(error.ToString());
         _script = script;
         _next = 0;
         _elapsed = 0;

@@ -12,6 +12,10 @@ internal sealed class NavCrowd
 {
     private const float Golden = 2.39996323f; // golden angle, spreads out agents that stand exactly together
 
+    // The neighbour cells an agent looks into for other agents: its own (agents after it only) and the four
+    // ahead of it; the four behind look at it in turn, so each pair of agents meets once.
+    private static readonly (int X, int Z)[] AheadCells = [(0, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
     /// <summary>One body of the hash: where it stands, its cell and the next body of its bucket.</summary>
     private struct Body
     {
@@ -22,7 +26,8 @@ internal sealed class NavCrowd
     }
 
     private Body[] _bodies = new Body[64];
-    private int[] _head = new int[128];
+    // Agents and obstacles hash apart: agents meet each pair once from one side, obstacles meet every agent.
+    private int[] _head = new int[128], _obstacleHead = new int[128];
     private int _count;
     private float _cell;
 
@@ -30,7 +35,7 @@ internal sealed class NavCrowd
     {
         int agentCount = Fill(agents, obstacles);
         if (agentCount == 0) return;
-        for (int i = 0; i < agentCount; i++) _bodies[i].Push = PushOf(i, agentCount);
+        for (int i = 0; i < agentCount; i++) AddPushes(i, agentCount);
         for (int i = 0, a = 0; a < agents.Count; a++)
         {
             var agent = agents[a];
@@ -65,16 +70,22 @@ internal sealed class NavCrowd
         _cell = maxRadius * 2f;
         int buckets = _head.Length;
         while (buckets < _count * 2) buckets *= 2;
-        if (buckets != _head.Length) _head = new int[buckets];
+        if (buckets != _head.Length)
+        {
+            _head = new int[buckets];
+            _obstacleHead = new int[buckets];
+        }
         Array.Fill(_head, -1);
+        Array.Fill(_obstacleHead, -1);
         for (int i = 0; i < _count; i++)
         {
             ref var body = ref _bodies[i];
             body.CellX = (int)MathF.Floor(body.Pos.X / _cell);
             body.CellZ = (int)MathF.Floor(body.Pos.Y / _cell);
+            var heads = i < agentCount ? _head : _obstacleHead;
             int b = Bucket(body.CellX, body.CellZ);
-            body.Next = _head[b];
-            _head[b] = i;
+            body.Next = heads[b];
+            heads[b] = i;
         }
         return agentCount;
     }
@@ -85,28 +96,48 @@ internal sealed class NavCrowd
         _bodies[_count++] = new Body { Pos = p, Radius = MathF.Max(0f, radius), Owner = owner };
     }
 
-    private Vector2 PushOf(int i, int agentCount)
+    /// <summary>
+    /// The pushes between agent <paramref name="i"/> and the bodies near it: each pair of agents once, both
+    /// sides given their half; an obstacle in any of the nine cells around pushes the agent by all of it.
+    /// </summary>
+    private void AddPushes(int i, int agentCount)
     {
-        var push = Vector2.Zero;
-        ref readonly var me = ref _bodies[i];
-        for (int qz = me.CellZ - 1; qz <= me.CellZ + 1; qz++)
-            for (int qx = me.CellX - 1; qx <= me.CellX + 1; qx++)
-                for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _bodies[j].Next)
-                {
-                    // Different cells can share a bucket; only take the bodies of this cell. An agent
-                    // ignores an obstacle on its own object.
-                    ref readonly var other = ref _bodies[j];
-                    if (j == i || other.CellX != qx || other.CellZ != qz || other.Owner == me.Owner) continue;
-                    var d = me.Pos - other.Pos;
-                    float reach = me.Radius + other.Radius;
-                    float dist2 = d.LengthSquared();
-                    if (dist2 >= reach * reach) continue;
-                    float dist = MathF.Sqrt(dist2);
-                    var dir = dist > 1e-5f ? d / dist : Apart(i, j);
-                    float share = j < agentCount ? 0.5f : 1f;
-                    push += dir * ((reach - dist) * share);
-                }
-        return push;
+        int cx = _bodies[i].CellX, cz = _bodies[i].CellZ;
+        foreach (var (ox, oz) in AheadCells)
+        {
+            int qx = cx + ox, qz = cz + oz;
+            for (int j = _head[Bucket(qx, qz)]; j >= 0; j = _bodies[j].Next)
+                if ((ox != 0 || oz != 0 || j > i) && InCell(j, qx, qz, i)) Push(i, j, 0.5f, agentCount);
+        }
+        for (int qz = cz - 1; qz <= cz + 1; qz++)
+            for (int qx = cx - 1; qx <= cx + 1; qx++)
+                for (int j = _obstacleHead[Bucket(qx, qz)]; j >= 0; j = _bodies[j].Next)
+                    if (InCell(j, qx, qz, i)) Push(i, j, 1f, agentCount);
+    }
+
+    /// <summary>
+    /// Whether body <paramref name="j"/> stands in the cell and on another object than agent <paramref name="i"/>:
+    /// different cells can share a bucket, and an agent ignores an obstacle on its own object.
+    /// </summary>
+    private bool InCell(int j, int qx, int qz, int i)
+    {
+        ref readonly var other = ref _bodies[j];
+        return other.CellX == qx && other.CellZ == qz && other.Owner != _bodies[i].Owner;
+    }
+
+    private void Push(int i, int j, float share, int agentCount)
+    {
+        ref var me = ref _bodies[i];
+        ref var other = ref _bodies[j];
+        var d = me.Pos - other.Pos;
+        float reach = me.Radius + other.Radius;
+        float dist2 = d.LengthSquared();
+        if (dist2 >= reach * reach) return;
+        float dist = MathF.Sqrt(dist2);
+        var dir = dist > 1e-5f ? d / dist : Apart(i, j);
+        var push = dir * ((reach - dist) * share);
+        me.Push += push;
+        if (j < agentCount) other.Push -= push;
     }
 
     /// <summary>A direction for two bodies at the same spot: opposite for the two, fixed by their order.</summary>

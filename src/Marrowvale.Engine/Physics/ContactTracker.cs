@@ -18,6 +18,8 @@ namespace Marrowvale.Engine.Physics;
 /// when a layer change or the matrix takes them apart; the exit comes at the next step. A destroyed
 /// collider's own side hears nothing. A collider disabled and enabled again before that step counts as a
 /// new collider: its old pairs exit and its new ones enter.</item>
+/// <item>A pair that no component on either side (or on a side's body object) takes callbacks of its
+/// kind for is not kept: a listener added to an object that already overlaps hears an enter next step.</item>
 /// <item>Within a step, events run in the order of the pairs' collider ids (the order in which the
 /// colliders were last enabled), enter, stay and exit interleaved.</item>
 /// </list>
@@ -67,6 +69,8 @@ internal sealed class ContactTracker
                 if (bodyY == bodyX || (bodyY is not null && y.Id < x.Id)) continue;
                 bool trigger = x.IsTrigger || y.IsTrigger;
                 if (!trigger && !IsDynamic(bodyX) && !IsDynamic(bodyY)) continue;
+                // A pair nobody hears (a creature's trigger on the ground, two creatures' bodies) would only be sorted and dropped.
+                if (!Heard(x, trigger) && !Heard(y, trigger)) continue;
                 if (ShapeContacts.Compute(x.Shape, y.Shape, trigger ? 0f : ContactMargin, out var c)) Add(x, y, trigger, c);
             }
         }
@@ -92,6 +96,11 @@ internal sealed class ContactTracker
             cc.MovedSinceStep = false;
         }
     }
+
+    /// <summary>Whether a component of the collider's object, or of its body's object, takes this kind of callback.</summary>
+    private static bool Heard(Collider c, bool trigger) =>
+        ReceiversOf(c.GameObject, trigger).Length > 0
+        || (c.ResolveBody() is Rigidbody rb && rb.GameObject != c.GameObject && ReceiversOf(rb.GameObject, trigger).Length > 0);
 
     private static bool IsDynamic(Component? body) => body is Rigidbody { IsDynamic: true };
 

@@ -4,7 +4,8 @@ namespace Marrowvale.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree. Its rectangle is the window measured in reference units: the reference
-/// height (1080) always fits the window height, and the width follows the window's aspect. Root
+/// height (1080) fits the window height and the width follows the window's aspect, down to 16:9; a
+/// narrower window keeps 1920 units across and its height grows instead (<see cref="UiScreen.PixelsPerUnit"/>). Root
 /// canvases draw in order of sorting layer, then sort order; a canvas nested under another is just a
 /// rectangle of its parent's tree.
 /// </summary>
@@ -12,6 +13,8 @@ public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 2400f;
     public const float ReferenceHeight = 1080f;
+    /// <summary>The fewest units a canvas has across: 16:9 at the reference height.</summary>
+    public const float NarrowestWidth = 1920f;
 
     private int _sortOrder;
     private int _sortingLayer;
@@ -38,7 +41,7 @@ public sealed class Canvas : Component
     public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
 
     /// <summary>Window pixels per reference unit.</summary>
-    public float ScaleFactor => ScreenOrDefault.Size.Y / ReferenceHeight * ScreenOrDefault.UiScale;
+    public float ScaleFactor => ScreenOrDefault.PixelsPerUnit;
 
     /// <summary>The canvas size in reference units.</summary>
     public Vector2 Size => ScreenOrDefault.Size / ScaleFactor;

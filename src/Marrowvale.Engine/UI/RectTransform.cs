@@ -148,13 +148,25 @@ public sealed class RectTransform : Component
     public void LayoutTree()
     {
         EnsureLayout();
+        LayoutBelow();
+    }
+
+    /// <summary>
+    /// Lays out the active descendants of an element that is itself up to date: going down, each child is
+    /// checked against its parent as it stands, without climbing back up the chain as a lone
+    /// <see cref="EnsureLayout"/> must.
+    /// </summary>
+    private void LayoutBelow()
+    {
         DrivingGroup?.Arrange();
         // By index: a foreach over the read-only child list boxes its enumerator, every element, every frame.
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i);
-            if (!child.GameObject.ActiveInHierarchy) continue;
-            child.GameObject.GetComponent<RectTransform>()?.LayoutTree();
+            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.RefreshParent();
+            rect.Settle();
+            rect.LayoutBelow();
         }
     }
 
@@ -162,17 +174,19 @@ public sealed class RectTransform : Component
     public void EnsureLayout()
     {
         RefreshParent();
-        int parentVersion;
         if (_parentRect is not null)
         {
             _parentRect.EnsureLayout();
             _parentRect.DrivingGroup?.Arrange();
-            parentVersion = _parentRect.LayoutVersion;
         }
-        else
-        {
-            parentVersion = RootCanvasHere is not null ? UiScreen.Instance.SizeVersion : 0;
-        }
+        Settle();
+    }
+
+    /// <summary>Recomputes the rectangle if this element, its Transform or its parent changed, the parent being up to date.</summary>
+    private void Settle()
+    {
+        int parentVersion = _parentRect is not null ? _parentRect.LayoutVersion
+            : RootCanvasHere is not null ? UiScreen.Instance.SizeVersion : 0;
         if (!_dirty && parentVersion == _seenParentVersion && Transform.Version == _seenTransformVersion) return;
         Recompute();
         _seenParentVersion = parentVersion;

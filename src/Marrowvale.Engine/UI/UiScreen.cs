@@ -52,6 +52,13 @@ public sealed class UiScreen : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// Window pixels per canvas unit: the reference height fits the window, except in a window narrower than
+    /// 16:9, where the canvas keeps <see cref="Canvas.NarrowestWidth"/> units across and grows taller instead,
+    /// so a layout made for 16:9 keeps its corners apart on a 4:3 screen.
+    /// </summary>
+    public float PixelsPerUnit => MathF.Min(_size.Y / Canvas.ReferenceHeight, _size.X / Canvas.NarrowestWidth) * _uiScale;
+
     /// <summary>Bumped on every size change; canvases re-lay themselves out when it moves.</summary>
     public int SizeVersion { get; private set; }
 

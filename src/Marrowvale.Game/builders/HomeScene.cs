@@ -2,7 +2,8 @@ namespace Marrowvale.Game.Builders;
 
 /// <summary>
 /// The home scene: a lacquered stone stage in a misty valley under a slowly turning dawn sky, the egg
-/// stage on it, and the title screen's interface over it.
+/// stage on it with gold dust drifting about it and its egg or beast swaying at rest, and the title
+/// screen's interface over it.
 /// </summary>
 public static class HomeScene
 {
@@ -21,6 +22,9 @@ public static class HomeScene
         modelNode.Transform.SetParent(stage, worldPositionStays: false);
         modelNode.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         modelNode.Transform.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
+        modelNode.AddComponent<StageSway>();
+        hatchEgg.EggPoint!.GameObject.AddComponent<StageSway>().TurnDegrees = 40f;
+        Motes(stage);
 
         var manager = HomeLayout.Build(hatchEgg);
         manager.hatchEgg = hatchEgg;
@@ -107,6 +111,19 @@ public static class HomeScene
         stand.HatchEffect = effect;
         stand.EggPoint = point.Transform;
         return stand;
+    }
+
+    /// <summary>Gold spirit dust drifting up through the air around the stage.</summary>
+    private static void Motes(Transform stage)
+    {
+        var motes = ParticlePresets.Motes(Palette.Gold);
+        motes.GravityModifier = -0.02f;
+        motes.RateOverTime = 10f;
+        motes.MaxParticles = 50;
+        var go = new GameObject("Motes");
+        go.Transform.SetParent(stage, worldPositionStays: false);
+        go.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        go.AddComponent<ParticleSystem>().Settings = motes;
     }
 
     private static AudioSource HatchSound(GameObject owner)

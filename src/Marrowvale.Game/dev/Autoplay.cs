@@ -52,6 +52,8 @@ public sealed partial class Autoplay : RuntimeSystem
     private double _lastPosAt;
     private double _detourUntil;
     private float _detourAngle;
+    private Vector3 _freePos;
+    private double _freeAt;
     private bool _healing;
     private bool _lordBeatenHere, _bossBeatenHere, _goingHome;
     private int _healHp, _doorsFromLevel;
@@ -170,7 +172,7 @@ public sealed partial class Autoplay : RuntimeSystem
             return;
         }
         if (!_healing && (VisitHatchery() || TravelToBattlefield())) return;
-        if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)))
+        if (controls?.EatBtn is { GameObject.ActiveInHierarchy: true } && (_target is null || !IsLive(_target)) && EdibleNear(pos))
         {
             _hands.Stop();
             Goal = "eat";
@@ -180,6 +182,11 @@ public sealed partial class Autoplay : RuntimeSystem
 
         var record = PlayerCtrl.Record;
         UpdateHealing(record);
+        if (Flat(pos - _freePos) > 1f)
+        {
+            _freePos = pos;
+            _freeAt = Now;
+        }
 
         if (Now >= _nextThink)
         {
@@ -251,6 +258,14 @@ public sealed partial class Autoplay : RuntimeSystem
         foreach (var (go, until) in _shunned.ToArray())
             if (until < Now || !EngineObject.IsAlive(go)) _shunned.Remove(go);
 
+        // Hemmed in (a herd stands round the beast and it cannot get past), it fights its way out, whatever their
+        // level; a blocker that takes no harm is given up like any target.
+        if (Now - _freeAt > HemmedSeconds && Blocker(pos) is { } blocker && blocker != _target)
+        {
+            Aim(blocker, "break out");
+            return;
+        }
+
         if (_target is not null && IsLive(_target) && !_shunned.ContainsKey(_target))
         {
             if (_target.GetComponent<BaseAi>() is { } ai && ai.currentEnemyInfo.hp < _targetHp)
@@ -300,6 +315,24 @@ public sealed partial class Autoplay : RuntimeSystem
         else Goal = "idle";
     }
 
+    /// <summary>Game seconds without getting a metre further before the beast counts as hemmed in.</summary>
+    private const float HemmedSeconds = 4f;
+
+    /// <summary>The nearest live creature close enough to bite from where the beast stands.</summary>
+    private GameObject? Blocker(Vector3 pos)
+    {
+        GameObject? best = null;
+        float bestGap = float.MaxValue;
+        foreach (var tag in CreatureTags)
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+            {
+                if (_shunned.ContainsKey(go) || !IsLive(go) || !InBiteReach(go, pos)) continue;
+                float gap = GapTo(go, pos);
+                if (gap <= bestGap) (best, bestGap) = (go, gap);
+            }
+        return best;
+    }
+
     /// <summary>The lord of the scene (or its area, before it has come out) once the beast has grown to its level; null when beaten this visit.</summary>
     private GameObject? LordToChallenge(int lv)
     {
@@ -343,7 +376,7 @@ public sealed partial class Autoplay : RuntimeSystem
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
-        if (creature && !body && (distance <= BiteDistance || !IsLordOrBoss(target) && GapTo(target, pos) <= BiteDistance))
+        if (creature && !body && InBiteReach(target, pos))
         {
             _hands.Stop();
             // The skill whenever it is ready, as a player presses it in every fight; the bite between.
@@ -395,9 +428,8 @@ public sealed partial class Autoplay : RuntimeSystem
 
     /// <summary>
     /// Ground distance from <paramref name="pos"/> to the side of a creature's body box, with a margin kept
-    /// short of it: a big creature is bitten from its side (its centre cannot be reached, and a beast hemmed
-    /// in by a herd of them would push at it for ever). Lords and bosses are reached at their centre (their
-    /// boxes stand wider than their bodies).
+    /// short of it: a big creature, lord or boss is bitten from its side (its centre cannot be reached, and a
+    /// beast hemmed in by a herd of them, or standing at a boss, would push at it for ever).
     /// </summary>
     private static float GapTo(GameObject creature, Vector3 pos)
     {
@@ -408,14 +440,16 @@ public sealed partial class Autoplay : RuntimeSystem
         return Flat(nearest - pos) + BodyMargin;
     }
 
+    private static bool InBiteReach(GameObject creature, Vector3 pos) => GapTo(creature, pos) <= BiteDistance;
+
     private const float BodyMargin = 0.8f;
     /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>
     private const float BigBody = 2f;
 
-    private static bool IsLordOrBoss(GameObject creature) => creature.CompareTag("Boss") || creature.GetComponent<BaseAi>() is { isLord: true };
 
+    /// <summary>A creature that can be fought: alive, and with its body there to be struck (a sleeping flower's is not).</summary>
     private static bool IsLive(GameObject go) =>
-        go.ActiveInHierarchy && go.GetComponent<BaseAi>() is { isDying: false } ai && ai.currentEnemyInfo.hp > 0f;
+        go.ActiveInHierarchy && go.GetComponent<BaseAi>() is { isDying: false, AICollider: not { Enabled: false } } ai && ai.currentEnemyInfo.hp > 0f;
 
     private GameObject? NearestLive(Vector3 pos, float range, Func<BaseAi, bool> fits)
     {
@@ -446,6 +480,11 @@ public sealed partial class Autoplay : RuntimeSystem
         }
         return best;
     }
+
+    /// <summary>A body or a cracked egg lies within a bite of the beast (the eat button can linger after a meal).</summary>
+    private static bool EdibleNear(Vector3 pos) =>
+        Physics.OverlapSphere(pos, PlayerModelCtrl.BiteExtra + 3f, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie))
+            .Any(c => c.GameObject.ActiveInHierarchy);
 
     /// <summary>The door onward, when the scene shows it.</summary>
     private static GameObject? Door() => SceneInfo.Current?.NextSceneDoor is { ActiveInHierarchy: true } door ? door : null;

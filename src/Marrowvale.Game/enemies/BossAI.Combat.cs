@@ -60,6 +60,8 @@ public sealed partial class BossAI
         if (throwing.LaunchAtShot) ThrowProp();
     }
 
+    private bool ThrowInFlight => throwProp is { IsDestroyed: false } prop && prop.GetComponent<Projectile>() is { move: true };
+
     public void ThrowProp()
     {
         if (skillIndicator is not null) throwProp?.GetComponent<Projectile>()?.ShotBall(skillIndicator);
@@ -153,6 +155,8 @@ public sealed partial class BossAI
         isFocusPlayer = false;
         // A flyer shot down in the air has its body back, or it could never be eaten.
         if (AICollider is not null) AICollider.Enabled = true;
+        // A throw that never left takes its marker with it; one in flight still lands where it shows.
+        if (skillIndicator is { IsDestroyed: false } marker && !ThrowInFlight) marker.GameObject.SetActive(false);
         EnemyDieEvent();
         // On the time service: an eaten boss is switched off, which would stop anything running on it.
         TimeManager.Instance?.DelayCallBack(resetTime, Receive);

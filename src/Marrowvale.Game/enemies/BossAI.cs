@@ -119,9 +119,11 @@ public sealed partial class BossAI : BaseAi
         }
     }
 
-    /// <summary>The only way the boss changes state; each state has its entry.</summary>
+    /// <summary>The only way the boss changes state; each state has its entry. A dying boss takes no state but death.</summary>
     public void SetBossState(AIState state)
     {
+        // A projectile still in flight at the death lands later and would set the body walking or flying again.
+        if (isDying && state != AIState.Die) return;
         lastState = AIState;
         AIState = state;
         switch (state)
@@ -186,7 +188,7 @@ public sealed partial class BossAI : BaseAi
                 randomMoveTime = Rng.Range(3f, 5f);
                 SetSpeed(runSpeed);
                 recordTime = fightTime;
-                NextCirclePoint();
+                CircleToNextPoint(5f);
                 ResuemNaviGation();
                 break;
             case AIState.Skill:
@@ -203,7 +205,7 @@ public sealed partial class BossAI : BaseAi
                 {
                     anim?.SetBool("isWalk", true);
                     normalAtkCount = 0;
-                    if (Player is { } around) SetDestination(GetRandomMovePoint(around.Transform.Position, 10f) ?? around.Transform.Position);
+                    CircleToNextPoint(10f);
                 }
                 isFocusPlayer = false;
                 break;
@@ -272,7 +274,7 @@ public sealed partial class BossAI : BaseAi
                     SetBossState(AIState.Skill);
                     return;
                 }
-                if (!agent.HasPath || agent.RemainingDistance < PointReach) NextCirclePoint();
+                if (!agent.HasPath || agent.RemainingDistance < PointReach) CircleToNextPoint(5f);
                 break;
             case AIState.Skill:
                 if (agent.HasPath || agent.PathPending || isWalk) return;
@@ -345,12 +347,12 @@ public sealed partial class BossAI : BaseAi
         return center + new Vector3(MathF.Cos(rad) * radius, 0f, MathF.Sin(rad) * radius);
     }
 
-    /// <summary>Heads for the next point round the player, starting a new circle when one is complete.</summary>
-    private void NextCirclePoint()
+    /// <summary>Heads for the next point round the player, from a new circle when the last one is complete.</summary>
+    private void CircleToNextPoint(float radius)
     {
         if (Player is not { } target) return;
         var centre = target.Transform.Position;
-        if ((GetRandomMovePoint(centre, 5f) ?? GetRandomMovePoint(centre, 5f)) is { } point) SetDestination(point);
+        if ((GetRandomMovePoint(centre, radius) ?? GetRandomMovePoint(centre, radius)) is { } point) SetDestination(point);
     }
 
     /// <summary>In front of the player, then behind, by turns, 10 to 20 m away.</summary>

@@ -13,6 +13,7 @@ public sealed class HeadHPPanel : Component
     /// <summary>Squared distance from the camera, for <see cref="OverheadLabels"/>.</summary>
     internal float Depth;
     private float _labelWidth;
+    private WorldFollower? _follower;
 
     /// <summary>Titles shown instead of the kind's name for the lords and the giant insects.</summary>
     private static readonly Dictionary<string, string> Titles = new()
@@ -50,7 +51,10 @@ public sealed class HeadHPPanel : Component
     internal bool TryGetScreenRect(out UiRect rect)
     {
         rect = default;
-        if (body is null || body.GameObject.GetComponent<WorldFollower>() is not { IsVisible: true }) return false;
+        if (body is null) return false;
+        // Looked up once per bar: every label asks every frame.
+        if (_follower is null || _follower.IsDestroyed || _follower.GameObject != body.GameObject) _follower = body.GameObject.GetComponent<WorldFollower>();
+        if (_follower is not { IsVisible: true }) return false;
         var r = body.CanvasRect;
         float width = MathF.Max(r.Width, _labelWidth);
         rect = new UiRect(r.Center.X - width / 2f, r.Y, width, r.Height);

@@ -19,7 +19,7 @@ public sealed class OverheadLabels : Component
 
     private static List<HeadHPPanel> Shown => _shown ??= [];
 
-    private readonly List<UiRect> _clear = [];
+    private readonly UiRectSet _clear = new();
 
     internal static void Add(HeadHPPanel panel)
     {
@@ -41,20 +41,13 @@ public sealed class OverheadLabels : Component
             panel.Depth = Vector3.DistanceSquared(panel.Transform.Position, eye) * (panel.IsFadedOut ? 1f : ShownBias);
         shown.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
 
-        _clear.Clear();
         // Sized to every label up front: growing it the first time many stand clear at once would allocate mid-fight.
-        _clear.EnsureCapacity(shown.Count);
+        _clear.Clear(shown.Count);
         float step = FadeSpeed * Time.DeltaTime;
         foreach (var panel in shown)
         {
             if (!panel.TryGetScreenRect(out var rect)) continue;
-            bool covered = false;
-            foreach (var other in _clear)
-                if (other.Intersect(rect) is { Width: > 0f, Height: > 0f })
-                {
-                    covered = true;
-                    break;
-                }
+            bool covered = _clear.Overlaps(rect);
             if (!covered) _clear.Add(rect);
             panel.FadeTowards(covered ? 0f : 1f, step);
         }

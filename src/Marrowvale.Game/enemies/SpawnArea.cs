@@ -60,12 +60,16 @@ public abstract class SpawnArea : Component
         return false;
     }
 
-    /// <summary>Picks the next creature's point, counts it, waits, then makes it.</summary>
+    /// <summary>
+    /// Picks the next creature's point, waits, then makes it and counts it. Counted only once made: a fill
+    /// stopped during the wait (the player stepping out) would otherwise count a creature that never came,
+    /// and an area of one (a boss room's boss) would stay empty for good.
+    /// </summary>
     protected IEnumerator SpawnOne(Action count, Action<Vector3> create)
     {
         RandomPoint(Transform.Position, radius, out var point);
-        count();
         yield return new WaitForSeconds(SpawnInterval);
+        count();
         create(point);
     }
 

@@ -43,10 +43,13 @@ public sealed class GameManager : MonoSigleton<GameManager>
         Messenger.AddListener(GameEvents.ShowItemInfo, ShowItemInfo, this);
     }
 
-    /// <summary>A new player's introduction, once the loading screen has gone and the field is in view.</summary>
+    /// <summary>
+    /// A new player's introduction, once the loading screen has gone and the field is in view, and not over
+    /// a pause the player asked for (the introduction stops game time itself, and lets it run when closed).
+    /// </summary>
     private IEnumerator Introduce()
     {
-        while (LevelMgr.Existing?.loadingPanel is { GameObject.ActiveInHierarchy: true }) yield return null;
+        while (LevelMgr.Existing?.loadingPanel is { GameObject.ActiveInHierarchy: true } || GameObject.Runtime.Time.Paused) yield return null;
         if (UiAni.ForNewPlayer) MyTools.SetActive(introducePanel, true);
     }
 

@@ -29,6 +29,7 @@ public sealed class GameTrace : Component
         Register("cameraDistance", () => CameraCtrl.Instance?.Follow?.Distance);
         Register("alive", () => Player is { } p ? !p.isDie : null);
         Register("creatures", () => LiveCreatures());
+        Register("posesCulled", () => GameObject.Runtime.GetSystem<Marrowvale.Engine.Animation.AnimationSystem>().PosesCulled);
         Register("modal", () => Player?.God.ModalPanel);
         Register("god", () => Player?.isGod);
         Register("paused", () => GameObject.Runtime.Time.Paused);

@@ -19,8 +19,6 @@ public sealed class CircleGuidence : Spotlight
 
     public override float HalfHeight => _radius;
 
-    public override bool Settled => MathF.Abs(_currentRadius - _radius) < 1f;
-
     protected override void Measure(ReadOnlySpan<Vector2> c) => _radius = Vector2.Distance(c[0], c[2]) / 2f;
 
     protected override void Begin()

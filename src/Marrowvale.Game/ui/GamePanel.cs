@@ -54,6 +54,12 @@ public sealed class GamePanel : Component
         MyTools.SetActive(EatProgressObj, false);
     }
 
+    // For looking at the card panel: L is a level up (the panel itself is inactive until one).
+    public override void Update()
+    {
+        if (DeveloperKeys.Enabled && LvUpPanel is { IsOpen: false } cards && InputSystem.Instance.WasKeyPressed(Key.L)) cards.LvUp(0);
+    }
+
     public override void Start()
     {
         // Until a first change is recorded the power before it is the power shown now, not 0.

@@ -47,7 +47,8 @@ public static class PlayPanelLayout
         input.RunBtn = RoundButton(t, "RunBtn", "冲刺", Palette.Jade, ArcCentre, 320f, 88f, 150f, InputAction.Sprint, hints);
         input.SpeedCD = Overlay(input.RunBtn.Transform, "SpeedCD");
         input.SpeedCD.Color = new Color(1f, 1f, 1f, 0.35f);
-        input.EvolveBtn = RoundButton(t, "EvolveBtn", "进化", Palette.Gold, ArcCentre, 580f, 25f, 160f, InputAction.Evolve, hints);
+        // Right of the eat button, above the skill: further left it would sit on a large beast.
+        input.EvolveBtn = RoundButton(t, "EvolveBtn", "进化", Palette.Gold, ArcCentre, 485f, 32f, 160f, InputAction.Evolve, hints);
         input.bigUpWave = UiFactory.Image(input.EvolveBtn.Transform, "BigUpWave", Palette.Gold.WithAlpha(0.4f), Sprite.Ring(0.12f), UiFactory.Center, Vector2.Zero, new Vector2(230, 230)).GameObject;
         input.bigUpWave.GetComponent<Image>()!.RaycastTarget = false;
         input.KeyHints = [.. hints];

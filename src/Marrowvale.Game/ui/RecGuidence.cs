@@ -21,7 +21,8 @@ public sealed class RecGuidence : Spotlight
 
     public override float HalfHeight => _targetOffsetY;
 
-    public override bool Settled => MathF.Abs(_currentOffsetX - _targetOffsetX) < 1f && MathF.Abs(_currentOffsetY - _targetOffsetY) < 1f;
+    /// <summary>Whether the hole has closed onto the button.</summary>
+    public bool Settled => MathF.Abs(_currentOffsetX - _targetOffsetX) < 1f && MathF.Abs(_currentOffsetY - _targetOffsetY) < 1f;
 
     protected override void Measure(ReadOnlySpan<Vector2> c)
     {

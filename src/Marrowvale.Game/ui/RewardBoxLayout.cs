@@ -1,26 +1,29 @@
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
-/// The online reward box's look: a chest with its countdown beside the player's card on the HUD, and the
+/// The online reward box's look: a chest with its countdown beside the coins on the HUD, and the
 /// reward panel with the free take on the left and the video's larger take, egg included, on the right.
 /// </summary>
 public static class RewardBoxLayout
 {
     public static TimerReward Build(Transform hud, Transform panels)
     {
-        var node = UiFactory.Node(hud, "TimerReward", UiFactory.TopLeft, new Vector2(730, -40), new Vector2(170, 190));
+        // Left of the coins, above the function buttons: the top centre is the target panel's.
+        var node = UiFactory.Node(hud, "TimerReward", UiFactory.TopRight, new Vector2(-362, -34), new Vector2(250, 100));
         var box = node.GameObject.AddComponent<TimerReward>();
-        var glow = UiFactory.Image(node.Transform, "Shines", Palette.Gold.WithAlpha(0.45f), Sprite.Circle(), UiFactory.TopCenter, new Vector2(0, 6), new Vector2(160, 160)).ClickThrough();
+        var chest = new Vector2(0f, 0.5f);
+        var glow = UiFactory.Image(node.Transform, "Shines", Palette.Gold.WithAlpha(0.45f), Sprite.Circle(), chest, new Vector2(-12, 0), new Vector2(124, 124)).ClickThrough();
         glow.TweenAlpha(0.1f, 0.9f).SetLoops(-1, LoopType.Yoyo);
         glow.GameObject.SetActive(false);
         box.shines = glow.GameObject;
         box.closeSprite = UiIcons.ChestClosed;
         box.openSprite = UiIcons.ChestOpen;
-        box.UnopenBox = UiFactory.Image(node.Transform, "OnLineBtn", Color.White, box.closeSprite, UiFactory.TopCenter, new Vector2(0, -8), new Vector2(130, 130));
+        box.UnopenBox = UiFactory.Image(node.Transform, "OnLineBtn", Color.White, box.closeSprite, chest, Vector2.Zero, new Vector2(100, 100));
         box.UnopenBox.PreserveAspect = true;
         box.OnLineBtn = box.UnopenBox.GameObject.AddComponent<Button>();
         box.OnLineBtn.TargetGraphic = box.UnopenBox;
-        box.Time = UiFactory.Label(node.Transform, "Time", "", UiFactory.Small, Color.White, TextAnchor.MiddleCenter, UiFactory.BottomCenter, Vector2.Zero, new Vector2(220, 44)).Outlined().ClickThrough();
+        box.Time = UiFactory.Label(node.Transform, "Time", "", UiFactory.Small, Color.White, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(142, 44)).Outlined().ClickThrough();
+        box.Time.MinFontSize = 20f;
 
         var (root, panel, _) = UiFactory.Modal(panels, "ReceivePanel", "在线奖励", new Vector2(1300, 760));
         root.AddComponent<ModalHoldWhileActive>();

@@ -20,9 +20,6 @@ public abstract class Spotlight : Component
     /// <summary>How far above and below <see cref="Center"/> the hole reaches once closed.</summary>
     public abstract float HalfHeight { get; }
 
-    /// <summary>Whether the hole has closed onto the button.</summary>
-    public abstract bool Settled { get; }
-
     protected Vector2 CanvasSize => canvas?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
     /// <summary>The canvas's corners: bottom-left, top-left, top-right, bottom-right.</summary>

@@ -98,13 +98,15 @@ public static class TipTemplates
 
     private static GameObject BuildRoleDesc()
     {
-        var bg = UiFactory.Panel(null, "RoleDesc", UiFactory.Center, new Vector2(0, 0), new Vector2(620, 420), Palette.InkBlue).ClickThrough();
+        var bg = UiFactory.Panel(null, "RoleDesc", UiFactory.Center, new Vector2(0, 0), new Vector2(700, 540), Palette.InkBlue).ClickThrough();
         var card = bg.GameObject.AddComponent<RoleDesc>();
         card.classname = UiFactory.Label(bg.Transform, "Name", "", UiFactory.Huge, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -70), new Vector2(560, 90)).Outlined();
         card.classInfo = UiFactory.Label(bg.Transform, "Class", "", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -150), new Vector2(560, 60));
         card.Stars = Enumerable.Range(0, 6).Select(k => (GameObject?)UiFactory.Image(bg.Transform, "Star" + k, Color.White, UiIcons.Star,
             UiFactory.TopCenter, new Vector2(-175 + k * 70, -215), new Vector2(60, 60)).GameObject).ToArray();
-        card.classdesc = UiFactory.Label(bg.Transform, "Desc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -320), new Vector2(540, 150));
+        // A legend's lore runs to several lines in English: the box holds seven, and a longer text shrinks to stay inside the card.
+        card.classdesc = UiFactory.Label(bg.Transform, "Desc", "", UiFactory.Small, Palette.Paper, TextAnchor.UpperLeft, UiFactory.TopCenter, new Vector2(0, -290), new Vector2(620, 230));
+        card.classdesc.MinFontSize = 18f;
         return bg.GameObject;
     }
 

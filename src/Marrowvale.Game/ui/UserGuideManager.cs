@@ -79,9 +79,19 @@ public sealed class UserGuideManager : Component
     }
 
     // The home screen has a guide of its own while the in-game one waits inactive: the one in play reports.
-    public override void OnEnable() => GameObject.Runtime.GetSystem<TraceRegistry>().Register("guide", () => currBtn?.Name);
+    public override void OnEnable()
+    {
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Register("guide", () => currBtn?.Name);
+        trace.Register("guide.spot", () => _spot is null ? null : _spot == circleGuidence ? "circle" : "rect");
+    }
 
-    public override void OnDisable() => GameObject.Runtime.GetSystem<TraceRegistry>().Unregister("guide");
+    public override void OnDisable()
+    {
+        var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
+        trace.Unregister("guide");
+        trace.Unregister("guide.spot");
+    }
 
     public override void OnDestroy()
     {

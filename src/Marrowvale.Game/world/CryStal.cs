@@ -5,6 +5,8 @@ public sealed class CryStal : Component
 {
     public const float BreakSeconds = 3.5f;
     public const float WholeAgainSeconds = 56.5f;
+    /// <summary>The animator flag that plays the break.</summary>
+    public const string BreakingFlag = "isRecive";
 
     public Animator? animator;
 
@@ -12,14 +14,14 @@ public sealed class CryStal : Component
 
     public void CryStalBreak()
     {
-        animator?.SetBool("isRecive", true);
+        animator?.SetBool(BreakingFlag, true);
         TimeManager.Instance?.DelayCallBack(BreakSeconds, () =>
         {
             if (IsDestroyed) return;
             if (GetComponentInParent<Item>() is { } item) item.TakeAway(hide: true);
             TimeManager.Instance?.DelayCallBack(WholeAgainSeconds, () =>
             {
-                if (!IsDestroyed) animator?.SetBool("isRecive", false);
+                if (!IsDestroyed) animator?.SetBool(BreakingFlag, false);
             });
         });
     }

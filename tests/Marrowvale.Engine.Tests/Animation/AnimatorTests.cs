@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Animation;
 
@@ -237,6 +238,45 @@ public class AnimatorTests : IDisposable
         Assert.Equal(("Blend Tree", clip, mixClip), (pose.State, pose.Clip, pose.MixClip));
         Assert.Equal(mix, pose.Mix, 3);
         Assert.Equal(speed, animator.GetFloat("Speed"));
+    }
+
+    /// <summary>A model playing a looping walk with a mark at its middle, and a camera at the origin looking along +z.</summary>
+    private (Animator Animator, Receiver Receiver, PoseProbe Probe) SeenFrom(Vector3 at, float cullRadius)
+    {
+        new GameObject("camera").AddComponent<Marrowvale.Engine.Rendering.Camera>();
+        var controller = new AnimatorController();
+        controller.AddState("Walk", Clip("Walk", 1f, true, (0.5f, "step")));
+        var (animator, receiver) = Model(controller);
+        animator.Transform.Position = at;
+        animator.CullRadius = cullRadius;
+        return (animator, receiver, animator.GameObject.AddComponent<PoseProbe>());
+    }
+
+    [Theory]
+    [InlineData(0f, 30f, 2f, true)]     // ahead, far
+    [InlineData(0f, -30f, 2f, false)]   // behind, far
+    [InlineData(0f, -8f, 2f, true)]     // behind, but near enough for its shadow to show
+    [InlineData(45f, 30f, 2f, false)]   // beside the view
+    [InlineData(39f, 30f, 2f, true)]    // just past the view's edge, its body reaching in
+    [InlineData(0f, -30f, 0f, true)]    // no cull radius: always posed
+    public void A_model_out_of_view_and_away_from_the_camera_is_not_posed(float x, float z, float radius, bool posed)
+    {
+        var (_, _, probe) = SeenFrom(new Vector3(x, 0f, z), radius);
+        Run(3, 0.1f);
+        Assert.Equal(posed ? 3 : 0, probe.Poses.Count);
+    }
+
+    [Fact]
+    public void An_unposed_model_keeps_its_time_and_events_and_is_posed_where_its_clip_stands_once_in_view()
+    {
+        var (animator, receiver, probe) = SeenFrom(new Vector3(0f, 0f, -30f), 2f);
+        Run(7, 0.1f);
+        Assert.Empty(probe.Poses);
+        Assert.Equal(["step"], receiver.Calls);
+
+        animator.Transform.Position = new Vector3(0f, 0f, 30f);
+        Run(1, 0.1f);
+        Assert.Equal(0.8f, probe.Poses.Single().Current.Time, 3);
     }
 
     [Theory]

@@ -37,31 +37,32 @@ public class InputScriptTests
     }
 
     [Theory]
-    [InlineData("jump 3", 1, "unknown action")]
-    [InlineData("\n\nat x key E", 3, "not a number")]
+    [InlineData("jump 3", 1, "未知的动作 \"jump\"")]
+    [InlineData("\n\nat x key E", 3, "不是数字: \"x\"")]
     [InlineData("at 1 hold W", 1, "hold KEY SECONDS")]
-    [InlineData("at 1 hold Banana 2", 1, "unknown key")]
-    [InlineData("# fine\nat 1 move 1 1 for 2", 2, "at most 1 long")]
+    [InlineData("at 1 hold Banana 2", 1, "未知的按键 \"Banana\"")]
+    [InlineData("# fine\nat 1 move 1 1 for 2", 2, "至多为 1")]
     [InlineData("move 0 1 during 2", 1, "move X Y for SECONDS")]
     [InlineData("drag 1,2 3 0.5", 1, "X,Y")]
-    [InlineData("wait -1", 1, "negative")]
-    [InlineData("at 2", 1, "needs a time and an action")]
-    [InlineData("key 12", 1, "unknown key")]
+    [InlineData("wait -1", 1, "不能为负")]
+    [InlineData("at 2", 1, "要有时间和动作")]
+    [InlineData("key 12", 1, "未知的按键")]
     public void Malformed_lines_are_reported_with_their_line_numbers_and_the_rest_still_runs(string text, int line, string message)
     {
         var script = InputScript.Parse(text + "\nat 9 key E");
         var error = Assert.Single(script.Errors);
         Assert.Equal(line, error.Line);
         Assert.Contains(message, error.Message);
+        Assert.StartsWith($"输入脚本第 {line} 行: ", error.ToString());
         Assert.Contains(script.Actions, x => x is { Verb: ScriptVerb.Key, At: 9 });
     }
 
     [Fact]
-    public void An_unreadable_script_file_is_an_error_not_a_crash()
+    public void An_unreadable_script_file_is_refused_with_its_path_and_reason_not_a_crash()
     {
-        var script = InputScript.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "script.txt"));
-        Assert.Empty(script.Actions);
-        Assert.Contains("script.txt", Assert.Single(script.Errors).Message);
+        var path = Path.Combine(Path.GetTempPath(), "no-such-dir", "script.txt");
+        var refused = Assert.Throws<InputScriptRefusedException>(() => InputScript.Load(path));
+        Assert.StartsWith($"cannot read {path}: ", refused.Message);
     }
 
     [Fact]

@@ -157,6 +157,29 @@ public class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_packed_crowd_of_mixed_sizes_spreads_until_no_two_overlap_whichever_side_they_meet_from()
+    {
+        NavMesh.Active = NavSurfaceTests.Field();
+        // Seven by seven, closer than their sizes: every pair of neighbours meets across a row, a column or a diagonal.
+        var agents = new List<NavMeshAgent>();
+        for (int z = 0; z < 7; z++)
+            for (int x = 0; x < 7; x++)
+            {
+                var a = Agent(new Vector3(x * 0.7f, 0f, z * 0.7f + (x % 2) * 0.2f), $"a{x},{z}");
+                a.Radius = (x + z) % 3 == 0 ? 0.8f : 0.5f;
+                agents.Add(a);
+            }
+        Run(4f);
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var d = agents[i].Transform.Position - agents[j].Transform.Position;
+                float reach = agents[i].Radius + agents[j].Radius;
+                Assert.True(new Vector2(d.X, d.Z).Length() > 0.95f * reach, $"{agents[i].Name} and {agents[j].Name} overlap");
+            }
+    }
+
+    [Fact]
     public void An_obstacle_keeps_agents_out_until_every_hazard_that_switched_it_off_is_gone()
     {
         NavMesh.Active = NavSurfaceTests.Field();

@@ -166,6 +166,20 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void A_pair_nobody_hears_is_not_kept_so_a_listener_added_while_overlapping_hears_it_enter()
+    {
+        using var s = new Scene();
+        EngineObject.Destroy(s.ZoneLog);
+        EngineObject.Destroy(s.MoverLog);
+        s.Step();
+        s.Step();
+        var late = s.Mover.GameObject.AddComponent<EventLog>();
+        s.Step();
+        s.Step();
+        Assert.Equal(["TriggerEnter:Zone", "TriggerStay:Zone"], late.Take());
+    }
+
+    [Fact]
     public void A_controller_walking_into_a_wall_reports_contacts_to_both()
     {
         using var rt = new Runtime(1) { RethrowErrors = true };

@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Bridge;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Ui;
@@ -189,6 +190,35 @@ public sealed class ChallengeFlowTests : InGameFixture
         }
         Assert.False(Reward.GameObject.ActiveSelf);
         Assert.False(PlayerCtrl.Instance.isGod);
+    }
+
+    [Fact]
+    public void A_skipped_video_pays_nothing_and_leaves_both_choices_and_a_watched_one_then_pays_everything_once()
+    {
+        EnterField(12, ads: AdStandInMode.Rewarded);
+        int coins = 0;
+        Messenger.AddListener(GameEvents.UpdateCoin, c => coins += c);
+        Reward.ShowRewardPanel(EnemyType.巨蝎);
+        StepSeconds(0.4f);
+
+        Assert.True(UiClicker.Click(Reward.GetBtn!.GameObject));
+        Steps(2);
+        Assert.True(Click("AdOverlay/Video/SkipBtn"));
+        Steps(2);
+        Assert.Equal(0, coins);
+        Assert.Equal(0, Prefs.GetInt("火龙蛋"));
+        Assert.True(Reward.GameObject.ActiveSelf);
+        Assert.False(Reward.Chosen);
+
+        Assert.True(UiClicker.Click(Reward.GetBtn.GameObject));
+        Steps(2);
+        Assert.True(StepUntil(() => Click("AdOverlay/Video/ClaimBtn"), maxFrames: 600));
+        Steps(2);
+        UiClicker.Click(Reward.CancelBtn!.GameObject); // during the close: nothing more
+        StepSeconds(0.5f);
+        Assert.Equal(2500, coins);
+        Assert.Equal((1, 1), (Prefs.GetInt("火龙蛋"), Prefs.GetInt("熔岩蛋")));
+        Assert.False(Reward.GameObject.ActiveSelf);
     }
 
     [Fact]

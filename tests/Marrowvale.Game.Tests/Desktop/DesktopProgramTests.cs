@@ -202,15 +202,17 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains(expectedErr, err);
     }
 
-    public static TheoryData<string> OversizedScripts => ["an endless device", "a file over a megabyte", "a line of 5000 characters"];
+    public static TheoryData<string> RefusedScripts => ["a missing file", "an endless device", "a file over a megabyte", "a line of 5000 characters"];
 
+    /// <summary>A run told to play a script never goes on without it: it stops at the command line, saying which file and why.</summary>
     [Theory]
-    [MemberData(nameof(OversizedScripts))]
-    public void An_input_script_beyond_its_limits_exits_2_and_copies_nothing_into_the_log(string feeds)
+    [MemberData(nameof(RefusedScripts))]
+    public void An_input_script_that_cannot_be_read_or_is_beyond_its_limits_exits_2_and_copies_nothing_into_the_log(string feeds)
     {
         var script = Path.Combine(_dir, "script.txt");
         switch (feeds)
         {
+            case "a missing file": break;
             case "an endless device": script = "/dev/zero"; break;
             case "a file over a megabyte": File.WriteAllText(script, string.Concat(Enumerable.Repeat("at 1 key W\n", 120_000))); break;
             default: File.WriteAllText(script, "at 1 click " + new string('x', 5000)); break;
@@ -219,7 +221,8 @@ public sealed class DesktopProgramTests : IDisposable
         var (code, _, err) = Run("--headless", "--frames", "1", "--data-dir", DataDir, "--input-script", script);
 
         Assert.Equal(2, code);
-        Assert.Contains("--input-script", err);
+        Assert.StartsWith("marrowvale: --input-script: ", err);
+        Assert.DoesNotContain("行", err);
         Assert.True(err.Length < 300, err);
         Assert.False(File.Exists(Path.Combine(DataDir, "marrowvale.log")) && File.ReadAllText(Path.Combine(DataDir, "marrowvale.log")).Contains("xxxx"));
     }

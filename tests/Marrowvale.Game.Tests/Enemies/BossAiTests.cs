@@ -191,6 +191,48 @@ public class BossAiTests : CreatureWorld
         Assert.Equal(DataManager.Instance.effectTable.GetEffect(0), Assert.Single(hurt.Children).Name);
     }
 
+    [Theory]
+    [InlineData(EnemyType.巨蝎, true)]
+    [InlineData(EnemyType.巨蝎, false)]
+    [InlineData(EnemyType.火龙, true)]
+    public void A_boss_killed_while_its_projectile_flies_stays_dead_when_the_projectile_lands(EnemyType kind, bool onThePlayer)
+    {
+        var boss = Fighting(kind);
+        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
+        boss.SetBossState(AIState.Skill);
+        boss.SetBossState(AIState.Attack);
+        var marker = boss.skillIndicator!;
+        if (!onThePlayer) PlaceAt(PlayerGo, Home + new Vector3(60f, 0f, 0f));
+        boss.shotPoint!.Position = marker.Transform.Position + new Vector3(0f, 10f, 0f);
+        boss.ShotBall();
+        boss.ThrowProp();
+        var prop = boss.throwProp!.GetComponent<ThrowProp>()!;
+        Assert.True(prop.move);
+
+        boss.UpdateEnemyHp(boss.currentEnemyInfo.maxHp * 2f);
+        Assert.Equal(AIState.Die, boss.AIState);
+        Assert.True(marker.GameObject.ActiveSelf, "a projectile in flight still lands where its marker shows");
+        var fallen = boss.Transform.Position;
+        Assert.True(RunUntil(() => prop.IsDestroyed, ThrowProp.Lifetime));
+        Run(1f);
+        Assert.Equal(AIState.Die, boss.AIState);
+        Assert.Equal(0f, Flat(fallen, boss.Transform.Position), 2);
+    }
+
+    [Fact]
+    public void A_boss_killed_before_its_throw_leaves_takes_the_marker_away()
+    {
+        var boss = Fighting(EnemyType.血猿);
+        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
+        boss.SetBossState(AIState.Skill);
+        boss.SetBossState(AIState.Attack);
+        var marker = boss.skillIndicator!;
+        Assert.True(marker.GameObject.ActiveSelf);
+        boss.ShotBall(); // the stone is in its hand, not yet thrown
+        boss.UpdateEnemyHp(boss.currentEnemyInfo.maxHp * 2f);
+        Assert.False(marker.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_flyer_lands_after_its_third_throw()
     {
@@ -211,6 +253,14 @@ public class BossAiTests : CreatureWorld
         Assert.Equal(25, points.Count);
         Assert.All(points, p => Assert.Equal(5f, Vector3.Distance(p, centre), 3));
         Assert.NotNull(boss.GetRandomMovePoint(centre, 5f));
+
+        // A skill phase that starts just as a circle completes walks to a point of the next one, not to the player's feet.
+        var walker = Fighting(EnemyType.巨蝎);
+        PlaceAt(PlayerGo, Home + new Vector3(0f, 0f, 6f));
+        walker.ang = 1f;
+        walker.startAng = 1f - 360f;
+        walker.SetBossState(AIState.Skill);
+        Assert.Equal(10f, Flat(walker.navMeshAgent!.Destination, PlayerGo.Transform.Position), 1);
     }
 
     [Theory]

@@ -192,6 +192,32 @@ public class LordSkillTests : CreatureWorld
     }
 
     [Fact]
+    public void The_tree_lord_casts_with_its_bites_the_second_springing_its_sapling_and_the_third_calling_small_trees()
+    {
+        GameModels.Register(Rt);
+        var lord = Spawn(EnemyType.人参果树精, Spot + new Vector3(0f, 0f, -8f));
+        var anim = lord.anim!;
+        void Bite(int clip)
+        {
+            anim.Play(BeastClips.Attack(clip));
+            Run(1f);
+        }
+        for (int i = 0; i < 5; i++) Bite(1);
+        Assert.False(lord.闪电!.ActiveSelf);
+        Assert.False(lord.狐火!.ActiveSelf);
+        Assert.Equal(0, CallOfSmallTree.Count);
+
+        // One strike in ten fails to come at all.
+        for (int i = 0; i < 20 && !lord.闪电.ActiveSelf; i++) Bite(2);
+        Assert.True(lord.闪电.ActiveSelf);
+        Assert.Equal(PlayerGo.Transform.Position, lord.闪电.Transform.Position);
+
+        Bite(3);
+        Run(1.5f);
+        Assert.Equal(CallOfSmallTree.PerCall, CallOfSmallTree.Count);
+    }
+
+    [Fact]
     public void The_whale_starts_its_three_attacks_one_after_another_and_each_repeats_on_its_cycle()
     {
         var times = new List<(string Attack, double At)>();

@@ -70,6 +70,23 @@ public class SpawnerTests() : CreatureWorld(Row(EnemyType.岩牛), Row(EnemyType
     }
 
     [Fact]
+    public void A_creature_whose_fill_was_cut_short_before_it_was_made_comes_on_the_next_entry()
+    {
+        // A boss room's single boss: the player placed at the start and stepped off again within the tenth
+        // of a second (a scene entry switches its mover off and on) must still meet it.
+        var area = MakeArea((EnemyType.岩牛, 1));
+        Enter();
+        Run(0.04f);
+        Leave();
+        Run(0.3f);
+        Assert.Equal(0, area.Transform.ChildCount);
+        Enter();
+        Run(0.3f);
+        Assert.Equal(1, area.Transform.ChildCount);
+        Assert.Equal(1, area.enemyBorn[0].count);
+    }
+
+    [Fact]
     public void Two_player_colliders_entering_together_start_one_fill()
     {
         var area = MakeArea((EnemyType.岩牛, 3));

@@ -80,17 +80,24 @@ public sealed class ModelTests : ModelFixture
     }
 
     [Fact]
-    public void The_tree_spirits_send_their_skill_events()
+    public void The_tree_spirits_send_their_skill_events_with_their_later_bites_and_their_death()
     {
         var tree = Create(GameModels.EnemyName(EnemyType.人参果树精));
         var recorder = tree.AddComponent<EventRecorder>();
         var animator = tree.GetComponent<Animator>()!;
-        animator.Play("Skill_1");
-        for (int i = 0; i < 60; i++) Runtime.Step(1f / 30f);
-        animator.Play("Die");
-        for (int i = 0; i < 60; i++) Runtime.Step(1f / 30f);
+        foreach (var clip in new[] { "Atk_1", "Atk_2", "Atk_3", "Die" })
+        {
+            animator.Play(clip);
+            for (int i = 0; i < 60; i++) Runtime.Step(1f / 30f);
+        }
 
-        Assert.Equal(["AttackEvent(1)", "SkillEvent(0)", "SkillEvent(1)", "AttackOverEvent", "SkillEvent(2)"], recorder.Calls);
+        Assert.Equal(
+        [
+            "AttackEvent(1)", "AttackOverEvent",
+            "AttackEvent(2)", "SkillEvent(0)", "AttackOverEvent",
+            "AttackEvent(3)", "SkillEvent(1)", "AttackOverEvent",
+            "SkillEvent(2)",
+        ], recorder.Calls);
     }
 
     [Fact]

@@ -73,6 +73,23 @@ public sealed class HomeScreenTests : BootFixture
         Assert.Same(wheel.rewardCellArr[winner].Img!.Sprite, home.LuckyGetEggImg!.Sprite);
     }
 
+    /// <summary>The title screen is never a still picture: the egg turns and hovers on its stage and gold dust drifts about it.</summary>
+    [Fact]
+    public void The_home_stage_keeps_moving_while_it_waits()
+    {
+        var home = Home();
+        var egg = home.hatchEgg!.EggPoint!;
+        var motes = GameObject.Find("Motes")!.GetComponent<ParticleSystem>()!;
+        var (turn, height) = (egg.LocalRotation, egg.LocalPosition.Y);
+        StepSeconds(1.5f);
+        Assert.True(Quaternion.Dot(turn, egg.LocalRotation) < 0.999f, "the egg has not turned");
+        Assert.NotEqual(height, egg.LocalPosition.Y, 3);
+        Assert.True(motes.ParticleCount > 0, "no dust in the air");
+        // It sways about its place and never wanders off: after many seconds it is still on the stage.
+        StepSeconds(20f);
+        Assert.InRange(egg.LocalPosition.Y, 1.3f, 1.6f);
+    }
+
     public static TheoryData<int, int> Windows => new() { { 1600, 720 }, { 1600, 900 } };
 
     /// <summary>The lucky-get panel names the egg won and stands inside the window, clear of the wheel's border.</summary>

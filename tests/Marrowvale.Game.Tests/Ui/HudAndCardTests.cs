@@ -84,6 +84,26 @@ public sealed class HudAndCardTests : InGameFixture
     }
 
     [Fact]
+    public void L_is_a_level_up_with_its_card_panel_only_with_developer_keys()
+    {
+        EnterField(level: 5);
+        var device = new Marrowvale.Engine.Input.ScriptedInputDevice();
+        Marrowvale.Engine.Input.InputSystem.Instance.Device = device;
+        void TapL()
+        {
+            device.SetKey(Marrowvale.Engine.Input.Key.L, true);
+            Steps(2);
+            device.SetKey(Marrowvale.Engine.Input.Key.L, false);
+            Steps(2);
+        }
+        TapL();
+        Assert.Equal((5, false), (Record.lv, Root.propSelectPanel!.IsOpen));
+        DeveloperKeys.Enabled = true;
+        TapL();
+        Assert.Equal((6, true), (Record.lv, Root.propSelectPanel.IsOpen));
+    }
+
+    [Fact]
     public void A_card_panel_left_open_over_a_trip_home_still_keeps_the_player_safe_back_in_the_field()
     {
         EnterField(level: 2);

@@ -4,12 +4,12 @@ using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Ui;
 
-/// <summary>Where the in-game interface stands on 16:9 and wider windows, with every button and bar shown.</summary>
+/// <summary>Where the in-game interface stands on 4:3, 16:9 and wider windows, with every button and bar shown.</summary>
 public sealed class HudLayoutTests : InGameFixture
 {
     private const float Margin = 48f;
 
-    public static TheoryData<int, int> Windows => new() { { 1600, 900 }, { 1920, 1080 }, { 1600, 720 } };
+    public static TheoryData<int, int> Windows => new() { { 1024, 768 }, { 1600, 900 }, { 1920, 1080 }, { 1600, 720 } };
 
     private void ShowEverything(int width, int height)
     {
@@ -29,6 +29,8 @@ public sealed class HudLayoutTests : InGameFixture
         foreach (var slot in Badges.slots) slot!.SetActive(true);
         Steps(2);
     }
+
+    private static TimerReward Reward => UiPath.Find("GameCanvas")!.GetComponentInChildren<TimerReward>()!;
 
     private static BuffBadges Badges => UiPath.Find("GameCanvas")!.GetComponentInChildren<BuffBadges>()!;
 
@@ -68,12 +70,13 @@ public sealed class HudLayoutTests : InGameFixture
         var attack = RectOf(c.AttackBtn!);
         Assert.InRange(size.X - attack.XMax, Margin, 260f);
         Assert.InRange(attack.Y, Margin, 200f);
-        // The other actions gather around the attack button in the lower right, none further up than half the screen.
+        // The other actions gather around the attack button in the lower right, none further up than half the
+        // screen, and none over the middle of it, where the beast stands.
         foreach (var b in new[] { c.SkillBtn!, c.EatBtn!, c.RunBtn!, c.EvolveBtn! })
         {
             var r = RectOf(b);
             Assert.True(r.YMax <= size.Y * 0.6f, $"{b.GameObject.Name} reaches {r.YMax} of {size.Y}");
-            Assert.True(r.X >= size.X * 0.5f, $"{b.GameObject.Name} starts at {r.X} of {size.X}");
+            Assert.True(r.X >= size.X * 0.6f, $"{b.GameObject.Name} starts at {r.X} of {size.X}");
             Assert.True(Vector2.Distance(r.Center, attack.Center) < 720f, $"{b.GameObject.Name} is far from the attack button");
         }
     }
@@ -96,6 +99,8 @@ public sealed class HudLayoutTests : InGameFixture
             ("coins", RectOf(GameObject.Find("Coin")!.GetComponent<RectTransform>()!)),
             ("evolution bar", RectOf(hud.ClassProgressObj!.GetComponent<RectTransform>()!)),
             ("eat bar", RectOf(hud.EatProgressObj!.GetComponent<RectTransform>()!)),
+            ("reward chest", RectOf(Reward.UnopenBox!)),
+            ("reward countdown", RectOf(Reward.Time!)),
         };
         foreach (var slot in Badges.slots) parts.Add((slot!.Name, RectOf(slot.GetComponent<RectTransform>()!)));
         foreach (var b in new[] { c.AttackBtn!, c.SkillBtn!, c.EatBtn!, c.RunBtn!, c.EvolveBtn! })

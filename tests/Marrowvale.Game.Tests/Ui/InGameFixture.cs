@@ -1,4 +1,5 @@
 using Marrowvale.Engine;
+using Marrowvale.Engine.Bridge;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Boot;
@@ -16,9 +17,11 @@ public abstract class InGameFixture : BootFixture
 
     /// <param name="save">Changes the save further before the in-game root is made.</param>
     /// <param name="introduce">Leaves the introduction unread, so a new player's tutorial starts with it.</param>
-    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null, StateType state = StateType.幼兽, bool introduce = false)
+    /// <param name="ads">What the ad stand-in shows; with ads off every video counts as watched at once.</param>
+    protected void EnterField(int level = 1, int coins = 0, bool tutorial = false, Action? save = null, StateType state = StateType.幼兽, bool introduce = false,
+        AdStandInMode ads = AdStandInMode.Off)
     {
-        Boot();
+        Boot(ads: ads);
         Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
         Record = LevelMgr.Instance.playerTable!;
         Record.stateType = state;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Marrowvale.Engine.Input;
 using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Ui;
 
@@ -58,6 +60,25 @@ public sealed class LanguageTests : IDisposable
     [InlineData("Score 12", "Score 12")]
     public void A_text_is_found_whole_with_its_numbers_or_piece_by_piece(string shown, string english) =>
         Assert.Equal(english, LanguageManager.Translate(shown));
+
+    /// <summary>An input script's mistakes read in the interface's language, each on its own line number; every kind of mistake has its English.</summary>
+    [Fact]
+    public void Input_script_errors_read_in_English_with_their_lines()
+    {
+        TextTranslation.Translator = LanguageManager.Translate;
+        var script = InputScript.Parse("at 1 key E\njump 3\nat x key E\nat 2 hold Banana 1\nat 3 move 2 0 for 1\nkey\nwait -1\nat 2\ndrag 1,2 3 0.5");
+        Assert.Equal(
+        [
+            "Input script, line 2: unknown action \"jump\"",
+            "Input script, line 3: not a number: \"x\"",
+            "Input script, line 4: unknown key \"Banana\"",
+            "Input script, line 5: a stick vector is at most 1 long",
+            "Input script, line 6: expected \"key KEY\"",
+            "Input script, line 7: a time cannot be negative: \"-1\"",
+            "Input script, line 8: \"at\" needs a time and an action",
+            "Input script, line 9: expected a point X,Y: \"3\"",
+        ], script.Errors.Select(e => e.ToString()));
+    }
 
     [Fact]
     public void A_missing_phrase_stays_Chinese_and_is_reported_once()

@@ -72,6 +72,39 @@ public class PickupTests : CreatureWorld
         Assert.True(RunUntil(() => spark.IsDestroyed, 3f));
     }
 
+    [Theory]
+    [InlineData(ItemType.血龙果)]
+    [InlineData(ItemType.红莲岩)]
+    public void An_eaten_herb_or_crystal_is_gone_until_it_grows_back_a_minute_later(ItemType kind)
+    {
+        var item = Rt.Templates.Create(PickupTemplates.ItemOf(kind))!.GetComponent<Item>()!;
+        item.Transform.Position = new Vector3(40f, 0f, 40f);
+        Rt.Step(Dt);
+        var crystal = item.GetComponentInChildren<CryStal>(true);
+        // As the item panel takes it: a crystal shatters first and is hidden when it has.
+        item.BeEat();
+        item.BreakCrystal();
+        item.TakeAway(hide: crystal is null);
+        Assert.False(item.boxCollider!.Enabled);
+        var core = item.HideNode!.Transform.Find("Core");
+        var whole = core?.LocalScale;
+        Run(CryStal.BreakSeconds - 0.4f);
+        // A crystal is seen to burst before it goes: its core flies out and shrinks.
+        Assert.Equal(crystal is not null, core is not null && core.LocalScale.X < whole!.Value.X * 0.5f);
+        Run(0.5f);
+        Assert.False(item.HideNode.ActiveSelf);
+        Assert.Equal(crystal is not null, crystal?.animator?.GetBool(CryStal.BreakingFlag) == true);
+
+        Run(Item.RegrowSeconds - CryStal.BreakSeconds - 0.3f);
+        Assert.False(item.HideNode.ActiveSelf);
+        Assert.False(item.boxCollider.Enabled);
+        Run(0.4f);
+        Assert.True(item.HideNode.ActiveSelf);
+        Assert.True(item.boxCollider.Enabled);
+        Assert.False(crystal?.animator?.GetBool(CryStal.BreakingFlag) == true);
+        if (core is not null) Assert.Equal(whole, core.LocalScale);
+    }
+
     [Fact]
     public void Every_herb_and_crystal_kind_lies_in_some_field_and_each_is_an_item_of_its_kind()
     {

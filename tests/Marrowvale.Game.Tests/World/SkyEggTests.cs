@@ -5,7 +5,10 @@ using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.World;
 
-/// <summary>The sky-fall egg in the first field: it falls, lands, cracks, is eaten and scatters the eggs that are picked up by name.</summary>
+/// <summary>
+/// The eggs of the first field: the sky-fall egg falls, lands, cracks, is eaten and scatters the eggs that
+/// are picked up by name; a broken dragon's foot scatters them too; a lord of the field leaves its own egg.
+/// </summary>
 public sealed class SkyEggTests : InGameFixture
 {
     /// <summary>Every live component of a type in the scene and on the in-game root.</summary>
@@ -75,6 +78,49 @@ public sealed class SkyEggTests : InGameFixture
 
         StepSeconds(DropManager.EggLifetime);
         Assert.Empty(All<Drop>());
+    }
+
+    [Fact]
+    public void A_dragons_foot_broken_by_its_last_hit_pays_coins_experience_and_eggs_and_the_next_foot_is_whole_again()
+    {
+        EnterField(20);
+        DataManager.Instance.EggrateList = [1f, 1f, 1f, 1f, 1f, 1f];
+        var foot = Rt.Templates.Create(PickupTemplates.DragonFoot)!.GetComponent<Trap>()!;
+        foot.Transform.Position = PlayerCtrl.Instance!.Transform.Position + new Vector3(15f, 0.5f, 0f);
+        Steps(2);
+        int coins = 0, exp = 0;
+        Messenger.AddListener(GameEvents.UpdateCoin, c => coins += c);
+        Messenger.AddListener(GameEvents.UpdatePlayerExp, e => exp += e);
+        int full = DataManager.Instance.DragonFootCount;
+        for (int i = 1; i < full; i++) Assert.False(StrikeTargets.HitClaw(foot, foot.Transform.Position, ArmorType.普攻));
+        Assert.Equal((0, 0), (coins, exp));
+        Assert.True(StrikeTargets.HitClaw(foot, foot.Transform.Position, ArmorType.普攻));
+        StepSeconds(1f);
+        Assert.True(foot.IsDestroyed);
+        Assert.Equal(20 * 5 + 30, coins);
+        Assert.InRange(exp, (int)(0.8f * 20 * 80), (int)(1.2f * 20 * 80));
+        Assert.Equal(Enum.GetNames<EggType>().Order(), All<Drop>().Select(d => d.Name).Order());
+        Assert.Equal(full, Prefs.GetInt(PrefKeys.DragonFootCount));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_field_lord_leaves_the_egg_of_its_drop_index_where_it_falls(int eggIndex)
+    {
+        EnterField(5);
+        var lord = Rt.Templates.Create(CreatureTemplates.NameOf(EnemyType.当康, lord: true))!.GetComponent<EnemyAi>()!;
+        lord.isLord = true;
+        lord.scales = [1f];
+        var at = PlayerCtrl.Instance!.Transform.Position + new Vector3(8f, 0f, 0f);
+        lord.InitData(at, new LordEnemyInfo { lv = 5, hp = 100, atk = 10, EggIndex = eggIndex });
+        Steps(2);
+        Assert.Empty(All<Drop>());
+        lord.UpdateEnemyHp(1000f);
+        Steps(2);
+        var egg = Assert.Single(All<Drop>());
+        Assert.Equal(((EggType)eggIndex).ToString(), egg.Name);
+        Assert.InRange(Vector3.Distance(egg.Transform.Position, lord.Transform.Position), 0f, 3.5f);
     }
 
     [Fact]

@@ -69,13 +69,13 @@ public static class BeastClips
         for (int i = 1; i <= attacks; i++)
         {
             float length = 0.72f + 0.06f * i;
-            c.AddState(Attack(i), Strike(Attack(i), length, i).AddEvent(new AnimationEvent(length * ImpactAt, StrikeEffectEvent, 0)));
+            var bite = Strike(Attack(i), length, i).AddEvent(new AnimationEvent(length * ImpactAt, StrikeEffectEvent, 0));
+            // The creatures' state machine plays only bites, so a creature's casts come with its later bites.
+            if (i >= 2 && i - 2 < skillEvents.Length) bite.AddEvent(new AnimationEvent(length * ImpactAt, "SkillEvent", skillEvents[i - 2]));
+            c.AddState(Attack(i), bite);
             back.Add(Attack(i));
         }
-        var skill = Strike(Skill, 1.3f, 1);
-        for (int k = 0; k < skillEvents.Length; k++)
-            skill.AddEvent(new AnimationEvent(1.3f * (0.5f + 0.4f * k / Math.Max(skillEvents.Length, 1)), "SkillEvent", skillEvents[k]));
-        c.AddState(Skill, skill);
+        c.AddState(Skill, Strike(Skill, 1.3f, 1));
         c.AddState(Hurt, new AnimationClip(Hurt, 0.45f)
             .AddEvent(new AnimationEvent(0f, "HurtAnimEvent"))
             .AddEvent(new AnimationEvent(0.45f, "HurtAnimOverEvent")));

@@ -100,7 +100,10 @@ public sealed record BeastDescriptor
 
     /// <summary>Attack clips Atk_1 .. Atk_n.</summary>
     public int Attacks { get; init; } = 3;
-    /// <summary>Skill events (the index given) fired by the skill clip, in order.</summary>
+    /// <summary>
+    /// Skill events (the index given) of a creature that casts as it bites: the first rides on Atk_2, the
+    /// next on Atk_3 and so on, at the bite's impact, so Atk_1 stays a plain bite.
+    /// </summary>
     public int[] SkillEvents { get; init; } = [];
     /// <summary>A skill event fired as the death settles (the tree spirits' own endings); null for none.</summary>
     public int? DeathSkillEvent { get; init; }

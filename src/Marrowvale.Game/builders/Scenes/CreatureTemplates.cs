@@ -135,7 +135,10 @@ public static class CreatureTemplates
             if (lord && motion.Throw is null) model.Transform.LocalScale /= ModelBuilder.LordScale;
             if (motion.Throw is null) model.AddComponent<CreatureClipEvents>();
             else model.AddComponent<BossClipEvents>();
-            return Measure(model);
+            var size = Measure(model);
+            // Off screen and away from the camera its parts are left where they stand; a lord grows, hence the margin.
+            if (model.GetComponent<Animator>() is { } animator) animator.CullRadius = size.Length() * (lord ? ModelBuilder.LordScale : 1f) + 1f;
+            return size;
         }
         var capsule = new GameObject("Model");
         capsule.Transform.SetParent(root, false);

@@ -2,8 +2,8 @@ namespace Marrowvale.Game.Builders;
 
 /// <summary>
 /// The herbs and crystals placed in the fields: a fruit on its stem, a jade jar of honey, a blood-red
-/// glossy mushroom, a waste cactus, a red lotus crystal and a white immortal's puffball, each with a
-/// soft glow so the eye finds it, and the trigger the player walks into.
+/// glossy mushroom, a waste cactus, a red lotus crystal that shatters when taken and a white immortal's
+/// puffball, each with a soft glow so the eye finds it, and the trigger the player walks into.
 /// </summary>
 public static class ItemModels
 {
@@ -28,13 +28,72 @@ public static class ItemModels
         item.ItemDesc = desc;
         item.HideNode = visible;
         item.boxCollider = trigger;
-        if (type == ItemType.红莲岩)
-        {
-            var crystal = new GameObject(nameof(CryStal));
-            crystal.Transform.SetParent(root.Transform, false);
-            crystal.AddComponent<CryStal>();
-        }
+        if (type == ItemType.红莲岩) AddCrystal(root.Transform, visible.Transform);
         return root;
+    }
+
+    private static readonly Lazy<AnimatorController> CrystalController = new(() =>
+    {
+        var c = new AnimatorController("Crystal") { DefaultState = CrystalPose.Whole };
+        c.AddBool(CryStal.BreakingFlag);
+        c.AddState(CrystalPose.Whole, new AnimationClip(CrystalPose.Whole, 1f, loop: true));
+        c.AddState(CrystalPose.Break, new AnimationClip(CrystalPose.Break, CryStal.BreakSeconds));
+        c.AddTransition(CrystalPose.Whole, CrystalPose.Break, 0.05f, null, new AnimatorCondition(CryStal.BreakingFlag, AnimatorConditionMode.If));
+        c.AddTransition(CrystalPose.Break, CrystalPose.Whole, 0f, null, new AnimatorCondition(CryStal.BreakingFlag, AnimatorConditionMode.IfNot));
+        return c;
+    });
+
+    /// <summary>The crystal's animator, whose break shakes the shards and then bursts them apart.</summary>
+    private static void AddCrystal(Transform root, Transform visible)
+    {
+        var crystal = new GameObject(nameof(CryStal));
+        crystal.Transform.SetParent(root, false);
+        var animator = crystal.AddComponent<Animator>();
+        animator.Controller = CrystalController.Value;
+        var pose = crystal.AddComponent<CrystalPose>();
+        pose.Shards = [.. visible.Children.Where(c => c.Name.StartsWith("Shard") || c.Name == "Core")];
+        pose.Rest = [.. pose.Shards.Select(s => (s.LocalPosition, s.LocalRotation, s.LocalScale))];
+        crystal.AddComponent<CryStal>().animator = animator;
+    }
+
+    /// <summary>Poses the crystal's shards: at rest while whole; on the break they shiver, then fly out and shrink away.</summary>
+    private sealed class CrystalPose : Component, IPoseDriver
+    {
+        public const string Whole = "Whole", Break = "Break";
+        /// <summary>Share of the break spent shivering before the shards fly.</summary>
+        private const float Shiver = 0.55f;
+
+        public Transform[] Shards = [];
+        public (Vector3 Position, Quaternion Rotation, Vector3 Scale)[] Rest = [];
+
+        // A whole crystal is posed once: every write re-marks the shard's subtree.
+        private bool _atRest;
+
+        public void ApplyPose(in AnimatorPose pose)
+        {
+            bool breaking = pose.Current.Clip == Break;
+            if (!breaking && _atRest) return;
+            _atRest = !breaking;
+            float t = breaking ? Math.Clamp(pose.Current.Time, 0f, 1f) : 0f;
+            for (int i = 0; i < Shards.Length; i++)
+            {
+                var (position, rotation, scale) = Rest[i];
+                if (t <= Shiver)
+                {
+                    float shake = MathF.Sin(t * 90f + i * 1.7f) * 6f * (t / Shiver);
+                    Shards[i].LocalPosition = position;
+                    Shards[i].LocalRotation = rotation * MathUtil.Euler(shake, 0f, -shake);
+                    Shards[i].LocalScale = scale;
+                    continue;
+                }
+                float u = (t - Shiver) / (1f - Shiver);
+                var outward = MathUtil.NormalizedOrZero(position with { Y = 0f });
+                if (outward == Vector3.Zero) outward = Vector3.UnitY * 0.5f;
+                Shards[i].LocalPosition = position + outward * (1.4f * u) + Vector3.UnitY * (MathF.Sin(u * MathF.PI) * 0.7f);
+                Shards[i].LocalRotation = rotation * MathUtil.Euler(u * 120f, 0f, u * 60f);
+                Shards[i].LocalScale = scale * (1f - u);
+            }
+        }
     }
 
     private static (Color Glow, string Desc) Shape(ItemType type, Transform at)
