@@ -44,10 +44,12 @@ public sealed class SceneBuilder
     /// </summary>
     public static IEnumerator Steps(Runtime runtime, SceneLayout layout, SkillTable skills) => new SceneBuilder(layout).Run(runtime, skills);
 
-    /// <summary>Ground height at world (x, z): base level, hills and hollows, and a gentle roll.</summary>
-    public float Height(float x, float z)
+    public float Height(float x, float z) => GroundHeight(_layout, x, z);
+
+    /// <summary>Ground height of a layout at world (x, z): base level, hills and hollows, and a gentle roll.</summary>
+    public static float GroundHeight(SceneLayout layout, float x, float z)
     {
-        var t = _layout.terrain;
+        var t = layout.terrain;
         float h = t.roll * (MathF.Sin(x / t.rollScale) * MathF.Cos(z / (t.rollScale * 1.3f)) + 0.5f * MathF.Sin((x + z) / (t.rollScale * 0.6f)));
         foreach (var hill in t.hills)
         {
@@ -154,6 +156,7 @@ public sealed class SceneBuilder
             var prop = PropKinds.Build(cluster.kind, cluster.scale * (0.8f + 0.4f * (float)random.NextDouble()), random);
             prop.Go.Transform.Position = new Vector3(x, Height(x, z), z);
             prop.Go.Transform.Rotation = MathUtil.Euler(0f, (float)random.NextDouble() * 360f, 0f);
+            LayOnGround(prop.Go.Transform);
             if (prop.Blocks <= 0f) continue;
             prop.Go.Layer = GameLayers.Obstacle;
             var body = prop.Go.AddComponent<CapsuleCollider>();
@@ -161,6 +164,23 @@ public sealed class SceneBuilder
             body.Height = 8f;
             body.Center = new Vector3(0f, 4f, 0f);
             _footprints.Add(new NavCircleFootprint(new Vector2(x, z), prop.Blocks, -1f, 20f));
+        }
+    }
+
+    /// <summary>Sets each ground-hugging part of a placed prop on the terrain under it, tilted along the slope.</summary>
+    private void LayOnGround(Transform prop)
+    {
+        foreach (var part in PropKinds.GroundHuggers(prop).ToList())
+        {
+            if (part.Parent is not { } parent) continue;
+            var along = Vector3.Normalize(parent.TransformDirection(Vector3.UnitZ) with { Y = 0f });
+            var centre = part.Position;
+            var front = centre + along * (PropKinds.Reach * 0.5f);
+            var back = centre - along * (PropKinds.Reach * 0.5f);
+            float ground = Height(centre.X, centre.Z);
+            float rise = Height(front.X, front.Z) - Height(back.X, back.Z);
+            part.Position = centre with { Y = ground };
+            part.LocalRotation = MathUtil.Euler(-MathF.Atan2(rise, PropKinds.Reach) * MathUtil.Rad2Deg, 0f, 0f);
         }
     }
 
