@@ -61,7 +61,8 @@ public class SceneLayoutTests : SceneWorld
         var reaches = Rt.Scenes.ActiveScene.RootObjects.ToList().Concat(Rt.Scenes.PersistentScene.RootObjects.ToList())
             .SelectMany(root => PropKinds.GroundHuggers(root.Transform)).ToList();
         Assert.NotEmpty(reaches);
-        float Gap(Vector3 p) => MathF.Abs(p.Y - SceneBuilder.GroundHeight(layout, p.X, p.Z));
+        var ground = GameObject.Find("Terrain")!.GetComponent<TerrainCollider>()!.Field!;
+        float Gap(Vector3 p) => MathF.Abs(p.Y - ground.SampleHeight(p.X, p.Z));
         // Both ends of every reach, not only its middle: a level slab on a slope floats at one end.
         Assert.All(reaches, r =>
         {

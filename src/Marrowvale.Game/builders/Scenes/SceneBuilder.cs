@@ -44,12 +44,10 @@ public sealed class SceneBuilder
     /// </summary>
     public static IEnumerator Steps(Runtime runtime, SceneLayout layout, SkillTable skills) => new SceneBuilder(layout).Run(runtime, skills);
 
-    public float Height(float x, float z) => GroundHeight(_layout, x, z);
-
-    /// <summary>Ground height of a layout at world (x, z): base level, hills and hollows, and a gentle roll.</summary>
-    public static float GroundHeight(SceneLayout layout, float x, float z)
+    /// <summary>Ground height at world (x, z): base level, hills and hollows, and a gentle roll.</summary>
+    public float Height(float x, float z)
     {
-        var t = layout.terrain;
+        var t = _layout.terrain;
         float h = t.roll * (MathF.Sin(x / t.rollScale) * MathF.Cos(z / (t.rollScale * 1.3f)) + 0.5f * MathF.Sin((x + z) / (t.rollScale * 0.6f)));
         foreach (var hill in t.hills)
         {
@@ -167,6 +165,9 @@ public sealed class SceneBuilder
         }
     }
 
+    /// <summary>The height of the ground mesh as drawn, whose flat cells cut under and over the smooth <see cref="Height"/>.</summary>
+    private float DrawnHeight(Vector3 at) => _grid?.Sample(at) ?? Height(at.X, at.Z);
+
     /// <summary>Sets each ground-hugging part of a placed prop on the terrain under it, tilted along the slope.</summary>
     private void LayOnGround(Transform prop)
     {
@@ -177,8 +178,8 @@ public sealed class SceneBuilder
             var centre = part.Position;
             var front = centre + along * (PropKinds.Reach * 0.5f);
             var back = centre - along * (PropKinds.Reach * 0.5f);
-            float ground = Height(centre.X, centre.Z);
-            float rise = Height(front.X, front.Z) - Height(back.X, back.Z);
+            float ground = DrawnHeight(centre);
+            float rise = DrawnHeight(front) - DrawnHeight(back);
             part.Position = centre with { Y = ground };
             part.LocalRotation = MathUtil.Euler(-MathF.Atan2(rise, PropKinds.Reach) * MathUtil.Rad2Deg, 0f, 0f);
         }
