@@ -31,6 +31,7 @@ public static class GameStatics
         OverheadLabels.Clear();
         DeveloperKeys.Enabled = false;
         FirstEntryRehearsal.Awaited = null;
+        UiAni.SkippedThisRun = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;

@@ -69,8 +69,9 @@ public static class FieldStart
         GameBootstrap.InstallShell(services.Runtime, services);
         EngineObject.DontDestroyOnLoad(services);
         BringBeast(tables.playerTable, beastLevel);
-        // A look at a scene goes straight to it: the introduction, which stops the game until read, is for a new player's first field.
-        Prefs.SetInt(PrefKeys.Introduced, 1);
+        // A look at a scene goes straight to it: the introduction, which stops the game until read, is for a
+        // new player's first field, and this run leaves it unread in the save.
+        UiAni.SkippedThisRun = true;
     }
 
     /// <summary>The level of the scene's weakest creature, where a beast arriving by play would stand; 1 without a roster.</summary>
