@@ -30,6 +30,8 @@ public static class GameStatics
         ModalCover.Clear();
         OverheadLabels.Clear();
         DeveloperKeys.Enabled = false;
+        FirstEntryRehearsal.Awaited = null;
+        UiAni.SkippedThisRun = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;

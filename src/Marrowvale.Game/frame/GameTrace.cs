@@ -27,6 +27,7 @@ public sealed class GameTrace : Component
         Register("coins", () => PlayerCtrl.Record.coin);
         Register("position", () => Player?.Transform.Position);
         Register("cameraDistance", () => CameraCtrl.Instance?.Follow?.Distance);
+        Register("cameraTilt", () => CameraCtrl.Instance?.Follow?.Tilt);
         Register("alive", () => Player is { } p ? !p.isDie : null);
         Register("creatures", () => LiveCreatures());
         Register("posesCulled", () => GameObject.Runtime.GetSystem<Marrowvale.Engine.Animation.AnimationSystem>().PosesCulled);

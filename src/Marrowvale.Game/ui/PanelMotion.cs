@@ -51,6 +51,18 @@ public static class PanelMotion
         });
     }
 
+    /// <summary>
+    /// Brings an open modal's panel to the size that fits the canvas now, after the window changed size;
+    /// false while the panel is still growing or shrinking (its motion has the final say then).
+    /// </summary>
+    public static bool Refit(GameObject panel)
+    {
+        var (body, dim) = Parts(panel);
+        if (Tween.IsTweening(body)) return false;
+        body.LocalScale = new Vector3(FullScale(body, dim));
+        return true;
+    }
+
     /// <summary>A modal's panel laid out wider or taller than the canvas opens smaller, so none of it is cut off; anything else opens at 1.</summary>
     private static float FullScale(Transform body, Image? dim) =>
         dim is not null && body.GameObject.GetComponent<RectTransform>() is { RootCanvas: { } canvas } rect

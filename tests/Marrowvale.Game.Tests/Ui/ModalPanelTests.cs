@@ -43,4 +43,28 @@ public sealed class ModalPanelTests : InGameFixture
         }
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void A_panel_open_when_the_window_is_resized_is_refitted_at_once()
+    {
+        EnterField(level: 66);
+        var screen = Rt.GetSystem<UiScreen>();
+        screen.Size = new System.Numerics.Vector2(1600, 900);
+        Assert.True(Click("GameCanvas/BtnGroups/Row0/BookBtn"));
+        StepSeconds(0.6f);
+        var cover = Root.GameObject.GetComponentsInChildren<ModalCover>(true).Single(c => c.GameObject.Name == "BookPanel");
+        var body = cover.Transform.Find(UiFactory.ModalPanelName)!;
+        float wide = body.LocalScale.X;
+
+        screen.Size = new System.Numerics.Vector2(1024, 768);
+        Steps(2);
+        var rect = body.GameObject.GetComponent<RectTransform>()!;
+        var (r, size) = (rect.CanvasRect, rect.RootCanvas!.Size);
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= size.X && r.YMax <= size.Y, $"at {r} on a canvas {size}");
+        Assert.True(body.LocalScale.X < wide, "the 4:3 window has less room");
+
+        screen.Size = new System.Numerics.Vector2(1600, 900);
+        Steps(2);
+        Assert.Equal(wide, body.LocalScale.X, 3);
+    }
 }
