@@ -38,6 +38,7 @@ public sealed class GameTrace : Component
         Register("panelExits", () => FrontPanel.Find() is { } panel ? FrontPanel.Exits(panel) : null);
         Register("errors", () => GameObject.Runtime.ErrorCount);
         Register("messages", () => TipManager.Instance?.QueuedMessages);
+        Register("bannersHeld", () => TipManager.Instance?.HeldBanners);
         Register("listeners", () => Messenger.ListenerCount);
         Register("hatch", HatchSlots.Describe);
         Register("eggs", () => Enum.GetValues<EggType>().Sum(e => Prefs.GetInt(PrefKeys.EggCount(e))));
