@@ -40,7 +40,7 @@ public sealed record ScriptAction(int Line, double At, ScriptVerb Verb)
 /// </summary>
 public sealed record ScriptError(int Line, string Template, params object[] Args)
 {
-    public const string LineTemplate = "输入脚本第 {0} 行: {1}";
+    private const string LineTemplate = "输入脚本第 {0} 行: {1}";
 
     /// <summary>The problem, without its line.</summary>
     public string Message => string.Format(CultureInfo.InvariantCulture, TextTranslation.Apply(Template), Args);

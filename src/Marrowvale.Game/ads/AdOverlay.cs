@@ -87,8 +87,10 @@ public sealed class AdOverlay : Component
         if (Native.GameObject.ActiveSelf != shown) Native.GameObject.SetActive(shown);
         if (area is not { } a) return;
         var anchor = new Vector2(a.X, 1f - a.Y);
-        if (Native.AnchorMin == anchor) return;
-        float width = a.Width * Canvas.ReferenceWidth;
-        Native.Place(anchor, UiFactory.TopLeft, Vector2.Zero, new Vector2(width, width * 0.4f));
+        // The width is a share of the canvas the placeholder stands on, which narrows on a 4:3 window.
+        float width = a.Width * (Native.RootCanvas?.Size.X ?? Canvas.ReferenceWidth);
+        var size = new Vector2(width, width * 0.4f);
+        if (Native.AnchorMin == anchor && Native.SizeDelta == size) return;
+        Native.Place(anchor, UiFactory.TopLeft, Vector2.Zero, size);
     }
 }

@@ -31,6 +31,8 @@ public static class GameStatics
         OverheadLabels.Clear();
         BaseAi.ForgetAll();
         DeveloperKeys.Enabled = false;
+        FirstEntryRehearsal.Awaited = null;
+        UiAni.SkippedThisRun = false;
 
         HUDText.Instance = null;
         UiManager.Instance = null;

@@ -12,10 +12,15 @@ public sealed class FitToCanvas : Component
     public override void LateUpdate()
     {
         if (Target is null || GameObject.GetComponentInParent<Canvas>() is not { } canvas) return;
-        var size = Size;
-        if (size.X <= 0f || size.Y <= 0f) return;
-        var room = canvas.Size * Margin;
-        float s = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        float s = Scale(canvas, Size);
         Target.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    /// <summary>The scale, at most 1, at which <paramref name="size"/> fits inside <paramref name="canvas"/> with a margin.</summary>
+    public static float Scale(Canvas canvas, Vector2 size)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return 1f;
+        var room = canvas.Size * Margin;
+        return MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
     }
 }

@@ -3,7 +3,8 @@ namespace Marrowvale.Game.Ui;
 /// <summary>
 /// Marks a modal panel's full-screen dim. While one is open, floating messages wait instead of rising
 /// under or across it, where the player would miss them or lose the panel's text, and Esc belongs to the
-/// one in front: it closes it when it carries an <see cref="EscapeClose"/>, else does nothing.
+/// one in front: it closes it when it carries an <see cref="EscapeClose"/>, else does nothing. A window
+/// resized while it is open re-fits its panel.
 /// </summary>
 public sealed class ModalCover : Component
 {
@@ -33,9 +34,20 @@ public sealed class ModalCover : Component
     /// <summary>Forgets every panel (a new game world starts).</summary>
     public static void Clear() => Open.Clear();
 
+    /// <summary>The window size the panel was last fitted to.</summary>
+    private int _fittedTo = -1;
+
     public override void OnEnable()
     {
         if (!Open.Contains(this)) Open.Add(this);
+        _fittedTo = UiScreen.Instance.SizeVersion; // opening fits it
+    }
+
+    // A window resized while the panel stands open re-fits it at once, not only the next time it opens.
+    public override void LateUpdate()
+    {
+        int version = UiScreen.Instance.SizeVersion;
+        if (version != _fittedTo && PanelMotion.Refit(GameObject)) _fittedTo = version;
     }
 
     public override void OnDisable() => Open.Remove(this);

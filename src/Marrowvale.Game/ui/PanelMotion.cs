@@ -1,7 +1,8 @@
 namespace Marrowvale.Game.Ui;
 
 /// <summary>
-/// How every panel comes and goes: it grows from 0.1 to full size, and shrinks to nothing before it is hidden.
+/// How every panel comes and goes: it grows from 0.1 to full size (a modal too large for the canvas to the size
+/// that fits), and shrinks to nothing before it is hidden.
 /// A modal's full-screen dim does not scale with it (that left a dark rectangle and bright edges): it covers
 /// the screen from the first frame and fades in and out instead.
 /// </summary>
@@ -24,8 +25,9 @@ public static class PanelMotion
     {
         var (body, dim) = Parts(panel);
         Tween.Kill(body);
-        body.LocalScale = new Vector3(from);
-        body.TweenScale(1f, duration).SetUpdate(unscaled);
+        float full = FullScale(body, dim);
+        body.LocalScale = new Vector3(from * full);
+        body.TweenScale(full, duration).SetUpdate(unscaled);
         if (dim is null) return;
         Tween.Kill(dim);
         dim.Color = dim.Color with { A = 0f };
@@ -48,6 +50,24 @@ public static class PanelMotion
             closed?.Invoke();
         });
     }
+
+    /// <summary>
+    /// Brings an open modal's panel to the size that fits the canvas now, after the window changed size;
+    /// false while the panel is still growing or shrinking (its motion has the final say then).
+    /// </summary>
+    public static bool Refit(GameObject panel)
+    {
+        var (body, dim) = Parts(panel);
+        if (Tween.IsTweening(body)) return false;
+        body.LocalScale = new Vector3(FullScale(body, dim));
+        return true;
+    }
+
+    /// <summary>A modal's panel laid out wider or taller than the canvas opens smaller, so none of it is cut off; anything else opens at 1.</summary>
+    private static float FullScale(Transform body, Image? dim) =>
+        dim is not null && body.GameObject.GetComponent<RectTransform>() is { RootCanvas: { } canvas } rect
+            ? FitToCanvas.Scale(canvas, rect.SizeDelta)
+            : 1f;
 
     /// <summary>The part that scales (a modal's panel, else the object itself) and the modal's dim, if any.</summary>
     public static (Transform Body, Image? Dim) Parts(GameObject panel) =>

@@ -18,8 +18,14 @@ public sealed class UiAni : Component
 
     private bool _closed;
 
+    /// <summary>
+    /// Set for a run that starts straight in a scene to look at it: the introduction is left out of that run
+    /// only, so the save still shows it to the player on their own first field.
+    /// </summary>
+    [ThreadStatic] public static bool SkippedThisRun;
+
     /// <summary>Whether the player is new: the tutorial runs and the introduction was never closed.</summary>
-    public static bool ForNewPlayer => UserGuideManager.Running && Prefs.GetInt(PrefKeys.Introduced) == 0;
+    public static bool ForNewPlayer => !SkippedThisRun && UserGuideManager.Running && Prefs.GetInt(PrefKeys.Introduced) == 0;
 
     public override void OnEnable()
     {

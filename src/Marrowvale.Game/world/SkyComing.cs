@@ -17,6 +17,7 @@ public sealed class SkyComing : SceneHazard
     public const int EventLevel = 60;
     public const float ArrivalDelay = 420f, CardDelay = 5f;
     public const string Announcement = "魔兵刑天将在7分钟后降临战场!";
+    public const string Lore = "刑天与帝至此争神，帝断其首，葬之常羊之山。乃以乳为目，以脐为口，操干戚以舞";
 
     public override void Start()
     {
@@ -50,7 +51,7 @@ public sealed class SkyComing : SceneHazard
         state = "coming";
         RunAfter(3f, () => StartRoutine(CutSceneSequence()));
         RunAfter(3f + CardDelay, () =>
-            TipManager.Instance?.ShowClassInfo("刑天", "真灵", "刑天与帝至此争神，帝断其首，葬之常羊之山。乃以乳为目，以脐为口，操干戚以舞"));
+            TipManager.Instance?.ShowClassInfo("刑天", "真灵", Lore));
     }
 
     private IEnumerator CutSceneSequence()

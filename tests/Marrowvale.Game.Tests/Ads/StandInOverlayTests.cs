@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
 using Marrowvale.Engine.UI;
@@ -80,6 +81,25 @@ public sealed class StandInOverlayTests : AdWorld
         Assert.Null(UiPath.Find("AdOverlay/Dialog"));
         Assert.Null(UiPath.Find("AdOverlay/Banner"));
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void The_native_placeholder_takes_its_share_of_the_canvas_width_and_follows_a_resize()
+    {
+        WithStandIn(AdStandInMode.All);
+        var screen = Rt.GetSystem<UiScreen>();
+        Ads.showNative(50, 10, 50); // from the middle to the right edge
+        foreach (var window in new[] { new Vector2(1280, 720), new Vector2(1024, 768), new Vector2(2560, 1440) })
+        {
+            screen.Size = window;
+            Step();
+            var native = UiPath.Find("AdOverlay/Native")!.GetComponent<RectTransform>()!;
+            var canvas = native.RootCanvas!.Size;
+            var rect = native.CanvasRect;
+            Assert.Equal(canvas.X * 0.5f, rect.X, 1);
+            Assert.Equal(canvas.X * 0.5f, rect.Width, 1);
+            Assert.True(rect.XMax <= canvas.X + 0.5f, $"at {window} it reaches {rect.XMax} of {canvas.X}");
+        }
     }
 
     [Theory]

@@ -76,4 +76,17 @@ public sealed class IntroduceTests : InGameFixture
         Assert.Equal(destroyed, intro.IsDestroyed);
         Assert.Equal(destroyed, Root.introducePanel is not { IsDestroyed: false });
     }
+
+    [Fact]
+    public void A_run_started_straight_in_a_scene_skips_the_introduction_and_leaves_it_unread_in_the_save()
+    {
+        Rt = new Runtime(seed: 7);
+        FieldStart.Install(Rt, new GameSettings { DataPath = DataDir }, SceneId.始龙之地, overhead: false);
+        Assert.True(StepUntil(() => PlayerCtrl.Instance?.canMove == true && Rt.Scenes.ActiveScene.Name == nameof(SceneId.始龙之地), 400));
+        Steps(20);
+        Assert.True(UserGuideManager.Running, "the save is a new player's");
+        Assert.Null(UiPath.Find(Panel));
+        Assert.False(Rt.Time.Paused);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Introduced));
+    }
 }

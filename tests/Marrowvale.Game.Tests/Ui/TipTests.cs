@@ -28,6 +28,28 @@ public sealed class TipTests : InGameFixture
         Assert.Equal(["四"], FloatingMessages());
     }
 
+    /// <summary>The legends' lore cards keep their whole lore inside the card, in Chinese and in English.</summary>
+    [Theory]
+    [InlineData("zh", TreeBossScene.Lore)]
+    [InlineData("en", TreeBossScene.Lore)]
+    [InlineData("en", SkyComing.Lore)]
+    public void A_lore_card_holds_its_whole_text(string language, string lore)
+    {
+        EnterField();
+        LanguageManager.Instance.SetLanguage(language);
+        Tips.ShowClassInfo("不死菩提树", "真灵", lore);
+        StepSeconds(1f);
+        var card = Tips.GameObject.GetComponentInChildren<RoleDesc>()!;
+        var desc = card.classdesc!;
+        Assert.False(LanguageManager.HasChinese(desc.Shown) && language == "en", desc.Shown);
+        var layout = desc.GetLayout(TextMeasure.Current);
+        var box = desc.RectTransform.Rect;
+        Assert.True(layout.Height <= box.Height, $"{layout.Height} of lore in a box {box.Height} high");
+        Assert.False(layout.BrokeWords);
+        var inCard = desc.RectTransform.CanvasRect.Intersect(card.GetComponent<RectTransform>()!.CanvasRect);
+        Assert.Equal(desc.RectTransform.CanvasRect.Height, inCard.Height, 1);
+    }
+
     /// <summary>
     /// What a rising message would cover or hide under (a popup, the card panel, the warning of a scene
     /// event): the message waits, unseen, while it is shown, and rises as soon as it is gone; it is not lost.

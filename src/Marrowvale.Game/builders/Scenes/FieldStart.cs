@@ -33,6 +33,8 @@ public static class FieldStart
             else if (index == (int)id)
             {
                 LevelMgr.Existing?.SceneSetting(index);
+                // As after a load from the home screen: the saved settings (quality first) apply.
+                LevelMgr.Existing?.settingPanel?.InitData();
                 if (crowd > 0) Crowd.GatherAroundPlayer(crowd);
                 if (overhead) LookDown();
             }
@@ -67,8 +69,9 @@ public static class FieldStart
         GameBootstrap.InstallShell(services.Runtime, services);
         EngineObject.DontDestroyOnLoad(services);
         BringBeast(tables.playerTable, beastLevel);
-        // A look at a scene goes straight to it: the introduction, which stops the game until read, is for a new player's first field.
-        Prefs.SetInt(PrefKeys.Introduced, 1);
+        // A look at a scene goes straight to it: the introduction, which stops the game until read, is for a
+        // new player's first field, and this run leaves it unread in the save.
+        UiAni.SkippedThisRun = true;
     }
 
     /// <summary>The level of the scene's weakest creature, where a beast arriving by play would stand; 1 without a roster.</summary>
