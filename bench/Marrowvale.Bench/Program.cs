@@ -9,7 +9,7 @@ public static class Program
         // Scene loads are judged by their longest frame, which a per-call benchmark cannot show.
         if (args is ["loads", ..])
         {
-            SceneLoadTimes.Run(Console.Out);
+            SceneLoadTimes.Run(Console.Out, rehearsed: args is [_, "rehearsed", ..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

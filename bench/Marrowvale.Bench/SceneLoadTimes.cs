@@ -13,7 +13,8 @@ namespace Marrowvale.Bench;
 /// costs the frames it really waits. Per scene it prints the game thread's time summed over the load's
 /// frames, the longest of those frames and how many there were: the first (cold) round apart, since it
 /// pays for first compiles and for making the in-game root, then the median of the warm rounds.
-/// Run it with <c>./benchmark loads</c>.
+/// Run it with <c>./benchmark loads</c>; <c>./benchmark loads rehearsed</c> first lets the window's
+/// rehearsal of a first entry finish, so the cold round shows what a player entering from home waits.
 /// </summary>
 public static class SceneLoadTimes
 {
@@ -22,7 +23,8 @@ public static class SceneLoadTimes
 
     private readonly record struct LoadTime(double Ms, double LongestMs, int Frames);
 
-    public static void Run(TextWriter output)
+    /// <param name="rehearsed">First let the window's rehearsal of a first entry run to its end, as a player on the home screen would.</param>
+    public static void Run(TextWriter output, bool rehearsed = false)
     {
         var data = Directory.CreateTempSubdirectory("mv-loads-").FullName;
         Prefs.Store = new MemoryPreferenceStore();
@@ -33,6 +35,7 @@ public static class SceneLoadTimes
             rt.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(1600, 720);
             GameBootstrap.Install(rt, new GameSettings { DataPath = data });
             StepUntil(rt, () => rt.Scenes.ActiveScene.Name == SceneId.首页场景.ToString() && !rt.Scenes.IsLoading, null);
+            if (rehearsed) FirstEntryRehearsal.Start(new GameSettings { DataPath = data }).Wait();
             var scenes = Enum.GetValues<SceneId>().Where(s => s != SceneId.首页场景).ToArray();
             var loads = scenes.ToDictionary(id => id, _ => new List<LoadTime>());
             for (int round = 0; round < Rounds; round++)

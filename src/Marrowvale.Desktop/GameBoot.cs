@@ -22,7 +22,17 @@ public static class GameBoot
             Ads = options.Ads ?? AdSetup.SavedMode(),
         };
         if (options.AdDemo) Marrowvale.Game.Ads.Demo.Install(runtime, settings);
-        else if (options.Scene is null) GameBootstrap.Install(runtime, settings);
+        else if (options.Scene is null)
+        {
+            GameBootstrap.Install(runtime, settings);
+            // Once the home screen stands, so the worker does not contend with the boot for the compiler. Only
+            // in a window: a headless run with a seed must repeat exactly, and waiting on a worker would not.
+            if (!options.Headless)
+                runtime.Scenes.SceneLoaded += (_, index) =>
+                {
+                    if (index == (int)SceneId.首页场景) FirstEntryRehearsal.Start(settings);
+                };
+        }
         else if (FieldStart.TryParse(options.Scene, out var scene)) FieldStart.Install(runtime, settings, scene, options.Overhead, options.Crowd ?? 0);
         else PlayerTestScene.Install(runtime, settings);
     }

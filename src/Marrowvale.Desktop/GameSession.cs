@@ -111,10 +111,16 @@ public static class GameSession
         if (autoplay is not null) output.Write(autoplay.Milestones.Report());
     }
 
-    /// <summary>The scene, then the UI over it (asking the scene renderer for its model views), then sound; with statistics, their timer.</summary>
+    /// <summary>
+    /// The scene, then the UI over it (asking the scene renderer for its model views), then sound; with
+    /// statistics, their timer. The trace gets the scene's draws and the size it is drawn at.
+    /// </summary>
     private static IRaylibLayer[] WindowLayers(Runtime runtime, FrameStats? stats = null)
     {
         var scene = new RaylibRenderLayer();
+        var trace = runtime.GetSystem<TraceRegistry>();
+        trace.Register("render.draws", () => scene.LastStats.DrawCalls);
+        trace.Register("render.size", () => $"{scene.LastStats.RenderWidth}x{scene.LastStats.RenderHeight}");
         IRaylibLayer[] layers = [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
         return stats is null ? layers : [.. layers, new StatsLayer(stats, scene, new SceneLoadFrames(runtime.Scenes))];
     }

@@ -10,7 +10,10 @@ public static class StressScene
         runtime.MakeCurrent();
         var terrain = DemoTerrain.Build();
         SceneLighting.Atmosphere(fog: new Color(0.88f, 0.87f, 0.8f), fogDensity: 0.008f);
-        runtime.GetSystem<QualitySettings>().Level = 1;
+        // Every window pixel, as the bare loop it is timed against draws.
+        var quality = runtime.GetSystem<QualitySettings>();
+        quality.Level = 1;
+        quality.ClearResolution();
         SceneLighting.Sun(50f, 30f);
 
         OrbitCamera.Circling(55f, new Vector3(0, 0, 4), radius: 34f, height: 20f, speed: 6f);

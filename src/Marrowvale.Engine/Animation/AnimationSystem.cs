@@ -26,7 +26,7 @@ public sealed class AnimationSystem : RuntimeSystem
     private Quaternion _toCamera;
     private float _tanX, _tanY;
 
-    /// <summary>Models left unposed in the last pass because no camera could see them.</summary>
+    /// <summary>Models left unposed in the last pass because the main camera could not see them.</summary>
     public int PosesCulled { get; internal set; }
 
     internal void Add(Component item)

@@ -2,7 +2,7 @@ namespace Marrowvale.Engine;
 
 /// <summary>
 /// The one hash of ground-plane grid cells shared by the spatial grids (the physics broad phase, the
-/// crowd's separation): a cell's coordinates mixed by two large primes into a bucket of a power-of-two table.
+/// crowd's separation, the canvas rectangle set): a cell's coordinates mixed by two large primes into a bucket of a power-of-two table.
 /// </summary>
 public static class GridHash
 {

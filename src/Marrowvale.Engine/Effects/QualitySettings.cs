@@ -1,19 +1,24 @@
 namespace Marrowvale.Engine.Effects;
 
-/// <summary>A quality level: its name, the render resolution it asks for, and its particle budget.</summary>
-public sealed record QualityLevel(string Name, int Width, int Height, float ParticleBudget);
+/// <summary>
+/// A quality level: its name, the render resolution it asks for, its particle budget, and the largest
+/// share of the window's height it draws.
+/// </summary>
+public sealed record QualityLevel(string Name, int Width, int Height, float ParticleBudget, float WindowShare);
 
 /// <summary>
 /// Quality levels and the render resolution. The game picks a level ("2400 × 1080" high, "1600 × 720"
 /// low); the renderer draws into a target of that height fitted to the window's shape and scales it
-/// to the window, so high quality supersamples a small window and low quality saves fill rate.
+/// to the window, so high quality supersamples a small window. Low quality also never draws more than
+/// two thirds of the window's lines, as 1600 × 720 is of 2400 × 1080: on a software renderer filling
+/// pixels is most of the frame, and low is the level that must stay fast.
 /// </summary>
 public sealed class QualitySettings : RuntimeSystem
 {
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
-        new("High", 2400, 1080, 1f),
-        new("Low", 1600, 720, 0.6f),
+        new("High", 2400, 1080, 1f, 2f),
+        new("Low", 1600, 720, 0.6f, 2f / 3f),
     ];
 
     private int _level = 1;
@@ -48,9 +53,13 @@ public sealed class QualitySettings : RuntimeSystem
 
     public void ClearResolution() => _resolution = null;
 
-    /// <summary>Render scale for a window: the requested height over the window height, within 0.25..2.</summary>
+    /// <summary>
+    /// Render scale for a window: the requested height over the window height, at most the level's
+    /// share of the window, within 0.25..2.
+    /// </summary>
     public float RenderScale(int windowHeight) =>
-        _resolution is not { } r || windowHeight <= 0 ? 1f : Math.Clamp(r.Height / (float)windowHeight, 0.25f, 2f);
+        _resolution is not { } r || windowHeight <= 0 ? 1f
+        : Math.Clamp(MathF.Min(r.Height / (float)windowHeight, CurrentLevel.WindowShare), 0.25f, 2f);
 
     /// <summary>The size of the image drawn for a window: the window's shape at the render scale.</summary>
     public (int Width, int Height) RenderSize(int windowWidth, int windowHeight)

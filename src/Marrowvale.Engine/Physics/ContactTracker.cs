@@ -39,19 +39,43 @@ internal sealed class ContactTracker
         public Contact Contact;
     }
 
+    /// <summary>Where a found pair sorts: its ids and its place among the found pairs (sorting these moves a third of a pair's bytes).</summary>
+    private struct Order
+    {
+        public long IdA, IdB;
+        public int Found;
+    }
+
     private List<Pair> _previous = [];
     private List<Pair> _current = [];
+    private readonly List<Pair> _found = [];
+    private readonly List<Order> _order = [];
     private readonly List<int> _candidates = [];
 
     public void Step(PhysicsWorld world)
     {
-        _current.Clear();
+        _found.Clear();
         FindBodyPairs(world);
         FindControllerContacts(world);
-        _current.Sort(static (x, y) => x.IdA != y.IdA ? x.IdA.CompareTo(y.IdA) : x.IdB.CompareTo(y.IdB));
-        RemoveDuplicates(_current);
+        SortFound();
         Dispatch(world.Runtime);
         (_previous, _current) = (_current, _previous);
+    }
+
+    /// <summary>The found pairs into <see cref="_current"/> by their ids; of a pair found twice (a body's and a controller's contact) the first in that order stays.</summary>
+    private void SortFound()
+    {
+        _order.Clear();
+        for (int i = 0; i < _found.Count; i++) _order.Add(new Order { IdA = _found[i].IdA, IdB = _found[i].IdB, Found = i });
+        _order.Sort(static (x, y) => x.IdA != y.IdA ? x.IdA.CompareTo(y.IdA) : x.IdB.CompareTo(y.IdB));
+        _current.Clear();
+        long lastA = 0, lastB = 0;
+        foreach (var o in _order)
+        {
+            if (_current.Count > 0 && o.IdA == lastA && o.IdB == lastB) continue;
+            _current.Add(_found[o.Found]);
+            (lastA, lastB) = (o.IdA, o.IdB);
+        }
     }
 
     private void FindBodyPairs(PhysicsWorld world)
@@ -107,7 +131,7 @@ internal sealed class ContactTracker
     private void Add(Collider x, Collider y, bool trigger, Contact c)
     {
         bool xFirst = x.Id < y.Id;
-        _current.Add(new Pair
+        _found.Add(new Pair
         {
             A = xFirst ? x : y,
             B = xFirst ? y : x,
@@ -116,14 +140,6 @@ internal sealed class ContactTracker
             Trigger = trigger,
             Contact = xFirst ? c : c.Flipped(),
         });
-    }
-
-    private static void RemoveDuplicates(List<Pair> pairs)
-    {
-        int w = 0;
-        for (int r = 0; r < pairs.Count; r++)
-            if (w == 0 || pairs[r].IdA != pairs[w - 1].IdA || pairs[r].IdB != pairs[w - 1].IdB) pairs[w++] = pairs[r];
-        pairs.RemoveRange(w, pairs.Count - w);
     }
 
     private void Dispatch(Runtime runtime)

@@ -97,6 +97,7 @@ public sealed partial class Autoplay
                 if (kind == FoeKind.Boss)
                 {
                     _bossBeatenHere = true;
+                    _bossBeatenAt = Now;
                     Reach(M.BossBeaten);
                 }
             }

@@ -37,6 +37,8 @@ public sealed partial class Autoplay : RuntimeSystem
     public const int LevelMargin = 2;
     /// <summary>Game seconds in a boss room without beating its boss before the autoplay gives it up, and the levels it gains before it goes through a door again.</summary>
     public const float BossRoomPatience = 600f;
+    /// <summary>Game seconds from a boss's death to leaving its room: its body eaten, its reward panel opens.</summary>
+    public const float BossRewardSeconds = 8f;
     public const int RetryLevels = 3;
     /// <summary>Give up a run that has not reached its end after this much game time.</summary>
     public const double GiveUpRun = 6 * 3600;
@@ -56,6 +58,7 @@ public sealed partial class Autoplay : RuntimeSystem
     private double _freeAt;
     private bool _healing;
     private bool _lordBeatenHere, _bossBeatenHere, _goingHome;
+    private double _bossBeatenAt;
     private int _healHp, _doorsFromLevel;
     private double _healRoseAt, _noHealUntil;
     private double _enteredSceneAt;
@@ -245,11 +248,12 @@ public sealed partial class Autoplay : RuntimeSystem
     }
 
     /// <summary>
-    /// A boss room's lord close by: it chases a fleeing beast down and health comes back only out of a
-    /// fight, so the beast fights on to the end and takes the revival.
+    /// A fight with a lord, or a boss room's lord close by: it chases a fleeing beast down, health comes back
+    /// only out of a fight and a lord left alone heals too, so the beast fights on to the end and takes the revival.
     /// </summary>
     private bool InBossFight() =>
-        LevelMgr.Existing?.isBossRoom == true && PlayerCtrl.Instance is { } player
+        _target is { } t && IsLive(t) && t.GetComponent<BaseAi>() is { isLord: true }
+        || LevelMgr.Existing?.isBossRoom == true && PlayerCtrl.Instance is { } player
         && NearestLive(player.Transform.Position, SightRange, ai => ai.CompareTag("Boss")) is not null;
 
     /// <summary>Picks what to do next: a body to eat, a creature to bite, the lord, the door, or an area to walk to.</summary>
@@ -297,9 +301,11 @@ public sealed partial class Autoplay : RuntimeSystem
             Aim(door, "door");
             return;
         }
-        if (prey is null && Door() is null && LevelMgr.Existing?.isBossRoom == true && (_bossBeatenHere || Now - _enteredSceneAt > BossRoomPatience))
+        if (prey is null && Door() is null && LevelMgr.Existing?.isBossRoom == true
+            && (_bossBeatenHere && Now - _bossBeatenAt > BossRewardSeconds || !_bossBeatenHere && Now - _enteredSceneAt > BossRoomPatience))
         {
             // A boss room without a door onward: the way back is home and out again, which resumes in the field below.
+            // A beaten boss is eaten first and its reward, which comes a moment after, taken.
             // A boss not beaten is tried again only a few levels stronger.
             _goingHome = true;
             if (!_bossBeatenHere) _doorsFromLevel = lv + RetryLevels;
@@ -326,9 +332,9 @@ public sealed partial class Autoplay : RuntimeSystem
         foreach (var tag in CreatureTags)
             foreach (var go in GameObject.FindGameObjectsWithTag(tag))
             {
-                if (_shunned.ContainsKey(go) || !IsLive(go) || !InBiteReach(go, pos)) continue;
+                if (_shunned.ContainsKey(go) || !IsLive(go)) continue;
                 float gap = GapTo(go, pos);
-                if (gap <= bestGap) (best, bestGap) = (go, gap);
+                if (gap <= BiteDistance && gap < bestGap) (best, bestGap) = (go, gap);
             }
         return best;
     }
@@ -376,7 +382,7 @@ public sealed partial class Autoplay : RuntimeSystem
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
-        if (creature && !body && InBiteReach(target, pos))
+        if (creature && !body && GapTo(target, pos) <= BiteDistance)
         {
             _hands.Stop();
             // The skill whenever it is ready, as a player presses it in every fight; the bite between.
@@ -440,8 +446,6 @@ public sealed partial class Autoplay : RuntimeSystem
         return Flat(nearest - pos) + BodyMargin;
     }
 
-    private static bool InBiteReach(GameObject creature, Vector3 pos) => GapTo(creature, pos) <= BiteDistance;
-
     private const float BodyMargin = 0.8f;
     /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>
     private const float BigBody = 2f;
@@ -467,17 +471,18 @@ public sealed partial class Autoplay : RuntimeSystem
 
     private static readonly string[] CreatureTags = ["Enemy", "Boss"];
 
-    /// <summary>The nearest body lying to be eaten nearby.</summary>
+    /// <summary>The nearest body lying to be eaten nearby; a lord's or boss's too, whose reward comes only when it is eaten.</summary>
     private GameObject? NearestBody(Vector3 pos)
     {
         GameObject? best = null;
         float bestD = 15f;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Enemy"))
-        {
-            if (go.Layer != GameLayers.EnemyDie || _shunned.ContainsKey(go)) continue;
-            float d = Flat(go.Transform.Position - pos);
-            if (d < bestD) (best, bestD) = (go, d);
-        }
+        foreach (var tag in CreatureTags)
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+            {
+                if (go.Layer != GameLayers.EnemyDie || _shunned.ContainsKey(go)) continue;
+                float d = Flat(go.Transform.Position - pos);
+                if (d < bestD) (best, bestD) = (go, d);
+            }
         return best;
     }
 

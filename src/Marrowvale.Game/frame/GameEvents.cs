@@ -77,4 +77,8 @@ public static class GameEvents
     public static readonly GameEvent EnableBookSystem = new("EnableBookSystem");
     /// <summary>A tutorial step on a button; true when the guide is finished.</summary>
     public static readonly GameEvent<Button, bool> EnterUserGuide = new("EnterUserGuide");
+
+    // The language switch.
+    /// <summary>The language was switched: what shows only in one language, or swaps its text or picture, follows.</summary>
+    public static readonly GameEvent LanguageChanged = new("LanguageChanged");
 }

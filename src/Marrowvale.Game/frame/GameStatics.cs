@@ -29,7 +29,9 @@ public static class GameStatics
         TreeBaby.ForgetAll();
         ModalCover.Clear();
         OverheadLabels.Clear();
+        BaseAi.ForgetAll();
         DeveloperKeys.Enabled = false;
+        FirstEntryRehearsal.Awaited = null;
         UiAni.SkippedThisRun = false;
 
         HUDText.Instance = null;

@@ -196,14 +196,20 @@ public sealed class LevelMgr : MonoSigleton<LevelMgr>
 
     private IEnumerator LoadSceneAsync(int sceneId, Action? action)
     {
-        sw.Restart();
-        asyncOperation = GameObject.Runtime.Scenes.LoadSceneAsync(((SceneId)sceneId).ToString());
         if (loadingPanel is not null)
         {
             loadingPanel.GameObject.SetActive(true);
             if (loadingPanel.progress is not null) loadingPanel.progress.FillAmount = 0f;
             loadingPanel.SetCurrentBg(sceneId);
         }
+        // The first field and in-game root cost long frames unless the rehearsal has paid for them: worth a short wait behind the loading view.
+        if (sceneId != 1 && FirstEntryRehearsal.Awaited is { IsCompleted: false } rehearsal)
+        {
+            var waiting = Stopwatch.StartNew();
+            while (!rehearsal.IsCompleted && waiting.Elapsed.TotalSeconds < FirstEntryRehearsal.MaxWaitSeconds) yield return null;
+        }
+        sw.Restart();
+        asyncOperation = GameObject.Runtime.Scenes.LoadSceneAsync(((SceneId)sceneId).ToString());
         while (!asyncOperation.IsDone)
         {
             if (loadingPanel?.progress is not null) loadingPanel.progress.FillAmount = asyncOperation.Progress;

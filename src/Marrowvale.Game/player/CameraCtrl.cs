@@ -2,7 +2,8 @@ namespace Marrowvale.Game.Player;
 
 /// <summary>
 /// The third-person follow camera: the yaw and pitch of the camera target, the follow distance and
-/// heights from the beast's data and the player's settings.
+/// heights from the beast's data and the player's settings. A lord within <see cref="FightRange"/> is
+/// handed to the follow stage as its focus, so one flying above the view is kept in it.
 /// </summary>
 public sealed class CameraCtrl : Component
 {
@@ -10,6 +11,10 @@ public sealed class CameraCtrl : Component
 
     /// <summary>Degrees per unit of look input.</summary>
     public const float LookRate = 0.02f;
+    /// <summary>Metres (along the ground) within which a lord is the camera's focus.</summary>
+    public const float FightRange = 30f;
+    /// <summary>Seconds between two searches of the scene for the nearest lord.</summary>
+    public const float LordSearchEvery = 0.5f;
 
     public Transform? CameraTarget;
     public float TopClamp = 70f;
@@ -22,6 +27,9 @@ public sealed class CameraCtrl : Component
     public FollowRig? Follow;
     public float _targetYaw;
     public float _targetPitch;
+
+    private BaseAi? _lord;
+    private float _nextLordSearch;
 
     public override void Awake()
     {
@@ -52,8 +60,35 @@ public sealed class CameraCtrl : Component
         _targetPitch = ClampAngle(_targetPitch, BottomClamp, TopClamp);
         if (CameraTarget is null) return;
         CameraTarget.Rotation = MathUtil.Euler(_targetPitch + CameraAngleOverride, _targetYaw, 0f);
-        Follow?.Place(CameraTarget);
+        if (Follow is null) return;
+        Follow.Focus = LordFocus(CameraTarget.Position);
+        Follow.Place(CameraTarget);
     }
+
+    /// <summary>The middle of the body of the nearest living lord within fight range of <paramref name="from"/>, or none.</summary>
+    private Vector3? LordFocus(Vector3 from)
+    {
+        // The creatures are searched now and then; the lord found is checked every frame.
+        if (!InFight(_lord, from)) _lord = null;
+        if (_lord is null && Time.GameSeconds >= _nextLordSearch)
+        {
+            _nextLordSearch = Time.GameSeconds + LordSearchEvery;
+            float nearest = float.MaxValue;
+            foreach (var ai in BaseAi.SwitchedOn)
+            {
+                if (!ai.CompareTag("Boss") || !InFight(ai, from)) continue;
+                float d = Flat(ai.Transform.Position - from);
+                if (d < nearest) (nearest, _lord) = (d, ai);
+            }
+        }
+        if (_lord is null) return null;
+        return _lord.AICollider is { } body ? body.Transform.TransformPoint(body.Center) : _lord.Transform.Position + new Vector3(0f, _lord.Kind.Height, 0f);
+    }
+
+    private static bool InFight(BaseAi? ai, Vector3 from) =>
+        ai is { IsDestroyed: false, isDying: false } && ai.GameObject.ActiveInHierarchy && ai.currentEnemyInfo.hp > 0 && Flat(ai.Transform.Position - from) <= FightRange;
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>Turns by the look input (which already carries the player's sensitivity).</summary>
     public void CameraRotationDrag()

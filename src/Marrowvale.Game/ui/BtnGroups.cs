@@ -55,6 +55,15 @@ public sealed class BtnGroups : Component
         Messenger.AddListener(GameEvents.BigUpSuccess, OnBigUpSuccess);
         Messenger.AddListener(GameEvents.EnableHatchSystemAndBagSystem, OnEnableHatchAndBag);
         Messenger.AddListener(GameEvents.EnableBookSystem, OnEnableBook);
+        ShowUnlocked();
+    }
+
+    // The in-game root is switched back on at each entry from home: what unlocked meanwhile shows (a
+    // tutorial that ended without its hatch step unlocks the hatch, bag and bestiary all the same).
+    public override void OnEnable() => ShowUnlocked();
+
+    private void ShowUnlocked()
+    {
         var record = PlayerCtrl.Record;
         bool guideDone = Prefs.GetInt(PrefKeys.EnterUserGuide) == 1;
         Show(SkillSelectBtn, record.lv > 9 && record.stateType != StateType.幼兽);

@@ -78,9 +78,24 @@ public static class HomeLayout
 
     private static void Title(Transform t)
     {
-        UiFactory.Label(t, "Title", "山海异兽录", 150f, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -90), new Vector2(1600, 200)).Effect = TextEffect.Shadow;
+        // The Chinese name in Chinese, the wordmark in English; the seal beside either is swapped by name
+        // (the canvas's TranslateObject) for one carved with the wordmark's letter.
+        var title = UiFactory.Node(t, "Title", UiFactory.TopCenter, new Vector2(0, -90), new Vector2(1600, 200)).Transform;
+        TitleIn(title, "Chinese", "山海异兽录", 150f, Chinese_show.showType.chinese_show);
+        TitleIn(title, "English", "MARROWVALE", 100f, Chinese_show.showType.english_show).Bold = true;
+        UiFactory.Image(title, "Seal", Color.White, GameSprites.Get(SealPictures.TitleSeal), UiFactory.Center, new Vector2(470, -36), new Vector2(104, 104)).ClickThrough();
+        t.GameObject.AddComponent<TranslateObject>();
         var sub = UiFactory.Label(t, "Subtitle", "— 吞噬 · 进化 · 孵化异兽 —", UiFactory.Title, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -280), new Vector2(1200, 70));
         sub.Outlined();
+    }
+
+    private static Text TitleIn(Transform title, string name, string text, float size, Chinese_show.showType shows)
+    {
+        var label = UiFactory.Label(title, name, text, size, Palette.Gold);
+        label.RectTransform.Fill();
+        label.Effect = TextEffect.Shadow;
+        label.GameObject.AddComponent<Chinese_show>().chinaShow = shows;
+        return label;
     }
 
     private static void BeastCard(Transform t, MainPanel main)

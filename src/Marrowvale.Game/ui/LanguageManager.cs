@@ -8,6 +8,8 @@ namespace Marrowvale.Game.Ui;
 /// language. A phrase is found whole, or with its numbers as placeholders, or piece by piece between
 /// separators (":", " · ", line breaks ...); a phrase the table lacks stays Chinese and is logged once.
 /// The language is the saved choice ("Language": "zh" or "en"), else the system's.
+/// Pictures that carry Chinese writing have English substitutes of the same name (<see cref="ht"/>);
+/// <see cref="changeTextPart"/> gives them to the pictures under an object.
 /// </summary>
 public sealed class LanguageManager : MonoSigleton<LanguageManager>
 {
@@ -18,6 +20,10 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
 
     public int languagType;
     public bool isChinese;
+    /// <summary>The English substitutes of pictures that carry Chinese writing, each named as the picture it replaces.</summary>
+    public readonly List<Sprite> spriteArr = [];
+    /// <summary>Picture name to its substitute: the first of <see cref="spriteArr"/> with that name.</summary>
+    public readonly Dictionary<string, Sprite> ht = new(StringComparer.Ordinal);
     /// <summary>The column of <see cref="LanguageConfig.languageArray"/> phrases are looked up in.</summary>
     [ThreadStatic] public static int changeType;
 
@@ -54,11 +60,17 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
     {
         if (!ClaimUnlessTaken()) return;
         if (!LanguageConfig.IsLoaded) LanguageConfig.Load(Loader.ShippedBundles().Store);
+        foreach (var sprite in SealPictures.EnglishSubstitutes())
+        {
+            spriteArr.Add(sprite);
+            ht.TryAdd(sprite.Name, sprite);
+        }
         Refresh();
         TextTranslation.Translator = Translate;
         var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
         trace.Register("language", () => isChinese ? "zh" : "en");
         trace.Register("language.missing", () => Missing.Count);
+        trace.Register("language.pictures", () => ht.Count);
     }
 
     public override void OnDestroy()
@@ -68,6 +80,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         var trace = GameObject.Runtime.GetSystem<TraceRegistry>();
         trace.Unregister("language");
         trace.Unregister("language.missing");
+        trace.Unregister("language.pictures");
     }
 
     /// <summary>The saved choice, else the system language: 1 Chinese, 2 English.</summary>
@@ -85,6 +98,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         else Prefs.SetString(PrefKeys.Language, code);
         Prefs.Save();
         Refresh();
+        Messenger.Broadcast(GameEvents.LanguageChanged);
     }
 
     private void Refresh()
@@ -93,6 +107,26 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         isChinese = languagType == Chinese;
         Cache.Clear();
         TextTranslation.Invalidate();
+    }
+
+    /// <summary>
+    /// Brings the pictures under <paramref name="gopart"/> (inactive ones too) to the current language: in
+    /// English each picture with a substitute takes it, in Chinese a substitute goes back to the picture of
+    /// its name. Texts need nothing here: every text translates itself when it is drawn.
+    /// </summary>
+    public void changeTextPart(GameObject gopart)
+    {
+        foreach (var img in gopart.GetComponentsInChildren<Image>(true))
+        {
+            if (!isChinese) changeEnglishImage(img);
+            else if (img.Sprite is { } shown && ht.GetValueOrDefault(shown.Name) == shown) img.Sprite = GameSprites.Get(shown.Name);
+        }
+    }
+
+    /// <summary>Gives <paramref name="img"/> the substitute picture of its picture's name; a picture without one is left alone.</summary>
+    public void changeEnglishImage(Image img)
+    {
+        if (img.Sprite is { } sprite && ht.TryGetValue(sprite.Name, out var english)) img.Sprite = english;
     }
 
     /// <summary>One phrase in the current language; a phrase the table lacks comes back unchanged.</summary>

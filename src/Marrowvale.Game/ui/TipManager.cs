@@ -6,7 +6,8 @@ namespace Marrowvale.Game.Ui;
 /// object shown again for every request. Layer 1 holds banners, cards and floating messages, layer 2
 /// popups, warnings and the item panel; layer 0 only follows <see cref="SetCanvasAlpha"/>. Floating
 /// messages rise on <see cref="MessageLayer"/>, beneath the panels, and wait while a modal or a banner
-/// stands where they would rise, so they never cover one and are never lost under one.
+/// stands where they would rise, so they never cover one and are never lost under one. Banners asked
+/// for while a modal is open wait for it to close, so none covers a panel's buttons.
 /// </summary>
 public sealed class TipManager : Component
 {
@@ -33,9 +34,12 @@ public sealed class TipManager : Component
     private readonly Queue<(float Due, string Tips, int Type)> _messages = new();
     private bool _anyRequested;
     private float _lastRise = float.NegativeInfinity;
+    private readonly Queue<Action> _heldBanners = new();
 
     /// <summary>Floating messages requested and not risen yet (they wait their turn or for a panel to close).</summary>
     public int QueuedMessages => _messages.Count;
+    /// <summary>Banners waiting for a modal to close.</summary>
+    public int HeldBanners => _heldBanners.Count;
 
     public override void Awake() => Instance = this;
 
@@ -59,6 +63,7 @@ public sealed class TipManager : Component
 
     public override void Update()
     {
+        while (_heldBanners.Count > 0 && !ModalCover.AnyOpen) _heldBanners.Dequeue()();
         if (_messages.Count == 0) return;
         float now = Time.GameSeconds;
         if (_messages.Peek().Due > now || now < _lastRise + MessageGap || LaneCovered()) return;
@@ -93,9 +98,15 @@ public sealed class TipManager : Component
 
     /// <summary>An unlock banner (<paramref name="_index"/> 0) or a task banner that runs <paramref name="action"/>.</summary>
     public void ShowUnLockedTips(string _title, string _content, int _index, Action? action) =>
-        Banner(UnLockedTips)?.GetComponent<UnLockedTips>()?.Show(_title, _content, _index, action);
+        ShowBanner(() => Banner(UnLockedTips)?.GetComponent<UnLockedTips>()?.Show(_title, _content, _index, action));
 
-    public void ShowPowerChange(int ori, int tar) => Banner(PowerUpTips)?.GetComponent<PowerUpTips>()?.Show(ori, tar);
+    public void ShowPowerChange(int ori, int tar) => ShowBanner(() => Banner(PowerUpTips)?.GetComponent<PowerUpTips>()?.Show(ori, tar));
+
+    private void ShowBanner(Action show)
+    {
+        if (ModalCover.AnyOpen || _heldBanners.Count > 0) _heldBanners.Enqueue(show);
+        else show();
+    }
 
     public void ShowClassInfo(string name, string classinfo, string desc) =>
         Copy(RoleDesc, 1)?.GetComponent<RoleDesc>()?.Show(name, classinfo, desc, PlayerCtrl.Record.stateType);

@@ -95,21 +95,36 @@ public sealed class MagamDown : SceneHazard
         yield return new WaitForSeconds(1.5f);
         state = "lowering";
         var events = EventSystem.Instance;
-        events.Enabled = false;
         CutScene.Tips(0f);
         CutScene.Bars(true);
         MyTools.SetActive(AniCamera, true);
         CutScene.HoldPlayer(this);
         Magam?.TweenLocalMoveY(loweredHeight, LowerSeconds).SetEase(Ease.Linear);
-        yield return new WaitForSeconds(LowerSeconds);
+        yield return WithoutUi(events, LowerSeconds);
         MyTools.SetActive(Border, false);
         CutScene.Bars(false);
         CutScene.Tips(1f);
-        yield return new WaitForSeconds(2f);
+        yield return WithoutUi(events, 2f);
         events.Enabled = true;
         MyTools.SetActive(AniCamera, false);
         CutScene.ReleasePlayer(this);
         Prefs.SetInt(PrefKeys.IsDown, 1);
         state = "idle";
+    }
+
+    /// <summary>
+    /// The UI taken away for <paramref name="seconds"/> of game time, but given back whenever a video stops
+    /// game time: its claim button is the only way to start time again (one opened by a click in the very
+    /// frame the cut-scene began stood for good otherwise).
+    /// </summary>
+    private IEnumerator WithoutUi(EventSystem events, float seconds)
+    {
+        var time = GameObject.Runtime.Time;
+        double until = time.Time + seconds;
+        while (time.Time < until)
+        {
+            events.Enabled = time.TimeScale == 0f;
+            yield return null;
+        }
     }
 }

@@ -107,8 +107,10 @@ public class ScreenEffectsTests : IDisposable
 
     [Theory]
     [InlineData(0, 720, 1.5f, 2400, 1080)]  // high quality supersamples a small window
-    [InlineData(1, 720, 1f, 1600, 720)]
-    [InlineData(1, 1080, 0.6667f, 1600, 720)] // low quality on a big window draws fewer pixels
+    [InlineData(0, 1080, 1f, 2400, 1080)]
+    [InlineData(1, 720, 0.6667f, 1067, 480)]  // low quality draws two thirds of a small window's lines
+    [InlineData(1, 1080, 0.6667f, 1600, 720)] // and its own 720 on a big one
+    [InlineData(1, 1440, 0.5f, 1600, 720)]
     public void Quality_levels_set_the_render_size(int level, int windowHeight, float scale, int width, int height)
     {
         var q = _runtime.GetSystem<QualitySettings>();

@@ -1,3 +1,4 @@
+using Marrowvale.Engine;
 using Marrowvale.Engine.Storage;
 using Marrowvale.Game.Tests.Ui;
 
@@ -49,6 +50,48 @@ public class GameRootTests : InGameFixture
         var hud = GameManager.Instance.gamePanel!;
         Assert.Equal(LevelMgr.Instance.playerTable!.monsterId.ToString(), hud.nameText!.Value);
         Assert.True(PlayerCtrl.Instance!.canMove);
+    }
+
+    [Fact]
+    public void The_first_field_waits_behind_the_loading_view_for_a_rehearsal_still_running()
+    {
+        Boot();
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        var rehearsal = new TaskCompletionSource();
+        FirstEntryRehearsal.Awaited = rehearsal.Task;
+        LevelMgr.Instance.StartGame();
+        Steps(60);
+        Assert.Equal(SceneId.首页场景.ToString(), ActiveScene);
+        Assert.True(LevelMgr.Instance.loadingPanel!.GameObject.ActiveSelf, "the home screen shows without the loading view");
+        Assert.Null(GameManager.Existing);
+
+        rehearsal.SetResult();
+        Assert.True(StepUntil(() => GameManager.Existing?.gamePanel is not null, 200));
+    }
+
+    [Fact]
+    public void A_rehearsal_enters_a_field_in_a_world_of_its_own_and_leaves_this_one_alone()
+    {
+        var failures = new List<string>();
+        void Listen(string line)
+        {
+            if (line.Contains("预演失败")) lock (failures) failures.Add(line);
+        }
+        Log.LineWritten += Listen;
+        try
+        {
+            Prefs.SetInt(PrefKeys.Quality, 1);
+            var rehearsal = FirstEntryRehearsal.Start(new GameSettings { DataPath = DataDir });
+            Assert.Same(rehearsal, FirstEntryRehearsal.Awaited);
+            // Waited for on this thread, whose preferences the rehearsal's own (which saves low quality) must not be.
+            Assert.True(SpinWait.SpinUntil(() => rehearsal.IsCompleted, TimeSpan.FromSeconds(60)), "the rehearsal did not end");
+            Assert.Empty(failures);
+            Assert.Equal(1, Prefs.GetInt(PrefKeys.Quality));
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
+        }
     }
 
     [Fact]

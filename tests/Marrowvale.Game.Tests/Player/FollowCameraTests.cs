@@ -80,4 +80,75 @@ public class FollowCameraTests : PlayerWorld
         Assert.True(Physics.Raycast(Eye + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var ground, 100f, Layers.Mask(GameLayers.Terrain)));
         Assert.True(Eye.Y >= ground.Point.Y + 0.3f, $"the camera at {Eye} is under the ground at {ground.Point.Y}");
     }
+
+    private Vector3 Viewport(Vector3 world) => Rig.GetComponent<Camera>()!.WorldToViewportPoint(world);
+
+    private static bool OnScreen(Vector3 v) => v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
+
+    /// <summary>The middle of a stand-in body raised <paramref name="at"/> (its box stands 2 m tall on it).</summary>
+    private static Vector3 Middle(Vector3 at) => at + new Vector3(0f, 1f, 0f);
+
+    public static TheoryData<string, Vector3, float, string, bool> Targets => new()
+    {
+        // name, where it is, health, tag, moves the view to it
+        { "a lord in the air ahead", new(0f, 14f, 12f), 500f, "Boss", true },
+        { "a lord in the air off to one side, still in the picture's width", new(8f, 14f, 12f), 500f, "Boss", true },
+        { "a lord in the air beyond the picture's side", new(20f, 14f, 8f), 500f, "Boss", true },
+        { "a lord on the ground beyond the picture's side", new(25f, 0f, 5f), 500f, "Boss", false },
+        { "a lord on the ground ahead, already in view", new(0f, 0f, 10f), 500f, "Boss", false },
+        { "a lord high up past fight range", new(0f, 25f, 36f), 500f, "Boss", false },
+        { "a lord in the air behind the camera", new(0f, 9f, -15f), 500f, "Boss", false },
+        { "a dead lord in the air", new(0f, 14f, 12f), 0f, "Boss", false },
+        { "a creature that is no lord in the air", new(0f, 14f, 12f), 500f, "Enemy", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_living_lord_in_fight_range_in_the_air_out_of_view_is_brought_into_it_with_the_player_still_in_view(string name, Vector3 at, float hp, string tag, bool moves)
+    {
+        bool seenBefore = OnScreen(Viewport(Middle(at)));
+        Creature(at, hp, tag);
+        Run(3f);
+        if (!moves)
+        {
+            Assert.True(Rig.Tilt < 0.01f && MathF.Abs(Rig.Turn) < 0.01f, $"{name}: the view tilted {Rig.Tilt}° and turned {Rig.Turn}°");
+            return;
+        }
+        Assert.False(seenBefore, $"{name}: the lord was in view without any tilt, so this case shows nothing");
+        Assert.True(OnScreen(Viewport(Middle(at))), $"{name}: the lord's middle is at {Viewport(Middle(at))} of the view");
+        Assert.True(OnScreen(Viewport(Player.Transform.Position + new Vector3(0f, 0.2f, 0f))), $"{name}: the player's feet are at {Viewport(Player.Transform.Position)} of the view");
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> frame by frame, failing on any frame that turns the view by more than a degree.</summary>
+    private void RunSmoothly(float seconds, string what)
+    {
+        float last = Rig.Tilt;
+        for (float t = 0f; t < seconds; t += PlayerWorld.Frame)
+        {
+            Run(PlayerWorld.Frame);
+            Assert.True(MathF.Abs(Rig.Tilt - last) < 1f, $"{what}: the view jumped from {last}° to {Rig.Tilt}°");
+            last = Rig.Tilt;
+        }
+    }
+
+    [Fact]
+    public void The_tilt_eases_in_and_back_out_and_the_players_own_looking_still_turns_the_view_meanwhile()
+    {
+        var lord = Creature(new Vector3(0f, 14f, 12f), tag: "Boss");
+        RunSmoothly(3f, "the lord rising into view");
+        float settled = Rig.Tilt;
+        Assert.True(settled > 5f, $"the view settled at {settled}°");
+
+        var before = Rig.Transform.Forward;
+        Camera._targetPitch = 20f;
+        Run(0.5f);
+        Assert.True(Vector3.Dot(before, Rig.Transform.Forward) < 0.99f, "looking down did not turn the view while the lord was in the air");
+        Assert.True(OnScreen(Viewport(Player.Transform.Position)), "looking down with a lord above lost the player from view");
+        Camera._targetPitch = 0f;
+        Run(3f);
+
+        lord.Transform.Position = new Vector3(0f, 0f, 12f); // landed
+        RunSmoothly(3f, "the lord landing");
+        Assert.True(Rig.Tilt < 0.1f, $"the view stayed tilted {Rig.Tilt}° after the lord landed");
+    }
 }

@@ -1,3 +1,5 @@
+using Marrowvale.Engine.Storage;
+
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class BtnGroupsTests : InGameFixture
@@ -54,6 +56,24 @@ public sealed class BtnGroupsTests : InGameFixture
         bar.CheckGDAndSky(level);
         Assert.Equal(sky, bar.SkySceneBtn!.GameObject.ActiveSelf);
         Assert.Equal(battlefield, bar.GDSceneBtn!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buttons_unlocked_while_the_player_was_away_show_when_the_field_is_entered_again()
+    {
+        // The tutorial hides the hatch, bag and bestiary buttons; it can end without its hatch step (the
+        // first lord beaten, then straight home before its reward), and the next entry must show them.
+        EnterField(level: 11, tutorial: true);
+        var bar = Root.btnGroups!;
+        Assert.False(bar.HatchBtn!.GameObject.ActiveSelf);
+        Prefs.SetInt(PrefKeys.EnterUserGuide, 1);
+        LevelMgr.Instance.LoadScene((int)SceneId.首页场景);
+        Assert.True(StepUntil(() => Entered(SceneId.首页场景)));
+        LevelMgr.Instance.StartGame();
+        Assert.True(StepUntil(() => Entered(SceneId.始龙之地) && PlayerCtrl.Instance?.canMove == true));
+        Steps(5);
+        Assert.Same(bar, GameManager.Instance.btnGroups);
+        Assert.All(new[] { bar.HatchBtn, bar.BagBtn!, bar.BookBtn! }, b => Assert.True(b.GameObject.ActiveSelf, b.Name));
     }
 
     [Fact]

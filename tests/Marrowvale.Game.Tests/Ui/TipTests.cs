@@ -277,7 +277,8 @@ public sealed class TipTests : InGameFixture
         Root.propSelectPanel!.LvUp(0);
         Steps(20);
         Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"));
-        Steps(40);
+        // The banner waits for the card panel to finish closing.
+        Assert.True(StepUntil(() => UiPath.Find(TipTemplates.PowerUpTips) is not null, maxFrames: 60));
         var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
         int after = Prefs.GetInt(PrefKeys.TarPower);
         Assert.True(after > before);
@@ -351,6 +352,31 @@ public sealed class TipTests : InGameFixture
         var rim = Assert.Single(halfway);
         Assert.InRange(rim.BorderColor.A, 0.01f, 0.6f * 0.75f);
         Assert.Empty(gone);
+    }
+
+    /// <summary>A task finished as a lord's reward panel opens: its banner and the power change wait for the panel, and the task's step still runs.</summary>
+    [Fact]
+    public void Banners_asked_for_while_the_reward_panel_is_open_wait_until_it_closes()
+    {
+        EnterField(12);
+        StepSeconds(6f);
+        var reward = BossRewardPanel.Current!;
+        reward.ShowRewardPanel(EnemyType.巨蝎);
+        StepSeconds(0.4f);
+        bool stepped = false;
+        Tips.ShowUnLockedTips("任务", "任务完成", 1, () => stepped = true);
+        Tips.ShowPowerChange(100, 200);
+        StepSeconds(BossRewardPanel.CountSeconds + 1f);
+        Assert.Empty(UnlockBanners());
+        Assert.Null(Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<PowerUpTips>());
+        Assert.Equal(2, Tips.HeldBanners);
+
+        Assert.True(UiClicker.Click(reward.GetBtn!.GameObject));
+        Assert.True(StepUntil(() => !reward.GameObject.ActiveSelf, maxFrames: 200));
+        Steps(2);
+        Assert.Single(UnlockBanners());
+        Assert.NotNull(Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<PowerUpTips>());
+        Assert.True(StepUntil(() => stepped, maxFrames: 100), "the task's next step never ran");
     }
 
     private static List<UnLockedTips> UnlockBanners() =>

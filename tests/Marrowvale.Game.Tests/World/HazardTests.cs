@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowvale.Engine;
 using Marrowvale.Engine.Rendering;
 using Marrowvale.Engine.Storage;
+using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.World;
 
@@ -179,6 +180,47 @@ public sealed class HazardTests : IDisposable
         Assert.Equal(magma.loweredHeight, magma.Magam.LocalPosition.Y, 2);
         Assert.True(Player.isGod, "the dead stay safe");
         Assert.False(Player.canMove, "and where they fell");
+    }
+
+    /// <summary>Stops game time from a moment on, in the update phase, as a rewarded video opened by a click does.</summary>
+    private sealed class VideoFrom : Component
+    {
+        public double At;
+
+        public override void Update()
+        {
+            if (GameObject.Runtime.Time.Time >= At) GameObject.Runtime.Time.TimeScale = 0f;
+        }
+    }
+
+    /// <summary>
+    /// A video opened as the magma starts to sink stops game time, which the cut-scene waits on; the cut-scene
+    /// must not take the UI away meanwhile, or the video could never be claimed and the game stood for good.
+    /// </summary>
+    [Theory]
+    [InlineData(4.30)]
+    [InlineData(4.35)]
+    [InlineData(4.40)]
+    [InlineData(4.45)]
+    [InlineData(4.50)]
+    [InlineData(4.55)]
+    [InlineData(4.60)]
+    public void A_video_opened_as_the_magma_sinks_can_still_be_claimed(double after)
+    {
+        var magma = Enter<MagamDown>(SceneId.劫烬火山, 37);
+        Messenger.Broadcast(GameEvents.MagamFallComing);
+        var video = new GameObject("Video").AddComponent<VideoFrom>();
+        video.At = _rt.Time.Time + after;
+        Run((float)after + 1f);
+        Assert.Equal(0f, _rt.Time.TimeScale);
+        Assert.True(EventSystem.Instance.Enabled, $"the UI was taken away in state {magma.state}");
+
+        // Claimed: time runs again and the magma sinks as usual.
+        video.GameObject.SetActive(false);
+        _rt.Time.TimeScale = 1f;
+        Run(MagamDown.LowerSeconds + 3f);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.IsDown));
+        Assert.True(EventSystem.Instance.Enabled);
     }
 
     [Fact]

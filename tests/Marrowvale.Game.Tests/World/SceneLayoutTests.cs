@@ -54,6 +54,24 @@ public class SceneLayoutTests : SceneWorld
     }
 
     [Fact]
+    public void Lava_rivers_lie_on_the_slopes_of_the_volcano_end_to_end()
+    {
+        var layout = SceneLayouts.Load(_store, SceneId.劫烬火山, [])!;
+        SceneBuilder.Build(Rt, layout, new SkillTable());
+        var reaches = Rt.Scenes.ActiveScene.RootObjects.ToList().Concat(Rt.Scenes.PersistentScene.RootObjects.ToList())
+            .SelectMany(root => PropKinds.GroundHuggers(root.Transform)).ToList();
+        Assert.NotEmpty(reaches);
+        var ground = GameObject.Find("Terrain")!.GetComponent<TerrainCollider>()!.Field!;
+        float Gap(Vector3 p) => MathF.Abs(p.Y - ground.SampleHeight(p.X, p.Z));
+        // Both ends of every reach, not only its middle: a level slab on a slope floats at one end.
+        Assert.All(reaches, r =>
+        {
+            var half = r.TransformDirection(Vector3.UnitZ) * (PropKinds.Reach * 0.5f);
+            Assert.InRange(MathF.Max(Gap(r.Position + half), Gap(r.Position - half)), 0f, 0.25f);
+        });
+    }
+
+    [Fact]
     public void An_empty_roster_or_egg_list_is_a_content_error_naming_the_scene()
     {
         var layout = new SceneLayout { sceneId = SceneId.始龙之地 };

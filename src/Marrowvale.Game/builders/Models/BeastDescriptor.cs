@@ -89,6 +89,8 @@ public sealed record BeastDescriptor
     public bool Petals { get; init; }
     /// <summary>Cut-crystal and rock bodies: faceted shapes instead of round ones.</summary>
     public bool Faceted { get; init; }
+    /// <summary>A boss that is a lord at its plain size (it never goes through the lord template) still wears the crest.</summary>
+    public bool Crowned { get; init; }
     /// <summary>Size as a creature of the scenes (the beasts' own size comes from the player table).</summary>
     public float Scale { get; init; } = 1f;
     /// <summary>Segments of a serpent body.</summary>

@@ -83,7 +83,7 @@ public sealed partial class ModelBuilder
                 float a = k * 45f;
                 Shape("Petal", head, PartMeshes.Cone, _accent, Vector3.Transform(new Vector3(0, h * 1.1f, -h * 0.2f), Euler(0, 0, a)), new Vector3(h * 0.55f, h * 1.3f, h * 0.15f), Euler(-25, 0, a));
             }
-        if (_lord && index == 0)
+        if (Crowns && index == 0)
         {
             Crest(head, new Vector3(0, h * 0.95f, 0), h);
             _crowned = true;

@@ -37,6 +37,8 @@ public sealed partial class ModelBuilder
     /// <summary>Lords are this much bigger than their kind.</summary>
     public const float LordScale = 1.5f;
 
+    private bool Crowns => _lord || _d.Crowned;
+
     private ModelPlan Run()
     {
         _root = Pivot("Body", -1, PartRole.Body, Vector3.Zero);
@@ -50,7 +52,7 @@ public sealed partial class ModelBuilder
             case BodyPlan.Plant: Plant(); break;
             default: Quadruped(); break;
         }
-        if (_lord && !_crowned) Crest(_torso, new Vector3(0, _d.Girth * 1.1f, 0), _d.Girth);
+        if (Crowns && !_crowned) Crest(_torso, new Vector3(0, _d.Girth * 1.1f, 0), _d.Girth);
         var (height, reach) = _plan.RestExtent();
         _plan.Height = height * (_lord ? LordScale : 1f);
         _plan.Reach = reach * (_lord ? LordScale : 1f);
@@ -122,6 +124,9 @@ public sealed partial class ModelBuilder
         BackDetails(_torso, g, l);
     }
 
+    /// <summary>Degrees each serpent coil turns from the one before, alternating along the body.</summary>
+    private const float SerpentBend = 14f;
+
     private void Serpent()
     {
         float g = _d.Girth, seg = _d.Length / _d.Segments;
@@ -132,10 +137,13 @@ public sealed partial class ModelBuilder
         for (int i = 0; i < _d.Segments; i++)
         {
             float taper = 1f - 0.55f * i / _d.Segments;
-            int spine = Pivot($"Spine{i}", parent, PartRole.Spine, i == 0 ? Vector3.Zero : new Vector3(0, 0, -seg), i);
+            // A resting S-curve: a straight chain of coils reads as a caterpillar, not a serpent or a dragon.
+            var bend = i == 0 ? default : Euler(0, SerpentBend * MathF.Cos(i * 1.1f), 0);
+            int spine = Pivot($"Spine{i}", parent, PartRole.Spine, i == 0 ? Vector3.Zero : new Vector3(0, 0, -seg), i, rotation: bend);
             Shape("Coil", spine, Round, _body, new Vector3(0, 0, -seg * 0.5f), new Vector3(2 * g * taper, 2 * g * taper * 0.92f, seg * 1.7f));
             Shape("Scutes", spine, Round, _belly, new Vector3(0, -g * taper * 0.35f, -seg * 0.5f), new Vector3(2 * g * taper * 0.8f, g * taper * 0.9f, seg * 1.5f));
-            if (_d.Spikes > 0 && i % 2 == 0) Spike(spine, new Vector3(0, g * taper * 0.95f, -seg * 0.5f), g * taper * (0.6f + _d.Tier * 0.06f), -30f);
+            // Dragons carry a full dorsal ridge; other serpents a spike on every other coil.
+            if (_d.Spikes > 0 && (i % 2 == 0 || _d.Legs == 4)) Spike(spine, new Vector3(0, g * taper * 0.95f, -seg * 0.5f), g * taper * (0.6f + _d.Tier * 0.06f), -30f);
             if (_d.Fins > 0 && i % 3 == 1) Shape("Fin", spine, PartMeshes.Cone, _trim, new Vector3(0, g * taper, -seg * 0.5f), new Vector3(0.04f, g * 1.2f, seg * 1.4f), Euler(-35, 0, 0), PartRole.Fin, i);
             bool legsHere = legsPerSegment ? i > 0 && i < _d.Segments - 1 : _d.Legs == 4 && (i == 1 || i == _d.Segments - 3);
             if (legsHere) SerpentLegs(spine, new Vector3(0, 0, -seg * 0.5f), g * taper, i, legsPerSegment);
@@ -211,13 +219,15 @@ public sealed partial class ModelBuilder
         float g = _d.Girth, h = _d.Length;
         bool walker = _d.Legs >= 2;
         float baseY = walker ? _d.LegLength : 0f;
+        // Walking trees stand on bark: the element's pale trim made the trunk read as a stalk.
+        var wood = walker ? PartMeshes.Paint(Bark) : _trim;
         _torso = Pivot("Torso", _root, PartRole.Torso, new Vector3(0, baseY, 0));
         if (walker)
         {
             for (int s = -1; s <= 1; s += 2)
             {
                 int leg = Pivot(Side("Root", s), _root, PartRole.Leg, new Vector3(s * g * 0.5f, baseY, 0), 0, s);
-                Shape("Taproot", leg, PartMeshes.Cone, _trim, new Vector3(0, -baseY * 0.5f, 0), new Vector3(g * 0.6f, baseY * 1.05f, g * 0.6f), Euler(180, 0, 0));
+                Shape("Taproot", leg, PartMeshes.Cone, wood, new Vector3(0, -baseY * 0.5f, 0), new Vector3(g * 0.6f, baseY * 1.05f, g * 0.6f), Euler(180, 0, 0));
             }
         }
         else
@@ -235,7 +245,7 @@ public sealed partial class ModelBuilder
         for (int i = 0; i < stems; i++)
         {
             int stem = Pivot($"Spine{i}", parent, PartRole.Spine, new Vector3(0, i == 0 ? 0 : piece, 0), i);
-            Shape("Stalk", stem, PartMeshes.Limb, walker ? _trim : _belly, new Vector3(0, piece * 0.5f, 0), new Vector3(g * (walker ? 2f : 0.5f), piece * 1.05f, g * (walker ? 2f : 0.5f)));
+            Shape("Stalk", stem, PartMeshes.Limb, walker ? wood : _belly, new Vector3(0, piece * 0.5f, 0), new Vector3(g * (walker ? 2f : 0.5f), piece * 1.05f, g * (walker ? 2f : 0.5f)));
             parent = stem;
         }
         if (walker)
@@ -243,15 +253,24 @@ public sealed partial class ModelBuilder
             for (int s = -1; s <= 1; s += 2)
             {
                 int arm = Pivot(Side("Branch", s), parent, PartRole.Arm, new Vector3(s * g * 0.9f, piece * 0.75f, 0), 0, s);
-                Shape("Bough", arm, PartMeshes.Cone, _trim, new Vector3(s * h * 0.18f, h * 0.05f, 0), new Vector3(g * 0.4f, h * 0.45f, g * 0.4f), Euler(0, 0, -s * 60f));
+                Shape("Bough", arm, PartMeshes.Cone, wood, new Vector3(s * h * 0.18f, h * 0.05f, 0), new Vector3(g * 0.4f, h * 0.45f, g * 0.4f), Euler(0, 0, -s * 60f));
             }
-            float crown = h * 0.55f;
+            // The great trees spread a broader crown over their trunk.
+            float crown = h * (_d.Tier > 0 ? 0.7f : 0.55f);
             Shape("Canopy", parent, PartMeshes.Gem, _body, new Vector3(0, piece + crown * 0.35f, 0), new Vector3(crown * 1.5f, crown, crown * 1.4f));
             Shape("Canopy2", parent, PartMeshes.Gem, _belly, new Vector3(crown * 0.35f, piece + crown * 0.65f, -crown * 0.1f), new Vector3(crown * 0.8f));
+            // The great trees get a fuller crown, clustered within the main one's width so the body stays the same size.
+            for (int i = 0; i < 3 && _d.Tier > 0; i++)
+                Shape($"Canopy{i + 3}", parent, PartMeshes.Gem, i == 1 ? _belly : _body, Rotate(new Vector3(0, piece + crown * 0.15f, crown * 0.42f), i * 120f + 60f), new Vector3(crown * 0.62f));
             for (int i = 0; i < 4 && _d.Tier > 0; i++)
                 Shape($"Fruit{i}", parent, Round, _accent, Rotate(new Vector3(0, piece + crown * 0.05f, crown * 0.7f), i * 90f + 45f), new Vector3(crown * 0.18f, crown * 0.26f, crown * 0.18f));
             Eyes(parent, new Vector3(g * 0.4f, piece * 0.7f, g * 0.95f), g * 0.35f);
             Shape("Mouth", parent, Round, _dark, new Vector3(0, piece * 0.45f, g * 0.95f), new Vector3(g * 0.7f, g * 0.25f, g * 0.2f));
+            if (Crowns)
+            {
+                Crest(parent, new Vector3(0, piece + crown * 0.85f, 0), crown * 0.45f);
+                _crowned = true;
+            }
             return;
         }
         HeadsAt(new HeadMount(parent, new Vector3(0, piece, 0)));
@@ -384,8 +403,8 @@ public sealed partial class ModelBuilder
 
     // ---- part helpers ----
 
-    private int Pivot(string name, int parent, PartRole role, Vector3 position, int index = 0, int side = 0) =>
-        _plan.Add(new PartPlan(name, parent, role, null, null, position, Quaternion.Identity, Vector3.One, index, side));
+    private int Pivot(string name, int parent, PartRole role, Vector3 position, int index = 0, int side = 0, Quaternion rotation = default) =>
+        _plan.Add(new PartPlan(name, parent, role, null, null, position, rotation == default ? Quaternion.Identity : rotation, Vector3.One, index, side));
 
     private int Shape(string name, int parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion rotation = default, PartRole role = PartRole.Static, int index = 0) =>
         _plan.Add(new PartPlan(name, parent, role, mesh, material, position, rotation == default ? Quaternion.Identity : rotation, scale, index));
@@ -413,6 +432,8 @@ public sealed partial class ModelBuilder
     private static Quaternion Euler(float x, float y, float z) => MathUtil.Euler(x, y, z);
 
     private static Vector3 Rotate(Vector3 v, float yaw) => Vector3.Transform(v, MathUtil.Euler(0, yaw, 0));
+
+    private static readonly Color Bark = new(0.42f, 0.29f, 0.18f);
 
     private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

@@ -33,6 +33,8 @@ public static class FieldStart
             else if (index == (int)id)
             {
                 LevelMgr.Existing?.SceneSetting(index);
+                // As after a load from the home screen: the saved settings (quality first) apply.
+                LevelMgr.Existing?.settingPanel?.InitData();
                 if (crowd > 0) Crowd.GatherAroundPlayer(crowd);
                 if (overhead) LookDown();
             }

@@ -36,6 +36,22 @@ public static class PropKinds
         ["gate"] = Gate,
     };
 
+    /// <summary>Parts of a prop so named lie on the ground under them rather than at the prop's own height.</summary>
+    public const string GroundHugger = "Hug";
+
+    /// <summary>Length of one ground-hugging reach of a lava river.</summary>
+    public const float Reach = 4f;
+
+    /// <summary>The ground-hugging parts anywhere under <paramref name="root"/>.</summary>
+    public static IEnumerable<Transform> GroundHuggers(Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.GameObject.Name == GroundHugger) yield return child;
+            foreach (var deeper in GroundHuggers(child)) yield return deeper;
+        }
+    }
+
     public static bool Exists(string kind) => Builders.ContainsKey(kind);
 
     public static IEnumerable<string> Names => Builders.Keys;
@@ -158,10 +174,22 @@ public static class PropKinds
     private static float Lava(Transform t, Random r)
     {
         var lava = new Color(1f, 0.42f, 0.08f);
+        var crust = new Color(0.2f, 0.1f, 0.08f);
         float len = 14f + (float)r.NextDouble() * 8f;
-        float yaw = Jitter(r, 90);
-        Part(t, MeshFactory.Box(new Vector3(4f, 0.15f, len), lava), lava, new Vector3(0, 0.05f, 0), new Vector3(0, yaw, 0), glow: true);
-        Part(t, MeshFactory.Box(new Vector3(5.5f, 0.1f, len + 1f), new Color(0.2f, 0.1f, 0.08f)), new Color(0.2f, 0.1f, 0.08f), new Vector3(0, 0.02f, 0), new Vector3(0, yaw, 0));
+        var river = new GameObject("River").Transform;
+        river.SetParent(t, false);
+        river.LocalRotation = MathUtil.Euler(0, Jitter(r, 90), 0);
+        // In short reaches that the scene lays onto the ground one by one: one long slab floated over hollows and sank into rises.
+        int reaches = (int)MathF.Ceiling(len / Reach);
+        for (int i = 0; i < reaches; i++)
+        {
+            var reach = new GameObject(GroundHugger).Transform;
+            reach.SetParent(river, false);
+            reach.LocalPosition = new Vector3(0, 0, (i - (reaches - 1) / 2f) * Reach);
+            // A little longer than the step, so tilted neighbours leave no gap.
+            Part(reach, MeshFactory.Box(new Vector3(4f, 0.15f, Reach * 1.15f), lava), lava, new Vector3(0, 0.05f, 0), glow: true);
+            Part(reach, MeshFactory.Box(new Vector3(5.5f, 0.1f, Reach * 1.2f), crust), crust, new Vector3(0, 0.02f, 0));
+        }
         return 3f;
     }
 

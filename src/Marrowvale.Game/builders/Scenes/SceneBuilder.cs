@@ -154,6 +154,7 @@ public sealed class SceneBuilder
             var prop = PropKinds.Build(cluster.kind, cluster.scale * (0.8f + 0.4f * (float)random.NextDouble()), random);
             prop.Go.Transform.Position = new Vector3(x, Height(x, z), z);
             prop.Go.Transform.Rotation = MathUtil.Euler(0f, (float)random.NextDouble() * 360f, 0f);
+            LayOnGround(prop.Go.Transform);
             if (prop.Blocks <= 0f) continue;
             prop.Go.Layer = GameLayers.Obstacle;
             var body = prop.Go.AddComponent<CapsuleCollider>();
@@ -161,6 +162,26 @@ public sealed class SceneBuilder
             body.Height = 8f;
             body.Center = new Vector3(0f, 4f, 0f);
             _footprints.Add(new NavCircleFootprint(new Vector2(x, z), prop.Blocks, -1f, 20f));
+        }
+    }
+
+    /// <summary>The height of the ground mesh as drawn, whose flat cells cut under and over the smooth <see cref="Height"/>.</summary>
+    private float DrawnHeight(Vector3 at) => _grid?.Sample(at) ?? Height(at.X, at.Z);
+
+    /// <summary>Sets each ground-hugging part of a placed prop on the terrain under it, tilted along the slope.</summary>
+    private void LayOnGround(Transform prop)
+    {
+        foreach (var part in PropKinds.GroundHuggers(prop).ToList())
+        {
+            if (part.Parent is not { } parent) continue;
+            var along = Vector3.Normalize(parent.TransformDirection(Vector3.UnitZ) with { Y = 0f });
+            var centre = part.Position;
+            var front = centre + along * (PropKinds.Reach * 0.5f);
+            var back = centre - along * (PropKinds.Reach * 0.5f);
+            float ground = DrawnHeight(centre);
+            float rise = DrawnHeight(front) - DrawnHeight(back);
+            part.Position = centre with { Y = ground };
+            part.LocalRotation = MathUtil.Euler(-MathF.Atan2(rise, PropKinds.Reach) * MathUtil.Rad2Deg, 0f, 0f);
         }
     }
 

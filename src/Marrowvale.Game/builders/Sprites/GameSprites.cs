@@ -5,7 +5,7 @@ namespace Marrowvale.Game.Builders;
 /// on a rarity-rimmed disc), fragment icons "Icon.Clip.*" (the portrait on a broken shard), evolution
 /// pictures "Icon.Big.*" (the whole beast on a glowing card), silhouettes "Icon.Mask.*" (the beast in
 /// flat ink), eggs "Icon.Egg.*" and "Icon.EggSmall.*", and medallions for items, skills (in the skill's
-/// element, with an emblem of what it does) and cards.
+/// element, with an emblem of what it does) and cards, and the title's seals "Seal.*" (<see cref="SealPictures"/>).
 /// An unknown name gets a drawn stand-in and a log line, never null.
 /// </summary>
 public static class GameSprites
@@ -41,6 +41,7 @@ public static class GameSprites
             case "Icon.ItemSmall": return Medallion(key, SmallSize, Emblem.Orb);
             case "Icon.Skill": return Medallion(key, IconSize, Emblem.Rune);
             case "Icon.Card": return AttributeCard(key, IconSize);
+            case SealPictures.Family: return SealPictures.Paint(key);
             default: return null;
         }
     }

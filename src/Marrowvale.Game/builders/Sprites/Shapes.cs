@@ -15,6 +15,14 @@ public static class Shapes
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - corner;
     };
 
+    /// <summary>A straight stroke with round ends: the segment from <paramref name="a"/> to <paramref name="b"/>, <paramref name="width"/> thick.</summary>
+    public static Func<Vector2, float> Stroke(Vector2 a, Vector2 b, float width) => p =>
+    {
+        var e = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, e) / MathF.Max(e.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector2.Distance(p, a + e * t) - width * 0.5f;
+    };
+
     /// <summary>An egg standing upright: narrower at the top.</summary>
     public static Func<Vector2, float> Egg(Vector2 centre, float radius) => p =>
     {
