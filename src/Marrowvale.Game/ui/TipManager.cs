@@ -174,25 +174,25 @@ public sealed class TipManager : Component
 
     /// <summary>
     /// Low in the middle, a banner would lie over the action buttons and their captions on a narrower window
-    /// (the skill's name on a 16:9 one): it stands in the middle of the room the HUD's buttons leave at its
-    /// height, made smaller when that room is narrower than it.
+    /// (the skill's name on a 16:9 one): it stands in the middle of the room the HUD's buttons and the
+    /// joystick leave at its height, made smaller when that room is narrower than it.
     /// </summary>
     private static void BetweenHudButtons(RectTransform rect)
     {
         if (rect.RootCanvas is not { } canvas) return;
         var box = rect.CanvasRect;
         float middle = canvas.Size.X / 2f, left = ScreenRoom.Margin, right = canvas.Size.X - ScreenRoom.Margin;
+        var taken = new List<UiRect>();
         foreach (var hud in UiScreen.Instance.Canvases.ToArray())
+            if (hud != canvas && hud.SortOrder <= InGameUi.HudOrder) taken.AddRange(ScreenRoom.Buttons(hud.Transform));
+        if (InGameUi.PlayControls?.joystick is { GameObject.ActiveInHierarchy: true } stick) taken.Add(ScreenRoom.Extent(stick.Transform));
+        foreach (var b in taken)
         {
-            if (hud == canvas || hud.SortOrder > InGameUi.HudOrder) continue;
-            foreach (var b in ScreenRoom.Buttons(hud.Transform))
-            {
-                if (b.Y >= box.YMax || b.YMax <= box.Y) continue;
-                if (b.Center.X < middle) left = MathF.Max(left, b.XMax + TipTemplates.BannerGap);
-                else right = MathF.Min(right, b.X - TipTemplates.BannerGap);
-            }
+            if (b.Width <= 0f || b.Y >= box.YMax || b.YMax <= box.Y) continue;
+            if (b.Center.X < middle) left = MathF.Max(left, b.XMax + TipTemplates.BannerGap);
+            else right = MathF.Min(right, b.X - TipTemplates.BannerGap);
         }
-        float scale = Math.Clamp((right - left) / box.Width, 0.5f, 1f);
+        float scale = Math.Clamp((right - left) / rect.SizeDelta.X, 0.5f, 1f);
         rect.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         rect.AnchoredPosition = new System.Numerics.Vector2((left + right) / 2f - middle, rect.AnchoredPosition.Y);
     }

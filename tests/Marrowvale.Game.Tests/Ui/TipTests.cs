@@ -124,12 +124,12 @@ public sealed class TipTests : InGameFixture
         Engine.GameObject.Find("TipCanvas")!.GetComponentsInChildren<RectTransform>()
             .Where(r => r.GameObject.Name is TipTemplates.UnLockedTips or TipTemplates.PowerUpTips).ToList();
 
-    /// <summary>Two banners at once, on 16:9 and 4:3 windows, with every action button and its caption shown: both on screen and clear of the buttons.</summary>
+    /// <summary>Two banners at once, on 16:9 and 4:3 windows, with every action button and its caption shown: both on screen and clear of the buttons and the joystick.</summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1440)]
-    public void The_banners_stand_clear_of_the_action_buttons_and_their_captions(int width, int height)
+    public void The_banners_stand_clear_of_the_joystick_the_action_buttons_and_their_captions(int width, int height)
     {
         EnterField(level: 66);
         Rt.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(width, height);
@@ -145,6 +145,7 @@ public sealed class TipTests : InGameFixture
         var buttons = controls.GameObject.GetComponentsInChildren<RectTransform>()
             .Where(r => r.GameObject.GetComponent<Button>() is not null && r.GameObject.Name != "LookZone" || r.GameObject.Name == "SkillName")
             .Select(r => (r.GameObject.Name, Rect: r.CanvasRect)).ToList();
+        buttons.Add(("joystick", controls.joystick!.GetComponent<RectTransform>()!.CanvasRect));
         var problems = new List<string>();
         var banners = Banners();
         Assert.Equal(2, banners.Count);
