@@ -34,7 +34,7 @@ public sealed class UserGuideManager : Component
     public RecGuidence? recGuidence;
     /// <summary>The round spotlight, for round buttons (the bite, eat, skill and evolve buttons).</summary>
     public CircleGuidence? circleGuidence;
-    /// <summary>The pointer, placed on the fingertip; it carries the hand, its key and its advice.</summary>
+    /// <summary>The pointer, placed on the fingertip; it carries the hand. Its key and its advice are placed on their own.</summary>
     public RectTransform? Hand;
     public RectTransform? HandImage;
     /// <summary>The key beside the hand, for buttons a key presses too that do not show it on a cap of their own.</summary>
