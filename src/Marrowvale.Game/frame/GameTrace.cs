@@ -28,6 +28,8 @@ public sealed class GameTrace : Component
         Register("position", () => Player?.Transform.Position);
         Register("cameraDistance", () => CameraCtrl.Instance?.Follow?.Distance);
         Register("cameraTilt", () => CameraCtrl.Instance?.Follow?.Tilt);
+        Register("cameraFocus", () => CameraCtrl.Instance?.Follow?.Focus);
+        Register("cameraTurn", () => CameraCtrl.Instance?.Follow?.Turn);
         Register("alive", () => Player is { } p ? !p.isDie : null);
         Register("creatures", () => LiveCreatures());
         Register("posesCulled", () => GameObject.Runtime.GetSystem<Marrowvale.Engine.Animation.AnimationSystem>().PosesCulled);
