@@ -306,12 +306,15 @@ public sealed class GuideTests : InGameFixture
     /// the beast in the middle.
     /// </summary>
     [Theory]
-    [InlineData("zh")]
-    [InlineData("en")]
-    public void The_advice_and_the_key_stand_beside_the_button_on_screen_clear_of_the_beast_and_of_other_buttons(string language)
+    [InlineData("zh", false)]
+    [InlineData("en", false)]
+    [InlineData("en", true)]
+    public void The_advice_and_the_key_stand_beside_the_button_on_screen_clear_of_the_beast_and_of_other_buttons(string language, bool capsHidden)
     {
         Enter();
         LanguageManager.Instance.SetLanguage(language);
+        if (capsHidden) // as while a gamepad plays: the hand shows the key instead
+            foreach (var hint in Controls.KeyHints) hint.SetActive(false);
         var screen = Rt.GetSystem<UiScreen>();
         var problems = new List<string>();
         foreach (var button in new[] { Controls.AttackBtn!, Controls.EatBtn! })
@@ -331,7 +334,7 @@ public sealed class GuideTests : InGameFixture
                 var parts = new List<(string Name, UiRect Rect)> { ("advice", tip) };
                 if (Guide.HandKey!.GameObject.ActiveInHierarchy) parts.Add(("key", Guide.HandKey.CanvasRect));
                 // The button's own cap shows its key, so the hand does not repeat it.
-                if (button.GetComponent<ActionKey>()!.Cap!.GameObject.ActiveInHierarchy && parts.Count > 1) problems.Add($"{at}: the key shows twice");
+                if (button.GetComponent<ActionKey>()!.Cap!.GameObject.ActiveInHierarchy == parts.Count > 1) problems.Add($"{at}: the key shows {(parts.Count > 1 ? "twice" : "nowhere")}");
                 var others = UiPath.Find("GameCanvas")!.GetComponentsInChildren<Button>().Where(b => b != button)
                     .Select(b => (b.Name, b.GetComponent<RectTransform>()!.CanvasRect)).ToList();
                 others.Add(("target", target));
