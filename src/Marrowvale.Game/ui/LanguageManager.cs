@@ -207,6 +207,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         }
         if (Lookup(text) is { } whole) return whole;
         if (WithNumbers(text) is { } numbered) return numbered;
+        if (WithCount(text) is { } counted) return counted;
         foreach (var sep in Separators)
         {
             int at = text.IndexOf(sep, StringComparison.Ordinal);
@@ -237,6 +238,14 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
     {
         int row = LanguageConfig.RowOf(phrase);
         return row < 0 ? null : LanguageConfig.languageArray[row][English];
+    }
+
+    /// <summary>"熔岩蛋x2", a name and how many of it, reads "Lava Egg x2".</summary>
+    private static string? WithCount(string text)
+    {
+        int x = text.LastIndexOf('x');
+        if (x <= 0 || x == text.Length - 1 || text.AsSpan(x + 1).ContainsAnyExceptInRange('0', '9')) return null;
+        return Lookup(text[..x]) is { } name ? name + " x" + text[(x + 1)..] : null;
     }
 
     /// <summary>"第3关" finds "第{0}关", and the numbers go back into its English.</summary>

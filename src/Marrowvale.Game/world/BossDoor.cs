@@ -16,14 +16,14 @@ public sealed class BossDoor : Component
     /// <summary>Title and question of the door's popup, by the scene it leads to.</summary>
     public static (string Title, string Question)? PopupOf(SceneId scene) => scene switch
     {
-        SceneId.黄金沙漠 => ("Boss挑战", "是否进入黄金沙漠挑战魔鏖巨蝎?"),
-        SceneId.旷野森林 => ("Boss挑战", "是否进入旷野森林挑战齐天巨猿?"),
-        SceneId.炎热地狱 => ("Boss挑战", "是否进入炎热地狱挑战炼狱魔龙?"),
-        SceneId.无尽大海 => ("Boss挑战", "是否进入无尽大海挑战噬月巨鲲?"),
-        SceneId.青丘之山 => ("Boss挑战", "是否进入青丘之山挑战涂山九尾?"),
-        SceneId.失落天宫 => ("Boss挑战", "是否进入失落天宫挑战四方位神兽?"),
-        SceneId.云顶天宫 => ("Boss挑战", "是否进入云顶天宫挑战不死菩提树?"),
-        SceneId.神魔战场 => ("Boss挑战", "是否进入神魔战场挑战魔兵刑天?"),
+        SceneId.黄金沙漠 => ("Boss挑战", "是否进入黄金沙漠,挑战魔鏖巨蝎?"),
+        SceneId.旷野森林 => ("Boss挑战", "是否进入旷野森林,挑战齐天巨猿?"),
+        SceneId.炎热地狱 => ("Boss挑战", "是否进入炎热地狱,挑战炼狱魔龙?"),
+        SceneId.无尽大海 => ("Boss挑战", "是否进入无尽大海,挑战噬月巨鲲?"),
+        SceneId.青丘之山 => ("Boss挑战", "是否进入青丘之山,挑战涂山九尾?"),
+        SceneId.失落天宫 => ("Boss挑战", "是否进入失落天宫,挑战四方位神兽?"),
+        SceneId.云顶天宫 => ("Boss挑战", "是否进入云顶天宫,挑战不死菩提树?"),
+        SceneId.神魔战场 => ("Boss挑战", "是否进入神魔战场,挑战魔兵刑天?"),
         SceneId.始龙之地 or SceneId.九黎沼泽 or SceneId.大荒之地 or SceneId.劫烬火山 or SceneId.蓬莱仙岛 => ("解锁新的世界", "是否要进入新的岚汐大陆?"),
         _ => null,
     };

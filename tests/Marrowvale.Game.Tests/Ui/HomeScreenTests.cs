@@ -215,10 +215,10 @@ public sealed class HomeScreenTests : BootFixture
         Assert.Equal("当前孵化进度:0%", bar.tips!.Value);
         Steps((int)(DataManager.Instance.HatchTime / 0.02f) - 5);
         Assert.Equal(0, done);
-        Assert.Matches(@"^当前孵化进度:9\d %$", bar.tips.Value);
+        Assert.Matches(@"^当前孵化进度:9\d%$", bar.tips.Value);
         Steps(10);
         Assert.Equal(1, done);
-        Assert.Equal("当前孵化进度:100 %", bar.tips.Value);
+        Assert.Equal("当前孵化进度:100%", bar.tips.Value);
         Assert.False(bar.HatchProgress!.Transform.Parent!.GameObject.ActiveSelf);
     }
 }

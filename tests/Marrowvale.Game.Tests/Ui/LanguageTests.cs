@@ -47,12 +47,24 @@ public sealed class LanguageTests : IDisposable
         Assert.Empty(missing);
     }
 
+    /// <summary>A scene door's popup is read before every lord and every new land: none of it may stay in Chinese.</summary>
+    [Fact]
+    public void Every_door_popup_reads_in_English()
+    {
+        var texts = Enum.GetValues<SceneId>().Select(BossDoor.PopupOf).OfType<(string Title, string Question)>()
+            .SelectMany(p => new[] { p.Title, p.Question }).Select(LanguageManager.Translate).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.False(LanguageManager.HasChinese(t), t));
+    }
+
     [Theory]
     // shown text, English
     [InlineData("设置", "Settings")]
     [InlineData("当前孵化进度:57 %", "Hatching:57 %")]
     [InlineData("当前孵化进度:57%", "Hatching: 57%")]
     [InlineData("第12关", "Stage 12")]
+    [InlineData("熔岩蛋x1", "Lava Egg x1")]
+    [InlineData("恭喜获得<color=#e3a31b>熔岩蛋x12</color>!", "You got<color=#e3a31b> Lava Egg x12</color>!")]
     [InlineData("巨蝎 · 神话 · 水", "Giant Scorpion · Mythic · Water")]
     [InlineData("<color=#ff2b2b>设置</color>", "<color=#ff2b2b>Settings</color>")]
     [InlineData("【爆裂溅】", "[Burst Splash]")]
