@@ -52,7 +52,7 @@ internal sealed class OutlinedLabels(RaylibFonts fonts) : IDisposable
             if (!IsOutlined(c)) continue;
             var key = KeyOf(c);
             if (_pictures.TryGet(key, _frame, out _) || !_pictures.TryClaim(key, _frame, out int slot)) continue;
-            Render(ref _pictures[slot], c);
+            Render(ref _pictures[slot], c with { Color = key.Fill, EffectColor = key.Outline });
         }
     }
 
@@ -67,7 +67,8 @@ internal sealed class OutlinedLabels(RaylibFonts fonts) : IDisposable
         // Whole pixels, so the picture is copied texel for texel; a label that stays put is drawn exactly
         // where its glyphs would be, one that moves is off by under half a pixel.
         var dest = new Rectangle(MathF.Round(c.Rect.X - p.Fraction.X) - p.Margin, MathF.Round(c.Rect.Y - p.Fraction.Y) - p.Margin, p.Width, p.Height);
-        DrawTexturePro(p.Target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        int fade = (int)MathF.Round(Math.Clamp(c.Color.A, 0f, 1f) * 255f);
+        DrawTexturePro(p.Target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, fade));
         return true;
     }
 
@@ -79,7 +80,16 @@ internal sealed class OutlinedLabels(RaylibFonts fonts) : IDisposable
         fonts.DrawRun(c.Text!, topLeft, c.FontSize, c.Bold, ShapePainter.ToRl(c.Color));
     }
 
-    private static Key KeyOf(in UiDrawCommand c) => new(c.Text!, c.FontSize, c.Bold, c.Color, c.EffectColor, c.EffectDistance);
+    /// <summary>
+    /// Labels fade as a whole (overhead names behind one another, panels coming in), so the picture is
+    /// kept at full opacity with the outline's opacity relative to the fill's, in steps of 1/255, and
+    /// the fade is the tint it is drawn with: a fading label keeps its picture.
+    /// </summary>
+    private static Key KeyOf(in UiDrawCommand c)
+    {
+        float outlineAlpha = MathF.Round(MathF.Min(1f, c.EffectColor.A / c.Color.A) * 255f) / 255f;
+        return new(c.Text!, c.FontSize, c.Bold, c.Color with { A = 1f }, c.EffectColor with { A = outlineAlpha }, c.EffectDistance);
+    }
 
     /// <summary>
     /// Draws the label into its picture. The picture starts as the outline colour at zero alpha and the
