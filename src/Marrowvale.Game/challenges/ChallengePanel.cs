@@ -14,6 +14,8 @@ public sealed class ChallengePanel : Component
     public GameObject?[] BossItems = new GameObject?[5];
     public Button? ScoBtn, ApeBtn, DarBtn, KunBtn, FoxBtn;
     public Text?[] Timers = new Text?[5];
+    /// <summary>The rows' "挑战" labels, hidden while their lord recovers (its countdown stands there instead).</summary>
+    public Text?[] EnterLabels = new Text?[5];
     public GameObject? BossPanel;
     public Text? tip1, tip2;
     public Image? BossImg;
@@ -72,8 +74,19 @@ public sealed class ChallengePanel : Component
             bool dead = LordTable.IsDead(i);
             RefreshOverlay(i)?.SetActive(dead);
             if (buttons[i] is { } button) button.Interactable = !dead;
-            if (dead) CheckTime(i, row.Kind);
+            MyTools.SetActiveSelf(EnterLabels[i]?.GameObject, !dead);
+            if (!dead) continue;
+            CheckTime(i, row.Kind);
+            ShowLeft(i);
         }
+    }
+
+    /// <summary>The row's countdown label reads the seconds left, shown while any are.</summary>
+    private void ShowLeft(int index)
+    {
+        if (Timers[index] is not { } label) return;
+        label.Value = MyTools.ToTimeFormat(Math.Max(0, _left[index]));
+        label.GameObject.SetActive(_left[index] > 0);
     }
 
     private GameObject? LockCover(int index) =>
@@ -145,16 +158,13 @@ public sealed class ChallengePanel : Component
         var row = LordTable.Rows[index];
         int left = --_left[index];
         Prefs.SetInt(row.TimerKey, Math.Max(0, left));
-        if (Timers[index] is { } label)
-        {
-            label.Value = MyTools.ToTimeFormat(Math.Max(0, left));
-            label.GameObject.SetActive(left > 0);
-        }
+        ShowLeft(index);
         if (left > 0) return;
         _left[index] = 0;
         _countdowns[index]?.Dispose();
         Prefs.SetInt(row.DeadFlag, 0);
         MyTools.SetActive(RefreshOverlay(index), false);
+        MyTools.SetActiveSelf(EnterLabels[index]?.GameObject, true);
         if (RowButtons[index] is { } button) button.Interactable = true;
     }
 }

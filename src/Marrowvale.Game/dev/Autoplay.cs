@@ -332,9 +332,9 @@ public sealed partial class Autoplay : RuntimeSystem
         foreach (var tag in CreatureTags)
             foreach (var go in GameObject.FindGameObjectsWithTag(tag))
             {
-                if (_shunned.ContainsKey(go) || !IsLive(go) || !InBiteReach(go, pos)) continue;
+                if (_shunned.ContainsKey(go) || !IsLive(go)) continue;
                 float gap = GapTo(go, pos);
-                if (gap <= bestGap) (best, bestGap) = (go, gap);
+                if (gap <= BiteDistance && gap < bestGap) (best, bestGap) = (go, gap);
             }
         return best;
     }
@@ -382,7 +382,7 @@ public sealed partial class Autoplay : RuntimeSystem
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
-        if (creature && !body && InBiteReach(target, pos))
+        if (creature && !body && GapTo(target, pos) <= BiteDistance)
         {
             _hands.Stop();
             // The skill whenever it is ready, as a player presses it in every fight; the bite between.
@@ -445,8 +445,6 @@ public sealed partial class Autoplay : RuntimeSystem
         var nearest = new Vector3(Math.Clamp(pos.X, box.Min.X, box.Max.X), pos.Y, Math.Clamp(pos.Z, box.Min.Z, box.Max.Z));
         return Flat(nearest - pos) + BodyMargin;
     }
-
-    private static bool InBiteReach(GameObject creature, Vector3 pos) => GapTo(creature, pos) <= BiteDistance;
 
     private const float BodyMargin = 0.8f;
     /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>

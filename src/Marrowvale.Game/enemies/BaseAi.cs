@@ -49,6 +49,18 @@ public abstract class BaseAi : Component
     /// <summary>Seconds a body takes to shrink away.</summary>
     private const float ShrinkTime = 0.4f;
 
+    [ThreadStatic] private static List<BaseAi>? _enabled;
+
+    /// <summary>Every creature of the current world that is switched on, so finding one walks no scene tree.</summary>
+    public static List<BaseAi> SwitchedOn => _enabled ??= [];
+
+    /// <summary>Forgets every creature (a new game world starts).</summary>
+    public static void ForgetAll() => SwitchedOn.Clear();
+
+    public override void OnEnable() => SwitchedOn.Add(this);
+
+    public override void OnDisable() => SwitchedOn.Remove(this);
+
     public override void Awake()
     {
         hpPanel = GetComponentInChildren<HeadHPPanel>(true);

@@ -62,7 +62,11 @@ public partial class EnemyAi : BaseAi
         ListenToEvents();
     }
 
-    public override void OnEnable() => SetEnemyState(AIState.Idle);
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        SetEnemyState(AIState.Idle);
+    }
 
     public override void OnDestroy()
     {

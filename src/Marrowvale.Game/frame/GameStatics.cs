@@ -29,6 +29,7 @@ public static class GameStatics
         TreeBaby.ForgetAll();
         ModalCover.Clear();
         OverheadLabels.Clear();
+        BaseAi.ForgetAll();
         DeveloperKeys.Enabled = false;
         FirstEntryRehearsal.Awaited = null;
         UiAni.SkippedThisRun = false;

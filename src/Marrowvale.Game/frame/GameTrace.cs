@@ -28,6 +28,8 @@ public sealed class GameTrace : Component
         Register("position", () => Player?.Transform.Position);
         Register("cameraDistance", () => CameraCtrl.Instance?.Follow?.Distance);
         Register("cameraTilt", () => CameraCtrl.Instance?.Follow?.Tilt);
+        Register("cameraFocus", () => CameraCtrl.Instance?.Follow?.Focus);
+        Register("cameraTurn", () => CameraCtrl.Instance?.Follow?.Turn);
         Register("alive", () => Player is { } p ? !p.isDie : null);
         Register("creatures", () => LiveCreatures());
         Register("posesCulled", () => GameObject.Runtime.GetSystem<Marrowvale.Engine.Animation.AnimationSystem>().PosesCulled);
@@ -38,6 +40,7 @@ public sealed class GameTrace : Component
         Register("panelExits", () => FrontPanel.Find() is { } panel ? FrontPanel.Exits(panel) : null);
         Register("errors", () => GameObject.Runtime.ErrorCount);
         Register("messages", () => TipManager.Instance?.QueuedMessages);
+        Register("bannersHeld", () => TipManager.Instance?.HeldBanners);
         Register("listeners", () => Messenger.ListenerCount);
         Register("hatch", HatchSlots.Describe);
         Register("eggs", () => Enum.GetValues<EggType>().Sum(e => Prefs.GetInt(PrefKeys.EggCount(e))));

@@ -68,15 +68,15 @@ public sealed class CameraCtrl : Component
     /// <summary>The middle of the body of the nearest living lord within fight range of <paramref name="from"/>, or none.</summary>
     private Vector3? LordFocus(Vector3 from)
     {
-        // The scene is searched now and then; the lord found is checked every frame.
+        // The creatures are searched now and then; the lord found is checked every frame.
         if (!InFight(_lord, from)) _lord = null;
         if (_lord is null && Time.GameSeconds >= _nextLordSearch)
         {
             _nextLordSearch = Time.GameSeconds + LordSearchEvery;
             float nearest = float.MaxValue;
-            foreach (var go in GameObject.FindGameObjectsWithTag("Boss"))
+            foreach (var ai in BaseAi.SwitchedOn)
             {
-                if (go.GetComponent<BaseAi>() is not { } ai || !InFight(ai, from)) continue;
+                if (!ai.CompareTag("Boss") || !InFight(ai, from)) continue;
                 float d = Flat(ai.Transform.Position - from);
                 if (d < nearest) (nearest, _lord) = (d, ai);
             }

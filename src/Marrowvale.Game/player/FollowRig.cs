@@ -5,8 +5,8 @@ namespace Marrowvale.Game.Player;
 /// shoulder point (the target raised by <see cref="ShoulderHeight"/>) along the target's rotation and
 /// looks at the target raised by <see cref="AimHeight"/>. Solid things between the shoulder and the
 /// camera pull it in at once; once the view is clear it eases back out. It is kept above the terrain.
-/// A <see cref="Focus"/> above the top of the view (a lord in the air) tilts the view up, eased, as far
-/// as keeps the target itself in view.
+/// A <see cref="Focus"/> high above the shoulder and out of the view (a lord in the air) turns and tilts
+/// the view toward it and stands the camera back, eased, as far as keeps the target itself in view.
 /// </summary>
 public sealed class FollowRig : Component
 {
@@ -28,8 +28,10 @@ public sealed class FollowRig : Component
     /// <summary>What the camera may not pass through: static scenery, not creatures (triggers are ignored by the queries).</summary>
     public int BlockingLayers = Layers.Mask(Layers.Default) | Layers.Mask(GameLayers.Terrain) | Layers.Mask(GameLayers.Obstacle);
 
-    /// <summary>Degrees the view's top keeps clear of a focus, and the view's bottom of the target.</summary>
-    public float FocusMargin = 8f;
+    /// <summary>Degrees a focus is kept inside the view's top and sides: a lord is large, and the HUD stands there.</summary>
+    public float FocusMargin = 15f;
+    /// <summary>Degrees the target's feet are kept above the view's bottom.</summary>
+    public float FeetMargin = 4f;
     /// <summary>How quickly the view tilts toward a focus and back (per second, exponential).</summary>
     public float TiltRate = 2.5f;
     /// <summary>A point to keep in view beside the target, or none; set every frame by the camera control.</summary>
@@ -40,8 +42,13 @@ public sealed class FollowRig : Component
     /// <summary>Metres the camera stands farther back while a focus is above the view from the shoulder.</summary>
     public float PullBack = 3f;
 
+    /// <summary>Metres above the shoulder a focus must stand to move the view.</summary>
+    public float HighAbove = 2f;
+
     /// <summary>Degrees the view is tilted up above the target to keep the focus in it.</summary>
     public float Tilt { get; private set; }
+    /// <summary>Degrees the view is turned aside from the target to keep the focus in it.</summary>
+    public float Turn { get; private set; }
     /// <summary>How far (0 to 1) the camera is pulled back for a focus.</summary>
     public float Pull { get; private set; }
 
@@ -54,9 +61,11 @@ public sealed class FollowRig : Component
         var yawOnly = MathUtil.Euler(0f, target.EulerAngles.Y, 0f);
         var shoulder = target.Position + Vector3.Transform(new Vector3(0f, ShoulderHeight, 0f), yawOnly);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        // Only a focus well above the shoulder (in the air, or a body that tall) moves the view.
+        bool high = Focus is { } focus && focus.Y - shoulder.Y > HighAbove;
         // Back a little for a focus high above the shoulder's view, so it and the target both fit.
         float fade = MathF.Exp(-TiltRate * Time.DeltaTime);
-        float pull = Overshoot(shoulder, -back) > 0f ? 1f : 0f;
+        float pull = high && Miss(shoulder, -back).Y > 0f ? 1f : 0f;
         Pull = pull + (Pull - pull) * fade;
         float clear = ClearDistance(shoulder, back, rotation, CameraDistance + Pull * PullBack);
         // In at once, so nothing is ever seen through; out gently, so a prop grazing the edge of the view does not shake it.
@@ -75,31 +84,39 @@ public sealed class FollowRig : Component
         }
         var forward = Vector3.Normalize(look);
         var up = ViewUp(forward);
-        // Up just as far as brings the focus in, and never so far that the target's feet leave the bottom.
-        float room = HalfFov().Y - FocusMargin + Elevation(target.Position - position, forward, up);
-        float want = Math.Clamp(Overshoot(position, forward), 0f, MathF.Max(0f, room));
-        Tilt = want + (Tilt - want) * fade;
-        float tilt = Tilt * MathUtil.Deg2Rad;
-        Transform.Rotation = MathUtil.LookRotation(forward * MathF.Cos(tilt) + up * MathF.Sin(tilt));
+        // Turn and tilt just as far as brings the focus in, never so far that the target's feet leave the view.
+        var half = HalfFov();
+        var miss = high ? Miss(position, forward) : Vector2.Zero;
+        float roomX = half.X - FocusMargin;
+        float roomY = half.Y - FeetMargin + Elevation(target.Position - position, forward, up);
+        float wantTurn = Math.Clamp(miss.X, -roomX, roomX);
+        float wantTilt = Math.Clamp(miss.Y, 0f, MathF.Max(0f, roomY));
+        Turn = wantTurn + (Turn - wantTurn) * fade;
+        Tilt = wantTilt + (Tilt - wantTilt) * fade;
+        float turn = Turn * MathUtil.Deg2Rad, tilt = Tilt * MathUtil.Deg2Rad;
+        var turned = forward * MathF.Cos(turn) + Right(forward, up) * MathF.Sin(turn);
+        Transform.Rotation = MathUtil.LookRotation(turned * MathF.Cos(tilt) + ViewUp(turned) * MathF.Sin(tilt));
     }
 
     /// <summary>
-    /// Degrees <see cref="Focus"/> stands above the line <see cref="FocusMargin"/> under the top of a view from
-    /// <paramref name="eye"/> along <paramref name="forward"/> (negative when under it); 0 without a focus
-    /// or with one behind or well off to a side (tilting would not bring it in).
+    /// Degrees <see cref="Focus"/> stands outside the part of a view from <paramref name="eye"/> along
+    /// <paramref name="forward"/> that keeps <see cref="FocusMargin"/> from its edges: sideways (signed, 0 within
+    /// it) and above (negative under the top line). Zero without a focus or with one behind the eye.
     /// </summary>
-    private float Overshoot(Vector3 eye, Vector3 forward)
+    private Vector2 Miss(Vector3 eye, Vector3 forward)
     {
-        if (Focus is not { } focus) return 0f;
+        if (Focus is not { } focus) return Vector2.Zero;
         var to = focus - eye;
         float ahead = Vector3.Dot(to, forward);
-        if (ahead <= 0.1f) return 0f;
+        if (ahead <= 0.1f) return Vector2.Zero;
         var up = ViewUp(forward);
         var half = HalfFov();
-        float sideways = MathF.Atan2(MathF.Abs(Vector3.Dot(to, Vector3.Cross(forward, up))), ahead) * MathUtil.Rad2Deg;
-        if (sideways > half.X + FocusMargin) return 0f;
-        return Elevation(to, forward, up) - (half.Y - FocusMargin);
+        float side = MathF.Atan2(Vector3.Dot(to, Right(forward, up)), ahead) * MathUtil.Rad2Deg;
+        float beyond = MathF.Max(0f, MathF.Abs(side) - (half.X - FocusMargin));
+        return new Vector2(MathF.CopySign(beyond, side), Elevation(to, forward, up) - (half.Y - FocusMargin));
     }
+
+    private static Vector3 Right(Vector3 forward, Vector3 up) => Vector3.Normalize(Vector3.Cross(forward, up));
 
     /// <summary>Half the view's width and height in degrees.</summary>
     private Vector2 HalfFov()

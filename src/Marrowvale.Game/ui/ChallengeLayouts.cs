@@ -42,13 +42,15 @@ public static class ChallengeLayouts
 
             var overlay = UiFactory.Image(content.Transform, "Refresh", new Color(0f, 0f, 0f, 0.72f), Sprite.RoundedRect(24f));
             overlay.RectTransform.Fill();
-            UiFactory.Label(overlay.Transform, "Text", "领主恢复中", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, 60), new Vector2(320, 60));
-            list.Timers[i] = UiFactory.Label(overlay.Transform, "Timer", "", UiFactory.Title, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.Center, new Vector2(0, -10), new Vector2(320, 70));
+            UiFactory.Label(overlay.Transform, "Text", "领主恢复中", UiFactory.Body, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.TopCenter, new Vector2(0, -175), new Vector2(320, 60));
+            // While the lord recovers its countdown stands, greyed, where the challenge label is.
+            list.Timers[i] = UiFactory.Label(overlay.Transform, "Timer", "", UiFactory.Title, Palette.Stone, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 30), new Vector2(320, 56));
             overlay.GameObject.SetActive(false);
 
             UiFactory.Label(content.Transform, "Name", lord.Title, UiFactory.Body, Palette.Gold, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 150), new Vector2(320, 56)).RaycastTarget = false;
             UiFactory.Label(content.Transform, "Recommended", lord.Recommended, UiFactory.Small, Palette.Paper, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 96), new Vector2(320, 44)).RaycastTarget = false;
-            UiFactory.Label(content.Transform, "Enter", "挑战", UiFactory.Body, Palette.Jade, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 30), new Vector2(320, 56)).RaycastTarget = false;
+            list.EnterLabels[i] = UiFactory.Label(content.Transform, "Enter", "挑战", UiFactory.Body, Palette.Jade, TextAnchor.MiddleCenter, UiFactory.BottomCenter, new Vector2(0, 30), new Vector2(320, 56));
+            list.EnterLabels[i]!.RaycastTarget = false;
 
             var cover = UiFactory.Image(row.Transform, "Lock", new Color(0.05f, 0.04f, 0.06f, 0.88f), Sprite.RoundedRect(24f));
             cover.RectTransform.Fill();

@@ -6,7 +6,8 @@ namespace Marrowvale.Game.Ui;
 /// object shown again for every request. Layer 1 holds banners, cards and floating messages, layer 2
 /// popups, warnings and the item panel; layer 0 only follows <see cref="SetCanvasAlpha"/>. Floating
 /// messages rise on <see cref="MessageLayer"/>, beneath the panels, and wait while a modal or a banner
-/// stands where they would rise, so they never cover one and are never lost under one.
+/// stands where they would rise, so they never cover one and are never lost under one. Banners asked
+/// for while a modal is open wait for it to close, so none covers a panel's buttons.
 /// </summary>
 public sealed class TipManager : Component
 {
@@ -33,9 +34,12 @@ public sealed class TipManager : Component
     private readonly Queue<(float Due, string Tips, int Type)> _messages = new();
     private bool _anyRequested;
     private float _lastRise = float.NegativeInfinity;
+    private readonly Queue<Action> _heldBanners = new();
 
     /// <summary>Floating messages requested and not risen yet (they wait their turn or for a panel to close).</summary>
     public int QueuedMessages => _messages.Count;
+    /// <summary>Banners waiting for a modal to close.</summary>
+    public int HeldBanners => _heldBanners.Count;
 
     public override void Awake() => Instance = this;
 
@@ -59,6 +63,7 @@ public sealed class TipManager : Component
 
     public override void Update()
     {
+        while (_heldBanners.Count > 0 && !ModalCover.AnyOpen) _heldBanners.Dequeue()();
         if (_messages.Count == 0) return;
         float now = Time.GameSeconds;
         if (_messages.Peek().Due > now || now < _lastRise + MessageGap || LaneCovered()) return;
@@ -93,9 +98,15 @@ public sealed class TipManager : Component
 
     /// <summary>An unlock banner (<paramref name="_index"/> 0) or a task banner that runs <paramref name="action"/>.</summary>
     public void ShowUnLockedTips(string _title, string _content, int _index, Action? action) =>
-        Banner(UnLockedTips)?.GetComponent<UnLockedTips>()?.Show(_title, _content, _index, action);
+        ShowBanner(() => Banner(UnLockedTips)?.GetComponent<UnLockedTips>()?.Show(_title, _content, _index, action));
 
-    public void ShowPowerChange(int ori, int tar) => Banner(PowerUpTips)?.GetComponent<PowerUpTips>()?.Show(ori, tar);
+    public void ShowPowerChange(int ori, int tar) => ShowBanner(() => Banner(PowerUpTips)?.GetComponent<PowerUpTips>()?.Show(ori, tar));
+
+    private void ShowBanner(Action show)
+    {
+        if (ModalCover.AnyOpen || _heldBanners.Count > 0) _heldBanners.Enqueue(show);
+        else show();
+    }
 
     public void ShowClassInfo(string name, string classinfo, string desc) =>
         Copy(RoleDesc, 1)?.GetComponent<RoleDesc>()?.Show(name, classinfo, desc, PlayerCtrl.Record.stateType);
@@ -142,10 +153,14 @@ public sealed class TipManager : Component
         });
     }
 
-    /// <summary>A banner on layer 1, lifted above any banner already shown where it would stand.</summary>
+    /// <summary>
+    /// A banner on layer 1, between the HUD's buttons beside it and lifted above any banner already shown
+    /// where it would stand.
+    /// </summary>
     private GameObject? Banner(string template)
     {
         if (Copy(template, 1) is not { } go || go.GetComponent<RectTransform>() is not { } rect) return null;
+        BetweenHudButtons(rect);
         foreach (var other in Layer(1).Children)
         {
             if (other == go.Transform || !other.GameObject.ActiveSelf || other.GameObject.GetComponent<RectTransform>() is not { } shown) continue;
@@ -153,7 +168,33 @@ public sealed class TipManager : Component
             if (below.Intersect(rect.CanvasRect) is { Width: > 0f, Height: > 0f })
                 rect.AnchoredPosition += new System.Numerics.Vector2(0f, below.YMax + TipTemplates.BannerGap - rect.CanvasRect.Y);
         }
+        BetweenHudButtons(rect); // lifted, it may stand beside other buttons
         return go;
+    }
+
+    /// <summary>
+    /// Low in the middle, a banner would lie over the action buttons and their captions on a narrower window
+    /// (the skill's name on a 16:9 one): it stands in the middle of the room the HUD's buttons and the
+    /// joystick leave at its height, made smaller when that room is narrower than it.
+    /// </summary>
+    private static void BetweenHudButtons(RectTransform rect)
+    {
+        if (rect.RootCanvas is not { } canvas) return;
+        var box = rect.CanvasRect;
+        float middle = canvas.Size.X / 2f, left = ScreenRoom.Margin, right = canvas.Size.X - ScreenRoom.Margin;
+        var taken = new List<UiRect>();
+        foreach (var hud in UiScreen.Instance.Canvases.ToArray())
+            if (hud != canvas && hud.SortOrder <= InGameUi.HudOrder) taken.AddRange(ScreenRoom.Buttons(hud.Transform));
+        if (InGameUi.PlayControls?.joystick is { GameObject.ActiveInHierarchy: true } stick) taken.Add(ScreenRoom.Extent(stick.Transform));
+        foreach (var b in taken)
+        {
+            if (b.Width <= 0f || b.Y >= box.YMax || b.YMax <= box.Y) continue;
+            if (b.Center.X < middle) left = MathF.Max(left, b.XMax + TipTemplates.BannerGap);
+            else right = MathF.Min(right, b.X - TipTemplates.BannerGap);
+        }
+        float scale = Math.Clamp((right - left) / rect.SizeDelta.X, 0.5f, 1f);
+        rect.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        rect.AnchoredPosition = new System.Numerics.Vector2((left + right) / 2f - middle, rect.AnchoredPosition.Y);
     }
 
     private Transform Layer(int layer) => canvasGroups.ElementAtOrDefault(layer)?.Transform ?? Transform;

@@ -90,6 +90,38 @@ public sealed class ChallengeFlowTests : InGameFixture
         Assert.False(List.Timers[0]!.GameObject.ActiveSelf);
     }
 
+    /// <summary>The texts a row shows, as read on screen.</summary>
+    private List<Text> ShownTexts(int row) =>
+        List.BossItems[row]!.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Shown != "").ToList();
+
+    [Theory]
+    [InlineData("zh", "挑战")]
+    [InlineData("en", "Challenge")]
+    public void A_recovering_lords_row_shows_its_countdown_greyed_where_a_ready_one_reads_challenge(string language, string challenge)
+    {
+        EnterField(30);
+        LanguageManager.Instance.SetLanguage(language);
+        Prefs.SetInt(PrefKeys.ScoIsDead, 1);
+        Prefs.SetInt(PrefKeys.BossTime(0), 100);
+        List.OpenChallengePanel();
+        Steps(1);
+        Assert.Contains("01:40", ShownTexts(0).Select(t => t.Shown)); // at once, not after the first second
+        StepSeconds(1.02f);
+
+        var recovering = ShownTexts(0);
+        Assert.DoesNotContain(challenge, recovering.Select(t => t.Shown));
+        var countdown = Assert.Single(recovering, t => t.Shown == "01:39");
+        Assert.Equal(Palette.Stone, countdown.Color);
+        Assert.DoesNotContain(recovering, t => t.Color == Palette.Jade);
+        var ready = Assert.Single(ShownTexts(1), t => t.Shown == challenge);
+        Assert.Equal(Palette.Jade, ready.Color);
+        // The countdown stands where the challenge label stands on a ready row.
+        Assert.Equal(ready.RectTransform.CanvasRect.Center.Y, countdown.RectTransform.CanvasRect.Center.Y, 1);
+
+        StepSeconds(100f);
+        Assert.Contains(challenge, ShownTexts(0).Select(t => t.Shown));
+    }
+
     [Fact]
     public void A_countdown_left_at_a_hundred_seconds_resumes_there_after_a_restart()
     {

@@ -243,6 +243,18 @@ public sealed class ModelTests : ModelFixture
         Assert.NotNull(lord.Transform.FindDeep("CrownBand"));
     }
 
+    [Theory]
+    [InlineData(EnemyType.巨鲲, "巨鲲")]
+    [InlineData(EnemyType.刑天, "刑天")]
+    [InlineData(EnemyType.九尾, null)]
+    [InlineData(EnemyType.人参果树精, null)]
+    public void The_large_bosses_are_crowned_in_their_rooms_but_the_players_beast_of_that_name_is_not(EnemyType boss, string? beast)
+    {
+        // The boss is built first: the two share a name, and a plan made once must not carry over to the other.
+        Assert.NotNull(Create(GameModels.EnemyName(boss)).Transform.FindDeep("CrownBand"));
+        if (beast is not null) Assert.Null(Create(GameModels.BeastName(Enum.Parse<MonsterId>(beast))).Transform.FindDeep("CrownBand"));
+    }
+
     [Fact]
     public void Beasts_wear_the_colours_and_rarity_the_player_table_gives_them()
     {

@@ -90,9 +90,11 @@ public class FollowCameraTests : PlayerWorld
 
     public static TheoryData<string, Vector3, float, string, bool> Targets => new()
     {
-        // name, where it is, health, tag, tilts the view up to it
+        // name, where it is, health, tag, moves the view to it
         { "a lord in the air ahead", new(0f, 14f, 12f), 500f, "Boss", true },
         { "a lord in the air off to one side, still in the picture's width", new(8f, 14f, 12f), 500f, "Boss", true },
+        { "a lord in the air beyond the picture's side", new(20f, 14f, 8f), 500f, "Boss", true },
+        { "a lord on the ground beyond the picture's side", new(25f, 0f, 5f), 500f, "Boss", false },
         { "a lord on the ground ahead, already in view", new(0f, 0f, 10f), 500f, "Boss", false },
         { "a lord high up past fight range", new(0f, 25f, 36f), 500f, "Boss", false },
         { "a lord in the air behind the camera", new(0f, 9f, -15f), 500f, "Boss", false },
@@ -102,14 +104,14 @@ public class FollowCameraTests : PlayerWorld
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void A_living_lord_in_fight_range_above_the_view_is_brought_into_it_with_the_player_still_in_view(string name, Vector3 at, float hp, string tag, bool tilts)
+    public void A_living_lord_in_fight_range_in_the_air_out_of_view_is_brought_into_it_with_the_player_still_in_view(string name, Vector3 at, float hp, string tag, bool moves)
     {
         bool seenBefore = OnScreen(Viewport(Middle(at)));
         Creature(at, hp, tag);
         Run(3f);
-        if (!tilts)
+        if (!moves)
         {
-            Assert.True(Rig.Tilt < 0.01f, $"{name}: the view tilted {Rig.Tilt}°");
+            Assert.True(Rig.Tilt < 0.01f && MathF.Abs(Rig.Turn) < 0.01f, $"{name}: the view tilted {Rig.Tilt}° and turned {Rig.Turn}°");
             return;
         }
         Assert.False(seenBefore, $"{name}: the lord was in view without any tilt, so this case shows nothing");

@@ -120,6 +120,45 @@ public sealed class TipTests : InGameFixture
         }
     }
 
+    private static List<RectTransform> Banners() =>
+        Engine.GameObject.Find("TipCanvas")!.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.GameObject.Name is TipTemplates.UnLockedTips or TipTemplates.PowerUpTips).ToList();
+
+    /// <summary>Two banners at once, on 16:9 and 4:3 windows, with every action button and its caption shown: both on screen and clear of the buttons and the joystick.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1440)]
+    public void The_banners_stand_clear_of_the_joystick_the_action_buttons_and_their_captions(int width, int height)
+    {
+        EnterField(level: 66);
+        Rt.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(width, height);
+        var controls = InGameUi.PlayControls!;
+        foreach (var b in new[] { controls.EatBtn, controls.EvolveBtn, controls.SkillBtn, controls.RunBtn }) b!.GameObject.SetActive(true);
+        controls.SkillName!.Value = "Frost Drum";
+        foreach (var shown in Banners()) Engine.GameObject.DestroyImmediate(shown.GameObject); // those of the way in, placed for the window before
+        Steps(2);
+        Tips.ShowUnLockedTips("云顶天宫", "副本解锁", 0, null);
+        Tips.ShowPowerChange(100, 200);
+        Steps(1);
+        // The see-through look zone takes drags over the right of the screen and draws nothing.
+        var buttons = controls.GameObject.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.GameObject.GetComponent<Button>() is not null && r.GameObject.Name != "LookZone" || r.GameObject.Name == "SkillName")
+            .Select(r => (r.GameObject.Name, Rect: r.CanvasRect)).ToList();
+        buttons.Add(("joystick", controls.joystick!.GetComponent<RectTransform>()!.CanvasRect));
+        var problems = new List<string>();
+        var banners = Banners();
+        Assert.Equal(2, banners.Count);
+        foreach (var banner in banners)
+        {
+            var (r, size) = (banner.CanvasRect, banner.RootCanvas!.Size);
+            if (r.X < 0 || r.Y < 0 || r.XMax > size.X || r.YMax > size.Y) problems.Add($"{banner.GameObject.Name} at {r} leaves {size}");
+            foreach (var (name, b) in buttons)
+                if (r.Intersect(b) is { Width: > 0f, Height: > 0f }) problems.Add($"{banner.GameObject.Name} at {r} covers {name} at {b}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>A message already rising when the card panel opens is drawn under the panel, never across it.</summary>
     [Fact]
     public void A_rising_message_is_drawn_beneath_a_panel_that_opens_over_it()
@@ -239,7 +278,8 @@ public sealed class TipTests : InGameFixture
         Root.propSelectPanel!.LvUp(0);
         Steps(20);
         Assert.True(Click("PanelCanvas/PropSelectPanel/Panel/DefaultBtn"));
-        Steps(40);
+        // The banner waits for the card panel to finish closing.
+        Assert.True(StepUntil(() => UiPath.Find(TipTemplates.PowerUpTips) is not null, maxFrames: 60));
         var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
         int after = Prefs.GetInt(PrefKeys.TarPower);
         Assert.True(after > before);
@@ -313,6 +353,31 @@ public sealed class TipTests : InGameFixture
         var rim = Assert.Single(halfway);
         Assert.InRange(rim.BorderColor.A, 0.01f, 0.6f * 0.75f);
         Assert.Empty(gone);
+    }
+
+    /// <summary>A task finished as a lord's reward panel opens: its banner and the power change wait for the panel, and the task's step still runs.</summary>
+    [Fact]
+    public void Banners_asked_for_while_the_reward_panel_is_open_wait_until_it_closes()
+    {
+        EnterField(12);
+        StepSeconds(6f);
+        var reward = BossRewardPanel.Current!;
+        reward.ShowRewardPanel(EnemyType.巨蝎);
+        StepSeconds(0.4f);
+        bool stepped = false;
+        Tips.ShowUnLockedTips("任务", "任务完成", 1, () => stepped = true);
+        Tips.ShowPowerChange(100, 200);
+        StepSeconds(BossRewardPanel.CountSeconds + 1f);
+        Assert.Empty(UnlockBanners());
+        Assert.Null(Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<PowerUpTips>());
+        Assert.Equal(2, Tips.HeldBanners);
+
+        Assert.True(UiClicker.Click(reward.GetBtn!.GameObject));
+        Assert.True(StepUntil(() => !reward.GameObject.ActiveSelf, maxFrames: 200));
+        Steps(2);
+        Assert.Single(UnlockBanners());
+        Assert.NotNull(Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<PowerUpTips>());
+        Assert.True(StepUntil(() => stepped, maxFrames: 100), "the task's next step never ran");
     }
 
     private static List<UnLockedTips> UnlockBanners() =>

@@ -15,8 +15,12 @@ public static class BeastCatalog
 
     public static BeastDescriptor Of(MonsterId beast) => Beasts[beast];
 
-    public static BeastDescriptor Of(EnemyType creature) =>
-        Enum.TryParse<MonsterId>(creature.ToString(), out var beast) ? Beasts[beast] : CreaturesOnly[creature.ToString()];
+    /// <summary>A creature's descriptor. The large bosses are lords at their own size, so they wear the crest.</summary>
+    public static BeastDescriptor Of(EnemyType creature)
+    {
+        var d = Enum.TryParse<MonsterId>(creature.ToString(), out var beast) ? Beasts[beast] : CreaturesOnly[creature.ToString()];
+        return CreatureKinds.Of(creature).Large ? d with { Crowned = true } : d;
+    }
 
     /// <summary>Creature kinds that are no beast of the player's.</summary>
     public static IEnumerable<EnemyType> CreatureOnlyKinds => Enum.GetValues<EnemyType>().Where(k => !Enum.IsDefined(typeof(MonsterId), k.ToString()));
@@ -101,8 +105,8 @@ public static class BeastCatalog
             D("金刚琉璃", ArmorType.金, QualityType.史诗, 4, 1.5f) with { Plan = BodyPlan.Biped, Faceted = true, Length = 1.2f, Girth = 0.56f, LegLength = 0.5f, Head = HeadKind.Round, HeadSize = 0.3f, Neck = 0f, Weapon = WeaponKind.Club, Tail = TailKind.None, Spikes = 3, BodyColor = new Color(0.62f, 0.86f, 0.94f), BellyColor = new Color(0.88f, 0.96f, 1f) },
             D("增长天王", ArmorType.木, QualityType.神话, 4, 1.6f) with { Plan = BodyPlan.Biped, Length = 1.2f, Girth = 0.46f, LegLength = 0.55f, Head = HeadKind.Human, HeadSize = 0.28f, Horns = HornKind.Crest, Weapon = WeaponKind.Sword, Shield = true, Shell = ShellKind.Carapace, Tail = TailKind.None, BodyColor = new Color(0.24f, 0.42f, 0.7f), BellyColor = new Color(0.9f, 0.78f, 0.62f) },
             D("白泽", ArmorType.金, QualityType.神话, 4, 1.6f) with { Length = 1.3f, Girth = 0.4f, LegLength = 0.55f, Neck = 0.3f, HeadSize = 0.3f, Horns = HornKind.Ram, Mane = true, Eyes = 3, Tail = TailKind.Bushy, BodyColor = White },
-            D("九尾", ArmorType.火, QualityType.神话, 5, 2.1f) with { Crowned = true, Length = 1.3f, Girth = 0.34f, LegLength = 0.7f, Neck = 0.3f, HeadSize = 0.3f, Ears = EarKind.Long, Tail = TailKind.Flame, Tails = 9, TailLength = 1.1f, BodyColor = new Color(0.97f, 0.94f, 0.9f) },
-            D("人参果树精", ArmorType.木, QualityType.神话, 4, 1.6f) with { Crowned = true, Plan = BodyPlan.Plant, Legs = 2, Length = 2.4f, Girth = 0.55f, LegLength = 0.6f, Tail = TailKind.None, Attacks = 3, SkillEvents = [0, 1], DeathSkillEvent = 2, BodyColor = new Color(0.3f, 0.56f, 0.3f), BellyColor = new Color(0.52f, 0.7f, 0.34f) },
+            D("九尾", ArmorType.火, QualityType.神话, 5, 2.1f) with { Length = 1.3f, Girth = 0.34f, LegLength = 0.7f, Neck = 0.3f, HeadSize = 0.3f, Ears = EarKind.Long, Tail = TailKind.Flame, Tails = 9, TailLength = 1.1f, BodyColor = new Color(0.97f, 0.94f, 0.9f) },
+            D("人参果树精", ArmorType.木, QualityType.神话, 4, 1.6f) with { Plan = BodyPlan.Plant, Legs = 2, Length = 2.4f, Girth = 0.55f, LegLength = 0.6f, Tail = TailKind.None, Attacks = 3, SkillEvents = [0, 1], DeathSkillEvent = 2, BodyColor = new Color(0.3f, 0.56f, 0.3f), BellyColor = new Color(0.52f, 0.7f, 0.34f) },
             D("小树精", ArmorType.木, QualityType.普通, 0, 1f) with { Plan = BodyPlan.Plant, Legs = 2, Length = 0.8f, Girth = 0.2f, LegLength = 0.25f, Tail = TailKind.None, Attacks = 1, DeathSkillEvent = 0, BodyColor = new Color(0.42f, 0.7f, 0.36f) },
         };
         return list.ToDictionary(d => d.Name);

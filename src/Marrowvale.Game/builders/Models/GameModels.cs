@@ -12,7 +12,8 @@ public static class GameModels
 {
     public const string BeastPrefix = "Beast.", EnemyPrefix = "Enemy.", LordSuffix = ".Lord";
 
-    private static readonly ConcurrentDictionary<(string, bool), ModelPlan> Plans = new();
+    // A large boss that is also a player's beast shares its name with the beast but not its crest.
+    private static readonly ConcurrentDictionary<(string, bool, bool), ModelPlan> Plans = new();
 
     public static string BeastName(MonsterId beast) => BeastPrefix + beast;
 
@@ -43,5 +44,5 @@ public static class GameModels
 
     /// <summary>The plan of a descriptor, made once.</summary>
     public static ModelPlan PlanOf(BeastDescriptor d, bool lord = false) =>
-        Plans.GetOrAdd((d.Name, lord), _ => ModelBuilder.Build(d, lord));
+        Plans.GetOrAdd((d.Name, lord, d.Crowned), _ => ModelBuilder.Build(d, lord));
 }

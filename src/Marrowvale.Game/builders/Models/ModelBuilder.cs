@@ -259,7 +259,7 @@ public sealed partial class ModelBuilder
             float crown = h * (_d.Tier > 0 ? 0.7f : 0.55f);
             Shape("Canopy", parent, PartMeshes.Gem, _body, new Vector3(0, piece + crown * 0.35f, 0), new Vector3(crown * 1.5f, crown, crown * 1.4f));
             Shape("Canopy2", parent, PartMeshes.Gem, _belly, new Vector3(crown * 0.35f, piece + crown * 0.65f, -crown * 0.1f), new Vector3(crown * 0.8f));
-            // The great trees get a fuller crown, clustered within the main one's width so the body stays the same size.
+            // The great trees get a fuller crown, clustered within the main one's width.
             for (int i = 0; i < 3 && _d.Tier > 0; i++)
                 Shape($"Canopy{i + 3}", parent, PartMeshes.Gem, i == 1 ? _belly : _body, Rotate(new Vector3(0, piece + crown * 0.15f, crown * 0.42f), i * 120f + 60f), new Vector3(crown * 0.62f));
             for (int i = 0; i < 4 && _d.Tier > 0; i++)
