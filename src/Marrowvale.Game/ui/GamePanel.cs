@@ -292,7 +292,8 @@ public sealed class GamePanel : Component
             player.canMove = true;
         }
         Messenger.Broadcast(GameEvents.BigUpSuccess);
-        Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
+        // The new beast's base values still lack the card bonuses the HUD adds: the banner counts to the HUD's power.
+        Prefs.SetInt(PrefKeys.TarPower, record.RefreshAttributes());
         Prefs.Save();
         UpDatePlayerInfo();
         TipManager.Instance?.ShowClassInfo(record.monsterId.ToString(), record.stateType.ToString(), record.describe);

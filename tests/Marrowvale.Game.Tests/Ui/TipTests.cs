@@ -341,6 +341,30 @@ public sealed class TipTests : InGameFixture
         Assert.True(StepUntil(() => stepped, maxFrames: 100), "the task's next step never ran");
     }
 
+    /// <summary>
+    /// An evolution with card bonuses: the power banner ends on the power the HUD shows, and the class card
+    /// grows to full size in the middle of the screen.
+    /// </summary>
+    [Fact]
+    public void After_an_evolution_the_power_banner_ends_on_the_hud_power_and_the_class_card_opens_full_size()
+    {
+        EnterField(level: 10);
+        PropData.addAtk = 400;
+        PropData.addHpMax = 900;
+        Record.ApplyBonuses();
+        Prefs.SetInt(PrefKeys.OriPower, Record.GetPower());
+        Record.stateType = StateType.猛兽;
+        Root.gamePanel!.ChangeModel(0);
+        StepSeconds(1.5f);
+        var card = Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<RoleDesc>()!;
+        var rect = card.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(rect.Width > 600f, $"class card {rect}");
+        StepSeconds(PowerUpTips.CountTime);
+        var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
+        Assert.Equal("战力 " + Record.GetPower(), Root.gamePanel.powerText!.Value);
+        Assert.Equal(Record.GetPower().ToString(), banner.OriPower!.Value);
+    }
+
     private static List<UnLockedTips> UnlockBanners() =>
         Engine.GameObject.Find("TipCanvas")!.GetComponentsInChildren<UnLockedTips>().ToList();
 }
