@@ -290,6 +290,25 @@ public sealed class TipTests : InGameFixture
         Assert.Single(UnlockBanners());
     }
 
+    /// <summary>A save already past an unlock enters its scenes without the banner; the next unlock still shows.</summary>
+    [Fact]
+    public void Entering_a_scene_past_an_unlock_shows_no_banner_and_only_a_new_unlock_does()
+    {
+        EnterField(level: 62);
+        StepSeconds(6f); // an unlock banner fades in only after 5 s
+        Assert.Empty(UnlockBanners());
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.SkyunLocked));
+
+        LevelMgr.Instance.LoadScene((int)SceneId.云顶天宫);
+        Assert.True(StepUntil(() => Entered(SceneId.云顶天宫) && PlayerCtrl.Instance?.canMove == true));
+        StepSeconds(6f);
+        Assert.Empty(UnlockBanners());
+
+        Record.LvUp(65);
+        Steps(2);
+        Assert.Equal("神魔战场", Assert.Single(UnlockBanners()).title!.Value);
+    }
+
     [Fact]
     public void Banners_and_messages_fade_whole_so_no_empty_gold_frame_lingers()
     {
