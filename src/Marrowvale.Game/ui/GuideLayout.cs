@@ -7,7 +7,7 @@ namespace Marrowvale.Game.Ui;
 /// <summary>
 /// The tutorial's overlay: a canvas over the HUD and the panels (tips and popups stay above it), with the
 /// shade around the spotlight (a rectangle, or a disc for round buttons), a click filter over the whole
-/// screen, the gold rim of the hole and the hand with its key cap and advice.
+/// screen, the gold rim of the hole, the hand, its key cap and its advice.
 /// </summary>
 public static class GuideLayout
 {
@@ -72,7 +72,7 @@ public static class GuideLayout
 
     /// <summary>
     /// The pointer: a node at the fingertip holding the hand (its pivot on the fingertip, turned to point
-    /// up or down) with the key cap and the advice beside it, upright whichever way the hand points.
+    /// up or down), and beside it the key cap and the advice, each placed on its own where it hides nothing.
     /// </summary>
     private static void BuildHand(UserGuideManager guide, Transform panel)
     {
@@ -86,19 +86,19 @@ public static class GuideLayout
         hand.RectTransform.SizeDelta = new Vector2(150, 150);
         hand.RaycastTarget = false;
 
-        var key = UiFactory.Image(pointer.Transform, "Key", Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(12f, Palette.Gold, 3f),
-            UiFactory.Center, Vector2.Zero, new Vector2(110, 64));
+        var key = UiFactory.Image(panel, "HandKey", Palette.InkBlue.WithAlpha(1f), Sprite.RoundedRect(12f, Palette.Gold, 3f),
+            Vector2.Zero, Vector2.Zero, new Vector2(110, 64));
         key.RaycastTarget = false;
         var keyText = UiFactory.Label(key.Transform, "Label", "", UiFactory.Body, Palette.Gold);
         keyText.RectTransform.Fill();
         keyText.Bold = true;
         keyText.RaycastTarget = false;
 
-        var tip = UiFactory.Panel(pointer.Transform, "Tip", UiFactory.Center, Vector2.Zero, new Vector2(560, 120), Palette.InkBlue.WithAlpha(0.95f));
+        var tip = UiFactory.Panel(panel, "HandTip", Vector2.Zero, Vector2.Zero, new Vector2(UserGuideManager.TipWidth, 120), Palette.InkBlue.WithAlpha(0.95f));
         tip.RaycastTarget = false;
         var tipText = UiFactory.Label(tip.Transform, "Text", "", UiFactory.Body, Palette.Paper);
         tipText.RectTransform.Fill();
-        tipText.RectTransform.SizeDelta = new Vector2(-36, -16);
+        tipText.RectTransform.SizeDelta = new Vector2(-UserGuideManager.TipPadding.X, -UserGuideManager.TipPadding.Y);
         tipText.RaycastTarget = false;
 
         guide.Hand = pointer;

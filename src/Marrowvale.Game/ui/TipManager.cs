@@ -153,10 +153,14 @@ public sealed class TipManager : Component
         });
     }
 
-    /// <summary>A banner on layer 1, lifted above any banner already shown where it would stand.</summary>
+    /// <summary>
+    /// A banner on layer 1, between the HUD's buttons beside it and lifted above any banner already shown
+    /// where it would stand.
+    /// </summary>
     private GameObject? Banner(string template)
     {
         if (Copy(template, 1) is not { } go || go.GetComponent<RectTransform>() is not { } rect) return null;
+        BetweenHudButtons(rect);
         foreach (var other in Layer(1).Children)
         {
             if (other == go.Transform || !other.GameObject.ActiveSelf || other.GameObject.GetComponent<RectTransform>() is not { } shown) continue;
@@ -164,7 +168,33 @@ public sealed class TipManager : Component
             if (below.Intersect(rect.CanvasRect) is { Width: > 0f, Height: > 0f })
                 rect.AnchoredPosition += new System.Numerics.Vector2(0f, below.YMax + TipTemplates.BannerGap - rect.CanvasRect.Y);
         }
+        BetweenHudButtons(rect); // lifted, it may stand beside other buttons
         return go;
+    }
+
+    /// <summary>
+    /// Low in the middle, a banner would lie over the action buttons and their captions on a narrower window
+    /// (the skill's name on a 16:9 one): it stands in the middle of the room the HUD's buttons and the
+    /// joystick leave at its height, made smaller when that room is narrower than it.
+    /// </summary>
+    private static void BetweenHudButtons(RectTransform rect)
+    {
+        if (rect.RootCanvas is not { } canvas) return;
+        var box = rect.CanvasRect;
+        float middle = canvas.Size.X / 2f, left = ScreenRoom.Margin, right = canvas.Size.X - ScreenRoom.Margin;
+        var taken = new List<UiRect>();
+        foreach (var hud in UiScreen.Instance.Canvases.ToArray())
+            if (hud != canvas && hud.SortOrder <= InGameUi.HudOrder) taken.AddRange(ScreenRoom.Buttons(hud.Transform));
+        if (InGameUi.PlayControls?.joystick is { GameObject.ActiveInHierarchy: true } stick) taken.Add(ScreenRoom.Extent(stick.Transform));
+        foreach (var b in taken)
+        {
+            if (b.Width <= 0f || b.Y >= box.YMax || b.YMax <= box.Y) continue;
+            if (b.Center.X < middle) left = MathF.Max(left, b.XMax + TipTemplates.BannerGap);
+            else right = MathF.Min(right, b.X - TipTemplates.BannerGap);
+        }
+        float scale = Math.Clamp((right - left) / rect.SizeDelta.X, 0.5f, 1f);
+        rect.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        rect.AnchoredPosition = new System.Numerics.Vector2((left + right) / 2f - middle, rect.AnchoredPosition.Y);
     }
 
     private Transform Layer(int layer) => canvasGroups.ElementAtOrDefault(layer)?.Transform ?? Transform;

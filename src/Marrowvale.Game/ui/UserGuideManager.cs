@@ -22,15 +22,22 @@ public sealed class UserGuideManager : Component
     public const float HandDelay = 0.8f;
     /// <summary>The last level at which a new save still gets the tutorial.</summary>
     public const int LastGuideLevel = 11;
+    /// <summary>The advice's width, and the room its text leaves inside the box.</summary>
+    public const float TipWidth = 560f;
+    public static readonly Vector2 TipPadding = new(36f, 16f);
+    /// <summary>The least height of the advice's box, and the gap it and the key keep from what they stand beside.</summary>
+    private const float TipHeight = 120f, Gap = 20f;
+    /// <summary>How far the hand bobs towards the button.</summary>
+    private const float Bob = 14f;
 
     public GameObject? GuidePanel;
     public RecGuidence? recGuidence;
     /// <summary>The round spotlight, for round buttons (the bite, eat, skill and evolve buttons).</summary>
     public CircleGuidence? circleGuidence;
-    /// <summary>The pointer, placed on the fingertip; it carries the hand, its key and its advice.</summary>
+    /// <summary>The pointer, placed on the fingertip; it carries the hand. Its key and its advice are placed on their own.</summary>
     public RectTransform? Hand;
     public RectTransform? HandImage;
-    /// <summary>The key beside the hand, for buttons a key presses too.</summary>
+    /// <summary>The key beside the hand, for buttons a key presses too that do not show it on a cap of their own.</summary>
     public RectTransform? HandKey;
     public Text? HandKeyText;
     /// <summary>The advice beside the hand, for buttons that carry a <see cref="GuideTip"/>.</summary>
@@ -46,6 +53,8 @@ public sealed class UserGuideManager : Component
     /// <summary>The spotlight of the step showing now.</summary>
     private Spotlight? _spot;
     private float _handIn = -1f;
+    /// <summary>The window size the hand's key and advice were placed for.</summary>
+    private int _placedFor = -1;
 
     public static bool Running => Prefs.GetInt(PrefKeys.EnterUserGuide) == 0;
 
@@ -68,7 +77,7 @@ public sealed class UserGuideManager : Component
 
     public override void Start()
     {
-        MyTools.SetActive(Hand?.GameObject, false);
+        ShowPointer(false);
         MyTools.SetActive(GuidePanel, false);
         if (!Running)
         {
@@ -194,7 +203,11 @@ public sealed class UserGuideManager : Component
             _handIn -= GameObject.Runtime.Time.UnscaledDeltaTime;
             if (_handIn <= 0f) ShowHand();
         }
-        else if (Hand is { GameObject.ActiveInHierarchy: true }) Hand.AnchoredPosition = HandPlace();
+        else if (Hand is { GameObject.ActiveInHierarchy: true })
+        {
+            Hand.AnchoredPosition = HandPlace();
+            if (UiScreen.Instance.SizeVersion != _placedFor) Arrange();
+        }
     }
 
     /// <summary>
@@ -202,50 +215,115 @@ public sealed class UserGuideManager : Component
     /// under a button in the upper part, pointing up; over one in the lower part, pointing down. It bobs
     /// towards the button.
     /// </summary>
-    private Vector2 HandPlace()
+    private Vector2 HandPlace() =>
+        Fingertip(Bob * MathF.Abs(MathF.Sin((float)GameObject.Runtime.Time.RealtimeSinceStartup * 5f)));
+
+    private Vector2 Fingertip(float bob)
     {
         var centre = _spot?.Center ?? Vector2.Zero;
         float reach = (_spot?.HalfHeight ?? 0f) * 0.6f;
-        float bob = 14f * MathF.Abs(MathF.Sin((float)GameObject.Runtime.Time.RealtimeSinceStartup * 5f));
         return PointsDown ? centre + new Vector2(0f, reach + bob) : centre - new Vector2(0f, reach + bob);
+    }
+
+    /// <summary>Where the hand reaches over its whole bob: above the fingertip when it points down, below it when it points up.</summary>
+    private UiRect HandArea()
+    {
+        var size = HandImage?.SizeDelta ?? Vector2.Zero;
+        var tip = Fingertip(0f);
+        float height = size.Y + Bob;
+        return PointsDown
+            ? new UiRect(tip.X - size.X * 0.54f, tip.Y, size.X, height)
+            : new UiRect(tip.X - size.X * 0.46f, tip.Y - height, size.X, height);
     }
 
     private bool PointsDown => _spot is { canvas: { } canvas } spot && spot.Center.Y < canvas.Size.Y * 0.45f;
 
-    private bool OnRight => _spot is { canvas: { } canvas } spot && spot.Center.X > canvas.Size.X / 2f;
-
     private void ShowHand()
     {
         if (Hand is null || currBtn is null) return;
-        string? key = currBtn.GetComponent<ActionKey>()?.KeyName;
-        MyTools.SetActive(HandKey?.GameObject, key is not null);
-        if (HandKeyText is not null) HandKeyText.Value = key ?? "";
+        // The key is shown once: on the button's own cap when it has one showing, else beside the hand.
+        var action = currBtn.GetComponent<ActionKey>();
+        string? key = action is { Cap.GameObject.ActiveInHierarchy: true } ? null : action?.KeyName;
         string? tip = currBtn.GetComponent<GuideTip>()?.tip;
-        MyTools.SetActive(HandTip?.GameObject, tip is not null);
+        if (HandKeyText is not null) HandKeyText.Value = key ?? "";
         if (HandTipText is not null) HandTipText.Value = tip ?? "";
-        Arrange();
         Hand.AnchoredPosition = HandPlace();
         Hand.GameObject.SetActive(true);
-        Hand.Transform.LocalScale = new Vector3(0.1f);
-        Hand.Transform.TweenScale(1f, 0.3f).SetUpdate(true);
+        MyTools.SetActive(HandKey?.GameObject, key is not null);
+        MyTools.SetActive(HandTip?.GameObject, tip is not null);
+        Arrange();
+        foreach (var part in new[] { Hand, HandKey, HandTip })
+            if (part is { GameObject.ActiveSelf: true })
+            {
+                part.Transform.LocalScale = new Vector3(0.1f);
+                part.Transform.TweenScale(1f, 0.3f).SetUpdate(true);
+            }
+    }
+
+    private void ShowPointer(bool shown)
+    {
+        foreach (var part in new[] { Hand, HandKey, HandTip }) MyTools.SetActive(part?.GameObject, shown);
     }
 
     /// <summary>
-    /// Turns the hand and sets its key and advice upright beside it, towards the middle of the screen,
-    /// so neither runs off an edge.
+    /// Turns the hand, then places the advice beside the button and the key beside the hand, each on
+    /// screen and clear of the other buttons, of the hand, of each other and of the beast in the middle.
     /// </summary>
     private void Arrange()
     {
-        bool down = PointsDown;
-        float side = OnRight ? -1f : 1f;
-        float along = down ? 1f : -1f;
-        if (HandImage is not null) HandImage.Transform.LocalRotation = MathUtil.Euler(0f, 0f, down ? 180f : 0f);
-        if (HandKey is not null) HandKey.AnchoredPosition = new Vector2(side * 110f, along * 110f);
-        if (HandTip is not null)
+        if (currBtn is null || _spot?.canvas is not { } canvas) return;
+        _placedFor = UiScreen.Instance.SizeVersion;
+        if (HandImage is not null) HandImage.Transform.LocalRotation = MathUtil.Euler(0f, 0f, PointsDown ? 180f : 0f);
+        var size = canvas.Size;
+        // The button with the whole lit hole around it (a round one's hole reaches past its corners).
+        float reach = _spot.HalfHeight;
+        var target = Union(ScreenRoom.Extent(currBtn.Transform), new UiRect(_spot.Center.X - reach, _spot.Center.Y - reach, reach * 2f, reach * 2f));
+        var hand = HandArea();
+        var avoid = new List<UiRect> { target, hand, ScreenRoom.BeastArea(size) };
+        // The buttons of every other canvas the step is shown over (the HUD's own are on more than one).
+        foreach (var other in UiScreen.Instance.Canvases.ToArray())
+            if (other != canvas && other.SortOrder < canvas.SortOrder) avoid.AddRange(ScreenRoom.Buttons(other.Transform, currBtn.Transform));
+        if (HandTip is { GameObject.ActiveSelf: true } && HandTipText is not null)
         {
-            HandTip.Pivot = new Vector2(side > 0 ? 0f : 1f, 0.5f);
-            HandTip.AnchoredPosition = new Vector2(side * 180f, along * 110f);
+            HandTip.SizeDelta = new Vector2(TipWidth, TipHeight);
+            float height = MathF.Max(TipHeight, HandTipText.PreferredHeight + TipPadding.Y);
+            var box = ScreenRoom.Place(Around(Union(target, hand), new Vector2(TipWidth, height), size), new Vector2(TipWidth, height), size, avoid);
+            Put(HandTip, box);
+            avoid.Add(box);
         }
+        if (HandKey is { GameObject.ActiveSelf: true }) Put(HandKey, ScreenRoom.Place(Around(hand, HandKey.SizeDelta, size), HandKey.SizeDelta, size, avoid));
+    }
+
+    private static void Put(RectTransform rect, UiRect box)
+    {
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f);
+        rect.SizeDelta = box.Size;
+        rect.AnchoredPosition = box.Center;
+    }
+
+    private static UiRect Union(UiRect a, UiRect b) => UiRect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    /// <summary>
+    /// Centres for a box of <paramref name="size"/> beside <paramref name="near"/>, on each of its four sides
+    /// and slid along them across the canvas, nearest first.
+    /// </summary>
+    private static IEnumerable<Vector2> Around(UiRect near, Vector2 size, Vector2 canvas)
+    {
+        const float step = 30f;
+        var c = near.Center;
+        var found = new List<Vector2>();
+        for (float y = size.Y / 2f; y <= canvas.Y - size.Y / 2f; y += step)
+        {
+            found.Add(new Vector2(near.X - Gap - size.X / 2f, y));
+            found.Add(new Vector2(near.XMax + Gap + size.X / 2f, y));
+        }
+        for (float x = size.X / 2f; x <= canvas.X - size.X / 2f; x += step)
+        {
+            found.Add(new Vector2(x, near.YMax + Gap + size.Y / 2f));
+            found.Add(new Vector2(x, near.Y - Gap - size.Y / 2f));
+        }
+        return found.OrderBy(p => Vector2.DistanceSquared(p, c));
     }
 
     /// <summary>The step is over: pressed (taught, and the last step ends the tutorial) or given up.</summary>
@@ -256,7 +334,7 @@ public sealed class UserGuideManager : Component
         _handIn = -1f;
         if (button is not null && _stepEnd is not null) button.OnClick.RemoveListener(_stepEnd);
         _stepEnd = null;
-        MyTools.SetActive(Hand?.GameObject, false);
+        ShowPointer(false);
         if (_spot is not null) _spot.Target = null;
         _spot = null;
         MyTools.SetActive(GuidePanel, false);

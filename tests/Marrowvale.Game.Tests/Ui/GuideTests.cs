@@ -114,12 +114,13 @@ public sealed class GuideTests : InGameFixture
     }
 
     [Fact]
-    public void The_first_body_in_reach_brings_the_eat_step_with_its_key_on_the_hand_and_the_key_ends_it()
+    public void The_first_body_in_reach_brings_the_eat_step_with_its_key_on_the_hand_when_the_button_shows_none_and_the_key_ends_it()
     {
         Enter();
         Messenger.Broadcast(GameEvents.CanEat, true);
         StepSeconds(PlayPanelGuide.ShowDelay + 0.1f);
         Assert.Same(Controls.EatBtn, Guide!.currBtn);
+        Controls.EatBtn!.GetComponent<ActionKey>()!.Cap!.GameObject.SetActive(false); // the caps hide while a gamepad plays
 
         StepSeconds(UserGuideManager.HandDelay + 0.1f);
         Assert.True(Guide.Hand!.GameObject.ActiveInHierarchy);
@@ -297,5 +298,61 @@ public sealed class GuideTests : InGameFixture
         Assert.Equal(2, seen.Count);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.EnterUserGuide));
         Assert.Null(Guide);
+    }
+
+    /// <summary>
+    /// The bite and eat steps on 16:9 and 4:3 windows in both languages: the key shows once, and the advice
+    /// and the key stand on screen beside the button, clear of the hand, of every other shown button and of
+    /// the beast in the middle.
+    /// </summary>
+    [Theory]
+    [InlineData("zh", false)]
+    [InlineData("en", false)]
+    [InlineData("en", true)]
+    public void The_advice_and_the_key_stand_beside_the_button_on_screen_clear_of_the_beast_and_of_other_buttons(string language, bool capsHidden)
+    {
+        Enter();
+        LanguageManager.Instance.SetLanguage(language);
+        if (capsHidden) // as while a gamepad plays: the hand shows the key instead
+            foreach (var hint in Controls.KeyHints) hint.SetActive(false);
+        var screen = Rt.GetSystem<UiScreen>();
+        var problems = new List<string>();
+        foreach (var button in new[] { Controls.AttackBtn!, Controls.EatBtn! })
+        {
+            button.GameObject.SetActive(true);
+            Ask(button);
+            StepSeconds(UserGuideManager.HandDelay + 0.4f);
+            foreach (var window in new[] { new Vector2(1280, 720), new Vector2(1024, 768), new Vector2(2560, 1440) })
+            {
+                screen.Size = window;
+                Steps(2);
+                var at = $"{button.Name} at {window} in {language}";
+                var canvas = Guide!.HandTip!.RootCanvas!.Size;
+                var tip = Guide.HandTip.CanvasRect;
+                var hand = Guide.HandImage!.CanvasRect;
+                var target = button.GetComponent<RectTransform>()!.CanvasRect;
+                var parts = new List<(string Name, UiRect Rect)> { ("advice", tip) };
+                if (Guide.HandKey!.GameObject.ActiveInHierarchy) parts.Add(("key", Guide.HandKey.CanvasRect));
+                // The button's own cap shows its key, so the hand does not repeat it.
+                if (button.GetComponent<ActionKey>()!.Cap!.GameObject.ActiveInHierarchy == parts.Count > 1) problems.Add($"{at}: the key shows {(parts.Count > 1 ? "twice" : "nowhere")}");
+                var others = UiPath.Find("GameCanvas")!.GetComponentsInChildren<Button>().Where(b => b != button)
+                    .Select(b => (b.Name, b.GetComponent<RectTransform>()!.CanvasRect)).ToList();
+                others.Add(("target", target));
+                others.Add(("hand", hand));
+                // The beast stands in the middle of the screen, a little below its centre.
+                others.Add(("beast", new UiRect(canvas.X * 0.45f, canvas.Y * 0.3f, canvas.X * 0.1f, canvas.Y * 0.2f)));
+                foreach (var (name, r) in parts)
+                {
+                    if (r.X < 0 || r.Y < 0 || r.XMax > canvas.X || r.YMax > canvas.Y) problems.Add($"{at}: the {name} {r} leaves the canvas {canvas}");
+                    foreach (var (other, o) in others)
+                        if (r.Intersect(o) is { Width: > 1f, Height: > 1f }) problems.Add($"{at}: the {name} {r} covers {other} {o}");
+                }
+                float apart = MathF.Max(MathF.Max(target.X - tip.XMax, tip.X - target.XMax), MathF.Max(target.Y - tip.YMax, tip.Y - target.YMax));
+                if (apart > 400f) problems.Add($"{at}: the advice stands {apart} from its button");
+            }
+            Assert.True(UiClicker.Click(button.GameObject));
+            Steps(3);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

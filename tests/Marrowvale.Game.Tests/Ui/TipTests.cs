@@ -120,6 +120,45 @@ public sealed class TipTests : InGameFixture
         }
     }
 
+    private static List<RectTransform> Banners() =>
+        Engine.GameObject.Find("TipCanvas")!.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.GameObject.Name is TipTemplates.UnLockedTips or TipTemplates.PowerUpTips).ToList();
+
+    /// <summary>Two banners at once, on 16:9 and 4:3 windows, with every action button and its caption shown: both on screen and clear of the buttons and the joystick.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1440)]
+    public void The_banners_stand_clear_of_the_joystick_the_action_buttons_and_their_captions(int width, int height)
+    {
+        EnterField(level: 66);
+        Rt.GetSystem<UiScreen>().Size = new System.Numerics.Vector2(width, height);
+        var controls = InGameUi.PlayControls!;
+        foreach (var b in new[] { controls.EatBtn, controls.EvolveBtn, controls.SkillBtn, controls.RunBtn }) b!.GameObject.SetActive(true);
+        controls.SkillName!.Value = "Frost Drum";
+        foreach (var shown in Banners()) Engine.GameObject.DestroyImmediate(shown.GameObject); // those of the way in, placed for the window before
+        Steps(2);
+        Tips.ShowUnLockedTips("云顶天宫", "副本解锁", 0, null);
+        Tips.ShowPowerChange(100, 200);
+        Steps(1);
+        // The see-through look zone takes drags over the right of the screen and draws nothing.
+        var buttons = controls.GameObject.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.GameObject.GetComponent<Button>() is not null && r.GameObject.Name != "LookZone" || r.GameObject.Name == "SkillName")
+            .Select(r => (r.GameObject.Name, Rect: r.CanvasRect)).ToList();
+        buttons.Add(("joystick", controls.joystick!.GetComponent<RectTransform>()!.CanvasRect));
+        var problems = new List<string>();
+        var banners = Banners();
+        Assert.Equal(2, banners.Count);
+        foreach (var banner in banners)
+        {
+            var (r, size) = (banner.CanvasRect, banner.RootCanvas!.Size);
+            if (r.X < 0 || r.Y < 0 || r.XMax > size.X || r.YMax > size.Y) problems.Add($"{banner.GameObject.Name} at {r} leaves {size}");
+            foreach (var (name, b) in buttons)
+                if (r.Intersect(b) is { Width: > 0f, Height: > 0f }) problems.Add($"{banner.GameObject.Name} at {r} covers {name} at {b}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>A message already rising when the card panel opens is drawn under the panel, never across it.</summary>
     [Fact]
     public void A_rising_message_is_drawn_beneath_a_panel_that_opens_over_it()
