@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
 using Fx = Marrowvale.Game.Builders.EffectTemplates;
 
 namespace Marrowvale.Game.Builders;
