@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Audio;
-
 namespace Marrowvale.Game.Tests.Audio;
 
 /// <summary>One build of all clips, shared by the checks (rendering takes a moment).</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Marrowvale.Engine.Content;
 
 namespace Marrowvale.Game.Tests.Data;
 

@@ -1,7 +1,3 @@
-using Marrowvale.Engine.UI;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class HudAndCardTests : InGameFixture

@@ -1,6 +1,3 @@
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class TipTests : InGameFixture

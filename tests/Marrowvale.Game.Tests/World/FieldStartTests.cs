@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.World;
 
 /// <summary>A field entered straight from the command line, without the home screen.</summary>

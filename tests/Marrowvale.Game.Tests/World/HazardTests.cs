@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.World;
 
 /// <summary>The scene hazards played in their own scenes, started straight in the scene at a chosen level.</summary>

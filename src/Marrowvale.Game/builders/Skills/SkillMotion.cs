@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>What a piece of a skill's look does over the cast; the flags combine.</summary>
