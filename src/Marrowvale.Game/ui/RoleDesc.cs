@@ -16,11 +16,12 @@ public sealed class RoleDesc : Component
         if (classInfo is not null) classInfo.Value = classinfo;
         if (classdesc is not null) classdesc.Value = desc;
         SetStar(current, Stars);
+        // It grows where it stays, left of the middle where the beast it names stands, so it never
+        // crosses him, not even as a speck while it opens.
+        float width = GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+        Transform.LocalPosition = Transform.LocalPosition with { X = -(width * Scale / 2f + CentreGap) };
         Transform.LocalScale = Vector3.Zero;
         Transform.TweenScale(Scale, 0.8f).SetEase(Ease.Linear);
-        // It settles left of the middle, where the beast it names stands, so it never hides him.
-        float width = GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
-        Transform.TweenLocalMoveX(-(width * Scale / 2f + CentreGap), 0.8f);
         Transform.TweenScale(0f, 0.5f).SetEase(Ease.Linear).SetDelay(5f).OnComplete(() => Destroy(GameObject));
     }
 
