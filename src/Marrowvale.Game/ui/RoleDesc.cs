@@ -8,6 +8,8 @@ public sealed class RoleDesc : Component
     public Text? classdesc;
     public GameObject?[] Stars = [];
 
+    private const float Scale = 1.2f, CentreGap = 90f;
+
     public void Show(string name, string classinfo, string desc, StateType current)
     {
         if (classname is not null) classname.Value = name;
@@ -15,8 +17,10 @@ public sealed class RoleDesc : Component
         if (classdesc is not null) classdesc.Value = desc;
         SetStar(current, Stars);
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(1.2f, 0.8f).SetEase(Ease.Linear);
-        Transform.TweenLocalMoveX(-300f, 0.8f);
+        Transform.TweenScale(Scale, 0.8f).SetEase(Ease.Linear);
+        // It settles left of the middle, where the beast it names stands, so it never hides him.
+        float width = GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+        Transform.TweenLocalMoveX(-(width * Scale / 2f + CentreGap), 0.8f);
         Transform.TweenScale(0f, 0.5f).SetEase(Ease.Linear).SetDelay(5f).OnComplete(() => Destroy(GameObject));
     }
 

@@ -28,4 +28,16 @@ public sealed class FieldStartTests : IDisposable
         Assert.Equal(level, quality.Level);
         Assert.NotNull(quality.Resolution);
     }
+
+    /// <summary>A beast brought to a scene at a level is the save's own beast: it evolves at that level.</summary>
+    [Fact]
+    public void A_beast_brought_to_a_scene_evolves_at_its_level()
+    {
+        FieldStart.Install(_rt, new GameSettings { DataPath = _dir, StartLevel = 10 }, SceneId.始龙之地, overhead: false);
+        for (int i = 0; i < 300 && PlayerCtrl.Instance?.canMove != true; i++) _rt.Step(0.02f);
+        var record = PlayerCtrl.Record;
+        record.stateType = StateType.猛兽;
+        record.InitPlayerData(StateType.猛兽, 0);
+        Assert.Equal(10, record.lv);
+    }
 }
