@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Tests.Player;
 
 /// <summary>The follow camera on flat ground, looking along +Z, so it stands 6 m behind the shoulder at z ≈ −6.</summary>

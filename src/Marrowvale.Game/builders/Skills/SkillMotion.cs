@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Tweening;
 using Bounds = Marrowvale.Engine.Rendering.Bounds;
 
 namespace Marrowvale.Game.Builders;
