@@ -42,7 +42,8 @@ public static class CommandLine
                                 within 30 m of the player, who is held in place (the busiest case)
           --dev-keys            developer keys: H starts the scene's hazard event (in the sky palace the next
                                 guardian's trial, in the cloud palace the tree's death), Space calls the
-                                war god, F resets the draw, L is a level up (its card panel)
+                                war god, F resets the draw, L is a level up (its card panel), K a
+                                blow that kills the beast (the revive and defeat panels)
           --stats               at exit print one line: frames, fps, mean and p95 frame ms, mesh draws
                                 mean and max, bytes allocated per frame, peak memory; after scene
                                 loads, how many, the longest (its frames' ms) and its longest frame

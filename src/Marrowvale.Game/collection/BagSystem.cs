@@ -16,7 +16,7 @@ public sealed class BagSystem : Component
     public ToggleGroup?[] ContentGroups = [];
     public BagItem? ItemGo;
     public string[] mainTags = ["蛋", "碎片", "其他"];
-    public string[] getTaps = ["获取途径: ", "任务奖励", "孵化异兽蛋", "", ""];
+    public string[] getTaps = ["获取途径: ", "任务奖励", "孵化异兽蛋", "野外拾取、任务奖励、挑战领主", ""];
     /// <summary>An empty tab's message by tab, and where its items come from (none known for the last).</summary>
     public static readonly (string Title, string Hint)[] EmptyTexts =
         [("还没有蛋", "在野外拾取、完成任务或挑战领主都能得到蛋"), ("还没有碎片", "孵化异兽蛋就能得到异兽碎片"), ("还没有其他物品", "")];
@@ -155,7 +155,7 @@ public sealed class BagSystem : Component
         if (ItmeIcon is not null) ItmeIcon.Sprite = icon;
         var (desc, tags) = selectIndex switch
         {
-            EggTab => (Table.GetEggDescByName(name), Tap(0) + Tap(4)),
+            EggTab => (Table.GetEggDescByName(name), Tap(0) + Tap(3) + Tap(4)),
             FragmentTab => ("搜集指定数量即可在图鉴界面解锁'" + name + "'", Tap(0) + Tap(2) + Tap(4)),
             _ => ("任务道具用品", Tap(0) + Tap(1) + Tap(4)),
         };

@@ -54,10 +54,14 @@ public sealed class GamePanel : Component
         MyTools.SetActive(EatProgressObj, false);
     }
 
-    // For looking at the card panel: L is a level up (the panel itself is inactive until one).
+    // For looking at the card panel: L is a level up (the panel itself is inactive until one);
+    // for the revive and defeat panels: K is a blow that takes the beast's whole health.
     public override void Update()
     {
-        if (DeveloperKeys.Enabled && LvUpPanel is { IsOpen: false } cards && InputSystem.Instance.WasKeyPressed(Key.L)) cards.LvUp(0);
+        if (!DeveloperKeys.Enabled) return;
+        var input = InputSystem.Instance;
+        if (LvUpPanel is { IsOpen: false } cards && input.WasKeyPressed(Key.L)) cards.LvUp(0);
+        if (input.WasKeyPressed(Key.K) && PlayerCtrl.Instance is { isDie: false } player) player.UpdatePlayerHp(PlayerCtrl.Record.hp);
     }
 
     public override void Start()

@@ -52,7 +52,7 @@ public sealed class MainPanel : Component
         HatchProgress.TweenFill(1f, DataManager.Instance.HatchTime).SetEase(Ease.Linear)
             .OnUpdate(() =>
             {
-                if (tips is not null) tips.Value = "当前孵化进度:" + (int)(HatchProgress.FillAmount * 100f) + " %";
+                if (tips is not null) tips.Value = "当前孵化进度:" + (int)(HatchProgress.FillAmount * 100f) + "%";
             })
             .OnComplete(() =>
             {

@@ -57,6 +57,20 @@ public sealed class BagAndSkillTests : InGameFixture
         Assert.Equal((true, "还没有碎片", false), (Bag.EmptyTip.ActiveSelf, Bag.EmptyTitle.Value, Bag.ItmeInfo.ActiveSelf));
     }
 
+    /// <summary>The details' "found by" line names where an egg comes from, not its heading alone, in either language.</summary>
+    [Fact]
+    public void A_held_egg_says_where_eggs_are_found()
+    {
+        Enter();
+        Table.SetEggCount("熔岩蛋", 1);
+        OpenBag();
+        string sources = Bag.ItemGetTags!.Value;
+        Assert.StartsWith(Bag.getTaps[0], sources);
+        Assert.NotEqual(Bag.getTaps[0].Trim(), sources.Trim());
+        string english = LanguageManager.Translate(sources);
+        Assert.False(LanguageManager.HasChinese(english), english);
+    }
+
     [Fact]
     public void The_empty_bag_messages_read_in_English()
     {

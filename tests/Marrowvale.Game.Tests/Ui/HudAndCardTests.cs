@@ -82,24 +82,43 @@ public sealed class HudAndCardTests : InGameFixture
         Assert.Equal(Record.GetPower(), Prefs.GetInt(PrefKeys.TarPower));
     }
 
+    private Action<Marrowvale.Engine.Input.Key> KeyTapper()
+    {
+        var device = new Marrowvale.Engine.Input.ScriptedInputDevice();
+        Marrowvale.Engine.Input.InputSystem.Instance.Device = device;
+        return key =>
+        {
+            device.SetKey(key, true);
+            Steps(2);
+            device.SetKey(key, false);
+            Steps(2);
+        };
+    }
+
     [Fact]
     public void L_is_a_level_up_with_its_card_panel_only_with_developer_keys()
     {
         EnterField(level: 5);
-        var device = new Marrowvale.Engine.Input.ScriptedInputDevice();
-        Marrowvale.Engine.Input.InputSystem.Instance.Device = device;
-        void TapL()
-        {
-            device.SetKey(Marrowvale.Engine.Input.Key.L, true);
-            Steps(2);
-            device.SetKey(Marrowvale.Engine.Input.Key.L, false);
-            Steps(2);
-        }
-        TapL();
+        var tap = KeyTapper();
+        tap(Marrowvale.Engine.Input.Key.L);
         Assert.Equal((5, false), (Record.lv, Root.propSelectPanel!.IsOpen));
         DeveloperKeys.Enabled = true;
-        TapL();
+        tap(Marrowvale.Engine.Input.Key.L);
         Assert.Equal((6, true), (Record.lv, Root.propSelectPanel.IsOpen));
+    }
+
+    [Fact]
+    public void K_kills_the_beast_and_brings_the_defeat_panel_only_with_developer_keys()
+    {
+        EnterField(level: 5);
+        var tap = KeyTapper();
+        tap(Marrowvale.Engine.Input.Key.K);
+        Assert.Equal((Record.maxHp, false), (Record.hp, PlayerCtrl.Instance!.isDie));
+        DeveloperKeys.Enabled = true;
+        tap(Marrowvale.Engine.Input.Key.K);
+        Assert.Equal((0, true), (Record.hp, PlayerCtrl.Instance.isDie));
+        StepSeconds(PlayerCtrl.LoseDelay + 0.5f);
+        Assert.True(Root.LosePanel!.ActiveSelf);
     }
 
     [Fact]

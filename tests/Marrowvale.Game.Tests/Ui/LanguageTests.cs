@@ -46,6 +46,7 @@ public sealed class LanguageTests : IDisposable
     // shown text, English
     [InlineData("设置", "Settings")]
     [InlineData("当前孵化进度:57 %", "Hatching:57 %")]
+    [InlineData("当前孵化进度:57%", "Hatching: 57%")]
     [InlineData("第12关", "Stage 12")]
     [InlineData("巨蝎 · 神话 · 水", "Giant Scorpion · Mythic · Water")]
     [InlineData("<color=#ff2b2b>设置</color>", "<color=#ff2b2b>Settings</color>")]
