@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Marrowvale.Engine;
 
 namespace Marrowvale.Bench;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
 
 namespace Marrowvale.Bench;
 

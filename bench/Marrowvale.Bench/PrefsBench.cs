@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Marrowvale.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Marrowvale.Bench;

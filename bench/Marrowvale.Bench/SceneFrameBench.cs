@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Bench;
 

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Bench;
 

@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Bench;
 

@@ -1,9 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Bench;
 

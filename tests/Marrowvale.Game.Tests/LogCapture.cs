@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Marrowvale.Engine;
 
 namespace Marrowvale.Game.Tests;
 

@@ -9,10 +9,8 @@ namespace Marrowvale.Engine.Raylib.UI;
 /// <summary>Executes a UI draw list with Raylib: shapes, textures, text and model views, clipped by scissor rectangles.</summary>
 internal sealed class UiPainter(RaylibFonts fonts, TextureCache textures) : IDisposable
 {
-    private static readonly Vector2[] OutlineOffsets =
-        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
-
     private readonly ShapePainter _shapes = new();
+    private readonly OutlinedLabels _labels = new(fonts);
     private readonly Dictionary<ModelView, Texture2D?> _views = [];
     private UiRect? _clip;
 
@@ -21,6 +19,7 @@ internal sealed class UiPainter(RaylibFonts fonts, TextureCache textures) : IDis
     public void Paint(IReadOnlyList<UiDrawCommand> commands)
     {
         RenderModelViews(commands);
+        _labels.Prepare(commands);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var c in commands)
@@ -117,13 +116,13 @@ internal sealed class UiPainter(RaylibFonts fonts, TextureCache textures) : IDis
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0.001f) return;
         var pos = c.Rect.Min;
-        if (c.Effect != TextEffect.None && c.EffectDistance > 0f)
+        if (OutlinedLabels.IsOutlined(c))
         {
-            var effect = ShapePainter.ToRl(c.EffectColor);
-            if (c.Effect == TextEffect.Shadow) fonts.DrawRun(c.Text, pos + new Vector2(c.EffectDistance), c.FontSize, c.Bold, effect);
-            else
-                foreach (var o in OutlineOffsets) fonts.DrawRun(c.Text, pos + o * c.EffectDistance, c.FontSize, c.Bold, effect);
+            if (!_labels.TryDraw(c)) _labels.DrawGlyphs(c, pos);
+            return;
         }
+        if (c.Effect == TextEffect.Shadow && c.EffectDistance > 0f)
+            fonts.DrawRun(c.Text, pos + new Vector2(c.EffectDistance), c.FontSize, c.Bold, ShapePainter.ToRl(c.EffectColor));
         fonts.DrawRun(c.Text, pos, c.FontSize, c.Bold, ShapePainter.ToRl(c.Color));
     }
 
@@ -139,5 +138,9 @@ internal sealed class UiPainter(RaylibFonts fonts, TextureCache textures) : IDis
         _shapes.Draw(c with { Kind = UiDrawKind.Shape, Shape = SpriteShape.Rectangle });
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        _labels.Dispose();
+        textures.Dispose();
+    }
 }

@@ -25,6 +25,8 @@ public static class Palette
     public static class Glow
     {
         public static readonly Color Ivory = new(1f, 0.96f, 0.86f), Gold = new(1f, 0.82f, 0.35f), Vermilion = new(1f, 0.36f, 0.16f);
+        /// <summary>The red that marks the ground where a creature's skill will hurt.</summary>
+        public static readonly Color Scarlet = new(1f, 0.2f, 0.12f);
         public static readonly Color Azure = new(0.35f, 0.75f, 1f), Jade = new(0.4f, 1f, 0.65f), Venom = new(0.5f, 1f, 0.3f), Violet = new(0.7f, 0.35f, 1f);
         /// <summary>Thrown rock and the dust it raises.</summary>
         public static readonly Color Ochre = new(0.85f, 0.62f, 0.38f), Dust = new(0.78f, 0.64f, 0.44f, 0.7f);

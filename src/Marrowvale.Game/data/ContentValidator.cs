@@ -7,7 +7,7 @@ namespace Marrowvale.Game.Data;
 /// translation table, an English entry for every text of the content that reaches the screen. Each
 /// problem is one line naming the table and what is missing or wrong.
 /// </summary>
-public sealed class ContentValidator
+public sealed partial class ContentValidator
 {
     /// <summary>Task ids the game's logic reports, with their completion keys; 1023 carries no key of its own.</summary>
     private static readonly (int id, int key)[] FixedTasks =
@@ -31,7 +31,11 @@ public sealed class ContentValidator
         validator.CheckTasks(tables.taskTable);
         validator.CheckTaskItems(tables.taskItemTable);
         validator.CheckCards(tables.propCardTable);
-        if (english is not null) validator.CheckEnglish(english, ShownTexts(tables, tips ?? [], notes ?? []));
+        if (english is not null)
+        {
+            validator.CheckEnglish(english, ShownTexts(tables, tips ?? [], notes ?? []));
+            validator.CheckPlaceholders(english);
+        }
         return validator._problems;
     }
 
@@ -100,6 +104,23 @@ public sealed class ContentValidator
                 Problem(table, $"\"{text}\" 缺少英文译文 ({LanguageConfig.NamesFile} 或 {LanguageConfig.InterfaceFile})");
         }
     }
+
+    /// <summary>
+    /// A shown text is looked up whole or with every number as a placeholder, so a phrase that mixes a
+    /// placeholder with a written number ("免费刷新({0}/2)") matches nothing and its text stays Chinese.
+    /// </summary>
+    private void CheckPlaceholders(IReadOnlyDictionary<string, string> english)
+    {
+        foreach (var phrase in english.Keys)
+        {
+            var bare = Placeholder().Replace(phrase, "");
+            if (bare != phrase && bare.Any(char.IsAsciiDigit))
+                Problem($"{LanguageConfig.NamesFile} 或 {LanguageConfig.InterfaceFile}", $"\"{phrase}\" 混用占位符与数字, 每个数字都应写作占位符");
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{\d+\}")]
+    private static partial System.Text.RegularExpressions.Regex Placeholder();
 
     private void Problem(string table, string text) => _problems.Add(table + ": " + text);
 

@@ -22,12 +22,14 @@ public static class GameLayers
     public const int Effect = 17;
     /// <summary>Objects posed away from the world for pictures inside panels.</summary>
     public const int Portrait = 18;
+    /// <summary>Clouds hanging in the sky: triggers the follow camera stops short of, so it never flies into one.</summary>
+    public const int Cloud = 19;
 
     private static readonly (int Layer, string Name)[] Named =
     [
         (Player, "Player"), (Enemy, "Enemy"), (EnemyDie, "EnemyDie"), (Terrain, "Terrain"), (Egg, "Egg"),
         (Boss, "Boss"), (EggDie, "EggDie"), (Item, "Item"), (Obstacle, "Obstacle"), (Trigger, "Trigger"),
-        (PlayerModel, "PlayerModel"), (Effect, "Effect"), (Portrait, "Portrait"),
+        (PlayerModel, "PlayerModel"), (Effect, "Effect"), (Portrait, "Portrait"), (Cloud, "Cloud"),
     ];
 
     /// <summary>Names the game's layers in the engine's registry; every way into the game calls it first.</summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Dev;
 
 public sealed partial class Autoplay

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Storage;
 using M = Marrowvale.Game.Dev.AutoplayMilestones;
 
 namespace Marrowvale.Game.Dev;

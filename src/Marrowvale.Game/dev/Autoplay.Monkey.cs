@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Dev;
 
 public sealed partial class Autoplay

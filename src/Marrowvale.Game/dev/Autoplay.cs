@@ -1,10 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Dev;
 
 /// <summary>

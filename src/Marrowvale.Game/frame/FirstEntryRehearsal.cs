@@ -1,8 +1,5 @@
 using System.Collections.Concurrent;
-using System.Numerics;
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Frame;
 

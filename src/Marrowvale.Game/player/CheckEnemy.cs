@@ -10,6 +10,9 @@ public sealed class CheckEnemy : Component
     /// <summary>How far the evolution pulls creatures in.</summary>
     public const float PullRange = 30f;
 
+    /// <summary>The radial blur of the evolution's pulse, its peak strength and how long it rises and falls.</summary>
+    private const float SwellBlur = 0.15f, SwellBlurSeconds = 0.5f;
+
     public bool isIn;
     public SphereCollider? sphereCollider;
 
@@ -67,7 +70,8 @@ public sealed class CheckEnemy : Component
     {
         yield return new WaitForSeconds(1.1f);
         var effects = ScreenEffects.Current;
-        effects.RadialBlur(0.6f, 1.4f);
+        // A short, light pulse: stronger or longer, the blur smears the beast it is meant to show off.
+        effects.RadialBlur(SwellBlur, SwellBlurSeconds);
         effects.Zoom(-8f, 1.4f);
         foreach (var (scale, seconds) in new[] { (1.1f, 0.2f), (0.7f, 0.2f), (1.4f, 0.3f), (1f, 0.3f), (1.8f, 0.4f) })
         {
@@ -92,9 +96,13 @@ public sealed class CheckEnemy : Component
             if (enemy.AITrigger is not null) enemy.AITrigger.Enabled = false;
             if (enemy.navMeshAgent is not null) enemy.navMeshAgent.Enabled = false;
             var body = enemy.GameObject;
+            // Shrinking as they fly, they vanish into the beast instead of piling up over it.
+            var scale = body.Transform.LocalScale;
+            body.Transform.TweenScale(scale * 0.1f, 2f).SetEase(Ease.InQuad);
             body.Transform.TweenMove(centre + new Vector3(0f, 1.8f, 0f), 2f).OnComplete(() =>
             {
                 body.SetActive(false);
+                body.Transform.LocalScale = scale;
                 Destroy((enemy.OutLineNode ?? enemy.Transform).GameObject.GetComponent<Outline>());
                 Messenger.Broadcast(GameEvents.CanEat, false);
             });

@@ -154,9 +154,11 @@ public sealed class FollowRig : Component
             float width = Physics.Raycast(shoulder, side, out var wall, Radius, props, QueryTriggerInteraction.Ignore) ? wall.Distance * 0.5f : Radius;
             clear = MathF.Min(clear, Reach(shoulder + side * width, back, reach, props));
         }
+        // Clouds are triggers nothing bumps into; the camera alone keeps out of them.
+        clear = MathF.Min(clear, Reach(shoulder, back, reach, Layers.Mask(GameLayers.Cloud), QueryTriggerInteraction.Collide));
         return MathF.Max(MinDistance, clear);
     }
 
-    private float Reach(Vector3 from, Vector3 back, float reach, int layers) =>
-        Physics.Raycast(from, back, out var hit, reach, layers, QueryTriggerInteraction.Ignore) ? hit.Distance - Clearance : reach - Clearance;
+    private float Reach(Vector3 from, Vector3 back, float reach, int layers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Physics.Raycast(from, back, out var hit, reach, layers, triggers) ? hit.Distance - Clearance : reach - Clearance;
 }

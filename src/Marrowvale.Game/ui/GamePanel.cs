@@ -227,8 +227,8 @@ public sealed class GamePanel : Component
             MonsterHurtProgress.TweenFill(fill, BarTime).SetEase(Ease.OutCubic);
         }
         if (fill <= 0f) MonsterInfoObj.SetActive(false);
-        // Seven significant digits, as the tables were tuned for: a tiered 288 × 1.1 reads 316.8, not 316.80002.
-        if (MonsterHp is not null) MonsterHp.Value = (int)info.hp + "/" + info.maxHp.ToString("G7", CultureInfo.InvariantCulture);
+        // Whole numbers, both cut the same way, so a tiered 1803.6 at full health reads 1803/1803.
+        if (MonsterHp is not null) MonsterHp.Value = (int)info.hp + "/" + (int)info.maxHp;
     }
 
     /// <summary>The bite: the eat bar fills over the eating time, then hides.</summary>
@@ -296,7 +296,8 @@ public sealed class GamePanel : Component
             player.canMove = true;
         }
         Messenger.Broadcast(GameEvents.BigUpSuccess);
-        Prefs.SetInt(PrefKeys.TarPower, record.GetPower());
+        // The new beast's base values still lack the card bonuses the HUD adds: the banner counts to the HUD's power.
+        Prefs.SetInt(PrefKeys.TarPower, record.RefreshAttributes());
         Prefs.Save();
         UpDatePlayerInfo();
         TipManager.Instance?.ShowClassInfo(record.monsterId.ToString(), record.stateType.ToString(), record.describe);

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Ui;
 
 /// <summary>The advice the tutorial's hand shows beside a button it points at.</summary>

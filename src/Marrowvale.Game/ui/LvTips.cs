@@ -26,23 +26,27 @@ public sealed class LvTips : Component
     public override void Start()
     {
         BossRoomBtn?.OnClick.AddListener(OpenChallenge);
-        ShowLvTips(PlayerTable.CurrentLv);
+        // Entering a scene is not an unlock: a level already past one is recorded without its banner.
+        ShowLvTips(PlayerTable.CurrentLv, announce: false);
     }
 
-    public void ShowLvTips(int lv)
+    /// <summary>The preview for level <paramref name="lv"/>; with <paramref name="announce"/> a late scene it
+    /// opens for the first time shows its banner.</summary>
+    public void ShowLvTips(int lv, bool announce = true)
     {
         var preview = Previews.First(p => lv >= p.FromLv);
         if (title is not null) title.Value = preview.Title;
         if (content is not null) content.Value = preview.Content;
         if (Icon is not null) Icon.Sprite = sprites.ElementAtOrDefault(preview.Image);
-        if (lv >= 65) UnlockOnce(PrefKeys.GDunLocked, "神魔战场");
-        else if (lv >= 60) UnlockOnce(PrefKeys.SkyunLocked, "失落天宫");
+        // Past both at once, only the later one is announced; the earlier is recorded so it never shows late.
+        if (lv >= 60) UnlockOnce(PrefKeys.SkyunLocked, "失落天宫", announce && lv < 65);
+        if (lv >= 65) UnlockOnce(PrefKeys.GDunLocked, "神魔战场", announce);
     }
 
-    private static void UnlockOnce(string key, string sceneName)
+    private static void UnlockOnce(string key, string sceneName, bool announce)
     {
         if (Prefs.GetInt(key) != 0) return;
-        TipManager.Instance?.ShowUnLockedTips(sceneName, "副本解锁", 0, null);
+        if (announce) TipManager.Instance?.ShowUnLockedTips(sceneName, "副本解锁", 0, null);
         Prefs.SetInt(key, 1);
         Prefs.Save();
     }

@@ -12,6 +12,7 @@ public static class PlayPanelLayout
         var canvas = UiFactory.Canvas("PlayPanel", 10, parent);
         var t = canvas.Transform;
         var input = canvas.GameObject.AddComponent<UICanvasControllerInput>();
+        canvas.GameObject.AddComponent<CanvasGroup>(); // cut-scenes fade the controls with the HUD
 
         var look = UiFactory.Image(t, "LookZone", Color.Clear);
         look.RectTransform.AnchorMin = new Vector2(0.35f, 0f);

@@ -8,15 +8,20 @@ public sealed class RoleDesc : Component
     public Text? classdesc;
     public GameObject?[] Stars = [];
 
+    private const float Scale = 1.2f, CentreGap = 90f;
+
     public void Show(string name, string classinfo, string desc, StateType current)
     {
         if (classname is not null) classname.Value = name;
         if (classInfo is not null) classInfo.Value = classinfo;
         if (classdesc is not null) classdesc.Value = desc;
         SetStar(current, Stars);
+        // It grows where it stays, left of the middle where the beast it names stands, so it never
+        // crosses him, not even as a speck while it opens.
+        float width = GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+        Transform.LocalPosition = Transform.LocalPosition with { X = -(width * Scale / 2f + CentreGap) };
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(1.2f, 0.8f).SetEase(Ease.Linear);
-        Transform.TweenLocalMoveX(-300f, 0.8f);
+        Transform.TweenScale(Scale, 0.8f).SetEase(Ease.Linear);
         Transform.TweenScale(0f, 0.5f).SetEase(Ease.Linear).SetDelay(5f).OnComplete(() => Destroy(GameObject));
     }
 

@@ -34,6 +34,10 @@ public static class CutScene
         else ScreenEffects.Current.HideBars(BarsSeconds);
     }
 
-    /// <summary>The floating tips and HUD layers fade out (0) during a cut-scene and back (1) after it.</summary>
-    public static void Tips(float alpha) => TipManager.Instance?.SetCanvasAlpha(alpha);
+    /// <summary>The floating tips, the HUD and the touch controls fade out (0) during a cut-scene and back (1) after it.</summary>
+    public static void Tips(float alpha)
+    {
+        TipManager.Instance?.SetCanvasAlpha(alpha);
+        if (GameManager.Existing?.PlayPanel?.GetComponent<CanvasGroup>() is { } controls) controls.Alpha = alpha;
+    }
 }

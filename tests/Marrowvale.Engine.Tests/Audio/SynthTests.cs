@@ -1,4 +1,5 @@
 using Marrowvale.Engine.Audio;
+using static Marrowvale.Tests.Signal;
 
 namespace Marrowvale.Engine.Tests.Audio;
 
@@ -139,20 +140,6 @@ public class SynthTests
         Assert.Equal([0f, 0.5f, -1f, 32767f / 32768f], clip.Samples.ToArray());
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", new float[4], 3, 8000));
         Assert.Throws<ArgumentException>(() => new AudioClip("x", new float[3], 2, 8000));
-    }
-
-    private static float Rms(ReadOnlySpan<float> s)
-    {
-        double sum = 0;
-        foreach (var x in s) sum += x * x;
-        return (float)Math.Sqrt(sum / Math.Max(1, s.Length));
-    }
-
-    private static int ZeroCrossings(ReadOnlySpan<float> s)
-    {
-        int n = 0;
-        for (int i = 1; i < s.Length; i++) if ((s[i - 1] < 0f) != (s[i] < 0f)) n++;
-        return n;
     }
 
     private static double Correlation(ReadOnlySpan<float> a, ReadOnlySpan<float> b)

@@ -1,4 +1,3 @@
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
 
 namespace Marrowvale.Game.Tests.Ads;

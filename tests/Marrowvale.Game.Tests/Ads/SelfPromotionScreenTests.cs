@@ -1,7 +1,4 @@
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Boot;
 
 namespace Marrowvale.Game.Tests.Ads;

@@ -1,7 +1,5 @@
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
 using Marrowvale.Engine.Net;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Ads;
 

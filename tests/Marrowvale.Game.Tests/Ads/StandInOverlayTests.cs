@@ -1,7 +1,4 @@
-using System.Numerics;
-using Marrowvale.Engine;
 using Marrowvale.Engine.Bridge;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Ads;
 

@@ -1,4 +1,5 @@
-using Marrowvale.Engine.Audio;
+using Marrowvale.Tests;
+using static Marrowvale.Tests.Signal;
 
 namespace Marrowvale.Game.Tests.Audio;
 
@@ -104,29 +105,13 @@ public class GameSoundsTests(BuiltAudio built) : IClassFixture<BuiltAudio>
         }
     }
 
-    private static float Rms(ReadOnlySpan<float> x)
-    {
-        double sum = 0;
-        foreach (var s in x) sum += s * s;
-        return (float)Math.Sqrt(sum / Math.Max(1, x.Length));
-    }
-
-    private static float Peak(ReadOnlySpan<float> x)
-    {
-        float peak = 0f;
-        foreach (var s in x) peak = MathF.Max(peak, MathF.Abs(s));
-        return peak;
-    }
-
     /// <summary>A cheap description of a clip: its length, loudness and how often it crosses zero (roughly its pitch).</summary>
     private readonly record struct Fingerprint(int Frames, float Rms, float ZeroCrossings)
     {
         public static Fingerprint Of(AudioClip clip)
         {
             var x = clip.Samples;
-            int crossings = 0;
-            for (int i = 1; i < x.Length; i++) if (x[i] >= 0f != x[i - 1] >= 0f) crossings++;
-            return new Fingerprint(clip.FrameCount, GameSoundsTests.Rms(x), crossings / (float)x.Length);
+            return new Fingerprint(clip.FrameCount, Signal.Rms(x), Signal.ZeroCrossings(x) / (float)x.Length);
         }
 
         public bool Resembles(Fingerprint other) =>

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Audio;
 
 public sealed class MusicManagerTests : IDisposable

@@ -1,8 +1,5 @@
 using System.IO.Compression;
-using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Engine.Net;
-using Marrowvale.Engine.UI;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Boot;
 

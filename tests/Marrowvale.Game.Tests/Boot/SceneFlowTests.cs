@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Boot;
 
 public class SceneFlowTests : BootFixture

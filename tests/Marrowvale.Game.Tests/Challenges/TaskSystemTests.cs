@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.Challenges;

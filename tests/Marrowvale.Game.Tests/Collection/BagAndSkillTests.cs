@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.Collection;

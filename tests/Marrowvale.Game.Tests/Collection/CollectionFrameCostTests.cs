@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Ui;
 using Xunit.Abstractions;
 

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.Collection;
@@ -67,6 +65,36 @@ public sealed class EvolutionChoiceTests : InGameFixture
         Assert.Equal(11, Record.lv);
         Assert.False(PlayerCtrl.Instance!.isGod);
         Assert.False(Record.IsCanBig(Record.lv));
+    }
+
+    /// <summary>
+    /// The evolution's pulse blurs the screen lightly and briefly, and the creatures it swallows shrink into
+    /// the beast and are put away at their own size.
+    /// </summary>
+    [Fact]
+    public void The_evolution_pulse_is_a_light_short_blur_and_swallowed_creatures_keep_their_size()
+    {
+        OpenChoice(10);
+        var near = GameObject.FindGameObjectsWithTag("Enemy").Select(go => go.GetComponentInParent<BaseAi>()!).Distinct().Where(ai => !ai.Kind.NeverPulledIn
+            && Vector3.Distance(ai.Transform.Position, PlayerCtrl.Instance!.Transform.Position) < CheckEnemy.PullRange - 1f).ToList();
+        Assert.NotEmpty(near);
+        var sizes = near.ToDictionary(ai => ai, ai => ai.Transform.LocalScale);
+        Assert.True(Click(Panel + "DefaultBtn"));
+        float peak = 0f, blurred = 0f;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            Steps(1);
+            float strength = ScreenEffects.Current.RadialBlurStrength;
+            peak = Math.Max(peak, strength);
+            if (strength > 0f) blurred += 0.02f;
+        }
+        Assert.InRange(peak, 0.05f, 0.2f);
+        Assert.InRange(blurred, 0.1f, 0.6f);
+        foreach (var ai in near)
+        {
+            Assert.False(ai.GameObject.ActiveSelf);
+            Assert.Equal(sizes[ai], ai.Transform.LocalScale);
+        }
     }
 
     [Fact]

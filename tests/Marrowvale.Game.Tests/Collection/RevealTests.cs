@@ -1,4 +1,3 @@
-using Marrowvale.Engine.Storage;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.Collection;

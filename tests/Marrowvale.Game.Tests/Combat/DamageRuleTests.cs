@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Combat;
 
 public class DamageRuleTests : IDisposable

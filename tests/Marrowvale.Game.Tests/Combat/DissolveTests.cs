@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Tests.Combat;
 
 public sealed class DissolveTests : IDisposable

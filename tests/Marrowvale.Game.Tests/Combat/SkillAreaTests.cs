@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
 using Marrowvale.Game.Tests.Player;
 
 namespace Marrowvale.Game.Tests.Combat;

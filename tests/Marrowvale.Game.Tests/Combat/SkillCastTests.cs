@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Player;
 
 namespace Marrowvale.Game.Tests.Combat;

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Tests.Combat;
 
 public sealed class TriggerPulseTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Marrowvale.Engine.Content;
 
 namespace Marrowvale.Game.Tests.Data;
 
@@ -67,6 +66,8 @@ public sealed class ContentValidatorTests : DataFixture
             ["texts/loading_tips.txt", "新的提示"] },
         { "an update note without English", root => File.AppendAllText(Path.Combine(root, "texts", "update_notes.txt"), "新内容\t更多的异兽\n"),
             ["texts/update_notes.txt", "新内容", "更多的异兽"] },
+        { "a phrase with a placeholder and a written number", root => File.AppendAllText(Path.Combine(root, "texts", "english_interface.tsv"), "剩余{0}/5次\t{0}/5 left\n"),
+            ["剩余{0}/5次", "混用占位符与数字"] },
         { "the names file missing", root => File.Delete(Path.Combine(root, "texts", "english_names.tsv")),
             ["MonsterId", "爪蛙", "SceneId"] },
     };

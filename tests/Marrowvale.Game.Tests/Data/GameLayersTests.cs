@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Tests.Data;
 
 public class GameLayersTests

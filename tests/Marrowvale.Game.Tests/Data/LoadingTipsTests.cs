@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Content;
-
 namespace Marrowvale.Game.Tests.Data;
 
 public sealed class LoadingTipsTests : IDisposable

@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Data;
 
 public sealed class PlayerTableTests : DataFixture

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Data;
 
 public sealed class RecordRepairTests : DataFixture

@@ -1,8 +1,5 @@
 using System.Text.Json;
 using Marrowvale.Desktop;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Desktop;
 

@@ -1,5 +1,4 @@
 using Marrowvale.Desktop;
-using Marrowvale.Engine;
 
 namespace Marrowvale.Game.Tests.Desktop;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Marrowvale.Desktop;
-using Marrowvale.Engine;
 using Marrowvale.Engine.Raylib;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Desktop;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Marrowvale.Engine.Storage;
 
 namespace Marrowvale.Game.Tests.Desktop;
 

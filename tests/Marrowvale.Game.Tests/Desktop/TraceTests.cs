@@ -1,7 +1,4 @@
-using System.Numerics;
 using System.Text.Json;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
 
 namespace Marrowvale.Game.Tests.Desktop;
 

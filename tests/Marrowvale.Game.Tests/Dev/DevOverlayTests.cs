@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Dev;
 
 namespace Marrowvale.Game.Tests.Dev;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Enemies;
 
 /// <summary>The three bosses of their rooms: waking, health phases, stuns, the throw and its end, flight, and the respawn.</summary>

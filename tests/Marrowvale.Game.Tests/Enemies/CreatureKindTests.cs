@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Enemies;
 
 /// <summary>What the kind table makes of a creature: its death, its record, its sleep and its pay.</summary>

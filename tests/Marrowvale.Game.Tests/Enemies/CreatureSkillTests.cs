@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Enemies;
 
 public class CreatureSkillTests : CreatureWorld

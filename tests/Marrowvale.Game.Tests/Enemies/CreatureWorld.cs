@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Enemies;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Enemies;
 
 /// <summary>The lords' and scenes' skill objects against a player standing in them.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Tests.Enemies;
 
 public class SpawnerTests() : CreatureWorld(Row(EnemyType.岩牛), Row(EnemyType.鸡, EnemyAtkType.PassiveAtk))

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-
 namespace Marrowvale.Game.Tests.Frame;
 
 public class FrameServicesTests : IDisposable

@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.Frame;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Diagnostics;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.Frame;

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Tests.Frame;
 
 public class MessengerTests : IDisposable

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Frame;
 
 /// <summary>The busiest real frame: a field scene with the HUD, every creature's overhead bar, fights, contacts and animation.</summary>

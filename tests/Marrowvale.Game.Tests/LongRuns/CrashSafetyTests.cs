@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Marrowvale.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Marrowvale.Game.Tests.LongRuns;

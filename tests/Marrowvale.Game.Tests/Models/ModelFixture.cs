@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Tests.Models;
 
 /// <summary>A fresh runtime with every model, egg and effect template registered.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Rendering;
 using Bounds = Marrowvale.Engine.Rendering.Bounds;
 
 namespace Marrowvale.Game.Tests.Models;

@@ -1,6 +1,4 @@
 using System.Text.RegularExpressions;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
 
 namespace Marrowvale.Game.Tests.Models;
 

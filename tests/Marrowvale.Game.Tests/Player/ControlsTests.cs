@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Player;
 
 public class ControlsTests : PlayerWorld

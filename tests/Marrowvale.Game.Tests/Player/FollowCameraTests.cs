@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Tests.Player;
 
 /// <summary>The follow camera on flat ground, looking along +Z, so it stands 6 m behind the shoulder at z ≈ −6.</summary>
@@ -38,6 +34,7 @@ public class FollowCameraTests : PlayerWorld
         { "a wall the player walks along", 1.1f, 10f, GameLayers.Obstacle, false, false },
         { "a creature", 0f, 1f, GameLayers.Enemy, false, false },
         { "a trigger", 0f, 1f, GameLayers.Trigger, true, false },
+        { "a cloud", 0f, 1f, GameLayers.Cloud, true, true },
     };
 
     [Theory]
@@ -49,6 +46,24 @@ public class FollowCameraTests : PlayerWorld
         Run(0.04f);
         if (pulls) Assert.True(Eye.Z > -3f, $"{name}: the camera at {Eye} is not in front of it");
         else Assert.True(Eye.Z < -5.9f, $"{name}: the camera moved to {Eye}");
+    }
+
+    [Fact]
+    public void Every_puff_of_a_cloud_is_wrapped_in_a_trigger_the_camera_keeps_out_of()
+    {
+        var cloud = PropKinds.Build("cloud", 1.2f, new Random(3)).Go;
+        var puffs = cloud.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(puffs);
+        Assert.All(puffs, puff =>
+        {
+            Assert.Equal(GameLayers.Cloud, puff.GameObject.Layer);
+            var body = puff.GetComponent<BoxCollider>()!;
+            Assert.True(body.IsTrigger);
+            var mesh = puff.Mesh!.Bounds;
+            var min = puff.Transform.TransformPoint(mesh.Min);
+            var max = puff.Transform.TransformPoint(mesh.Max);
+            Assert.True(body.Bounds.Contains(min) && body.Bounds.Contains(max), $"the trigger {body.Bounds} leaves out the puff from {min} to {max}");
+        });
     }
 
     [Fact]

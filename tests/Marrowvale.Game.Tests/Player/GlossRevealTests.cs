@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Tests.Player;
 
 public sealed class GlossRevealTests : IDisposable

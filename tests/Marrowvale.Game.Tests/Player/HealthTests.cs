@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Tests.Player;
 
 public class HealthTests : PlayerWorld

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-
 namespace Marrowvale.Game.Tests.Player;
 
 public class MovementTests : PlayerWorld

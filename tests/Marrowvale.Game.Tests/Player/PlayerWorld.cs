@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Player;
 
 /// <summary>

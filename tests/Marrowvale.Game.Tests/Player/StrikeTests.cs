@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Animation;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Player;
 
 public class StrikeTests : PlayerWorld

@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class BtnGroupsTests : InGameFixture

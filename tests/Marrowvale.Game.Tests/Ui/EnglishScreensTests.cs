@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 /// <summary>
@@ -83,6 +80,20 @@ public sealed class EnglishScreensTests : InGameFixture
         PlayerCtrl.Instance!.UpdatePlayerHp(10_000_000);
         StepSeconds(PlayerCtrl.LoseDelay + 0.5f);
         Assert.True(Root.LosePanel!.ActiveSelf);
+        AllEnglish();
+    }
+
+    [Fact]
+    public void The_evolution_choice_and_the_evolution_read_in_English()
+    {
+        EnterField(level: 10);
+        English();
+        InGameUi.PlayControls!.EvolveBtn!.OnClick.Invoke();
+        StepSeconds(0.5f);
+        Assert.True(Root.selectPanel!.ActiveSelf);
+        AllEnglish();
+        Assert.True(Click("PanelCanvas/RoleSelectPanel/Panel/DefaultBtn"));
+        Assert.True(StepUntil(() => Record.stateType == StateType.猛兽 && Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<RoleDesc>() is not null));
         AllEnglish();
     }
 }

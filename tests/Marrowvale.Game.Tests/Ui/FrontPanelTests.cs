@@ -1,5 +1,3 @@
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 /// <summary>The panel a player sees in front, as the autoplay and the long runs' invariants read it.</summary>

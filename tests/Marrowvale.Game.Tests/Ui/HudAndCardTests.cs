@@ -1,7 +1,3 @@
-using Marrowvale.Engine.UI;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class HudAndCardTests : InGameFixture
@@ -21,8 +17,11 @@ public sealed class HudAndCardTests : InGameFixture
         Assert.True(hud.MonsterInfoObj!.ActiveSelf);
         Assert.Equal(0.5f, hud.MonsterHPProgress!.FillAmount, 3);
         Assert.Equal("Lv:3", hud.MonsterLv!.Value);
-        hud.ShowEnemyInfo(new EnemyInfo { lv = 4, hp = 195.5f, maxHp = 288f * 1.1f }, true);
-        Assert.Equal("195/316.8", hud.MonsterHp!.Value);
+        foreach (var (hp, maxHp, shown) in new[] { (195.5f, 288f * 1.1f, "195/316"), (1037.9f, 1803.6f, "1037/1803"), (1803.6f, 1803.6f, "1803/1803") })
+        {
+            hud.ShowEnemyInfo(new EnemyInfo { lv = 4, hp = hp, maxHp = maxHp }, true);
+            Assert.Equal(shown, hud.MonsterHp!.Value);
+        }
         hud.ShowEnemyInfo(new EnemyInfo { hp = 0, maxHp = 0 }, true);
         Assert.False(hud.MonsterInfoObj.ActiveSelf);
     }

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 /// <summary>Where the in-game interface stands on 4:3, 16:9 and wider windows, with every button and bar shown.</summary>

@@ -1,8 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 /// <summary>The introduction a new player reads in the first field: how it opens, and what each way of closing it does.</summary>

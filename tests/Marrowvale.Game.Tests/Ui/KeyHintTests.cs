@@ -1,5 +1,3 @@
-using Marrowvale.Engine.Input;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 /// <summary>A key that cannot act now says why, once per press, instead of doing nothing.</summary>

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Boot;
 
 namespace Marrowvale.Game.Tests.Ui;

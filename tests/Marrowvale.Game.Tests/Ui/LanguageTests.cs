@@ -1,8 +1,3 @@
-using System.Globalization;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class LanguageTests : IDisposable

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class ModalPanelTests : InGameFixture

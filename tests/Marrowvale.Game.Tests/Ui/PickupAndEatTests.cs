@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 /// <summary>The pickups lying in a scene open their panel, and a bite shows the eat bar.</summary>

@@ -1,9 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class SettingPanelTests : InGameFixture

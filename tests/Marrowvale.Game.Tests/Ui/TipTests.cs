@@ -1,6 +1,3 @@
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.Ui;
 
 public sealed class TipTests : InGameFixture
@@ -329,6 +326,25 @@ public sealed class TipTests : InGameFixture
         Assert.Single(UnlockBanners());
     }
 
+    /// <summary>A save already past an unlock enters its scenes without the banner; the next unlock still shows.</summary>
+    [Fact]
+    public void Entering_a_scene_past_an_unlock_shows_no_banner_and_only_a_new_unlock_does()
+    {
+        EnterField(level: 62);
+        StepSeconds(6f); // an unlock banner fades in only after 5 s
+        Assert.Empty(UnlockBanners());
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.SkyunLocked));
+
+        LevelMgr.Instance.LoadScene((int)SceneId.云顶天宫);
+        Assert.True(StepUntil(() => Entered(SceneId.云顶天宫) && PlayerCtrl.Instance?.canMove == true));
+        StepSeconds(6f);
+        Assert.Empty(UnlockBanners());
+
+        Record.LvUp(65);
+        Steps(2);
+        Assert.Equal("神魔战场", Assert.Single(UnlockBanners()).title!.Value);
+    }
+
     [Fact]
     public void Banners_and_messages_fade_whole_so_no_empty_gold_frame_lingers()
     {
@@ -378,6 +394,30 @@ public sealed class TipTests : InGameFixture
         Assert.Single(UnlockBanners());
         Assert.NotNull(Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<PowerUpTips>());
         Assert.True(StepUntil(() => stepped, maxFrames: 100), "the task's next step never ran");
+    }
+
+    /// <summary>
+    /// An evolution with card bonuses: the power banner ends on the power the HUD shows, and the class card
+    /// grows to full size in the middle of the screen.
+    /// </summary>
+    [Fact]
+    public void After_an_evolution_the_power_banner_ends_on_the_hud_power_and_the_class_card_opens_full_size()
+    {
+        EnterField(level: 10);
+        PropData.addAtk = 400;
+        PropData.addHpMax = 900;
+        Record.ApplyBonuses();
+        Prefs.SetInt(PrefKeys.OriPower, Record.GetPower());
+        Record.stateType = StateType.猛兽;
+        Root.gamePanel!.ChangeModel(0);
+        StepSeconds(1.5f);
+        var card = Engine.GameObject.Find("TipCanvas")!.GetComponentInChildren<RoleDesc>()!;
+        var rect = card.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(rect.Width > 600f, $"class card {rect}");
+        StepSeconds(PowerUpTips.CountTime);
+        var banner = UiPath.Find(TipTemplates.PowerUpTips)!.GetComponent<PowerUpTips>()!;
+        Assert.Equal("战力 " + Record.GetPower(), Root.gamePanel.powerText!.Value);
+        Assert.Equal(Record.GetPower().ToString(), banner.OriPower!.Value);
     }
 
     private static List<UnLockedTips> UnlockBanners() =>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.UI;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.World;

@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Effects;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.World;
 
 /// <summary>A field entered straight from the command line, without the home screen.</summary>
@@ -31,5 +27,17 @@ public sealed class FieldStartTests : IDisposable
         for (int i = 0; i < 200 && _rt.Scenes.ActiveScene.Name != nameof(SceneId.始龙之地); i++) _rt.Step(0.02f);
         Assert.Equal(level, quality.Level);
         Assert.NotNull(quality.Resolution);
+    }
+
+    /// <summary>A beast brought to a scene at a level is the save's own beast: it evolves at that level.</summary>
+    [Fact]
+    public void A_beast_brought_to_a_scene_evolves_at_its_level()
+    {
+        FieldStart.Install(_rt, new GameSettings { DataPath = _dir, StartLevel = 10 }, SceneId.始龙之地, overhead: false);
+        for (int i = 0; i < 300 && PlayerCtrl.Instance?.canMove != true; i++) _rt.Step(0.02f);
+        var record = PlayerCtrl.Record;
+        record.stateType = StateType.猛兽;
+        record.InitPlayerData(StateType.猛兽, 0);
+        Assert.Equal(10, record.lv);
     }
 }

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Tests.World;
 
 /// <summary>Gates, lifts and the two theme boss scenes, played in their scenes.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Tests.World;
 
 /// <summary>The scene hazards played in their own scenes, started straight in the scene at a chosen level.</summary>
@@ -250,9 +244,17 @@ public sealed class HazardTests : IDisposable
         Assert.True(Player.isGod);
         Assert.Equal(0f, music.MusicChannelVolume);
         Assert.True(sky.BossCG!.ActiveSelf);
-        Run(6.2f);
+        var controls = GameManager.Existing!.PlayPanel!;
+        Assert.Equal(0f, CanvasGroup.AlphaOf(controls));
+        Run(SkyComing.CardDelay + 1f);
+        // The god stands in the middle of the screen; his card settles beside him, inside the screen.
+        var card = GameObject.Find("TipCanvas")!.GetComponentInChildren<RoleDesc>()!.GetComponent<RectTransform>()!.CanvasRect;
+        var screen = controls.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(card.XMax < screen.Center.X && card.X >= screen.X, $"card {card} on {screen}");
+        Run(1.2f);
         Assert.True(Vector3.Distance(sky.FinalPos!.Position + new Vector3(0f, 2f, 0f), Player.Transform.Position) < 2.5f);
         Run(2.5f);
+        Assert.Equal(1f, CanvasGroup.AlphaOf(controls));
         Assert.False(sky.BossCG.ActiveSelf);
         Assert.True(sky.BossBorn!.ActiveSelf);
         Assert.False(Player.isGod);

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Storage;
 using Marrowvale.Game.Tests.Enemies;
 
 namespace Marrowvale.Game.Tests.World;

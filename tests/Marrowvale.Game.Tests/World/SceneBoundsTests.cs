@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Input;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Tests.World;
 
 /// <summary>Each scene, played straight from its start: what walks, falls or is thrown off its edge comes back.</summary>

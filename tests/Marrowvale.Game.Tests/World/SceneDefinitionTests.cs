@@ -1,7 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Storage;
-
 namespace Marrowvale.Game.Tests.World;
 
 public class SceneDefinitionTests : SceneWorld

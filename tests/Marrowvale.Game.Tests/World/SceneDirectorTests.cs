@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-
 namespace Marrowvale.Game.Tests.World;
 
 public class SceneDirectorTests : SceneWorld

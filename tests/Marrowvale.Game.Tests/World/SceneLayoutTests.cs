@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Content;
-using Marrowvale.Engine.Navigation;
-
 namespace Marrowvale.Game.Tests.World;
 
 public class SceneLayoutTests : SceneWorld

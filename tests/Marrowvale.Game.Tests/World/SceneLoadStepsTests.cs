@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Rendering;
 using Marrowvale.Game.Tests.Ui;
 
 namespace Marrowvale.Game.Tests.World;

@@ -1,5 +1,3 @@
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Tests.World;
 
 /// <summary>A fresh world over an in-memory store with the time service, recording the analytics events sent.</summary>

@@ -101,6 +101,8 @@ public static class FieldStart
         record.SetData(level);
         record.ApplyBonuses();
         record.hp = record.maxHp;
+        // The beast is had: without this an evolution takes it for the first hatch and drops it to level 1.
+        Prefs.SetInt(PrefKeys.IsHaveRole, 1);
     }
 
     /// <summary>A camera high over the scene, looking down on the whole ground.</summary>

@@ -257,7 +257,16 @@ public static class PropKinds
     {
         var white = new Color(0.98f, 0.97f, 1f);
         for (int i = 0; i < 4; i++)
-            Part(t, MeshFactory.UvSphere(3f + (float)r.NextDouble() * 2f, 12, 8, white), white, new Vector3(i * 3.5f - 5f, 14f + Jitter(r, 1.5f), Jitter(r, 2f))).LocalScale = new Vector3(1f, 0.45f, 1f);
+        {
+            float radius = 3f + (float)r.NextDouble() * 2f;
+            var puff = Part(t, MeshFactory.UvSphere(radius, 12, 8, white), white, new Vector3(i * 3.5f - 5f, 14f + Jitter(r, 1.5f), Jitter(r, 2f)));
+            puff.LocalScale = new Vector3(1f, 0.45f, 1f);
+            // A camera pulled far back and high up would fly into the puff and see nothing but white.
+            puff.GameObject.Layer = GameLayers.Cloud;
+            var body = puff.GameObject.AddComponent<BoxCollider>();
+            body.Size = new Vector3(radius * 2f);
+            body.IsTrigger = true;
+        }
         return 0f;
     }
 

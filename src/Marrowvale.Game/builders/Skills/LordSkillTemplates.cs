@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>
@@ -17,12 +11,9 @@ public static class LordSkillTemplates
     public const string Summon = "LordSkill.Summon", Sapling = "LordSkill.SmallTree", ThunderField = "LordSkill.ThunderField";
     public const string Hive = "LordSkill.BeeHive", Swarm = "LordSkill.Bees", KunDirector = "LordSkill.KunDirector";
 
-    private static readonly Color Warning = new(1f, 0.2f, 0.12f);
-    private static readonly Color Flame = new(1f, 0.4f, 0.15f);
+    private static readonly Color Warning = Palette.Glow.Scarlet, Flame = Palette.Glow.Vermilion, Bolt = Palette.Glow.Gold;
+    private static readonly Color Sea = Palette.Glow.Azure, Bark = Palette.Umber;
     private static readonly Color Thorn = new(0.35f, 0.85f, 0.4f);
-    private static readonly Color Bolt = new(1f, 0.92f, 0.5f);
-    private static readonly Color Sea = new(0.3f, 0.7f, 1f);
-    private static readonly Color Bark = new(0.4f, 0.26f, 0.16f);
 
     /// <summary>The templates a scene layout may place by their short names.</summary>
     public static string OfScene(string kind) => "LordSkill." + kind;

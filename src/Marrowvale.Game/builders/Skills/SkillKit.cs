@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
+using Bounds = Marrowvale.Engine.Rendering.Bounds;
 
 namespace Marrowvale.Game.Builders;
 
@@ -49,7 +47,9 @@ public struct SkillPart
 /// <summary>
 /// Plays a skill's look each time its effect object is shown: every piece starts from its rest pose
 /// and moves by its <see cref="SkillMove"/> flags; the whole look shrinks away over the last moments
-/// of <see cref="Duration"/>. No allocation per frame.
+/// of <see cref="Duration"/>. A look that comes close to the main camera (a wheel rolling at a beast
+/// that faces the camera, a bolt landing on it) shrinks, each piece about its own centre, so that
+/// together its pieces never cover more than <see cref="MaxCover"/> of the view. No allocation per frame.
 /// </summary>
 public sealed class SkillMotion : Component
 {
@@ -57,9 +57,16 @@ public sealed class SkillMotion : Component
     private const float FadeTime = 0.35f;
     private const float Gravity = 12f;
 
+    /// <summary>The most of the view a whole look may cover, just under a third, so the fight stays in sight.</summary>
+    public const float MaxCover = 0.28f;
+
     public SkillPart[] Parts = [];
     public float Duration = 2f;
     private float _t;
+    /// <summary>Each part's extent in its own units: its mesh's bounds, or the square a ground picture is laid in.</summary>
+    private Bounds[] _bounds = [];
+    private float[] _covers = [];
+    private static readonly Bounds LaidSquare = new(Vector3.Zero, new Vector3(1f, 0.05f, 1f));
 
     public override void OnEnable()
     {
@@ -103,6 +110,72 @@ public sealed class SkillMotion : Component
                 float w = MathUtil.LerpUnclamped(1f, p.Amount, Easing.Evaluate(Ease.OutCubic, MathUtil.Clamp01(u / p.Time)));
                 p.Node.LocalScale *= new Vector3(w, 1f, w);
             }
+        }
+        if (Camera.Main is { } camera) KeepClearOf(camera.View);
+    }
+
+    /// <summary>
+    /// Shrinks every piece in sight by one factor while their screen rectangles add up to more than
+    /// <see cref="MaxCover"/> of <paramref name="view"/>; the sum is never less than what they cover together.
+    /// </summary>
+    private void KeepClearOf(CameraView view)
+    {
+        if (_bounds.Length != Parts.Length)
+        {
+            _bounds = [.. Parts.Select(p => p.Node.GameObject.GetComponent<MeshRenderer>()?.Mesh?.Bounds ?? LaidSquare)];
+            _covers = new float[Parts.Length];
+        }
+        // Cover goes with the square of size, near the camera faster: a few rounds settle it.
+        for (int round = 0; round < 8; round++)
+        {
+            float sum = 0f;
+            for (int i = 0; i < Parts.Length; i++)
+                sum += _covers[i] = Cover(view, _bounds[i], Parts[i].Node.LocalToWorldMatrix);
+            if (sum <= MaxCover) return;
+            float shrink = MathF.Sqrt(MaxCover / sum) * 0.95f;
+            for (int i = 0; i < Parts.Length; i++)
+                if (_covers[i] > 0f) Parts[i].Node.LocalScale *= shrink;
+        }
+    }
+
+    /// <summary>
+    /// The share of the view taken by the screen rectangle around a box of <paramref name="bounds"/> placed
+    /// by <paramref name="toWorld"/>. A box reaching through the camera's near plane counts with its part in
+    /// front of it, cut along the plane; one wholly behind it covers nothing.
+    /// </summary>
+    public static float Cover(CameraView view, Bounds bounds, Matrix4x4 toWorld)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = bounds.Center + bounds.Extents * new Vector3((c & 1) == 0 ? -1f : 1f, (c & 2) == 0 ? -1f : 1f, (c & 4) == 0 ? -1f : 1f);
+            corners[c] = view.ToCameraSpace(Vector3.Transform(corner, toWorld));
+        }
+        float spanY = view.TanHalfFovY, spanX = spanY * view.Aspect;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            if (corners[c].Z >= view.Near) Include(corners[c]);
+            // Each edge to a corner with a higher index, once: where it crosses the near plane.
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                if ((c & bit) != 0) continue;
+                Vector3 a = corners[c], b = corners[c | bit];
+                if ((a.Z < view.Near) != (b.Z < view.Near))
+                    Include(Vector3.Lerp(a, b, (view.Near - a.Z) / (b.Z - a.Z)));
+            }
+        }
+        if (minX > maxX) return 0f;
+        float w = Math.Clamp(maxX, 0f, 1f) - Math.Clamp(minX, 0f, 1f);
+        float h = Math.Clamp(maxY, 0f, 1f) - Math.Clamp(minY, 0f, 1f);
+        return w * h;
+
+        void Include(Vector3 p)
+        {
+            float z = MathF.Max(p.Z, view.Near);
+            float x = (p.X / (z * spanX) + 1f) * 0.5f, y = (1f - p.Y / (z * spanY)) * 0.5f;
+            minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
         }
     }
 

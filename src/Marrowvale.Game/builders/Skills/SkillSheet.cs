@@ -1,9 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.UI;
-
 namespace Marrowvale.Game.Builders;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Rendering;
 using Fx = Marrowvale.Game.Builders.EffectTemplates;
 
 namespace Marrowvale.Game.Builders;
@@ -18,15 +15,12 @@ public static class SkillTemplates
     /// <summary>A skill's make-up: its element and buff, how long the effect shows, whether it stays with its caster, its look.</summary>
     public sealed record Recipe(SkillType Type, ArmorType Element, BuffType Buff, float Seconds, bool Follow, Action<SkillKit> Look);
 
+    private static readonly Color Violet = Palette.Glow.Violet, Venom = Palette.Glow.Venom, Lucky = Palette.Glow.Scarlet, Sun = Palette.Glow.Gold;
     private static readonly Color Ink = new(0.16f, 0.08f, 0.24f);
-    private static readonly Color Violet = new(0.62f, 0.3f, 1f);
     private static readonly Color Blood = new(0.78f, 0.08f, 0.12f);
-    private static readonly Color Venom = new(0.55f, 1f, 0.25f);
     private static readonly Color Stone = new(0.52f, 0.44f, 0.36f);
     private static readonly Color Ice = new(0.72f, 0.93f, 1f);
-    private static readonly Color Sun = new(1f, 0.9f, 0.45f);
     private static readonly Color FoxBlue = new(0.42f, 0.62f, 1f);
-    private static readonly Color Lucky = new(1f, 0.15f, 0.1f);
 
     public static readonly IReadOnlyList<Recipe> All =
     [
@@ -120,7 +114,6 @@ public static class SkillTemplates
     private static Texture2D PaintMarker()
     {
         const float half = MarkerPixels / 2f;
-        var warning = new Color(1f, 0.2f, 0.12f);
         var rim = new Color(1f, 0.55f, 0.3f);
         return Pixels.Shaded(MarkerPixels, MarkerPixels, (x, y) =>
         {
@@ -134,7 +127,7 @@ public static class SkillTemplates
             float a = MathF.Atan2(p.Y, p.X) / MathF.Tau * 12f;
             float tick = Band(r, 0.7f, 0.86f, px) * (MathF.Abs(a - MathF.Round(a)) < 0.06f + 0.1f * (r - 0.7f) ? 0.75f : 0f);
             float line = MathF.Max(band, MathF.Max(ring, tick));
-            return Color.Lerp(warning, rim, band).WithAlpha(MathF.Max(wash, line) * inside);
+            return Color.Lerp(Palette.Glow.Scarlet, rim, band).WithAlpha(MathF.Max(wash, line) * inside);
         }).ToSurface("Marker");
     }
 

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A hive hanging over the path: the player walking under it brings it down, a swarm pours out, and a minute later it hangs there again.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Navigation;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A swarm out of a fallen hive: it starts behind the player, chases it and stings in bursts for 10 s.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>The whale's wave, brought down where the player stood.</summary>

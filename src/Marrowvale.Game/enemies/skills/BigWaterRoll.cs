@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>The ring of water tornadoes the whale calls onto the player: all rise together, and 4 s later the ring turns.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>The tree lord's summons: three small tree creatures at its feet, half a second apart, unless more than six are about already.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>The water shield near the player: while the player stands inside it, nothing hurts it.</summary>

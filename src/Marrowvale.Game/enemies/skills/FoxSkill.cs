@@ -1,6 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>Fox fire: 2 s of warning, then 2 s of flames whose trigger pulses four times, up to four hits.</summary>

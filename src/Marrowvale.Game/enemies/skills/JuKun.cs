@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A lightning bolt: no warning; it hurts whoever it strikes and is gone 1.5 s later.</summary>

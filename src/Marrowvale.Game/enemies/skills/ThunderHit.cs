@@ -1,7 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A thunder field: whoever walks in draws four strikes, 1.5 s apart, each on one of its three strike points.</summary>

@@ -1,9 +1,3 @@
-using System.Collections;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Physics;
-using Marrowvale.Engine.Rendering;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>A rooted strike: its warning glows up and fades over a second, then it bursts for 2 s.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>The whale's wave: its warning glows up over 2 s and fades over 1 s, then the wave hits for 2 s with the whale's attack.</summary>

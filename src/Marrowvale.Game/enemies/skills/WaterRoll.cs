@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Marrowvale.Engine;
-using Marrowvale.Engine.Audio;
-using Marrowvale.Engine.Tweening;
-
 namespace Marrowvale.Game.Enemies;
 
 /// <summary>
