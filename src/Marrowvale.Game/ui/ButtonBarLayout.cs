@@ -48,7 +48,8 @@ public static class ButtonBarLayout
         text.Value = label;
         text.Color = Palette.Paper;
         text.Outlined();
-        text.FontSize = label.Length > 2 ? 24f : UiFactory.Small;
+        // Four characters at 24 run over the gold ring; English labels wrap, so they take the same sizes.
+        text.FontSize = label.Length switch { <= 2 => UiFactory.Small, 3 => 24f, _ => 20f };
         text.MinFontSize = 16f;
         button.GameObject.AddComponent<BtnWave>();
         return button;

@@ -131,4 +131,20 @@ public sealed class HudLayoutTests : InGameFixture
         var tag = RectOf(hud.lvText!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!);
         Assert.True(tag.XMax <= card.XMax - 8f && tag.Y >= card.Y && tag.YMax <= card.YMax, $"tag {tag} card {card}");
     }
+
+    /// <summary>A round button's Chinese label stands on one line inside its gold ring (four characters once ran over it).</summary>
+    [Fact]
+    public void Every_round_button_label_fits_inside_its_ring_in_chinese()
+    {
+        ShowEverything(1600, 720);
+        LanguageManager.Instance.SetLanguage("zh");
+        var bar = Root.btnGroups!;
+        foreach (var b in new[] { bar.GDSceneBtn, bar.SkySceneBtn, bar.BagBtn, bar.BookBtn, bar.HatchBtn, bar.SkillSelectBtn, bar.ChallengeBtn, bar.SetBtn, bar.EggCallBtn, bar.ExpUpBtn })
+        {
+            var text = b!.GetComponentInChildren<Text>()!;
+            // The ring is 4 units thick; keep a little air inside it.
+            float inner = RectOf(b).Width - 2 * 4f - 4f;
+            Assert.True(text.PreferredWidth <= inner, $"{text.Value}: {text.PreferredWidth} wide, room {inner}");
+        }
+    }
 }
