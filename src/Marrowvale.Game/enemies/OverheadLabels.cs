@@ -16,6 +16,7 @@ public sealed class OverheadLabels : Component
     public const float ShownBias = 0.7f;
 
     [ThreadStatic] private static List<HeadHPPanel>? _shown;
+    [ThreadStatic] private static bool _hidden;
 
     private static List<HeadHPPanel> Shown => _shown ??= [];
 
@@ -28,15 +29,31 @@ public sealed class OverheadLabels : Component
 
     internal static void Remove(HeadHPPanel panel) => Shown.Remove(panel);
 
+    /// <summary>While a cut-scene hides the HUD, every label is out of the picture too, at once; after it they fade back.</summary>
+    public static bool Hidden
+    {
+        get => _hidden;
+        set => _hidden = value;
+    }
+
     /// <summary>Forgets every label (a new game world starts).</summary>
-    public static void Clear() => Shown.Clear();
+    public static void Clear()
+    {
+        Shown.Clear();
+        _hidden = false;
+    }
 
     public override void LateUpdate()
     {
-        if (Camera.Main is not { } camera) return;
-        var eye = camera.Transform.Position;
         var shown = Shown;
         shown.RemoveAll(static p => p.IsDestroyed);
+        if (_hidden)
+        {
+            foreach (var panel in shown) panel.FadeTowards(0f, 1f);
+            return;
+        }
+        if (Camera.Main is not { } camera) return;
+        var eye = camera.Transform.Position;
         foreach (var panel in shown)
             panel.Depth = Vector3.DistanceSquared(panel.Transform.Position, eye) * (panel.IsFadedOut ? 1f : ShownBias);
         shown.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));

@@ -36,6 +36,7 @@ public sealed class GameTrace : Component
         Register("modal", () => Player?.God.ModalPanel);
         Register("god", () => Player?.isGod);
         Register("paused", () => GameObject.Runtime.Time.Paused);
+        Register("labelsHidden", () => OverheadLabels.Hidden);
         Register("panel", () => FrontPanel.Find() is { } panel ? FrontPanel.Label(panel) : null);
         Register("panelExits", () => FrontPanel.Find() is { } panel ? FrontPanel.Exits(panel) : null);
         Register("errors", () => GameObject.Runtime.ErrorCount);

@@ -165,8 +165,9 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
 
     /// <summary>
     /// Rich-text tags pass through; the words between them are translated. Chinese runs straight on into a
-    /// coloured number, English does not: a translated piece gets a space where it meets a word or number
-    /// across a tag ("costs <color=red>500</color> coins").
+    /// coloured number or an icon, English does not: a translated piece gets a space where it meets a word or
+    /// number across a tag, and the space stands outside the coloured part, after a closing tag and before an
+    /// opening one ("costs <color=red>500</color> coins"); an icon after a translated word stands a space apart from it.
     /// </summary>
     private static string TranslateRich(string text)
     {
@@ -174,6 +175,7 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
         var sb = new StringBuilder(text.Length * 2);
         char last = ' ';
         bool lastTranslated = false;
+        int wordEnd = 0;
         int i = 0;
         while (i < text.Length)
         {
@@ -185,12 +187,16 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
                 string piece = text[i..end];
                 bool translated = HasChinese(piece);
                 string shown = translated ? TranslatePlain(piece) : piece;
-                if ((translated || lastTranslated) && shown.Length > 0 && char.IsLetterOrDigit(last) && char.IsLetterOrDigit(shown[0])) sb.Append(' ');
+                if ((translated || lastTranslated) && shown.Length > 0 && char.IsLetterOrDigit(last) && char.IsLetterOrDigit(shown[0])) sb.Insert(wordEnd, ' ');
                 sb.Append(shown);
-                if (shown.Length > 0) (last, lastTranslated) = (shown[^1], translated);
+                if (shown.Length > 0) (last, lastTranslated, wordEnd) = (shown[^1], translated, sb.Length);
             }
             if (close < 0) break;
+            bool icon = text.AsSpan(open + 1).StartsWith("t=");
+            if (icon && lastTranslated && char.IsLetterOrDigit(last)) sb.Append(' ');
             sb.Append(text, open, close - open + 1);
+            if (icon) last = ' ';
+            if (icon || text[open + 1] == '/') wordEnd = sb.Length;
             i = close + 1;
         }
         return sb.ToString();
@@ -213,11 +219,27 @@ public sealed class LanguageManager : MonoSigleton<LanguageManager>
             int at = text.IndexOf(sep, StringComparison.Ordinal);
             if (at < 0) continue;
             var pieces = text.Split(sep);
+            if (sep == "\n") return JoinLines(pieces);
             for (int k = 0; k < pieces.Length; k++) pieces[k] = TranslatePlain(pieces[k]);
             return string.Join(sep == "·" ? " · " : EnglishSeparator(sep), pieces);
         }
         if (Missing.Count < CacheLimit && Missing.Add(text)) Log.Info("缺少英文译文: " + text);
         return text;
+    }
+
+    /// <summary>
+    /// A Chinese line that ends on a comma breaks there only to fit the Chinese: the sentence goes on, so its
+    /// English goes on with a space and the panel's wrapping breaks it where the English needs.
+    /// </summary>
+    private static string JoinLines(string[] lines)
+    {
+        var sb = new StringBuilder();
+        for (int k = 0; k < lines.Length; k++)
+        {
+            if (k > 0) sb.Append(lines[k - 1].EndsWith('，') || lines[k - 1].EndsWith('、') ? ' ' : '\n');
+            sb.Append(TranslatePlain(lines[k]));
+        }
+        return sb.ToString();
     }
 
     /// <summary>Full-width punctuation reads oddly between English words.</summary>

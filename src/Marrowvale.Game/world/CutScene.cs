@@ -34,10 +34,11 @@ public static class CutScene
         else ScreenEffects.Current.HideBars(BarsSeconds);
     }
 
-    /// <summary>The floating tips, the HUD and the touch controls fade out (0) during a cut-scene and back (1) after it.</summary>
+    /// <summary>The floating tips, the HUD, the touch controls and the creatures' overhead labels fade out (0) during a cut-scene and back (1) after it.</summary>
     public static void Tips(float alpha)
     {
         TipManager.Instance?.SetCanvasAlpha(alpha);
+        OverheadLabels.Hidden = alpha <= 0f;
         if (GameManager.Existing?.PlayPanel?.GetComponent<CanvasGroup>() is { } controls) controls.Alpha = alpha;
     }
 }
