@@ -98,9 +98,44 @@ public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
         var camera = new CameraView(eye, MathUtil.LookRotation(look - eye), view.FieldOfView, 0.05f, 500f,
             view.Target.Width / (float)view.Target.Height);
         BeginTextureMode(target);
-        RenderView(_runtime, camera, view.Target.Width, view.Target.Height, 1f, view.Background, clearToSky: false, 1 << subject.Layer);
+        using (StudioLight(_runtime.GetSystem<RenderSettings>()))
+            RenderView(_runtime, camera, view.Target.Width, view.Target.Height, 1f, view.Background, clearToSky: false, 1 << subject.Layer);
         EndTextureMode();
         return target.Texture;
+    }
+
+    /// <summary>
+    /// A panel's subject is lit the same in every scene: a red volcano sun and dark ambient light left a
+    /// bestiary beast nearly black. The scene's sun keeps its direction; its colour, the ambient light and
+    /// the fog are swapped for a neutral studio light for the one draw and put back after it.
+    /// </summary>
+    private static StudioScope StudioLight(RenderSettings settings) => new(settings);
+
+    private readonly struct StudioScope : IDisposable
+    {
+        private static readonly Color Sky = new(0.72f, 0.74f, 0.8f), Ground = new(0.46f, 0.42f, 0.38f), SunColor = new(1f, 0.96f, 0.9f);
+        private readonly RenderSettings _settings;
+        private readonly Light? _sun;
+        private readonly Color _sky, _ground, _sunColor;
+        private readonly float _intensity;
+        private readonly bool _fog;
+
+        public StudioScope(RenderSettings settings)
+        {
+            _settings = settings;
+            (_sky, _ground, _fog) = (settings.AmbientSkyColor, settings.AmbientGroundColor, settings.Fog);
+            (settings.AmbientSkyColor, settings.AmbientGroundColor, settings.Fog) = (Sky, Ground, false);
+            _sun = settings.ActiveSun();
+            if (_sun is null) return;
+            (_sunColor, _intensity) = (_sun.Color, _sun.Intensity);
+            (_sun.Color, _sun.Intensity) = (SunColor, 1f);
+        }
+
+        public void Dispose()
+        {
+            (_settings.AmbientSkyColor, _settings.AmbientGroundColor, _settings.Fog) = (_sky, _ground, _fog);
+            if (_sun is not null) (_sun.Color, _sun.Intensity) = (_sunColor, _intensity);
+        }
     }
 
     private void RenderView(Runtime runtime, Camera camera, in CameraView view, int width, int height, float pixelScale) =>
