@@ -6,6 +6,9 @@ namespace Marrowvale.Game.Ui;
 /// </summary>
 public static class LosePanelLayout
 {
+    /// <summary>The gap under the panel's lowest button, as the other panels leave under theirs.</summary>
+    public const float BottomMargin = 40f;
+
     public static LosePanel Build(Transform parent)
     {
         var (root, panel, _) = UiFactory.Modal(parent, "LosePanel", "胜败乃兵家常事", new Vector2(1300, 880));
@@ -33,11 +36,12 @@ public static class LosePanelLayout
         lose.sprites[0] = UiIcons.Rage;
         lose.beastPicture = beast => GameSprites.Get("Icon.Big." + beast);
 
-        lose.ReStartBtn = UiFactory.Button(t, "ReStartBtn", "普通复活", Palette.Gold, UiFactory.BottomCenter, new Vector2(-280, 110), new Vector2(440, 120), UiFactory.Title);
-        lose.AdReceiveBtn = UiFactory.Button(t, "AdReceiveBtn", "", Palette.Jade, UiFactory.BottomCenter, new Vector2(280, 110), new Vector2(440, 120), UiFactory.Title);
+        lose.ReStartBtn = UiFactory.Button(t, "ReStartBtn", "普通复活", Palette.Gold, UiFactory.BottomCenter, new Vector2(-280, 134), new Vector2(440, 120), UiFactory.Title);
+        lose.AdReceiveBtn = UiFactory.Button(t, "AdReceiveBtn", "", Palette.Jade, UiFactory.BottomCenter, new Vector2(280, 134), new Vector2(440, 120), UiFactory.Title);
         lose.AdText = lose.AdReceiveBtn.GetComponentInChildren<Text>(true);
         UiFactory.Image(lose.AdReceiveBtn.Transform, "VideoIcon", Color.White, UiIcons.Video, UiFactory.TopLeft, new Vector2(-10, 10), new Vector2(56, 56)).RaycastTarget = false;
-        lose.HomeBtn = UiFactory.Button(t, "HomeBtn", "回到主界面", Palette.InkBlue.WithAlpha(1f), UiFactory.BottomCenter, new Vector2(0, 22), new Vector2(240, 64), UiFactory.Small);
+        // The way home keeps the bottom margin the other panels' buttons have, with the revive pair above it.
+        lose.HomeBtn = UiFactory.Button(t, "HomeBtn", "回到主界面", Palette.InkBlue.WithAlpha(1f), UiFactory.BottomCenter, new Vector2(0, BottomMargin), new Vector2(240, 64), UiFactory.Small);
         lose.HomeBtn.GetComponentInChildren<Text>(true)!.Color = Palette.Paper;
         return lose;
     }

@@ -119,6 +119,15 @@ public sealed class HudAndCardTests : InGameFixture
         Assert.Equal((0, true), (Record.hp, PlayerCtrl.Instance.isDie));
         StepSeconds(PlayerCtrl.LoseDelay + 0.5f);
         Assert.True(Root.LosePanel!.ActiveSelf);
+
+        // Its way home stands clear of the panel's bottom edge and of the revive buttons above it.
+        StepSeconds(1f);
+        UiRect Box(string path) => UiPath.Find("PanelCanvas/LosePanel/" + path)!.GetComponent<RectTransform>()!.CanvasRect;
+        var (panel, home) = (Box("Panel"), Box("Panel/HomeBtn"));
+        // Canvas y grows upward.
+        float above = MathF.Min(Box("Panel/ReStartBtn").Y, Box("Panel/AdReceiveBtn").Y) - home.YMax;
+        Assert.True(home.Y - panel.Y >= 36f, $"the home button {home} stands {home.Y - panel.Y} above the panel's edge {panel.Y}");
+        Assert.True(above >= 20f, $"the home button {home} stands {above} under the revive buttons");
     }
 
     [Fact]
