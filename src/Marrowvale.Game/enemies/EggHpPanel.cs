@@ -8,6 +8,8 @@ public sealed class EggHpPanel : Component
     public Image? hpProgress;
     /// <summary>This bar belongs to the dragon's foot, whose hits left are saved.</summary>
     public bool isHand;
+    /// <summary>The bar's group: out of the picture while a cut-scene hides the labels.</summary>
+    public CanvasGroup? fade;
 
     /// <summary>Width of one segment of the bar, in canvas units: one segment per hit.</summary>
     public float PerSplitWidth { get; private set; }
@@ -17,6 +19,11 @@ public sealed class EggHpPanel : Component
         int feet = DataManager.Instance.DragonFootCount;
         if (hpProgress is not null) hpProgress.FillAmount = isHand ? Prefs.GetInt(PrefKeys.DragonFootCount, feet) / (float)feet : 1f;
         PerSplitWidth = isHand ? 10f : 24.85f;
+    }
+
+    public override void LateUpdate()
+    {
+        if (fade is not null) fade.Alpha = OverheadLabels.Hidden ? 0f : 1f;
     }
 
     public void InitData(string name)

@@ -62,6 +62,11 @@ public sealed class OverheadLabelTests : InGameFixture
         creatures[1].Transform.Position = ground + ahead * 8f + side * 4f;
         var (shownBefore, hurtDuring) = (creatures[0].hpPanel!, creatures[1].hpPanel!);
         shownBefore.GameObject.SetActive(true);
+        // A sky-fall egg's bar is an overhead label too.
+        var eggAt = new GameObject("Egg").Transform;
+        eggAt.Position = ground + ahead * 6f;
+        var egg = OverheadBar.BuildEggBar(eggAt, 2.6f, isHand: false);
+        egg.ShowEnemyInfo(0.5f);
         Steps(30);
         Assert.Equal(1f, shownBefore.fade!.Alpha);
 
@@ -70,10 +75,10 @@ public sealed class OverheadLabelTests : InGameFixture
         // A creature hurt during the scene shows no label either.
         hurtDuring.ShowEnemyInfo(0.1f);
         Steps(10);
-        Assert.Equal((0f, 0f), (shownBefore.fade.Alpha, hurtDuring.fade!.Alpha));
+        Assert.Equal((0f, 0f, 0f), (shownBefore.fade.Alpha, hurtDuring.fade!.Alpha, egg.fade!.Alpha));
 
         CutScene.Tips(1f);
         Steps(30);
-        Assert.Equal((1f, 1f), (shownBefore.fade.Alpha, hurtDuring.fade.Alpha));
+        Assert.Equal((1f, 1f, 1f), (shownBefore.fade.Alpha, hurtDuring.fade.Alpha, egg.fade.Alpha));
     }
 }

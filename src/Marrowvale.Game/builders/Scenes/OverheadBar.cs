@@ -38,6 +38,7 @@ public static class OverheadBar
         var panel = canvas.GameObject.AddComponent<EggHpPanel>();
         panel.isHand = isHand;
         var bar = UiFactory.Node(canvas.Transform, "Bar", UiFactory.BottomLeft, Vector2.Zero, new Vector2(Size.X, Size.Y + 40f), new Vector2(0.5f, 0f));
+        panel.fade = bar.GameObject.AddComponent<CanvasGroup>();
         var follower = bar.GameObject.AddComponent<WorldFollower>();
         follower.Target = owner;
         follower.WorldOffset = new Vector3(0f, height, 0f);
