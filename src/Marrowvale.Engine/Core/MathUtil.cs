@@ -75,6 +75,9 @@ public static class MathUtil
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>The length of <paramref name="v"/> along the ground, its height left out.</summary>
+    public static float FlatLength(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float l = v.Length();

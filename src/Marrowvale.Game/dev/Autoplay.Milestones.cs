@@ -97,11 +97,11 @@ public sealed partial class Autoplay
                     Reach(M.BossBeaten);
                 }
             }
-            if (gone || dead || Flat(go.Transform.Position - pos) > FightRange) _near.Remove(go);
+            if (gone || dead || MathUtil.FlatLength(go.Transform.Position - pos) > FightRange) _near.Remove(go);
         }
         foreach (var tag in CreatureTags)
             foreach (var go in GameObject.FindGameObjectsWithTag(tag))
-                if (!_near.ContainsKey(go) && IsLive(go) && Flat(go.Transform.Position - pos) <= FightRange * 0.5f)
+                if (!_near.ContainsKey(go) && IsLive(go) && MathUtil.FlatLength(go.Transform.Position - pos) <= FightRange * 0.5f)
                     _near[go] = go.CompareTag("Boss") ? FoeKind.Boss : go.GetComponent<BaseAi>()!.isLord ? FoeKind.Lord : FoeKind.Creature;
     }
 

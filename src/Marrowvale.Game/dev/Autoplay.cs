@@ -178,7 +178,7 @@ public sealed partial class Autoplay : RuntimeSystem
 
         var record = PlayerCtrl.Record;
         UpdateHealing(record);
-        if (Flat(pos - _freePos) > 1f)
+        if (MathUtil.FlatLength(pos - _freePos) > 1f)
         {
             _freePos = pos;
             _freeAt = Now;
@@ -196,7 +196,7 @@ public sealed partial class Autoplay : RuntimeSystem
             // Away from what is near; when that brings no health back, to the scene's start, where nothing lives.
             var threat = NearestLive(pos, 20f, _ => true);
             var start = SceneInfo.Current?.SceneStartPos?.Position;
-            if (Now - _healRoseAt > HealPatience / 3 && start is { } safe && Flat(safe - pos) > 3f) Walk(pos, safe, cameraYaw);
+            if (Now - _healRoseAt > HealPatience / 3 && start is { } safe && MathUtil.FlatLength(safe - pos) > 3f) Walk(pos, safe, cameraYaw);
             else if (threat is null) _hands.Stop();
             else Walk(pos, pos + (pos - threat.Transform.Position), cameraYaw);
             return;
@@ -371,7 +371,7 @@ public sealed partial class Autoplay : RuntimeSystem
             return;
         }
         var at = target.Transform.Position;
-        float distance = Flat(at - pos);
+        float distance = MathUtil.FlatLength(at - pos);
         bool creature = target.GetComponent<BaseAi>() is not null;
         bool body = !creature || !IsLive(target);
         Goal = !creature ? "explore" : body ? "eat" : target.CompareTag("Boss") ? "boss" : target.GetComponent<BaseAi>()!.isLord ? "lord" : "hunt";
@@ -400,7 +400,7 @@ public sealed partial class Autoplay : RuntimeSystem
     {
         if (Now - _lastPosAt > 1.5)
         {
-            if (Flat(pos - _lastPos) < 0.6f && Now > _detourUntil)
+            if (MathUtil.FlatLength(pos - _lastPos) < 0.6f && Now > _detourUntil)
             {
                 _detourUntil = Now + 1.2;
                 _detourAngle = _random.Next(2) == 0 ? 100f : -100f;
@@ -423,7 +423,6 @@ public sealed partial class Autoplay : RuntimeSystem
         _hands.Look(Math.Abs(behind) < 25f ? 0f : Math.Clamp(behind / 90f, -1f, 1f) * 0.5f);
     }
 
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>
     /// Ground distance from <paramref name="pos"/> to the side of a creature's body box, with a margin kept
@@ -432,11 +431,11 @@ public sealed partial class Autoplay : RuntimeSystem
     /// </summary>
     private static float GapTo(GameObject creature, Vector3 pos)
     {
-        if (creature.GetComponent<BaseAi>()?.AICollider is not { Enabled: true } body) return Flat(creature.Transform.Position - pos);
+        if (creature.GetComponent<BaseAi>()?.AICollider is not { Enabled: true } body) return MathUtil.FlatLength(creature.Transform.Position - pos);
         var box = body.Bounds;
-        if (MathF.Max(box.Extents.X, box.Extents.Z) < BigBody) return Flat(creature.Transform.Position - pos);
+        if (MathF.Max(box.Extents.X, box.Extents.Z) < BigBody) return MathUtil.FlatLength(creature.Transform.Position - pos);
         var nearest = new Vector3(Math.Clamp(pos.X, box.Min.X, box.Max.X), pos.Y, Math.Clamp(pos.Z, box.Min.Z, box.Max.Z));
-        return Flat(nearest - pos) + BodyMargin;
+        return MathUtil.FlatLength(nearest - pos) + BodyMargin;
     }
 
     private const float BodyMargin = 0.8f;
@@ -456,7 +455,7 @@ public sealed partial class Autoplay : RuntimeSystem
             foreach (var go in GameObject.FindGameObjectsWithTag(tag))
             {
                 if (_shunned.ContainsKey(go) || !IsLive(go) || !fits(go.GetComponent<BaseAi>()!)) continue;
-                float d = Flat(go.Transform.Position - pos);
+                float d = MathUtil.FlatLength(go.Transform.Position - pos);
                 if (d < bestD) (best, bestD) = (go, d);
             }
         return best;
@@ -473,7 +472,7 @@ public sealed partial class Autoplay : RuntimeSystem
             foreach (var go in GameObject.FindGameObjectsWithTag(tag))
             {
                 if (go.Layer != GameLayers.EnemyDie || _shunned.ContainsKey(go)) continue;
-                float d = Flat(go.Transform.Position - pos);
+                float d = MathUtil.FlatLength(go.Transform.Position - pos);
                 if (d < bestD) (best, bestD) = (go, d);
             }
         return best;
@@ -507,7 +506,7 @@ public sealed partial class Autoplay : RuntimeSystem
         {
             var go = area.GameObject;
             if (_visitedAreas.TryGetValue(go, out var at) && Now - at < 90) continue;
-            float d = Flat(go.Transform.Position - pos);
+            float d = MathUtil.FlatLength(go.Transform.Position - pos);
             if (d < area.radius * 0.5f)
             {
                 _visitedAreas[go] = Now;

@@ -77,7 +77,7 @@ public sealed class CameraCtrl : Component
             foreach (var ai in BaseAi.SwitchedOn)
             {
                 if (!ai.CompareTag("Boss") || !InFight(ai, from)) continue;
-                float d = Flat(ai.Transform.Position - from);
+                float d = MathUtil.FlatLength(ai.Transform.Position - from);
                 if (d < nearest) (nearest, _lord) = (d, ai);
             }
         }
@@ -86,9 +86,8 @@ public sealed class CameraCtrl : Component
     }
 
     private static bool InFight(BaseAi? ai, Vector3 from) =>
-        ai is { IsDestroyed: false, isDying: false } && ai.GameObject.ActiveInHierarchy && ai.currentEnemyInfo.hp > 0 && Flat(ai.Transform.Position - from) <= FightRange;
+        ai is { IsDestroyed: false, isDying: false } && ai.GameObject.ActiveInHierarchy && ai.currentEnemyInfo.hp > 0 && MathUtil.FlatLength(ai.Transform.Position - from) <= FightRange;
 
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>Turns by the look input (which already carries the player's sensitivity).</summary>
     public void CameraRotationDrag()
