@@ -423,7 +423,6 @@ public sealed partial class Autoplay : RuntimeSystem
         _hands.Look(Math.Abs(behind) < 25f ? 0f : Math.Clamp(behind / 90f, -1f, 1f) * 0.5f);
     }
 
-
     /// <summary>
     /// Ground distance from <paramref name="pos"/> to the side of a creature's body box, with a margin kept
     /// short of it: a big creature, lord or boss is bitten from its side (its centre cannot be reached, and a
@@ -441,7 +440,6 @@ public sealed partial class Autoplay : RuntimeSystem
     private const float BodyMargin = 0.8f;
     /// <summary>Half the width from which a body is big enough to be bitten from its side.</summary>
     private const float BigBody = 2f;
-
 
     /// <summary>A creature that can be fought: alive, and with its body there to be struck (a sleeping flower's is not).</summary>
     private static bool IsLive(GameObject go) =>

@@ -88,7 +88,6 @@ public sealed class CameraCtrl : Component
     private static bool InFight(BaseAi? ai, Vector3 from) =>
         ai is { IsDestroyed: false, isDying: false } && ai.GameObject.ActiveInHierarchy && ai.currentEnemyInfo.hp > 0 && MathUtil.FlatLength(ai.Transform.Position - from) <= FightRange;
 
-
     /// <summary>Turns by the look input (which already carries the player's sensitivity).</summary>
     public void CameraRotationDrag()
     {
