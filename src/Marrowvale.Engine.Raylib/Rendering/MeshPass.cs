@@ -5,6 +5,12 @@ using Material = Marrowvale.Engine.Rendering.Material;
 
 namespace Marrowvale.Engine.Raylib.Rendering;
 
+/// <summary>Triangles drawn in one frame by the opaque, outline and transparent mesh passes.</summary>
+public readonly record struct PassTriangles(int Opaque, int Outline, int Transparent)
+{
+    public int Total => Opaque + Outline + Transparent;
+}
+
 /// <summary>
 /// Draws the frame's meshes with the lit shader, and the outline hulls of highlighted ones. Each run of
 /// consecutive items with one mesh and one material batch is a single instanced draw; every pass
@@ -26,15 +32,26 @@ internal sealed class MeshPass : IDisposable
     public int DrawCalls { get; private set; }
     /// <summary>Mesh instances drawn since <see cref="BeginFrame"/>.</summary>
     public int Instances { get; private set; }
+    /// <summary>Triangles sent since <see cref="BeginFrame"/>, by pass: the work the rasteriser sets up whatever the load.</summary>
+    public PassTriangles Triangles => _triangles;
     public MeshCache Meshes => _meshes;
 
-    public void BeginFrame() => DrawCalls = Instances = 0;
+    private PassTriangles _triangles;
+    private int _passTriangles;
+
+    public void BeginFrame()
+    {
+        DrawCalls = Instances = 0;
+        _triangles = default;
+    }
 
     public void DrawOpaque(RenderFrame frame, RenderSettings settings, in Matrix4x4 viewProj)
     {
         Begin(frame.View, settings, viewProj);
         Rlgl.EnableDepthMask();
+        _passTriangles = 0;
         DrawRuns(frame.Opaque, blended: false);
+        _triangles = _triangles with { Opaque = _triangles.Opaque + _passTriangles };
         End();
     }
 
@@ -43,7 +60,9 @@ internal sealed class MeshPass : IDisposable
         if (frame.Transparent.Count == 0) return;
         Begin(frame.View, settings, viewProj);
         Rlgl.DisableDepthMask();
+        _passTriangles = 0;
         DrawRuns(frame.Transparent, blended: true);
+        _triangles = _triangles with { Transparent = _triangles.Transparent + _passTriangles };
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         End();
@@ -64,6 +83,7 @@ internal sealed class MeshPass : IDisposable
         _outline.Set("viewportSize", viewport);
         _outline.Set("matViewProj", viewProj);
         Rlgl.SetCullFace(0); // cull front faces
+        _passTriangles = 0;
         for (int start = 0; start < items.Count;)
         {
             var first = items[start];
@@ -80,6 +100,7 @@ internal sealed class MeshPass : IDisposable
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableShader();
+        _triangles = _triangles with { Outline = _triangles.Outline + _passTriangles };
     }
 
     private static bool SameOutline(in DrawItem a, in DrawItem b) =>
@@ -126,6 +147,7 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DisableVertexArray();
         DrawCalls++;
         Instances += count;
+        _passTriangles += gpu.TriangleCount * count;
     }
 
     private void Begin(in CameraView view, RenderSettings settings, in Matrix4x4 viewProj)

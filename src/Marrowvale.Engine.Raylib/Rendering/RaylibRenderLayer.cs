@@ -9,7 +9,7 @@ using static Raylib_cs.Raylib;
 namespace Marrowvale.Engine.Raylib.Rendering;
 
 /// <summary>What the last frame cost the renderer.</summary>
-public readonly record struct RenderStats(int DrawCalls, int Quads, int UploadedMeshes, int RenderWidth, int RenderHeight);
+public readonly record struct RenderStats(int DrawCalls, PassTriangles Triangles, int Quads, int UploadedMeshes, int RenderWidth, int RenderHeight);
 
 /// <summary>
 /// Draws the scene of the active camera: cameras with a render texture first, then the window's
@@ -67,7 +67,7 @@ public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
         RenderView(runtime, camera, view, rw, rh, rh / (float)height);
         EndTextureMode();
         _post!.Draw(_target, width, height, effects);
-        LastStats = new RenderStats(_meshes.DrawCalls, _quads.QuadCount, _meshes.Meshes.Count, rw, rh);
+        LastStats = new RenderStats(_meshes.DrawCalls, _meshes.Triangles, _quads.QuadCount, _meshes.Meshes.Count, rw, rh);
     }
 
     private void DrawIntoTexture(Runtime runtime, Camera camera, Marrowvale.Engine.Rendering.RenderTexture texture)
