@@ -146,7 +146,7 @@ public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
     {
         var settings = runtime.GetSystem<RenderSettings>();
         ClearBackground(GlMath.ToRaylib(background));
-        _frame.Build(runtime, view, cullingMask);
+        _frame.Build(runtime, view, cullingMask, height);
         var v = GlMath.View(view);
         var p = GlMath.Projection(view);
         var vp = v * p;
