@@ -142,7 +142,7 @@ internal sealed class MeshPass : IDisposable
         var gpu = _meshes.Get(mesh);
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         _instances.Bind(first);
-        if (gpu.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        if (gpu.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
         Rlgl.DisableVertexArray();
         DrawCalls++;

@@ -70,12 +70,11 @@ public sealed class RenderFrame
     /// </summary>
     private static float PixelsPerUnit(in Matrix4x4 world, float depth, in CameraView view, int pixelHeight)
     {
-        if (depth <= view.Near) return float.MaxValue;
         float scale = MathF.Sqrt(MathF.Max(MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
             new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        return scale * pixelHeight * 0.5f / (depth * view.TanHalfFovY);
+        return scale * view.PixelsPerUnit(depth, pixelHeight);
     }
 
     private static int OpaqueOrder(DrawItem a, DrawItem b)
