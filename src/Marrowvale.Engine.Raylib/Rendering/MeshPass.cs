@@ -19,11 +19,13 @@ public readonly record struct PassTriangles(int Opaque, int Outline, int Transpa
 internal sealed class MeshPass : IDisposable
 {
     private readonly ShaderProgram _lit = new("lit", ShaderSources.Expand(ShaderSources.LitVertex), ShaderSources.Expand(ShaderSources.LitFragment));
+    private readonly ShaderProgram _litClip = new("lit clip", ShaderSources.Expand(ShaderSources.LitVertex), ShaderSources.Expand(ShaderSources.LitFragment, "CLIP"));
     private readonly ShaderProgram _outline = new("outline", ShaderSources.Expand(ShaderSources.OutlineVertex), ShaderSources.OutlineFragment);
     private readonly MeshCache _meshes = new();
     private readonly InstanceBuffer _instances = new();
     private readonly GpuTextures _textures;
     private int _boundBatch;
+    private ShaderProgram? _bound;
     private float _rimStrength;
 
     public MeshPass(GpuTextures textures) => _textures = textures;
@@ -128,13 +130,30 @@ internal sealed class MeshPass : IDisposable
                 {
                     blend = wanted;
                     Rlgl.SetBlendMode(blend);
-                    Rlgl.EnableShader(_lit.Id); // changing the blend flushes raylib's batch, which may unbind us
+                    _bound = null; // changing the blend flushes raylib's batch, which may unbind us
                 }
             }
-            if (first.Material.BatchId != _boundBatch) BindMaterial(first.Material);
+            var program = Clips(items, start, end) ? _litClip : _lit;
+            if (program != _bound)
+            {
+                Rlgl.EnableShader(program.Id);
+                _bound = program;
+                _boundBatch = 0;
+            }
+            if (first.Material.BatchId != _boundBatch) BindMaterial(program, first.Material);
             DrawInstances(first.Mesh, start, end - start);
             start = end;
         }
+    }
+
+    /// <summary>Whether a run may drop pixels: cut-outs, decals, and any instance burning away.</summary>
+    private static bool Clips(List<DrawItem> items, int start, int end)
+    {
+        var m = items[start].Material;
+        if (m.Mode == RenderingMode.Cutout || m.WorldToProjector is not null) return true;
+        for (int i = start; i < end; i++)
+            if (items[i].Material.Dissolve > 0f) return true;
+        return false;
     }
 
     private unsafe void DrawInstances(Marrowvale.Engine.Rendering.Mesh mesh, int first, int count)
@@ -155,20 +174,28 @@ internal sealed class MeshPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_lit.Id);
+        SetFrame(_litClip, view, settings, viewProj);
+        SetFrame(_lit, view, settings, viewProj);
+        _bound = _lit;
         _boundBatch = 0;
-        var sun = settings.ActiveSun();
-        _lit.Set("matViewProj", viewProj);
-        _lit.Set("sunDir", sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction));
-        _lit.Set("sunColor", sun is null ? Vector3.Zero : GlMath.Rgb(sun.Color) * sun.Intensity);
-        _lit.Set("ambientSky", GlMath.Rgb(settings.AmbientSkyColor));
-        _lit.Set("ambientGround", GlMath.Rgb(settings.AmbientGroundColor));
-        _lit.Set("cameraPos", view.Position);
-        _lit.Set("fogOn", settings.Fog ? 1 : 0);
-        _lit.Set("fogColor", GlMath.Rgb(settings.FogColor));
-        _lit.Set("fogDensity", settings.FogDensity);
-        _lit.Set("texture0", 0);
         _rimStrength = settings.RimStrength;
+    }
+
+    /// <summary>Enables <paramref name="lit"/> and sets what is the same for every draw of the pass.</summary>
+    private static void SetFrame(ShaderProgram lit, in CameraView view, RenderSettings settings, in Matrix4x4 viewProj)
+    {
+        Rlgl.EnableShader(lit.Id);
+        var sun = settings.ActiveSun();
+        lit.Set("matViewProj", viewProj);
+        lit.Set("sunDir", sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction));
+        lit.Set("sunColor", sun is null ? Vector3.Zero : GlMath.Rgb(sun.Color) * sun.Intensity);
+        lit.Set("ambientSky", GlMath.Rgb(settings.AmbientSkyColor));
+        lit.Set("ambientGround", GlMath.Rgb(settings.AmbientGroundColor));
+        lit.Set("cameraPos", view.Position);
+        lit.Set("fogOn", settings.Fog ? 1 : 0);
+        lit.Set("fogColor", GlMath.Rgb(settings.FogColor));
+        lit.Set("fogDensity", settings.FogDensity);
+        lit.Set("texture0", 0);
     }
 
     private void End()
@@ -179,34 +206,34 @@ internal sealed class MeshPass : IDisposable
     }
 
     /// <summary>The uniforms of a material batch; its per-instance properties travel with the instances.</summary>
-    private void BindMaterial(Material m)
+    private void BindMaterial(ShaderProgram lit, Material m)
     {
         _boundBatch = m.BatchId;
-        _lit.Set("colDiffuse", GlMath.Rgba(m.Color));
-        _lit.Set("emission", GlMath.Rgb(m.Emission));
-        _lit.Set("innerGloss", m.InnerGloss);
-        _lit.Set("cutoff", m.Cutoff);
-        _lit.Set("blendMode", (int)m.Mode);
-        _lit.Set("flatShading", m.IsKeywordEnabled(Material.FlatShadingKeyword) ? 1 : 0);
-        _lit.Set("unlit", m.IsKeywordEnabled(Material.UnlitKeyword) ? 1 : 0);
-        _lit.Set("rimStrength", m.GetFloat(Material.RimProperty, _rimStrength));
-        _lit.Set("depthOffset", m.DepthOffset);
+        lit.Set("colDiffuse", GlMath.Rgba(m.Color));
+        lit.Set("emission", GlMath.Rgb(m.Emission));
+        lit.Set("innerGloss", m.InnerGloss);
+        lit.Set("cutoff", m.Cutoff);
+        lit.Set("blendMode", (int)m.Mode);
+        lit.Set("flatShading", m.IsKeywordEnabled(Material.FlatShadingKeyword) ? 1 : 0);
+        lit.Set("unlit", m.IsKeywordEnabled(Material.UnlitKeyword) ? 1 : 0);
+        lit.Set("rimStrength", m.GetFloat(Material.RimProperty, _rimStrength));
+        lit.Set("depthOffset", m.DepthOffset);
         if (m.WorldToProjector is { } projector)
         {
-            _lit.Set("projected", 1);
-            _lit.Set("worldToProjector", projector);
+            lit.Set("projected", 1);
+            lit.Set("worldToProjector", projector);
         }
-        else _lit.Set("projected", 0);
+        else lit.Set("projected", 0);
         Rlgl.ActiveTextureSlot(0);
         if (m.MainTexture is { } tex)
         {
             Rlgl.EnableTexture(_textures.Get(tex).Id);
-            _lit.Set("useTexture", 1);
+            lit.Set("useTexture", 1);
         }
         else
         {
             Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
-            _lit.Set("useTexture", 0);
+            lit.Set("useTexture", 0);
         }
     }
 
@@ -215,6 +242,7 @@ internal sealed class MeshPass : IDisposable
         _meshes.Dispose();
         _instances.Dispose();
         _lit.Dispose();
+        _litClip.Dispose();
         _outline.Dispose();
     }
 }
