@@ -39,7 +39,6 @@ internal sealed class MeshPass : IDisposable
     public MeshCache Meshes => _meshes;
 
     private PassTriangles _triangles;
-    private int _passTriangles;
 
     public void BeginFrame()
     {
@@ -51,9 +50,7 @@ internal sealed class MeshPass : IDisposable
     {
         Begin(frame.View, settings, viewProj);
         Rlgl.EnableDepthMask();
-        _passTriangles = 0;
-        DrawRuns(frame.Opaque, blended: false);
-        _triangles = _triangles with { Opaque = _triangles.Opaque + _passTriangles };
+        _triangles = _triangles with { Opaque = _triangles.Opaque + DrawRuns(frame.Opaque, blended: false) };
         End();
     }
 
@@ -62,9 +59,7 @@ internal sealed class MeshPass : IDisposable
         if (frame.Transparent.Count == 0) return;
         Begin(frame.View, settings, viewProj);
         Rlgl.DisableDepthMask();
-        _passTriangles = 0;
-        DrawRuns(frame.Transparent, blended: true);
-        _triangles = _triangles with { Transparent = _triangles.Transparent + _passTriangles };
+        _triangles = _triangles with { Transparent = _triangles.Transparent + DrawRuns(frame.Transparent, blended: true) };
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         End();
@@ -85,7 +80,7 @@ internal sealed class MeshPass : IDisposable
         _outline.Set("viewportSize", viewport);
         _outline.Set("matViewProj", viewProj);
         Rlgl.SetCullFace(0); // cull front faces
-        _passTriangles = 0;
+        int triangles = 0;
         for (int start = 0; start < items.Count;)
         {
             var first = items[start];
@@ -96,13 +91,13 @@ internal sealed class MeshPass : IDisposable
             {
                 _outline.Set("colDiffuse", GlMath.Rgba(first.Renderer.OutlineColor));
                 _outline.Set("width", first.Renderer.OutlineWidth * pixelScale);
-                DrawInstances(first.Mesh, start, end - start);
+                triangles += DrawInstances(first.Mesh, start, end - start);
             }
             start = end;
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableShader();
-        _triangles = _triangles with { Outline = _triangles.Outline + _passTriangles };
+        _triangles = _triangles with { Outline = _triangles.Outline + triangles };
     }
 
     private static bool SameOutline(in DrawItem a, in DrawItem b) =>
@@ -112,8 +107,10 @@ internal sealed class MeshPass : IDisposable
     private static bool SameRun(in DrawItem a, in DrawItem b) =>
         ReferenceEquals(a.Mesh, b.Mesh) && a.Material.BatchId == b.Material.BatchId;
 
-    private void DrawRuns(List<DrawItem> items, bool blended)
+    /// <summary>Draws the items run by run; returns the triangles sent.</summary>
+    private int DrawRuns(List<DrawItem> items, bool blended)
     {
+        int triangles = 0;
         _instances.Clear();
         for (int i = 0; i < items.Count; i++) _instances.Add(items[i].World, items[i].Material);
         _instances.Upload();
@@ -141,9 +138,10 @@ internal sealed class MeshPass : IDisposable
                 _boundBatch = 0;
             }
             if (first.Material.BatchId != _boundBatch) BindMaterial(program, first.Material);
-            DrawInstances(first.Mesh, start, end - start);
+            triangles += DrawInstances(first.Mesh, start, end - start);
             start = end;
         }
+        return triangles;
     }
 
     /// <summary>Whether a run may drop pixels: cut-outs, decals, and any instance burning away.</summary>
@@ -156,17 +154,18 @@ internal sealed class MeshPass : IDisposable
         return false;
     }
 
-    private unsafe void DrawInstances(Marrowvale.Engine.Rendering.Mesh mesh, int first, int count)
+    /// <summary>One instanced draw; returns the triangles sent.</summary>
+    private unsafe int DrawInstances(Marrowvale.Engine.Rendering.Mesh mesh, int first, int count)
     {
         var gpu = _meshes.Get(mesh);
-        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return 0;
         _instances.Bind(first);
         if (gpu.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, count);
         Rlgl.DisableVertexArray();
         DrawCalls++;
         Instances += count;
-        _passTriangles += gpu.TriangleCount * count;
+        return gpu.TriangleCount * count;
     }
 
     private void Begin(in CameraView view, RenderSettings settings, in Matrix4x4 viewProj)

@@ -9,8 +9,11 @@ namespace Marrowvale.Engine.Rendering;
 /// </summary>
 public static class MeshFactory
 {
-    /// <summary>How far, in pixels, a coarser build's outline may stray from the finer one's where it is drawn.</summary>
-    public const float LodPixelError = 0.4f;
+    /// <summary>
+    /// How far, in pixels of the image, a coarser build's surface may stray from the finer one's where it
+    /// is drawn: within a pixel only edge pixels change, and smooth normals keep the shading alike.
+    /// </summary>
+    public const float LodPixelError = 1f;
     private const int LodMinSegments = 4;
 
     public static Mesh Box(Vector3 size, Color? color = null)
