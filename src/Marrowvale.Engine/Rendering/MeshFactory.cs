@@ -11,9 +11,9 @@ public static class MeshFactory
 {
     /// <summary>
     /// How far, in pixels of the image, a coarser build's surface may stray from the finer one's where it
-    /// is drawn: within a pixel only edge pixels change, and smooth normals keep the shading alike.
+    /// is drawn: within half a pixel only a few edge pixels change, and smooth normals keep the shading alike.
     /// </summary>
-    public const float LodPixelError = 1f;
+    public const float LodPixelError = 0.5f;
     private const int LodMinSegments = 4;
 
     public static Mesh Box(Vector3 size, Color? color = null)
