@@ -49,6 +49,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The <see cref="Version"/> of a child of a transform whose version is known, without climbing to the root.</summary>
+    internal long VersionBelow(long parentVersion) => Math.Max(_stamp, parentVersion);
+
     private static long NextStamp() => Interlocked.Increment(ref _stampCounter);
 
     public Transform Root
