@@ -28,6 +28,9 @@ public sealed class Animator : Component, IAnimated
     public float CullRadius;
 
     private AnimationSystem? _system;
+    // The object's pose driver, looked up again only when its components change.
+    private IPoseDriver? _driver;
+    private int _driverVersion = -1;
 
     private AnimatorController? _controller;
     // Values only, so copies of a template get their own.
@@ -137,13 +140,27 @@ public sealed class Animator : Component, IAnimated
         TakeTransition();
         AdvanceFade(step);
         AdvanceCurrent(step);
-        if (_current.State is null || GetComponent<IPoseDriver>() is not { } driver || driver is Component { IsActiveAndEnabled: false }) return;
+        if (_current.State is null || Driver is not { } driver || driver is Component { IsActiveAndEnabled: false }) return;
         if (CullRadius > 0f && _system is { } system && !system.MaySee(Transform.Position, CullRadius))
         {
             system.PosesCulled++;
             return;
         }
         driver.ApplyPose(Pose);
+    }
+
+    private IPoseDriver? Driver
+    {
+        get
+        {
+            var go = GameObject;
+            if (_driverVersion != go.ComponentsVersion || _driver is Component { IsDestroyed: true })
+            {
+                _driver = go.GetComponent<IPoseDriver>();
+                _driverVersion = go.ComponentsVersion;
+            }
+            return _driver;
+        }
     }
 
     private void AdvanceFade(float step)
