@@ -301,10 +301,13 @@ public sealed class Transform
         GameObject.Runtime.MovedWithColliders.Add(this);
     }
 
-    private void EnsureWorld()
+    /// <summary>Brings the cached world pose up to date, parents first, and returns its <see cref="Version"/>.</summary>
+    private long EnsureWorld()
     {
-        long version = Version;
-        if (version == _builtAt) return;
+        // Each level reads its parent's stamp once on the way back down, instead of every level
+        // climbing to the root for its version again.
+        long version = Parent is null ? _stamp : Math.Max(_stamp, Parent.EnsureWorld());
+        if (version == _builtAt) return version;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is null)
         {
@@ -313,9 +316,10 @@ public sealed class Transform
         }
         else
         {
-            _world = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _world = local * Parent._world;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
         }
         _builtAt = version;
+        return version;
     }
 }
