@@ -21,6 +21,8 @@ public sealed class Transform
     private static long _stampCounter;
     private long _stamp = NextStamp();
     private long _builtAt = -1;
+    private Matrix4x4 _worldInverse = Matrix4x4.Identity;
+    private long _inverseBuiltAt = -1;
     // Registered colliders on this object and below it, so a change queues this transform for physics
     // only when there are some; the colliders on this object itself.
     internal int CollidersBelow;
@@ -97,7 +99,20 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>World to local; kept until the world pose changes, as every placement in world space under a parent takes it.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            long version = EnsureWorld();
+            if (version != _inverseBuiltAt)
+            {
+                _worldInverse = Matrix4x4.Invert(_world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseBuiltAt = version;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 Position
     {
