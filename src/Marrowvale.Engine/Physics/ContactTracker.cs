@@ -95,7 +95,8 @@ internal sealed class ContactTracker
                 if (!trigger && !IsDynamic(bodyX) && !IsDynamic(bodyY)) continue;
                 // A pair nobody hears (a creature's trigger on the ground, two creatures' bodies) would only be sorted and dropped.
                 if (!Heard(x, trigger) && !Heard(y, trigger)) continue;
-                if (ShapeContacts.Compute(x.Shape, y.Shape, trigger ? 0f : ContactMargin, out var c)) Add(x, y, trigger, c);
+                // A trigger's contact point and depth reach no one, so the first touch found will do.
+                if (ShapeContacts.Compute(x.Shape, y.Shape, trigger ? 0f : ContactMargin, out var c, anyTouch: trigger)) Add(x, y, trigger, c);
             }
         }
     }
