@@ -28,6 +28,8 @@ public sealed class Transform
     internal int CollidersBelow;
     internal List<Physics.Collider>? Colliders;
     internal bool QueuedForPhysics;
+    // The physics sync pass that last refreshed the colliders below this transform.
+    internal int PhysicsSyncPass;
 
     internal Transform(GameObject go) => GameObject = go;
 

@@ -62,6 +62,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<RaycastHit> _hits = [];
     private long _nextId;
     private readonly List<Collider> _reshaped = [];
+    private int _syncPass;
 
     public LayerMatrix Layers { get; } = new();
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -136,15 +137,27 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         var moved = Runtime.MovedWithColliders;
         if (moved.Count == 0 && _reshaped.Count == 0) return;
+        int pass = ++_syncPass;
         for (int i = 0; i < moved.Count; i++)
         {
-            moved[i].QueuedForPhysics = false;
-            RefreshBelow(moved[i]);
+            var t = moved[i];
+            t.QueuedForPhysics = false;
+            // A posed model queues every moved part; once a part above was refreshed in this pass, all below it is too.
+            if (RefreshedAbove(t, pass)) continue;
+            t.PhysicsSyncPass = pass;
+            RefreshBelow(t);
         }
         moved.Clear();
         foreach (var c in _reshaped)
             if (IsRegistered(c)) BroadPhase.RefreshIfChanged(c.Slot);
         _reshaped.Clear();
+    }
+
+    private static bool RefreshedAbove(Transform t, int pass)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.PhysicsSyncPass == pass) return true;
+        return false;
     }
 
     private void RefreshBelow(Transform t)
