@@ -31,6 +31,9 @@ public sealed class Animator : Component, IAnimated
     // The object's pose driver, looked up again only when its components change.
     private IPoseDriver? _driver;
     private int _driverVersion = -1;
+    // The object's event tables as last prepared for the controller's clips (the table is the object's own).
+    private AnimationEventTable? _preparedTable;
+    private int _preparedVersion = -1;
 
     private AnimatorController? _controller;
     // Values only, so copies of a template get their own.
@@ -56,6 +59,7 @@ public sealed class Animator : Component, IAnimated
             _previous = default;
             _current = new Playback { State = value?.Default };
             _version++;
+            _preparedVersion = -1;
         }
     }
 
@@ -137,6 +141,7 @@ public sealed class Animator : Component, IAnimated
     {
         float step = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : dt) * MathF.Max(Speed, 0f);
         if (_current.State is null) return;
+        PrepareEvents();
         TakeTransition();
         AdvanceFade(step);
         AdvanceCurrent(step);
@@ -147,6 +152,15 @@ public sealed class Animator : Component, IAnimated
             return;
         }
         driver.ApplyPose(Pose);
+    }
+
+    private void PrepareEvents()
+    {
+        var go = GameObject;
+        if (_preparedTable == go.AnimationEvents && _preparedVersion == go.ComponentsVersion) return;
+        AnimationEventDispatcher.Prepare(go, AnimationClips);
+        _preparedTable = go.AnimationEvents;
+        _preparedVersion = go.ComponentsVersion;
     }
 
     private IPoseDriver? Driver

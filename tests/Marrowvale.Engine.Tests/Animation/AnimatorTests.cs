@@ -125,6 +125,28 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_model_builds_its_event_tables_when_it_starts_so_its_first_bite_allocates_nothing()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Attack_1", Clip("Attack_1", 1f, true).AddEvent(new AnimationEvent(0.5f, "AttackEvent", 2)));
+        OtherReceiver Spawn()
+        {
+            var go = new GameObject("model");
+            var receiver = go.AddComponent<OtherReceiver>();
+            go.AddComponent<Animator>().Controller = controller;
+            return receiver;
+        }
+        var first = Spawn();
+        Run(12, 0.1f); // compiles the whole path on a model of the same kind
+        var second = Spawn();
+        Run(1, 0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(5, 0.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((4, 2, 0L), (first.Attacks, second.Attacks, allocated));
+    }
+
+    [Fact]
     public void A_pose_driver_replaced_on_a_playing_model_takes_the_poses_from_then_on()
     {
         var controller = new AnimatorController();
