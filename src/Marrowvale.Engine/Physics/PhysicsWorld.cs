@@ -145,7 +145,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             // A posed model queues every moved part; once a part above was refreshed in this pass, all below it is too.
             if (RefreshedAbove(t, pass)) continue;
             t.PhysicsSyncPass = pass;
-            RefreshBelow(t);
+            RefreshBelow(t, t.Version);
         }
         moved.Clear();
         foreach (var c in _reshaped)
@@ -160,12 +160,13 @@ public sealed class PhysicsWorld : RuntimeSystem
         return false;
     }
 
-    private void RefreshBelow(Transform t)
+    /// <summary>Refreshes the colliders at and below <paramref name="t"/>, whose version is <paramref name="version"/>.</summary>
+    private void RefreshBelow(Transform t, long version)
     {
         if (t.Colliders is { } here)
-            foreach (var c in here) BroadPhase.RefreshIfChanged(c.Slot);
+            foreach (var c in here) BroadPhase.RefreshIfChanged(c.Slot, version);
         foreach (var child in t.ChildList)
-            if (child.CollidersBelow > 0) RefreshBelow(child);
+            if (child.CollidersBelow > 0) RefreshBelow(child, child.VersionBelow(version));
     }
 
     /// <summary>Solid colliders near <paramref name="box"/> that a collider on <paramref name="layer"/> touches.</summary>
