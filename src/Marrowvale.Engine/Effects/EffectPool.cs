@@ -6,18 +6,21 @@ namespace Marrowvale.Engine.Effects;
 /// <summary>
 /// Copies of templates that come and go many times a fight (hit sparks, claw marks, projectiles,
 /// floating numbers), kept switched off between uses instead of made and destroyed each time, so a
-/// fight allocates nothing. A copy comes back as the template made it: every node at its first place,
-/// turn, size and active state, its components enabled as they were, none added since, no child
-/// attached since, no tween on it, under no parent. Components start a new use in <c>OnEnable</c>.
+/// fight allocates nothing. A copy is made from a registered template or from an object (a hidden label
+/// to copy) and comes back as it was made: every node at its first place, turn, size and active state,
+/// its components enabled as they were, none added since, no child attached since, no tween on it, under
+/// the parent it was made under. Components start a new use in <c>OnEnable</c>.
 /// </summary>
 /// <remarks>
 /// A copy goes back at the end of the frame it is returned in (or the frame its delay runs out), as a
-/// destroyed object would go. One destroyed meanwhile (with a parent it was put under) is forgotten.
+/// destroyed object would go. One destroyed meanwhile (with a parent it was put under) is forgotten, and
+/// one whose first parent has gone is destroyed.
 /// </remarks>
 public sealed class EffectPool : RuntimeSystem
 {
     private readonly Dictionary<GameObject, Entry> _entries = [];
-    private readonly Dictionary<string, Stack<Entry>> _free = [];
+    // Keyed by the template's name or by the object copied.
+    private readonly Dictionary<object, Stack<Entry>> _free = [];
     private readonly List<Due> _due = [];
     private readonly List<Component> _scratch = [];
 
@@ -41,14 +44,20 @@ public sealed class EffectPool : RuntimeSystem
     public bool Owns(GameObject go) => _entries.ContainsKey(go);
 
     /// <summary>A copy of <paramref name="template"/>, switched on at the origin under no parent; null for an unknown template.</summary>
-    public GameObject? Take(string template)
+    public GameObject? Take(string template) => Take(template, null, null);
+
+    /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/>, switched on, named <paramref name="name"/> when made.</summary>
+    public GameObject Take(GameObject original, Transform? parent, string? name = null) => Take((object)original, parent, name)!;
+
+    private GameObject? Take(object source, Transform? parent, string? name)
     {
-        if (_free.TryGetValue(template, out var stack))
+        if (_free.TryGetValue(source, out var stack))
             while (stack.Count > 0)
             {
                 var entry = stack.Pop();
-                if (entry.Root.IsDestroyed)
+                if (entry.Root.IsDestroyed || entry.Parent != parent)
                 {
+                    if (!entry.Root.IsDestroyed) EngineObject.Destroy(entry.Root);
                     _entries.Remove(entry.Root);
                     continue;
                 }
@@ -57,9 +66,10 @@ public sealed class EffectPool : RuntimeSystem
                 entry.Root.SetActive(true);
                 return entry.Root;
             }
-        var go = Runtime.Templates.Create(template);
+        var go = source is string template ? Runtime.Templates.Create(template) : EngineObject.Instantiate((GameObject)source, parent, name);
         if (go is null) return null;
-        _entries[go] = new Entry(template, go);
+        _entries[go] = new Entry(source, go);
+        go.SetActive(true); // a copy of a hidden original too
         return go;
     }
 
@@ -114,27 +124,35 @@ public sealed class EffectPool : RuntimeSystem
     {
         var root = entry.Root;
         root.SetActive(false);
-        if (root.Transform.Parent is not null) root.Transform.SetParent(null, worldPositionStays: false);
+        if (entry.Parent is { GameObject.IsDestroyed: true })
+        {
+            EngineObject.DestroyImmediate(root);
+            _entries.Remove(root);
+            return;
+        }
+        if (root.Transform.Parent != entry.Parent) root.Transform.SetParent(entry.Parent, worldPositionStays: false);
         var tweens = Runtime.GetSystem<TweenSystem>();
         tweens.Kill(root);
         for (int i = 0; i < entry.Nodes.Length; i++) entry.Nodes[i].Restore(i == 0, tweens, _scratch);
         entry.Free = true;
-        if (!_free.TryGetValue(entry.Template, out var stack)) _free[entry.Template] = stack = new Stack<Entry>();
+        if (!_free.TryGetValue(entry.Source, out var stack)) _free[entry.Source] = stack = new Stack<Entry>();
         stack.Push(entry);
     }
 
     private sealed class Entry
     {
-        public readonly string Template;
+        public readonly object Source;
         public readonly GameObject Root;
+        public readonly Transform? Parent;
         public readonly Node[] Nodes;
         public int Life;
         public bool Free;
 
-        public Entry(string template, GameObject root)
+        public Entry(object source, GameObject root)
         {
-            Template = template;
+            Source = source;
             Root = root;
+            Parent = root.Transform.Parent;
             var nodes = new List<Node>();
             Collect(root.Transform, nodes);
             Nodes = [.. nodes];

@@ -127,4 +127,29 @@ public class EffectPoolTests : IDisposable
         Assert.NotSame(spark, fresh);
         Assert.Null(Pool.Take("NoSuchTemplate"));
     }
+
+    [Fact]
+    public void A_copy_of_an_object_goes_back_under_the_parent_it_was_made_under_and_dies_with_it()
+    {
+        var canvas = new GameObject("Canvas");
+        var label = new GameObject("Label");
+        label.Transform.SetParent(canvas.Transform, false);
+        label.SetActive(false); // a hidden original to copy
+        var copy = Pool.Take(label, canvas.Transform, "Copy");
+        Assert.Equal(("Copy", true), (copy.Name, copy.ActiveSelf));
+        copy.Transform.SetParent(null, false);
+        Pool.Return(copy);
+        _rt.Step(Dt);
+        Assert.Same(canvas.Transform, copy.Transform.Parent);
+        Assert.False(copy.ActiveSelf);
+        Assert.Same(copy, Pool.Take(label, canvas.Transform));
+
+        // Put away after its parent has gone, a copy is destroyed rather than kept for a parent that is no more.
+        copy.Transform.SetParent(null, false);
+        EngineObject.Destroy(canvas);
+        Pool.Return(copy);
+        _rt.Step(Dt);
+        Assert.True(copy.IsDestroyed);
+        Assert.Equal(0, Pool.Count);
+    }
 }
