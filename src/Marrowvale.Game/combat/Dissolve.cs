@@ -25,6 +25,10 @@ public sealed class Dissolve : Component
     private readonly List<(MeshRenderer Renderer, Material Shared, int Copy)> _slots = [];
     private readonly List<Color> _baseColors = [];
     private float _progress;
+    // Made once: a hurt flash plays at every hit, and only its tween is new each time.
+    private Action<float>? _pose, _showIn, _burnAway, _recover, _setProgress;
+    private Func<float>? _getProgress;
+    private Action? _resume;
 
     public override void Start() => enemyAi = GetComponent<EnemyAi>();
 
@@ -67,7 +71,7 @@ public sealed class Dissolve : Component
     public void FadeIn()
     {
         FadeOut();
-        Play(FadeInTime, ShowIn, null, ResurmMaterials);
+        Play(FadeInTime, _showIn ??= ShowIn, null, _resume ??= ResurmMaterials);
     }
 
     /// <summary>Death and eating: the body burns away over a second; <paramref name="StartcallBack"/> and <paramref name="CompletecallBack"/> run once each.</summary>
@@ -75,7 +79,7 @@ public sealed class Dissolve : Component
     {
         Wear();
         foreach (var m in materials) m.Mode = RenderingMode.Fade;
-        Play(FadeOutTime, BurnAway, StartcallBack, CompletecallBack);
+        Play(FadeOutTime, _burnAway ??= BurnAway, StartcallBack, CompletecallBack);
     }
 
     /// <summary>A damaging hit: half-see-through red, easing back to the body's own colour over half a second.</summary>
@@ -83,7 +87,7 @@ public sealed class Dissolve : Component
     {
         Wear();
         foreach (var m in materials) m.Mode = RenderingMode.Fade;
-        Play(HurtTime, Recover, null, ResurmMaterials);
+        Play(HurtTime, _recover ??= Recover, null, _resume ??= ResurmMaterials);
     }
 
     /// <summary>Back at rest: the saved colours and the body's own drawing mode, on its shared materials.</summary>
@@ -114,11 +118,12 @@ public sealed class Dissolve : Component
     {
         Tween.Kill(this);
         _progress = 0f;
+        _pose = pose;
         pose(0f);
-        var tween = Tween.To(() => _progress, p =>
+        var tween = Tween.To(_getProgress ??= () => _progress, _setProgress ??= p =>
             {
                 _progress = p;
-                pose(p);
+                _pose!(p);
             }, 1f, seconds).SetEase(Ease.Linear).SetTarget(this);
         if (onStart is not null) tween.OnStart(onStart);
         if (onComplete is not null) tween.OnComplete(onComplete);

@@ -94,6 +94,7 @@ public sealed class HUDText : Component
 
         var go = EffectPool.Current.Take(template.GameObject, ParnetCanvas.Transform, "FloatingText");
         var label = go.GetComponent<Text>()!;
+        // A template without them gets them on each use (the pool takes what a use added away again).
         var floating = go.GetComponent<FloatingText>() ?? go.AddComponent<FloatingText>();
         floating._label = label;
         label.Alpha = 1f;
