@@ -215,7 +215,11 @@ public sealed class GamePanel : Component
         if (!MonsterInfoObj.ActiveSelf)
         {
             MonsterInfoObj.SetActive(true);
-            if (MonsterHurtProgress is not null) MonsterHurtProgress.FillAmount = 1f;
+            if (MonsterHurtProgress is not null)
+            {
+                LaggingBars.Current.Stop(MonsterHurtProgress);
+                MonsterHurtProgress.FillAmount = 1f;
+            }
         }
         if (MonsterName is not null) MonsterName.Value = info.enemyType.ToString();
         if (MonsterLv is not null) MonsterLv.Value = "Lv:" + info.lv;
@@ -223,8 +227,7 @@ public sealed class GamePanel : Component
         if (MonsterHPProgress is not null) MonsterHPProgress.FillAmount = fill;
         if (MonsterHurtProgress is not null && MonsterHurtProgress.FillAmount != fill)
         {
-            Tween.Kill(MonsterHurtProgress);
-            MonsterHurtProgress.TweenFill(fill, BarTime).SetEase(Ease.OutCubic);
+            LaggingBars.Current.Ease(MonsterHurtProgress, fill, BarTime);
         }
         if (fill <= 0f) MonsterInfoObj.SetActive(false);
         // Whole numbers, both cut the same way, so a tiered 1803.6 at full health reads 1803/1803.
