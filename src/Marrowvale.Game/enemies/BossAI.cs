@@ -69,7 +69,7 @@ public sealed partial class BossAI : BaseAi
         ("boss.step", () => bossStep),
         ("boss.fightTime", () => fightTime),
         ("boss.height", () => navMeshAgent?.BaseOffset ?? 0f),
-        ("boss.throwing", () => throwProp is { IsDestroyed: false }),
+        ("boss.throwing", () => ThrowOut is not null),
         // The reach of the ground marker shown, 0 while none is.
         ("boss.marker", () => skillIndicator is { IsDestroyed: false } m && m.GameObject.ActiveSelf ? m.radius : 0f),
     ];
