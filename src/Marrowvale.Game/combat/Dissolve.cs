@@ -29,6 +29,7 @@ public sealed class Dissolve : Component
     private Action<float>? _pose, _showIn, _burnAway, _recover, _setProgress;
     private Func<float>? _getProgress;
     private Action? _resume;
+    private Tweener<float>? _hurt;
 
     public override void Start() => enemyAi = GetComponent<EnemyAi>();
 
@@ -87,7 +88,13 @@ public sealed class Dissolve : Component
     {
         Wear();
         foreach (var m in materials) m.Mode = RenderingMode.Fade;
-        Play(HurtTime, _recover ??= Recover, null, _resume ??= ResurmMaterials);
+        // Every hit flashes: the first makes the tween, the next ones replay it.
+        if (_hurt is null) _hurt = Play(HurtTime, _recover ??= Recover, null, _resume ??= ResurmMaterials);
+        else
+        {
+            Begin(_recover!);
+            _hurt.Replay();
+        }
     }
 
     /// <summary>Back at rest: the saved colours and the body's own drawing mode, on its shared materials.</summary>
@@ -114,12 +121,9 @@ public sealed class Dissolve : Component
             if (IsAlive(renderer)) renderer.SharedMaterial = materials[copy];
     }
 
-    private void Play(float seconds, Action<float> pose, Action? onStart, Action? onComplete)
+    private Tweener<float> Play(float seconds, Action<float> pose, Action? onStart, Action? onComplete)
     {
-        Tween.Kill(this);
-        _progress = 0f;
-        _pose = pose;
-        pose(0f);
+        Begin(pose);
         var tween = Tween.To(_getProgress ??= () => _progress, _setProgress ??= p =>
             {
                 _progress = p;
@@ -127,6 +131,16 @@ public sealed class Dissolve : Component
             }, 1f, seconds).SetEase(Ease.Linear).SetTarget(this);
         if (onStart is not null) tween.OnStart(onStart);
         if (onComplete is not null) tween.OnComplete(onComplete);
+        return tween;
+    }
+
+    /// <summary>Stops what plays and poses the start of <paramref name="pose"/>.</summary>
+    private void Begin(Action<float> pose)
+    {
+        Tween.Kill(this);
+        _progress = 0f;
+        _pose = pose;
+        pose(0f);
     }
 
     private void ShowIn(float p)

@@ -100,11 +100,14 @@ public sealed partial class BossAI : BaseAi
     }
 
     /// <summary>The fight clock: a second per second for each clock running.</summary>
+    // One wait serves every tick of the fight clock.
+    private readonly WaitForSeconds _second = new(1f);
+
     public IEnumerator Timer()
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return _second;
             fightTime += 1f;
             if (AIState == AIState.Dizzy && fightTime - startDizzyTime > 1.5f)
             {

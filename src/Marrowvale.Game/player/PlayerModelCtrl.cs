@@ -207,6 +207,9 @@ public sealed class PlayerModelCtrl : Component
     private Func<float>? _getSpeed;
     private Action<float>? _setSpeed;
     private Action? _speedBack;
+    private Tweener<float>? _stagger;
+    private PlayerCtrl? _staggerOf;
+    private float _staggerSeconds;
 
     /// <summary>Stops the run and lets it build back to the beast's speed over twice <paramref name="interval"/>.</summary>
     public void SpeedChangeAni(float interval)
@@ -215,10 +218,17 @@ public sealed class PlayerModelCtrl : Component
         float full = player.FullRunSpeed;
         Tween.Kill(player);
         player.RunSpeed = 0f;
-        // The calls are made once: a stagger comes with every landed hit.
+        // A stagger comes with every landed hit: one tween, replayed, as long as the beast and the time stay.
         _speedOf = player;
         _fullSpeed = full;
-        Tween.To(_getSpeed ??= () => _speedOf!.RunSpeed, _setSpeed ??= v => _speedOf!.RunSpeed = v, full, 2f * interval)
+        float seconds = 2f * interval;
+        if (_stagger is not null && _staggerOf == player && _staggerSeconds == seconds)
+        {
+            _stagger.ChangeEndValue(full).Replay();
+            return;
+        }
+        (_staggerOf, _staggerSeconds) = (player, seconds);
+        _stagger = Tween.To(_getSpeed ??= () => _speedOf!.RunSpeed, _setSpeed ??= v => _speedOf!.RunSpeed = v, full, seconds)
             .SetTarget(player)
             .OnComplete(_speedBack ??= () => _speedOf!.RunSpeed = _fullSpeed);
     }
@@ -369,6 +379,15 @@ public sealed class PlayerModelCtrl : Component
 
     // ---------- per physics step ----------
 
+    private Action? _clearFocus;
+
+    private void ClearFocus()
+    {
+        chaseTarget = null;
+        isFocusEnemy = false;
+        _focusClearPending = false;
+    }
+
     public override void FixedUpdate()
     {
         float step = Time.DeltaTime;
@@ -383,12 +402,7 @@ public sealed class PlayerModelCtrl : Component
             if (!_focusClearPending)
             {
                 _focusClearPending = true;
-                TimeManager.Instance?.DelayCallBack(0.1f, () =>
-                {
-                    chaseTarget = null;
-                    isFocusEnemy = false;
-                    _focusClearPending = false;
-                });
+                TimeManager.Instance?.DelayCallBack(0.1f, _clearFocus ??= ClearFocus);
             }
         }
         if (ffTimeer > 0f)

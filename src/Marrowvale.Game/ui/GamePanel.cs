@@ -204,6 +204,9 @@ public sealed class GamePanel : Component
         TimeManager.Instance?.DelayCallBack(1f, () => MyTools.SetActive(fx, false));
     }
 
+    private EnemyType? _shownKind;
+    private int? _shownLv;
+
     public void ShowEnemyInfo(EnemyInfo info, bool isShow)
     {
         if (MonsterInfoObj is null) return;
@@ -221,8 +224,17 @@ public sealed class GamePanel : Component
                 MonsterHurtProgress.FillAmount = 1f;
             }
         }
-        if (MonsterName is not null) MonsterName.Value = info.enemyType.ToString();
-        if (MonsterLv is not null) MonsterLv.Value = "Lv:" + info.lv;
+        // Every hit comes here: the name and level are written only when the target changes.
+        if (MonsterName is not null && _shownKind != info.enemyType)
+        {
+            _shownKind = info.enemyType;
+            MonsterName.Value = info.enemyType.ToString();
+        }
+        if (MonsterLv is not null && _shownLv != info.lv)
+        {
+            _shownLv = info.lv;
+            MonsterLv.Value = "Lv:" + info.lv;
+        }
         float fill = Fraction(info.hp, info.maxHp);
         if (MonsterHPProgress is not null) MonsterHPProgress.FillAmount = fill;
         if (MonsterHurtProgress is not null && MonsterHurtProgress.FillAmount != fill)
