@@ -65,7 +65,14 @@ public sealed class Animator : Component, IAnimated
 
     public IReadOnlyList<AnimationClip> AnimationClips => _controller?.AnimationClips ?? [];
 
-    public bool HasClip(string clipName) => AnimationClips.Any(c => c.Name == clipName);
+    // Asked at every bite: a plain loop, no closure or boxed enumerator.
+    public bool HasClip(string clipName)
+    {
+        var clips = AnimationClips;
+        for (int i = 0; i < clips.Count; i++)
+            if (clips[i].Name == clipName) return true;
+        return false;
+    }
 
     public bool HasState(string stateName) => _controller?.FindState(stateName) is not null;
 
