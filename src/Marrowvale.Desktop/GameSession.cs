@@ -120,6 +120,10 @@ public static class GameSession
         var scene = new RaylibRenderLayer();
         var trace = runtime.GetSystem<TraceRegistry>();
         trace.Register("render.draws", () => scene.LastStats.DrawCalls);
+        trace.Register("render.triangles", () => scene.LastStats.Triangles.Total);
+        trace.Register("render.triangles.outline", () => scene.LastStats.Triangles.Outline);
+        trace.Register("render.quads", () => scene.LastStats.Quads);
+        trace.Register("render.particlePixels", () => scene.LastStats.ParticlePixels);
         trace.Register("render.size", () => $"{scene.LastStats.RenderWidth}x{scene.LastStats.RenderHeight}");
         IRaylibLayer[] layers = [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
         return stats is null ? layers : [.. layers, new StatsLayer(stats, scene, new SceneLoadFrames(runtime.Scenes))];
