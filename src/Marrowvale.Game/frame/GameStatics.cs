@@ -33,6 +33,7 @@ public static class GameStatics
         DeveloperKeys.Enabled = false;
         FirstEntryRehearsal.Awaited = null;
         UiAni.SkippedThisRun = false;
+        SoftwareRaster.ReleaseSpare();
 
         HUDText.Instance = null;
         UiManager.Instance = null;

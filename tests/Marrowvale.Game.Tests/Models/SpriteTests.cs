@@ -56,6 +56,34 @@ public sealed partial class SpriteTests
     }
 
     [Fact]
+    public void A_portrait_painted_on_buffers_kept_from_others_equals_one_painted_fresh()
+    {
+        var tiger = GameModels.PlanOf(BeastCatalog.Of(MonsterId.白虎));
+        var turtle = GameModels.PlanOf(BeastCatalog.Of(MonsterId.玄武));
+        SoftwareRaster.ReleaseSpare();
+        var fresh = ModelPortraits.Head(turtle, 64);
+
+        // Another beast first, at the same size and bigger: its depth, colour and coverage must not show through.
+        foreach (int size in new[] { 64, 128 })
+        {
+            ModelPortraits.Body(tiger, size);
+            var reused = ModelPortraits.Head(turtle, 64);
+            for (int y = 0; y < 64; y++)
+                for (int x = 0; x < 64; x++)
+                    Assert.Equal(fresh[x, y], reused[x, y]);
+        }
+    }
+
+    [Fact]
+    public void A_resolved_raster_refuses_more_work()
+    {
+        var raster = new SoftwareRaster(8, 8, SoftwareRaster.LookAt(new Vector3(0, 0, 5), Vector3.Zero, 30f));
+        raster.Resolve();
+
+        Assert.Throws<InvalidOperationException>(() => raster.Resolve());
+    }
+
+    [Fact]
     public void Each_kind_of_attribute_card_has_a_picture_of_its_own()
     {
         var table = GameTables.Load(Marrowvale.Engine.Content.ContentStore.BesideAssemblies()).propCardTable;

@@ -11,10 +11,25 @@ public sealed class SoftwareRaster
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, 0.8f, 0.55f));
 
     private readonly int _w, _h;
+    private readonly Buffers _buffers;
     private readonly float[] _depth;
     private readonly Vector3[] _color;
     private readonly bool[] _covered;
     private readonly CameraView _view;
+
+    /// <summary>
+    /// The last resolved raster's buffers, taken by the next one that fits: a portrait's buffers run to
+    /// megabytes, and a hundred icons painted at start each with their own left the large-object heap
+    /// fragmented for good.
+    /// </summary>
+    [ThreadStatic] private static Buffers? _spare;
+
+    private sealed class Buffers(int size)
+    {
+        public readonly float[] Depth = new float[size];
+        public readonly Vector3[] Color = new Vector3[size];
+        public readonly bool[] Covered = new bool[size];
+    }
 
     public SoftwareRaster(int width, int height, CameraView view)
     {
@@ -22,12 +37,29 @@ public sealed class SoftwareRaster
         Height = height;
         _w = width * Supersample;
         _h = height * Supersample;
-        _depth = new float[_w * _h];
-        _color = new Vector3[_w * _h];
-        _covered = new bool[_w * _h];
-        Array.Fill(_depth, float.MaxValue);
+        int size = _w * _h;
+        if (_spare is { } spare && spare.Depth.Length >= size)
+        {
+            _spare = null;
+            _buffers = spare;
+            Array.Clear(spare.Covered, 0, size);
+        }
+        else _buffers = new Buffers(size);
+        (_depth, _color, _covered) = (_buffers.Depth, _buffers.Color, _buffers.Covered);
+        Array.Fill(_depth, float.MaxValue, 0, size);
         _view = view with { Aspect = width / (float)height };
     }
+
+    private bool _resolved;
+
+    /// <summary>Resolving hands the buffers on to the next raster, so it ends this one.</summary>
+    private void ThrowIfResolved()
+    {
+        if (_resolved) throw new InvalidOperationException("the raster was resolved; start a new one");
+    }
+
+    /// <summary>Drops the buffers kept for the next raster.</summary>
+    public static void ReleaseSpare() => _spare = null;
 
     public int Width { get; }
     public int Height { get; }
@@ -39,6 +71,7 @@ public sealed class SoftwareRaster
     /// <summary>Draws a mesh placed by <paramref name="model"/> (row-vector convention) in a material's colour.</summary>
     public void Draw(Mesh mesh, Matrix4x4 model, Material? material)
     {
+        ThrowIfResolved();
         var tint = material?.Color ?? Color.White;
         var glow = material?.Emission ?? Color.Black;
         bool unlit = material?.IsKeywordEnabled(Material.UnlitKeyword) ?? false;
@@ -100,9 +133,11 @@ public sealed class SoftwareRaster
 
     private static float Edge(Vector3 a, Vector3 b, float x, float y) => (b.X - a.X) * (y - a.Y) - (b.Y - a.Y) * (x - a.X);
 
-    /// <summary>The picture at its final size: colour where something was drawn, coverage as alpha.</summary>
+    /// <summary>The picture at its final size: colour where something was drawn, coverage as alpha. Ends the raster.</summary>
     public Pixels Resolve(bool ink = false, Color inkColor = default)
     {
+        ThrowIfResolved();
+        _resolved = true;
         var result = new Pixels(Width, Height);
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -122,6 +157,7 @@ public sealed class SoftwareRaster
                 var c = ink ? inkColor : new Color(sum.X / hits, sum.Y / hits, sum.Z / hits);
                 result[x, y] = c with { A = a * (ink ? inkColor.A : 1f) };
             }
+        if (_spare is null || _spare.Depth.Length < _buffers.Depth.Length) _spare = _buffers;
         return result;
     }
 }
