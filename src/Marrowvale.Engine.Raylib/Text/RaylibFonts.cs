@@ -80,7 +80,7 @@ public sealed class RaylibFonts : IDisposable
             float advance = face.Advance(cp);
             if (cp != ' ')
             {
-                var atlas = AtlasFor(face, tier);
+                var atlas = AtlasFor(face, tier, batch);
                 batch.UseTexture(atlas.Font.Texture, atlas.White);
                 var pos = new Vector2(x, baseline - face.Ascent * emPixels);
                 float size = emPixels * face.HeightPerEm;
@@ -170,17 +170,23 @@ public sealed class RaylibFonts : IDisposable
         return TierSizes.Length - 1;
     }
 
-    private Atlas AtlasFor(FontFace face, int tier)
+    private Atlas AtlasFor(FontFace face, int tier, UiBatch batch)
     {
         int version = FontLibrary.Version;
         if (_atlases.TryGetValue((face, tier), out var atlas) && atlas.Version == version) return atlas;
-        return BuildAtlas(face, tier, version, atlas);
+        return BuildAtlas(face, tier, version, atlas, batch);
     }
 
     // Kept apart from the look-up: its lambda would otherwise cost a closure on every drawn glyph.
-    private Atlas BuildAtlas(FontFace face, int tier, int version, Atlas? stale)
+    private Atlas BuildAtlas(FontFace face, int tier, int version, Atlas? stale, UiBatch batch)
     {
-        if (stale is not null) UnloadFont(stale.Font);
+        if (stale is not null)
+        {
+            // Glyphs of the old atlas may wait in the batch: draw them before their texture goes.
+            Rlgl.DrawRenderBatchActive();
+            batch.Invalidate();
+            UnloadFont(stale.Font);
+        }
         var codepoints = FontLibrary.Codepoints().Where(cp => Fallback.FaceFor(cp) == face).ToArray();
         int pixelSize = Math.Max(8, (int)MathF.Ceiling(TierSizes[tier] * _scale * face.HeightPerEm));
         var font = LoadFontFromMemory(".ttf", face.Data, pixelSize, codepoints, codepoints.Length);

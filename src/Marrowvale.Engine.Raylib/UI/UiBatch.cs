@@ -16,8 +16,15 @@ internal sealed class UiBatch
     private uint _texture;
     private int _textureWidth, _textureHeight;
     private Vector2? _white;
+    /// <summary>The last bound texture with a white patch, for shapes that follow a picture without one.</summary>
+    private (Texture2D Texture, Vector2 White)? _lastWhite;
     private bool _stale = true;
     private UiRect? _clip;
+    /// <summary>Vertices the batch surely still has room for; checked with raylib only when low.</summary>
+    private int _room;
+    /// <summary>Raylib keeps the colour and texture coordinates between vertices, so unchanged ones are not sent again.</summary>
+    private (byte R, byte G, byte B, byte A)? _sentColor;
+    private Vector2? _sentUv;
     private readonly UiVertex[] _polygon = new UiVertex[UiClip.MaxCorners];
 
     /// <summary>Raylib's own 1×1 white texture, for shapes when the bound texture has no white texel.</summary>
@@ -47,8 +54,18 @@ internal sealed class UiBatch
         }
     }
 
-    /// <summary>Something drew through raylib directly: the batch no longer knows the bound texture.</summary>
-    public void Invalidate() => _stale = true;
+    /// <summary>
+    /// Something drew through raylib directly or a texture is about to go: the batch no longer knows
+    /// the bound texture and forgets the last one with a white patch.
+    /// </summary>
+    public void Invalidate()
+    {
+        _stale = true;
+        _lastWhite = null;
+        _room = 0;
+        _sentColor = null;
+        _sentUv = null;
+    }
 
     /// <summary>Binds a texture for what follows; <paramref name="white"/> is the texel coordinate of a white 3×3 patch's centre in it, if any.</summary>
     public void UseTexture(Texture2D texture, Vector2? white = null)
@@ -58,18 +75,26 @@ internal sealed class UiBatch
         _textureWidth = texture.Width;
         _textureHeight = texture.Height;
         _white = white;
+        if (white is { } w) _lastWhite = (texture, w);
     }
 
-    /// <summary>The texture coordinates of a white texel for a flat colour, binding raylib's white texture when the current one has none.</summary>
+    /// <summary>
+    /// The texture coordinates of a white texel for a flat colour. When the bound texture has none, the
+    /// last one that has is bound again (text or labels likely follow), else raylib's white texture.
+    /// </summary>
     public Vector2 WhiteUv()
     {
         if (_stale || _white is null)
         {
-            Bind(DefaultTexture);
-            _textureWidth = _textureHeight = 1;
-            _white = new Vector2(0.5f);
+            if (_lastWhite is { } last) UseTexture(last.Texture, last.White);
+            else
+            {
+                Bind(DefaultTexture);
+                _textureWidth = _textureHeight = 1;
+                _white = new Vector2(0.5f);
+            }
         }
-        return _white.Value / new Vector2(_textureWidth, _textureHeight);
+        return _white!.Value / new Vector2(_textureWidth, _textureHeight);
     }
 
     /// <summary>Texture coordinates of a texel position in the bound texture.</summary>
@@ -121,22 +146,40 @@ internal sealed class UiBatch
         Rlgl.SetTexture(id);
         _texture = id;
         _stale = false;
+        _room = 0; // a new draw may pad the batch
         TextureSwitches++;
     }
 
     private void Emit(in UiVertex a, in UiVertex b, in UiVertex c)
     {
-        Rlgl.CheckRenderBatchLimit(3); // a flush keeps the draw's mode and texture
+        if (_room < 3)
+        {
+            // A flush keeps the draw's mode and texture.
+            Rlgl.CheckRenderBatchLimit(RoomChecked);
+            _room = RoomChecked;
+        }
+        _room -= 3;
         Vertex(a);
         Vertex(b);
         Vertex(c);
         Triangles++;
     }
 
-    private static void Vertex(in UiVertex v)
+    private const int RoomChecked = 3 * 256;
+
+    private void Vertex(in UiVertex v)
     {
-        Rlgl.Color4ub(ToByte(v.Color.X), ToByte(v.Color.Y), ToByte(v.Color.Z), ToByte(v.Color.W));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        var color = (ToByte(v.Color.X), ToByte(v.Color.Y), ToByte(v.Color.Z), ToByte(v.Color.W));
+        if (_sentColor != color)
+        {
+            Rlgl.Color4ub(color.Item1, color.Item2, color.Item3, color.Item4);
+            _sentColor = color;
+        }
+        if (_sentUv != v.Uv)
+        {
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            _sentUv = v.Uv;
+        }
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
