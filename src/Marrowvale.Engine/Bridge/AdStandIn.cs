@@ -34,6 +34,7 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
     private string _receiver = "";
     private string? _analyticsLog;
     private bool _analyticsFailed;
+    private FileStream? _analyticsFile;
 
     public AdStandInMode Mode => _mode;
     public AdStandInScreen Screen { get; private set; }
@@ -59,6 +60,8 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
         _mode = mode;
         _receiver = receiver;
         _analyticsLog = analyticsLog;
+        _analyticsFile?.Dispose();
+        _analyticsFile = null;
         var bridge = Runtime.GetSystem<NativeBridge>();
         bridge.Register(className, this);
         bridge.Activity = this;
@@ -233,19 +236,65 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
         // Some events come at every bite or meal: the console hears each name once, the analytics file every time.
         if (_eventsLogged.Add(name)) Log.Info("统计事件: " + name);
         if (_analyticsLog is null) return;
-        var line = JsonSerializer.Serialize(new AnalyticsLine(WallClock.UtcNow.ToString("O", CultureInfo.InvariantCulture), name));
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_analyticsLog))!);
-            File.AppendAllText(_analyticsLog, line + "\n");
+            // Opened once and kept, and each line put together in a kept buffer: at a bite a fresh open,
+            // encoder and line were most of what a fight allocated.
+            _analyticsFile ??= OpenAnalytics(_analyticsLog);
+            int length = AnalyticsLineBytes(name);
+            _analyticsFile.Write(_lineBytes, 0, length);
+            _analyticsFile.Flush();
             _analyticsFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _analyticsFile?.Dispose();
+            _analyticsFile = null;
             // Say it once per failing stretch, not once per event.
             if (!_analyticsFailed) Log.Info("统计日志写入失败: " + e.Message);
             _analyticsFailed = true;
         }
+    }
+
+    private static FileStream OpenAnalytics(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    private static readonly byte[] LineHead = "{\"time\":\""u8.ToArray();
+    private readonly Dictionary<string, byte[]> _lineTails = [];
+    private byte[] _lineBytes = new byte[256];
+
+    /// <summary>
+    /// Writes the event's JSON line into <see cref="_lineBytes"/> and returns its length: the same bytes as
+    /// serializing an <see cref="AnalyticsLine"/>, its tail (the escaped name) made once per name.
+    /// </summary>
+    private int AnalyticsLineBytes(string name)
+    {
+        if (!_lineTails.TryGetValue(name, out var tail))
+        {
+            var json = JsonSerializer.Serialize(new AnalyticsLine("", name));
+            _lineTails[name] = tail = System.Text.Encoding.UTF8.GetBytes(json[(LineHead.Length)..] + "\n");
+        }
+        Span<char> time = stackalloc char[64];
+        WallClock.UtcNow.TryFormat(time, out int chars, "O", CultureInfo.InvariantCulture);
+        // The round-trip form is ASCII; the serializer writes its one HTML-sensitive character, '+', escaped.
+        int need = LineHead.Length + chars * 6 + tail.Length;
+        if (_lineBytes.Length < need) _lineBytes = new byte[need];
+        LineHead.CopyTo(_lineBytes, 0);
+        int at = LineHead.Length;
+        foreach (char c in time[..chars])
+        {
+            if (c == '+')
+            {
+                "\\u002B"u8.CopyTo(_lineBytes.AsSpan(at));
+                at += 6;
+            }
+            else _lineBytes[at++] = (byte)c;
+        }
+        tail.CopyTo(_lineBytes, at);
+        return at + tail.Length;
     }
 
     private sealed record AnalyticsLine(string time, string @event);

@@ -112,8 +112,10 @@ public sealed class ScreenEffects : RuntimeSystem
         _barsSlide.Advance(step);
         for (int i = _shakes.Count - 1; i >= 0; i--)
         {
-            _shakes[i].Time.Advance(step);
-            if (_shakes[i].Time.Done) _shakes.RemoveAt(i);
+            var shake = _shakes[i];
+            shake.Time.Advance(step);
+            if (shake.Time.Done) _shakes.RemoveAt(i);
+            else _shakes[i] = shake;
         }
         Evaluate();
     }
@@ -146,7 +148,8 @@ public sealed class ScreenEffects : RuntimeSystem
     /// <summary>Fast in over the first fifth, then an ease back to rest.</summary>
     private static float Punch(float t) => t < 0.2f ? SmoothStep(t / 0.2f) : 1f - SmoothStep((t - 0.2f) / 0.8f);
 
-    private sealed class ShakeInstance(float strength, float duration, float frequency, float seed)
+    // A value: a shake comes with every landed hit.
+    private struct ShakeInstance(float strength, float duration, float frequency, float seed)
     {
         public readonly float Strength = strength, Frequency = frequency, Seed = seed;
         public Timed Time = new(duration);

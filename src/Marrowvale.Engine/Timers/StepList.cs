@@ -42,6 +42,13 @@ internal sealed class StepList<T> where T : class, IStepped
         }
     }
 
+    public bool Contains(T item)
+    {
+        for (int i = 0; i < Count; i++)
+            if (_items[i] == item) return true;
+        return false;
+    }
+
     public void Add(T item)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -15,7 +15,7 @@ public abstract partial class Tween : IStepped
     private double _position; // seconds played since the delay ended, over all loops
     private bool _started;
     private EngineObject? _lifetime;
-    private readonly long _bornFrame;
+    private long _bornFrame;
 
     internal float Duration;
     internal float Delay;
@@ -139,6 +139,25 @@ public abstract partial class Tween : IStepped
         IsComplete = false;
         IsPaused = true;
         if (_started) Write(0, 0f);
+    }
+
+    /// <summary>
+    /// Plays the tween again as if it had just been made with its settings: from the value it finds at its
+    /// first step (unless it was given a start), delay included, first stepped on the next frame, back in its
+    /// system if it had finished or been killed. An owner that plays one motion at every hit keeps one tween.
+    /// </summary>
+    public void Replay()
+    {
+        var runtime = Runtime.Current;
+        _bornFrame = runtime.Time.FrameCount;
+        _position = 0;
+        _delayLeft = Delay;
+        _started = false;
+        IsComplete = false;
+        IsPaused = false;
+        if (IsActive) return;
+        IsActive = true;
+        runtime.GetSystem<TweenSystem>().Readd(this);
     }
 
     /// <summary>Rewinds and plays again from the start, delay included.</summary>

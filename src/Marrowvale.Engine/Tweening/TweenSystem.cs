@@ -15,6 +15,12 @@ public sealed class TweenSystem : RuntimeSystem
 
     internal void Add(Tween tween) => _tweens.Add(tween);
 
+    /// <summary>A replayed tween: listed again unless a pass has not dropped it yet.</summary>
+    internal void Readd(Tween tween)
+    {
+        if (!_tweens.Contains(tween)) _tweens.Add(tween);
+    }
+
     protected internal override void OnFrame(float dt, float unscaledDt) => _tweens.StepAll(Runtime, dt, unscaledDt, "补间");
 
     public int Kill(object target, bool complete = false)

@@ -34,6 +34,15 @@ public abstract class Tweener<T> : Tween
         OnStartKnown();
     }
 
+    /// <summary>Where the tween goes from now on (for a <see cref="Tween.Replay"/> to a new end); a path keeps its own.</summary>
+    public Tweener<T> ChangeEndValue(T end)
+    {
+        SetEnd(end);
+        return this;
+    }
+
+    private protected virtual void SetEnd(T value) => throw new NotSupportedException("this tween's end is its path");
+
     /// <summary>Prepares whatever depends on the start value.</summary>
     private protected virtual void OnStartKnown() { }
 }
@@ -42,6 +51,8 @@ public abstract class Tweener<T> : Tween
 internal sealed class ValueTween<T, TMath>(Func<T> getter, Action<T> setter, T end, float duration)
     : Tweener<T>(getter, setter, duration) where TMath : struct, ITweenMath<T>
 {
+    private protected override void SetEnd(T value) => end = value;
+
     private protected override void Apply(float eased, int cycle)
     {
         if (cycle == 0)

@@ -226,7 +226,15 @@ public sealed class ADManager : MonoSigleton<ADManager>
     public void nativeImageBtnClicked() => Call("nativeImageBtnClicked_self");
 
     /// <summary>An analytics event.</summary>
-    public void onEvent(string str) => Call("onEvent", str);
+    // Events come at every bite and meal; the bridge reads its arguments during the call, so one array serves them all.
+    private readonly object?[] _eventArgs = new object?[1];
+
+    public void onEvent(string str)
+    {
+        _eventArgs[0] = str;
+        Call("onEvent", _eventArgs);
+        _eventArgs[0] = null;
+    }
 
     public void androidToast(string str) => Call("androidToast", str);
 

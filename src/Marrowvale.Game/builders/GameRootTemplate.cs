@@ -89,6 +89,9 @@ public static class GameRootTemplate
         label.RaycastTarget = false;
         label.Outlined();
         label.GameObject.SetActive(false);
+        // Carried by the template, so a pooled copy keeps them between uses.
+        label.GameObject.AddComponent<FloatingText>();
+        label.GameObject.AddComponent<WorldFollower>();
         return label;
     }
 

@@ -2,7 +2,7 @@ namespace Marrowvale.Game.Combat;
 
 /// <summary>
 /// Effects an animated model starts from its clips' events (the claw marks of a strike): each is a copy
-/// of its template at its start node, sized to the model, and removed after its time.
+/// of its template at its start node, sized to the model, and given back to the pool after its time.
 /// </summary>
 public sealed class AnimationEventEffects : Component
 {
@@ -24,7 +24,8 @@ public sealed class AnimationEventEffects : Component
     public void InstantiateEffect(int EffectNumber)
     {
         var info = EffectNumber >= 0 && EffectNumber < Effects.Length ? Effects[EffectNumber] : null;
-        var effect = info is null || string.IsNullOrEmpty(info.Effect) ? null : GameObject.Runtime.Templates.Create(info.Effect);
+        var pool = EffectPool.Current;
+        var effect = info is null || string.IsNullOrEmpty(info.Effect) ? null : pool.Take(info.Effect);
         if (info is null || effect is null)
         {
             Log.Info("Incorrect effect number or effect is null");
@@ -40,6 +41,6 @@ public sealed class AnimationEventEffects : Component
             effect.Transform.LocalPosition = Vector3.Zero;
             effect.Transform.LocalRotation = Quaternion.Identity;
         }
-        Destroy(effect, info.DestroyAfter);
+        pool.Return(effect, info.DestroyAfter);
     }
 }

@@ -25,6 +25,11 @@ public sealed class Dissolve : Component
     private readonly List<(MeshRenderer Renderer, Material Shared, int Copy)> _slots = [];
     private readonly List<Color> _baseColors = [];
     private float _progress;
+    // Made once: a hurt flash plays at every hit, and only its tween is new each time.
+    private Action<float>? _pose, _showIn, _burnAway, _recover, _setProgress;
+    private Func<float>? _getProgress;
+    private Action? _resume;
+    private Tweener<float>? _hurt;
 
     public override void Start() => enemyAi = GetComponent<EnemyAi>();
 
@@ -67,7 +72,7 @@ public sealed class Dissolve : Component
     public void FadeIn()
     {
         FadeOut();
-        Play(FadeInTime, ShowIn, null, ResurmMaterials);
+        Play(FadeInTime, _showIn ??= ShowIn, null, _resume ??= ResurmMaterials);
     }
 
     /// <summary>Death and eating: the body burns away over a second; <paramref name="StartcallBack"/> and <paramref name="CompletecallBack"/> run once each.</summary>
@@ -75,7 +80,7 @@ public sealed class Dissolve : Component
     {
         Wear();
         foreach (var m in materials) m.Mode = RenderingMode.Fade;
-        Play(FadeOutTime, BurnAway, StartcallBack, CompletecallBack);
+        Play(FadeOutTime, _burnAway ??= BurnAway, StartcallBack, CompletecallBack);
     }
 
     /// <summary>A damaging hit: half-see-through red, easing back to the body's own colour over half a second.</summary>
@@ -83,7 +88,13 @@ public sealed class Dissolve : Component
     {
         Wear();
         foreach (var m in materials) m.Mode = RenderingMode.Fade;
-        Play(HurtTime, Recover, null, ResurmMaterials);
+        // Every hit flashes: the first makes the tween, the next ones replay it.
+        if (_hurt is null) _hurt = Play(HurtTime, _recover ??= Recover, null, _resume ??= ResurmMaterials);
+        else
+        {
+            Begin(_recover!);
+            _hurt.Replay();
+        }
     }
 
     /// <summary>Back at rest: the saved colours and the body's own drawing mode, on its shared materials.</summary>
@@ -110,18 +121,26 @@ public sealed class Dissolve : Component
             if (IsAlive(renderer)) renderer.SharedMaterial = materials[copy];
     }
 
-    private void Play(float seconds, Action<float> pose, Action? onStart, Action? onComplete)
+    private Tweener<float> Play(float seconds, Action<float> pose, Action? onStart, Action? onComplete)
     {
-        Tween.Kill(this);
-        _progress = 0f;
-        pose(0f);
-        var tween = Tween.To(() => _progress, p =>
+        Begin(pose);
+        var tween = Tween.To(_getProgress ??= () => _progress, _setProgress ??= p =>
             {
                 _progress = p;
-                pose(p);
+                _pose!(p);
             }, 1f, seconds).SetEase(Ease.Linear).SetTarget(this);
         if (onStart is not null) tween.OnStart(onStart);
         if (onComplete is not null) tween.OnComplete(onComplete);
+        return tween;
+    }
+
+    /// <summary>Stops what plays and poses the start of <paramref name="pose"/>.</summary>
+    private void Begin(Action<float> pose)
+    {
+        Tween.Kill(this);
+        _progress = 0f;
+        _pose = pose;
+        pose(0f);
     }
 
     private void ShowIn(float p)

@@ -15,10 +15,12 @@ public sealed class EffectCtrl : Component
     public bool isGroundFire;
     public bool isDizzy;
     public Vector3 oriScale = Vector3.One;
-    public WaitForSeconds? wait;
 
     private bool _prepared;
-    private int _life;
+    private int _shrinks;
+    private float _due;
+    // Made once: a life is timed by delayed calls, so a pooled effect's next life allocates nothing.
+    private Action? _end, _shrink;
 
     public override void OnEnable()
     {
@@ -26,31 +28,41 @@ public sealed class EffectCtrl : Component
         if (!_prepared)
         {
             _prepared = true;
-            wait = new WaitForSeconds(lifeTime);
             if (isGroundFire) oriScale = Transform.LocalScale;
+            _end = End;
+            _shrink = Shrink;
         }
         if (isGroundFire) Transform.LocalScale = oriScale;
         if (isDizzy) Transform.LocalScale = Vector3.One;
-        StartRoutine(Live(++_life));
+        _shrinks = 0;
+        RunAfter(lifeTime, _end!);
     }
 
-    /// <summary>One life of the effect; a later switch-on starts a new life and this one gives way.</summary>
-    private IEnumerator Live(int life)
+    // A switch-off ends this life; the next switch-on starts a new one.
+    public override void OnDisable() => StopAllRoutines();
+
+    private void End()
     {
-        yield return wait;
-        if (life != _life) yield break;
-        if (isGroundFire)
+        if (!isGroundFire)
         {
-            // Each step is due a tenth of a second after the last was due, so frame rounding never adds up.
-            float due = Time.GameSeconds;
-            for (int i = 0; i < ShrinkSteps; i++)
-            {
-                due += ShrinkStep;
-                yield return new WaitForSeconds(MathF.Max(0f, due - Time.GameSeconds));
-                if (life != _life) yield break;
-                Transform.LocalScale *= ShrinkFactor;
-            }
+            EffectPool.Current.Return(GameObject);
+            return;
         }
-        Destroy(GameObject);
+        _due = Time.GameSeconds;
+        NextShrink();
+    }
+
+    // Each step is due a tenth of a second after the last was due, so frame rounding never adds up.
+    private void NextShrink()
+    {
+        _due += ShrinkStep;
+        RunAfter(MathF.Max(0f, _due - Time.GameSeconds), _shrink!);
+    }
+
+    private void Shrink()
+    {
+        Transform.LocalScale *= ShrinkFactor;
+        if (++_shrinks < ShrinkSteps) NextShrink();
+        else EffectPool.Current.Return(GameObject);
     }
 }

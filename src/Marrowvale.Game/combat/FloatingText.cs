@@ -29,10 +29,37 @@ public sealed class FloatingText : Component
         }
     }
 
+    private WorldFollower? _follower;
+    private float _rise, _fadeTime, _t;
+    private Vector3 _size;
+
     public override void Awake() => _label ??= GetComponent<Text>();
 
-    public override void Start()
+    // Each use (a pooled label is used many times) swells from the size the label was made at.
+    public override void OnEnable()
     {
-        if (_label is not null) _label.Transform.TweenScale(_label.Transform.LocalScale * Swell, SwellTime).SetTarget(_label);
+        _t = 0f;
+        _rise = 0f;
+        _follower = null;
+        if (_label is not null) _size = _label.Transform.LocalScale;
+    }
+
+    /// <summary>Moves the text <paramref name="rise"/> canvas units over <paramref name="fadeTime"/> while it fades in its second half, then gives it back to the pool; 0 keeps it where it is.</summary>
+    public void Rise(WorldFollower follower, float rise, float fadeTime)
+    {
+        _follower = follower;
+        _rise = rise;
+        _fadeTime = fadeTime;
+    }
+
+    public override void Update()
+    {
+        _t += Time.DeltaTime;
+        if (_label is not null) _label.Transform.LocalScale = _size * MathUtil.LerpUnclamped(1f, Swell, Easing.Evaluate(Ease.OutQuad, MathUtil.Clamp01(_t / SwellTime)));
+        if (_rise == 0f || _follower is null) return;
+        float y = _rise * Easing.Evaluate(Ease.InOutQuad, MathUtil.Clamp01(_t / _fadeTime));
+        _follower.ScreenOffset = new Vector2(0f, y);
+        if (_label is not null) _label.Alpha = 1f - MathF.Max(0f, y / _rise - 0.5f) * 2f;
+        if (_t >= _fadeTime) EffectPool.Current.Return(GameObject);
     }
 }

@@ -84,7 +84,7 @@ public sealed class HUDText : Component
     /// <summary>
     /// A floating text <paramref name="height"/> (3 m unless told) above <paramref name="worldpos"/>: it rises
     /// (or sinks, for <see cref="AniType.Down"/>) 100 canvas units while it fades, over <see cref="FadeTime"/>,
-    /// and is then removed.
+    /// and is then removed. Labels come from the <see cref="EffectPool"/>, as a fight shows several a second.
     /// </summary>
     public void Add(string content, Vector3 worldpos, AniType aniType, int index, ArmorType armorType, float height = 3f)
     {
@@ -92,26 +92,30 @@ public sealed class HUDText : Component
         var template = index >= 0 && index < TextPrefabs.Length && TextPrefabs[index] is { } t ? t : TextPrefabs[0];
         if (template is null) return;
 
-        var anchor = new GameObject("FloatingTextAnchor");
-        anchor.Transform.Position = worldpos + new Vector3(0f, height, 0f);
-        var label = Instantiate(template.GameObject, ParnetCanvas.Transform, "FloatingText").GetComponent<Text>()!;
-        label.GameObject.SetActive(true);
-        var floating = label.GameObject.GetComponent<FloatingText>() ?? label.GameObject.AddComponent<FloatingText>();
+        var go = EffectPool.Current.Take(template.GameObject, ParnetCanvas.Transform, "FloatingText");
+        var label = go.GetComponent<Text>()!;
+        // A template without them gets them on each use (the pool takes what a use added away again).
+        var floating = go.GetComponent<FloatingText>() ?? go.AddComponent<FloatingText>();
         floating._label = label;
+        label.Alpha = 1f;
         floating.color = GetColorByArmorType(armorType);
         floating.text = content;
-        var follower = label.GameObject.GetComponent<WorldFollower>() ?? label.GameObject.AddComponent<WorldFollower>();
-        follower.Target = anchor.Transform;
-
+        var follower = go.GetComponent<WorldFollower>() ?? go.AddComponent<WorldFollower>();
+        // Every text follows one fixed point at the world's origin, offset to its own: no anchor object per text.
+        follower.Target = Origin();
+        follower.WorldOffset = worldpos + new Vector3(0f, height, 0f);
+        follower.ScreenOffset = Vector2.Zero;
         float rise = aniType switch { AniType.Down => -100f, AniType.Damage or AniType.Recover => 100f, _ => 0f };
-        if (rise == 0f) return;
-        Tween.To(() => follower.ScreenOffset.Y, y => follower.ScreenOffset = new Vector2(0f, y), rise, FadeTime)
-            .SetEase(Ease.InOutQuad).SetTarget(label)
-            .OnUpdate(() => label.Alpha = 1f - MathF.Max(0f, follower.ScreenOffset.Y / rise - 0.5f) * 2f)
-            .OnComplete(() =>
-            {
-                Destroy(label.GameObject);
-                Destroy(anchor);
-            });
+        floating.Rise(follower, rise, FadeTime);
+    }
+
+    private Transform? _origin;
+
+    // A scene load takes the point with it; the next text makes another.
+    private Transform Origin()
+    {
+        if (_origin is { GameObject.IsDestroyed: false }) return _origin;
+        _origin = new GameObject("FloatingTextOrigin").Transform;
+        return _origin;
     }
 }

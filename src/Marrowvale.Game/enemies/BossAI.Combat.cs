@@ -25,14 +25,19 @@ public sealed partial class BossAI
 
     // ---------- animation events ----------
 
+    // What a bite reaches, kept between bites; only the player's layer is asked for.
+    private readonly Collider[] _bitten = new Collider[8];
+
     public void AttackEvent()
     {
         if (PlayerCtrl.Instance is not { } player || player.isGod) return;
         PlaySound(atk);
         var centre = (AtkPos ?? Transform).Position;
-        var found = Physics.OverlapSphere(centre, AtkRadius, Layers.Mask(GameLayers.Player));
+        int n = Physics.OverlapSphereNonAlloc(centre, AtkRadius, _bitten, Layers.Mask(GameLayers.Player));
         if (Kind.Roars && smokePoint is not null) Effect(10, smokePoint);
-        if (!found.Any(c => c.CompareTag("Player"))) return;
+        bool hit = false;
+        for (int i = 0; i < n && !hit; i++) hit = _bitten[i].CompareTag("Player");
+        if (!hit) return;
         HitEffects.Spawn(0, Transform.Position + new Vector3(0f, 0.9f, 0f));
         int damage = HUDText.DamageCounter((int)currentEnemyInfo.atkValue, 0, currentEnemyInfo.armorType, PlayerCtrl.Record.armorType, HUDText.isBigHit(), 1f, 0f);
         player.UpdatePlayerHp(damage);
@@ -55,16 +60,20 @@ public sealed partial class BossAI
     {
         if (Kind.Throw is not { } throwing || shotPoint is null) return;
         PlaySound(skill);
-        // The projectile removes itself when its throw is resolved.
+        // The projectile gives itself back to the pool when its throw is resolved.
         throwProp = Effect(throwing.Effect, shotPoint, keep: true);
+        if (throwProp?.GetComponent<Projectile>() is { } projectile) projectile.thrower = this;
         if (throwing.LaunchAtShot) ThrowProp();
     }
 
-    private bool ThrowInFlight => throwProp is { IsDestroyed: false } prop && prop.GetComponent<Projectile>() is { move: true };
+    private bool ThrowInFlight => ThrowOut is { move: true };
+
+    /// <summary>This boss's projectile while it is out (given back to the pool, it may serve another throw).</summary>
+    private Projectile? ThrowOut => throwProp is { IsDestroyed: false, ActiveInHierarchy: true } prop && prop.GetComponent<Projectile>() is { } p && p.thrower == this ? p : null;
 
     public void ThrowProp()
     {
-        if (skillIndicator is not null) throwProp?.GetComponent<Projectile>()?.ShotBall(skillIndicator);
+        if (skillIndicator is not null) ThrowOut?.ShotBall(skillIndicator);
     }
 
     public void Rise() => anim?.SetBool("takeOff", false);

@@ -69,7 +69,7 @@ public sealed partial class BossAI : BaseAi
         ("boss.step", () => bossStep),
         ("boss.fightTime", () => fightTime),
         ("boss.height", () => navMeshAgent?.BaseOffset ?? 0f),
-        ("boss.throwing", () => throwProp is { IsDestroyed: false }),
+        ("boss.throwing", () => ThrowOut is not null),
         // The reach of the ground marker shown, 0 while none is.
         ("boss.marker", () => skillIndicator is { IsDestroyed: false } m && m.GameObject.ActiveSelf ? m.radius : 0f),
     ];
@@ -100,11 +100,14 @@ public sealed partial class BossAI : BaseAi
     }
 
     /// <summary>The fight clock: a second per second for each clock running.</summary>
+    // One wait serves every tick of the fight clock.
+    private readonly WaitForSeconds _second = new(1f);
+
     public IEnumerator Timer()
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return _second;
             fightTime += 1f;
             if (AIState == AIState.Dizzy && fightTime - startDizzyTime > 1.5f)
             {

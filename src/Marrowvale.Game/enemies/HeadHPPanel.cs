@@ -75,7 +75,7 @@ public sealed class HeadHPPanel : Component
         if (this.hp is not { } bar) return;
         bar.FillAmount = MathUtil.Clamp01(bar.FillAmount - hp);
         if (hurt is { } lag && lag.FillAmount != bar.FillAmount)
-            lag.TweenFill(bar.FillAmount, 1f).SetEase(Ease.OutCubic);
+            LaggingBars.Current.Ease(lag, bar.FillAmount, 1f);
         if (bar.FillAmount <= 0f) GameObject.SetActive(false);
     }
 }

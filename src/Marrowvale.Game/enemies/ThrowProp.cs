@@ -16,7 +16,30 @@ public sealed class ThrowProp : Component
     public Vector3 targetPos;
     public SkillIndicator? indicator;
 
-    public override void Start() => RunAfter(Lifetime, Expire);
+    /// <summary>The boss that made it; a pooled projectile serves one throw at a time.</summary>
+    public BossAI? thrower;
+
+    private bool _armed;
+    private Action? _expire;
+
+    // A projectile comes from the effect pool: each use starts unthrown, unowned and with its full time.
+    public override void OnEnable()
+    {
+        move = false;
+        indicator = null;
+        thrower = null;
+        _armed = false;
+    }
+
+    public override void OnDisable() => StopAllRoutines();
+
+    // Its time starts at its first frame, as it did when every throw made a new one.
+    public override void Update()
+    {
+        if (_armed) return;
+        _armed = true;
+        RunAfter(Lifetime, _expire ??= Expire);
+    }
 
     public void ShotBall(SkillIndicator skillIndicator)
     {
@@ -38,7 +61,7 @@ public sealed class ThrowProp : Component
     {
         if (move) indicator?.Miss();
         move = false;
-        Destroy(GameObject);
+        EffectPool.Current.Return(GameObject);
     }
 
     private void Burst()
@@ -58,7 +81,7 @@ public sealed class ThrowProp : Component
                 HitEffects.Spawn(12, at);
                 break;
         }
-        Destroy(GameObject);
+        EffectPool.Current.Return(GameObject);
         indicator?.CheckDamage(1);
     }
 

@@ -43,6 +43,9 @@ public sealed class GameTrace : Component
         Register("messages", () => TipManager.Instance?.QueuedMessages);
         Register("bannersHeld", () => TipManager.Instance?.HeldBanners);
         Register("listeners", () => Messenger.ListenerCount);
+        // Pooled effect copies in use / made: a count that only climbs means copies never go back.
+        var effects = GameObject.Runtime.GetSystem<EffectPool>();
+        Register("effectsPooled", () => $"{effects.Count - effects.Waiting}/{effects.Count}");
         Register("hatch", HatchSlots.Describe);
         Register("eggs", () => Enum.GetValues<EggType>().Sum(e => Prefs.GetInt(PrefKeys.EggCount(e))));
         Register("unlockedBeasts", () => Enum.GetValues<MonsterId>().Count(b => Prefs.GetInt(PrefKeys.UnLocked(b)) == 1));

@@ -269,9 +269,9 @@ public sealed class PlayerCtrl : Component
         if (isAtkCD && !isDie && _animator is not null)
         {
             isAtkCD = false;
-            if (_animator.HasClip("Atk_" + index))
+            if (_animator.HasClip(BiteClip(index)))
             {
-                _animator.Play("Atk_" + index);
+                _animator.Play(BiteClip(index));
                 index += 1;
             }
             else
@@ -331,17 +331,26 @@ public sealed class PlayerCtrl : Component
         God.Release(GodHolder.Skill);
     }
 
+    private static readonly string[] BiteClips = [.. Enumerable.Range(0, 8).Select(i => "Atk_" + i)];
+
+    /// <summary>The name of bite clip <paramref name="index"/>, made once for the few a beast has.</summary>
+    private static string BiteClip(int index) => index >= 0 && index < BiteClips.Length ? BiteClips[index] : "Atk_" + index;
+
+    private Action? _rearm;
+
     private void RearmAttack()
     {
         float recovery = DataManager.Instance.AtkSpeed;
         _rearmAt = Time.GameSeconds + recovery;
-        TimeManager.Instance?.DelayCallBack(recovery, () =>
-        {
-            isAtkCD = true;
-            if (!_biteQueued) return;
-            _biteQueued = false;
-            Attack();
-        });
+        TimeManager.Instance?.DelayCallBack(recovery, _rearm ??= Rearm);
+    }
+
+    private void Rearm()
+    {
+        isAtkCD = true;
+        if (!_biteQueued) return;
+        _biteQueued = false;
+        Attack();
     }
 
     /// <summary>How much of the bite's recovery is still to come: 1 just after a bite, 0 when the next may start.</summary>

@@ -133,10 +133,12 @@ public sealed class PlayerModelCtrl : Component
 
     public void CheckBoss(float atkRange)
     {
-        var found = Physics.OverlapSphere(Transform.Position, atkRange, Layers.Mask(GameLayers.Enemy));
-        if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
-        AtkVfx(found[0].GameObject);
-        var c = found.FirstOrDefault(x => x.CompareTag("Boss"));
+        int n = Physics.OverlapSphereNonAlloc(Transform.Position, atkRange, _found, Layers.Mask(GameLayers.Enemy));
+        if (n == 0 || !_found[0].GameObject.ActiveInHierarchy) return;
+        AtkVfx(_found[0].GameObject);
+        Collider? c = null;
+        for (int i = 0; i < n && c is null; i++)
+            if (_found[i].CompareTag("Boss")) c = _found[i];
         if (c?.GetComponentInParent<BaseAi>() is not { } boss || Strike(boss) is not { } damage) return;
         tmpBossAI = boss;
         Apply(boss, damage);
@@ -179,10 +181,13 @@ public sealed class PlayerModelCtrl : Component
     }
 
     /// <summary>The nearest collider of a layer in reach, when its object is active.</summary>
+    // The nearest colliders of a strike, kept between strikes; more than this many within a bite's reach never stand.
+    private readonly Collider[] _found = new Collider[32];
+
     private Collider? FirstFound(int layer, float range)
     {
-        var found = Physics.OverlapSphere(Transform.Position, range, Layers.Mask(layer));
-        return found.Length > 0 && found[0].GameObject.ActiveInHierarchy ? found[0] : null;
+        int n = Physics.OverlapSphereNonAlloc(Transform.Position, range, _found, Layers.Mask(layer));
+        return n > 0 && _found[0].GameObject.ActiveInHierarchy ? _found[0] : null;
     }
 
     /// <summary>The feel of a landed hit: a hit sound, a stagger of the run, half-speed time easing back, sparks, a turn to the target and a shake.</summary>
@@ -197,6 +202,15 @@ public sealed class PlayerModelCtrl : Component
         ScreenEffects.Current.Shake(0.25f, 0.9f, 20f);
     }
 
+    private PlayerCtrl? _speedOf;
+    private float _fullSpeed;
+    private Func<float>? _getSpeed;
+    private Action<float>? _setSpeed;
+    private Action? _speedBack;
+    private Tweener<float>? _stagger;
+    private PlayerCtrl? _staggerOf;
+    private float _staggerSeconds;
+
     /// <summary>Stops the run and lets it build back to the beast's speed over twice <paramref name="interval"/>.</summary>
     public void SpeedChangeAni(float interval)
     {
@@ -204,9 +218,19 @@ public sealed class PlayerModelCtrl : Component
         float full = player.FullRunSpeed;
         Tween.Kill(player);
         player.RunSpeed = 0f;
-        Tween.To(() => player.RunSpeed, v => player.RunSpeed = v, full, 2f * interval)
+        // A stagger comes with every landed hit: one tween, replayed, as long as the beast and the time stay.
+        _speedOf = player;
+        _fullSpeed = full;
+        float seconds = 2f * interval;
+        if (_stagger is not null && _staggerOf == player && _staggerSeconds == seconds)
+        {
+            _stagger.ChangeEndValue(full).Replay();
+            return;
+        }
+        (_staggerOf, _staggerSeconds) = (player, seconds);
+        _stagger = Tween.To(_getSpeed ??= () => _speedOf!.RunSpeed, _setSpeed ??= v => _speedOf!.RunSpeed = v, full, seconds)
             .SetTarget(player)
-            .OnComplete(() => player.RunSpeed = full);
+            .OnComplete(_speedBack ??= () => _speedOf!.RunSpeed = _fullSpeed);
     }
 
     private static void ResetRunSpeed()
@@ -221,9 +245,9 @@ public sealed class PlayerModelCtrl : Component
         MusicManager.Instance.PlaySound(4);
         GameManager.Existing?.gamePanel?.PlayerEatAni();
         var centre = AtkPos?.Position ?? Transform.Position;
-        var found = Physics.OverlapSphere(centre, AtkRadius + BiteExtra, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie));
-        if (found.Length == 0 || !found[0].GameObject.ActiveInHierarchy) return;
-        var first = found[0];
+        int n = Physics.OverlapSphereNonAlloc(centre, AtkRadius + BiteExtra, _found, Layers.Mask(GameLayers.EnemyDie) | Layers.Mask(GameLayers.EggDie));
+        if (n == 0 || !_found[0].GameObject.ActiveInHierarchy) return;
+        var first = _found[0];
         if (first.CompareTag("Prop") && first.GetComponentInParent<Egg>() is { } egg) EatEgg(egg);
         else if (first.CompareTag("Enemy") && first.GetComponentInParent<BaseAi>() is { } enemy) EatCreature(enemy);
         else if (first.CompareTag("Boss") && first.GetComponentInParent<BaseAi>() is { } boss) EatLord(boss);
@@ -355,6 +379,15 @@ public sealed class PlayerModelCtrl : Component
 
     // ---------- per physics step ----------
 
+    private Action? _clearFocus;
+
+    private void ClearFocus()
+    {
+        chaseTarget = null;
+        isFocusEnemy = false;
+        _focusClearPending = false;
+    }
+
     public override void FixedUpdate()
     {
         float step = Time.DeltaTime;
@@ -369,12 +402,7 @@ public sealed class PlayerModelCtrl : Component
             if (!_focusClearPending)
             {
                 _focusClearPending = true;
-                TimeManager.Instance?.DelayCallBack(0.1f, () =>
-                {
-                    chaseTarget = null;
-                    isFocusEnemy = false;
-                    _focusClearPending = false;
-                });
+                TimeManager.Instance?.DelayCallBack(0.1f, _clearFocus ??= ClearFocus);
             }
         }
         if (ffTimeer > 0f)

@@ -204,6 +204,9 @@ public sealed class GamePanel : Component
         TimeManager.Instance?.DelayCallBack(1f, () => MyTools.SetActive(fx, false));
     }
 
+    private EnemyType? _shownKind;
+    private int? _shownLv;
+
     public void ShowEnemyInfo(EnemyInfo info, bool isShow)
     {
         if (MonsterInfoObj is null) return;
@@ -215,16 +218,28 @@ public sealed class GamePanel : Component
         if (!MonsterInfoObj.ActiveSelf)
         {
             MonsterInfoObj.SetActive(true);
-            if (MonsterHurtProgress is not null) MonsterHurtProgress.FillAmount = 1f;
+            if (MonsterHurtProgress is not null)
+            {
+                LaggingBars.Current.Stop(MonsterHurtProgress);
+                MonsterHurtProgress.FillAmount = 1f;
+            }
         }
-        if (MonsterName is not null) MonsterName.Value = info.enemyType.ToString();
-        if (MonsterLv is not null) MonsterLv.Value = "Lv:" + info.lv;
+        // Every hit comes here: the name and level are written only when the target changes.
+        if (MonsterName is not null && _shownKind != info.enemyType)
+        {
+            _shownKind = info.enemyType;
+            MonsterName.Value = info.enemyType.ToString();
+        }
+        if (MonsterLv is not null && _shownLv != info.lv)
+        {
+            _shownLv = info.lv;
+            MonsterLv.Value = "Lv:" + info.lv;
+        }
         float fill = Fraction(info.hp, info.maxHp);
         if (MonsterHPProgress is not null) MonsterHPProgress.FillAmount = fill;
         if (MonsterHurtProgress is not null && MonsterHurtProgress.FillAmount != fill)
         {
-            Tween.Kill(MonsterHurtProgress);
-            MonsterHurtProgress.TweenFill(fill, BarTime).SetEase(Ease.OutCubic);
+            LaggingBars.Current.Ease(MonsterHurtProgress, fill, BarTime);
         }
         if (fill <= 0f) MonsterInfoObj.SetActive(false);
         // Whole numbers, both cut the same way, so a tiered 1803.6 at full health reads 1803/1803.

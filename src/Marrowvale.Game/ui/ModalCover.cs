@@ -59,10 +59,31 @@ public sealed class ModalCover : Component
     {
         var (canvasA, canvasB) = (CanvasIndex(a), CanvasIndex(b));
         if (canvasA != canvasB) return canvasA > canvasB;
-        var (pathA, pathB) = (SiblingPath(a), SiblingPath(b));
-        for (int i = 0; i < Math.Min(pathA.Count, pathB.Count); i++)
-            if (pathA[i] != pathB[i]) return pathA[i] > pathB[i];
-        return pathA.Count > pathB.Count;
+        // Lift the deeper one to the other's depth, then both to just below their common ancestor; asked every frame, so no lists.
+        int depthA = Depth(a), depthB = Depth(b);
+        for (; depthA > depthB; depthA--)
+        {
+            a = a.Parent!;
+            if (a == b) return true; // a child over its parent
+        }
+        for (; depthB > depthA; depthB--)
+        {
+            b = b.Parent!;
+            if (b == a) return false;
+        }
+        while (a != b && a.Parent != b.Parent)
+        {
+            a = a.Parent!;
+            b = b.Parent!;
+        }
+        return a != b && a.GetSiblingIndex() > b.GetSiblingIndex();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var at = t.Parent; at is not null; at = at.Parent) depth++;
+        return depth;
     }
 
     private static int CanvasIndex(Transform t)
@@ -72,14 +93,5 @@ public sealed class ModalCover : Component
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i] == canvas) return i;
         return -1;
-    }
-
-    /// <summary>The sibling indices from the top of the hierarchy down to <paramref name="t"/>.</summary>
-    private static List<int> SiblingPath(Transform t)
-    {
-        var path = new List<int>();
-        for (var at = t; at is not null; at = at.Parent) path.Add(at.GetSiblingIndex());
-        path.Reverse();
-        return path;
     }
 }

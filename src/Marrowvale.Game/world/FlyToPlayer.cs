@@ -24,6 +24,6 @@ public sealed class FlyToPlayer : Component
         if (Vector3.Distance(Transform.Position, target) > Arrival) return;
         isComplete = true;
         HitEffects.Spawn(17, target);
-        Destroy(GameObject);
+        EffectPool.Current.Return(GameObject);
     }
 }

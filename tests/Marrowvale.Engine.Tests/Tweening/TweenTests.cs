@@ -298,4 +298,46 @@ public class TweenTests : IDisposable
             OnUpdateOnce = null;
         }
     }
+
+    /// <summary>A replayed tween must step exactly as a new one made then would: the same values, frame by frame.</summary>
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("running")]
+    [InlineData("in its own completion")]
+    public void A_replayed_tween_plays_as_a_new_one_made_at_that_moment(string when)
+    {
+        float x = 0f, y = 0f;
+        int completed = 0;
+        Tweener<float>? tween = null;
+        tween = Tween.To(() => x, v => x = v, 2f, 0.3f).SetEase(Ease.OutQuad).SetDelay(0.1f).OnComplete(() =>
+        {
+            completed++;
+            if (when == "in its own completion" && completed == 1) Replay();
+        });
+        void Replay()
+        {
+            x = 0.5f;
+            tween!.ChangeEndValue(3f).Replay();
+            // The new tween a replay stands for, made at the same moment.
+            y = 0.5f;
+            Tween.To(() => y, v => y = v, 3f, 0.3f).SetEase(Ease.OutQuad).SetDelay(0.1f);
+        }
+
+        bool midway = when is "running" or "killed";
+        Steps(midway ? 2 : 6);
+        if (when == "killed") tween.Kill();
+        if (when != "in its own completion") Replay();
+        var (xs, ys) = (new List<float>(), new List<float>());
+        for (int i = 0; i < 6; i++)
+        {
+            _rt.Step(0.1f);
+            xs.Add(x);
+            ys.Add(y);
+        }
+        Assert.Equal(ys, xs);
+        Assert.Equal(3f, x);
+        Assert.Equal(midway ? 1 : 2, completed);
+        Assert.Equal(0, _rt.GetSystem<TweenSystem>().ActiveCount);
+    }
 }

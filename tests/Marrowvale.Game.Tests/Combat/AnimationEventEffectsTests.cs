@@ -6,7 +6,7 @@ public class AnimationEventEffectsTests : PlayerWorld
 {
     private AnimationEventEffects Effects => Player.PlayerModel!.GetComponent<AnimationEventEffects>()!;
 
-    private GameObject[] Claws() => [.. Rt.Scenes.ActiveScene.RootObjects.ToArray().Where(o => !o.IsDestroyed && o.Name == ClawEffect.TemplateName)];
+    private GameObject[] Claws() => [.. Rt.Scenes.ActiveScene.RootObjects.ToArray().Where(o => !o.IsDestroyed && o.ActiveSelf && o.Name == ClawEffect.TemplateName)];
 
     public AnimationEventEffectsTests() => EffectTemplates.Register(Rt);
 
@@ -33,7 +33,10 @@ public class AnimationEventEffectsTests : PlayerWorld
         Assert.Equal((Vector3.Zero, Quaternion.Identity), (claw.LocalPosition, claw.LocalRotation));
         Assert.Equal(Player.PlayerModel.Transform.Position, claw.Position);
         Run(1.05f);
-        Assert.True(claw.GameObject.IsDestroyed);
+        // Back in the pool: off, and no longer riding with the model.
+        Assert.False(claw.GameObject.ActiveSelf);
+        Assert.Null(claw.Parent);
+        Assert.Null(Player.PlayerModel.Transform.Find(ClawEffect.TemplateName));
     }
 
     [Theory]

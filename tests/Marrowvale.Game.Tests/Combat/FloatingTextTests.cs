@@ -58,4 +58,28 @@ public class FloatingTextTests : PlayerWorld
         Run(FloatingText.SwellTime + 0.05f);
         Assert.Equal(start * FloatingText.Swell, label.Transform.LocalScale.X, 2);
     }
+
+    /// <summary>Labels are pooled: the second text of a fight reuses the first's label, which must start over as new.</summary>
+    [Fact]
+    public void A_reused_label_starts_over_unfaded_unswollen_and_at_its_own_point()
+    {
+        var hud = HUDText.Instance!;
+        hud.Add(FloatingText.CriticalPrefix + "240", new Vector3(5f, 0f, 0f), AniType.Damage, 2, ArmorType.火);
+        var first = Assert.Single(Texts());
+        float size = first.Transform.LocalScale.X;
+        Run(hud.FadeTime + 0.05f);
+        Assert.Empty(Texts());
+
+        hud.Add("- 7", Vector3.Zero, AniType.Down, 2, ArmorType.普攻);
+        var again = Assert.Single(Texts());
+        Assert.Same(first, again);
+        var follower = again.GetComponent<WorldFollower>()!;
+        Assert.Equal((1f, size, Vector2.Zero, "- 7"), (again.Alpha, again.Transform.LocalScale.X, follower.ScreenOffset, again.Value));
+        Assert.Equal(new Vector3(0f, 3f, 0f), follower.Target!.Position + follower.WorldOffset);
+        Assert.True(Color.TryParseHex("#ffffff", out var white));
+        Assert.Equal(white, again.Color);
+        Run(hud.FadeTime * 0.5f);
+        Assert.InRange(follower.ScreenOffset.Y, -80f, -20f);
+        Assert.True(again.Transform.LocalScale.X > size);
+    }
 }

@@ -165,12 +165,40 @@ public class BossAiTests : CreatureWorld
         Assert.True(prop.move);
         int hp = PlayerHp;
 
-        Assert.True(RunUntil(() => prop.IsDestroyed, ThrowProp.Lifetime + 0.2f));
+        Assert.True(RunUntil(() => !prop.GameObject.ActiveSelf, ThrowProp.Lifetime + 0.2f), "the projectile went back to the pool");
         Assert.False(marker.GameObject.ActiveSelf);
         // The dragon flies on to its next point of the flight instead of waiting for the throw; one that never
         // arrived misses.
         Assert.Equal(AIState.Skill, boss.AIState);
         Assert.Equal(expires, PlayerHp == hp);
+    }
+
+    /// <summary>Projectiles are pooled: the next throw reuses the last one, which must start as a new one.</summary>
+    [Fact]
+    public void A_second_throw_reuses_the_projectile_unthrown_at_the_mouth_and_it_strikes_again()
+    {
+        var boss = Fighting(EnemyType.火龙);
+        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
+        boss.SetBossState(AIState.Skill);
+        boss.SetBossState(AIState.Attack);
+        var marker = boss.skillIndicator!;
+        boss.shotPoint!.Position = marker.Transform.Position + new Vector3(0f, 10f, 0f);
+        boss.ShotBall();
+        boss.ThrowProp();
+        var first = boss.throwProp!.GetComponent<ThrowProp>()!;
+        Assert.True(RunUntil(() => !first.GameObject.ActiveSelf, ThrowProp.Lifetime));
+
+        marker.GameObject.SetActive(true);
+        boss.ShotBall();
+        var again = boss.throwProp!.GetComponent<ThrowProp>()!;
+        Assert.Same(first, again);
+        Assert.Equal((false, (SkillIndicator?)null, boss), (again.move, again.indicator, again.thrower));
+        Assert.Same(boss.shotPoint, again.Transform.Parent);
+        int hp = PlayerHp;
+        boss.ThrowProp();
+        Assert.True(again.move);
+        Assert.True(RunUntil(() => !again.GameObject.ActiveSelf, ThrowProp.Lifetime));
+        Assert.True(PlayerHp < hp, "the reused projectile struck at its marker");
     }
 
     [Fact]
@@ -208,7 +236,7 @@ public class BossAiTests : CreatureWorld
         Assert.Equal(AIState.Die, boss.AIState);
         Assert.True(marker.GameObject.ActiveSelf, "a projectile in flight still lands where its marker shows");
         var fallen = boss.Transform.Position;
-        Assert.True(RunUntil(() => prop.IsDestroyed, ThrowProp.Lifetime));
+        Assert.True(RunUntil(() => !prop.GameObject.ActiveSelf, ThrowProp.Lifetime));
         Run(1f);
         Assert.Equal(AIState.Die, boss.AIState);
         Assert.Equal(0f, Flat(fallen, boss.Transform.Position), 2);

@@ -271,7 +271,8 @@ public sealed class HudAndCardTests : InGameFixture
         var colour = label.Spans.Select(sp => sp.Style.Color).FirstOrDefault(c => c is not null) ?? label.Color;
         Assert.True(colour.R > 0.8f && colour.G < 0.5f && colour.B < 0.5f, $"colour {colour}");
         Assert.Equal(TextEffect.Outline, label.Effect);
-        float above = label.GetComponent<WorldFollower>()!.Target!.Position.Y - player.ModelPosition.Y;
+        var follower = label.GetComponent<WorldFollower>()!;
+        float above = follower.Target!.Position.Y + follower.WorldOffset.Y - player.ModelPosition.Y;
         Assert.InRange(above, 0.5f, Record.originalScale + 0.8f);
     }
 

@@ -1,6 +1,6 @@
 namespace Marrowvale.Game.Builders;
 
-/// <summary>Removes a one-shot effect once every particle system under it has finished.</summary>
+/// <summary>Removes a one-shot effect (back to its pool, if it came from one) once every particle system under it has finished.</summary>
 public sealed class EffectLifetime : Component
 {
     public ParticleSystem[] Systems = [];
@@ -9,6 +9,6 @@ public sealed class EffectLifetime : Component
     {
         foreach (var s in Systems)
             if (s.IsRunning) return;
-        Destroy(GameObject);
+        EffectPool.Current.Return(GameObject);
     }
 }
