@@ -43,16 +43,20 @@ public sealed class Mesh
     /// <summary>
     /// A cheaper build of the same shape (fewer segments), drawn instead of this one where a mesh unit
     /// covers fewer than <see cref="CoarserBelow"/> pixels: there the two differ by under a pixel. It
-    /// may have a coarser one of its own. Editing this mesh in place drops it.
+    /// may have a coarser one of its own. Built when first asked for, so a mesh never drawn small
+    /// (a prop merged into its scene) costs nothing. Editing this mesh in place drops it.
     /// </summary>
-    public Mesh? Coarser { get; private set; }
+    public Mesh? Coarser => _coarser?.Value;
+    public bool HasCoarser => _coarser is not null;
     /// <summary>Pixels per mesh unit below which <see cref="Coarser"/> is drawn.</summary>
     public float CoarserBelow { get; private set; }
 
-    public void SetCoarser(Mesh coarser, float belowPixelsPerUnit)
+    private Lazy<Mesh>? _coarser;
+
+    /// <summary>Gives this mesh a coarser stand-in, made by <paramref name="build"/> once (on any thread) when first needed.</summary>
+    public void SetCoarser(Func<Mesh> build, float belowPixelsPerUnit)
     {
-        if (ReferenceEquals(coarser, this)) throw new ArgumentException("a mesh cannot stand in for itself");
-        Coarser = coarser;
+        _coarser = new Lazy<Mesh>(build, LazyThreadSafetyMode.ExecutionAndPublication);
         CoarserBelow = belowPixelsPerUnit;
     }
 
@@ -60,7 +64,7 @@ public sealed class Mesh
     public Mesh ForPixels(float pixelsPerUnit)
     {
         var mesh = this;
-        while (mesh.Coarser is { } coarser && pixelsPerUnit < mesh.CoarserBelow) mesh = coarser;
+        while (mesh.HasCoarser && pixelsPerUnit < mesh.CoarserBelow) mesh = mesh.Coarser!;
         return mesh;
     }
 
@@ -70,7 +74,7 @@ public sealed class Mesh
     /// <summary>Call after editing the arrays in place: bounds are recomputed and the backend re-uploads.</summary>
     public void MarkChanged()
     {
-        Coarser = null;
+        _coarser = null;
         RecalculateBounds();
         Version++;
     }
@@ -103,7 +107,7 @@ public sealed class Mesh
             var n = MathUtil.NormalizedOrZero(Normals[i]);
             Normals[i] = n == Vector3.Zero ? Vector3.UnitY : n;
         }
-        Coarser = null;
+        _coarser = null;
         Version++;
     }
 

@@ -61,7 +61,7 @@ public static class MeshFactory
         if (Coarsened(segments) is { } fewer)
         {
             int fewerRings = Math.Max(2, (rings * fewer + segments / 2) / segments);
-            Attach(mesh, UvSphere(radius, fewer, fewerRings, color), radius, Depth(fewer, 2 * fewerRings));
+            Attach(mesh, () => UvSphere(radius, fewer, fewerRings, color), radius, Depth(fewer, 2 * fewerRings));
         }
         return mesh;
     }
@@ -137,13 +137,16 @@ public static class MeshFactory
         if (Coarsened(segments) is { } fewer)
         {
             int fewerRings = Math.Max(1, (capRings * fewer + segments / 2) / segments);
-            Attach(mesh, Capsule(radius, height, fewer, fewerRings, color), radius, Depth(fewer, 4 * fewerRings));
+            Attach(mesh, () => Capsule(radius, height, fewer, fewerRings, color), radius, Depth(fewer, 4 * fewerRings));
         }
         return mesh;
     }
 
     /// <summary>A capped cylinder along +Y; a different top radius makes a frustum.</summary>
-    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 12, Color? color = null, float? topRadius = null)
+    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 12, Color? color = null, float? topRadius = null) =>
+        Cylinder("Cylinder", radius, height, segments, color, topRadius);
+
+    private static Mesh Cylinder(string name, float radius, float height, int segments, Color? color, float? topRadius)
     {
         float top = topRadius ?? radius, h = height / 2f;
         var side = MathUtil.NormalizedOrZero(new Vector3(height, radius - top, 0));
@@ -162,19 +165,15 @@ public static class MeshFactory
         var b = new MeshBuilder();
         segments = Math.Max(3, segments);
         b.Lathe(profile, segments, color ?? Color.White);
-        var mesh = b.Build("Cylinder");
+        var mesh = b.Build(name);
         if (Coarsened(segments) is { } fewer)
-            Attach(mesh, Cylinder(radius, height, fewer, color, topRadius), MathF.Max(radius, top), Depth(fewer, 0));
+            Attach(mesh, () => Cylinder(name, radius, height, fewer, color, topRadius), MathF.Max(radius, top), Depth(fewer, 0));
         return mesh;
     }
 
     /// <summary>A cone standing on its base, apex up.</summary>
-    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 12, Color? color = null)
-    {
-        var mesh = Cylinder(radius, height, segments, color, topRadius: 0f);
-        for (var m = mesh; m is not null; m = m.Coarser) m.Name = "Cone";
-        return mesh;
-    }
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 12, Color? color = null) =>
+        Cylinder("Cone", radius, height, segments, color, topRadius: 0f);
 
     /// <summary>A flat grid in the XZ plane facing +Y.</summary>
     public static Mesh Plane(float width = 10f, float depth = 10f, int cellsX = 1, int cellsZ = 1, Color? color = null)
@@ -257,7 +256,7 @@ public static class MeshFactory
     /// Hangs the coarser build under the finer one: it is drawn once the two, which part by at most
     /// <paramref name="gap"/> radii of <paramref name="radius"/>, lie within <see cref="LodPixelError"/> of each other.
     /// </summary>
-    private static void Attach(Mesh fine, Mesh coarser, float radius, float gap)
+    private static void Attach(Mesh fine, Func<Mesh> coarser, float radius, float gap)
     {
         if (radius > 0f && gap > 0f) fine.SetCoarser(coarser, LodPixelError / (radius * gap));
     }

@@ -48,7 +48,7 @@ public sealed class RenderFrame
             if (!view.SphereVisible(b.Center, b.Extents.Length())) continue;
             var world = r.Transform.LocalToWorldMatrix;
             float depth = Vector3.Dot(b.Center - view.Position, view.Forward);
-            if (mesh.Coarser is not null && pixelHeight > 0) mesh = mesh.ForPixels(PixelsPerUnit(world, depth, view, pixelHeight));
+            if (mesh.HasCoarser && pixelHeight > 0) mesh = mesh.ForPixels(PixelsPerUnit(world, depth, view, pixelHeight));
             var item = new DrawItem(r, mesh, mat, world, depth);
             (mat.IsTransparent ? Transparent : Opaque).Add(item);
             if (r.Outline && settings.OutlinesEnabled) Outlined.Add(item);
