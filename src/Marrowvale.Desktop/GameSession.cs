@@ -113,8 +113,9 @@ public static class GameSession
 
     /// <summary>
     /// The scene, then the UI over it (asking the scene renderer for its model views), then sound; with
-    /// statistics, their timer. The trace gets the scene's draws and the size it is drawn at, and the
-    /// UI's texture switches (each starts a draw) and triangles.
+    /// statistics, their timer. The trace gets the scene's draws, triangles (all, and the outline hulls'),
+    /// quads and the pixels its particles cover, the size it is drawn at, and the UI's texture switches
+    /// (each starts a draw) and triangles.
     /// </summary>
     private static IRaylibLayer[] WindowLayers(Runtime runtime, FrameStats? stats = null)
     {
