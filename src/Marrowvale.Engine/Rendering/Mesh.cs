@@ -42,7 +42,8 @@ public sealed class Mesh
 
     /// <summary>
     /// A cheaper build of the same shape (fewer segments), drawn instead of this one where a mesh unit
-    /// covers fewer than <see cref="CoarserBelow"/> pixels: there the two differ by under a pixel. It
+    /// covers fewer than <see cref="CoarserBelow"/> pixels: there the two differ by no more than
+    /// <see cref="MeshFactory.LodPixelError"/>. It
     /// may have a coarser one of its own. Built when first asked for, so a mesh never drawn small
     /// (a prop merged into its scene) costs nothing. Editing this mesh in place drops it.
     /// </summary>

@@ -66,7 +66,7 @@ public sealed class RenderFrame
 
     /// <summary>
     /// The most pixels one mesh unit spans in the image along any of its axes, at the depth of its
-    /// bounds' centre; a mesh reaching to the near plane counts as large.
+    /// bounds' centre; a mesh centred at or before the near plane counts as large.
     /// </summary>
     private static float PixelsPerUnit(in Matrix4x4 world, float depth, in CameraView view, int pixelHeight)
     {
