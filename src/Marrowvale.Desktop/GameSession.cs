@@ -113,15 +113,23 @@ public static class GameSession
 
     /// <summary>
     /// The scene, then the UI over it (asking the scene renderer for its model views), then sound; with
-    /// statistics, their timer. The trace gets the scene's draws and the size it is drawn at.
+    /// statistics, their timer. The trace gets the scene's draws and the size it is drawn at, and the
+    /// UI's texture switches (each starts a draw) and triangles.
     /// </summary>
     private static IRaylibLayer[] WindowLayers(Runtime runtime, FrameStats? stats = null)
     {
         var scene = new RaylibRenderLayer();
         var trace = runtime.GetSystem<TraceRegistry>();
         trace.Register("render.draws", () => scene.LastStats.DrawCalls);
+        trace.Register("render.triangles", () => scene.LastStats.Triangles.Total);
+        trace.Register("render.triangles.outline", () => scene.LastStats.Triangles.Outline);
+        trace.Register("render.quads", () => scene.LastStats.Quads);
+        trace.Register("render.particlePixels", () => scene.LastStats.ParticlePixels);
         trace.Register("render.size", () => $"{scene.LastStats.RenderWidth}x{scene.LastStats.RenderHeight}");
-        IRaylibLayer[] layers = [scene, new RaylibUiLayer { ModelViewRenderer = scene }, new RaylibAudioLayer()];
+        var ui = new RaylibUiLayer { ModelViewRenderer = scene };
+        trace.Register("ui.textures", () => ui.LastCounts.TextureSwitches);
+        trace.Register("ui.triangles", () => ui.LastCounts.Triangles);
+        IRaylibLayer[] layers = [scene, ui, new RaylibAudioLayer()];
         return stats is null ? layers : [.. layers, new StatsLayer(stats, scene, new SceneLoadFrames(runtime.Scenes))];
     }
 

@@ -4,40 +4,43 @@ using EngineMesh = Marrowvale.Engine.Rendering.Mesh;
 
 namespace Marrowvale.Engine.Raylib.Rendering;
 
-/// <summary>GPU copies of engine meshes, uploaded on first draw and again when a mesh's version changes.</summary>
+/// <summary>An uploaded mesh as the draw calls need it: its vertex array and how many vertices or indices it draws.</summary>
+internal readonly record struct GpuMesh(uint VaoId, int VertexCount, int IndexCount)
+{
+    public bool Indexed => IndexCount > 0;
+    public int TriangleCount => (Indexed ? IndexCount : VertexCount) / 3;
+}
+
+/// <summary>
+/// GPU copies of engine meshes, uploaded on first draw and again when a mesh's version changes. Once
+/// uploaded, raylib's CPU copy of the arrays is freed: the engine mesh still holds them.
+/// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const int MaxIndexedVertices = ushort.MaxValue;
 
-    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (Mesh Raylib, GpuMesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _meshes.Count;
 
-    public Mesh Get(EngineMesh mesh)
+    public GpuMesh Get(EngineMesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version) return entry.Gpu;
-            UnloadMesh(entry.Gpu);
+            UnloadMesh(entry.Raylib);
         }
-        var gpu = Upload(mesh);
-        _meshes[mesh] = (gpu, mesh.Version);
+        var uploaded = Upload(mesh);
+        var gpu = new GpuMesh(uploaded.VaoId, uploaded.VertexCount, uploaded.Indices != null ? uploaded.TriangleCount * 3 : 0);
+        FreeCpuArrays(ref uploaded);
+        _meshes[mesh] = (uploaded, gpu, mesh.Version);
         return gpu;
-    }
-
-    /// <summary>Draws an uploaded mesh with whatever shader and uniforms are set.</summary>
-    public static void Draw(in Mesh gpu)
-    {
-        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
-        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
-        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
-        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Frees every GPU copy; meshes stay uploaded until the layer closes.</summary>
     public void Dispose()
     {
-        foreach (var (gpu, _) in _meshes.Values) UnloadMesh(gpu);
+        foreach (var (raylib, _, _) in _meshes.Values) UnloadMesh(raylib);
         _meshes.Clear();
     }
 
@@ -71,5 +74,20 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         UploadMesh(ref gpu, false);
         return gpu;
+    }
+
+    /// <summary>Raylib keeps what it uploaded; only its buffers on the GPU are drawn, and unloading skips freed arrays.</summary>
+    private static void FreeCpuArrays(ref Mesh gpu)
+    {
+        MemFree(gpu.Vertices);
+        MemFree(gpu.Normals);
+        MemFree(gpu.TexCoords);
+        MemFree(gpu.Colors);
+        MemFree(gpu.Indices);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
+        gpu.Indices = null;
     }
 }

@@ -19,8 +19,14 @@ internal sealed class QuadPass
     public QuadPass(GpuTextures textures) => _textures = textures;
 
     public int QuadCount { get; private set; }
+    /// <summary>Pixels of the image that particle quads cover since <see cref="BeginFrame"/>, overlaps counted each time: the blending work.</summary>
+    public long ParticlePixels { get; private set; }
 
-    public void BeginFrame() => QuadCount = 0;
+    public void BeginFrame()
+    {
+        QuadCount = 0;
+        ParticlePixels = 0;
+    }
 
     public void DrawShadows(RenderFrame frame, in Matrix4x4 view, in Matrix4x4 projection)
     {
@@ -39,7 +45,11 @@ internal sealed class QuadPass
         End();
     }
 
-    public void DrawParticles(RenderFrame frame, in Matrix4x4 view, in Matrix4x4 projection)
+    /// <summary>
+    /// Camera-facing quads, far systems first. A particle faded to nothing or wholly out of view adds
+    /// no pixel and is not sent.
+    /// </summary>
+    public void DrawParticles(RenderFrame frame, in Matrix4x4 view, in Matrix4x4 projection, int pixelHeight)
     {
         if (frame.Particles.Count == 0) return;
         var camera = frame.View;
@@ -48,6 +58,8 @@ internal sealed class QuadPass
         _sorted.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         var right = camera.Right;
         var up = camera.Up;
+        var forward = camera.Forward;
+        long imagePixels = (long)pixelHeight * (long)(pixelHeight * camera.Aspect);
         Begin(view, projection, BlendMode.Additive);
         var blend = BlendMode.Additive;
         foreach (var (_, ps) in _sorted)
@@ -58,8 +70,14 @@ internal sealed class QuadPass
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var p in ps.Particles)
             {
+                var color = ps.ColorOf(p);
+                if (color.A < 0.5f / 255f) continue;
                 float half = ps.SizeOf(p) * 0.5f;
-                Quad(ps.WorldPositionOf(p), right * half, up * half, ps.ColorOf(p));
+                var at = ps.WorldPositionOf(p);
+                if (half <= 0f || !camera.SphereVisible(at, half * 1.4143f)) continue;
+                Quad(at, right * half, up * half, color);
+                float side = 2f * half * camera.PixelsPerUnit(Vector3.Dot(at - camera.Position, forward), pixelHeight);
+                ParticlePixels += (long)MathF.Min(side * side, imagePixels);
             }
             Rlgl.End();
         }

@@ -9,7 +9,7 @@ using static Raylib_cs.Raylib;
 namespace Marrowvale.Engine.Raylib.Rendering;
 
 /// <summary>What the last frame cost the renderer.</summary>
-public readonly record struct RenderStats(int DrawCalls, int Quads, int UploadedMeshes, int RenderWidth, int RenderHeight);
+public readonly record struct RenderStats(int DrawCalls, PassTriangles Triangles, int Quads, long ParticlePixels, int UploadedMeshes, int RenderWidth, int RenderHeight);
 
 /// <summary>
 /// Draws the scene of the active camera: cameras with a render texture first, then the window's
@@ -67,7 +67,7 @@ public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
         RenderView(runtime, camera, view, rw, rh, rh / (float)height);
         EndTextureMode();
         _post!.Draw(_target, width, height, effects);
-        LastStats = new RenderStats(_meshes.DrawCalls, _quads.QuadCount, _meshes.Meshes.Count, rw, rh);
+        LastStats = new RenderStats(_meshes.DrawCalls, _meshes.Triangles, _quads.QuadCount, _quads.ParticlePixels, _meshes.Meshes.Count, rw, rh);
     }
 
     private void DrawIntoTexture(Runtime runtime, Camera camera, Marrowvale.Engine.Rendering.RenderTexture texture)
@@ -146,7 +146,7 @@ public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
     {
         var settings = runtime.GetSystem<RenderSettings>();
         ClearBackground(GlMath.ToRaylib(background));
-        _frame.Build(runtime, view, cullingMask);
+        _frame.Build(runtime, view, cullingMask, height);
         var v = GlMath.View(view);
         var p = GlMath.Projection(view);
         var vp = v * p;
@@ -155,7 +155,7 @@ public sealed class RaylibRenderLayer : IRaylibLayer, IModelViewRenderer
         _meshes.DrawOutlines(_frame, vp, new Vector2(width, height), pixelScale);
         _quads!.DrawShadows(_frame, v, p);
         _meshes.DrawTransparent(_frame, settings, vp);
-        _quads.DrawParticles(_frame, v, p);
+        _quads.DrawParticles(_frame, v, p, height);
         Rlgl.DisableDepthTest();
     }
 

@@ -77,6 +77,11 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit surface. Only the CLIP build (cut-out, decal and burning surfaces) may drop pixels: a
+    /// shader that never discards lets the software renderer test depth before shading, so hidden
+    /// pixels of ordinary surfaces cost nothing.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
@@ -111,6 +116,7 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragUv;
+        #ifdef CLIP
             if (projected == 1)
             {
                 // A decal: the picture is wherever the box's projection says, and nothing outside the box.
@@ -118,11 +124,12 @@ internal static class ShaderSources
                 if (abs(p.x) > 1.0 || abs(p.y) > 1.0 || p.z < 0.0 || p.z > 1.0) discard;
                 uv = p.xy * 0.5 + 0.5;
             }
+        #endif
             vec4 base = colDiffuse * fragColor;
             if (useTexture == 1) base *= texture(texture0, uv);
-            if (blendMode == 1 && base.a < cutoff) discard;
-
             float edge = 0.0;
+        #ifdef CLIP
+            if (blendMode == 1 && base.a < cutoff) discard;
             float dissolve = fragBurn.a;
             if (dissolve > 0.0)
             {
@@ -131,6 +138,7 @@ internal static class ShaderSources
                 if (n < t) discard;
                 edge = 1.0 - smoothstep(0.0, 0.07, n - t);
             }
+        #endif
 
             vec3 N = normalize(fragNormal);
             if (flatShading == 1)
@@ -303,6 +311,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Fills in the shared functions a source names: NOISE and NORMAL.</summary>
-    public static string Expand(string source) => source.Replace("NOISE", Noise).Replace("NORMAL", Normal);
+    /// <summary>Fills in the shared functions a source names (NOISE and NORMAL) and defines the given switches.</summary>
+    public static string Expand(string source, params string[] defines)
+    {
+        source = source.Replace("NOISE", Noise).Replace("NORMAL", Normal);
+        if (defines.Length == 0) return source;
+        int line = source.IndexOf('\n') + 1; // after #version
+        return source.Insert(line, string.Concat(defines.Select(d => $"#define {d}\n")));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowvale.Engine.Raylib.UI;
 using Marrowvale.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,16 +11,31 @@ namespace Marrowvale.Engine.Raylib.Text;
 /// the face that has it. Atlases hold the characters registered with <see cref="FontLibrary"/>; there
 /// are three tiers (28, 48 and 72 reference units, scaled to the window), and text uses the smallest
 /// tier at or above its pixel size, so it is always drawn down, never blown up. A tier is built when
-/// first used and rebuilt when new characters arrive or the window scale changes.
+/// first used and rebuilt when new characters arrive or the window scale changes. Glyphs go out as
+/// quads through the UI batch, and every atlas keeps a white patch, so the shapes between runs of text
+/// need no texture of their own.
 /// </summary>
 public sealed class RaylibFonts : IDisposable
 {
     private static readonly float[] TierSizes = [28f, 48f, 72f];
 
-    private sealed class Atlas(Font font, int version)
+    private sealed class Atlas
     {
-        public readonly Font Font = font;
-        public readonly int Version = version;
+        public Atlas(Font font, int version)
+        {
+            Font = font;
+            Version = version;
+            White = WhitePatch(font.Texture);
+            for (int i = 0; i < font.GlyphCount; i++) Index[GlyphValue(font, i)] = i;
+        }
+
+        public readonly Font Font;
+        public readonly int Version;
+        /// <summary>Centre of a white 3×3 patch in texels, if the atlas has room for one.</summary>
+        public readonly Vector2? White;
+        public readonly Dictionary<int, int> Index = [];
+
+        public int GlyphIndex(int codepoint) => Index.TryGetValue(codepoint, out int i) ? i : GetGlyphIndex(Font, codepoint);
     }
 
     private readonly Dictionary<(FontFace Face, int Tier), Atlas> _atlases = [];
@@ -45,11 +61,12 @@ public sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>Draws a stretch of text with its line box's top left at <paramref name="topLeft"/>; sizes in window pixels.</summary>
-    public void DrawRun(string text, Vector2 topLeft, float emPixels, bool bold, Raylib_cs.Color color)
+    internal void DrawRun(UiBatch batch, string text, Vector2 topLeft, float emPixels, bool bold, Raylib_cs.Color color)
     {
+        var tint = UiBatch.ToVector(color);
         if (Measurer is null)
         {
-            DrawTextEx(GetFontDefault(), text, topLeft, emPixels, emPixels / 10f, color);
+            DrawDefaultFont(batch, text, topLeft, emPixels, tint);
             return;
         }
         int tier = TierFor(emPixels);
@@ -63,15 +80,87 @@ public sealed class RaylibFonts : IDisposable
             float advance = face.Advance(cp);
             if (cp != ' ')
             {
-                var font = AtlasFor(face, tier).Font;
+                var atlas = AtlasFor(face, tier, batch);
+                batch.UseTexture(atlas.Font.Texture, atlas.White);
                 var pos = new Vector2(x, baseline - face.Ascent * emPixels);
                 float size = emPixels * face.HeightPerEm;
-                DrawTextCodepoint(font, cp, pos, size, color);
-                if (bold) DrawTextCodepoint(font, cp, pos with { X = pos.X + boldShift }, size, color);
+                int index = atlas.GlyphIndex(cp);
+                Glyph(batch, atlas.Font, index, pos, size, tint);
+                if (bold) Glyph(batch, atlas.Font, index, pos with { X = pos.X + boldShift }, size, tint);
             }
             if (advance <= 0f) advance = ApproximateTextMeasurer.Instance.Width(rune.ToString(), 1f, false);
             x += (advance + (bold ? FontMetricsMeasurer.BoldOffset : 0f)) * emPixels;
         }
+    }
+
+    /// <summary>No font file loaded: raylib's own font, spaced as its text drawing spaces it.</summary>
+    private static void DrawDefaultFont(UiBatch batch, string text, Vector2 topLeft, float emPixels, Vector4 tint)
+    {
+        var font = GetFontDefault();
+        batch.UseTexture(font.Texture);
+        float scale = emPixels / font.BaseSize, spacing = emPixels / 10f, x = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int index = GetGlyphIndex(font, rune.Value);
+            if (rune.Value != ' ') Glyph(batch, font, index, topLeft with { X = topLeft.X + x }, emPixels, tint);
+            float advance = GlyphAdvance(font, index);
+            x += (advance == 0 ? GlyphWidth(font, index) * scale : advance * scale) + spacing;
+        }
+    }
+
+    /// <summary>One glyph's quad, placed and sized as raylib places a codepoint.</summary>
+    private static unsafe void Glyph(UiBatch batch, Font font, int index, Vector2 position, float fontSize, Vector4 tint)
+    {
+        float scale = fontSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var rec = font.Recs[index];
+        var glyph = font.Glyphs[index];
+        var dest = new UiRect(position.X + glyph.OffsetX * scale - pad * scale, position.Y + glyph.OffsetY * scale - pad * scale,
+            (rec.Width + 2.0f * pad) * scale, (rec.Height + 2.0f * pad) * scale);
+        var source = new UiRect(rec.X - pad, rec.Y - pad, rec.Width + 2.0f * pad, rec.Height + 2.0f * pad);
+        batch.Rectangle(dest, source, tint);
+    }
+
+    private static unsafe int GlyphValue(Font font, int index) => font.Glyphs[index].Value;
+    private static unsafe int GlyphAdvance(Font font, int index) => font.Glyphs[index].AdvanceX;
+    private static unsafe float GlyphWidth(Font font, int index) => font.Recs[index].Width;
+
+    /// <summary>
+    /// The white patch raylib leaves in an atlas's bottom right corner, or one written there when the
+    /// corner is empty; null when a glyph sits there.
+    /// </summary>
+    private static Vector2? WhitePatch(Texture2D texture)
+    {
+        var image = LoadImageFromTexture(texture);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            bool white = true, empty = true;
+            for (int y = h - 4; y < h; y++)
+                for (int x = w - 4; x < w; x++)
+                {
+                    var c = GetImageColor(image, x, y);
+                    bool patch = x >= w - 3 && y >= h - 3;
+                    if (patch && (c.R, c.G, c.B, c.A) != (255, 255, 255, 255)) white = false;
+                    if (!patch && c.A != 0) white = false;
+                    if (c.A != 0) empty = false;
+                }
+            if (!white && !empty) return null;
+            if (!white) FillWhite(texture, w - 3, h - 3);
+            return new Vector2(w - 1.5f, h - 1.5f);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private static unsafe void FillWhite(Texture2D texture, int x, int y)
+    {
+        var image = GenImageColor(3, 3, Raylib_cs.Color.White);
+        ImageFormat(ref image, texture.Format);
+        UpdateTextureRec(texture, new Rectangle(x, y, 3, 3), image.Data);
+        UnloadImage(image);
     }
 
     private int TierFor(float emPixels)
@@ -81,17 +170,23 @@ public sealed class RaylibFonts : IDisposable
         return TierSizes.Length - 1;
     }
 
-    private Atlas AtlasFor(FontFace face, int tier)
+    private Atlas AtlasFor(FontFace face, int tier, UiBatch batch)
     {
         int version = FontLibrary.Version;
         if (_atlases.TryGetValue((face, tier), out var atlas) && atlas.Version == version) return atlas;
-        return BuildAtlas(face, tier, version, atlas);
+        return BuildAtlas(face, tier, version, atlas, batch);
     }
 
     // Kept apart from the look-up: its lambda would otherwise cost a closure on every drawn glyph.
-    private Atlas BuildAtlas(FontFace face, int tier, int version, Atlas? stale)
+    private Atlas BuildAtlas(FontFace face, int tier, int version, Atlas? stale, UiBatch batch)
     {
-        if (stale is not null) UnloadFont(stale.Font);
+        if (stale is not null)
+        {
+            // Glyphs of the old atlas may wait in the batch: draw them before their texture goes.
+            Rlgl.DrawRenderBatchActive();
+            batch.Invalidate();
+            UnloadFont(stale.Font);
+        }
         var codepoints = FontLibrary.Codepoints().Where(cp => Fallback.FaceFor(cp) == face).ToArray();
         int pixelSize = Math.Max(8, (int)MathF.Ceiling(TierSizes[tier] * _scale * face.HeightPerEm));
         var font = LoadFontFromMemory(".ttf", face.Data, pixelSize, codepoints, codepoints.Length);

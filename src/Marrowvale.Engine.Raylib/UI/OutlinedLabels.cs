@@ -9,26 +9,40 @@ namespace Marrowvale.Engine.Raylib.UI;
 /// <summary>
 /// Outlined text drawn from pictures: an outline costs eight extra copies of every glyph, and the
 /// overhead names and HUD captions that carry one rarely change, so each label (text, size, weight,
-/// colours, outline width) is drawn once into its own render target and then shown as one quad a
-/// frame. Targets live in a bounded least-recently-used cache, so ticking numbers recycle old
-/// pictures instead of piling up. Labels are pictured before the UI pass starts, because switching
-/// to a render target inside a scissor would clip it.
+/// colours, outline width) is drawn once into a cell of a shared page and then shown as one quad a
+/// frame. Pages are shared so that a row of labels is one texture and goes out in one draw. Labels
+/// live in a bounded least-recently-used cache, so ticking numbers recycle old cells instead of
+/// piling up. Labels are pictured before the UI pass starts, because switching to a render target
+/// inside the pass would end its batch.
 /// </summary>
-internal sealed class OutlinedLabels(RaylibFonts fonts) : IDisposable
+internal sealed class OutlinedLabels(RaylibFonts fonts, UiBatch batch) : IDisposable
 {
     public const int Capacity = 256;
+    private const int PageSize = 1024, MaxPages = 4;
+    /// <summary>Clear texels between cells.</summary>
+    private const int Gap = 2;
 
-    private const int GlFuncAdd = 0x8006, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006, GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303;
 
     private static readonly Vector2[] OutlineOffsets =
         [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
 
     private readonly record struct Key(string Text, float FontSize, bool Bold, Engine.Color Fill, Engine.Color Outline, float Distance);
 
+    private sealed class Page(RenderTexture2D target)
+    {
+        public readonly RenderTexture2D Target = target;
+        public readonly ShelfPacker Packer = new(PageSize, PageSize);
+        /// <summary>Centre of the page's white patch in texels (the texture is stored upside down).</summary>
+        public Vector2 White;
+    }
+
     private struct Picture
     {
-        public RenderTexture2D Target;
         public bool Loaded;
+        public int Page;
+        /// <summary>The cell on the page, in the page's top-down pixels.</summary>
+        public UiRect Cell;
         public int Width, Height;
         /// <summary>Where the text's top left sits inside the picture: a whole margin plus the fraction of a pixel it was drawn at.</summary>
         public int Margin;
@@ -36,48 +50,55 @@ internal sealed class OutlinedLabels(RaylibFonts fonts) : IDisposable
     }
 
     private readonly LruSlots<Key, Picture> _pictures = new(Capacity);
+    private readonly List<Page> _pages = [];
+    private readonly List<(int Slot, UiDrawCommand Command)> _fresh = [];
     private long _frame;
 
     public static bool IsOutlined(in UiDrawCommand c) =>
         c.Kind == UiDrawKind.Text && c.Effect == TextEffect.Outline && c.EffectDistance > 0f
         && !string.IsNullOrEmpty(c.Text) && c.Color.A > 0.001f;
 
-    /// <summary>Pictures every outlined label of the frame that has none yet.</summary>
+    /// <summary>Pictures every outlined label of the frame that has none yet, all of a page in one go.</summary>
     public void Prepare(IReadOnlyList<UiDrawCommand> commands)
     {
         _frame++;
+        _fresh.Clear();
         for (int i = 0; i < commands.Count; i++) // indexed: foreach over the interface would box its enumerator
         {
             var c = commands[i];
             if (!IsOutlined(c)) continue;
             var key = KeyOf(c);
-            if (_pictures.TryGet(key, _frame, out _) || !_pictures.TryClaim(key, _frame, out int slot)) continue;
-            Render(ref _pictures[slot], c with { Color = key.Fill, EffectColor = key.Outline });
+            bool known = _pictures.TryGet(key, _frame, out int slot);
+            if (known && _pictures[slot].Loaded) continue;
+            if (!known && !_pictures.TryClaim(key, _frame, out slot)) continue;
+            if (Place(ref _pictures[slot], c)) _fresh.Add((slot, c with { Color = key.Fill, EffectColor = key.Outline }));
         }
+        for (int page = 0; page < _pages.Count; page++) Render(page);
     }
 
-    /// <summary>Draws the label's picture; false when it has none this frame (the cache was full), so the caller draws it glyph by glyph.</summary>
+    /// <summary>Draws the label's picture; false when it has none this frame (no room), so the caller draws it glyph by glyph.</summary>
     public bool TryDraw(in UiDrawCommand c)
     {
-        if (!_pictures.TryGet(KeyOf(c), _frame, out int slot)) return false;
+        if (!_pictures.TryGet(KeyOf(c), _frame, out int slot) || !_pictures[slot].Loaded) return false;
         ref var p = ref _pictures[slot];
-        int texHeight = p.Target.Texture.Height;
-        // Render targets are stored upside down; the label fills the picture's top left corner.
-        var source = new Rectangle(0, texHeight - p.Height, p.Width, -p.Height);
+        var page = _pages[p.Page];
+        batch.UseTexture(page.Target.Texture, page.White);
+        // Render targets are stored upside down.
+        var source = new UiRect(p.Cell.X, PageSize - p.Cell.Y, p.Width, -p.Height);
         // Whole pixels, so the picture is copied texel for texel; a label that stays put is drawn exactly
         // where its glyphs would be, one that moves is off by under half a pixel.
-        var dest = new Rectangle(MathF.Round(c.Rect.X - p.Fraction.X) - p.Margin, MathF.Round(c.Rect.Y - p.Fraction.Y) - p.Margin, p.Width, p.Height);
-        int fade = (int)MathF.Round(Math.Clamp(c.Color.A, 0f, 1f) * 255f);
-        DrawTexturePro(p.Target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, fade));
+        var dest = new UiRect(MathF.Round(c.Rect.X - p.Fraction.X) - p.Margin, MathF.Round(c.Rect.Y - p.Fraction.Y) - p.Margin, p.Width, p.Height);
+        float fade = MathF.Round(Math.Clamp(c.Color.A, 0f, 1f) * 255f);
+        batch.Rectangle(dest, source, new Vector4(255, 255, 255, fade));
         return true;
     }
 
-    /// <summary>The outline copies, then the fill, straight onto the current target.</summary>
+    /// <summary>The outline copies, then the fill, through the batch.</summary>
     public void DrawGlyphs(in UiDrawCommand c, Vector2 topLeft)
     {
         var outline = ShapePainter.ToRl(c.EffectColor);
-        foreach (var o in OutlineOffsets) fonts.DrawRun(c.Text!, topLeft + o * c.EffectDistance, c.FontSize, c.Bold, outline);
-        fonts.DrawRun(c.Text!, topLeft, c.FontSize, c.Bold, ShapePainter.ToRl(c.Color));
+        foreach (var o in OutlineOffsets) fonts.DrawRun(batch, c.Text!, topLeft + o * c.EffectDistance, c.FontSize, c.Bold, outline);
+        fonts.DrawRun(batch, c.Text!, topLeft, c.FontSize, c.Bold, ShapePainter.ToRl(c.Color));
     }
 
     /// <summary>
@@ -91,43 +112,88 @@ internal sealed class OutlinedLabels(RaylibFonts fonts) : IDisposable
         return new(c.Text!, c.FontSize, c.Bold, c.Color with { A = 1f }, c.EffectColor with { A = outlineAlpha }, c.EffectDistance);
     }
 
-    /// <summary>
-    /// Draws the label into its picture. The picture starts as the outline colour at zero alpha and the
-    /// glyphs blend their colour as usual but add their coverage to its alpha, so it holds straight
-    /// colour and alpha and is drawn with the ordinary blend: where the outline covers the picture (all
-    /// of the fill lies inside it) the result equals drawing the glyphs onto the screen.
-    /// </summary>
-    private void Render(ref Picture p, in UiDrawCommand c)
+    /// <summary>Gives the label a cell, on a new page if the others are full; the cell a recycled slot held is given back first.</summary>
+    private bool Place(ref Picture p, in UiDrawCommand c)
     {
+        if (p.Loaded) _pages[p.Page].Packer.Free(p.Cell);
+        p.Loaded = false;
         int margin = (int)MathF.Ceiling(c.EffectDistance + c.FontSize * 0.25f) + 2;
         int width = (int)MathF.Ceiling(c.Rect.Width + c.FontSize * 0.1f) + 2 * margin;
         int height = (int)MathF.Ceiling(c.Rect.Height) + 2 * margin;
-        if (!p.Loaded || p.Target.Texture.Width < width || p.Target.Texture.Height < height)
+        for (int page = 0; page <= _pages.Count && page < MaxPages; page++)
         {
-            if (p.Loaded) UnloadRenderTexture(p.Target);
-            // Room to spare, so a number that grows by a digit keeps its target.
-            p.Target = LoadRenderTexture(width + 16, height);
-            p.Loaded = true;
+            if (page == _pages.Count) AddPage();
+            if (!_pages[page].Packer.TryAllocate(width + Gap, height + Gap, out var cell)) continue;
+            var topLeft = c.Rect.Min;
+            p = new Picture
+            {
+                Loaded = true, Page = page, Cell = cell, Width = width, Height = height, Margin = margin,
+                Fraction = topLeft - new Vector2(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y)),
+            };
+            return true;
         }
-        p.Width = width;
-        p.Height = height;
-        p.Margin = margin;
-        var topLeft = c.Rect.Min;
-        p.Fraction = topLeft - new Vector2(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y));
+        return false;
+    }
 
-        BeginTextureMode(p.Target);
-        ClearBackground(ShapePainter.ToRl(c.EffectColor) with { A = 0 });
+    /// <summary>A clear page with a white patch in its first cell, for the shapes drawn between labels.</summary>
+    private void AddPage()
+    {
+        var page = new Page(LoadRenderTexture(PageSize, PageSize));
+        page.Packer.TryAllocate(3 + Gap, 3 + Gap, out var patch);
+        page.White = new Vector2(patch.X + 1.5f, PageSize - (patch.Y + 1.5f));
+        BeginTextureMode(page.Target);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        DrawRectangle((int)patch.X, (int)patch.Y, 3, 3, Raylib_cs.Color.White);
+        EndTextureMode();
+        batch.Invalidate();
+        _pages.Add(page);
+    }
+
+    /// <summary>
+    /// Draws the page's new labels into their cells. Each cell starts as the outline colour at zero
+    /// alpha and the glyphs blend their colour as usual but add their coverage to its alpha, so it holds
+    /// straight colour and alpha and is drawn with the ordinary blend: where the outline covers the
+    /// picture (all of the fill lies inside it) the result equals drawing the glyphs onto the screen.
+    /// Glyphs are cut to their cell, so a neighbour is never touched.
+    /// </summary>
+    private void Render(int page)
+    {
+        bool any = false;
+        foreach (var (slot, _) in _fresh) any |= _pictures[slot].Page == page;
+        if (!any) return;
+        BeginTextureMode(_pages[page].Target);
+        batch.Invalidate();
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        BeginBlendMode(BlendMode.Custom);
+        foreach (var (slot, c) in _fresh)
+        {
+            ref var p = ref _pictures[slot];
+            if (p.Page != page) continue;
+            var clear = UiBatch.ToVector(ShapePainter.ToRl(c.EffectColor)) with { W = 0 };
+            var uv = batch.WhiteUv();
+            var cell = p.Cell;
+            batch.Quad(new(cell.Min, uv, clear), new(new(cell.X, cell.YMax), uv, clear), new(cell.Max, uv, clear), new(new(cell.XMax, cell.Y), uv, clear));
+        }
+        EndBlendMode();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         BeginBlendMode(BlendMode.CustomSeparate);
-        DrawGlyphs(c, new Vector2(margin) + p.Fraction);
+        foreach (var (slot, c) in _fresh)
+        {
+            ref var p = ref _pictures[slot];
+            if (p.Page != page) continue;
+            batch.Clip = p.Cell with { Width = p.Width, Height = p.Height };
+            DrawGlyphs(c, p.Cell.Min + new Vector2(p.Margin) + p.Fraction);
+        }
+        batch.Clip = null;
         EndBlendMode();
         EndTextureMode();
+        batch.Invalidate();
     }
 
     public void Dispose()
     {
-        foreach (var p in _pictures.Values)
-            if (p.Loaded) UnloadRenderTexture(p.Target);
+        foreach (var page in _pages) UnloadRenderTexture(page.Target);
+        _pages.Clear();
         _pictures.Clear();
     }
 }

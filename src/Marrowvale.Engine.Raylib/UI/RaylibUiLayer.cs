@@ -32,6 +32,9 @@ public sealed class RaylibUiLayer(FontSearch? fontSearch = null) : IRaylibLayer
 
     private IModelViewRenderer? _modelViews;
 
+    /// <summary>Texture switches (each starts a GL draw) and triangles of the last painted UI.</summary>
+    public (int TextureSwitches, int Triangles) LastCounts => _painter?.LastCounts ?? default;
+
     public void Open(Runtime runtime)
     {
         _fonts = new RaylibFonts(SystemFonts.Load(fontSearch));

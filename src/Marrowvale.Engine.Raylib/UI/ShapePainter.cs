@@ -8,16 +8,19 @@ namespace Marrowvale.Engine.Raylib.UI;
 /// <summary>
 /// Anti-aliased UI shapes drawn as triangles: the outline of a rounded rectangle or circle is filled
 /// as a fan, and a one-pixel fringe fading to transparent runs around it, so edges stay smooth
-/// without multisampling. Borders are strips between the outline and an inset outline.
+/// without multisampling. Borders are strips between the outline and an inset outline. Triangles go
+/// through the UI batch with the white texel of the bound texture.
 /// </summary>
-internal sealed class ShapePainter
+internal sealed class ShapePainter(UiBatch batch)
 {
     private const float Fringe = 1f;
     private readonly List<Vector2> _outer = [], _inner = [], _pie = [];
     private readonly List<float> _angles = [];
+    private Vector2 _uv;
 
     public void Draw(in UiDrawCommand c)
     {
+        _uv = batch.WhiteUv();
         var fill = ToRl(c.Color);
         var box = c.Rect;
         if (c.Hole)
@@ -83,8 +86,6 @@ internal sealed class ShapePainter
         }
         _angles.Sort();
         var transparent = color with { A = 0 };
-        Rlgl.CheckRenderBatchLimit(_angles.Count * 12 + 12);
-        Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < _angles.Count; i++)
         {
             var (d0, d1) = (Direction(_angles[i]), Direction(_angles[(i + 1) % _angles.Count]));
@@ -94,7 +95,6 @@ internal sealed class ShapePainter
             Quad(rim0, rim1, centre + d1 * e1, centre + d0 * e0, color, color);
             if (r > 0f) Quad(rim0, rim1, centre + d1 * MathF.Max(0f, r1 - Fringe), centre + d0 * MathF.Max(0f, r0 - Fringe), color, transparent);
         }
-        Rlgl.End();
     }
 
     private static Vector2 Direction(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
@@ -203,21 +203,19 @@ internal sealed class ShapePainter
     }
 
     /// <summary>Fills a star-shaped outline from its first point (pies) or its centroid (closed outlines), with a soft rim.</summary>
-    private static void FillFan(List<Vector2> points, RlColor color, bool closed)
+    private void FillFan(List<Vector2> points, RlColor color, bool closed)
     {
         if (points.Count < 3 || color.A == 0) return;
         var centre = closed ? Centroid(points) : points[0];
         int first = closed ? 0 : 1;
         int count = points.Count - first;
-        Rlgl.CheckRenderBatchLimit(count * 12 + 12);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         int segments = closed ? count : count - 1;
+        var fill = UiBatch.ToVector(color);
         for (int i = 0; i < segments; i++)
         {
             var a = points[first + i];
             var b = points[first + (i + 1) % count];
-            Vertex(centre); Vertex(b); Vertex(a);
+            batch.Triangle(new(centre, _uv, fill), new(b, _uv, fill), new(a, _uv, fill));
         }
         var transparent = color with { A = 0 };
         for (int i = 0; i < segments; i++)
@@ -228,19 +226,16 @@ internal sealed class ShapePainter
             var nb = Outward(points, first, count, (i + 1) % count, centre);
             Quad(a, b, b + nb * Fringe, a + na * Fringe, color, transparent);
         }
-        Rlgl.End();
     }
 
     /// <summary>A band between two outlines of equal point count, soft on both edges.</summary>
-    private static void Strip(List<Vector2> outer, List<Vector2> inner, RlColor color)
+    private void Strip(List<Vector2> outer, List<Vector2> inner, RlColor color)
     {
         int n = Math.Min(outer.Count, inner.Count);
         if (n < 2 || color.A == 0) return;
         bool closed = Vector2.DistanceSquared(outer[0], outer[n - 1]) > 0.01f;
         int segments = closed ? n : n - 1;
         var transparent = color with { A = 0 };
-        Rlgl.CheckRenderBatchLimit(segments * 18 + 18);
-        Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < segments; i++)
         {
             int j = (i + 1) % n;
@@ -249,7 +244,6 @@ internal sealed class ShapePainter
             Quad(outer[i], outer[j], outer[j] + oj * Fringe, outer[i] + oi * Fringe, color, transparent);
             Quad(inner[i], inner[j], inner[j] - oj * Fringe, inner[i] - oi * Fringe, color, transparent);
         }
-        Rlgl.End();
     }
 
     private static Vector2 Outward(List<Vector2> points, int first, int count, int i, Vector2 centre)
@@ -273,19 +267,13 @@ internal sealed class ShapePainter
     }
 
     /// <summary>Two triangles a-b-c, a-c-d; a and b take the first colour, c and d the second.</summary>
-    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ab, RlColor cd)
+    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ab, RlColor cd)
     {
-        Colored(a, ab); Colored(c, cd); Colored(b, ab);
-        Colored(a, ab); Colored(d, cd); Colored(c, cd);
+        UiVertex va = new(a, _uv, UiBatch.ToVector(ab)), vb = new(b, _uv, va.Color);
+        UiVertex vc = new(c, _uv, UiBatch.ToVector(cd)), vd = new(d, _uv, vc.Color);
+        batch.Triangle(va, vc, vb);
+        batch.Triangle(va, vd, vc);
     }
-
-    private static void Colored(Vector2 p, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 
     internal static RlColor ToRl(Engine.Color c)
     {

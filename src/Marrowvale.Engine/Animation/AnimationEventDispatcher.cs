@@ -27,10 +27,26 @@ internal static class AnimationEventDispatcher
         // A table is never changed once built, so events that add or remove components reach the ones
         // there when it fired, and a handler may fire another event.
         var table = AnimationEventTable.Of(target);
-        var key = (e.FunctionName, e.Argument);
-        if (!table.Entries.TryGetValue(key, out var entries)) table.Entries[key] = entries = Build(target, key);
-        foreach (var (c, handler) in entries)
+        foreach (var (c, handler) in EntriesFor(table, target, (e.FunctionName, e.Argument)))
             if (!c.IsDestroyed) handler.Call(c, e);
+    }
+
+    /// <summary>
+    /// Builds the object's tables for every event its clips carry, once per change of its components, so
+    /// a creature's first bite in a fight builds nothing; events from elsewhere still get theirs when first sent.
+    /// </summary>
+    public static void Prepare(GameObject target, IReadOnlyList<AnimationClip> clips)
+    {
+        var table = AnimationEventTable.Of(target);
+        for (int i = 0; i < clips.Count; i++)
+            foreach (var e in clips[i].Events)
+                EntriesFor(table, target, (e.FunctionName, e.Argument));
+    }
+
+    private static (Component, Handler)[] EntriesFor(AnimationEventTable table, GameObject target, (string, AnimationEventArgument) key)
+    {
+        if (!table.Entries.TryGetValue(key, out var entries)) table.Entries[key] = entries = Build(target, key);
+        return entries;
     }
 
     private static (Component, Handler)[] Build(GameObject target, (string Name, AnimationEventArgument Argument) key)

@@ -28,6 +28,12 @@ public sealed class Animator : Component, IAnimated
     public float CullRadius;
 
     private AnimationSystem? _system;
+    // The object's pose driver, looked up again only when its components change.
+    private IPoseDriver? _driver;
+    private int _driverVersion = -1;
+    // The object's event tables as last prepared for the controller's clips (the table is the object's own).
+    private AnimationEventTable? _preparedTable;
+    private int _preparedVersion = -1;
 
     private AnimatorController? _controller;
     // Values only, so copies of a template get their own.
@@ -53,6 +59,7 @@ public sealed class Animator : Component, IAnimated
             _previous = default;
             _current = new Playback { State = value?.Default };
             _version++;
+            _preparedVersion = -1;
         }
     }
 
@@ -141,16 +148,40 @@ public sealed class Animator : Component, IAnimated
     {
         float step = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : dt) * MathF.Max(Speed, 0f);
         if (_current.State is null) return;
+        PrepareEvents();
         TakeTransition();
         AdvanceFade(step);
         AdvanceCurrent(step);
-        if (_current.State is null || GetComponent<IPoseDriver>() is not { } driver || driver is Component { IsActiveAndEnabled: false }) return;
+        if (_current.State is null || Driver is not { } driver || driver is Component { IsActiveAndEnabled: false }) return;
         if (CullRadius > 0f && _system is { } system && !system.MaySee(Transform.Position, CullRadius))
         {
             system.PosesCulled++;
             return;
         }
         driver.ApplyPose(Pose);
+    }
+
+    private void PrepareEvents()
+    {
+        var go = GameObject;
+        if (_preparedTable == go.AnimationEvents && _preparedVersion == go.ComponentsVersion) return;
+        AnimationEventDispatcher.Prepare(go, AnimationClips);
+        _preparedTable = go.AnimationEvents;
+        _preparedVersion = go.ComponentsVersion;
+    }
+
+    private IPoseDriver? Driver
+    {
+        get
+        {
+            var go = GameObject;
+            if (_driverVersion != go.ComponentsVersion || _driver is Component { IsDestroyed: true })
+            {
+                _driver = go.GetComponent<IPoseDriver>();
+                _driverVersion = go.ComponentsVersion;
+            }
+            return _driver;
+        }
     }
 
     private void AdvanceFade(float step)

@@ -165,6 +165,26 @@ public sealed class GameObject : EngineObject
     /// <summary>Moves whenever a component is added or removed: tables built from the components are stale then.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    private UI.RectTransform? _rectTransform;
+    private int _rectTransformVersion = -1;
+
+    /// <summary>
+    /// The object's live <see cref="UI.RectTransform"/>, looked up again only when its components change:
+    /// the layout asks every element for it every frame.
+    /// </summary>
+    internal UI.RectTransform? RectTransform
+    {
+        get
+        {
+            if (_rectTransformVersion != ComponentsVersion || _rectTransform is { IsDestroyed: true })
+            {
+                _rectTransform = GetComponent<UI.RectTransform>();
+                _rectTransformVersion = ComponentsVersion;
+            }
+            return _rectTransform;
+        }
+    }
+
     /// <summary>The animation event handlers of this object's components, by event (kept by the animation dispatcher).</summary>
     internal Animation.AnimationEventTable? AnimationEvents;
 

@@ -21,11 +21,15 @@ public sealed class Transform
     private static long _stampCounter;
     private long _stamp = NextStamp();
     private long _builtAt = -1;
+    private Matrix4x4 _worldInverse = Matrix4x4.Identity;
+    private long _inverseBuiltAt = -1;
     // Registered colliders on this object and below it, so a change queues this transform for physics
     // only when there are some; the colliders on this object itself.
     internal int CollidersBelow;
     internal List<Physics.Collider>? Colliders;
     internal bool QueuedForPhysics;
+    // The physics sync pass that last refreshed the colliders below this transform.
+    internal int PhysicsSyncPass;
 
     internal Transform(GameObject go) => GameObject = go;
 
@@ -48,6 +52,9 @@ public sealed class Transform
             return v;
         }
     }
+
+    /// <summary>The <see cref="Version"/> of a child of a transform whose version is known, without climbing to the root.</summary>
+    internal long VersionBelow(long parentVersion) => Math.Max(_stamp, parentVersion);
 
     private static long NextStamp() => Interlocked.Increment(ref _stampCounter);
 
@@ -94,7 +101,20 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>World to local; kept until the world pose changes, as every placement in world space under a parent takes it.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            long version = EnsureWorld();
+            if (version != _inverseBuiltAt)
+            {
+                _worldInverse = Matrix4x4.Invert(_world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseBuiltAt = version;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -298,10 +318,13 @@ public sealed class Transform
         GameObject.Runtime.MovedWithColliders.Add(this);
     }
 
-    private void EnsureWorld()
+    /// <summary>Brings the cached world pose up to date, parents first, and returns its <see cref="Version"/>.</summary>
+    private long EnsureWorld()
     {
-        long version = Version;
-        if (version == _builtAt) return;
+        // Each level reads its parent's stamp once on the way back down, instead of every level
+        // climbing to the root for its version again.
+        long version = Parent is null ? _stamp : Math.Max(_stamp, Parent.EnsureWorld());
+        if (version == _builtAt) return version;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is null)
         {
@@ -310,9 +333,10 @@ public sealed class Transform
         }
         else
         {
-            _world = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _world = local * Parent._world;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
         }
         _builtAt = version;
+        return version;
     }
 }

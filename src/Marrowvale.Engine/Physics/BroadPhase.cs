@@ -76,15 +76,23 @@ internal sealed class BroadPhase
     /// <summary>Rebuilds the shape and cells of the collider in <paramref name="slot"/> if its transform or shape changed since.</summary>
     public void RefreshIfChanged(int slot)
     {
-        if (_transforms[slot] is { } t && (t.Version != _versions[slot] || _colliders[slot]!.ShapeDirty)) Refresh(slot, inserted: true);
+        if (_transforms[slot] is { } t) RefreshIfChanged(slot, t.Version);
     }
 
-    private void Refresh(int slot, bool inserted)
+    /// <summary>As <see cref="RefreshIfChanged(int)"/>, for a caller walking down the tree that knows the transform's <paramref name="version"/>.</summary>
+    public void RefreshIfChanged(int slot, long version)
+    {
+        if (_transforms[slot] is not null && (version != _versions[slot] || _colliders[slot]!.ShapeDirty)) Refresh(slot, inserted: true, version);
+    }
+
+    private void Refresh(int slot, bool inserted) => Refresh(slot, inserted, _transforms[slot]!.Version);
+
+    private void Refresh(int slot, bool inserted, long version)
     {
         var c = _colliders[slot]!;
         c.Shape = c.BuildShape();
         c.ShapeDirty = false;
-        _versions[slot] = _transforms[slot]!.Version;
+        _versions[slot] = version;
         var b = c.HasShape ? c.Shape.ComputeBounds() : new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
         _bounds[slot] = b;
         if (!c.HasShape)

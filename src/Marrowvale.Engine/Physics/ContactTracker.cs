@@ -40,10 +40,13 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Where a found pair sorts: its ids and its place among the found pairs (sorting these moves a third of a pair's bytes).</summary>
-    private struct Order
+    // Compared as its own type, so the sort calls the comparison inline instead of through a delegate.
+    private struct Order : IComparable<Order>
     {
         public long IdA, IdB;
         public int Found;
+
+        public readonly int CompareTo(Order other) => IdA != other.IdA ? IdA.CompareTo(other.IdA) : IdB.CompareTo(other.IdB);
     }
 
     private List<Pair> _previous = [];
@@ -67,7 +70,7 @@ internal sealed class ContactTracker
     {
         _order.Clear();
         for (int i = 0; i < _found.Count; i++) _order.Add(new Order { IdA = _found[i].IdA, IdB = _found[i].IdB, Found = i });
-        _order.Sort(static (x, y) => x.IdA != y.IdA ? x.IdA.CompareTo(y.IdA) : x.IdB.CompareTo(y.IdB));
+        _order.Sort();
         _current.Clear();
         long lastA = 0, lastB = 0;
         foreach (var o in _order)
@@ -95,7 +98,8 @@ internal sealed class ContactTracker
                 if (!trigger && !IsDynamic(bodyX) && !IsDynamic(bodyY)) continue;
                 // A pair nobody hears (a creature's trigger on the ground, two creatures' bodies) would only be sorted and dropped.
                 if (!Heard(x, trigger) && !Heard(y, trigger)) continue;
-                if (ShapeContacts.Compute(x.Shape, y.Shape, trigger ? 0f : ContactMargin, out var c)) Add(x, y, trigger, c);
+                // A trigger's contact point and depth reach no one, so the first touch found will do.
+                if (ShapeContacts.Compute(x.Shape, y.Shape, trigger ? 0f : ContactMargin, out var c, anyTouch: trigger)) Add(x, y, trigger, c);
             }
         }
     }

@@ -62,6 +62,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<RaycastHit> _hits = [];
     private long _nextId;
     private readonly List<Collider> _reshaped = [];
+    private int _syncPass;
 
     public LayerMatrix Layers { get; } = new();
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -136,10 +137,15 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         var moved = Runtime.MovedWithColliders;
         if (moved.Count == 0 && _reshaped.Count == 0) return;
+        int pass = ++_syncPass;
         for (int i = 0; i < moved.Count; i++)
         {
-            moved[i].QueuedForPhysics = false;
-            RefreshBelow(moved[i]);
+            var t = moved[i];
+            t.QueuedForPhysics = false;
+            // A posed model queues every moved part; once a part above was refreshed in this pass, all below it is too.
+            if (RefreshedAbove(t, pass)) continue;
+            t.PhysicsSyncPass = pass;
+            RefreshBelow(t, t.Version);
         }
         moved.Clear();
         foreach (var c in _reshaped)
@@ -147,12 +153,20 @@ public sealed class PhysicsWorld : RuntimeSystem
         _reshaped.Clear();
     }
 
-    private void RefreshBelow(Transform t)
+    private static bool RefreshedAbove(Transform t, int pass)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.PhysicsSyncPass == pass) return true;
+        return false;
+    }
+
+    /// <summary>Refreshes the colliders at and below <paramref name="t"/>, whose version is <paramref name="version"/>.</summary>
+    private void RefreshBelow(Transform t, long version)
     {
         if (t.Colliders is { } here)
-            foreach (var c in here) BroadPhase.RefreshIfChanged(c.Slot);
+            foreach (var c in here) BroadPhase.RefreshIfChanged(c.Slot, version);
         foreach (var child in t.ChildList)
-            if (child.CollidersBelow > 0) RefreshBelow(child);
+            if (child.CollidersBelow > 0) RefreshBelow(child, child.VersionBelow(version));
     }
 
     /// <summary>Solid colliders near <paramref name="box"/> that a collider on <paramref name="layer"/> touches.</summary>

@@ -4,13 +4,15 @@ namespace Marrowvale.Engine.Physics;
 
 /// <summary>
 /// Overlap and penetration between two world shapes. <paramref name="margin"/> grows the first shape,
-/// so shapes closer than the margin count as touching (with a depth of at most the margin).
+/// so shapes closer than the margin count as touching (with a depth of at most the margin). With
+/// <c>anyTouch</c> the caller asks only whether they touch (a trigger): a shape against the ground then
+/// stops at the first contact it finds instead of looking on for the deepest.
 /// </summary>
 internal static class ShapeContacts
 {
     private const float Tiny = 1e-12f;
 
-    public static bool Compute(in WorldShape a, in WorldShape b, float margin, out Contact contact)
+    public static bool Compute(in WorldShape a, in WorldShape b, float margin, out Contact contact, bool anyTouch = false)
     {
         switch (a.Kind, b.Kind)
         {
@@ -24,7 +26,7 @@ internal static class ShapeContacts
             case (ShapeKind.Terrain, _):
             case (ShapeKind.Box, _):
             {
-                bool hit = Compute(b, a, margin, out var flipped);
+                bool hit = Compute(b, a, margin, out var flipped, anyTouch);
                 contact = flipped.Flipped();
                 return hit;
             }
@@ -33,7 +35,7 @@ internal static class ShapeContacts
         return b.Kind switch
         {
             ShapeKind.Box => SegmentBox(a.P0, a.P1, r, b, out contact),
-            ShapeKind.Terrain => SegmentTerrain(a.P0, a.P1, r, b, out contact),
+            ShapeKind.Terrain => SegmentTerrain(a.P0, a.P1, r, b, anyTouch, out contact),
             _ => SegmentSegment(a.P0, a.P1, r, b.P0, b.P1, b.Radius, out contact),
         };
     }
@@ -110,7 +112,7 @@ internal static class ShapeContacts
 
     private static float Sign(float v) => v < 0f ? -1f : 1f;
 
-    private static bool SegmentTerrain(Vector3 a0, Vector3 a1, float r, in WorldShape terrain, out Contact contact)
+    private static bool SegmentTerrain(Vector3 a0, Vector3 a1, float r, in WorldShape terrain, bool anyTouch, out Contact contact)
     {
         contact = default;
         bool any = false;
@@ -119,16 +121,17 @@ internal static class ShapeContacts
         for (int i = 0; i < samples; i++)
         {
             var p = samples == 1 ? a0 : Vector3.Lerp(a0, a1, i / (float)(samples - 1));
-            if (PointTerrain(p, r, terrain, out var c) && (!any || c.Depth > contact.Depth))
+            if (PointTerrain(p, r, terrain, anyTouch, out var c) && (!any || c.Depth > contact.Depth))
             {
                 contact = c;
                 any = true;
+                if (anyTouch) break;
             }
         }
         return any;
     }
 
-    private static bool PointTerrain(Vector3 p, float r, in WorldShape terrain, out Contact contact)
+    private static bool PointTerrain(Vector3 p, float r, in WorldShape terrain, bool anyTouch, out Contact contact)
     {
         var field = terrain.Field!;
         var offset = terrain.P0;
@@ -165,8 +168,10 @@ internal static class ShapeContacts
                     any = true;
                     contact.Point = q;
                     contact.Normal = d2 > Tiny ? (p - q) / MathF.Sqrt(d2) : Vector3.Normalize(Vector3.Cross(tri[t + 1] - tri[t], tri[t + 2] - tri[t]));
+                    if (anyTouch) goto found;
                 }
             }
+        found:
         if (any) contact.Depth = r - MathF.Sqrt(best);
         return any;
     }

@@ -19,6 +19,13 @@ public readonly record struct CameraView(Vector3 Position, Quaternion Rotation, 
 
     public float TanHalfFovY => MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
 
+    /// <summary>
+    /// How many pixels of an image <paramref name="pixelHeight"/> lines high one unit spans at
+    /// <paramref name="depth"/> in front of the camera; at or before the near plane, without bound.
+    /// </summary>
+    public float PixelsPerUnit(float depth, int pixelHeight) =>
+        depth <= Near ? float.MaxValue : pixelHeight * 0.5f / (depth * TanHalfFovY);
+
     public Vector3 ToCameraSpace(Vector3 world) => Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
 
     public Vector3 WorldToViewportPoint(Vector3 world)

@@ -40,12 +40,37 @@ public sealed class Mesh
     public Bounds Bounds { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A cheaper build of the same shape (fewer segments), drawn instead of this one where a mesh unit
+    /// covers fewer than <see cref="CoarserBelow"/> pixels: there the two differ by under a pixel. It
+    /// may have a coarser one of its own. Editing this mesh in place drops it.
+    /// </summary>
+    public Mesh? Coarser { get; private set; }
+    /// <summary>Pixels per mesh unit below which <see cref="Coarser"/> is drawn.</summary>
+    public float CoarserBelow { get; private set; }
+
+    public void SetCoarser(Mesh coarser, float belowPixelsPerUnit)
+    {
+        if (ReferenceEquals(coarser, this)) throw new ArgumentException("a mesh cannot stand in for itself");
+        Coarser = coarser;
+        CoarserBelow = belowPixelsPerUnit;
+    }
+
+    /// <summary>The mesh to draw where one mesh unit covers <paramref name="pixelsPerUnit"/> pixels.</summary>
+    public Mesh ForPixels(float pixelsPerUnit)
+    {
+        var mesh = this;
+        while (mesh.Coarser is { } coarser && pixelsPerUnit < mesh.CoarserBelow) mesh = coarser;
+        return mesh;
+    }
+
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Call after editing the arrays in place: bounds are recomputed and the backend re-uploads.</summary>
     public void MarkChanged()
     {
+        Coarser = null;
         RecalculateBounds();
         Version++;
     }
@@ -78,6 +103,7 @@ public sealed class Mesh
             var n = MathUtil.NormalizedOrZero(Normals[i]);
             Normals[i] = n == Vector3.Zero ? Vector3.UnitY : n;
         }
+        Coarser = null;
         Version++;
     }
 

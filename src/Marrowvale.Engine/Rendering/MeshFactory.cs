@@ -5,9 +5,14 @@ namespace Marrowvale.Engine.Rendering;
 /// <summary>
 /// Procedural primitives, centred on the origin unless said otherwise, in the colour given (white
 /// lets the material colour through). Segment counts are kept low on purpose: the world is low-poly.
+/// Round shapes come with coarser builds of themselves for when they are drawn small (<see cref="Mesh.Coarser"/>).
 /// </summary>
 public static class MeshFactory
 {
+    /// <summary>How far, in pixels, a coarser build's outline may stray from the finer one's where it is drawn.</summary>
+    public const float LodPixelError = 0.4f;
+    private const int LodMinSegments = 4;
+
     public static Mesh Box(Vector3 size, Color? color = null)
     {
         var b = new MeshBuilder();
@@ -47,8 +52,15 @@ public static class MeshFactory
             profile.Add((i == 0 || i == rings ? 0f : radius * n.X, radius * n.Y, n));
         }
         var b = new MeshBuilder();
-        b.Lathe(profile, Math.Max(3, segments), color ?? Color.White);
-        return b.Build("UvSphere");
+        segments = Math.Max(3, segments);
+        b.Lathe(profile, segments, color ?? Color.White);
+        var mesh = b.Build("UvSphere");
+        if (Coarsened(segments) is { } fewer)
+        {
+            int fewerRings = Math.Max(2, (rings * fewer + segments / 2) / segments);
+            Attach(mesh, UvSphere(radius, fewer, fewerRings, color), radius, Depth(fewer, 2 * fewerRings));
+        }
+        return mesh;
     }
 
     /// <summary>A subdivided icosahedron, faceted by default for the low-poly look.</summary>
@@ -116,8 +128,15 @@ public static class MeshFactory
             profile.Add((i == capRings ? 0f : radius * n.X, half + radius * n.Y, n));
         }
         var b = new MeshBuilder();
-        b.Lathe(profile, Math.Max(3, segments), color ?? Color.White);
-        return b.Build("Capsule");
+        segments = Math.Max(3, segments);
+        b.Lathe(profile, segments, color ?? Color.White);
+        var mesh = b.Build("Capsule");
+        if (Coarsened(segments) is { } fewer)
+        {
+            int fewerRings = Math.Max(1, (capRings * fewer + segments / 2) / segments);
+            Attach(mesh, Capsule(radius, height, fewer, fewerRings, color), radius, Depth(fewer, 4 * fewerRings));
+        }
+        return mesh;
     }
 
     /// <summary>A capped cylinder along +Y; a different top radius makes a frustum.</summary>
@@ -138,15 +157,19 @@ public static class MeshFactory
             profile.Add((0f, h, up));
         }
         var b = new MeshBuilder();
-        b.Lathe(profile, Math.Max(3, segments), color ?? Color.White);
-        return b.Build("Cylinder");
+        segments = Math.Max(3, segments);
+        b.Lathe(profile, segments, color ?? Color.White);
+        var mesh = b.Build("Cylinder");
+        if (Coarsened(segments) is { } fewer)
+            Attach(mesh, Cylinder(radius, height, fewer, color, topRadius), MathF.Max(radius, top), Depth(fewer, 0));
+        return mesh;
     }
 
     /// <summary>A cone standing on its base, apex up.</summary>
     public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 12, Color? color = null)
     {
         var mesh = Cylinder(radius, height, segments, color, topRadius: 0f);
-        mesh.Name = "Cone";
+        for (var m = mesh; m is not null; m = m.Coarser) m.Name = "Cone";
         return mesh;
     }
 
@@ -210,6 +233,30 @@ public static class MeshFactory
             ? h00 + (h10 - h00) * fx + (h11 - h10) * fz
             : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
         return origin.Y + h;
+    }
+
+    /// <summary>Two thirds of the segments, or null when that falls under the fewest worth drawing.</summary>
+    private static int? Coarsened(int segments)
+    {
+        int fewer = segments * 2 / 3;
+        return fewer >= LodMinSegments ? fewer : null;
+    }
+
+    /// <summary>
+    /// How deep, in radii, a lathe's faces sink under the round surface its corners lie on: <paramref name="sides"/>
+    /// around, and the profile's curve cut in steps of 1/<paramref name="profileSides"/> of a full turn (0 for straight
+    /// sides). Finer and coarser builds both lie inside that surface, so they part by no more than this.
+    /// </summary>
+    private static float Depth(int sides, int profileSides) =>
+        1f - MathF.Cos(MathF.PI / sides) * (profileSides > 0 ? MathF.Cos(MathF.PI / profileSides) : 1f);
+
+    /// <summary>
+    /// Hangs the coarser build under the finer one: it is drawn once the two, which part by at most
+    /// <paramref name="gap"/> radii of <paramref name="radius"/>, lie within <see cref="LodPixelError"/> of each other.
+    /// </summary>
+    private static void Attach(Mesh fine, Mesh coarser, float radius, float gap)
+    {
+        if (radius > 0f && gap > 0f) fine.SetCoarser(coarser, LodPixelError / (radius * gap));
     }
 
     private static float SlopeDegrees(Vector3 normal) => MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * MathUtil.Rad2Deg;

@@ -24,7 +24,11 @@ public sealed class RenderFrame
     public List<ParticleSystem> Particles { get; } = [];
     public CameraView View { get; private set; }
 
-    public void Build(Runtime runtime, CameraView view, int cullingMask = ~0)
+    /// <summary>
+    /// Gathers what <paramref name="view"/> sees. Given the image's height in pixels, each mesh is the
+    /// build of it that looks the same at its size there (<see cref="Mesh.ForPixels"/>).
+    /// </summary>
+    public void Build(Runtime runtime, CameraView view, int cullingMask = ~0, int pixelHeight = 0)
     {
         View = view;
         Opaque.Clear();
@@ -42,7 +46,10 @@ public sealed class RenderFrame
             var b = r.WorldBounds;
             if (r.CastShadows) AddShadow(settings, new Vector3(b.Center.X, b.Min.Y, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.2f, 0.5f, 4f);
             if (!view.SphereVisible(b.Center, b.Extents.Length())) continue;
-            var item = new DrawItem(r, mesh, mat, r.Transform.LocalToWorldMatrix, Vector3.Dot(b.Center - view.Position, view.Forward));
+            var world = r.Transform.LocalToWorldMatrix;
+            float depth = Vector3.Dot(b.Center - view.Position, view.Forward);
+            if (mesh.Coarser is not null && pixelHeight > 0) mesh = mesh.ForPixels(PixelsPerUnit(world, depth, view, pixelHeight));
+            var item = new DrawItem(r, mesh, mat, world, depth);
             (mat.IsTransparent ? Transparent : Opaque).Add(item);
             if (r.Outline && settings.OutlinesEnabled) Outlined.Add(item);
         }
@@ -55,6 +62,19 @@ public sealed class RenderFrame
                 AddShadow(settings, p.Transform.Position, p.Radius * p.Transform.LossyScale.X, p.Opacity, p.FadeHeight);
         foreach (var ps in registry.ParticleSystems)
             if (ps.ParticleCount > 0 && (cullingMask & (1 << ps.GameObject.Layer)) != 0) Particles.Add(ps);
+    }
+
+    /// <summary>
+    /// The most pixels one mesh unit spans in the image along any of its axes, at the depth of its
+    /// bounds' centre; a mesh reaching to the near plane counts as large.
+    /// </summary>
+    private static float PixelsPerUnit(in Matrix4x4 world, float depth, in CameraView view, int pixelHeight)
+    {
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        return scale * view.PixelsPerUnit(depth, pixelHeight);
     }
 
     private static int OpaqueOrder(DrawItem a, DrawItem b)

@@ -148,25 +148,26 @@ public sealed class RectTransform : Component
     public void LayoutTree()
     {
         EnsureLayout();
-        LayoutBelow();
+        LayoutBelow(Transform.Version);
     }
 
     /// <summary>
-    /// Lays out the active descendants of an element that is itself up to date: going down, each child is
-    /// checked against its parent as it stands, without climbing back up the chain as a lone
-    /// <see cref="EnsureLayout"/> must.
+    /// Lays out the active descendants of an element that is itself up to date, its Transform at
+    /// <paramref name="version"/>: going down, each child is checked against its parent as it stands,
+    /// without climbing back up the chain as a lone <see cref="EnsureLayout"/> must.
     /// </summary>
-    private void LayoutBelow()
+    private void LayoutBelow(long version)
     {
         DrivingGroup?.Arrange();
         // By index: a foreach over the read-only child list boxes its enumerator, every element, every frame.
-        for (int i = 0; i < Transform.ChildCount; i++)
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            var child = Transform.GetChild(i);
-            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
+            var child = transform.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy || child.GameObject.RectTransform is not { } rect) continue;
             rect.RefreshParent();
-            rect.Settle();
-            rect.LayoutBelow();
+            rect.Settle(child.VersionBelow(version));
+            rect.LayoutBelow(child.VersionBelow(version));
         }
     }
 
@@ -179,17 +180,21 @@ public sealed class RectTransform : Component
             _parentRect.EnsureLayout();
             _parentRect.DrivingGroup?.Arrange();
         }
-        Settle();
+        Settle(Transform.Version);
     }
 
-    /// <summary>Recomputes the rectangle if this element, its Transform or its parent changed, the parent being up to date.</summary>
-    private void Settle()
+    /// <summary>
+    /// Recomputes the rectangle if this element, its Transform (at <paramref name="transformVersion"/>) or
+    /// its parent changed, the parent being up to date.
+    /// </summary>
+    private void Settle(long transformVersion)
     {
         int parentVersion = _parentRect is not null ? _parentRect.LayoutVersion
             : RootCanvasHere is not null ? UiScreen.Instance.SizeVersion : 0;
-        if (!_dirty && parentVersion == _seenParentVersion && Transform.Version == _seenTransformVersion) return;
+        if (!_dirty && parentVersion == _seenParentVersion && transformVersion == _seenTransformVersion) return;
         Recompute();
         _seenParentVersion = parentVersion;
+        // A recompute that moved the Transform gave it a newer stamp than the one passed in.
         _seenTransformVersion = Transform.Version;
         _dirty = false;
     }
@@ -222,7 +227,7 @@ public sealed class RectTransform : Component
         var parent = Transform.Parent;
         if (parent == _seenParentTransform && (_parentRect is null || !_parentRect.IsDestroyed)) return;
         _seenParentTransform = parent;
-        _parentRect = parent?.GameObject.GetComponent<RectTransform>();
+        _parentRect = parent?.GameObject.RectTransform;
         _ownCanvasChecked = false;
         _dirty = true;
     }
@@ -240,7 +245,8 @@ public sealed class RectTransform : Component
         }
         else
         {
-            var parentRect = _parentRect?.Rect ?? UiRect.Empty;
+            // Settle runs only once the parent is up to date, so its fields are read as they stand.
+            var parentRect = _parentRect?._rect ?? UiRect.Empty;
             var anchorLo = parentRect.Min + _anchorMin * parentRect.Size;
             var anchorHi = parentRect.Min + _anchorMax * parentRect.Size;
             var size = anchorHi - anchorLo + _sizeDelta;
@@ -261,7 +267,7 @@ public sealed class RectTransform : Component
             var q = Transform.LocalRotation;
             if (q != Quaternion.Identity) m *= Matrix3x2.CreateRotation(MathUtil.ToEuler(q).Z * MathUtil.Deg2Rad);
             m *= Matrix3x2.CreateTranslation(pivotPos);
-            _toCanvas = _parentRect is null ? m : m * _parentRect.LocalToCanvas;
+            _toCanvas = _parentRect is null ? m : m * _parentRect._toCanvas;
         }
         if (oldRect != _rect || oldMatrix != _toCanvas || LayoutVersion == 0) LayoutVersion++;
     }
@@ -274,7 +280,7 @@ public sealed class RectTransform : Component
         ParentGroup()?.MarkDirty();
     }
 
-    private LayoutGroup? ParentGroup() => Transform.Parent?.GameObject.GetComponent<RectTransform>()?.DrivingGroup;
+    private LayoutGroup? ParentGroup() => Transform.Parent?.GameObject.RectTransform?.DrivingGroup;
 
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 }

@@ -33,7 +33,7 @@ public sealed class WorldFollower : Component
 
     internal void Follow()
     {
-        var rect = GameObject.GetComponent<RectTransform>();
+        var rect = GameObject.RectTransform;
         var canvas = rect?.RootCanvas;
         if (rect is null || canvas is null) return;
         Vector2 point = default;
@@ -42,7 +42,7 @@ public sealed class WorldFollower : Component
         if (visible)
         {
             // Position the pivot at the canvas point: through the parent's frame, anchors included.
-            var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+            var parent = Transform.Parent?.GameObject.RectTransform;
             var inParent = parent is null ? point : parent.CanvasToLocal(point);
             var anchorRef = AnchorReference(rect, parent);
             rect.AnchoredPosition = inParent + ScreenOffset - anchorRef;

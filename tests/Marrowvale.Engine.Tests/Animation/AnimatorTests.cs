@@ -125,6 +125,45 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_model_builds_its_event_tables_when_it_starts_so_its_first_bite_allocates_nothing()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Attack_1", Clip("Attack_1", 1f, true).AddEvent(new AnimationEvent(0.5f, "AttackEvent", 2)));
+        OtherReceiver Spawn()
+        {
+            var go = new GameObject("model");
+            var receiver = go.AddComponent<OtherReceiver>();
+            go.AddComponent<Animator>().Controller = controller;
+            return receiver;
+        }
+        var first = Spawn();
+        Run(12, 0.1f); // compiles the whole path on a model of the same kind
+        var second = Spawn();
+        Run(1, 0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(5, 0.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((4, 2, 0L), (first.Attacks, second.Attacks, allocated));
+    }
+
+    [Fact]
+    public void A_pose_driver_replaced_on_a_playing_model_takes_the_poses_from_then_on()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Idle_1", Clip("Idle_1", 1f, true));
+        var (animator, _) = Model(controller);
+        Run(1, 0.1f); // no driver yet: nothing is posed
+        var first = animator.GameObject.AddComponent<PoseProbe>();
+        Run(2, 0.1f);
+        EngineObject.Destroy(first);
+        Run(1, 0.1f);
+        var second = animator.GameObject.AddComponent<PoseProbe>();
+        Run(3, 0.1f);
+        // A destroyed component goes at the end of its frame, so the first still took that frame's pose.
+        Assert.Equal((3, 3), (first.Poses.Count, second.Poses.Count));
+    }
+
+    [Fact]
     public void A_cross_fade_blends_from_0_to_1_over_its_duration_and_the_fading_state_fires_no_events()
     {
         var controller = new AnimatorController();

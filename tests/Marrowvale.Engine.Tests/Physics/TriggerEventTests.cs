@@ -202,4 +202,32 @@ public class TriggerEventTests
         rt.Step(0.02f);
         Assert.Equal(["CollisionExit:Player"], wallLog.Take());
     }
+    public static TheoryData<string, float, bool> GroundTouchCases => new()
+    {
+        // a lying capsule trigger (radius 0.5, from x = -3 to 3) over flat ground with one peak 1 m high at x = 3
+        { "clear above the peak", 2.0f, false },
+        { "one end within reach of the peak only", 1.3f, true },
+        { "along the ground within its radius", 0.4f, true },
+        { "sunk into the ground", -0.2f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroundTouchCases))]
+    public void A_trigger_hears_the_ground_exactly_when_some_part_of_it_comes_within_reach(string _, float height, bool touches)
+    {
+        using var rt = new Runtime(1) { RethrowErrors = true };
+        PhysicsScene.Terrain((x, z) => x == 3f && z == 0f ? 1f : 0f, size: 20f);
+        var probe = PhysicsScene.Add<CapsuleCollider>("Probe", new Vector3(0, height, 0), TestLayers.Item, c =>
+        {
+            c.IsTrigger = true;
+            c.Direction = CapsuleAxis.X;
+            c.Radius = 0.5f;
+            c.Height = 7f;
+        });
+        probe.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var log = probe.GameObject.AddComponent<EventLog>();
+        rt.Step(0.02f);
+        rt.Step(0.02f);
+        Assert.Equal(touches ? ["TriggerEnter:Terrain", "TriggerStay:Terrain"] : [], log.Lines);
+    }
 }

@@ -30,6 +30,18 @@ public class CameraTests : IDisposable
         if (y != 0f) Assert.Equal(upperHalf, p.Y < 360f);
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(40f)]
+    public void Pixels_per_unit_match_the_projection_and_are_unbounded_at_the_near_plane(float depth)
+    {
+        var view = _camera.View;
+        float top = _camera.WorldToScreenPoint(new Vector3(0f, 0.5f, depth)).Y;
+        float bottom = _camera.WorldToScreenPoint(new Vector3(0f, -0.5f, depth)).Y;
+        Assert.Equal(bottom - top, view.PixelsPerUnit(depth, 720), 2);
+        Assert.Equal(float.MaxValue, view.PixelsPerUnit(view.Near, 720));
+    }
+
     [Fact]
     public void A_turned_camera_keeps_its_own_right()
     {

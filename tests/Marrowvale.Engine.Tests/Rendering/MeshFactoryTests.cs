@@ -26,11 +26,23 @@ public class MeshFactoryTests
         AssertClose(size, mesh.Bounds.Size, 1e-3f, name);
     }
 
-    [Theory]
-    [MemberData(nameof(Primitives))]
-    public void Normals_are_unit_length_and_faces_wind_outward(string name, Mesh mesh, int vertices, int triangles, Vector3 size)
+    /// <summary>Every primitive, and every coarser build hanging under the round ones.</summary>
+    public static TheoryData<string, Mesh> Surfaces()
     {
-        _ = (vertices, triangles, size);
+        var data = new TheoryData<string, Mesh>();
+        foreach (var row in Primitives())
+        {
+            var (name, mesh) = ((string)row[0], (Mesh)row[1]);
+            for (int level = 0; mesh is not null; level++, mesh = mesh.Coarser)
+                data.Add(level == 0 ? name : $"{name} coarser {level}", mesh);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void Normals_are_unit_length_and_faces_wind_outward(string name, Mesh mesh)
+    {
         foreach (var n in mesh.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
         var centre = mesh.Bounds.Center;
         for (int t = 0; t < mesh.TriangleCount; t++)
@@ -41,7 +53,7 @@ public class MeshFactoryTests
             var vertexNormal = mesh.Normals[mesh.Indices[t * 3]];
             Assert.True(Vector3.Dot(face, vertexNormal) > 0.2f, $"{name}: triangle {t} winds against its normals");
             // Convex shapes: every front face looks away from the middle (the flat plane excepted).
-            if (name != "plane") Assert.True(Vector3.Dot(face, a - centre) > -1e-4f, $"{name}: triangle {t} faces inward");
+            if (!name.StartsWith("plane")) Assert.True(Vector3.Dot(face, a - centre) > -1e-4f, $"{name}: triangle {t} faces inward");
         }
     }
 

@@ -45,6 +45,22 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_panel_given_a_new_rectangle_lays_its_children_out_in_it()
+    {
+        using var scene = new UiScene(2400, 1080);
+        var panel = UiScene.Element("Panel", scene.Canvas.Transform, Vector2.Zero, new Vector2(400, 200));
+        var corner = UiScene.Element("Corner", panel.Transform, Vector2.Zero, new Vector2(10, 10), anchor: Vector2.One, pivot: Vector2.One);
+        scene.Frames(1);
+        Assert.Equal(new Vector3(200, 100, 0), corner.Transform.LocalPosition);
+        EngineObject.Destroy(panel);
+        scene.Frames(1);
+        panel.GameObject.AddComponent<RectTransform>().Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800, 200));
+        scene.Frames(1);
+        // Read from the frame's layout pass: the Transform holds what it placed.
+        Assert.Equal(new Vector3(400, 100, 0), corner.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Screen_and_canvas_points_convert_both_ways()
     {
         using var scene = new UiScene(1600, 720);

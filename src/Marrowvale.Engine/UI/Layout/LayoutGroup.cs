@@ -56,7 +56,7 @@ public abstract class LayoutGroup : Component
             foreach (var child in Transform.Children)
             {
                 if (!child.GameObject.ActiveSelf) continue;
-                var crt = child.GameObject.GetComponent<RectTransform>();
+                var crt = child.GameObject.RectTransform;
                 if (crt is not null) _children.Add(crt);
             }
             var r = rt.Rect;

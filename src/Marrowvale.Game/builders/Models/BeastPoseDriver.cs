@@ -17,6 +17,10 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
     /// <summary>World length of one girth: the unit of the channels' distances.</summary>
     public float Unit = 0.4f;
 
+    // Cosine and sine of each bone's phase along its travelling wave, taken once per rest pose.
+    private BoneRest[]? _wavesFor;
+    private float[] _waveCos = [], _waveSin = [];
+
     public void ApplyPose(in AnimatorPose pose)
     {
         Sample(pose.Current, out var c);
@@ -41,14 +45,15 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
     /// <summary>Turns every bone for the channels; also used to pose portraits and sheets directly.</summary>
     public void Apply(in PoseChannels c)
     {
+        if (_wavesFor != Rest) TakeWavePhases();
         int n = Math.Min(Bones.Length, Rest.Length);
         for (int i = 0; i < n; i++)
         {
             var bone = Bones[i];
             if (bone is null) continue;
-            var r = Rest[i];
+            ref readonly var r = ref Rest[i];
             Vector3 offset = default;
-            Quaternion turn = Turn(r, c, ref offset);
+            Quaternion turn = Turn(r, c, _waveCos[i], _waveSin[i], ref offset);
             // Unchanged parts are left alone: a write re-marks the whole subtree below the part.
             var position = r.Position + offset;
             if (bone.LocalPosition != position) bone.LocalPosition = position;
@@ -57,7 +62,28 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
         }
     }
 
-    private Quaternion Turn(in BoneRest r, in PoseChannels c, ref Vector3 offset)
+    private void TakeWavePhases()
+    {
+        _waveCos = new float[Rest.Length];
+        _waveSin = new float[Rest.Length];
+        for (int i = 0; i < Rest.Length; i++)
+        {
+            var r = Rest[i];
+            float phase = r.Role switch
+            {
+                PartRole.Neck => r.Index * 1.3f,
+                PartRole.Tail => r.Index * 0.8f + r.Side * 0.9f,
+                PartRole.Spine => r.Index * 0.9f,
+                _ => 0f,
+            };
+            _waveCos[i] = MathF.Cos(phase);
+            _waveSin[i] = MathF.Sin(phase);
+        }
+        _wavesFor = Rest;
+    }
+
+    /// <summary>The bone's turn (and shift) for the channels; <paramref name="waveCos"/>, <paramref name="waveSin"/> of its wave phase.</summary>
+    private Quaternion Turn(in BoneRest r, in PoseChannels c, float waveCos, float waveSin, ref Vector3 offset)
     {
         switch (r.Role)
         {
@@ -68,7 +94,7 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
                 offset = new Vector3(0, c.Bob * Unit, 0);
                 return MathUtil.Euler(c.TorsoPitch, 0, c.TorsoRoll);
             case PartRole.Neck:
-                return MathUtil.Euler(c.NeckPitch, c.HeadYaw * 0.4f + Wave(c.HeadSin, c.HeadCos, r.Index * 1.3f), 0);
+                return MathUtil.Euler(c.NeckPitch, c.HeadYaw * 0.4f + Wave(c.HeadSin, c.HeadCos, waveCos, waveSin), 0);
             case PartRole.Head:
                 offset = new Vector3(0, c.HeadLift * Unit, c.HeadLunge * Unit);
                 return MathUtil.Euler(c.HeadPitch, c.HeadYaw * 0.6f, 0);
@@ -79,19 +105,15 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
             case PartRole.Arm:
                 return Arm(r, c);
             case PartRole.Tail:
-            {
-                float phase = r.Index * 0.8f + r.Side * 0.9f;
-                return MathUtil.Euler(r.Index == 0 ? c.TailLift : c.TailLift * 0.4f, Wave(c.TailSin, c.TailCos, phase) * 0.8f, 0);
-            }
+                return MathUtil.Euler(r.Index == 0 ? c.TailLift : c.TailLift * 0.4f, Wave(c.TailSin, c.TailCos, waveCos, waveSin) * 0.8f, 0);
             case PartRole.Wing:
                 return MathUtil.Euler(0, r.Side * c.WingFold * 55f, r.Side * (c.Flap - 12f * c.WingFold));
             case PartRole.Fin:
                 return r.Side == 0 ? Quaternion.Identity : MathUtil.Euler(0, 0, r.Side * (c.Flap * 0.6f + c.HeadSin));
             case PartRole.Spine:
             {
-                float phase = r.Index * 0.9f;
-                float sway = Wave(c.SpineSin, c.SpineCos, phase) + c.SpineCurl * (r.Index == 0 ? 0f : 1f);
-                float rise = Wave(c.SpineUpSin, c.SpineUpCos, phase);
+                float sway = Wave(c.SpineSin, c.SpineCos, waveCos, waveSin) + c.SpineCurl * (r.Index == 0 ? 0f : 1f);
+                float rise = Wave(c.SpineUpSin, c.SpineUpCos, waveCos, waveSin);
                 // Stems stand upright, so their sway is a lean to the side rather than a turn.
                 return Style.Plan == BodyPlan.Plant ? MathUtil.Euler(rise, 0, sway) : MathUtil.Euler(rise, sway, 0);
             }
@@ -122,6 +144,6 @@ public sealed class BeastPoseDriver : Component, IPoseDriver
 
     private static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
 
-    /// <summary>amplitude · sin(phase − offset) from the pair (amplitude · sin, amplitude · cos).</summary>
-    private static float Wave(float sin, float cos, float offset) => sin * MathF.Cos(offset) - cos * MathF.Sin(offset);
+    /// <summary>amplitude · sin(phase − offset) from the pair (amplitude · sin, amplitude · cos) and the offset's cosine and sine.</summary>
+    private static float Wave(float sin, float cos, float offsetCos, float offsetSin) => sin * offsetCos - cos * offsetSin;
 }
