@@ -39,8 +39,7 @@ internal sealed class ContactTracker
         public Contact Contact;
     }
 
-    /// <summary>Where a found pair sorts: its ids and its place among the found pairs (sorting these moves a third of a pair's bytes).</summary>
-    // Compared as its own type, so the sort calls the comparison inline instead of through a delegate.
+    /// <summary>Where a found pair sorts: its ids and its place among the found pairs (sorting these moves a third of a pair's bytes); compared as its own type, so the sort calls the comparison inline instead of through a delegate.</summary>
     private struct Order : IComparable<Order>
     {
         public long IdA, IdB;
