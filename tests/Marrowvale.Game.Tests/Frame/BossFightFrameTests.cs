@@ -1,8 +1,9 @@
 namespace Marrowvale.Game.Tests.Frame;
 
 /// <summary>
-/// A boss fight in its room: the boss bites and throws, the beast bites back, sparks, claw marks, projectiles,
-/// bursts, floating numbers and health bars come and go.
+/// A boss fight in its room: the boss and the beast bite each other, and sparks, claw marks, hurt flashes,
+/// floating numbers and health bars come and go. (The boss, kept from falling, never reaches the health at
+/// which it throws; the pooled projectile has its own test beside the boss's.)
 /// </summary>
 /// <remarks>Run alone for the same reason as <see cref="SteadyFrameTests"/>.</remarks>
 [Collection(FrameCostCollection.Name)]
