@@ -95,14 +95,15 @@ public static class RaylibHost
             }
             display.Report(GetScreenWidth(), GetScreenHeight(), IsWindowFullscreen(), vsync);
             bool snap = IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is not null;
-            foreach (var l in layers) l.BeforeStep(runtime);
+            // Indexed: foreach over the interface would box its enumerator twice a frame.
+            for (int i = 0; i < layers.Count; i++) layers[i].BeforeStep(runtime);
             runtime.Step(options.FixedDt ?? GetFrameTime());
             int wanted = runtime.FindSystem<QualitySettings>()?.TargetFrameRate ?? 0;
             if (wanted != frameRate) SetTargetFPS(frameRate = wanted);
 
             BeginDrawing();
             ClearBackground(Backdrop);
-            foreach (var l in layers) l.Draw(runtime, GetScreenWidth(), GetScreenHeight());
+            for (int i = 0; i < layers.Count; i++) layers[i].Draw(runtime, GetScreenWidth(), GetScreenHeight());
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
             // Read the picture before the buffers swap, while it is still the one just drawn.

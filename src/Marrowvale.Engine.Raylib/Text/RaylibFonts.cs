@@ -25,7 +25,7 @@ public sealed class RaylibFonts : IDisposable
         {
             Font = font;
             Version = version;
-            White = WhitePatch(font.Texture);
+            White = WhitePatch(font);
             for (int i = 0; i < font.GlyphCount; i++) Index[GlyphValue(font, i)] = i;
         }
 
@@ -126,33 +126,22 @@ public sealed class RaylibFonts : IDisposable
     private static unsafe float GlyphWidth(Font font, int index) => font.Recs[index].Width;
 
     /// <summary>
-    /// The white patch raylib leaves in an atlas's bottom right corner, or one written there when the
-    /// corner is empty; null when a glyph sits there.
+    /// A white 3×3 patch in the atlas's bottom right corner (where raylib itself may keep one), written
+    /// when no glyph reaches within a texel of it; null when one does.
     /// </summary>
-    private static Vector2? WhitePatch(Texture2D texture)
+    private static unsafe Vector2? WhitePatch(Font font)
     {
-        var image = LoadImageFromTexture(texture);
-        try
+        var texture = font.Texture;
+        var corner = new UiRect(texture.Width - 4, texture.Height - 4, 4, 4);
+        for (int i = 0; i < font.GlyphCount; i++)
         {
-            int w = image.Width, h = image.Height;
-            bool white = true, empty = true;
-            for (int y = h - 4; y < h; y++)
-                for (int x = w - 4; x < w; x++)
-                {
-                    var c = GetImageColor(image, x, y);
-                    bool patch = x >= w - 3 && y >= h - 3;
-                    if (patch && (c.R, c.G, c.B, c.A) != (255, 255, 255, 255)) white = false;
-                    if (!patch && c.A != 0) white = false;
-                    if (c.A != 0) empty = false;
-                }
-            if (!white && !empty) return null;
-            if (!white) FillWhite(texture, w - 3, h - 3);
-            return new Vector2(w - 1.5f, h - 1.5f);
+            var r = font.Recs[i];
+            float pad = font.GlyphPadding;
+            var glyph = new UiRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            if (glyph.X < corner.XMax && corner.X < glyph.XMax && glyph.Y < corner.YMax && corner.Y < glyph.YMax) return null;
         }
-        finally
-        {
-            UnloadImage(image);
-        }
+        FillWhite(texture, texture.Width - 3, texture.Height - 3);
+        return new Vector2(texture.Width - 1.5f, texture.Height - 1.5f);
     }
 
     private static unsafe void FillWhite(Texture2D texture, int x, int y)

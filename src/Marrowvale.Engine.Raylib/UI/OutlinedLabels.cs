@@ -138,7 +138,7 @@ internal sealed class OutlinedLabels(RaylibFonts fonts, UiBatch batch) : IDispos
     /// <summary>A clear page with a white patch in its first cell, for the shapes drawn between labels.</summary>
     private void AddPage()
     {
-        var page = new Page(LoadRenderTexture(PageSize, PageSize));
+        var page = new Page(LoadColourTarget(PageSize));
         page.Packer.TryAllocate(3 + Gap, 3 + Gap, out var patch);
         page.White = new Vector2(patch.X + 1.5f, PageSize - (patch.Y + 1.5f));
         BeginTextureMode(page.Target);
@@ -147,6 +147,22 @@ internal sealed class OutlinedLabels(RaylibFonts fonts, UiBatch batch) : IDispos
         EndTextureMode();
         batch.Invalidate();
         _pages.Add(page);
+    }
+
+    /// <summary>A render target without depth: labels need none, and it would double a page's memory.</summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int size)
+    {
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        uint fbo = Rlgl.LoadFramebuffer();
+        var texture = new Texture2D { Id = Rlgl.LoadTexture(null, size, size, format, 1), Width = size, Height = size, Mipmaps = 1, Format = format };
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D { Id = fbo, Texture = texture };
+        if (complete) return target;
+        UnloadRenderTexture(target);
+        return LoadRenderTexture(size, size);
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Marrowvale.Engine.Effects;
 /// <summary>
 /// Copies of templates that come and go many times a fight (hit sparks, claw marks, projectiles,
 /// floating numbers), kept switched off between uses instead of made and destroyed each time, so a
-/// fight allocates nothing. A copy is made from a registered template or from an object (a hidden label
+/// hit allocates no objects. A copy is made from a registered template or from an object (a hidden label
 /// to copy) and comes back as it was made: every node at its first place, turn, size and active state,
 /// its components enabled as they were, none added since, no child attached since, no tween on it, under
 /// the parent it was made under. Components start a new use in <c>OnEnable</c>.
@@ -40,10 +40,7 @@ public sealed class EffectPool : RuntimeSystem
         }
     }
 
-    /// <summary>Whether <paramref name="go"/> is a copy of this pool.</summary>
-    public bool Owns(GameObject go) => _entries.ContainsKey(go);
-
-    /// <summary>A copy of <paramref name="template"/>, switched on at the origin under no parent; null for an unknown template.</summary>
+    /// <summary>A copy of <paramref name="template"/>, switched on, as the template makes it, under no parent; null for an unknown template.</summary>
     public GameObject? Take(string template) => Take(template, null, null);
 
     /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/>, switched on, named <paramref name="name"/> when made.</summary>
@@ -88,16 +85,6 @@ public sealed class EffectPool : RuntimeSystem
         }
         if (entry.Free) return;
         _due.Add(new Due(entry, entry.Life, Runtime.Time.Time + Math.Max(0f, delay)));
-    }
-
-    /// <summary>Destroys every copy waiting and forgets them all (a new game world starts on this runtime).</summary>
-    public void Clear()
-    {
-        foreach (var entry in _entries.Values)
-            if (entry.Free) EngineObject.Destroy(entry.Root);
-        _entries.Clear();
-        _free.Clear();
-        _due.Clear();
     }
 
     protected internal override void OnEndOfFrame()

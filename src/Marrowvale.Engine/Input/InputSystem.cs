@@ -165,8 +165,11 @@ public sealed class InputSystem : RuntimeSystem
         foreach (var action in AllActions)
         {
             bool held = false, wasHeld = false, clicked = false;
-            foreach (var b in Bindings.For(action))
+            // By index: a foreach over the read-only list would box its enumerator for every action every frame.
+            var bindings = Bindings.For(action);
+            for (int i = 0; i < bindings.Count; i++)
             {
+                var b = bindings[i];
                 switch (b.Kind)
                 {
                     case BindingKind.Key:

@@ -166,4 +166,18 @@ public class InputSystemTests : IDisposable
         Assert.Equal([new Vector2(6f, 0), new Vector2(0, 12f), Vector2.Zero], looks);
         Assert.Equal(Vector2.Zero, _input.State.Look); // the look zone is UI: the mouse drag did not look as well
     }
+
+    [Fact]
+    public void Reading_the_bound_actions_every_frame_allocates_nothing()
+    {
+        _device.SetKey(Key.W, true);
+        _scene.Frames(3); // warm-up: first calls and the event system's lists
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            _device.SetKey(Key.Space, i % 2 == 0);
+            Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
