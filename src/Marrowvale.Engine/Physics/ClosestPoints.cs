@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Marrowvale.Engine.Physics;
 
 /// <summary>Closest-point routines between the cores of shapes (points, segments, triangles, boxes).</summary>
-internal static class ClosestPoints
+public static class ClosestPoints
 {
     private const float Tiny = 1e-9f;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowvale.Engine;
+using Marrowvale.Engine.Physics;
 using Marrowvale.Engine.Rendering;
 
 namespace Marrowvale.Engine.Tests.Rendering;
@@ -114,31 +115,9 @@ public class MeshLodTests : IDisposable
         float best = float.MaxValue;
         for (int t = 0; t < mesh.TriangleCount; t++)
         {
-            var q = ClosestOnTriangle(p, mesh.Vertices[mesh.Indices[t * 3]], mesh.Vertices[mesh.Indices[t * 3 + 1]], mesh.Vertices[mesh.Indices[t * 3 + 2]]);
+            var q = ClosestPoints.OnTriangle(p, mesh.Vertices[mesh.Indices[t * 3]], mesh.Vertices[mesh.Indices[t * 3 + 1]], mesh.Vertices[mesh.Indices[t * 3 + 2]]);
             best = MathF.Min(best, Vector3.Distance(p, q));
         }
         return best;
-    }
-
-    /// <summary>The point of triangle a, b, c nearest to p, found by the region of the triangle's plane p falls in.</summary>
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        Vector3 ab = b - a, ac = c - a, ap = p - a;
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f) return a;
-        var bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3) return b;
-        float vc = d1 * d4 - d3 * d2;
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
-        var cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6) return c;
-        float vb = d5 * d2 - d1 * d6;
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
-        float va = d3 * d6 - d5 * d4;
-        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
-        float denom = 1f / (va + vb + vc);
-        return a + ab * (vb * denom) + ac * (vc * denom);
     }
 }
