@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Marrowvale.Engine.UI;
 
 public enum TextAnchor
@@ -55,7 +53,6 @@ public static class TextLayout
     public static TextLayoutResult Layout(IReadOnlyList<RichSpan> spans, in TextLayoutSettings s, ITextMeasurer measurer)
     {
         var lines = new List<Line> { new() };
-        var word = new StringBuilder();
         bool broke = false;
         float limit = s.Wrap ? MathF.Max(s.BoxWidth, 1f) : float.PositiveInfinity;
 
