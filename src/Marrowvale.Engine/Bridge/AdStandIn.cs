@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -241,8 +242,7 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
             // Opened once and kept, and each line put together in a kept buffer: at a bite a fresh open,
             // encoder and line were most of what a fight allocated.
             _analyticsFile ??= OpenAnalytics(_analyticsLog);
-            int length = AnalyticsLineBytes(name);
-            _analyticsFile.Write(_lineBytes, 0, length);
+            _analyticsFile.Write(AnalyticsLine(name));
             _analyticsFile.Flush();
             _analyticsFailed = false;
         }
@@ -262,40 +262,27 @@ public sealed class AdStandIn : RuntimeSystem, INativeClass, INativeActivity
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }
 
-    private static readonly byte[] LineHead = "{\"time\":\""u8.ToArray();
-    private readonly Dictionary<string, byte[]> _lineTails = [];
-    private byte[] _lineBytes = new byte[256];
+    private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time"), EventName = JsonEncodedText.Encode("event");
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _json;
 
     /// <summary>
-    /// Writes the event's JSON line into <see cref="_lineBytes"/> and returns its length: the same bytes as
-    /// serializing an <see cref="AnalyticsLine"/>, its tail (the escaped name) made once per name.
+    /// The event's JSON line, put together in a kept buffer by a kept writer: the writer escapes as the
+    /// serializer does, so the bytes are those of serializing { time, event }.
     /// </summary>
-    private int AnalyticsLineBytes(string name)
+    private ReadOnlySpan<byte> AnalyticsLine(string name)
     {
-        if (!_lineTails.TryGetValue(name, out var tail))
-        {
-            var json = JsonSerializer.Serialize(new AnalyticsLine("", name));
-            _lineTails[name] = tail = System.Text.Encoding.UTF8.GetBytes(json[(LineHead.Length)..] + "\n");
-        }
+        _line.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_line);
+        else _json.Reset(_line);
         Span<char> time = stackalloc char[64];
         WallClock.UtcNow.TryFormat(time, out int chars, "O", CultureInfo.InvariantCulture);
-        // The round-trip form is ASCII; the serializer writes its one HTML-sensitive character, '+', escaped.
-        int need = LineHead.Length + chars * 6 + tail.Length;
-        if (_lineBytes.Length < need) _lineBytes = new byte[need];
-        LineHead.CopyTo(_lineBytes, 0);
-        int at = LineHead.Length;
-        foreach (char c in time[..chars])
-        {
-            if (c == '+')
-            {
-                "\\u002B"u8.CopyTo(_lineBytes.AsSpan(at));
-                at += 6;
-            }
-            else _lineBytes[at++] = (byte)c;
-        }
-        tail.CopyTo(_lineBytes, at);
-        return at + tail.Length;
+        _json.WriteStartObject();
+        _json.WriteString(TimeName, time[..chars]);
+        _json.WriteString(EventName, name);
+        _json.WriteEndObject();
+        _json.Flush();
+        _line.Write("\n"u8);
+        return _line.WrittenSpan;
     }
-
-    private sealed record AnalyticsLine(string time, string @event);
 }
