@@ -204,7 +204,6 @@ public sealed class GamePanel : Component
         TimeManager.Instance?.DelayCallBack(1f, () => MyTools.SetActive(fx, false));
     }
 
-    private EnemyType? _shownKind;
     private int? _shownLv;
 
     public void ShowEnemyInfo(EnemyInfo info, bool isShow)
@@ -224,12 +223,8 @@ public sealed class GamePanel : Component
                 MonsterHurtProgress.FillAmount = 1f;
             }
         }
-        // Every hit comes here: the name and level are written only when the target changes.
-        if (MonsterName is not null && _shownKind != info.enemyType)
-        {
-            _shownKind = info.enemyType;
-            MonsterName.Value = info.enemyType.ToString();
-        }
+        // Every hit comes here: a text ignores the value it already shows, and the level's line is made only when it changes.
+        if (MonsterName is not null) MonsterName.Value = info.enemyType.ToString();
         if (MonsterLv is not null && _shownLv != info.lv)
         {
             _shownLv = info.lv;
@@ -237,10 +232,7 @@ public sealed class GamePanel : Component
         }
         float fill = Fraction(info.hp, info.maxHp);
         if (MonsterHPProgress is not null) MonsterHPProgress.FillAmount = fill;
-        if (MonsterHurtProgress is not null && MonsterHurtProgress.FillAmount != fill)
-        {
-            LaggingBars.Current.Ease(MonsterHurtProgress, fill, BarTime);
-        }
+        if (MonsterHurtProgress is not null && MonsterHurtProgress.FillAmount != fill) LaggingBars.Current.Ease(MonsterHurtProgress, fill, BarTime);
         if (fill <= 0f) MonsterInfoObj.SetActive(false);
         // Whole numbers, both cut the same way, so a tiered 1803.6 at full health reads 1803/1803.
         if (MonsterHp is not null) MonsterHp.Value = (int)info.hp + "/" + (int)info.maxHp;
