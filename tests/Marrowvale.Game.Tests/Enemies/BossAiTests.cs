@@ -35,6 +35,16 @@ public class BossAiTests : CreatureWorld
         return boss;
     }
 
+    /// <summary>A fighting boss in the throw of its skill phase, the player 5 m from its home.</summary>
+    private BossAI Throwing(EnemyType kind)
+    {
+        var boss = Fighting(kind);
+        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
+        boss.SetBossState(AIState.Skill);
+        boss.SetBossState(AIState.Attack);
+        return boss;
+    }
+
     [Theory]
     [InlineData(EnemyType.巨蝎, AIState.Move, false)]
     [InlineData(EnemyType.血猿, AIState.Idle, true)]
@@ -147,10 +157,7 @@ public class BossAiTests : CreatureWorld
     [InlineData(true)]
     public void A_thrown_projectile_strikes_at_its_marker_on_arrival_and_resolves_the_throw_even_when_it_runs_out_of_time(bool expires)
     {
-        var boss = Fighting(EnemyType.火龙);
-        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
-        boss.SetBossState(AIState.Skill);
-        boss.SetBossState(AIState.Attack);
+        var boss = Throwing(EnemyType.火龙);
         Assert.Equal(1, boss.skillCount);
         var marker = boss.skillIndicator!;
         Assert.True(marker.GameObject.ActiveSelf);
@@ -177,10 +184,7 @@ public class BossAiTests : CreatureWorld
     [Fact]
     public void A_second_throw_reuses_the_projectile_unthrown_at_the_mouth_and_it_strikes_again()
     {
-        var boss = Fighting(EnemyType.火龙);
-        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
-        boss.SetBossState(AIState.Skill);
-        boss.SetBossState(AIState.Attack);
+        var boss = Throwing(EnemyType.火龙);
         var marker = boss.skillIndicator!;
         boss.shotPoint!.Position = marker.Transform.Position + new Vector3(0f, 10f, 0f);
         boss.ShotBall();
@@ -220,10 +224,7 @@ public class BossAiTests : CreatureWorld
     [InlineData(EnemyType.火龙, true)]
     public void A_boss_killed_while_its_projectile_flies_stays_dead_when_the_projectile_lands(EnemyType kind, bool onThePlayer)
     {
-        var boss = Fighting(kind);
-        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
-        boss.SetBossState(AIState.Skill);
-        boss.SetBossState(AIState.Attack);
+        var boss = Throwing(kind);
         var marker = boss.skillIndicator!;
         if (!onThePlayer) PlaceAt(PlayerGo, Home + new Vector3(60f, 0f, 0f));
         boss.shotPoint!.Position = marker.Transform.Position + new Vector3(0f, 10f, 0f);
@@ -245,10 +246,7 @@ public class BossAiTests : CreatureWorld
     [Fact]
     public void A_boss_killed_before_its_throw_leaves_takes_the_marker_away()
     {
-        var boss = Fighting(EnemyType.血猿);
-        PlaceAt(PlayerGo, Home + new Vector3(5f, 0f, 0f));
-        boss.SetBossState(AIState.Skill);
-        boss.SetBossState(AIState.Attack);
+        var boss = Throwing(EnemyType.血猿);
         var marker = boss.skillIndicator!;
         Assert.True(marker.GameObject.ActiveSelf);
         boss.ShotBall(); // the stone is in its hand, not yet thrown
